@@ -1,0 +1,89 @@
+using System.Diagnostics;
+
+namespace HueHauler.Engine.Core;
+
+public sealed partial class Scene
+{
+    /// <summary>Fixed steps run per frame at most, so a slow frame cannot snowball.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 5;
+
+    /// <summary>
+    /// One frame: input → fixed steps (FixedUpdate, physics, triggers) → Update → routines → tweens →
+    /// LateUpdate → camera brain → end-of-frame destruction. Drawing is the host's, after this returns.
+    /// </summary>
+    public void Tick(float deltaTime)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Time.BeginFrame(deltaTime);
+        long t = start;
+        Input.BeginFrame(); Timings.Input = Ms(t); t = Stopwatch.GetTimestamp();
+        RunStarts();
+        RunFixedSteps(); Timings.Fixed = Ms(t); t = Stopwatch.GetTimestamp();
+        RunStarts();
+        RunHook(HookMask.Update); Timings.Update = Ms(t); t = Stopwatch.GetTimestamp();
+        Routines.Advance(); Timings.Routines = Ms(t); t = Stopwatch.GetTimestamp();
+        Tweens.Advance(Time.FrameDeltaTime); Timings.Tweens = Ms(t); t = Stopwatch.GetTimestamp();
+        RunHook(HookMask.LateUpdate); Timings.LateUpdate = Ms(t); t = Stopwatch.GetTimestamp();
+        Cameras.Advance(Time.UnscaledDeltaTime); Timings.Cameras = Ms(t); t = Stopwatch.GetTimestamp();
+        FlushDestroyed(); Timings.Destroy = Ms(t);
+        Input.EndFrame();
+        Time.EndFrame();
+        Timings.Total = Ms(start);
+    }
+
+    private void RunFixedSteps()
+    {
+        float step = Time.FixedDeltaTime;
+        int steps = 0;
+        // A little slack so 1/60 s frames give a steady 5-6 rhythm instead of drifting on rounding.
+        while (Time.FixedAccumulator >= step - 1e-6f && steps < MaxFixedStepsPerFrame)
+        {
+            Time.FixedAccumulator -= step;
+            Time.InFixedStep = true;
+            RunHook(HookMask.FixedUpdate);
+            Physics.Step(step);
+            Physics.DeliverTriggers();
+            Time.InFixedStep = false;
+            Time.EndFixedStep();
+            steps++;
+        }
+
+        if (steps == MaxFixedStepsPerFrame && Time.FixedAccumulator > step) Time.FixedAccumulator = 0;
+    }
+
+    private void RunHook(HookMask hook)
+    {
+        var list = _behaviours;
+        // Count fixed at the start: behaviours made during the stage wait for the next frame.
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if ((b.Hooks & hook) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
+            switch (hook)
+            {
+                case HookMask.FixedUpdate: b.CallFixedUpdate(); break;
+                case HookMask.Update: b.CallUpdate(); break;
+                case HookMask.LateUpdate: b.CallLateUpdate(); break;
+            }
+        }
+    }
+
+    /// <summary>Window focus gained or lost; reaches every live behaviour.</summary>
+    public void NotifyFocus(bool focused) => Broadcast(b => b.CallFocus(focused));
+
+    public void NotifyPause(bool paused) => Broadcast(b => b.CallPause(paused));
+
+    /// <summary>The process is about to end: last chance to save.</summary>
+    public void NotifyQuit() => Broadcast(static b => b.CallQuit());
+
+    private void Broadcast(Action<Behaviour> call)
+    {
+        int n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if ((b.Hooks & HookMask.Application) != 0 && b.IsActiveAndEnabled) call(b);
+        }
+    }
+}
