@@ -1,0 +1,109 @@
+using System.Globalization;
+
+namespace HueHauler.Desktop;
+
+/// <summary>The parsed command line of <c>huehauler</c>.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        usage: huehauler [options]
+
+          --data-dir DIR      keep prefs.json, the log and analytics in DIR
+                              (default: $XDG_DATA_HOME/huehauler, else ~/.local/share/huehauler)
+          --headless          no window; every frame is exactly 1/60 s
+          --frames N          quit after N frames (the quit notification still runs)
+          --script FILE       feed input from a script file
+          --screenshot FILE   with a window: save a PNG of the last frame before quitting
+          --seed N            seed every random draw, so a scripted run repeats exactly
+          --sample NAME       run an engine sample scene instead of the game
+          --help              show this text
+        """;
+
+    public string? DataDirectory { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScriptFile { get; private set; }
+    public string? ScreenshotFile { get; private set; }
+    public int? Seed { get; private set; }
+    public string? Sample { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Reads the arguments left to right; <c>--help</c> wins over anything after it.</summary>
+    /// <exception cref="UsageException">An unknown option, a missing or bad value, or a clash.</exception>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var line = new CommandLine();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+                throw new UsageException($"unexpected argument '{arg}' (see --help)");
+            if (!seen.Add(arg))
+                throw new UsageException($"{arg} given more than once");
+            switch (arg)
+            {
+                case "--help":
+                    line.Help = true;
+                    return line;
+                case "--headless":
+                    line.Headless = true;
+                    break;
+                case "--data-dir":
+                    line.DataDirectory = Value(args, ref i);
+                    break;
+                case "--frames":
+                    line.Frames = Number(args, ref i, minimum: 1);
+                    break;
+                case "--script":
+                    line.ScriptFile = Value(args, ref i);
+                    break;
+                case "--screenshot":
+                    line.ScreenshotFile = Value(args, ref i);
+                    break;
+                case "--seed":
+                    line.Seed = Number(args, ref i, minimum: int.MinValue);
+                    break;
+                case "--sample":
+                    line.Sample = Value(args, ref i);
+                    break;
+                default:
+                    throw new UsageException($"unknown option '{arg}' (see --help)");
+            }
+        }
+
+        if (line.Headless && line.ScreenshotFile != null)
+            throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        return line;
+    }
+
+    /// <summary>The data directory to use: the option, else the XDG data home, else ~/.local/share.</summary>
+    public string ResolveDataDirectory(Func<string, string?> environment)
+    {
+        if (DataDirectory != null) return Path.GetFullPath(DataDirectory);
+        string? xdg = environment("XDG_DATA_HOME");
+        // An empty or relative XDG_DATA_HOME is invalid and must be ignored.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "huehauler");
+        string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "huehauler");
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+            throw new UsageException($"{option} needs a value");
+        return args[++i];
+    }
+
+    private static int Number(IReadOnlyList<string> args, ref int i, int minimum)
+    {
+        string option = args[i];
+        string text = Value(args, ref i);
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            throw new UsageException($"{option} needs a whole number, not '{text}'");
+        if (n < minimum)
+            throw new UsageException($"{option} must be at least {minimum}, not {n}");
+        return n;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using HueHauler.Desktop.Rendering;
+using Raylib_cs;
+
+namespace HueHauler.Desktop;
+
+public sealed partial class HostLoop
+{
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+
+    /// <summary>raylib crashes instead of failing when there is no display, so look first.</summary>
+    public static bool HasDisplay(Func<string, string?> environment) =>
+        !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// Opens the window and runs real-time frames. The renderer is made once the window exists (it needs a GL
+    /// context). A screenshot, when asked for, is taken after the last frame is presented.
+    /// </summary>
+    public int RunWindowed(Func<IRenderer> makeRenderer, string? screenshotPath)
+    {
+        var log = _scene.Services.Log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(WindowWidth, WindowHeight, "Hue Hauler");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        Raylib.InitAudioDevice();
+        bool audio = Raylib.IsAudioDeviceReady();
+        if (!audio) log.Line("no audio device; running silent");
+
+        int exitCode = 0;
+        IRenderer? renderer = null;
+        try
+        {
+            renderer = makeRenderer();
+            bool focused = true;
+            bool minimised = false;
+            long last = Stopwatch.GetTimestamp();
+            while (true)
+            {
+                if (Raylib.WindowShouldClose()) RequestQuit("window closed");
+                if (!BeginFrame()) break;
+
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    _scene.NotifyFocus(focused);
+                }
+
+                bool nowMinimised = Raylib.IsWindowMinimized();
+                if (nowMinimised != minimised)
+                {
+                    minimised = nowMinimised;
+                    _scene.NotifyPause(minimised);
+                }
+
+                if (Raylib.IsKeyPressed(KeyboardKey.F1)) _scene.Services.Debug.Toggle();
+
+                long now = Stopwatch.GetTimestamp();
+                float dt = (float)((now - last) / (double)Stopwatch.Frequency);
+                last = now;
+                _scene.Tick(Frame == 0 ? HeadlessDelta : dt);
+                _sample?.Update(_scene);
+
+                if (audio) Raylib.SetMasterVolume(_scene.Services.Audio.MasterVolume);
+
+                renderer.BeginFrame();
+                renderer.Draw(_scene);
+                renderer.EndFrame();
+                EndFrame();
+            }
+
+            if (screenshotPath != null && Frame > 0 && !SaveScreenshot(screenshotPath)) exitCode = 1;
+            Finish();
+        }
+        finally
+        {
+            renderer?.Dispose();
+            if (audio) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (folder != null) Directory.CreateDirectory(folder);
+        // The back buffer still holds the last presented frame; TakeScreenshot would drop the folder.
+        var image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (saved) _scene.Services.Log.Line($"screenshot saved to {full}");
+        else _scene.Services.Log.Error($"could not save the screenshot to {full}");
+        return saved;
+    }
+}

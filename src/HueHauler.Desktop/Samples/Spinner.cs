@@ -1,0 +1,16 @@
+using System.Numerics;
+using HueHauler.Engine.Core;
+
+namespace HueHauler.Desktop.Samples;
+
+/// <summary>Turns its object about the world Y axis at a steady rate.</summary>
+public sealed class Spinner : Behaviour
+{
+    public float DegreesPerSecond { get; set; } = 90f;
+
+    protected override void Update()
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * MathF.PI / 180f * Time.DeltaTime);
+        Transform.Rotation = Quaternion.Normalize(turn * Transform.Rotation);
+    }
+}

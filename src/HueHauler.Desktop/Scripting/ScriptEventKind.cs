@@ -1,0 +1,11 @@
+namespace HueHauler.Desktop.Scripting;
+
+public enum ScriptEventKind
+{
+    Press,
+    Stick,
+    Key,
+    Focus,
+    Pause,
+    Quit,
+}
