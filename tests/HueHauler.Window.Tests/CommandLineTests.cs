@@ -1,0 +1,68 @@
+using HueHauler.Desktop;
+
+namespace HueHauler.Window.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var line = CommandLine.Parse(["--data-dir", "d", "--headless", "--frames", "30", "--script", "s.txt", "--seed", "-7", "--sample", "spin"]);
+
+        Assert.Equal(("d", true, 30, "s.txt", -7, "spin"), (line.DataDirectory, line.Headless, line.Frames, line.ScriptFile, line.Seed, line.Sample));
+        Assert.Null(line.ScreenshotFile);
+        Assert.False(line.Help);
+    }
+
+    [Fact]
+    public void NothingGivenMeansWindowedGameWithoutLimits()
+    {
+        var line = CommandLine.Parse([]);
+
+        Assert.Equal((false, null, null, null, null), (line.Headless, line.Frames, line.Seed, line.Sample, line.ScreenshotFile));
+    }
+
+    [Theory]
+    [InlineData("/x/data", "/xdg", "/home/u", "/x/data")]
+    [InlineData(null, "/xdg", "/home/u", "/xdg/huehauler")]
+    [InlineData(null, "", "/home/u", "/home/u/.local/share/huehauler")]
+    [InlineData(null, "relative/xdg", "/home/u", "/home/u/.local/share/huehauler")]
+    [InlineData(null, null, "/home/u", "/home/u/.local/share/huehauler")]
+    public void DataDirectoryFallsBackFromOptionToXdgToHome(string? option, string? xdg, string home, string expected)
+    {
+        var line = CommandLine.Parse(option == null ? [] : ["--data-dir", option]);
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+
+        Assert.Equal(expected, line.ResolveDataDirectory(k => env.GetValueOrDefault(k)));
+    }
+
+    [Theory]
+    [InlineData("--frames|-1", "--frames must be at least 1")]
+    [InlineData("--frames|99999999999", "--frames needs a whole number")]
+    [InlineData("--seed|--headless", "--seed needs a value")]
+    [InlineData("--script|", "--script needs a value")]
+    [InlineData("--sample|spin|--sample|spin", "--sample given more than once")]
+    [InlineData("--screenshot|a.png|--headless", "--screenshot needs a window")]
+    [InlineData("-h", "unexpected argument '-h'")]
+    public void ProblemsAreNamedInTheMessage(string args, string message)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args.Split('|')));
+
+        Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData(typeof(InvalidDataException), true)]
+    [InlineData(typeof(FileNotFoundException), true)]
+    [InlineData(typeof(LevelContentException), true)]
+    [InlineData(typeof(InvalidOperationException), false)]
+    [InlineData(typeof(NullReferenceException), false)]
+    public void ContentFailuresAreRecognisedByTypeOrName(Type type, bool content)
+    {
+        var e = (Exception)Activator.CreateInstance(type)!;
+
+        Assert.Equal(content, Program.IsContentFailure(e));
+    }
+
+    private sealed class LevelContentException : Exception;
+}
