@@ -64,6 +64,17 @@ public sealed class CommandLineEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void UnusableDataDirectoryIsOneMessage()
+    {
+        string occupied = _host.Write("occupied", "a file where a folder is wanted");
+
+        var r = _host.Run(["--headless", "--frames", "2", "--data-dir", Path.Combine(occupied, "data")]);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--data-dir", Assert.Single(r.ErrorLines));
+    }
+
+    [Fact]
     public void DefaultDataDirectoryIsUnderXdgDataHome()
     {
         var r = _host.Run(["--headless", "--frames", "2"]);

@@ -15,7 +15,8 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void FrameLimitRunsExactlyThatManyFramesThenQuits()
     {
-        var r = _host.Run(["--headless", "--frames", "30", "--data-dir", DataDir]);
+        // No display: a headless run must not touch the window library at all (opening a window would crash).
+        var r = _host.Run(["--headless", "--frames", "30", "--data-dir", DataDir], withDisplay: false);
 
         Assert.Equal(0, r.ExitCode);
         string log = LogText;
