@@ -67,7 +67,8 @@ public sealed partial class HostLoop
         Frame++;
         if (_firstFrameLogged) return;
         _firstFrameLogged = true;
-        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        using var self = Process.GetCurrentProcess();
+        var sinceStart = DateTime.Now - self.StartTime;
         _scene.Services.Log.Line($"first frame after {(long)sinceStart.TotalMilliseconds} ms");
     }
 
