@@ -20,11 +20,20 @@ public sealed class CameraBrain
     private float _blendElapsed;
     private float _blendDuration;
     private float _baseFov = 60f;
+    private float _defaultBlend = 0.8f;
 
     internal CameraBrain(Scene scene) => _scene = scene;
 
     /// <summary>Seconds a change of live camera takes; 0 cuts.</summary>
-    public float DefaultBlend { get; set; } = 0.8f;
+    public float DefaultBlend
+    {
+        get => _defaultBlend;
+        set
+        {
+            Maths.Check.NotNegative(value, nameof(value));
+            _defaultBlend = value;
+        }
+    }
 
     /// <summary>The live virtual camera as of the last advance.</summary>
     public VirtualCamera? ActiveCamera => _live;
@@ -78,7 +87,12 @@ public sealed class CameraBrain
             LiveCameraChanged?.Invoke(previous, next);
         }
 
-        if (_live == null) return;
+        if (_live == null)
+        {
+            // Nothing to show: the main camera stays where it was.
+            IsBlending = false;
+            return;
+        }
 
         // A camera going live starts on its target; damping smooths only what follows.
         _live.UpdatePose(dt, snap: changed);

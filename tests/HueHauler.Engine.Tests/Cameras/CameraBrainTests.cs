@@ -192,4 +192,33 @@ public class CameraBrainTests
         Assert.Equal(new Vector3(4, 4, 4), main.Transform.Position);
         Assert.Equal(1, changes);
     }
+
+    [Fact]
+    public void SteadyFollowingAndBlendingAllocateNothing()
+    {
+        var rig = new Rig(10, 10);
+        var target = rig.Scene.CreateObject("target").Transform;
+        foreach (var v in rig.Virtual)
+        {
+            v.Follow = target;
+            v.LookAt = target;
+            v.FollowOffset = new Vector3(0, 6, -4);
+            v.Damping = 0.3f;
+            v.Enabled = true;
+        }
+
+        rig.Scene.Tick(0.02f);
+        rig.Virtual[0].Enabled = false;
+        rig.Virtual[0].Enabled = true; // a blend starts on the next advance
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            target.Position = new Vector3(i * 0.1f, 0, 0);
+            rig.Scene.Cameras.Advance(0.016f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(rig.Virtual[0], rig.Scene.Cameras.ActiveCamera);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rig.Scene.Cameras.DefaultBlend = -1f);
+    }
 }
