@@ -77,6 +77,23 @@ public sealed class Camera : Drawable
 
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
 
+    /// <summary>
+    /// <see cref="ProjectionMatrix"/> with OpenGL's depth range: z runs −1 at <see cref="Near"/> to 1 at
+    /// <see cref="Far"/>. Our view is left-handed, so a host on a right-handed library must flip its
+    /// face culling (or mirror an axis) when it uploads this.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrixGl
+    {
+        get
+        {
+            var m = ProjectionMatrix;
+            float range = (_far + _near) / (_far - _near);
+            m.M33 = range;
+            m.M43 = -2f * _far * _near / (_far - _near);
+            return m;
+        }
+    }
+
     /// <summary>Point in view space: x right, y up, z depth.</summary>
     public Vector3 WorldToViewPoint(Vector3 world) => Vector3.Transform(world, ViewMatrix);
 

@@ -40,7 +40,7 @@ public class CameraProjectionTests
     }
 
     [Fact]
-    public void PerspectiveCameraPutsItsTargetInTheCentreAndMeasuresDepthAlongTheView()
+    public void AngledCameraPutsItsTargetInTheCentreAndMeasuresDepthAlongTheView()
     {
         var eye = new Vector3(0, 5, -10);
         var cam = MakeCamera(eye, LookRotation.Create(-eye));
@@ -87,16 +87,22 @@ public class CameraProjectionTests
     }
 
     [Theory]
-    [InlineData(0f, 0f, 0.3f, 0f)]      // on the near plane: depth 0
-    [InlineData(0f, 0f, 1000f, 1f)]     // on the far plane: depth 1
-    [InlineData(2f, -1f, 20f, -1f)]     // anywhere: x and y agree with the viewport
-    public void MatricesAgreeWithTheProjection(float x, float y, float z, float expectedDepth)
+    [InlineData(0f, 0f, 0.3f, 0f, -1f)]      // on the near plane
+    [InlineData(0f, 0f, 1000f, 1f, 1f)]      // on the far plane
+    [InlineData(2f, -1f, 20f, float.NaN, float.NaN)] // anywhere: x and y agree with the viewport
+    public void MatricesAgreeWithTheProjection(float x, float y, float z, float depth, float glDepth)
     {
         var cam = MakeCamera(Vector3.Zero, Quaternion.Identity);
         var clip = Vector4.Transform(new Vector4(x, y, z, 1), cam.ViewProjectionMatrix);
         var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
         Near(z, clip.W, 1e-3f);
-        if (expectedDepth >= 0) Near(expectedDepth, ndc.Z, 1e-4f);
+        var gl = Vector4.Transform(new Vector4(x, y, z, 1), cam.ViewMatrix * cam.ProjectionMatrixGl);
+        Assert.Equal(ndc.X, gl.X / gl.W, 1e-5f);
+        if (!float.IsNaN(depth))
+        {
+            Near(depth, ndc.Z, 1e-4f);
+            Near(glDepth, gl.Z / gl.W, 1e-4f);
+        }
 
         var vp = cam.WorldToViewportPoint(new Vector3(x, y, z));
         Near((ndc.X + 1) / 2, vp.X, 1e-4f);
