@@ -15,6 +15,7 @@ public sealed class ParticleBurst : Behaviour
 
     private Particle[] _particles;
     private int _live;
+    private bool _playPending;
     private uint _rng;
 
     public ParticleBurst()
@@ -65,13 +66,18 @@ public sealed class ParticleBurst : Behaviour
     /// <summary>Particles start this far (at most) from the emitter.</summary>
     public float Radius { get; set; }
 
-    /// <summary>Emits <see cref="Count"/> whenever the effect is enabled or its object activated.</summary>
+    /// <summary>
+    /// Emits <see cref="Count"/> whenever the effect is enabled or its object activated. The burst leaves
+    /// on its next frame update, so a pool can activate the effect first and place it after.
+    /// </summary>
     public bool PlayOnEnable { get; set; } = true;
 
     public bool IsRegistered { get; private set; }
 
     public int LiveCount => _live;
-    public bool IsPlaying => _live > 0;
+
+    /// <summary>Particles are alive or a burst is about to leave.</summary>
+    public bool IsPlaying => _live > 0 || _playPending;
 
     /// <summary>The live particles, packed at the front; valid until the next frame.</summary>
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _live);
@@ -113,8 +119,12 @@ public sealed class ParticleBurst : Behaviour
         }
     }
 
-    /// <summary>Removes every live particle.</summary>
-    public void Clear() => _live = 0;
+    /// <summary>Removes every live particle and cancels a burst about to leave.</summary>
+    public void Clear()
+    {
+        _live = 0;
+        _playPending = false;
+    }
 
     /// <summary>Advances every particle; the frame calls it through Update.</summary>
     public void Simulate(float dt)
@@ -147,7 +157,7 @@ public sealed class ParticleBurst : Behaviour
             Scene.Rendering.Add(this);
         }
 
-        if (PlayOnEnable) Play();
+        if (PlayOnEnable) _playPending = true;
     }
 
     protected override void OnDisable()
@@ -158,10 +168,18 @@ public sealed class ParticleBurst : Behaviour
             Scene.Rendering.Remove(this);
         }
 
-        _live = 0;
+        Clear();
     }
 
-    protected override void Update() => Simulate(Time.DeltaTime);
+    protected override void Update()
+    {
+        Simulate(Time.DeltaTime);
+        if (_playPending)
+        {
+            _playPending = false;
+            Play();
+        }
+    }
 
     private float Next01()
     {

@@ -14,8 +14,9 @@ public class ParticleBurstTests
         go.SetActive(false);
         var burst = go.AddComponent<ParticleBurst>();
         setup(burst);
+        // A pool activates the effect before placing it: the burst must leave from where it was placed.
+        go.SetActive(true);
         go.Transform.Position = new Vector3(2, 1, 3);
-        go.SetActive(true); // the pool activates it, which plays it
         return burst;
     }
 
@@ -30,7 +31,10 @@ public class ParticleBurstTests
             b.StartColor = Splash;
             b.Size = 0.3f;
         });
+        Assert.Equal(0, burst.LiveCount);
+        Assert.True(burst.IsPlaying);
 
+        scene.Tick(0.02f);
         Assert.Equal(12, burst.LiveCount);
         foreach (var p in burst.Particles)
         {
@@ -61,8 +65,9 @@ public class ParticleBurstTests
             b.Gravity = new Vector3(0, -10, 0);
             b.Lifetime = 5f;
         });
+        scene.Tick(0.02f);
+        Assert.Equal(50, burst.LiveCount);
         float cos30 = MathF.Cos(MathF.PI / 6f);
-        float[] startVy = new float[burst.LiveCount];
         for (int i = 0; i < burst.LiveCount; i++)
         {
             var v = burst.Particles[i].Velocity;
@@ -88,6 +93,7 @@ public class ParticleBurstTests
             b.Capacity = 16;
             b.Lifetime = 100f;
         });
+        scene.Tick(0.02f);
         Assert.Equal(0, burst.LiveCount);
         burst.Emit(10);
         burst.Emit(10);
