@@ -1,0 +1,67 @@
+using System.Numerics;
+using HueHauler.Engine.Core;
+
+namespace HueHauler.Engine.Rendering;
+
+/// <summary>
+/// Something the host draws. It sits in <see cref="RenderRegistry"/> exactly while it is alive,
+/// its object is active and it is enabled.
+/// </summary>
+public abstract class Drawable : Component
+{
+    private bool _enabled = true;
+    private bool _active;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Refresh();
+        }
+    }
+
+    /// <summary>True while it is listed in the scene's registry.</summary>
+    public bool IsRegistered { get; private set; }
+
+    /// <summary>Row-vector world matrix (world = local × this).</summary>
+    public Matrix4x4 WorldMatrix => Transform.LocalToWorld;
+
+    internal override void OnActivatedInternal()
+    {
+        _active = true;
+        Refresh();
+    }
+
+    internal override void OnDeactivatedInternal()
+    {
+        _active = false;
+        Refresh();
+    }
+
+    internal override void OnDestroyedInternal()
+    {
+        _active = false;
+        Refresh();
+        OnReleased();
+    }
+
+    /// <summary>Last word when destroyed, after leaving the registry.</summary>
+    private protected virtual void OnReleased() { }
+
+    private protected abstract void AddTo(RenderRegistry registry);
+
+    private protected abstract void RemoveFrom(RenderRegistry registry);
+
+    private void Refresh()
+    {
+        if (!IsAttached) return;
+        bool want = _active && _enabled && IsAlive;
+        if (want == IsRegistered) return;
+        IsRegistered = want;
+        if (want) AddTo(Scene.Rendering);
+        else RemoveFrom(Scene.Rendering);
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+
+namespace HueHauler.Engine.Rendering;
+
+/// <summary>
+/// Shared meshes built on first use, all centred on the origin with normals:
+/// box 1×1×1; sphere radius 0.5; cylinder and capsule radius 0.5, height 1 and 2 (capsule total,
+/// along Y); plane 10×10 in XZ facing +Y; cone radius 0.5, height 1, base at y = 0 and tip at +Y.
+/// Never release them.
+/// </summary>
+public static class Primitives
+{
+    private const int Segments = 24;
+    private const int Rings = 12;
+
+    private static readonly Lazy<Mesh> LazyBox = new(BuildBox);
+    private static readonly Lazy<Mesh> LazySphere = new(BuildSphere);
+    private static readonly Lazy<Mesh> LazyCylinder = new(BuildCylinder);
+    private static readonly Lazy<Mesh> LazyCapsule = new(BuildCapsule);
+    private static readonly Lazy<Mesh> LazyPlane = new(BuildPlane);
+    private static readonly Lazy<Mesh> LazyCone = new(BuildCone);
+
+    public static Mesh Box => LazyBox.Value;
+    public static Mesh Sphere => LazySphere.Value;
+    public static Mesh Cylinder => LazyCylinder.Value;
+    public static Mesh Capsule => LazyCapsule.Value;
+    public static Mesh Plane => LazyPlane.Value;
+    public static Mesh Cone => LazyCone.Value;
+
+    public static Mesh Get(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Box => Box,
+        PrimitiveType.Sphere => Sphere,
+        PrimitiveType.Cylinder => Cylinder,
+        PrimitiveType.Capsule => Capsule,
+        PrimitiveType.Plane => Plane,
+        PrimitiveType.Cone => Cone,
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "unknown primitive"),
+    };
+
+    private sealed class Builder
+    {
+        public readonly List<Vector3> V = new();
+        public readonly List<Vector3> N = new();
+        public readonly List<int> I = new();
+
+        public int Add(Vector3 p, Vector3 n)
+        {
+            V.Add(p);
+            N.Add(n);
+            return V.Count - 1;
+        }
+
+        /// <summary>Adds a triangle turned so it faces <paramref name="outward"/>.</summary>
+        public void Tri(int a, int b, int c, Vector3 outward)
+        {
+            var face = Vector3.Cross(V[b] - V[a], V[c] - V[a]);
+            if (Vector3.Dot(face, outward) < 0) (b, c) = (c, b);
+            I.Add(a);
+            I.Add(b);
+            I.Add(c);
+        }
+
+        public Mesh Build(string name)
+        {
+            var m = new Mesh(name);
+            m.Set(V.ToArray(), I.ToArray(), N.ToArray());
+            return m;
+        }
+    }
+
+    private static Mesh BuildBox()
+    {
+        var b = new Builder();
+        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var w = Vector3.Cross(n, u);
+            var c = n * 0.5f;
+            int i0 = b.Add(c - u * 0.5f - w * 0.5f, n);
+            int i1 = b.Add(c + u * 0.5f - w * 0.5f, n);
+            int i2 = b.Add(c + u * 0.5f + w * 0.5f, n);
+            int i3 = b.Add(c - u * 0.5f + w * 0.5f, n);
+            b.Tri(i0, i1, i2, n);
+            b.Tri(i0, i2, i3, n);
+        }
+
+        return b.Build("Box");
+    }
+
+    private static Mesh BuildSphere()
+    {
+        var b = new Builder();
+        LatLong(b, Vector3.Zero, 0f, MathF.PI, Rings);
+        return b.Build("Sphere");
+    }
+
+    /// <summary>A band of a radius-0.5 sphere from polar angle <paramref name="from"/> to <paramref name="to"/>, shifted by centre.</summary>
+    private static void LatLong(Builder b, Vector3 centre, float from, float to, int rings)
+    {
+        int start = b.V.Count;
+        for (int r = 0; r <= rings; r++)
+        {
+            float theta = from + (to - from) * r / rings;
+            for (int s = 0; s <= Segments; s++)
+            {
+                float phi = MathF.PI * 2f * s / Segments;
+                var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                b.Add(centre + n * 0.5f, n);
+            }
+        }
+
+        int row = Segments + 1;
+        for (int r = 0; r < rings; r++)
+        {
+            for (int s = 0; s < Segments; s++)
+            {
+                int a = start + r * row + s, c = a + row;
+                var outward = b.N[a] + b.N[a + 1] + b.N[c] + b.N[c + 1];
+                // Rings at the poles collapse to a point: skip the zero-area half.
+                if (r != 0 || from > 0f) b.Tri(a, a + 1, c + 1, outward);
+                if (r != rings - 1 || to < MathF.PI) b.Tri(a, c + 1, c, outward);
+            }
+        }
+    }
+
+    private static void Side(Builder b, float radiusBottom, float radiusTop, float yBottom, float yTop)
+    {
+        int start = b.V.Count;
+        float slope = (radiusBottom - radiusTop) / (yTop - yBottom);
+        for (int s = 0; s <= Segments; s++)
+        {
+            float phi = MathF.PI * 2f * s / Segments;
+            var dir = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
+            var n = Vector3.Normalize(dir + Vector3.UnitY * slope);
+            b.Add(dir * radiusBottom + Vector3.UnitY * yBottom, n);
+            b.Add(dir * radiusTop + Vector3.UnitY * yTop, n);
+        }
+
+        for (int s = 0; s < Segments; s++)
+        {
+            int a = start + s * 2;
+            var outward = b.N[a] + b.N[a + 2];
+            if (radiusBottom > 0f) b.Tri(a, a + 2, a + 1, outward);
+            if (radiusTop > 0f) b.Tri(a + 1, a + 2, a + 3, outward);
+        }
+    }
+
+    private static void Disc(Builder b, float y, float radius, Vector3 n)
+    {
+        int centre = b.Add(new Vector3(0, y, 0), n);
+        int start = b.V.Count;
+        for (int s = 0; s <= Segments; s++)
+        {
+            float phi = MathF.PI * 2f * s / Segments;
+            b.Add(new Vector3(MathF.Cos(phi) * radius, y, MathF.Sin(phi) * radius), n);
+        }
+
+        for (int s = 0; s < Segments; s++) b.Tri(centre, start + s, start + s + 1, n);
+    }
+
+    private static Mesh BuildCylinder()
+    {
+        var b = new Builder();
+        Side(b, 0.5f, 0.5f, -0.5f, 0.5f);
+        Disc(b, 0.5f, 0.5f, Vector3.UnitY);
+        Disc(b, -0.5f, 0.5f, -Vector3.UnitY);
+        return b.Build("Cylinder");
+    }
+
+    private static Mesh BuildCapsule()
+    {
+        var b = new Builder();
+        Side(b, 0.5f, 0.5f, -0.5f, 0.5f);
+        LatLong(b, new Vector3(0, 0.5f, 0), 0f, MathF.PI / 2f, Rings / 2);
+        LatLong(b, new Vector3(0, -0.5f, 0), MathF.PI / 2f, MathF.PI, Rings / 2);
+        return b.Build("Capsule");
+    }
+
+    private static Mesh BuildPlane()
+    {
+        var b = new Builder();
+        var n = Vector3.UnitY;
+        int i0 = b.Add(new Vector3(-5, 0, -5), n);
+        int i1 = b.Add(new Vector3(5, 0, -5), n);
+        int i2 = b.Add(new Vector3(5, 0, 5), n);
+        int i3 = b.Add(new Vector3(-5, 0, 5), n);
+        b.Tri(i0, i1, i2, n);
+        b.Tri(i0, i2, i3, n);
+        return b.Build("Plane");
+    }
+
+    private static Mesh BuildCone()
+    {
+        var b = new Builder();
+        Side(b, 0.5f, 0f, 0f, 1f);
+        Disc(b, 0f, 0.5f, -Vector3.UnitY);
+        return b.Build("Cone");
+    }
+}

@@ -1,0 +1,12 @@
+namespace HueHauler.Engine.Rendering;
+
+/// <summary>How the host shades a material.</summary>
+public enum ShaderKind
+{
+    Lit,
+    Unlit,
+    /// <summary>Liquid surface; reads "_Color", "_SColor" (surface) and "_DepthColor".</summary>
+    Liquid,
+    /// <summary>Lit with alpha blending, drawn after the opaque ones.</summary>
+    Transparent,
+}
