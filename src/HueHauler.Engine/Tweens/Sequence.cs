@@ -121,6 +121,28 @@ public sealed class Sequence : Tween
         }
     }
 
+    /// <summary>Kills (without completing) the children that animate the target; the sequence plays on without them.</summary>
+    internal int KillChildrenOf(object target)
+    {
+        int killed = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var t = _entries[i].Tween;
+            if (t == null || !t.IsActive) continue;
+            if (ReferenceEquals(t.Target, target))
+            {
+                t.Deactivate();
+                killed++;
+            }
+            else if (t is Sequence s)
+            {
+                killed += s.KillChildrenOf(target);
+            }
+        }
+
+        return killed;
+    }
+
     internal void DeactivateChildren()
     {
         for (int i = 0; i < _entries.Count; i++)

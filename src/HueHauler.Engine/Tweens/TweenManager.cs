@@ -50,7 +50,10 @@ public sealed class TweenManager
 
     public Sequence Sequence(object? target = null) => Track(new Sequence(this, target));
 
-    /// <summary>Stops every tween of the target without completing it (or completing it, when asked). Returns how many stopped.</summary>
+    /// <summary>
+    /// Stops every tween of the target without completing it (or completing it, when asked), including
+    /// tweens of the target inside sequences, which play on without them. Returns how many stopped.
+    /// </summary>
     public int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -59,7 +62,13 @@ public sealed class TweenManager
         for (int i = 0; i < _active.Count; i++)
         {
             var t = _active[i];
-            if (!t.IsActive || t.Parent != null || !ReferenceEquals(t.Target, target)) continue;
+            if (!t.IsActive || t.Parent != null) continue;
+            if (!ReferenceEquals(t.Target, target))
+            {
+                if (t is Sequence s) killed += s.KillChildrenOf(target);
+                continue;
+            }
+
             t.Kill(complete);
             killed++;
         }

@@ -209,6 +209,25 @@ public class TweenTests
     }
 
     [Fact]
+    public void KillByTargetReachesIntoSequences()
+    {
+        var scene = new Scene();
+        var a = scene.CreateObject("a").Transform;
+        var b = scene.CreateObject("b").Transform;
+        bool seqDone = false;
+        scene.Tweens.Sequence()
+            .Append(a.LocalMoveXTo(10f, 1f).SetEase(Ease.Linear))
+            .Join(b.LocalMoveXTo(10f, 1f).SetEase(Ease.Linear))
+            .OnComplete(() => seqDone = true);
+        Run(scene, 0.5f);
+        Assert.Equal(1, scene.Tweens.Kill(a));
+        Run(scene, 1f);
+        Assert.Equal(5f, a.LocalPosition.X, 3);
+        Assert.Equal(10f, b.LocalPosition.X, 3);
+        Assert.True(seqDone);
+    }
+
+    [Fact]
     public void KillWithCompleteJumpsToTheEnd()
     {
         var scene = new Scene();

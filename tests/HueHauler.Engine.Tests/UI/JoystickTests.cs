@@ -131,6 +131,24 @@ public class JoystickTests
         Assert.Equal(Vector2.Zero, f.Stick.Direction);
     }
 
+    [Fact]
+    public void SteadyDragOverAScreenAllocatesNothing()
+    {
+        var f = new Fixture();
+        for (int i = 0; i < 8; i++) UiBuilder.Button(f.Scene, "b" + i, f.Screen.GameObject, new Vector2(i * 100, 0), new Vector2(90, 90));
+        f.Pointer(new Vector2(500, 1000), true);
+        for (int i = 0; i < 30; i++) f.Pointer(new Vector2(500 + i, 1000), true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            f.Scene.Input.SetPointer(0, new Vector2(530 + i % 7, 1000 - i % 5), true);
+            f.Scene.Tick(1 / 60f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(f.Stick.IsHeld);
+    }
+
     private sealed class Reader : Behaviour
     {
         public Joystick? Stick;
