@@ -71,7 +71,6 @@ public sealed class DebugOverlay : Behaviour
 
         _rows.Clear();
         var commands = _console!.Commands;
-        float y = Margin;
         // Categories in the order they first appear; commands keep their registration order within one.
         var categories = new List<string>();
         for (int i = 0; i < commands.Count; i++)
@@ -79,42 +78,64 @@ public sealed class DebugOverlay : Behaviour
             if (!categories.Contains(commands[i].Category)) categories.Add(commands[i].Category);
         }
 
+        // Long lists flow into more columns rather than off the bottom of the screen.
+        float usable = UiSystem.ReferenceResolution.Y - 2f * Margin;
+        float total = categories.Count * HeaderHeight + commands.Count * RowHeight;
+        int columns = Math.Max(1, (int)MathF.Ceiling(total / usable));
+        float width = (UiSystem.ReferenceResolution.X - Margin * (columns + 1)) / columns;
+        int column = 0;
+        float y = Margin;
+
+        void Place(float height, out float x, out float top)
+        {
+            if (y + height > Margin + usable && y > Margin && column < columns - 1)
+            {
+                column++;
+                y = Margin;
+            }
+
+            x = Margin + column * (width + Margin);
+            top = y;
+            y += height;
+        }
+
         foreach (var category in categories)
         {
-            var header = Row($"Category:{category}", y, HeaderHeight);
+            Place(HeaderHeight, out float hx, out float hy);
+            var header = Row($"Category:{category}", hx, hy, width, HeaderHeight);
             var label = header.AddComponent<Text>();
             label.Value = category;
             label.FontSize = 44f;
             label.Bold = true;
             label.Alignment = TextAlignment.Left;
-            y += HeaderHeight;
             for (int i = 0; i < commands.Count; i++)
             {
                 var command = commands[i];
                 if (command.Category != category) continue;
-                var row = Row(command.Name, y, RowHeight - 12f);
+                Place(RowHeight, out float x, out float top);
+                var row = Row(command.Name, x, top, width, RowHeight - 12f);
                 var img = row.AddComponent<Image>();
                 img.Shape = SpriteShape.RoundedRect(16f);
                 img.Color = new Vector4(0.25f, 0.3f, 0.4f, 1f);
                 var text = row.AddComponent<Text>();
                 text.Value = command.Name;
                 text.FontSize = 40f;
+                text.Overflow = TextOverflow.Shrink;
                 var button = row.AddComponent<Button>();
                 button.OnClick.AddListener(command.Run);
-                y += RowHeight;
             }
         }
     }
 
-    private GameObject Row(string name, float y, float height)
+    private GameObject Row(string name, float x, float y, float width, float height)
     {
         var go = Scene.CreateObject(name, _panel!.Transform);
         var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = new Vector2(0f, 0f);
-        rt.AnchorMax = new Vector2(1f, 0f);
-        rt.Pivot = new Vector2(0.5f, 0f);
-        rt.SizeDelta = new Vector2(-2f * Margin, height);
-        rt.AnchoredPosition = new Vector2(0f, y);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = Vector2.Zero;
+        rt.SizeDelta = new Vector2(width, height);
+        rt.AnchoredPosition = new Vector2(x, y);
         _rows.Add(go);
         return go;
     }

@@ -82,4 +82,23 @@ public class DebugOverlayTests
         Assert.True(f.Scene.Ui.Press("Backdrop"));
         Assert.Equal(new[] { "ResetMoney", "Backdrop" }, f.Ran);
     }
+
+    [Fact]
+    public void LongListsFlowIntoColumnsAndStayOnScreen()
+    {
+        var f = new Fixture();
+        for (int i = 0; i < 40; i++) f.Scene.Services.Debug.Register(i < 20 ? "Cheats" : "Views", "Command" + i, () => { });
+        f.F1();
+        var rects = new List<(Vector2 Min, Vector2 Size)>();
+        foreach (var name in Enumerable.Range(0, 40).Select(i => "Command" + i))
+        {
+            var rect = f.Scene.Ui.FindButton(name)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.InRange(rect.Min.Y + rect.Size.Y, 0f, 1920f);
+            Assert.InRange(rect.Min.X + rect.Size.X, 0f, 1080f);
+            rects.Add(rect);
+        }
+
+        Assert.True(rects.Select(r => r.Min.X).Distinct().Count() > 1);
+        Assert.True(f.Scene.Ui.Press("Command39"));
+    }
 }
