@@ -77,16 +77,19 @@ public abstract class Tween
         return this;
     }
 
-    /// <summary>Stops the tween. With <paramref name="complete"/> it first jumps to its end and runs its completion.</summary>
+    /// <summary>
+    /// Stops the tween. With <paramref name="complete"/> it first jumps to its end and runs its completion
+    /// (not when its target is already destroyed).
+    /// </summary>
     public void Kill(bool complete = false)
     {
         if (!IsActive) return;
-        if (complete && !IsComplete)
+        if (complete && !IsComplete && !IsTargetGone(Target))
         {
             if (!_started) { _started = true; Begin(); }
             if (Duration > 0 && Loops < 0) EvaluateLoop(_loop, Duration);
             else GoTo(Loops < 0 ? _elapsed : TotalDuration, silent: false);
-            if (!IsComplete) Finish(silent: false);
+            if (IsActive && !IsComplete) Finish(silent: false);
         }
 
         IsActive = false;

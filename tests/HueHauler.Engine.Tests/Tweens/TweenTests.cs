@@ -253,6 +253,16 @@ public class TweenTests
         Assert.False(t.IsActive);
         Assert.False(done);
         Assert.True(seq.IsComplete); // the sequence runs on without the dead child
+
+        // Completing on request after the target is gone touches nothing and calls nothing.
+        var other = scene.CreateObject("other");
+        bool otherDone = false;
+        var late = other.Transform.MoveTo(Vector3.One, 1f).OnComplete(() => otherDone = true);
+        scene.Destroy(other);
+        scene.Tick(Step);
+        late.Kill(complete: true);
+        Assert.False(otherDone);
+        Assert.False(late.IsActive);
     }
 
     [Fact]
