@@ -60,7 +60,8 @@ public sealed partial class UiSystem
         bool hasText = text != null && text.IsActiveAndEnabled;
         bool hasButton = button != null && button.IsActiveAndEnabled;
 
-        if (draw != null && (hasImage || hasText))
+        // Fully faded elements still take pointers, but there is nothing to draw.
+        if (draw != null && alpha > 0f && (hasImage || hasText))
         {
             var tint = hasButton ? TintOf(button!, interactable) : Vector4.One;
             var center = ReferenceToScreen(Vector2.Transform(min + size * 0.5f, world));

@@ -96,6 +96,14 @@ public sealed partial class UiSystem
         Walk(into);
     }
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the drawn root canvases, back to front.</summary>
+    public void CollectCanvases(List<Canvas> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        into.AddRange(SortedRoots());
+    }
+
     /// <summary>Whether the object is in a drawn tree: active, and every canvas above it enabled.</summary>
     public bool IsDrawn(GameObject go)
     {

@@ -106,6 +106,14 @@ public class LayoutTests
         Assert.Equal(UiDrawKind.Text, items[1].Kind);
         Assert.Equal(("hi", 20f), (items[1].Text, items[1].FontSizePixels));
         Assert.Equal(0.25f, items[1].Color.W, 5);
+
+        var canvases = new List<Canvas>();
+        scene.Ui.CollectCanvases(canvases);
+        Assert.Equal(new[] { bottom, top }, canvases);
+
+        bottom.GetComponent<CanvasGroup>()!.Alpha = 0f; // faded out: nothing drawn, still hit
+        scene.Ui.CollectDrawItems(items);
+        Assert.Equal(new[] { "t" }, items.Select(i => i.Source.Name));
     }
 
     [Fact]
