@@ -1,0 +1,7 @@
+namespace HueHauler.Engine.UI;
+
+public enum UiDrawKind
+{
+    Image,
+    Text,
+}
