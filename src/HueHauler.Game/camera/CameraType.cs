@@ -1,0 +1,9 @@
+namespace HueHauler.Game.Camera;
+
+public enum CameraType
+{
+    Lobby = 0,
+    Player = 1,
+    Mixer = 2,
+    Upgrade = 3,
+}

@@ -1,0 +1,30 @@
+using System.Collections;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.Routines;
+
+namespace HueHauler.Game.Flow;
+
+/// <summary>Runs one action after a delay on its owner; asking again cancels the pending action.</summary>
+public sealed class CustomTimer(Behaviour owner)
+{
+    private readonly Behaviour _owner = owner;
+    private Routine? _waitCor;
+
+    public void WaitAndDo(float duration, Action? onEnd)
+    {
+        if (_waitCor != null) _owner.StopRoutine(_waitCor);
+        _waitCor = _owner.StartRoutine(WaitAndDoAction(duration, onEnd));
+    }
+
+    /// <summary>The routine itself, not started. The first check and subtraction happen in the starting call.</summary>
+    public IEnumerator WaitAndDoAction(float duration, Action? onEnd)
+    {
+        while (duration > 0)
+        {
+            duration -= _owner.Scene.Time.DeltaTime;
+            yield return null;
+        }
+
+        onEnd?.Invoke();
+    }
+}
