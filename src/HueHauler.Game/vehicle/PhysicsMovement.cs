@@ -1,5 +1,5 @@
 using HueHauler.Engine.Core;
-using HueHauler.Engine.Input;
+using HueHauler.Engine.UI;
 
 namespace HueHauler.Game.Vehicle;
 
