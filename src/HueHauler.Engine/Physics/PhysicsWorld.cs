@@ -31,18 +31,22 @@ public sealed partial class PhysicsWorld
         {
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new LayerFilter(_layerMasks),
-            Gravity = new JVector(0f, -9.81f, 0f),
+            // Gravity is ours, added with the forces, so it acts in the step it belongs to
+            // (Jitter's own lags a step behind).
+            Gravity = JVector.Zero,
         };
         _world.NullBody.Tag = null;
     }
 
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+
     public Vector3 Gravity
     {
-        get => _world.Gravity;
+        get => _gravity;
         set
         {
             Maths.Check.Finite(value, nameof(value));
-            _world.Gravity = value;
+            _gravity = value;
         }
     }
 
@@ -325,7 +329,11 @@ public sealed partial class PhysicsWorld
                 rb.PendingVelocity = Vector3.Zero;
             }
 
-            if (body.IsActive) rb.ApplyDrag(dt);
+            if (!body.IsActive) continue;
+            // Straight into the body's data: the property setters count as a nudge and keep it from sleeping.
+            ref var data = ref body.Data;
+            if (rb.UseGravity) data.Velocity += _gravity * dt;
+            rb.ApplyDrag(ref data, dt);
         }
     }
 

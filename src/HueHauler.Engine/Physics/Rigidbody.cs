@@ -214,11 +214,10 @@ public sealed class Rigidbody : Component
         MassDirty = true;
     }
 
-    internal void ApplyDrag(float dt)
+    internal void ApplyDrag(ref RigidBodyData data, float dt)
     {
-        var b = Body!;
-        if (_drag > 0) b.Velocity *= 1f / (1f + _drag * dt);
-        if (_angularDrag > 0) b.AngularVelocity *= 1f / (1f + _angularDrag * dt);
+        if (_drag > 0) data.Velocity *= 1f / (1f + _drag * dt);
+        if (_angularDrag > 0) data.AngularVelocity *= 1f / (1f + _angularDrag * dt);
     }
 
     internal void ForgetBody()
