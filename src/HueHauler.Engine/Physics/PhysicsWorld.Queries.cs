@@ -56,7 +56,8 @@ public sealed partial class PhysicsWorld
         _probe.Radius = radius;
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         _hits.Clear();
-        _world.DynamicTree.Query(_hits, in box);
+        var sink = new ProxySink(_hits);
+        _world.DynamicTree.Query(ref sink, in box);
         int start = results.Count;
         JVector pos = center;
         var rot = JQuaternion.Identity;

@@ -34,7 +34,8 @@ public sealed partial class PhysicsWorld
                 var shape = shapes[s];
                 var box = shape.WorldBoundingBox;
                 _hits.Clear();
-                tree.Query(_hits, in box);
+                var sink = new ProxySink(_hits);
+                tree.Query(ref sink, in box);
                 for (int h = 0; h < _hits.Count; h++)
                 {
                     var other = ShapeOwner.Of(_hits[h]);
@@ -49,7 +50,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        _found.Sort(TriggerPairOrder.Instance);
+        SortByKey(_found);
         // A mesh collider or a trigger pair found from both sides shows up more than once.
         int n = 0;
         for (int i = 0; i < _found.Count; i++)
@@ -77,6 +78,26 @@ public sealed partial class PhysicsWorld
         {
             KeepAwake(_overlaps[i].Trigger);
             KeepAwake(_overlaps[i].Other);
+        }
+    }
+
+    /// <summary>
+    /// Insertion sort: the list comes out of the same trigger walk each step, so it is nearly sorted,
+    /// and List.Sort with a comparer allocates.
+    /// </summary>
+    private static void SortByKey(List<TriggerPair> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Key > item.Key)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
         }
     }
 
