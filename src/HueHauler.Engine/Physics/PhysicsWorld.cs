@@ -58,6 +58,9 @@ public sealed partial class PhysicsWorld
 
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Shapes in the broadphase: lets tests see that rebuilt colliders leave nothing behind.</summary>
+    internal int ShapeCount => _world.DynamicTree.Proxies.Count;
+
     public void SetLayerCollision(int a, int b, bool collide)
     {
         if ((uint)a > 31) throw new ArgumentOutOfRangeException(nameof(a), a, "layers are 0 to 31");

@@ -111,6 +111,28 @@ public class PolygonMeshTests
     }
 
     [Fact]
+    public void RebuildingOverAndOverLeavesOnlyTheLatestShapes()
+    {
+        var w = new World();
+        var ground = w.Scene.CreateObject("ground");
+        var poly = ground.AddComponent<PolygonCollider2D>();
+        poly.SetPath(0, Square(0, 0, 20));
+        var mesh = new Mesh();
+        var collider = ground.AddComponent<MeshCollider>();
+        collider.SharedMesh = mesh;
+        var ball = w.Ball(new Vector3(8, 0.5f, 8)); // clear of the hole's path
+        for (int i = 0; i < 300; i++)
+        {
+            poly.SetPath(1, Circle(MathF.Sin(i * 0.1f) * 4, 0, 1.5f + i % 3 * 0.5f, 18));
+            poly.ToMesh(mesh);
+            w.Steps(1);
+        }
+
+        Assert.Equal(collider.TriangleCount + 1, w.Scene.Physics.ShapeCount);
+        Assert.Equal(0.5f, ball.Position.Y, 1); // still resting on the rebuilt ground
+    }
+
+    [Fact]
     public void MeshFilterReleasesOnlyTheMeshItOwns()
     {
         var w = new World();
