@@ -13,30 +13,36 @@ namespace HueHauler.Bench;
 public static class PhysicsBench
 {
     private const float Dt = 0.02f;
-    private const int Boxes = 1000;
     private const int Steps = 300;
 
     public static void Run()
     {
-        Console.WriteLine($"{Boxes} boxes settling on a ground, {Steps} steps of {Dt} s, median ms per step");
-        foreach (bool mt in new[] { false, true })
+        foreach (int boxes in new[] { 1000, 250, 60 })
         {
-            RawJitter(mt, out _); Ours(mt, out _); // warm the JIT
-            double raw = RawJitter(mt, out double rawBytes);
-            double ours = Ours(mt, out double bytes);
-            Console.WriteLine($"  {(mt ? "multi-threaded " : "single-threaded")}: raw Jitter2 {raw:F3} ms ({rawBytes:F0} B/step), " +
-                              $"our layer {ours:F3} ms ({(ours / raw - 1) * 100:+0;-0} %, {bytes:F0} B/step); bytes on this thread over the last 100 steps");
+            Console.WriteLine($"{boxes} boxes settling on a ground, {Steps} steps of {Dt} s (falling = mean of the first 60 steps, all awake; B/step = bytes on this thread over the last 100 steps)");
+            foreach (bool mt in new[] { false, true }) Settle(boxes, mt);
         }
 
         HoleRebuild();
     }
 
-    private static IEnumerable<Vector3> Grid()
+    private static void Settle(int boxes, bool mt)
     {
-        for (int i = 0; i < Boxes; i++) yield return new Vector3(i % 10 * 1.1f - 5, 0.6f + i / 100 * 1.1f, i / 10 % 10 * 1.1f - 5);
+        {
+            RawJitter(boxes, mt, out _); Ours(boxes, mt, out _); // warm the JIT
+            var raw = RawJitter(boxes, mt, out double rawBytes);
+            var ours = Ours(boxes, mt, out double bytes);
+            Console.WriteLine($"  {(mt ? "multi-threaded " : "single-threaded")}: raw Jitter2 {Median(raw):F3} ms median, {Awake(raw):F3} ms while falling ({rawBytes:F0} B/step); " +
+                              $"our layer {Median(ours):F3} ms median, {Awake(ours):F3} ms while falling ({(Awake(ours) / Awake(raw) - 1) * 100:+0;-0} %), {bytes:F0} B/step");
+        }
     }
 
-    private static double RawJitter(bool multiThreaded, out double bytesPerStep)
+    private static IEnumerable<Vector3> Grid(int boxes)
+    {
+        for (int i = 0; i < boxes; i++) yield return new Vector3(i % 10 * 1.1f - 5, 0.6f + i / 100 * 1.1f, i / 10 % 10 * 1.1f - 5);
+    }
+
+    private static double[] RawJitter(int boxes, bool multiThreaded, out double bytesPerStep)
     {
         using var world = new World { SolveMode = SolveMode.Deterministic };
         world.Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0);
@@ -44,7 +50,7 @@ public static class PhysicsBench
         ground.AddShape(new BoxShape(40, 1, 40));
         ground.Position = new Jitter2.LinearMath.JVector(0, -0.5f, 0);
         ground.MotionType = MotionType.Static;
-        foreach (var p in Grid())
+        foreach (var p in Grid(boxes))
         {
             var b = world.CreateRigidBody();
             b.AddShape(new BoxShape(1));
@@ -64,17 +70,18 @@ public static class PhysicsBench
         }
 
         bytesPerStep = allocated / 100.0;
-        return Median(times);
+        return times;
     }
 
-    private static double Ours(bool multiThreaded, out double bytesPerStep)
+    private static double[] Ours(int boxes, bool multiThreaded, out double bytesPerStep)
     {
         var scene = new Scene();
         scene.Physics.MultiThreaded = multiThreaded;
+        scene.Physics.AutoMultiThreadBodies = 0; // measure exactly the mode asked for
         var ground = scene.CreateObject("ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
-        foreach (var p in Grid())
+        foreach (var p in Grid(boxes))
         {
             var go = scene.CreateObject("box");
             go.Transform.Position = p;
@@ -97,7 +104,7 @@ public static class PhysicsBench
         }
 
         bytesPerStep = allocated / 100.0;
-        return Median(times);
+        return times;
     }
 
     private static void HoleRebuild()
@@ -137,6 +144,8 @@ public static class PhysicsBench
         Console.WriteLine($"Ground polygon with one 18-point hole ({collider.TriangleCount} triangles), median of {runs}:");
         Console.WriteLine($"  triangulate into the mesh {Median(meshTimes):F1} us, mesh + MeshCollider rebuild {Median(fullTimes):F1} us");
     }
+
+    private static double Awake(double[] xs) => xs.Take(60).Average();
 
     private static double Median(double[] xs)
     {

@@ -50,8 +50,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Steps on worker threads. Results stay deterministic; off by default because small scenes step faster on one.</summary>
+    /// <summary>Always step on worker threads. Threading does not change results (deterministic solve).</summary>
     public bool MultiThreaded { get; set; }
+
+    /// <summary>
+    /// With at least this many rigidbodies the step goes multi-threaded on its own (0: never). Awake,
+    /// even 60 boxes step twice as fast threaded; below that the pool's wake-up costs more than it saves.
+    /// </summary>
+    public int AutoMultiThreadBodies { get; set; } = 64;
+
+    // Jitter's worker pool is one per process: a second scene stepping at the same moment (parallel
+    // tests) steps on its own thread instead, which gives the same result.
+    private static readonly object SharedPoolGate = new();
 
     /// <summary>Milliseconds the last <see cref="Step"/> took, sync and triggers included.</summary>
     public double LastStepMs { get; private set; }
@@ -156,7 +166,16 @@ public sealed partial class PhysicsWorld
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncToWorld();
         PrepareBodies(dt);
-        _world.Step(dt, MultiThreaded);
+        bool threaded = MultiThreaded || (AutoMultiThreadBodies > 0 && _bodies.Count >= AutoMultiThreadBodies);
+        if (threaded && Monitor.TryEnter(SharedPoolGate))
+        {
+            try { _world.Step(dt, multiThread: true); }
+            finally { Monitor.Exit(SharedPoolGate); }
+        }
+        else
+        {
+            _world.Step(dt, multiThread: false);
+        }
         FollowBodies();
         UpdateTriggers();
         LastStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;

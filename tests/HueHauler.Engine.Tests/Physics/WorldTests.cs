@@ -9,6 +9,7 @@ public class WorldTests
     {
         var w = new World();
         w.Scene.Physics.MultiThreaded = multiThreaded;
+        w.Scene.Physics.AutoMultiThreadBodies = 0;
         w.Ground();
         var rng = new Random(seed);
         var bodies = new List<Rigidbody>();
@@ -33,6 +34,12 @@ public class WorldTests
         var second = Pile(7, multiThreaded);
         Assert.Equal(first, second);
         Assert.NotEqual(first, Pile(8, multiThreaded)); // the seed does matter
+    }
+
+    [Fact]
+    public void ThreadingDoesNotChangeTheResult()
+    {
+        Assert.Equal(Pile(3, multiThreaded: false), Pile(3, multiThreaded: true));
     }
 
     [Fact]
