@@ -51,6 +51,7 @@ public class WorldTests
         var zone = w.TriggerZone(new Vector3(0, 1, 0), new Vector3(6, 2.5f, 6)); // clear of the row tops, so nothing flickers
         var log = zone.GameObject.AddComponent<TriggerLog>();
         var physics = w.Scene.Physics;
+        physics.AutoMultiThreadBodies = 0; // all work on this thread, where the allocation counter looks
         for (int i = 0; i < 400; i++) // settled: no new contacts being made
         {
             physics.Step(0.02f);
