@@ -42,7 +42,8 @@ public sealed partial class PhysicsWorld
                     if (other == null || ReferenceEquals(other, trigger) || !other.InWorld) continue;
                     if (other.Attached != null && ReferenceEquals(other.Attached, trigger.Attached)) continue;
                     if (!LayersCollide(trigger.Layer, other.Layer)) continue;
-                    if (other.IsTrigger && other.Attached == null && trigger.Attached == null) continue;
+                    // Two static colliders never meet: a zone laid on the ground does not "enter" it.
+                    if (other.Attached == null && trigger.Attached == null) continue;
                     var otherShape = (RigidBodyShape)_hits[h];
                     if (!Touching(shape, otherShape)) continue;
                     _found.Add(new TriggerPair(trigger, other));

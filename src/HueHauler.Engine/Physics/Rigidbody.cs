@@ -126,7 +126,12 @@ public sealed class Rigidbody : Component
         {
             Check.Finite(value, nameof(value));
             Transform.Position = value;
-            if (Body != null) Body.Position = value;
+            if (Body != null)
+            {
+                Body.Position = value;
+                Body.SetActivationState(true);
+            }
+
             SeenVersion = Transform.Version;
         }
     }
@@ -138,7 +143,12 @@ public sealed class Rigidbody : Component
         {
             Check.Finite(value, nameof(value));
             Transform.Rotation = value;
-            if (Body != null) Body.Orientation = Quaternion.Normalize(value);
+            if (Body != null)
+            {
+                Body.Orientation = Quaternion.Normalize(value);
+                Body.SetActivationState(true);
+            }
+
             SeenVersion = Transform.Version;
         }
     }

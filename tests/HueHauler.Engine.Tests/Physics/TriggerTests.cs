@@ -122,6 +122,21 @@ public class TriggerTests
     }
 
     [Fact]
+    public void StaticZonesIgnoreStaticCollidersButSeeEveryKindOfBody()
+    {
+        var w = new World();
+        w.Ground();
+        var zone = w.TriggerZone(new Vector3(0, 0, 0), new Vector3(8, 2, 8)); // sunk into the ground
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        var sleeper = w.Box(new Vector3(-2, 0.5f, 0), name: "sleeper");
+        var lift = w.Box(new Vector3(2, 0.5f, 0), name: "lift");
+        lift.IsKinematic = true;
+        w.Steps(5);
+        Assert.Equal(new[] { "enter:lift", "enter:sleeper" }, log.Calls.OrderBy(c => c));
+        Assert.DoesNotContain("enter:ground", log.Calls);
+    }
+
+    [Fact]
     public void ABodyInsideAZoneIsKeptAwake()
     {
         var w = new World();
