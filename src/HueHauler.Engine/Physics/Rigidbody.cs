@@ -161,7 +161,7 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// Kinematic: reaches <paramref name="target"/> by the end of the next step, pushing what is in the
-    /// way. Dynamic: a teleport.
+    /// way. Dynamic: placed there at once, keeping its velocity and contacts.
     /// </summary>
     public void MovePosition(Vector3 target)
     {
@@ -171,13 +171,22 @@ public sealed class Rigidbody : Component
             HasMoveTarget = true;
             MoveTarget = target;
         }
+        else if (Body != null)
+        {
+            // Written into the body's state, not through the teleport, so its contacts survive:
+            // a driven body moved every step keeps resting on the ground.
+            Body.Data.Position = target;
+            Body.SetActivationState(true);
+            Transform.Position = target;
+            SeenVersion = Transform.Version;
+        }
         else
         {
             Position = target;
         }
     }
 
-    /// <summary>Kinematic: turns to <paramref name="target"/> over the next step. Dynamic: a teleport.</summary>
+    /// <summary>Kinematic: turns to <paramref name="target"/> over the next step. Dynamic: turned at once, keeping its motion.</summary>
     public void MoveRotation(Quaternion target)
     {
         Check.Finite(target, nameof(target));
@@ -185,6 +194,14 @@ public sealed class Rigidbody : Component
         {
             HasRotateTarget = true;
             RotateTarget = Quaternion.Normalize(target);
+        }
+        else if (Body != null)
+        {
+            var q = Quaternion.Normalize(target);
+            Body.Data.Orientation = q;
+            Body.SetActivationState(true);
+            Transform.Rotation = q;
+            SeenVersion = Transform.Version;
         }
         else
         {

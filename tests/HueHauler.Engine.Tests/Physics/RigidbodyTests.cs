@@ -135,6 +135,28 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void DrivenBodyTurnedEveryStepKeepsRestingAndMoving()
+    {
+        // The vehicle's pattern: each step set the heading with MoveRotation and the velocity along it.
+        var w = new World();
+        w.Ground(size: 200);
+        var rb = w.Box(new Vector3(0, 0.5f, 0), name: "vehicle");
+        rb.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        w.Steps(20);
+        for (int i = 0; i < 100; i++)
+        {
+            var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.02f);
+            rb.MoveRotation(heading);
+            rb.Velocity = Vector3.Transform(Vector3.UnitZ, heading) * 5f;
+            w.Steps(1);
+        }
+
+        Assert.Equal(0.5f, rb.Position.Y, 1);
+        Assert.True(rb.Position.Length() > 8f, $"vehicle at {rb.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 99 * 0.02f), rb.Rotation)) > 0.999f);
+    }
+
+    [Fact]
     public void FrozenAxesDoNotTurnWhileTheFreeOneDoes()
     {
         var w = new World();
