@@ -26,6 +26,10 @@ public abstract class Collider : Component
     internal int SeenVersion = -1;
     internal Vector3 SeenScale;
 
+    // Placement in the rigidbody's frame at the last build, for colliders on child objects.
+    internal Vector3 BuiltOffset;
+    internal Quaternion BuiltRotation = Quaternion.Identity;
+
     /// <summary>Triggers collide with nothing; they report enter and leave instead.</summary>
     public bool IsTrigger
     {

@@ -239,6 +239,21 @@ public sealed partial class PhysicsWorld
                     c.SeenScale = scale;
                 }
             }
+            else if (!ReferenceEquals(c.Attached.GameObject, c.GameObject) && c.Transform.Version != c.SeenVersion)
+            {
+                // A child collider moved, turned or scaled under its body: its shapes must follow.
+                c.SeenVersion = c.Transform.Version;
+                var rt = c.Attached.Transform;
+                var frame = new BodyFrame(rt.Position, rt.Rotation);
+                var offset = frame.ToBody(c.Transform, Vector3.Zero);
+                var rotation = frame.RotationToBody(c.Transform);
+                // Tolerances sit above the round-off of re-deriving the pose far from the origin,
+                // so a body that merely moves never rebuilds.
+                if (Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-6f ||
+                    MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 1f - 1e-5f ||
+                    Vector3.DistanceSquared(c.Transform.LossyScale, c.SeenScale) > 1e-6f)
+                    c.ShapesDirty = true;
+            }
 
             if (c.NeedsRebuild) Rebuild(c);
         }
@@ -277,6 +292,10 @@ public sealed partial class PhysicsWorld
             body = rbBody;
             frame = new BodyFrame(rb.Transform.Position, rb.Transform.Rotation);
             rb.MassDirty = true;
+            c.BuiltOffset = frame.ToBody(c.Transform, Vector3.Zero);
+            c.BuiltRotation = frame.RotationToBody(c.Transform);
+            c.SeenScale = c.Transform.LossyScale;
+            c.SeenVersion = c.Transform.Version;
         }
         else
         {

@@ -190,6 +190,12 @@ public class RigidbodyTests
         // Wheel bottom (local y −1 − 1) rests on the ground at y = 0.
         Assert.Equal(2f, rb.Position.Y, 1);
         Assert.Equal(1f, wheel.Transform.Position.Y, 1);
+
+        // Grown and lowered under the moving body at run time: the shape follows.
+        wheel.Transform.LocalScale = new Vector3(3, 3, 3);
+        wheel.Transform.LocalPosition = new Vector3(0, -2, 0);
+        w.Steps(100);
+        Assert.Equal(3.5f, rb.Position.Y, 1); // 2 below the root, then half of 3
     }
 
     [Fact]
