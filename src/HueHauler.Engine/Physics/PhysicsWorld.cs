@@ -71,6 +71,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Shapes in the broadphase: lets tests see that rebuilt colliders leave nothing behind.</summary>
     internal int ShapeCount => _world.DynamicTree.Proxies.Count;
 
+    /// <summary>Collider rebuilds so far: a body that only moves must not add to it.</summary>
+    internal int RebuildCount { get; private set; }
+
     public void SetLayerCollision(int a, int b, bool collide)
     {
         if ((uint)a > 31) throw new ArgumentOutOfRangeException(nameof(a), a, "layers are 0 to 31");
@@ -284,6 +287,7 @@ public sealed partial class PhysicsWorld
     private void Rebuild(Collider c)
     {
         c.ShapesDirty = false;
+        RebuildCount++;
         RigidBody body;
         BodyFrame frame;
         if (c.Attached is { Body: { } rbBody } rb)

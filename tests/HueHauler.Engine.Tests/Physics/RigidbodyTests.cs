@@ -199,6 +199,27 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void MovingAndTurningACompoundBodyFarOutNeverRebuildsItsShapes()
+    {
+        var w = new World();
+        var root = w.Scene.CreateObject("cart");
+        root.Transform.Position = new Vector3(900, 0, -700);
+        var rb = root.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        var part = w.Scene.CreateObject("part", root.Transform);
+        part.Transform.LocalPosition = new Vector3(1.3f, 0.2f, -0.7f);
+        part.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        part.AddComponent<BoxCollider>();
+        w.Steps(1);
+        int built = w.Scene.Physics.RebuildCount;
+        rb.Velocity = new Vector3(30, 0, 20);
+        rb.AngularVelocity = new Vector3(0.5f, 2f, 0.3f);
+        w.Steps(200);
+        Assert.Equal(built, w.Scene.Physics.RebuildCount);
+        Assert.True(rb.Position.X > 1000f);
+    }
+
+    [Fact]
     public void RemovingTheRigidbodyLeavesItsCollidersStatic()
     {
         var w = new World();
