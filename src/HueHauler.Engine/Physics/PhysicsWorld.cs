@@ -35,7 +35,6 @@ public sealed partial class PhysicsWorld
             // (Jitter's own lags a step behind).
             Gravity = JVector.Zero,
         };
-        _world.NullBody.Tag = null;
     }
 
     private Vector3 _gravity = new(0f, -9.81f, 0f);
