@@ -1,0 +1,57 @@
+using HueHauler.Engine.Core;
+using HueHauler.Game.Flow;
+
+namespace HueHauler.Game.Tests.Flow;
+
+[Collection(GameStatics.Name)]
+public sealed class SingletonTests : IDisposable
+{
+    private sealed class Solo : Singleton<Solo>
+    {
+        public bool RanOwnStartUp;
+
+        protected override void Awake()
+        {
+            base.Awake();
+            if (IsDuplicate) return;
+            RanOwnStartUp = true;
+        }
+    }
+
+    public SingletonTests() => Singleton<Solo>.ClearInstance();
+
+    public void Dispose() => Singleton<Solo>.ClearInstance();
+
+    [Fact]
+    public void TheFirstRegistersAndADuplicateRemovesOnlyItsOwnComponent()
+    {
+        var scene = new Scene();
+        var first = scene.CreateObject("flow").AddComponent<Solo>();
+        var otherObject = scene.CreateObject("second flow");
+        var duplicate = otherObject.AddComponent<Solo>();
+        scene.Tick(0.02f);
+
+        Assert.Same(first, Solo.Instance);
+        Assert.True(first.RanOwnStartUp);
+        Assert.False(duplicate.RanOwnStartUp);
+        Assert.False(duplicate.IsAlive);
+        Assert.True(otherObject.IsAlive);
+        Assert.Same(first, Solo.Instance);
+    }
+
+    [Fact]
+    public void DestroyingTheRegisteredOneClearsInstanceAndLetsANewOneRegister()
+    {
+        var scene = new Scene();
+        var first = scene.CreateObject("flow").AddComponent<Solo>();
+        scene.Tick(0.02f);
+
+        scene.Destroy(first.GameObject);
+        scene.Tick(0.02f);
+        Assert.Null(Solo.Instance);
+
+        var next = scene.CreateObject("flow again").AddComponent<Solo>();
+        Assert.Same(next, Solo.Instance);
+        Assert.True(next.RanOwnStartUp);
+    }
+}
