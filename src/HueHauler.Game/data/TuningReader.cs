@@ -32,10 +32,11 @@ internal sealed class TuningReader : IDisposable
             throw new ContentException(file, null, $"not valid JSON ({e.Message})", e);
         }
 
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        var kind = doc.RootElement.ValueKind;
+        if (kind != JsonValueKind.Object)
         {
             doc.Dispose();
-            throw new ContentException(file, null, $"the top level must be an object, not {doc.RootElement.ValueKind}");
+            throw new ContentException(file, null, $"the top level must be an object, not {kind}");
         }
 
         return new TuningReader(file, doc);
