@@ -18,9 +18,23 @@ public sealed class SingletonTests : IDisposable
         }
     }
 
-    public SingletonTests() => Singleton<Solo>.ClearInstance();
+    // Overrides the destruction step and forgets the base call: Instance must still read as none.
+    private sealed class Careless : Singleton<Careless>
+    {
+        protected override void OnDestroy() { }
+    }
 
-    public void Dispose() => Singleton<Solo>.ClearInstance();
+    public SingletonTests()
+    {
+        Singleton<Solo>.ClearInstance();
+        Singleton<Careless>.ClearInstance();
+    }
+
+    public void Dispose()
+    {
+        Singleton<Solo>.ClearInstance();
+        Singleton<Careless>.ClearInstance();
+    }
 
     [Fact]
     public void TheFirstRegistersAndADuplicateRemovesOnlyItsOwnComponent()
@@ -53,5 +67,20 @@ public sealed class SingletonTests : IDisposable
         var next = scene.CreateObject("flow again").AddComponent<Solo>();
         Assert.Same(next, Solo.Instance);
         Assert.True(next.RanOwnStartUp);
+    }
+
+    [Fact]
+    public void ADestroyedInstanceCountsAsNoneEvenWithoutTheReleaseStep()
+    {
+        var scene = new Scene();
+        var first = scene.CreateObject("a").AddComponent<Careless>();
+        scene.Destroy(first);
+        scene.Tick(0.02f);
+        Assert.Null(Careless.Instance);
+
+        var next = scene.CreateObject("b").AddComponent<Careless>();
+        scene.Tick(0.02f);
+        Assert.Same(next, Careless.Instance);
+        Assert.True(next.IsAlive);
     }
 }
