@@ -1,0 +1,11 @@
+using HueHauler.Bench;
+
+// `physics`: quick Stopwatch medians. Anything else is handed to BenchmarkDotNet.
+if (args.Length > 0 && args[0] == "physics")
+{
+    PhysicsBench.Run();
+    return 0;
+}
+
+BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(PhysicsBench).Assembly).Run(args);
+return 0;

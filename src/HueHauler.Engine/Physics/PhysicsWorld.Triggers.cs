@@ -1,0 +1,171 @@
+using HueHauler.Engine.Core;
+using HueHauler.Engine.Physics.Shapes;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace HueHauler.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private List<TriggerPair> _overlaps = new();
+    private List<TriggerPair> _found = new();
+    private readonly List<TriggerEvent> _events = new();
+    private readonly List<IDynamicTreeProxy> _hits = new();
+
+    /// <summary>Pairs overlapping after the last step (for tests and the debug console).</summary>
+    public int TriggerOverlapCount => _overlaps.Count;
+
+    /// <summary>
+    /// Finds every trigger's overlaps after the step (broadphase query confirmed by the narrow phase, so
+    /// sleeping and static bodies count) and diffs them with the last step's.
+    /// </summary>
+    private void UpdateTriggers()
+    {
+        _found.Clear();
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var trigger = _colliders[i];
+            if (!trigger.IsTrigger || !trigger.InWorld) continue;
+            var shapes = trigger.Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                var shape = shapes[s];
+                var box = shape.WorldBoundingBox;
+                _hits.Clear();
+                var sink = new ProxySink(_hits);
+                tree.Query(ref sink, in box);
+                for (int h = 0; h < _hits.Count; h++)
+                {
+                    var other = ShapeOwner.Of(_hits[h]);
+                    if (other == null || ReferenceEquals(other, trigger) || !other.InWorld) continue;
+                    if (other.Attached != null && ReferenceEquals(other.Attached, trigger.Attached)) continue;
+                    if (!LayersCollide(trigger.Layer, other.Layer)) continue;
+                    // Two static colliders never meet: a zone laid on the ground does not "enter" it.
+                    if (other.Attached == null && trigger.Attached == null) continue;
+                    var otherShape = (RigidBodyShape)_hits[h];
+                    if (!Touching(shape, otherShape)) continue;
+                    _found.Add(new TriggerPair(trigger, other));
+                }
+            }
+        }
+
+        SortByKey(_found);
+        // A mesh collider or a trigger pair found from both sides shows up more than once.
+        int n = 0;
+        for (int i = 0; i < _found.Count; i++)
+        {
+            if (n > 0 && _found[n - 1].Key == _found[i].Key) continue;
+            _found[n++] = _found[i];
+        }
+
+        if (n < _found.Count) _found.RemoveRange(n, _found.Count - n);
+
+        int a = 0, b = 0;
+        while (a < _overlaps.Count || b < _found.Count)
+        {
+            long ka = a < _overlaps.Count ? _overlaps[a].Key : long.MaxValue;
+            long kb = b < _found.Count ? _found[b].Key : long.MaxValue;
+            if (ka == kb) { a++; b++; }
+            else if (ka < kb) _events.Add(new TriggerEvent(_overlaps[a++], false));
+            else _events.Add(new TriggerEvent(_found[b++], true));
+        }
+
+        (_overlaps, _found) = (_found, _overlaps);
+
+        // Whatever a trigger watches stays awake, so it never misses a leave.
+        for (int i = 0; i < _overlaps.Count; i++)
+        {
+            KeepAwake(_overlaps[i].Trigger);
+            KeepAwake(_overlaps[i].Other);
+        }
+    }
+
+    /// <summary>
+    /// Insertion sort: the list comes out of the same trigger walk each step, so it is nearly sorted,
+    /// and List.Sort with a comparer allocates.
+    /// </summary>
+    private static void SortByKey(List<TriggerPair> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Key > item.Key)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
+    }
+
+    private static void KeepAwake(Collider c)
+    {
+        var body = c.Attached?.Body;
+        if (body != null && body.MotionType == MotionType.Dynamic) body.SetActivationState(true);
+    }
+
+    private static bool Touching(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        if (ba == null || bb == null) return false;
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Overlap(a, b, in oa, in ob, in pa, in pb);
+    }
+
+    /// <summary>A collider that leaves the world takes its overlaps with it, silently.</summary>
+    private void DropPairs(Collider c)
+    {
+        int n = 0;
+        for (int i = 0; i < _overlaps.Count; i++)
+        {
+            if (!_overlaps[i].Involves(c)) _overlaps[n++] = _overlaps[i];
+        }
+
+        if (n < _overlaps.Count) _overlaps.RemoveRange(n, _overlaps.Count - n);
+    }
+
+    /// <summary>Calls the enter and leave hooks found by the last step, in pair order.</summary>
+    internal void DeliverTriggers()
+    {
+        // Index loop: a hook may deactivate colliders, which then hear nothing more.
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            var p = e.Pair;
+            if (!p.Trigger.InWorld || !p.Other.InWorld) continue;
+            Send(p.Trigger, p.Other, e.Enter);
+            if (!p.Trigger.InWorld || !p.Other.InWorld) continue;
+            Send(p.Other, p.Trigger, e.Enter);
+        }
+
+        _events.Clear();
+    }
+
+    private static void Send(Collider self, Collider other, bool enter)
+    {
+        var go = self.GameObject;
+        SendTo(go, other, enter);
+        var rb = self.Attached;
+        if (rb != null && !ReferenceEquals(rb.GameObject, go)) SendTo(rb.GameObject, other, enter);
+    }
+
+    private static void SendTo(GameObject go, Collider other, bool enter)
+    {
+        var comps = go.Components;
+        int count = comps.Count;
+        for (int i = 0; i < count && i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || (b.Hooks & HookMask.Triggers) == 0 || !b.IsActiveAndEnabled) continue;
+            if (enter) b.CallTriggerEnter(other);
+            else b.CallTriggerExit(other);
+        }
+    }
+}

@@ -1,0 +1,278 @@
+using System.Numerics;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace HueHauler.Engine.Physics;
+
+/// <summary>
+/// Makes its object a simulated body. Colliders on the object and its children move with it. After each
+/// physics step the transform follows the body; writing the transform yourself teleports the body.
+/// Forces added during a step act in that step; drag is <c>v *= 1 / (1 + drag·dt)</c> per step.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private float _mass = 1f;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private bool _kinematic;
+    private bool _useGravity = true;
+    private RigidbodyConstraints _constraints;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    internal RigidBody? Body;
+    internal readonly List<Collider> Colliders = new();
+    internal bool MassDirty = true;
+    internal int SeenVersion;
+    internal Vector3 PendingVelocity;
+    internal bool HasMoveTarget;
+    internal Vector3 MoveTarget;
+    internal bool HasRotateTarget;
+    internal Quaternion RotateTarget;
+
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "mass must be positive");
+            _mass = value;
+            MassDirty = true;
+        }
+    }
+
+    public float Drag
+    {
+        get => _drag;
+        set { Check.NotNegative(value, nameof(value)); Check.Finite(value, nameof(value)); _drag = value; }
+    }
+
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set { Check.NotNegative(value, nameof(value)); Check.Finite(value, nameof(value)); _angularDrag = value; }
+    }
+
+    /// <summary>Kinematic bodies are moved by code (<see cref="MovePosition"/>) and push dynamic ones.</summary>
+    public bool IsKinematic
+    {
+        get => _kinematic;
+        set
+        {
+            if (_kinematic == value) return;
+            _kinematic = value;
+            if (Body != null)
+            {
+                Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                MassDirty = true;
+                Body.SetActivationState(true);
+            }
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body != null) Body.AffectedByGravity = value;
+        }
+    }
+
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            _constraints = value;
+            if (Body != null) Body.AllowedMotion = ToAxes(value);
+        }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Body != null ? (Vector3)Body.Velocity : _velocity;
+        set
+        {
+            Check.Finite(value, nameof(value));
+            _velocity = value;
+            if (Body == null) return;
+            Body.Velocity = value;
+            if (value != Vector3.Zero) Body.SetActivationState(true);
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Body != null ? (Vector3)Body.AngularVelocity : _angularVelocity;
+        set
+        {
+            Check.Finite(value, nameof(value));
+            _angularVelocity = value;
+            if (Body == null) return;
+            Body.AngularVelocity = value;
+            if (value != Vector3.Zero) Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>The body's position; writing it teleports body and transform.</summary>
+    public Vector3 Position
+    {
+        get => Body != null ? (Vector3)Body.Position : Transform.Position;
+        set
+        {
+            Check.Finite(value, nameof(value));
+            Transform.Position = value;
+            if (Body != null)
+            {
+                Body.Position = value;
+                Body.SetActivationState(true);
+            }
+
+            SeenVersion = Transform.Version;
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Body != null ? (Quaternion)Body.Orientation : Transform.Rotation;
+        set
+        {
+            Check.Finite(value, nameof(value));
+            Transform.Rotation = value;
+            if (Body != null)
+            {
+                Body.Orientation = Quaternion.Normalize(value);
+                Body.SetActivationState(true);
+            }
+
+            SeenVersion = Transform.Version;
+        }
+    }
+
+    public bool IsSleeping => Body != null && !Body.IsActive;
+
+    public void WakeUp() => Body?.SetActivationState(true);
+
+    public void Sleep() => Body?.SetActivationState(false);
+
+    /// <summary>
+    /// Kinematic: reaches <paramref name="target"/> by the end of the next step, pushing what is in the
+    /// way. Dynamic: placed there at once, keeping its velocity and contacts.
+    /// </summary>
+    public void MovePosition(Vector3 target)
+    {
+        Check.Finite(target, nameof(target));
+        if (_kinematic && Body != null)
+        {
+            HasMoveTarget = true;
+            MoveTarget = target;
+        }
+        else if (Body != null)
+        {
+            // Written into the body's state, not through the teleport, so its contacts survive:
+            // a driven body moved every step keeps resting on the ground.
+            Body.Data.Position = target;
+            Body.SetActivationState(true);
+            Transform.Position = target;
+            SeenVersion = Transform.Version;
+        }
+        else
+        {
+            Position = target;
+        }
+    }
+
+    /// <summary>Kinematic: turns to <paramref name="target"/> over the next step. Dynamic: turned at once, keeping its motion.</summary>
+    public void MoveRotation(Quaternion target)
+    {
+        Check.Finite(target, nameof(target));
+        if (_kinematic && Body != null)
+        {
+            HasRotateTarget = true;
+            RotateTarget = Quaternion.Normalize(target);
+        }
+        else if (Body != null)
+        {
+            var q = Quaternion.Normalize(target);
+            Body.Data.Orientation = q;
+            Body.SetActivationState(true);
+            Transform.Rotation = q;
+            SeenVersion = Transform.Version;
+        }
+        else
+        {
+            Rotation = target;
+        }
+    }
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        Check.Finite(force, nameof(force));
+        if (_kinematic) return;
+        float dt = Scene.Time.FixedDeltaTime;
+        PendingVelocity += mode switch
+        {
+            ForceMode.Force => force * (dt / _mass),
+            ForceMode.Acceleration => force * dt,
+            ForceMode.Impulse => force / _mass,
+            _ => force,
+        };
+        Body?.SetActivationState(true);
+    }
+
+    internal void CreateBody(Jitter2.World world)
+    {
+        var b = world.CreateRigidBody();
+        b.Tag = this;
+        b.Damping = (0f, 0f); // our drag replaces Jitter's damping
+        b.Position = Transform.Position;
+        b.Orientation = Transform.Rotation;
+        b.MotionType = _kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AffectedByGravity = _useGravity;
+        b.AllowedMotion = ToAxes(_constraints);
+        b.Velocity = _velocity;
+        b.AngularVelocity = _angularVelocity;
+        Body = b;
+        SeenVersion = Transform.Version;
+        MassDirty = true;
+    }
+
+    internal void ApplyDrag(ref RigidBodyData data, float dt)
+    {
+        if (_drag > 0) data.Velocity *= 1f / (1f + _drag * dt);
+        if (_angularDrag > 0) data.AngularVelocity *= 1f / (1f + _angularDrag * dt);
+    }
+
+    internal void ForgetBody()
+    {
+        if (Body != null)
+        {
+            _velocity = Body.Velocity;
+            _angularVelocity = Body.AngularVelocity;
+        }
+
+        Body = null;
+        HasMoveTarget = HasRotateTarget = false;
+        PendingVelocity = Vector3.Zero;
+    }
+
+    private static MotionAxes ToAxes(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    internal override void OnActivatedInternal() => Scene.Physics.Register(this);
+
+    internal override void OnDeactivatedInternal() => Scene.Physics.Unregister(this);
+}

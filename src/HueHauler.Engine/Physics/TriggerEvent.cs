@@ -1,0 +1,3 @@
+namespace HueHauler.Engine.Physics;
+
+internal readonly record struct TriggerEvent(TriggerPair Pair, bool Enter);

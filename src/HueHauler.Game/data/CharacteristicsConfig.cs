@@ -1,0 +1,65 @@
+namespace HueHauler.Game.Data;
+
+/// <summary>
+/// Upgrade tuning. Scale or power at level L is Const * k^(L-1); the price of going from L to L+1 is
+/// ConstPrice * (L + CorrectionCoefficient)^Coefficient, rounded half to even. All arithmetic in 32-bit
+/// floats; levels are read from the store at each call.
+/// </summary>
+public sealed class CharacteristicsConfig
+{
+    public const string DefaultFile = "tuning/characteristics.json";
+
+    public float ConstX = 1f;
+    public float Kx = 1.05f;
+    public float ConstY = 1f;
+    public float Ky = 1.05f;
+    public float ConstPower = 1f;
+    public float KPower = 1.05f;
+    public float ConstPrice = 10f;
+    public float Coefficient = 2f;
+    public float CorrectionCoefficient;
+
+    /// <summary>Highest level of each upgrade; the panel offers no purchase at it. The increases do not check it.</summary>
+    public int MaxLevelUpgrade = 20;
+
+    public float GetScaleX() => Geometric(ConstX, Kx, GameValues.GetXScaleBucketLvl());
+
+    public float GetScaleY() => Geometric(ConstY, Ky, GameValues.GetYScaleBucketLvl());
+
+    public float GetPower() => Geometric(ConstPower, KPower, GameValues.GetPowerLvl());
+
+    public int GetScaleXCoast() => Price(GameValues.GetXScaleBucketLvl());
+
+    public int GetScaleYCoast() => Price(GameValues.GetYScaleBucketLvl());
+
+    public int GetPowerCoast() => Price(GameValues.GetPowerLvl());
+
+    public static float Geometric(float constant, float factor, int level) => constant * MathF.Pow(factor, level - 1);
+
+    /// <summary>The price of the step from <paramref name="level"/> to the next.</summary>
+    public int Price(int level) =>
+        (int)MathF.Round(ConstPrice * MathF.Pow(CorrectionCoefficient + level, Coefficient), MidpointRounding.ToEven);
+
+    /// <summary>Reads a tuning file keyed by the field names; see <see cref="TuningReader"/> for the rules.</summary>
+    public static CharacteristicsConfig FromJson(string json, string file)
+    {
+        var c = new CharacteristicsConfig();
+        using var r = TuningReader.Open(file, json);
+        // The record's first field has always been spelled with a Cyrillic 'с'; both spellings are accepted.
+        c.ConstX = r.Float(c.ConstX, "constX", "\u0441onstX");
+        c.Kx = r.Float(c.Kx, "kx");
+        c.ConstY = r.Float(c.ConstY, "constY");
+        c.Ky = r.Float(c.Ky, "ky");
+        c.ConstPower = r.Float(c.ConstPower, "constPower");
+        c.KPower = r.Float(c.KPower, "kPower");
+        c.ConstPrice = r.Float(c.ConstPrice, "constPrice");
+        c.Coefficient = r.Float(c.Coefficient, "coefficient");
+        c.CorrectionCoefficient = r.Float(c.CorrectionCoefficient, "correctionCoefficient");
+        c.MaxLevelUpgrade = r.Int(c.MaxLevelUpgrade, "maxLevelUpgrade");
+        r.RejectUnknown();
+        if (c.MaxLevelUpgrade < 1) throw new ContentException(file, "maxLevelUpgrade", $"must be at least 1, found {c.MaxLevelUpgrade}");
+        return c;
+    }
+
+    public static CharacteristicsConfig Load(string path) => FromJson(TuningReader.ReadFile(path), path);
+}

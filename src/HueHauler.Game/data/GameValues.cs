@@ -1,0 +1,225 @@
+using System.Numerics;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.Services;
+using HueHauler.Engine.Storage;
+using HueHauler.Game.Flow;
+
+namespace HueHauler.Game.Data;
+
+/// <summary>
+/// The player data store: static operations on the one in-memory record. The boot calls
+/// <see cref="Configure"/> with the preference store and log, the flow object calls <see cref="Init"/>.
+/// One instance of this component sits in the scene only to hear focus loss, pause and quit, which write the
+/// record; a change of the stored level number writes it too, so a process that dies keeps a won level.
+/// Main thread only.
+/// </summary>
+public sealed class GameValues : Behaviour
+{
+    private static PlayerData? _data;
+    private static PlayerPrefsSerialization? _serialization;
+    private static Log? _log;
+    private static AudioSettings? _audio;
+    private static float _correctionCoefficient;
+
+    /// <summary>The live level that saves its state into the record, or none between levels.</summary>
+    public static Func<ILevelSaver?>? CurrentLevel { get; set; }
+
+    /// <summary>
+    /// Wires the store to its platform. <paramref name="audio"/> receives the sound and vibration switches;
+    /// <paramref name="currentLevel"/> may also be set later through <see cref="CurrentLevel"/>.
+    /// </summary>
+    public static void Configure(IPreferenceStore prefs, Log log, AudioSettings? audio = null, Func<ILevelSaver?>? currentLevel = null)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        ArgumentNullException.ThrowIfNull(log);
+        _serialization = new PlayerPrefsSerialization(prefs, log);
+        _log = log;
+        _audio = audio;
+        CurrentLevel = currentLevel;
+    }
+
+    /// <summary>Configures from a scene's services: its preference store, log and audio settings.</summary>
+    public static void Configure(EngineServices services, Func<ILevelSaver?>? currentLevel = null) =>
+        Configure(services.Prefs, services.Log, services.Audio, currentLevel);
+
+    public static bool IsInitialized => _data != null;
+
+    /// <summary>Loads the record, or starts a new one. Writes nothing. Runs once; later calls keep the record.</summary>
+    public static void Init()
+    {
+        if (_data != null) return;
+        var serialization = _serialization ?? throw new InvalidOperationException("GameValues.Configure must run before GameValues.Init");
+        _data = serialization.Load() ?? new PlayerData();
+    }
+
+    /// <summary>The record itself, for code that must see all of it (tests, the debug overlay).</summary>
+    public static PlayerData Data => _data ?? throw new InvalidOperationException("GameValues.Init has not run");
+
+    public static int GetCurrentLevel() => Data.Level;
+
+    public static int GetCurrentLevelIndex() => Data.Level - 1;
+
+    public static void SetCurrentLevel(int level)
+    {
+        if (level < 1) throw new ArgumentOutOfRangeException(nameof(level), level, "level numbers count from 1");
+        ChangeLevel(level);
+    }
+
+    public static void CurrentLevelIncrease() => ChangeLevel(Data.Level + 1);
+
+    /// <summary>Never below level 1.</summary>
+    public static void CurrentLevelDecrease()
+    {
+        if (Data.Level >= 2) ChangeLevel(Data.Level - 1);
+    }
+
+    private static void ChangeLevel(int level)
+    {
+        var data = Data;
+        if (data.Level == level) return;
+        data.Level = level;
+        SavePlayerDataNow();
+    }
+
+    public static int GetSavedLvl() => Data.SavedLevel;
+
+    public static void SetSavedLvl(int level) => Data.SavedLevel = level;
+
+    /// <summary>Replaces the remaining resources' state; the given lists stay the caller's.</summary>
+    public static void SetPositions(IReadOnlyList<string> ids, IReadOnlyList<Vector3> positions, IReadOnlyList<Quaternion> rotations)
+    {
+        var data = Data;
+        data.Collection.Clear();
+        data.Positions.Clear();
+        data.Rotations.Clear();
+        for (int i = 0; i < ids.Count; i++) data.Collection.Add(ids[i]);
+        for (int i = 0; i < positions.Count; i++) data.Positions.Add(positions[i]);
+        for (int i = 0; i < rotations.Count; i++) data.Rotations.Add(rotations[i]);
+    }
+
+    public static List<string> GetId() => Data.Collection;
+
+    public static List<Vector3> GetPositions() => Data.Positions;
+
+    public static List<Quaternion> GetRotations() => Data.Rotations;
+
+    /// <summary>The record takes the list itself, not a copy.</summary>
+    public static void SetColorMiger(List<MixerData> colorMixers) => Data.MixersColors = colorMixers ?? throw new ArgumentNullException(nameof(colorMixers));
+
+    public static List<MixerData> GetColorMiger() => Data.MixersColors;
+
+    public static int GetPowerLvl() => Data.PowerLvl;
+
+    public static int GetXScaleBucketLvl() => Data.XScaleBucketLvl;
+
+    public static int GetYScaleBucketLvl() => Data.YScaleBucketLvl;
+
+    // The increases do not check the cap: the upgrade panel stops at it.
+    public static void IncreasePowerLvl()
+    {
+        Data.PowerLvl++;
+        Hub.RaiseUpgradePower();
+    }
+
+    public static void IncreaseXScaleBucketLvl()
+    {
+        Data.XScaleBucketLvl++;
+        Hub.RaiseUpgradeScaleX();
+    }
+
+    public static void IncreaseYScaleBucketLvl()
+    {
+        Data.YScaleBucketLvl++;
+        Hub.RaiseUpgradeScaleY();
+    }
+
+    public static int GetCurrency() => Data.Currency;
+
+    public static int AddCurrency(int value) => Data.Currency += value;
+
+    /// <summary>No floor: the panel checks the balance before spending.</summary>
+    public static int RemoveCurrency(int value) => Data.Currency -= value;
+
+    public static int GetRankCurrency() => Data.Rank;
+
+    public static int AddRankCurrency(int value) => Data.Rank += value;
+
+    public static bool GetSound() => Data.Sound;
+
+    public static bool GetVibration() => Data.Vibration;
+
+    public static bool ToggleSound()
+    {
+        var data = Data;
+        data.Sound = !data.Sound;
+        if (_audio != null) _audio.MasterVolume = data.Sound ? 1f : 0f;
+        return data.Sound;
+    }
+
+    public static bool ToggleVibration()
+    {
+        var data = Data;
+        data.Vibration = !data.Vibration;
+        if (_audio != null) _audio.HapticsEnabled = data.Vibration;
+        return data.Vibration;
+    }
+
+    /// <summary>Process-wide, never stored. The prices use the tuning record's own field of this name.</summary>
+    public static float GetCorrectionCoefficient() => _correctionCoefficient;
+
+    public static void SetCorrectionCoefficient(float value) => _correctionCoefficient = value;
+
+    /// <summary>Deletes every key of the preference store and forces it to storage.</summary>
+    public static void ClearPlayerData() =>
+        (_serialization ?? throw new InvalidOperationException("GameValues.Configure has not run")).Clear();
+
+    /// <summary>Writes the record: the live level's state first (skipped when no level exists), then the text.</summary>
+    public void SavePlayerData() => SavePlayerDataNow();
+
+    internal static void SavePlayerDataNow()
+    {
+        var data = Data;
+        var serialization = _serialization ?? throw new InvalidOperationException("GameValues.Configure has not run");
+        var level = CurrentLevel?.Invoke();
+        if (level != null)
+        {
+            try
+            {
+                level.Save();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The record is worth more than the level's state: write what we have.
+                _log?.Error($"Saving the level state failed ({e.GetType().Name}: {e.Message}); the record is written without it");
+            }
+        }
+
+        serialization.Save(data);
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && IsInitialized) SavePlayerData();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && IsInitialized) SavePlayerData();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (IsInitialized) SavePlayerData();
+    }
+
+    /// <summary>Back to the state before <see cref="Configure"/>, for tests.</summary>
+    internal static void ResetForTests()
+    {
+        _data = null;
+        _serialization = null;
+        _log = null;
+        _audio = null;
+        _correctionCoefficient = 0;
+        CurrentLevel = null;
+    }
+}

@@ -1,0 +1,10 @@
+namespace HueHauler.Game.Data;
+
+/// <summary>
+/// The live level, as the store sees it when saving: it writes its remaining resources and mixer contents
+/// into the record through <see cref="GameValues.SetPositions"/> and <see cref="GameValues.SetColorMiger"/>.
+/// </summary>
+public interface ILevelSaver
+{
+    void Save();
+}

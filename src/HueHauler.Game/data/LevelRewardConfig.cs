@@ -1,0 +1,31 @@
+namespace HueHauler.Game.Data;
+
+/// <summary>Coins paid on a result screen: StartValue + LevelIndex * PerLevelValue, for a win and for a fail.</summary>
+public sealed class LevelRewardConfig
+{
+    public const string DefaultFile = "tuning/level-rewards.json";
+
+    public int StartValueWin = 100;
+    public int PerLevelValueWin = 50;
+    public int StartValueFail = 50;
+    public int PerLevelValueFail = 25;
+
+    /// <summary>Read after the level number has advanced, so winning level 1 pays for index 1.</summary>
+    public int GetWinReward() => StartValueWin + GameValues.GetCurrentLevelIndex() * PerLevelValueWin;
+
+    public int GetFailReward() => StartValueFail + GameValues.GetCurrentLevelIndex() * PerLevelValueFail;
+
+    public static LevelRewardConfig FromJson(string json, string file)
+    {
+        var c = new LevelRewardConfig();
+        using var r = TuningReader.Open(file, json);
+        c.StartValueWin = r.Int(c.StartValueWin, "StartValueWin");
+        c.PerLevelValueWin = r.Int(c.PerLevelValueWin, "PerLevelValueWin");
+        c.StartValueFail = r.Int(c.StartValueFail, "StartValueFail");
+        c.PerLevelValueFail = r.Int(c.PerLevelValueFail, "PerLevelValueFail");
+        r.RejectUnknown();
+        return c;
+    }
+
+    public static LevelRewardConfig Load(string path) => FromJson(TuningReader.ReadFile(path), path);
+}

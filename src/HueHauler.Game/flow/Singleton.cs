@@ -1,0 +1,43 @@
+using HueHauler.Engine.Core;
+
+namespace HueHauler.Game.Flow;
+
+/// <summary>
+/// A behaviour with one registered instance per type. The first to wake registers; a later one destroys
+/// its own component (not its object) and leaves <see cref="Instance"/> alone. Derived types call
+/// <c>base.Awake()</c> first and stop their own start-up when <see cref="IsDuplicate"/> is true.
+/// </summary>
+public abstract class Singleton<T> : Behaviour where T : Singleton<T>
+{
+    private static T? _instance;
+
+    /// <summary>The registered instance; none once it has been destroyed.</summary>
+    public static T? Instance => _instance is { IsAlive: true } ? _instance : null;
+
+    /// <summary>True for a component that found another instance registered and removed itself.</summary>
+    protected bool IsDuplicate { get; private set; }
+
+    protected override void Awake()
+    {
+        var current = Instance;
+        if (current == null)
+        {
+            _instance = (T)this;
+            return;
+        }
+
+        if (!ReferenceEquals(current, this))
+        {
+            IsDuplicate = true;
+            Destroy(this);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    /// <summary>Forgets the registration; tests build a fresh scene each time.</summary>
+    internal static void ClearInstance() => _instance = null;
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using HueHauler.Engine.Physics;
+
+namespace HueHauler.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    [Fact]
+    public void BallFallingThroughAZoneEntersAndLeavesOnceOnBothObjects()
+    {
+        var w = new World();
+        var zone = w.TriggerZone(new Vector3(0, 5, 0), new Vector3(4, 1, 4));
+        var ball = w.Ball(new Vector3(0, 8, 0));
+        var zoneLog = zone.GameObject.AddComponent<TriggerLog>();
+        var ballLog = ball.GameObject.AddComponent<TriggerLog>();
+
+        w.Steps(150); // ~3 s: falls through the zone and far below it (no ground)
+
+        Assert.Equal(new[] { "enter:ball", "exit:ball" }, zoneLog.Calls);
+        Assert.Equal(new[] { "enter:zone", "exit:zone" }, ballLog.Calls);
+        Assert.True(ball.Position.Y < 0);
+    }
+
+    [Fact]
+    public void EnterIsDeliveredAfterTheStepThatMadeTheOverlap()
+    {
+        var w = new World();
+        var zone = w.TriggerZone(Vector3.Zero, new Vector3(2, 2, 2));
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        var box = w.Box(new Vector3(10, 0, 0));
+        box.UseGravity = false;
+        w.Steps(2);
+        Assert.Empty(log.Calls);
+
+        box.Position = Vector3.Zero;
+        w.Steps(1);
+        Assert.Equal(new[] { "enter:box" }, log.Calls);
+        w.Steps(10);
+        Assert.Single(log.Calls); // still inside: no repeat
+    }
+
+    public enum Removal { DestroyObject, Deactivate, DisableCollider, DestroyCollider }
+
+    [Theory]
+    [InlineData(Removal.DestroyObject)]
+    [InlineData(Removal.Deactivate)]
+    [InlineData(Removal.DisableCollider)]
+    [InlineData(Removal.DestroyCollider)]
+    public void ColliderRemovedInsideAZoneLeavesSilently(Removal how)
+    {
+        var w = new World();
+        w.Ground();
+        var zone = w.TriggerZone(new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        var box = w.Box(new Vector3(0, 0.5f, 0));
+        var otherLog = box.GameObject.AddComponent<TriggerLog>();
+        w.Steps(5);
+        Assert.Equal(new[] { "enter:box" }, log.Calls);
+
+        var collider = box.GameObject.GetComponent<BoxCollider>()!;
+        switch (how)
+        {
+            case Removal.DestroyObject: w.Scene.Destroy(box.GameObject); break;
+            case Removal.Deactivate: box.GameObject.SetActive(false); break;
+            case Removal.DisableCollider: collider.Enabled = false; break;
+            case Removal.DestroyCollider: w.Scene.Destroy(collider); break;
+        }
+
+        w.Steps(20);
+        Assert.Equal(new[] { "enter:box" }, log.Calls);
+        Assert.Equal(new[] { "enter:zone" }, otherLog.Calls);
+        Assert.Equal(0, w.Scene.Physics.TriggerOverlapCount);
+    }
+
+    [Fact]
+    public void ReactivatedInsideAZoneEntersAgain()
+    {
+        var w = new World();
+        w.Ground();
+        var zone = w.TriggerZone(new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        var box = w.Box(new Vector3(0, 0.5f, 0));
+        w.Steps(5);
+        box.GameObject.SetActive(false);
+        w.Steps(5);
+        box.GameObject.SetActive(true);
+        w.Steps(5);
+        Assert.Equal(new[] { "enter:box", "enter:box" }, log.Calls);
+    }
+
+    [Fact]
+    public void DestroyedDuringAStepIsIgnoredByLaterStepsOfTheSameFrame()
+    {
+        var w = new World();
+        var zone = w.TriggerZone(Vector3.Zero, new Vector3(2, 2, 2));
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        var box = w.Box(Vector3.Zero);
+        box.UseGravity = false;
+        w.Steps(1);
+        Assert.Equal(new[] { "enter:box" }, log.Calls);
+
+        w.Scene.Destroy(box.GameObject); // takes effect at the end of the frame
+        box.Position = new Vector3(10, 0, 0);
+        w.Scene.Tick(0.1f); // several fixed steps before the destruction lands
+        w.Steps(3);
+        Assert.Equal(new[] { "enter:box" }, log.Calls);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void ZonesSeeOnlyLayersThatCollideWithTheirs(bool collide, int enters)
+    {
+        var w = new World();
+        w.Scene.Physics.SetLayerCollision(4, 7, collide);
+        var zone = w.TriggerZone(new Vector3(0, 5, 0), new Vector3(4, 1, 4), layer: 4);
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        w.Ball(new Vector3(0, 8, 0), layer: 7);
+        w.Steps(100);
+        Assert.Equal(enters, log.Enters);
+        Assert.Equal(enters, log.Exits);
+    }
+
+    [Fact]
+    public void StaticZonesIgnoreStaticCollidersButSeeEveryKindOfBody()
+    {
+        var w = new World();
+        w.Ground();
+        var zone = w.TriggerZone(new Vector3(0, 0, 0), new Vector3(8, 2, 8)); // sunk into the ground
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        var sleeper = w.Box(new Vector3(-2, 0.5f, 0), name: "sleeper");
+        var lift = w.Box(new Vector3(2, 0.5f, 0), name: "lift");
+        lift.IsKinematic = true;
+        w.Steps(5);
+        Assert.Equal(new[] { "enter:lift", "enter:sleeper" }, log.Calls.OrderBy(c => c));
+        Assert.DoesNotContain("enter:ground", log.Calls);
+    }
+
+    [Fact]
+    public void ABodyInsideAZoneIsKeptAwake()
+    {
+        var w = new World();
+        w.Ground();
+        var watched = w.Box(new Vector3(0, 0.5f, 0), name: "watched");
+        var free = w.Box(new Vector3(5, 0.5f, 0), name: "free");
+        var zone = w.TriggerZone(new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+        w.Steps(200); // 4 s, well past the time a resting body falls asleep
+
+        Assert.True(free.IsSleeping);
+        Assert.False(watched.IsSleeping);
+        Assert.Equal(new[] { "enter:watched" }, log.Calls);
+    }
+
+    [Fact]
+    public void TriggerOnAMovingBodyReportsToTheBodysObjectToo()
+    {
+        var w = new World();
+        w.Ground();
+        var scoop = w.Scene.CreateObject("scoop");
+        var rb = scoop.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var sensorObj = w.Scene.CreateObject("sensor", scoop.Transform);
+        sensorObj.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var sensor = sensorObj.AddComponent<SphereCollider>();
+        sensor.IsTrigger = true;
+        var rootLog = scoop.AddComponent<TriggerLog>();
+        var crate = w.Box(new Vector3(6, 0.5f, 0), name: "crate");
+
+        for (int i = 0; i < 30; i++)
+        {
+            rb.MovePosition(new Vector3(0.2f * (i + 1), 0, 0));
+            w.Steps(1);
+        }
+
+        Assert.Same(rb, sensor.AttachedRigidbody);
+        Assert.Equal(new[] { "enter:crate" }, rootLog.Calls);
+        Assert.False(crate.IsSleeping);
+    }
+}
