@@ -1,0 +1,8 @@
+using HueHauler.Engine.Core;
+
+namespace HueHauler.Desktop.Samples;
+
+/// <summary>Marks the loose bodies the hole counts (the driven box is not one).</summary>
+public sealed class Piece : Component
+{
+}
