@@ -115,6 +115,12 @@ public sealed class ShapeMesh
     {
         fraction = Math.Clamp(fraction, 0f, 1f);
         if (fraction >= 1f) return;
+        if (fraction <= 0f)
+        {
+            Count = 0;
+            return;
+        }
+
         float cut = -size.X * 0.5f + size.X * fraction;
         int triangles = Count / 3;
         Span<Vector2> kept = stackalloc Vector2[4];
@@ -125,6 +131,10 @@ public sealed class ShapeMesh
             int k = ClipTriangle(_points[t * 3], _points[t * 3 + 1], _points[t * 3 + 2], cut, kept);
             for (int i = 1; i + 1 < k; i++)
             {
+                // Slivers left where a corner touches the cut draw nothing; leave them out.
+                var ab = kept[i] - kept[0];
+                var ac = kept[i + 1] - kept[0];
+                if (MathF.Abs(ab.X * ac.Y - ab.Y * ac.X) < 1e-6f) continue;
                 Ensure(write + 3);
                 _points[write++] = kept[0];
                 _points[write++] = kept[i];
