@@ -9,6 +9,11 @@ public sealed partial class HostLoop
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;
 
+    /// <summary>Set to 1 to run the window without vsync or a frame cap (for measuring frame times).</summary>
+    public const string UncappedVariable = "HUEHAULER_UNCAPPED";
+
+    private readonly FrameStats _frameStats = new();
+
     /// <summary>raylib crashes instead of failing when there is no display, so look first.</summary>
     public static bool HasDisplay(Func<string, string?> environment) =>
         !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
@@ -20,12 +25,14 @@ public sealed partial class HostLoop
     public int RunWindowed(Func<IRenderer> makeRenderer, string? screenshotPath)
     {
         var log = _scene.Services.Log;
+        // For timing the renderer: no vsync and no frame cap, so a frame takes what it costs.
+        bool uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Hue Hauler");
         Raylib.SetWindowMinSize(WindowWidth / 2, WindowHeight / 2);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(uncapped ? 0 : 60);
         Raylib.InitAudioDevice();
         bool audio = Raylib.IsAudioDeviceReady();
         if (!audio) log.Line("no audio device; running silent");
@@ -63,6 +70,8 @@ public sealed partial class HostLoop
 
                 long now = Stopwatch.GetTimestamp();
                 float dt = (float)((now - last) / (double)Stopwatch.Frequency);
+                // The first frame includes start-up work; the figure is about steady frames.
+                if (Frame > 0) _frameStats.Record(dt * 1000.0);
                 last = now;
                 _scene.Tick(Frame == 0 ? HeadlessDelta : dt);
                 _sample?.Update(_scene);
@@ -75,6 +84,8 @@ public sealed partial class HostLoop
                 EndFrame();
             }
 
+            if (_frameStats.Count > 0)
+                log.Line($"frame time: median {_frameStats.Percentile(0.5):0.00} ms, 95th percentile {_frameStats.Percentile(0.95):0.00} ms over {_frameStats.Count} frames{(uncapped ? " (uncapped)" : "")}");
             if (screenshotPath != null && Frame > 0 && !SaveScreenshot(screenshotPath)) exitCode = 1;
             Finish();
         }

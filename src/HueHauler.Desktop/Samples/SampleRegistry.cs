@@ -3,7 +3,7 @@ namespace HueHauler.Desktop.Samples;
 /// <summary>Every sample the host can run, by name.</summary>
 public static class SampleRegistry
 {
-    private static readonly ISample[] Samples = [new SpinSample(), new BoxesSample(), new PhysicsSample()];
+    private static readonly ISample[] Samples = [new SpinSample(), new BoxesSample(), new PhysicsSample(), new ShapesSample()];
 
     public static IReadOnlyList<ISample> All => Samples;
 

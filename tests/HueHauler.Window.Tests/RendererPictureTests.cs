@@ -1,0 +1,62 @@
+using System.Numerics;
+using HueHauler.Desktop.Samples;
+using HueHauler.Engine.Core;
+
+namespace HueHauler.Window.Tests;
+
+/// <summary>
+/// Looks at a screenshot of the shapes sample where the engine's own camera and UI maths say things are, so a
+/// renderer that mirrors the world, misplaces the UI or ignores the fill shows up.
+/// </summary>
+public sealed class RendererPictureTests : IDisposable
+{
+    private readonly HostProcess _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static bool Near((byte R, byte G, byte B) pixel, Vector4 color, int tolerance) =>
+        Math.Abs(pixel.R - color.X * 255) <= tolerance && Math.Abs(pixel.G - color.Y * 255) <= tolerance && Math.Abs(pixel.B - color.Z * 255) <= tolerance;
+
+    [DisplayFact]
+    public void TopDownViewShowsPlusXRightPlusZUpAndTheBarHalfFilled()
+    {
+        string shot = Path.Combine(_host.Root, "shapes.png");
+        var r = _host.Run(["--sample", "shapes", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(_host.Root, "data")], timeoutMs: 60000);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var png = PngPixels.Load(shot);
+
+        // The same scene, built here, says where each thing must appear in a window of that size.
+        var scene = new Scene();
+        new ShapesSample().Build(scene);
+        scene.Rendering.SetScreenSize(png.Width, png.Height);
+        scene.Ui.SetScreenSize(png.Width, png.Height);
+        scene.Tick(1 / 60f);
+        var camera = scene.Rendering.MainCamera!;
+        (byte R, byte G, byte B) At(Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            return png[(int)p.X, (int)p.Y];
+        }
+
+        var rightTop = ShapesSample.RightBox + new Vector3(0f, 0.5f, 0f);
+        var upTop = ShapesSample.UpBox + new Vector3(0f, 0.5f, 0f);
+        var right = At(rightTop);
+        var up = At(upTop);
+        Assert.True(right.R > 150 && right.G < 90 && right.B < 90, $"top of the +X box is {right}, not red");
+        Assert.True(up.B > 150 && up.R < 90, $"top of the +Z box is {up}, not blue");
+        // Mirrored places hold neither box.
+        var mirroredRight = At(rightTop * new Vector3(-1f, 1f, 1f));
+        var mirroredUp = At(upTop * new Vector3(1f, 1f, -1f));
+        Assert.False(mirroredRight.R > 150 && mirroredRight.G < 90, $"red at the mirrored side: {mirroredRight}");
+        Assert.False(mirroredUp.B > 150 && mirroredUp.R < 90, $"blue at the mirrored side: {mirroredUp}");
+
+        var bar = ShapesSample.BarMin;
+        var size = ShapesSample.BarSize;
+        var filled = scene.Ui.ReferenceToScreen(bar + new Vector2(size.X * 0.25f, size.Y * 0.5f));
+        var empty = scene.Ui.ReferenceToScreen(bar + new Vector2(size.X * 0.75f, size.Y * 0.5f));
+        var filledPixel = png[(int)filled.X, (int)filled.Y];
+        var emptyPixel = png[(int)empty.X, (int)empty.Y];
+        Assert.True(Near(filledPixel, ShapesSample.FillColor, 12), $"filled part is {filledPixel}");
+        Assert.True(Near(emptyPixel, ShapesSample.TrackColor, 12), $"empty part is {emptyPixel}");
+    }
+}
