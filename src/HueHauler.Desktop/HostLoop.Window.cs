@@ -12,6 +12,9 @@ public sealed partial class HostLoop
     /// <summary>Set to 1 to run the window without vsync or a frame cap (for measuring frame times).</summary>
     public const string UncappedVariable = "HUEHAULER_UNCAPPED";
 
+    /// <summary>Frames after which the loop counts as warmed up.</summary>
+    private const int SteadyFrom = 120;
+
     private readonly FrameStats _frameStats = new();
 
     /// <summary>raylib crashes instead of failing when there is no display, so look first.</summary>
@@ -45,6 +48,7 @@ public sealed partial class HostLoop
             var windowInput = new WindowInput();
             bool focused = true;
             bool minimised = false;
+            long steadyBytes = -1;
             long last = Stopwatch.GetTimestamp();
             while (true)
             {
@@ -72,6 +76,8 @@ public sealed partial class HostLoop
                 float dt = (float)((now - last) / (double)Stopwatch.Frequency);
                 // The first frame includes start-up work; the figure is about steady frames.
                 if (Frame > 0) _frameStats.Record(dt * 1000.0);
+                // Allocation is watched once warm-up (first uploads, font atlases, JIT) is over.
+                if (Frame == SteadyFrom) steadyBytes = GC.GetAllocatedBytesForCurrentThread();
                 last = now;
                 _scene.Tick(Frame == 0 ? HeadlessDelta : dt);
                 _sample?.Update(_scene);
@@ -84,6 +90,8 @@ public sealed partial class HostLoop
                 EndFrame();
             }
 
+            if (steadyBytes >= 0 && Frame > SteadyFrom)
+                log.Line($"allocated {(GC.GetAllocatedBytesForCurrentThread() - steadyBytes) / (double)(Frame - SteadyFrom):0} bytes a frame after frame {SteadyFrom}");
             if (_frameStats.Count > 0)
                 log.Line($"frame time: median {_frameStats.Percentile(0.5):0.00} ms, 95th percentile {_frameStats.Percentile(0.95):0.00} ms over {_frameStats.Count} frames{(uncapped ? " (uncapped)" : "")}");
             if (screenshotPath != null && Frame > 0 && !SaveScreenshot(screenshotPath)) exitCode = 1;
