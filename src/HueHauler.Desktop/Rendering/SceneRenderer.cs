@@ -66,6 +66,7 @@ public sealed unsafe partial class SceneRenderer : IRenderer
         DrawUi(scene);
         DrawRate(scene, height);
         _meshes.EndFrame();
+        _fonts.EndFrame();
     }
 
     public void EndFrame() => Raylib.EndDrawing();
