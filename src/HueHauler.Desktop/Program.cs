@@ -4,6 +4,7 @@ using HueHauler.Desktop.Scripting;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Services;
 using HueHauler.Engine.Storage;
+using HueHauler.Engine.UI;
 
 namespace HueHauler.Desktop;
 
@@ -63,6 +64,7 @@ public static class Program
             {
                 if (sample != null) sample.Build(scene);
                 else HueHauler.Game.GameBoot.Build(scene, content);
+                EnsureDebugOverlay(scene);
             }
             catch (Exception e) when (IsContentFailure(e))
             {
@@ -81,6 +83,17 @@ public static class Program
                 return Fail($"content: {e.Message}");
             }
         }
+    }
+
+    /// <summary>F1 shows the debug console's commands in every scene; one the scene brought itself is kept.</summary>
+    public static void EnsureDebugOverlay(Scene scene)
+    {
+        foreach (var root in scene.Roots)
+        {
+            if (root.GetComponentInChildren<DebugOverlay>(includeInactive: true) != null) return;
+        }
+
+        scene.CreateObject("DebugOverlay").AddComponent<DebugOverlay>();
     }
 
     /// <summary>A broken or missing content file: the game's own content errors, or bad data of any kind.</summary>

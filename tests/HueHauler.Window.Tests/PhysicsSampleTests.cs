@@ -30,6 +30,21 @@ public sealed partial class PhysicsSampleTests : IDisposable
         Assert.All(runs, r => Assert.True(r.Count >= 5, $"seed {r.Item1}: only {r.Count} fell"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DebugCommandsArePressableOnlyWhileTheConsoleIsOpen(bool openFirst)
+    {
+        string data = Path.Combine(_host.Root, "data");
+        string script = _host.Write("debug.txt", (openFirst ? "5 key F1\n" : "") + "10 press ResetPlayer\n12 quit\n");
+
+        var r = _host.Run(["--sample", "physics", "--headless", "--script", script, "--data-dir", data], withDisplay: false, timeoutMs: 60000);
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        string log = File.ReadAllText(Path.Combine(data, "huehauler.log"));
+        Assert.Equal(!openFirst, log.Contains("press ResetPlayer: no button", StringComparison.Ordinal));
+    }
+
     [DisplayFact]
     public void WindowShowsTheSceneWhileTheScriptDrivesTheBox()
     {

@@ -121,6 +121,13 @@ public sealed class PhysicsSample : ISample
         follow.FollowOffset = new Vector3(0f, 16f, -11f);
         follow.Damping = 0.3f;
 
+        var playerBody = player.GetComponent<Rigidbody>()!;
+        scene.Services.Debug.Register("Physics", "ResetPlayer", () =>
+        {
+            playerBody.Position = new Vector3(0f, 0.6f, 0f);
+            playerBody.Velocity = Vector3.Zero;
+        });
+
         scene.Services.Log.Line($"physics sample: {Pieces} pieces, a hole of {MovingHole.HolePoints} points");
     }
 
