@@ -18,7 +18,7 @@ public sealed class RendererPictureTests : IDisposable
         Math.Abs(pixel.R - color.X * 255) <= tolerance && Math.Abs(pixel.G - color.Y * 255) <= tolerance && Math.Abs(pixel.B - color.Z * 255) <= tolerance;
 
     [DisplayFact]
-    public void TopDownViewShowsPlusXRightPlusZUpAndTheBarHalfFilled()
+    public void TopDownViewShowsPlusXRightPlusZUpAndEachKindOfDrawableWhereTheEngineSays()
     {
         string shot = Path.Combine(_host.Root, "shapes.png");
         var r = _host.Run(["--sample", "shapes", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(_host.Root, "data")], timeoutMs: 60000);
@@ -58,5 +58,26 @@ public sealed class RendererPictureTests : IDisposable
         var emptyPixel = png[(int)empty.X, (int)empty.Y];
         Assert.True(Near(filledPixel, ShapesSample.FillColor, 12), $"filled part is {filledPixel}");
         Assert.True(Near(emptyPixel, ShapesSample.TrackColor, 12), $"empty part is {emptyPixel}");
+
+        // The flat ring: its band is drawn, its middle shows the ground.
+        float band = ShapesSample.RingOuterRadius * (1f - ShapesSample.RingThickness / 2f);
+        var rim = At(ShapesSample.RingCentre + new Vector3(band, 0f, 0f));
+        var middle = At(ShapesSample.RingCentre);
+        Assert.True(Near(rim, ShapesSample.RingColor, 40), $"ring band is {rim}");
+        Assert.False(Near(middle, ShapesSample.RingColor, 40), $"ring middle is {middle}");
+
+        // The liquid's top takes the main colour, lit from nearly straight above.
+        var top = At(ShapesSample.LiquidTop);
+        Assert.True(Near(top, ShapesSample.LiquidColor, 40), $"liquid top is {top}");
+
+        // Turned 90° clockwise the triangle points right: both left corners are inside, as for no other quarter turn.
+        var triangleCentre = ShapesSample.TriangleMin + new Vector2(ShapesSample.TriangleSize / 2f);
+        float k = ShapesSample.TriangleSize * 0.44f;
+        foreach (var corner in new[] { new Vector2(-k, -k), new Vector2(-k, k) })
+        {
+            var p = scene.Ui.ReferenceToScreen(triangleCentre + corner);
+            var pixel = png[(int)p.X, (int)p.Y];
+            Assert.True(Near(pixel, ShapesSample.TriangleColor, 12), $"triangle at {corner} is {pixel}");
+        }
     }
 }

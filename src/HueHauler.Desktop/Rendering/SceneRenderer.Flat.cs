@@ -14,13 +14,6 @@ public sealed partial class SceneRenderer
     /// <summary>Flat sprites sit this far off their plane so they do not flicker against the ground under them.</summary>
     private const float SpriteLift = 0.005f;
 
-    private sealed class BySortingOrder : IComparer<SpriteRenderer>
-    {
-        public static readonly BySortingOrder Instance = new();
-
-        public int Compare(SpriteRenderer? a, SpriteRenderer? b) => a!.SortingOrder.CompareTo(b!.SortingOrder);
-    }
-
     private readonly List<SpriteRenderer> _sprites = new();
 
     private void DrawSprites(Scene scene, EngineCamera camera)
@@ -34,7 +27,7 @@ public sealed partial class SceneRenderer
         {
             var s = _sprites[i];
             int j = i - 1;
-            while (j >= 0 && BySortingOrder.Instance.Compare(_sprites[j], s) > 0)
+            while (j >= 0 && _sprites[j].SortingOrder > s.SortingOrder)
             {
                 _sprites[j + 1] = _sprites[j];
                 j--;

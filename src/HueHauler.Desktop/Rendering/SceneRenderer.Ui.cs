@@ -33,7 +33,7 @@ public sealed partial class SceneRenderer
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
-            if (item.Color.W <= 0f || item.Size.X <= 0f && item.Kind == UiDrawKind.Image) continue;
+            if (item.Color.W <= 0f || (item.Kind == UiDrawKind.Image && (item.Size.X <= 0f || item.Size.Y <= 0f))) continue;
             if (item.Kind == UiDrawKind.Image) DrawImage(item);
             else DrawText(item);
         }

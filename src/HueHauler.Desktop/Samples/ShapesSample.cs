@@ -27,6 +27,18 @@ public sealed class ShapesSample : ISample
     public static readonly Vector2 BarMin = new(140f, 1500f);
     public static readonly Vector2 BarSize = new(800f, 80f);
 
+    public static readonly Vector3 RingCentre = new(-2.5f, 0f, 3.5f);
+    public static readonly Vector4 RingColor = new(0.88f, 0.19f, 0.6f, 1f);
+    public const float RingOuterRadius = 0.8f;
+    public const float RingThickness = 0.3f;
+    public static readonly Vector3 LiquidTop = new(0f, 1f, -3f);
+    public static readonly Vector4 LiquidColor = new(1f, 0.82f, 0.25f, 1f);
+
+    /// <summary>The UI triangle's rect in reference units; it is turned 90° clockwise.</summary>
+    public static readonly Vector2 TriangleMin = new(540f, 1660f);
+    public const float TriangleSize = 160f;
+    public static readonly Vector4 TriangleColor = new(1f, 0.88f, 0.4f, 1f);
+
     public string Name => "shapes";
 
     public string Description => "one of every drawable, from straight above";
@@ -50,14 +62,14 @@ public sealed class ShapesSample : ISample
         Mesh(scene, "LeftBall", PrimitiveType.Sphere, new Vector3(-3f, 0.5f, 0f), new Material("left", ShaderKind.Lit, Colors.FromHex("#2E9E5B")));
         Mesh(scene, "Cone", PrimitiveType.Cone, new Vector3(-2.5f, 0f, -3.5f), new Material("cone", ShaderKind.Unlit, Colors.FromHex("#8A5CF6")));
 
-        var liquid = new Material("liquid", ShaderKind.Liquid, Colors.FromHex("#FFD23F"));
+        var liquid = new Material("liquid", ShaderKind.Liquid, LiquidColor);
         liquid.SetColor("_SColor", Colors.FromHex("#F08A24"));
         liquid.SetColor("_DepthColor", Colors.FromHex("#7A3B12"));
-        var glass = Mesh(scene, "Liquid", PrimitiveType.Cylinder, new Vector3(0f, 0.5f, -3f), liquid);
+        var glass = Mesh(scene, "Liquid", PrimitiveType.Cylinder, LiquidTop - new Vector3(0f, 0.5f, 0f), liquid);
         glass.Transform.LocalScale = new Vector3(1.6f, 1f, 1.6f);
         Mesh(scene, "Glass", PrimitiveType.Sphere, new Vector3(2.5f, 1f, -3f), new Material("glass", ShaderKind.Transparent, new Vector4(1f, 1f, 1f, 0.45f)));
 
-        Sprite(scene, "RingMark", new Vector3(-2.5f, 0f, 3.5f), WorldShape.Ring, SpriteFacing.Up, Colors.FromHex("#E0309A"));
+        Sprite(scene, "RingMark", RingCentre, WorldShape.Ring, SpriteFacing.Up, RingColor);
         Sprite(scene, "Badge", new Vector3(2.5f, 2f, 3.5f), WorldShape.RoundedSquare, SpriteFacing.Billboard, Colors.FromHex("#00A6A6"));
 
         var sparks = scene.CreateObject("Sparks");
@@ -99,8 +111,8 @@ public sealed class ShapesSample : ISample
         s.Shape = shape;
         s.Facing = facing;
         s.Color = color;
-        s.Size = new Vector2(1.6f, 1.6f);
-        s.RingThickness = 0.3f;
+        s.Size = new Vector2(RingOuterRadius * 2f, RingOuterRadius * 2f);
+        s.RingThickness = RingThickness;
     }
 
     private static void BuildUi(Scene scene)
@@ -111,9 +123,10 @@ public sealed class ShapesSample : ISample
         Element(scene, canvas, "Fill", BarMin, BarSize, UiShape.Rect, FillColor).FillAmount = 0.5f;
         Element(scene, canvas, "Circle", new Vector2(140f, 1660f), new Vector2(160f, 160f), UiShape.Circle, Colors.FromHex("#F25F5C"));
         Element(scene, canvas, "Ring", new Vector2(340f, 1660f), new Vector2(160f, 160f), UiShape.Ring(24f), Colors.FromHex("#247BA0"));
-        Element(scene, canvas, "Triangle", new Vector2(540f, 1660f), new Vector2(160f, 160f), UiShape.Triangle, Colors.FromHex("#FFE066"));
-        var arrow = Element(scene, canvas, "Arrow", new Vector2(740f, 1660f), new Vector2(160f, 160f), UiShape.Arrow, Colors.FromHex("#70C1B3"));
-        arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        // Turned a quarter clockwise, the triangle points right.
+        var triangle = Element(scene, canvas, "Triangle", TriangleMin, new Vector2(TriangleSize, TriangleSize), UiShape.Triangle, TriangleColor);
+        triangle.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        Element(scene, canvas, "Arrow", new Vector2(740f, 1660f), new Vector2(160f, 160f), UiShape.Arrow, Colors.FromHex("#70C1B3"));
 
         var note = Element(scene, canvas, "Note", new Vector2(140f, 80f), new Vector2(800f, 220f), UiShape.RoundedRect(30f), new Vector4(1f, 1f, 1f, 0.8f));
         var t = note.GameObject.AddComponent<Text>();
