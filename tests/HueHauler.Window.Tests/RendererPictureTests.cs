@@ -59,6 +59,15 @@ public sealed class RendererPictureTests : IDisposable
         Assert.True(Near(filledPixel, ShapesSample.FillColor, 12), $"filled part is {filledPixel}");
         Assert.True(Near(emptyPixel, ShapesSample.TrackColor, 12), $"empty part is {emptyPixel}");
 
+        // Generated meshes moved by rewriting them in place, or by swapping in a new one, are drawn where they went.
+        foreach (var (from, to) in new[] { (ShapesSample.MorphRewriteFrom, ShapesSample.MorphRewriteTo), (ShapesSample.MorphReplaceFrom, ShapesSample.MorphReplaceTo) })
+        {
+            var now = At(new Vector3(to.X, 0.05f, to.Y));
+            var before = At(new Vector3(from.X, 0.05f, from.Y));
+            Assert.True(Near(now, ShapesSample.MorphColor, 12), $"patch moved to {to} shows {now}");
+            Assert.False(Near(before, ShapesSample.MorphColor, 40), $"patch still drawn at {from}: {before}");
+        }
+
         // The flat ring: its band is drawn, its middle shows the ground.
         float band = ShapesSample.RingOuterRadius * (1f - ShapesSample.RingThickness / 2f);
         var rim = At(ShapesSample.RingCentre + new Vector3(band, 0f, 0f));

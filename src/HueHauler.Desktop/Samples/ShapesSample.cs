@@ -39,6 +39,13 @@ public sealed class ShapesSample : ISample
     public const float TriangleSize = 160f;
     public static readonly Vector4 TriangleColor = new(1f, 0.88f, 0.4f, 1f);
 
+    /// <summary>Generated patches (world X/Z centres) that move after a few frames, rewritten and replaced.</summary>
+    public static readonly Vector2 MorphRewriteFrom = new(-3f, 1.8f);
+    public static readonly Vector2 MorphRewriteTo = new(3f, -1.4f);
+    public static readonly Vector2 MorphReplaceFrom = new(-3f, -1.6f);
+    public static readonly Vector2 MorphReplaceTo = new(-0.8f, -1.4f);
+    public static readonly Vector4 MorphColor = new(0f, 0.8f, 0.8f, 1f);
+
     public string Name => "shapes";
 
     public string Description => "one of every drawable, from straight above";
@@ -72,6 +79,9 @@ public sealed class ShapesSample : ISample
         Sprite(scene, "RingMark", RingCentre, WorldShape.Ring, SpriteFacing.Up, RingColor);
         Sprite(scene, "Badge", new Vector3(2.5f, 2f, 3.5f), WorldShape.RoundedSquare, SpriteFacing.Billboard, Colors.FromHex("#00A6A6"));
 
+        Morph(scene, "Rewritten", MorphRewriteFrom, MorphRewriteTo, replace: false);
+        Morph(scene, "Replaced", MorphReplaceFrom, MorphReplaceTo, replace: true);
+
         var sparks = scene.CreateObject("Sparks");
         sparks.Transform.Position = new Vector3(0f, 1f, 1.5f);
         var burst = sparks.AddComponent<ParticleBurst>();
@@ -101,6 +111,16 @@ public sealed class ShapesSample : ISample
         r.Primitive = primitive;
         r.Material = material;
         return go;
+    }
+
+    private static void Morph(Scene scene, string name, Vector2 from, Vector2 to, bool replace)
+    {
+        var go = scene.CreateObject(name);
+        go.AddComponent<MeshRenderer>().Material = new Material(name, ShaderKind.Unlit, MorphColor);
+        var morph = go.AddComponent<MeshMorph>();
+        morph.From = from;
+        morph.To = to;
+        morph.Replace = replace;
     }
 
     private static void Sprite(Scene scene, string name, Vector3 at, WorldShape shape, SpriteFacing facing, Vector4 color)
