@@ -44,7 +44,8 @@ public sealed class ColorMixer : Behaviour
     public readonly OrderedDictionary<Vector4, int> _colors = new();
     public Template _currencyTextPrefab = null!;
     public List<ProcentData> Procents = new();
-    private MaterialPropertyBlock _propertyBlock = null!;
+    // One block for the mixer's whole life; the shared liquid material is never changed.
+    private readonly MaterialPropertyBlock _propertyBlock = new();
     public float _radius = 2f;
 
     /// <summary>The liquid's colour now; alpha is 1 after any pour or restore.</summary>
@@ -52,12 +53,20 @@ public sealed class ColorMixer : Behaviour
 
     protected override void Awake()
     {
-        _currentColor = _defaultColor;
-        _propertyBlock = new MaterialPropertyBlock();
-        _colors.Add(_defaultColor, _whiteColorCount);
-        ApplyLiquidColor(_defaultColor);
-        TintSprite();
-        CalculateProcent();
+        if (_colors.Count == 0)
+        {
+            _currentColor = _defaultColor;
+            _colors.Add(_defaultColor, _whiteColorCount);
+            ApplyLiquidColor(_defaultColor);
+            TintSprite();
+            CalculateProcent();
+        }
+        else
+        {
+            // Restored before its creation step ran (a level built inside a larger batch): keep the restore.
+            Recolor(retint: true);
+        }
+
         GameFlow.Instance?.Pointers?.AddTargetContainer(this);
     }
 

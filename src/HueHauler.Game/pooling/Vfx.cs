@@ -52,4 +52,7 @@ public sealed class Vfx : Behaviour, IGenericPoolElement
         GameObject.SetActive(false);
         PoolingExt.ReturnToPool(this);
     }
+
+    // A destroyed effect must not stay listed, or the pool would hand out a dead object.
+    protected override void OnDestroy() => PoolingExt.RemoveFromPool(this);
 }

@@ -153,16 +153,24 @@ public sealed class PooledEffectsTests : IDisposable
         Assert.Contains(again, PoolOf(template).InUseElements);
     }
 
-    [Fact]
-    public void ADestroyedCoinTextLeavesItsPool()
+    [Theory]
+    [InlineData("coin text", false)]
+    [InlineData("coin text", true)]
+    [InlineData("splash", false)]
+    [InlineData("splash", true)]
+    public void ADestroyedEffectLeavesItsPoolAndIsNeverHandedOutAgain(string which, bool returnedFirst)
     {
-        var template = _world.Assets.CurrencyText;
-        var text = PoolingExt.Pool<CurrencyText>(template);
+        var template = which == "splash" ? _world.Assets.SplashVfx : _world.Assets.CurrencyText;
+        var element = which == "splash" ? (IGenericPoolElement)PoolingExt.Pool<Vfx>(template) : PoolingExt.Pool<CurrencyText>(template);
+        if (returnedFirst) element.Decommission();
 
-        _world.Scene.Destroy(text.GameObject);
+        _world.Scene.Destroy(element.GameObject);
         _world.Scene.Tick(1f / 60);
 
         Assert.Equal(0, PoolOf(template).GetTotalObjectCount());
+        var fresh = which == "splash" ? (IGenericPoolElement)PoolingExt.Pool<Vfx>(template) : PoolingExt.Pool<CurrencyText>(template);
+        Assert.NotSame(element, fresh);
+        Assert.True(fresh.GameObject.IsAlive);
     }
 
     [Fact]

@@ -123,6 +123,24 @@ public sealed class ColorMixerTests : IDisposable
         Assert.Equal(Red, restored._spriteRenderer.Color);
     }
 
+    [Fact]
+    public void ARestoreMadeBeforeTheCreationStepIsKept()
+    {
+        var scene = _world.Scene;
+        ColorMixer mixer;
+        using (scene.BeginBatch())
+        {
+            // A level template builds its mixers inside its own batch, so their creation step comes later.
+            mixer = new MixerTemplate(new MixerDefinition { TargetColor = Red }, _world.Assets).Instantiate(scene).GetComponent<ColorMixer>()!;
+            mixer.SetColors([new Vector4(1, 1, 1, 1), new Vector4(1, 0, 0, 3)]);
+        }
+
+        Assert.Equal([new Vector4(1, 1, 1, 1), new Vector4(1, 0, 0, 3)], mixer.GetColors());
+        AssertShows(mixer, new Vector4(1, 0.25f, 0.25f, 1));
+        Assert.Equal("87%", mixer._tmp.Text);
+        Assert.Same(mixer, Assert.Single(_world.Pointers.Mixers));
+    }
+
     public static TheoryData<string, float[]> DamagedSaves => new()
     {
         { "not-a-number weight", [1, 0, 0, float.NaN] },
