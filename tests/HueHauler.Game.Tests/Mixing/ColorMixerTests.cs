@@ -173,6 +173,20 @@ public sealed class ColorMixerTests : IDisposable
     }
 
     [Fact]
+    public void SavedEntriesThatOnlyDifferedInAlphaBecomeOneEntry()
+    {
+        var poured = _world.RedTargetMixer();
+        poured.MixColor(new Vector4(1, 0, 0, 1), 2);
+        poured.MixColor(new Vector4(1, 0, 0, 0.5f), 3);
+        var restored = _world.RedTargetMixer();
+
+        restored.SetColors(poured.GetColors());
+
+        Assert.Equal([new Vector4(1, 1, 1, 1), new Vector4(1, 0, 0, 5)], restored.GetColors());
+        AssertColor(poured.CurrentColor, restored.CurrentColor);
+    }
+
+    [Fact]
     public void ASaveWithNothingPositiveShowsTheDefaultColour()
     {
         var grey = new Vector4(0.5f, 0.5f, 0.5f, 1);
