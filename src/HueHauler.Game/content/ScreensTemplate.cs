@@ -80,7 +80,7 @@ public sealed class ScreensTemplate() : Template("Screens")
         UiKit.Image(band, SpriteShape.Rect, UiKit.Shade);
         UiKit.TextBox(band, "Title", Top, new Vector2(0, 130), new Vector2(1000, 180), "Hue Hauler", 150, UiKit.Paper, bold: true);
         UiKit.TextBox(band, "Tagline", Top, new Vector2(0, 245), new Vector2(1000, 70), "Mix the colours, fill the mixers", 48, UiKit.Coin);
-        LevelText(band, screen, Top, new Vector2(0, 345), new Vector2(700, 100), 72, "LEVEL ", "", UiKit.Paper);
+        LevelText(band, screen, Top, new Vector2(0, 370), new Vector2(700, 170), 72, "LEVEL ", "", UiKit.Paper);
 
         var coins = UiKit.CoinPill(go, "Coins", new Vector2(1, 0), new Vector2(-180, 80), UiKit.Coin, "coin");
         var counter = coins.GameObject.AddComponent<CurrencyCounter>();
@@ -112,7 +112,7 @@ public sealed class ScreensTemplate() : Template("Screens")
 
         var bar = UiKit.Rect(go, "TopBar", Top, new Vector2(0, 150), new Vector2(1080, 300));
         UiKit.Image(bar, SpriteShape.Rect, UiKit.Shade);
-        LevelText(bar, screen, Top, new Vector2(0, 80), new Vector2(420, 90), 60, "LEVEL ", "", UiKit.Paper);
+        LevelText(bar, screen, Top, new Vector2(0, 105), new Vector2(420, 150), 60, "LEVEL ", "", UiKit.Paper);
         var coins = UiKit.CoinPill(bar, "Coins", new Vector2(1, 0), new Vector2(-180, 80), UiKit.Coin, "coin");
         var counter = coins.GameObject.AddComponent<CurrencyCounterAnimation>();
         counter.tmpText = coins;
@@ -156,7 +156,7 @@ public sealed class ScreensTemplate() : Template("Screens")
         var go = screen.GameObject;
         var card = Card(go, "WinCard");
         UiKit.TextBox(card, "WinTitle", Top, new Vector2(0, 130), new Vector2(820, 150), "LEVEL COMPLETE", 100, UiKit.Coin, bold: true);
-        LevelText(card, screen, Top, new Vector2(0, 310), new Vector2(760, 180), 72, "LEVEL ", "cleared", UiKit.Paper);
+        LevelText(card, screen, Top, new Vector2(0, 340), new Vector2(760, 200), 72, "LEVEL ", "cleared", UiKit.Paper);
         screen._nextButton = UiKit.Button(card, "WinNext", Bottom, new Vector2(0, -330), new Vector2(640, 180), "NEXT", 84, UiKit.Go);
         screen._continueButton = UiKit.Button(card, "Continue", Bottom, new Vector2(-170, -130), new Vector2(300, 120), "KEEP PLAYING", 44, UiKit.Calm);
         screen._lobbyButton = UiKit.Button(card, "WinLobby", Bottom, new Vector2(170, -130), new Vector2(300, 120), "LOBBY", 48, UiKit.Calm);
