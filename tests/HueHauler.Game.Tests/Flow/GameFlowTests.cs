@@ -29,6 +29,23 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(["screen Lobby", "create level", "reset player", "camera Lobby"], game.Steps);
     }
 
+    [Fact]
+    public void ATapDuringTheStartBlockReachesNothing()
+    {
+        var game = new GameScene();
+        var heard = 0;
+        Hub.LevelStart += () => heard++;
+
+        game.Seconds(0.25f);
+        Assert.False(game.Scene.Ui.Press("TapToPlay"));
+        Assert.Equal(ScreenType.Lobby, game.Screens.CurrentType);
+
+        game.Seconds(0.1f);
+        Assert.True(game.Scene.Ui.Press("TapToPlay"));
+        Assert.Equal(ScreenType.Game, game.Screens.CurrentType);
+        Assert.Equal(1, heard);
+    }
+
     [Theory]
     [InlineData(true, true, 1f, true)]
     [InlineData(false, true, 0f, true)]
