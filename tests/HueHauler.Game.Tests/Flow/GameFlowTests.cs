@@ -174,7 +174,7 @@ public sealed class GameFlowTests : IDisposable
         game.Services.Debug.Run("AddThousandCoins");
         Assert.Equal(1000, GameValues.GetCurrency());
 
-        game.Scene.Find("Screens")!.GetComponentInChildren<Hud.CurrencyCounter>(includeInactive: true)!.Enabled = false;
+        game.Scene.Find("Screens")!.GetComponentInChildren<HueHauler.Game.Hud.CurrencyCounter>(includeInactive: true)!.Enabled = false;
         game.Services.Debug.Run("AddThousandCoins");
         Assert.Equal(1000, GameValues.GetCurrency());
     }
