@@ -21,14 +21,12 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(contentDirectory);
-        var log = scene.Services.Log;
-        log.Line($"game boot: content from {contentDirectory}");
-
         // Content first: nothing enters the scene when a file is broken.
         var (characteristics, rewards) = GameConfigs.LoadTuning(contentDirectory);
         var assets = new GameAssets();
         EffectTemplates.Fill(assets);
         var levels = LevelCatalogue.Load(contentDirectory, assets);
+        scene.Services.Log.Line($"game boot: content from {contentDirectory}");
 
         GameValues.Configure(scene.Services, CurrentLevelSaver.For);
         GameValues.Init();
