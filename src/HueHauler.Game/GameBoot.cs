@@ -39,6 +39,7 @@ public static class GameBoot
             levelController._levelsData = levels;
 
             var vehicle = new VehicleTemplate(assets).Instantiate(scene);
+            // The templates put these on their roots; the flow needs them even from a template that does not.
             var player = vehicle.GetComponent<Player>() ?? vehicle.AddComponent<Player>();
             var movement = vehicle.GetComponent<PhysicsMovement>();
 

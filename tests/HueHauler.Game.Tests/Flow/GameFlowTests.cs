@@ -218,14 +218,21 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(to, game.Screens.CurrentType);
     }
 
-    [Fact]
-    public void QuitWritesTheRecord()
+    [Theory]
+    [InlineData("focus lost")]
+    [InlineData("paused")]
+    [InlineData("quit")]
+    public void LosingFocusPausingAndQuittingWriteTheRecord(string notice)
     {
         var game = new GameScene().Started();
         Hub.RaiseAddCurrency(25);
+        game.Scene.NotifyFocus(true);
+        game.Scene.NotifyPause(false);
         Assert.Null(game.Stored);
 
-        game.Scene.NotifyQuit();
+        if (notice == "focus lost") game.Scene.NotifyFocus(false);
+        else if (notice == "paused") game.Scene.NotifyPause(true);
+        else game.Scene.NotifyQuit();
 
         Assert.Equal(25, game.Stored!.Currency);
     }
