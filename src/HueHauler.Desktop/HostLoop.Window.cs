@@ -35,6 +35,7 @@ public sealed partial class HostLoop
         try
         {
             renderer = makeRenderer();
+            var windowInput = new WindowInput();
             bool focused = true;
             bool minimised = false;
             long last = Stopwatch.GetTimestamp();
@@ -57,7 +58,8 @@ public sealed partial class HostLoop
                     _scene.NotifyPause(minimised);
                 }
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F1)) _scene.Services.Debug.Toggle();
+                // F1 reaches the debug console through the scene's key input.
+                windowInput.Feed(_scene);
 
                 long now = Stopwatch.GetTimestamp();
                 float dt = (float)((now - last) / (double)Stopwatch.Frequency);

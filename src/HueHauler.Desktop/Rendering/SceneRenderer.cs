@@ -1,33 +1,143 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Rendering;
 using Raylib_cs;
+using EngineCamera = HueHauler.Engine.Rendering.Camera;
 
 namespace HueHauler.Desktop.Rendering;
 
 /// <summary>
-/// Clears to a soft sky and shows the frame rate; the 3D view and the UI canvases are drawn here once their
-/// rendering data is in the engine.
+/// Draws one frame: clears to the main camera's background, the 3D view through that camera (meshes lit and
+/// batched, liquids, flat sprites, particles, then transparent meshes back to front), world text, and the UI
+/// canvases on top. The engine's camera matrices go to rlgl as they are: its left-handed view shows the same
+/// picture, only with the triangles' turning reversed on screen, so front faces are culled instead of back ones.
 /// </summary>
-public sealed class SceneRenderer(FontCache fonts) : IRenderer
+public sealed unsafe partial class SceneRenderer : IRenderer
 {
     /// <summary>The UI's reference height; text sizes are given at that height and scaled to the window.</summary>
     public const float ReferenceHeight = 1920f;
 
-    private static readonly Color Sky = new(186, 222, 244, 255);
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private static readonly Vector4 DefaultSky = new(0.55f, 0.8f, 0.95f, 1f);
+    private static readonly Vector3 DefaultLight = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
     private static readonly Color Ink = new(34, 52, 74, 255);
+
+    private readonly FontCache _fonts;
+    private readonly LitShader _shader;
+    private readonly MeshCache _meshes = new();
+    private readonly ShapeMesh _shape = new();
 
     // The frame-rate label is rebuilt a few times a second, not every frame.
     private string _rateText = "";
     private float _rateClock;
     private int _rateFrames;
 
-    public void BeginFrame()
+    public SceneRenderer(FontCache fonts)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Sky);
+        _fonts = fonts;
+        _shader = new LitShader();
+        _measure = MeasureWithCurrentFont;
     }
 
+    /// <summary>GPU meshes held right now.</summary>
+    public int UploadedMeshes => _meshes.Count;
+
+    public void BeginFrame() => Raylib.BeginDrawing();
+
     public void Draw(Scene scene)
+    {
+        int width = Math.Max(1, Raylib.GetScreenWidth());
+        int height = Math.Max(1, Raylib.GetScreenHeight());
+        scene.Rendering.SetScreenSize(width, height);
+        scene.Ui.SetScreenSize(width, height);
+
+        var camera = scene.Rendering.MainCamera;
+        Raylib.ClearBackground(ToColor(camera?.BackgroundColor ?? DefaultSky));
+        if (camera != null)
+        {
+            Begin3D(camera);
+            DrawWorld(scene, camera);
+            End3D();
+            DrawWorldTexts(scene, camera);
+        }
+
+        DrawUi(scene);
+        DrawRate(scene, height);
+        _meshes.EndFrame();
+    }
+
+    public void EndFrame() => Raylib.EndDrawing();
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+        _fonts.Dispose();
+    }
+
+    private static void Begin3D(EngineCamera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Row-vector numerics matrices laid out in memory are exactly GL's column-major column-vector ones.
+        var projection = camera.ProjectionMatrixGl;
+        var view = camera.ViewMatrix;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableDepthMask();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawWorld(Scene scene, EngineCamera camera)
+    {
+        var lights = scene.Rendering.Lights;
+        if (lights.Count > 0)
+        {
+            var light = lights[0];
+            var c = light.Color * light.Intensity;
+            _shader.SetLight(light.Direction, new Vector3(c.X, c.Y, c.Z), light.Ambient);
+        }
+        else
+        {
+            _shader.SetLight(DefaultLight, Vector3.One, 0.4f);
+        }
+
+        CollectMeshes(scene, camera);
+        DrawOpaqueBatches();
+        DrawLiquids();
+
+        // Flat things and see-through meshes test depth but leave it alone, so they do not hide each other.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawSprites(scene, camera);
+        DrawParticles(scene, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        DrawTransparent();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawRate(Scene scene, int height)
     {
         _rateClock += scene.Time.UnscaledDeltaTime;
         _rateFrames++;
@@ -39,13 +149,13 @@ public sealed class SceneRenderer(FontCache fonts) : IRenderer
             _rateFrames = 0;
         }
 
-        float scale = Raylib.GetScreenHeight() / ReferenceHeight;
+        float scale = height / ReferenceHeight;
         int size = Math.Max(12, (int)MathF.Round(44 * scale));
-        var font = fonts.Get(size);
-        Raylib.DrawTextEx(font, _rateText, new Vector2(16 * scale + 4, 16 * scale + 4), size, 0, Ink);
+        Raylib.DrawTextEx(_fonts.Get(size), _rateText, new Vector2(16 * scale + 4, 16 * scale + 4), size, 0, Ink);
     }
 
-    public void EndFrame() => Raylib.EndDrawing();
+    /// <summary>An engine colour (0..1 floats) as raylib bytes, clamped.</summary>
+    public static Color ToColor(Vector4 c) => new(Byte(c.X), Byte(c.Y), Byte(c.Z), Byte(c.W));
 
-    public void Dispose() => fonts.Dispose();
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -3,7 +3,7 @@ namespace HueHauler.Desktop.Samples;
 /// <summary>Every sample the host can run, by name.</summary>
 public static class SampleRegistry
 {
-    private static readonly ISample[] Samples = [new SpinSample()];
+    private static readonly ISample[] Samples = [new SpinSample(), new BoxesSample()];
 
     public static IReadOnlyList<ISample> All => Samples;
 

@@ -1,31 +1,23 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Input;
 
 namespace HueHauler.Desktop.Scripting;
 
 /// <summary>
-/// Feeds script events to a scene. Focus, pause, quit and the debug key reach the scene now; presses, the
-/// stick and other keys are handed on to the engine's UI and input once those take host input.
+/// Feeds script events to a scene the way a player would: presses go through the UI's hit test, the stick
+/// and keys through the scene's input, so the next frame's input stage sees them like real input.
 /// </summary>
 public sealed class SceneFrameInput(Scene scene, Action<string> quit) : IFrameInput
 {
-    /// <summary>The stick axes the script holds, or null when released.</summary>
-    public Vector2? Stick { get; private set; }
+    public bool Press(string objectName) => scene.Ui.Press(objectName);
 
-    public bool Press(string objectName)
-    {
-        var target = scene.Find(objectName);
-        if (target == null) return false;
-        scene.Services.Log.Warning($"press {objectName}: the object exists but UI clicks are not routed to it yet");
-        return true;
-    }
-
-    public void SetStick(Vector2? axes) => Stick = axes;
+    public void SetStick(Vector2? axes) => scene.Input.SetScriptStick(axes);
 
     public void Key(string key)
     {
-        if (string.Equals(key, "F1", StringComparison.OrdinalIgnoreCase)) scene.Services.Debug.Toggle();
-        else scene.Services.Log.Line($"key {key}");
+        if (TryParseKey(key, out var k)) scene.Input.TapKey(k);
+        else scene.Services.Log.Warning($"key {key}: not a key the game listens to ({string.Join(", ", Enum.GetNames<Key>())})");
     }
 
     public void Focus(bool focused) => scene.NotifyFocus(focused);
@@ -33,4 +25,14 @@ public sealed class SceneFrameInput(Scene scene, Action<string> quit) : IFrameIn
     public void Pause(bool paused) => scene.NotifyPause(paused);
 
     public void Quit() => quit("script");
+
+    /// <summary>A key by its name, any case; Esc and Return are accepted too.</summary>
+    public static bool TryParseKey(string name, out Key key)
+    {
+        if (string.Equals(name, "Esc", StringComparison.OrdinalIgnoreCase)) name = nameof(Engine.Input.Key.Escape);
+        else if (string.Equals(name, "Return", StringComparison.OrdinalIgnoreCase)) name = nameof(Engine.Input.Key.Enter);
+        // Enum.TryParse takes numbers too; a script names keys, so digits are refused.
+        if (name.Length == 0 || char.IsAsciiDigit(name[0]) || name[0] == '-') { key = default; return false; }
+        return Enum.TryParse(name, ignoreCase: true, out key) && Enum.IsDefined(key);
+    }
 }

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace HueHauler.Desktop.Rendering;
+
+/// <summary>
+/// The one shader every mesh is drawn with: instanced, ambient plus one directional light. The per-object colour
+/// rides in the instance matrix's spare bottom row (rgb) and corner (alpha), so objects of any colour that
+/// share a mesh go out in one draw call; the shader puts the matrix back to affine before using it.
+/// </summary>
+public sealed unsafe class LitShader : IDisposable
+{
+    public const int ModeLit = 0;
+    public const int ModeUnlit = 1;
+    public const int ModeLiquid = 2;
+
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out float fragHeight;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            fragNormal = mat3(m) * vertexNormal;
+            fragHeight = vertexPosition.y;
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in float fragHeight;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform int mode;
+        uniform vec4 sideColor;
+        uniform vec4 depthColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec4 base = fragColor;
+            if (mode == 2 && n.y < 0.7)
+            {
+                // Liquid: the top keeps the main colour, the sides fade towards the depth colour lower down.
+                base = mix(sideColor, depthColor, clamp(0.5 - fragHeight, 0.0, 1.0));
+                base.a = fragColor.a;
+            }
+            if (mode == 1) { finalColor = base; return; }
+            float d = max(dot(n, -lightDir), 0.0);
+            finalColor = vec4(base.rgb * lightColor * (ambient + (1.0 - ambient) * d), base.a);
+        }
+        """;
+
+    private readonly int _lightDir, _lightColor, _ambient, _mode, _side, _depth;
+    private int _currentMode = -1;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (Shader.Id == 0) throw new InvalidOperationException("the lit shader did not compile");
+        // raylib reads the instance matrix attribute through the model-matrix slot when drawing instanced.
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _mode = Raylib.GetShaderLocation(Shader, "mode");
+        _side = Raylib.GetShaderLocation(Shader, "sideColor");
+        _depth = Raylib.GetShaderLocation(Shader, "depthColor");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        Material = material;
+    }
+
+    public Shader Shader { get; }
+
+    public Material Material { get; }
+
+    public void SetLight(Vector3 direction, Vector3 color, float ambient)
+    {
+        var d = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+        Raylib.SetShaderValue(Shader, _lightDir, d, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, Math.Clamp(ambient, 0f, 1f), ShaderUniformDataType.Float);
+    }
+
+    public void SetMode(int mode)
+    {
+        if (mode == _currentMode) return;
+        _currentMode = mode;
+        Raylib.SetShaderValue(Shader, _mode, mode, ShaderUniformDataType.Int);
+    }
+
+    public void SetLiquid(Vector4 side, Vector4 depth)
+    {
+        Raylib.SetShaderValue(Shader, _side, side, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _depth, depth, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>
+    /// The instance matrix for an object: the engine's row-vector world matrix carrying the colour in its
+    /// unused column, in raylib's (transposed) layout.
+    /// </summary>
+    public static Matrix4x4 Instance(in Matrix4x4 world, Vector4 color)
+    {
+        var m = world;
+        m.M14 = color.X;
+        m.M24 = color.Y;
+        m.M34 = color.Z;
+        m.M44 = color.W;
+        return Matrix4x4.Transpose(m);
+    }
+
+    public void Dispose()
+    {
+        // The material owns the shader; unloading it frees both (and never the default shader).
+        Raylib.UnloadMaterial(Material);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = HueHauler.Engine.Rendering.Camera;
+using WorldSpriteShape = HueHauler.Engine.Rendering.SpriteShape;
+
+namespace HueHauler.Desktop.Rendering;
+
+public sealed partial class SceneRenderer
+{
+    private const int RlTriangles = 4;
+
+    /// <summary>Flat sprites sit this far off their plane so they do not flicker against the ground under them.</summary>
+    private const float SpriteLift = 0.005f;
+
+    private sealed class BySortingOrder : IComparer<SpriteRenderer>
+    {
+        public static readonly BySortingOrder Instance = new();
+
+        public int Compare(SpriteRenderer? a, SpriteRenderer? b) => a!.SortingOrder.CompareTo(b!.SortingOrder);
+    }
+
+    private readonly List<SpriteRenderer> _sprites = new();
+
+    private void DrawSprites(Scene scene, EngineCamera camera)
+    {
+        _sprites.Clear();
+        var all = scene.Rendering.Sprites;
+        for (int i = 0; i < all.Count; i++) _sprites.Add(all[i]);
+        if (_sprites.Count == 0) return;
+        // Insertion sort keeps equal orders in registry order, and a handful of sprites is nothing to sort.
+        for (int i = 1; i < _sprites.Count; i++)
+        {
+            var s = _sprites[i];
+            int j = i - 1;
+            while (j >= 0 && BySortingOrder.Instance.Compare(_sprites[j], s) > 0)
+            {
+                _sprites[j + 1] = _sprites[j];
+                j--;
+            }
+
+            _sprites[j + 1] = s;
+        }
+
+        var camRight = Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation);
+        var camUp = Vector3.Transform(Vector3.UnitY, camera.Transform.Rotation);
+        for (int i = 0; i < _sprites.Count; i++)
+        {
+            var s = _sprites[i];
+            var size = s.Size;
+            _shape.Clear();
+            switch (s.Shape)
+            {
+                case WorldSpriteShape.Circle:
+                    _shape.Ellipse(size);
+                    break;
+                case WorldSpriteShape.Ring:
+                    _shape.Ring(size, s.RingThickness * MathF.Min(size.X, size.Y) * 0.5f);
+                    break;
+                case WorldSpriteShape.RoundedSquare:
+                    _shape.RoundedRect(size, MathF.Min(size.X, size.Y) * 0.2f);
+                    break;
+                default:
+                    _shape.Rect(size);
+                    break;
+            }
+
+            var world = s.WorldMatrix;
+            var color = ToColor(s.Color);
+            var points = _shape.Triangles;
+            Rlgl.Begin(RlTriangles);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            if (s.Facing == SpriteFacing.Billboard)
+            {
+                var centre = world.Translation;
+                float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+                float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+                var right = camRight * sx;
+                var up = camUp * sy;
+                for (int p = 0; p < points.Length; p++)
+                {
+                    // Shape y runs down; world up is the camera's up.
+                    var w = centre + right * points[p].X - up * points[p].Y;
+                    Rlgl.Vertex3f(w.X, w.Y, w.Z);
+                }
+            }
+            else
+            {
+                for (int p = 0; p < points.Length; p++)
+                {
+                    // The shape's up is the object's +Z, so a top-down camera shows it upright.
+                    var w = Vector3.Transform(new Vector3(points[p].X, SpriteLift, -points[p].Y), world);
+                    Rlgl.Vertex3f(w.X, w.Y, w.Z);
+                }
+            }
+
+            Rlgl.End();
+        }
+    }
+
+    private static void DrawParticles(Scene scene, EngineCamera camera)
+    {
+        var bursts = scene.Rendering.Particles;
+        if (bursts.Count == 0) return;
+        var right = Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, camera.Transform.Rotation);
+        Rlgl.Begin(RlTriangles);
+        for (int b = 0; b < bursts.Count; b++)
+        {
+            var particles = bursts[b].Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                float fade = 1f - Math.Clamp(p.NormalizedAge, 0f, 1f);
+                float half = p.Size * 0.5f * (0.4f + 0.6f * fade);
+                var c = ToColor(new Vector4(p.Color.X, p.Color.Y, p.Color.Z, p.Color.W * fade));
+                var r = right * half;
+                var u = up * half;
+                var a = p.Position - r - u;
+                var bq = p.Position + r - u;
+                var cq = p.Position + r + u;
+                var d = p.Position - r + u;
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Vertex(a);
+                Vertex(bq);
+                Vertex(cq);
+                Vertex(a);
+                Vertex(cq);
+                Vertex(d);
+            }
+        }
+
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.Rendering;
+using EngineCamera = HueHauler.Engine.Rendering.Camera;
+using EngineMesh = HueHauler.Engine.Rendering.Mesh;
+using Raylib_cs;
+
+namespace HueHauler.Desktop.Rendering;
+
+public sealed partial class SceneRenderer
+{
+    private const string SideColor = "_SColor";
+    private const string DepthColor = "_DepthColor";
+
+    /// <summary>Objects that share a mesh and shading go out in one instanced draw, whatever their colours.</summary>
+    private sealed class Batch(EngineMesh mesh, int mode)
+    {
+        public readonly EngineMesh Mesh = mesh;
+        public readonly int Mode = mode;
+        public Matrix4x4[] Instances = new Matrix4x4[16];
+        public int Count;
+
+        public void Add(in Matrix4x4 instance)
+        {
+            if (Count == Instances.Length) Array.Resize(ref Instances, Count * 2);
+            Instances[Count++] = instance;
+        }
+    }
+
+    private readonly struct Sorted(float depth, MeshRenderer renderer)
+    {
+        public readonly float Depth = depth;
+        public readonly MeshRenderer Renderer = renderer;
+    }
+
+    private sealed class FarFirst : IComparer<Sorted>
+    {
+        public static readonly FarFirst Instance = new();
+
+        public int Compare(Sorted a, Sorted b) => b.Depth.CompareTo(a.Depth);
+    }
+
+    private readonly Dictionary<(EngineMesh, int), Batch> _batchIndex = new();
+    private readonly List<Batch> _batches = new();
+    private readonly List<MeshRenderer> _liquids = new();
+    private readonly List<Sorted> _transparent = new();
+    private readonly Matrix4x4[] _single = new Matrix4x4[1];
+
+    /// <summary>Instanced draw calls issued for meshes in the last frame.</summary>
+    public int MeshDrawCalls { get; private set; }
+
+    private void CollectMeshes(Scene scene, EngineCamera camera)
+    {
+        for (int b = _batches.Count - 1; b >= 0; b--)
+        {
+            var batch = _batches[b];
+            batch.Count = 0;
+            if (!batch.Mesh.IsReleased) continue;
+            _batchIndex.Remove((batch.Mesh, batch.Mode));
+            _batches.RemoveAt(b);
+        }
+
+        _liquids.Clear();
+        _transparent.Clear();
+        var renderers = scene.Rendering.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var kind = r.Material?.Shader ?? ShaderKind.Lit;
+            switch (kind)
+            {
+                case ShaderKind.Liquid:
+                    _liquids.Add(r);
+                    break;
+                case ShaderKind.Transparent:
+                    _transparent.Add(new Sorted(camera.WorldToViewPoint(r.Transform.Position).Z, r));
+                    break;
+                default:
+                    var mesh = r.Mesh;
+                    int mode = kind == ShaderKind.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit;
+                    if (!_batchIndex.TryGetValue((mesh, mode), out var batch))
+                    {
+                        batch = new Batch(mesh, mode);
+                        _batchIndex.Add((mesh, mode), batch);
+                        _batches.Add(batch);
+                    }
+
+                    // Opaque: whatever alpha the colour carries, it is drawn solid.
+                    var c = r.Color;
+                    batch.Add(LitShader.Instance(r.WorldMatrix, new Vector4(c.X, c.Y, c.Z, 1f)));
+                    break;
+            }
+        }
+
+        _transparent.Sort(FarFirst.Instance);
+    }
+
+    private void DrawOpaqueBatches()
+    {
+        MeshDrawCalls = 0;
+        for (int b = 0; b < _batches.Count; b++)
+        {
+            var batch = _batches[b];
+            if (batch.Count == 0 || !_meshes.TryGet(batch.Mesh, out var gpu)) continue;
+            _shader.SetMode(batch.Mode);
+            Raylib.DrawMeshInstanced(gpu, _shader.Material, batch.Instances, batch.Count);
+            MeshDrawCalls++;
+        }
+    }
+
+    private void DrawLiquids()
+    {
+        if (_liquids.Count == 0) return;
+        _shader.SetMode(LitShader.ModeLiquid);
+        for (int i = 0; i < _liquids.Count; i++)
+        {
+            var r = _liquids[i];
+            var top = r.Color;
+            var side = r.TryGetColor(SideColor, out var s) ? s : top;
+            var depth = r.TryGetColor(DepthColor, out var d) ? d : side;
+            _shader.SetLiquid(side, depth);
+            DrawOne(r, top);
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        _shader.SetMode(LitShader.ModeLit);
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            var r = _transparent[i].Renderer;
+            DrawOne(r, r.Color);
+        }
+    }
+
+    private void DrawOne(MeshRenderer r, Vector4 color)
+    {
+        if (!_meshes.TryGet(r.Mesh, out var gpu)) return;
+        _single[0] = LitShader.Instance(r.WorldMatrix, color);
+        Raylib.DrawMeshInstanced(gpu, _shader.Material, _single, 1);
+        MeshDrawCalls++;
+    }
+}

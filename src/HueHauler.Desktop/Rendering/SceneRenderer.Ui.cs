@@ -1,0 +1,210 @@
+using System.Numerics;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.Rendering;
+using HueHauler.Engine.UI;
+using Raylib_cs;
+using EngineCamera = HueHauler.Engine.Rendering.Camera;
+
+namespace HueHauler.Desktop.Rendering;
+
+public sealed partial class SceneRenderer
+{
+    /// <summary>Wrapped lines kept per text, size and width; cleared when it grows past this.</summary>
+    private const int LayoutCacheLimit = 512;
+
+    /// <summary>Smallest size text shrinks to when it must fit its rect.</summary>
+    private const int SmallestShrunkText = 10;
+
+    private readonly record struct LayoutKey(string Text, int Size, int Width, bool Wrap);
+
+    private readonly List<UiDrawItem> _items = new();
+    private readonly Dictionary<LayoutKey, string[]> _layouts = new();
+    private readonly List<string> _lineScratch = new();
+    private readonly Func<string, float> _measure;
+    private Font _measureFont;
+    private int _measureSize;
+
+    private void DrawUi(Scene scene)
+    {
+        scene.Ui.CollectDrawItems(_items);
+        if (_items.Count == 0) return;
+        // Shapes are emitted in whichever turning they come; the UI never needs culling.
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Color.W <= 0f || item.Size.X <= 0f && item.Kind == UiDrawKind.Image) continue;
+            if (item.Kind == UiDrawKind.Image) DrawImage(item);
+            else DrawText(item);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawImage(in UiDrawItem item)
+    {
+        _shape.Clear();
+        var shape = item.Shape ?? Engine.UI.SpriteShape.Rect;
+        var size = item.Size;
+        switch (shape.Kind)
+        {
+            case SpriteKind.RoundedRect:
+                _shape.RoundedRect(size, item.ShapeRadiusPixels);
+                break;
+            case SpriteKind.Circle:
+                _shape.Ellipse(size);
+                break;
+            case SpriteKind.Ring:
+                _shape.Ring(size, item.ShapeThicknessPixels > 0 ? item.ShapeThicknessPixels : MathF.Min(size.X, size.Y) * 0.1f);
+                break;
+            case SpriteKind.Triangle:
+                _shape.Triangle(size);
+                break;
+            case SpriteKind.Arrow:
+                _shape.Arrow(size);
+                break;
+            case SpriteKind.Icon:
+                // Icons without art of their own read as a soft badge.
+                _shape.RoundedRect(size, MathF.Min(size.X, size.Y) * 0.3f);
+                break;
+            default:
+                _shape.Rect(size);
+                break;
+        }
+
+        _shape.ClipHorizontal(size, item.FillAmount);
+        float angle = item.RotationDegrees * (MathF.PI / 180f);
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        var centre = item.Center;
+        var color = ToColor(item.Color);
+        var points = _shape.Triangles;
+        Rlgl.Begin(RlTriangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int p = 0; p < points.Length; p++)
+        {
+            var v = points[p];
+            // Clockwise on a y-down screen.
+            Rlgl.Vertex2f(centre.X + v.X * cos - v.Y * sin, centre.Y + v.X * sin + v.Y * cos);
+        }
+
+        Rlgl.End();
+    }
+
+    private void DrawText(in UiDrawItem item)
+    {
+        string text = item.Text ?? "";
+        if (text.Length == 0) return;
+        int size = Math.Max(1, (int)MathF.Round(item.FontSizePixels));
+        var lines = Layout(text, size, item.Size.X, item.Wrap);
+        if (item.Overflow == TextOverflow.Shrink)
+        {
+            while (size > SmallestShrunkText && !Fits(lines, size, item.Size))
+            {
+                size = Math.Max(SmallestShrunkText, size - Math.Max(1, size / 12));
+                lines = Layout(text, size, item.Size.X, item.Wrap);
+            }
+        }
+
+        var font = _fonts.Get(size);
+        float lineHeight = size * 1.15f;
+        float angle = item.RotationDegrees * (MathF.PI / 180f);
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        var topLeft = -item.Size * 0.5f;
+        var color = ToColor(item.Color);
+        bool clip = item.Overflow == TextOverflow.Clip && item.RotationDegrees == 0f;
+        if (clip)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var min = item.Min;
+            Raylib.BeginScissorMode((int)MathF.Floor(min.X), (int)MathF.Floor(min.Y), (int)MathF.Ceiling(item.Size.X), (int)MathF.Ceiling(item.Size.Y));
+        }
+
+        for (int l = 0; l < lines.Length; l++)
+        {
+            float width = Raylib.MeasureTextEx(font, lines[l], size, 0).X;
+            var local = topLeft + TextLayout.Place(item.Alignment, item.Size, width, l, lines.Length, lineHeight);
+            var at = item.Center + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
+            Raylib.DrawTextPro(font, lines[l], at, Vector2.Zero, item.RotationDegrees, size, 0, color);
+            // Bold: the same glyphs again a hair to the right.
+            if (item.Bold)
+            {
+                float shift = MathF.Max(1f, size / 28f);
+                Raylib.DrawTextPro(font, lines[l], at + new Vector2(shift * cos, shift * sin), Vector2.Zero, item.RotationDegrees, size, 0, color);
+            }
+        }
+
+        if (clip) Raylib.EndScissorMode();
+    }
+
+    private bool Fits(string[] lines, int size, Vector2 rect)
+    {
+        if (lines.Length * size * 1.15f > rect.Y + 0.5f) return false;
+        var font = _fonts.Get(size);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (Raylib.MeasureTextEx(font, lines[i], size, 0).X > rect.X + 0.5f) return false;
+        }
+
+        return true;
+    }
+
+    private string[] Layout(string text, int size, float width, bool wrap)
+    {
+        var key = new LayoutKey(text, size, wrap ? (int)width : 0, wrap);
+        if (_layouts.TryGetValue(key, out var lines)) return lines;
+        if (_layouts.Count >= LayoutCacheLimit) _layouts.Clear();
+        _measureFont = _fonts.Get(size);
+        _measureSize = size;
+        TextLayout.Lines(text, wrap, width, _measure, _lineScratch);
+        lines = _lineScratch.ToArray();
+        _layouts.Add(key, lines);
+        return lines;
+    }
+
+    private float MeasureWithCurrentFont(string s) => Raylib.MeasureTextEx(_measureFont, s, _measureSize, 0).X;
+
+    private void DrawWorldTexts(Scene scene, EngineCamera camera)
+    {
+        var texts = scene.Rendering.Texts;
+        if (texts.Count == 0) return;
+        int height = scene.Rendering.ScreenHeight;
+        float ys = 1f / MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (t.Text.Length == 0) continue;
+            var world = t.WorldMatrix;
+            var screen = camera.WorldToScreenPoint(world.Translation);
+            if (screen.Z <= camera.Near) continue;
+            float scale = new Vector3(world.M21, world.M22, world.M23).Length();
+            float pixels = t.Size * scale * ys * height * 0.5f / screen.Z;
+            if (pixels < 4f) continue;
+            // Sizes are loaded in steps so a text moving in depth does not load a font every frame.
+            int size = Quantise(pixels);
+            var font = _fonts.Get(size);
+            var extent = Raylib.MeasureTextEx(font, t.Text, pixels, 0);
+            var at = new Vector2(screen.X, screen.Y) - extent * 0.5f;
+            if (t.OutlineWidth > 0f)
+            {
+                float o = MathF.Max(1f, t.OutlineWidth * pixels);
+                var outline = ToColor(t.OutlineColor);
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    Raylib.DrawTextEx(font, t.Text, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, pixels, 0, outline);
+                }
+            }
+
+            Raylib.DrawTextEx(font, t.Text, at, pixels, 0, ToColor(t.Color));
+        }
+    }
+
+    /// <summary>Font sizes in 2 px steps to 48, then 8 px steps: close enough to stay crisp, few atlases.</summary>
+    public static int Quantise(float pixels)
+    {
+        int p = (int)MathF.Round(pixels);
+        if (p <= 48) return Math.Max(8, (p + 1) / 2 * 2);
+        return (p + 4) / 8 * 8;
+    }
+}
