@@ -29,11 +29,12 @@ internal sealed class MixerWorld : IDisposable
         EffectTemplates.Fill(Assets);
         Pooler = Scene.CreateObject("pooler").AddComponent<GenericPooler>();
         Pointers = Scene.CreateObject("pointers").AddComponent<Pointers>();
-        using (Scene.BeginBatch())
-        {
-            var flow = Scene.CreateObject("flow").AddComponent<GameFlow>();
-            flow._pointers = Pointers;
-        }
+        // Only the flow's references matter here, not its start-up: it stays asleep on an inactive object.
+        var flowObject = Scene.CreateObject("flow");
+        flowObject.SetActive(false);
+        var flow = flowObject.AddComponent<GameFlow>();
+        flow._pointers = Pointers;
+        Singleton<GameFlow>.RegisterForTests(flow);
     }
 
     public ColorMixer Mixer(MixerDefinition definition) =>
