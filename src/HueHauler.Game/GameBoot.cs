@@ -1,14 +1,74 @@
 using HueHauler.Engine.Core;
+using HueHauler.Engine.UI;
+using HueHauler.Game.Camera;
+using HueHauler.Game.Content;
+using HueHauler.Game.Data;
+using HueHauler.Game.Flow;
+using HueHauler.Game.Mixing;
+using HueHauler.Game.Pooling;
+using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Game;
 
-/// <summary>Where the host hands the scene to the game.</summary>
+/// <summary>Where the host hands the scene to the game: builds the whole game scene from the content folder.</summary>
 public static class GameBoot
 {
-    // Filled in when the game scene lands: for now it only says it ran.
+    /// <summary>
+    /// Builds every object of the game in one batch, the flow object last, so each creation step finds its
+    /// references set. A broken content file throws <see cref="ContentException"/> before anything runs.
+    /// </summary>
     public static void Build(Scene scene, string contentDirectory)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(contentDirectory);
+        // Content first: nothing enters the scene when a file is broken.
+        var (characteristics, rewards) = GameConfigs.LoadTuning(contentDirectory);
+        var assets = new GameAssets();
+        EffectTemplates.Fill(assets);
+        var levels = LevelCatalogue.Load(contentDirectory, assets);
         scene.Services.Log.Line($"game boot: content from {contentDirectory}");
+
+        GameValues.Configure(scene.Services, CurrentLevelSaver.For);
+        GameValues.Init();
+
+        using (scene.BeginBatch())
+        {
+            scene.CreateObject("Pools").AddComponent<GenericPooler>();
+
+            var levelController = scene.CreateObject("Levels").AddComponent<LevelController>();
+            levelController._levelsData = levels;
+
+            var vehicle = new VehicleTemplate(assets).Instantiate(scene);
+            // The templates put these on their roots; the flow needs them even from a template that does not.
+            var player = vehicle.GetComponent<Player>() ?? vehicle.AddComponent<Player>();
+            var movement = vehicle.GetComponent<PhysicsMovement>();
+
+            var rig = new CameraRigTemplate(() => player.Transform).Instantiate(scene);
+            var cameras = rig.GetComponent<CameraController>() ?? rig.AddComponent<CameraController>();
+
+            var pointers = scene.CreateObject("Pointers").AddComponent<Pointers>();
+
+            var screens = new ScreensTemplate().Instantiate(scene);
+            var screenController = screens.GetComponent<ScreenController>()!;
+            var joystick = screens.GetComponentInChildren<Joystick>(includeInactive: true)!;
+            movement?.SetJoystick(joystick);
+
+            scene.CreateObject("DebugOverlay").AddComponent<DebugOverlay>();
+            DebugCommands.Register(scene.Services.Debug);
+
+            var flowObject = scene.CreateObject("GameFlow");
+            // The store's component hears focus loss, pause and quit, which write the record.
+            flowObject.AddComponent<GameValues>();
+            var configs = flowObject.AddComponent<GameConfigs>();
+            configs.CharacteristicsConfig = characteristics;
+            var flow = flowObject.AddComponent<GameFlow>();
+            flow.Player = player;
+            flow._screenController = screenController;
+            flow._levelController = levelController;
+            flow._configs = configs;
+            flow._cameraController = cameras;
+            flow._pointers = pointers;
+            flow._levelRewardConfig = rewards;
+        }
     }
 }

@@ -18,6 +18,9 @@ public sealed class Joystick : Behaviour
     private int _slot = -1;
     private Vector2 _axes;
 
+    /// <summary>Where the stick is drawn, in reference units, while keys, a gamepad or a script drive it.</summary>
+    public Vector2 RestPosition { get; set; } = new(540f, 1560f);
+
     /// <summary>Reach of the knob in reference units.</summary>
     public float Radius { get; set; } = 150f;
 
@@ -144,6 +147,17 @@ public sealed class Joystick : Behaviour
         if (input.ScriptStick is { } script) _axes = script;
         else if (input.GamepadStick.Length() > GamepadDeadZone) _axes = input.GamepadStick;
         else _axes = input.KeyAxes;
+
+        // Show the stick being driven without a finger too, so the player sees what moves the vehicle.
+        bool driven = _axes != Vector2.Zero;
+        if (driven)
+        {
+            BasePosition = RestPosition;
+            var clamped = InputState.ClampToDisc(_axes);
+            KnobPosition = RestPosition + new Vector2(clamped.X, -clamped.Y) * Radius;
+        }
+
+        ShowVisuals(driven);
     }
 
     private void ShowVisuals(bool on)

@@ -1,13 +1,177 @@
+using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Physics;
+using HueHauler.Engine.Rendering;
+using HueHauler.Game.Mixing;
+using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Game.Content;
 
-// SKELETON (owner: mixing). Builds one mixer (root carries ColorMixer) with liquid, target sprite,
-// percentage text, hole trigger and hole, mixer trigger and the ground tile with its moving-hole collider.
+/// <summary>
+/// Builds one colour mixer at <see cref="MixerDefinition.Position"/>: the root carries the
+/// <see cref="ColorMixer"/>; a square well of static walls sinks <see cref="WellDepth"/> below the ground
+/// (y = 0) with the liquid at its bottom, and resources that drop through the opening land in the
+/// <see cref="MixerTrigger"/> just above the liquid.
+/// <para>Children that the vehicle side finds by name and completes (it adds HoleTrigger and GroundCollider):</para>
+/// <list type="bullet">
+/// <item>"Hole": carries <see cref="Hole"/>; at the centre of the opening in the ground plane, just above the
+/// liquid (local (0, <see cref="HoleHeight"/>, 0)). Its local scale is (2·HoleRadius, 1, 2·HoleRadius), so
+/// its X scale is the hole's diameter: it is the GroundCollider's target.</item>
+/// <item>"HoleTrigger": a trigger SphereCollider of radius HoleRadius + 0.5 around and below the opening.</item>
+/// <item>"GroundTile": the ground around the mixer, on layer 0, which must not collide with layer 6 (resources
+/// in a hole; the physics layer matrix is not set here). It has a PolygonCollider2D whose only path is the
+/// square of side 2·(HoleRadius + 1.5) centred on the mixer, plus a MeshCollider, a MeshFilter and a
+/// MeshRenderer. It starts with a mesh of that square with the round hole cut out, which the
+/// GroundCollider replaces at run time.</item>
+/// <item>"HoleShape", under "GroundTile": a PolygonCollider2D holding the 18-point unit circle,
+/// point i = (cos 20i°, sin 20i°).</item>
+/// </list>
+/// The walls and the floor are on layer 6, so resources in a hole still rest on them.
+/// </summary>
 public sealed class MixerTemplate(MixerDefinition definition, GameAssets assets) : Template("Mixer")
 {
+    public const float WellDepth = 2.5f;
+    public const float LiquidHeight = 1f;
+    public const float HoleHeight = -WellDepth + LiquidHeight + 0.3f;
+    public const int HoleShapePoints = 18;
+    private const float WallThickness = 0.5f;
+    private const float TileMargin = 1.5f;
+    private const int GroundLayer = 0; // layer
+    private const int ResourceInHoleLayer = 6; // layer
+
     public MixerDefinition Definition { get; } = definition;
     public GameAssets Assets { get; } = assets;
 
-    protected override void Build(GameObject root) { }
+    /// <summary>The unit circle the ground collider scales to the hole's size.</summary>
+    public static Vector2[] UnitHoleShape()
+    {
+        var points = new Vector2[HoleShapePoints];
+        for (int i = 0; i < HoleShapePoints; i++)
+        {
+            float angle = i * 20f * (MathF.PI / 180f);
+            points[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+
+        return points;
+    }
+
+    protected override void Build(GameObject root)
+    {
+        var def = Definition;
+        float r = def.HoleRadius;
+        root.Transform.Position = def.Position;
+
+        BuildWell(root, r);
+
+        var liquid = Child(root, "Liquid", new Vector3(0f, -WellDepth + LiquidHeight * 0.5f, 0f));
+        liquid.Transform.LocalScale = new Vector3(2f * r, LiquidHeight, 2f * r);
+        var water = liquid.AddComponent<MeshRenderer>();
+        water.Primitive = PrimitiveType.Cylinder;
+        water.Material = Assets.Liquid;
+
+        var trigger = Child(root, "MixerTrigger", new Vector3(0f, -WellDepth + LiquidHeight + 0.5f, 0f));
+        var triggerBox = trigger.AddComponent<BoxCollider>();
+        triggerBox.Size = new Vector3(2f * r, 1f, 2f * r);
+        triggerBox.IsTrigger = true;
+        var mixerTrigger = trigger.AddComponent<MixerTrigger>();
+
+        var ring = Child(root, "TargetSprite", new Vector3(0f, 0.02f, 0f));
+        var sprite = ring.AddComponent<SpriteRenderer>();
+        sprite.Shape = SpriteShape.Ring;
+        sprite.Facing = SpriteFacing.Up;
+        sprite.Size = new Vector2(2f * r + 0.8f);
+        sprite.RingThickness = 0.3f;
+
+        var label = Child(root, "ProcentText", new Vector3(0f, 2.5f, 0f));
+        var text = label.AddComponent<WorldText>();
+        text.Size = 1f;
+        text.OutlineWidth = 0.05f;
+
+        var holeObject = Child(root, "Hole", new Vector3(0f, HoleHeight, 0f));
+        holeObject.Transform.LocalScale = new Vector3(2f * r, 1f, 2f * r);
+        var hole = holeObject.AddComponent<Hole>();
+
+        var holeTrigger = Child(root, "HoleTrigger", new Vector3(0f, -0.5f, 0f));
+        var sphere = holeTrigger.AddComponent<SphereCollider>();
+        sphere.Radius = r + 0.5f;
+        sphere.IsTrigger = true;
+
+        BuildGroundTile(root, r);
+
+        var mixer = root.AddComponent<ColorMixer>();
+        mixer.waterRenderer = water;
+        mixer._defaultColor = def.DefaultColor;
+        mixer._targetColor = def.TargetColor;
+        mixer._hole = hole;
+        mixer._spriteRenderer = sprite;
+        mixer._tmp = text;
+        mixer._splashVfx = Assets.SplashVfx;
+        mixer._minColorDistance = def.MinColorDistance;
+        mixer._maxColorDistance = def.MaxColorDistance;
+        mixer._whiteColorCount = def.WhiteColorCount;
+        mixer._currentColor = def.DefaultColor;
+        mixer._currencyTextPrefab = Assets.CurrencyText;
+        mixer._radius = def.Radius;
+        for (int i = 0; i < def.Procents.Count; i++)
+            mixer.Procents.Add(new ColorMixer.ProcentData { Procent = def.Procents[i].Procent, Reward = def.Procents[i].Reward });
+        mixerTrigger._colorMixer = mixer;
+    }
+
+    private void BuildWell(GameObject root, float r)
+    {
+        var well = Child(root, "Well", Vector3.Zero);
+        float outer = 2f * r + 2f * WallThickness;
+        float midY = -WellDepth * 0.5f;
+        float side = r + WallThickness * 0.5f;
+        Block(well, "WallNorth", new Vector3(0f, midY, side), new Vector3(outer, WellDepth, WallThickness));
+        Block(well, "WallSouth", new Vector3(0f, midY, -side), new Vector3(outer, WellDepth, WallThickness));
+        Block(well, "WallEast", new Vector3(side, midY, 0f), new Vector3(WallThickness, WellDepth, 2f * r));
+        Block(well, "WallWest", new Vector3(-side, midY, 0f), new Vector3(WallThickness, WellDepth, 2f * r));
+        Block(well, "Floor", new Vector3(0f, -WellDepth - WallThickness * 0.5f, 0f), new Vector3(outer, WallThickness, outer));
+    }
+
+    private void Block(GameObject parent, string name, Vector3 localPosition, Vector3 size)
+    {
+        var block = Child(parent, name, localPosition);
+        block.Layer = ResourceInHoleLayer; // layer
+        block.AddComponent<BoxCollider>().Size = size;
+        // The collider takes its size directly; a child carries the scaled box for drawing.
+        var look = Child(block, "Body", Vector3.Zero);
+        look.Transform.LocalScale = size;
+        var renderer = look.AddComponent<MeshRenderer>();
+        renderer.Primitive = PrimitiveType.Box;
+        renderer.Material = Assets.MixerBody;
+    }
+
+    private void BuildGroundTile(GameObject root, float r)
+    {
+        var tile = Child(root, "GroundTile", Vector3.Zero);
+        tile.Layer = GroundLayer; // layer
+        float half = r + TileMargin;
+        var outline = tile.AddComponent<PolygonCollider2D>();
+        outline.SetPath(0, [new(-half, -half), new(half, -half), new(half, half), new(-half, half)]);
+
+        // First look of the tile: the square with the round opening. Cut through a second path that is
+        // dropped again, so the outline stays the collider's only path.
+        var unit = UnitHoleShape();
+        var opening = new Vector2[unit.Length];
+        for (int i = 0; i < unit.Length; i++) opening[i] = unit[i] * r;
+        outline.SetPath(1, opening);
+        var mesh = outline.CreateMesh("mixer ground");
+        outline.PathCount = 1;
+
+        tile.AddComponent<MeshFilter>().SetMesh(mesh, owned: true);
+        tile.AddComponent<MeshCollider>().SharedMesh = mesh;
+        tile.AddComponent<MeshRenderer>().Material = Assets.Ground;
+
+        var shape = Child(tile, "HoleShape", Vector3.Zero);
+        shape.AddComponent<PolygonCollider2D>().SetPath(0, unit);
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var child = parent.Scene.CreateObject(name, parent.Transform);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
 }

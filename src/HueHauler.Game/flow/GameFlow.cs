@@ -1,3 +1,4 @@
+using System.Collections;
 using HueHauler.Engine.Core;
 using HueHauler.Game.Camera;
 using HueHauler.Game.Data;
@@ -6,10 +7,15 @@ using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Game.Flow;
 
-// SKELETON (owner: flow). Agreed members: Instance (from Singleton), Player, LevelController, GameConfigs,
-// CameraController, Pointers, and the seven flow operations.
+/// <summary>
+/// The one flow object: starts the game and moves it between lobby, play, win review and fail. Each move
+/// switches the screen, the camera and, where needed, the level. Other components reach the shared scene
+/// components through <see cref="Singleton{T}.Instance"/>.
+/// </summary>
 public sealed class GameFlow : Singleton<GameFlow>
 {
+    public const int FrameRate = 60;
+
     public Player Player = null!;
     public ScreenController _screenController = null!;
     public LevelController _levelController = null!;
@@ -17,16 +23,110 @@ public sealed class GameFlow : Singleton<GameFlow>
     public CameraController _cameraController = null!;
     public Pointers _pointers = null!;
 
+    /// <summary>The level reward tuning, for the win screen's reward.</summary>
+    public LevelRewardConfig _levelRewardConfig = new();
+
     public LevelController LevelController => _levelController;
     public GameConfigs GameConfigs => _configs;
     public CameraController CameraController => _cameraController;
     public Pointers Pointers => _pointers;
+    public ScreenController ScreenController => _screenController;
+    public LevelRewardConfig LevelRewardConfig => _levelRewardConfig;
 
-    public void ResetLevel() { }
-    public void StartLevel() { }
-    public void WinLevel() { }
-    public bool NextMixer() => true;
-    public void NextLevel() { }
-    public void FailLevel() { }
-    public void ResetTools() { }
+    /// <summary>Each step of the flow operations as it happens ("screen Lobby", "create level", ...), for tests.</summary>
+    internal Action<string>? Trace;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate) return;
+        Scene.Time.TargetFrameRate = FrameRate;
+        GameValues.Init();
+        var services = Scene.Services;
+        services.MultiTouchEnabled = false;
+        services.Audio.MasterVolume = GameValues.GetSound() ? 1f : 0f;
+        services.Audio.HapticsEnabled = GameValues.GetVibration();
+        _screenController.Init();
+    }
+
+    protected override void Start() => ResetLevel();
+
+    public void ResetLevel()
+    {
+        Screen(ScreenType.Lobby);
+        CreateLevel();
+        ResetPlayer();
+        Camera(CameraType.Lobby);
+    }
+
+    public void StartLevel()
+    {
+        Trace?.Invoke("LevelStart");
+        Hub.RaiseLevelStart();
+        Screen(ScreenType.Game);
+        Camera(CameraType.Player);
+    }
+
+    public void WinLevel()
+    {
+        Trace?.Invoke("LevelComplete");
+        Hub.RaiseLevelComplete();
+        GameValues.CurrentLevelIncrease();
+        Screen(ScreenType.Win);
+        Camera(CameraType.Mixer);
+    }
+
+    /// <summary>Steps the review to the next mixer; true when none was left and the game went back to the lobby.</summary>
+    public bool NextMixer()
+    {
+        Trace?.Invoke("next mixer camera");
+        if (_cameraController.NextMixerCamera()) return false;
+        ResetLevel();
+        return true;
+    }
+
+    public void NextLevel() => ResetLevel();
+
+    public void FailLevel() => Screen(ScreenType.Fail);
+
+    /// <summary>Back to the lobby with the level for the current number, made one frame after the old one goes.</summary>
+    public void ResetTools()
+    {
+        Screen(ScreenType.Lobby);
+        Trace?.Invoke("destroy level");
+        _levelController.DestroyLevel();
+        ResetPlayer();
+        Camera(CameraType.Lobby);
+        StartRoutine(CreateLevelNextFrame());
+    }
+
+    private IEnumerator CreateLevelNextFrame()
+    {
+        yield return null;
+        CreateLevel();
+    }
+
+    private void Screen(ScreenType type)
+    {
+        Trace?.Invoke("screen " + type);
+        _screenController.ActivateScreen(type);
+    }
+
+    private void Camera(CameraType type)
+    {
+        Trace?.Invoke("camera " + type);
+        _cameraController.SetCamera(type);
+    }
+
+    private void CreateLevel()
+    {
+        Trace?.Invoke("create level");
+        _levelController.CreateCurrentLevel();
+    }
+
+    private void ResetPlayer()
+    {
+        Trace?.Invoke("reset player");
+        Player.ResetPosition();
+    }
 }

@@ -2,9 +2,58 @@ using HueHauler.Engine.Core;
 
 namespace HueHauler.Game.Flow;
 
-// SKELETON (owner: flow). Agreed members: Init(), ActivateScreen(ScreenType).
+/// <summary>
+/// Switches the one current screen and keeps touches blocked for a moment after each switch, so a tap never
+/// lands on a screen that is still fading.
+/// </summary>
 public sealed class ScreenController : Behaviour
 {
-    public void Init() { }
-    public void ActivateScreen(ScreenType type) { _ = type; }
+    public const float BlockDuration = 0.3f;
+
+    public GameObject _inputBlocker = null!;
+    public List<ScreenDataType> _screens = new();
+    public CustomTimer? _customTimer;
+    public ScreenDataType? _lastScreen;
+
+    private Action? _release;
+
+    /// <summary>The type of the current screen, or none before <see cref="Init"/>.</summary>
+    public ScreenType? CurrentType => _lastScreen?.Type;
+
+    public void Init()
+    {
+        _lastScreen = _screens[0];
+        _lastScreen.Screen.ForceShow();
+        _customTimer = new CustomTimer(this);
+        BlockTouches();
+    }
+
+    public void ActivateScreen(ScreenType type)
+    {
+        var last = _lastScreen ?? throw new InvalidOperationException("ScreenController.Init has not run");
+        if (last.Type == type)
+        {
+            last.Screen.ForceShow();
+            return;
+        }
+
+        BlockTouches();
+        last.Screen.Hide();
+        for (int i = 0; i < _screens.Count; i++)
+        {
+            if (_screens[i].Type != type) continue;
+            _lastScreen = _screens[i];
+            _lastScreen.Screen.Show();
+            return;
+        }
+    }
+
+    private void BlockTouches()
+    {
+        _inputBlocker.SetActive(true);
+        _release ??= ReleaseTouches;
+        _customTimer!.WaitAndDo(BlockDuration, _release);
+    }
+
+    private void ReleaseTouches() => _inputBlocker.SetActive(false);
 }

@@ -40,4 +40,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 
     /// <summary>Forgets the registration; tests build a fresh scene each time.</summary>
     internal static void ClearInstance() => _instance = null;
+
+    /// <summary>Registers a component that never wakes (its object is inactive), for tests that need only its references.</summary>
+    internal static void RegisterForTests(T instance) => _instance = instance;
 }

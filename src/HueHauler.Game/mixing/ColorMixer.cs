@@ -1,26 +1,201 @@
+using System.Globalization;
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Rendering;
+using HueHauler.Game.Flow;
+using HueHauler.Game.Pooling;
 using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Game.Mixing;
 
-// SKELETON (owner: mixing). Agreed members: Procents, ProcentData, MixColor, Mix, GetProcent, GetTargetColor,
-// SetColors, GetColors.
+/// <summary>
+/// A container of liquid that takes the weight-averaged colour of everything poured into it and shows how
+/// closely that colour matches its target, as a whole percentage. Its contents are what a saved level keeps.
+/// </summary>
 public sealed class ColorMixer : Behaviour
 {
+    /// <summary>One reward threshold of the win review.</summary>
     public sealed class ProcentData
     {
         public float Procent;
         public int Reward = 100;
     }
 
-    public Vector4 _targetColor = Vector4.One;
-    public List<ProcentData> Procents = new();
+    // Colour properties the liquid material reads.
+    private const string ColorProperty = "_Color";
+    private const string SurfaceColorProperty = "_SColor";
+    private const string DepthColorProperty = "_DepthColor";
 
-    public void MixColor(Vector4 color, int colorWeight) { _ = color; _ = colorWeight; }
-    public void Mix(Resource resource) { _ = resource; }
-    public float GetProcent() => 0f;
+    // Largest RGB distance between two colours in the unit cube is about 1.73; 1.4 is the game's scale.
+    private const float DistanceScale = 1.4f;
+
+    public Renderer waterRenderer = null!;
+    public Vector4 _defaultColor = Vector4.One;
+    public Vector4 _targetColor = Vector4.One;
+    public Hole _hole = null!;
+    public SpriteRenderer _spriteRenderer = null!;
+    public WorldText _tmp = null!;
+    public Template _splashVfx = null!;
+    public float _minColorDistance = 0.1f;
+    public float _maxColorDistance = 1.3f;
+    public int _whiteColorCount = 1;
+    public Vector4 _currentColor = Vector4.One;
+    // Insertion order matters: averaging and saving walk the entries in the order they were first poured.
+    public readonly OrderedDictionary<Vector4, int> _colors = new();
+    public Template _currencyTextPrefab = null!;
+    public List<ProcentData> Procents = new();
+    // One block for the mixer's whole life; the shared liquid material is never changed.
+    private readonly MaterialPropertyBlock _propertyBlock = new();
+    public float _radius = 2f;
+
+    /// <summary>The liquid's colour now; alpha is 1 after any pour or restore.</summary>
+    public Vector4 CurrentColor => _currentColor;
+
+    protected override void Awake()
+    {
+        if (_colors.Count == 0)
+        {
+            _currentColor = _defaultColor;
+            _colors.Add(_defaultColor, _whiteColorCount);
+            ApplyLiquidColor(_defaultColor);
+            TintSprite();
+            CalculateProcent();
+        }
+        else
+        {
+            // Restored before its creation step ran (a level built inside a larger batch): keep the restore.
+            Recolor(retint: true);
+        }
+
+        GameFlow.Instance?.Pointers?.AddTargetContainer(this);
+    }
+
+    public void MixColor(Vector4 color, int colorWeight)
+    {
+        if (_colors.TryGetValue(color, out int weight)) _colors[color] = weight + colorWeight;
+        else _colors.Add(color, colorWeight);
+        Recolor(retint: false);
+    }
+
+    /// <summary>Pours one resource in: colour, coin text, splash, coins, then the resource leaves the level.</summary>
+    public void Mix(Resource resource)
+    {
+        MixColor(resource.Color, resource.ColorWeight);
+
+        var text = PoolingExt.Pool<CurrencyText>(_currencyTextPrefab);
+        var disc = Scene.Services.Random.InsideUnitCircle();
+        var centre = Transform.Position;
+        text.Init(new Vector3(centre.X + _radius * disc.X, centre.Y, centre.Z + _radius * disc.Y), resource.Coast);
+
+        var splash = PoolingExt.Pool<Vfx>(_splashVfx);
+        var under = resource.Rb.Position;
+        splash.SetPosition(new Vector3(under.X, 0f, under.Z));
+
+        Hub.RaiseAddCurrency(resource.Coast);
+        _hole.RemoveResources(resource);
+        resource.Decommission();
+    }
+
+    public float GetProcent()
+    {
+        var delta = new Vector3(_targetColor.X - _currentColor.X, _targetColor.Y - _currentColor.Y, _targetColor.Z - _currentColor.Z);
+        float d = MathF.Min(delta.Length() / DistanceScale, 1f);
+        float n;
+        if (_minColorDistance == _maxColorDistance)
+        {
+            n = 0f;
+        }
+        else
+        {
+            n = (d - _minColorDistance) / (_maxColorDistance - _minColorDistance);
+            if (n < 0f) n = 0f;
+            else if (n > 1f) n = 1f;
+        }
+
+        // A colour that is not a number (a damaged save) must never show as NaN%.
+        if (float.IsNaN(n)) n = 1f;
+        return 100f - MathF.Round(n * 100f, MidpointRounding.ToEven);
+    }
+
     public Vector4 GetTargetColor() => _targetColor;
-    public void SetColors(List<Vector4> colors) { _ = colors; }
-    public List<Vector4> GetColors() => new();
+
+    /// <summary>Replaces the contents by a saved list: (r, g, b, weight) per entry, in saved order.</summary>
+    public void SetColors(List<Vector4> colors)
+    {
+        _colors.Clear();
+        for (int i = 0; i < colors.Count; i++)
+        {
+            var saved = colors[i];
+            var key = new Vector4(Channel(saved.X), Channel(saved.Y), Channel(saved.Z), 1f);
+            int weight = ToWeight(saved.W);
+            // Two saved keys can share r, g, b only if they once differed in alpha; they become one entry.
+            if (_colors.TryGetValue(key, out int existing)) _colors[key] = SaturatingAdd(existing, weight);
+            else _colors.Add(key, weight);
+        }
+
+        // An empty save would break the "at least one entry" rule: start again from the default colour.
+        if (_colors.Count == 0) _colors.Add(_defaultColor, _whiteColorCount);
+        Recolor(retint: true);
+    }
+
+    public List<Vector4> GetColors()
+    {
+        var list = new List<Vector4>(_colors.Count);
+        foreach (var (color, weight) in _colors) list.Add(new Vector4(color.X, color.Y, color.Z, weight));
+        return list;
+    }
+
+    /// <summary>Saved weight to an entry weight: truncated, saturated at both ends, NaN as 0.</summary>
+    internal static int ToWeight(float w)
+    {
+        if (float.IsNaN(w)) return 0;
+        if (w >= int.MaxValue) return int.MaxValue;
+        if (w <= int.MinValue) return int.MinValue;
+        return (int)w;
+    }
+
+    private static float Channel(float value) => float.IsFinite(value) ? value : 0f;
+
+    private static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    private void Recolor(bool retint)
+    {
+        // The total is summed wide: saturated weights from a damaged save must not wrap around.
+        long total = 0;
+        float r = 0f, g = 0f, b = 0f;
+        foreach (var (color, weight) in _colors)
+        {
+            total += weight;
+            r += color.X * weight;
+            g += color.Y * weight;
+            b += color.Z * weight;
+        }
+
+        var mixed = new Vector4(r / total, g / total, b / total, 1f);
+        // Nothing positive to average (only reachable through designer values or a damaged save):
+        // show the default colour rather than a colour that is not a number.
+        if (total <= 0 || !float.IsFinite(mixed.X) || !float.IsFinite(mixed.Y) || !float.IsFinite(mixed.Z))
+            mixed = new Vector4(_defaultColor.X, _defaultColor.Y, _defaultColor.Z, 1f);
+
+        _currentColor = mixed;
+        ApplyLiquidColor(_currentColor);
+        if (retint) TintSprite();
+        CalculateProcent();
+    }
+
+    private void ApplyLiquidColor(Vector4 color)
+    {
+        _propertyBlock.SetColor(ColorProperty, color);
+        _propertyBlock.SetColor(SurfaceColorProperty, color);
+        _propertyBlock.SetColor(DepthColorProperty, color);
+        waterRenderer.SetPropertyBlock(_propertyBlock);
+    }
+
+    private void TintSprite() => _spriteRenderer.Color = _targetColor;
+
+    private void CalculateProcent()
+    {
+        float procent = GetProcent();
+        _tmp.Text = procent.ToString(CultureInfo.InvariantCulture) + "%";
+    }
 }

@@ -68,6 +68,21 @@ public class JoystickTests
     }
 
     [Fact]
+    public void AStickDrivenWithoutAFingerIsDrawnAtItsRestPlace()
+    {
+        var f = new Fixture();
+        f.Scene.Input.SetScriptStick(new Vector2(1, 0));
+        f.Scene.Tick(1 / 60f);
+        Assert.True(f.Stick.BaseImage!.GameObject.ActiveSelf);
+        Assert.Equal(f.Stick.RestPosition, f.Stick.BasePosition);
+        Assert.Equal(f.Stick.RestPosition + new Vector2(f.Stick.Radius, 0), f.Stick.KnobPosition);
+
+        f.Scene.Input.SetScriptStick(null);
+        f.Scene.Tick(1 / 60f);
+        Assert.False(f.Stick.BaseImage.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void PressOnAButtonOrABlockedScreenDoesNotGrabTheStick()
     {
         var f = new Fixture();

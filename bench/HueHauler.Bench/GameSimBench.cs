@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Numerics;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.Services;
+using HueHauler.Engine.Storage;
+using HueHauler.Game;
+
+namespace HueHauler.Bench;
+
+/// <summary>
+/// Steady headless play: the real game scene, tapped into play and steered in circles. Prints the median
+/// frame time and the bytes allocated per frame once warmed up.
+/// </summary>
+public static class GameSimBench
+{
+    public static void Run()
+    {
+        string content = FindContent();
+        var services = new EngineServices(new Log(), new MemoryPreferenceStore(), new GameRandom(1));
+        var scene = new Scene(services);
+        GameBoot.Build(scene, content);
+        for (int f = 0; f < 40; f++) scene.Tick(1f / 60);
+        bool pressed = scene.Ui.Press("TapToPlay");
+        Console.WriteLine($"game headless: TapToPlay pressed: {pressed}");
+
+        const int warm = 600, measured = 600;
+        var times = new double[measured];
+        long bytes = 0;
+        for (int f = 0; f < warm + measured; f++)
+        {
+            // A slow circle keeps the vehicle moving, turning and pushing pieces.
+            float a = f * 0.01f;
+            scene.Input.SetScriptStick(new Vector2(MathF.Cos(a), MathF.Sin(a)));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t = Stopwatch.GetTimestamp();
+            scene.Tick(1f / 60);
+            double ms = (Stopwatch.GetTimestamp() - t) * 1000.0 / Stopwatch.Frequency;
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            if (f < warm) continue;
+            times[f - warm] = ms;
+            bytes += after - before;
+        }
+
+        Array.Sort(times);
+        Console.WriteLine($"game headless: {times[measured / 2]:F3} ms median frame, {times[measured * 95 / 100]:F3} ms p95, " +
+                          $"{(double)bytes / measured:F1} B allocated per frame over {measured} frames");
+    }
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content", "levels");
+            if (Directory.Exists(candidate)) return Path.Combine(dir.FullName, "content");
+        }
+
+        throw new DirectoryNotFoundException("content/levels not found above " + AppContext.BaseDirectory);
+    }
+}

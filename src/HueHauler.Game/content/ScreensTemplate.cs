@@ -1,0 +1,187 @@
+using System.Numerics;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.Tweens;
+using HueHauler.Engine.UI;
+using HueHauler.Game.Flow;
+using HueHauler.Game.Hud;
+
+namespace HueHauler.Game.Content;
+
+/// <summary>
+/// The four screens on their canvases, the touch blocker and the screen controller on the root, with the
+/// lobby first in the screen list. Only the lobby starts drawn.
+/// </summary>
+public sealed class ScreensTemplate() : Template("Screens")
+{
+    public const int ScreenSortOrder = 10;
+    public const int OverlaySortOrder = 20;
+    public const int BlockerSortOrder = 1000;
+
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
+
+    protected override void Build(GameObject root)
+    {
+        var controller = root.AddComponent<ScreenController>();
+
+        var lobby = BuildLobby(root);
+        var game = BuildGame(root);
+        var win = BuildWin(root);
+        var fail = BuildFail(root);
+
+        // Last in the tree and on its own top canvas: while active it swallows every touch.
+        var blocker = root.Scene.CreateObject("InputBlocker", root.Transform);
+        UiKit.Screen(blocker, BlockerSortOrder);
+        blocker.AddComponent<InputBlocker>();
+        blocker.SetActive(false);
+
+        controller._inputBlocker = blocker;
+        controller._screens.Add(new ScreenDataType(ScreenType.Lobby, lobby));
+        controller._screens.Add(new ScreenDataType(ScreenType.Game, game));
+        controller._screens.Add(new ScreenDataType(ScreenType.Win, win));
+        controller._screens.Add(new ScreenDataType(ScreenType.Fail, fail));
+    }
+
+    private static T Screen<T>(GameObject root, string name, int sortOrder, bool startsShown) where T : BaseScreen, new()
+    {
+        var go = root.Scene.CreateObject(name, root.Transform);
+        var (canvas, group) = UiKit.Screen(go, sortOrder);
+        var screen = go.AddComponent<T>();
+        screen._root = canvas;
+        screen._canvasGroup = group;
+        if (!startsShown)
+        {
+            canvas.Enabled = false;
+            group.Alpha = 0f;
+        }
+
+        return screen;
+    }
+
+    private static LevelTextCounter LevelText(GameObject parent, BaseScreen owner, Vector2 anchor, Vector2 offset, Vector2 size,
+        float fontSize, string preText, string postText, Vector4 color)
+    {
+        var text = UiKit.TextBox(parent, "LevelText", anchor, offset, size, preText, fontSize, color, bold: true);
+        var counter = text.GameObject.AddComponent<LevelTextCounter>();
+        counter.ownerScreen = owner;
+        counter.tmpText = text;
+        counter.preText = preText;
+        counter.postText = postText;
+        return counter;
+    }
+
+    private static LobbyScreen BuildLobby(GameObject root)
+    {
+        var screen = Screen<LobbyScreen>(root, "LobbyScreen", ScreenSortOrder, startsShown: true);
+        var go = screen.GameObject;
+
+        var band = UiKit.Rect(go, "TitleBand", Top, new Vector2(0, 400), new Vector2(1080, 420));
+        UiKit.Image(band, SpriteShape.Rect, UiKit.Shade);
+        UiKit.TextBox(band, "Title", Top, new Vector2(0, 130), new Vector2(1000, 180), "Hue Hauler", 150, UiKit.Paper, bold: true);
+        UiKit.TextBox(band, "Tagline", Top, new Vector2(0, 245), new Vector2(1000, 70), "Mix the colours, fill the mixers", 48, UiKit.Coin);
+        LevelText(band, screen, Top, new Vector2(0, 370), new Vector2(700, 170), 72, "LEVEL ", "", UiKit.Paper);
+
+        var coins = UiKit.CoinPill(go, "Coins", new Vector2(1, 0), new Vector2(-180, 80), UiKit.Coin, "coin");
+        var counter = coins.GameObject.AddComponent<CurrencyCounter>();
+        counter._tmpText = coins;
+        var rank = UiKit.CoinPill(go, "Rank", new Vector2(0, 0), new Vector2(180, 80), UiKit.Calm, "rank");
+        var rankCounter = rank.GameObject.AddComponent<RankCurrencyCounter>();
+        rankCounter._tmpText = rank;
+
+        var play = UiKit.Button(go, "TapToPlay", Bottom, new Vector2(0, -360), new Vector2(760, 210), "TAP TO PLAY", 88, UiKit.Go);
+        screen.tapToPlayButton = play;
+        var pulse = play.GameObject.AddComponent<PulseAnimation>();
+        pulse._rectTransform = play.GetComponent<RectTransform>()!;
+        pulse._endScale = 1.08f;
+        // Out and back within each loop, so the restart at scale 1 does not jump.
+        pulse._ease = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
+        pulse._ownerScreen = screen;
+        UiKit.TextBox(go, "Hint", Bottom, new Vector2(0, -180), new Vector2(900, 60), "Drag anywhere to steer", 44, UiKit.Ink);
+        return screen;
+    }
+
+    private static GameScreen BuildGame(GameObject root)
+    {
+        var screen = Screen<GameScreen>(root, "GameScreen", ScreenSortOrder, startsShown: false);
+        var go = screen.GameObject;
+
+        // First child, so every HUD element lies above the stick's area.
+        var stick = UiKit.Stretch(go, "Joystick");
+        stick.AddComponent<Joystick>();
+
+        var bar = UiKit.Rect(go, "TopBar", Top, new Vector2(0, 150), new Vector2(1080, 300));
+        UiKit.Image(bar, SpriteShape.Rect, UiKit.Shade);
+        LevelText(bar, screen, Top, new Vector2(0, 105), new Vector2(420, 150), 60, "LEVEL ", "", UiKit.Paper);
+        var coins = UiKit.CoinPill(bar, "Coins", new Vector2(1, 0), new Vector2(-180, 80), UiKit.Coin, "coin");
+        var counter = coins.GameObject.AddComponent<CurrencyCounterAnimation>();
+        counter.tmpText = coins;
+
+        var track = UiKit.Rect(bar, "Progress", Top, new Vector2(-60, 210), new Vector2(760, 60));
+        UiKit.Image(track, SpriteShape.RoundedRect(30), new Vector4(1, 1, 1, 0.25f));
+        var fillGo = UiKit.Stretch(track, "ProgressFill");
+        var fill = UiKit.Image(fillGo, SpriteShape.RoundedRect(30), UiKit.Go);
+        fill.FillAmount = 0f;
+        var percent = UiKit.TextBox(bar, "ProgressText", Top, new Vector2(410, 210), new Vector2(160, 70), "0%", 52, UiKit.Paper, bold: true);
+
+        var next = UiKit.Button(go, "Next", Top, new Vector2(0, 420), new Vector2(440, 150), "NEXT", 72, UiKit.Go);
+        next.GameObject.SetActive(false);
+        screen._nextButton = next;
+        var progress = track.AddComponent<ProgressBar>();
+        progress._image = fill;
+        progress._tmp = percent;
+        progress._nextButton = next;
+
+        screen._upgrade = BuildUpgradePanel(go);
+        return screen;
+    }
+
+    private static Upgrade BuildUpgradePanel(GameObject parent)
+    {
+        var holder = UiKit.Rect(parent, "Upgrade", Middle, new Vector2(0, 120), new Vector2(860, 520));
+        var upgrade = holder.AddComponent<Upgrade>();
+        var panel = UiKit.Stretch(holder, "UpgradePanel");
+        UiKit.Image(panel, SpriteShape.RoundedRect(48), UiKit.Panel, raycast: true);
+        UiKit.TextBox(panel, "UpgradeTitle", Top, new Vector2(0, 90), new Vector2(700, 110), "Upgrades", 84, UiKit.Paper, bold: true);
+        UiKit.TextBox(panel, "UpgradeHint", Middle, new Vector2(0, 20), new Vector2(760, 140), "Bucket width, bucket height\nand power", 48, UiKit.Coin);
+        upgrade._closeButton = UiKit.Button(panel, "UpgradeClose", Bottom, new Vector2(0, -90), new Vector2(360, 110), "CLOSE", 56, UiKit.Calm);
+        upgrade._panel = panel;
+        panel.SetActive(false);
+        return upgrade;
+    }
+
+    private static WinScreen BuildWin(GameObject root)
+    {
+        var screen = Screen<WinScreen>(root, "WinScreen", OverlaySortOrder, startsShown: false);
+        var go = screen.GameObject;
+        var card = Card(go, "WinCard");
+        UiKit.TextBox(card, "WinTitle", Top, new Vector2(0, 130), new Vector2(820, 150), "LEVEL COMPLETE", 100, UiKit.Coin, bold: true);
+        LevelText(card, screen, Top, new Vector2(0, 340), new Vector2(760, 200), 72, "LEVEL ", "cleared", UiKit.Paper);
+        screen._nextButton = UiKit.Button(card, "WinNext", Bottom, new Vector2(0, -330), new Vector2(640, 180), "NEXT", 84, UiKit.Go);
+        screen._continueButton = UiKit.Button(card, "Continue", Bottom, new Vector2(-170, -130), new Vector2(300, 120), "KEEP PLAYING", 44, UiKit.Calm);
+        screen._lobbyButton = UiKit.Button(card, "WinLobby", Bottom, new Vector2(170, -130), new Vector2(300, 120), "LOBBY", 48, UiKit.Calm);
+        return screen;
+    }
+
+    private static FailScreen BuildFail(GameObject root)
+    {
+        var screen = Screen<FailScreen>(root, "FailScreen", OverlaySortOrder, startsShown: false);
+        var go = screen.GameObject;
+        var card = Card(go, "FailCard");
+        UiKit.TextBox(card, "FailTitle", Top, new Vector2(0, 150), new Vector2(820, 150), "LEVEL FAILED", 100, UiKit.Warn, bold: true);
+        UiKit.TextBox(card, "FailHint", Top, new Vector2(0, 300), new Vector2(760, 90), "Give it another go", 56, UiKit.Paper);
+        screen.retryButton = UiKit.Button(card, "Retry", Bottom, new Vector2(0, -330), new Vector2(640, 180), "RETRY", 84, UiKit.Go);
+        screen.lobbyButton = UiKit.Button(card, "Lobby", Bottom, new Vector2(0, -130), new Vector2(400, 120), "LOBBY", 56, UiKit.Calm);
+        return screen;
+    }
+
+    /// <summary>A dimmed backdrop that keeps touches off the world, with a centred card.</summary>
+    private static GameObject Card(GameObject screen, string name)
+    {
+        var shade = UiKit.Stretch(screen, name + "Shade");
+        UiKit.Image(shade, SpriteShape.Rect, UiKit.Shade, raycast: true);
+        var card = UiKit.Rect(screen, name, Middle, Vector2.Zero, new Vector2(900, 980));
+        UiKit.Image(card, SpriteShape.RoundedRect(60), UiKit.Panel);
+        return card;
+    }
+}

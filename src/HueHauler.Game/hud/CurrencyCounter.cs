@@ -1,0 +1,55 @@
+using System.Globalization;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.UI;
+using HueHauler.Game.Data;
+using HueHauler.Game.Flow;
+
+namespace HueHauler.Game.Hud;
+
+/// <summary>
+/// The coin balance, and the one place where coins gained or spent through the hub reach the store: the scene
+/// holds exactly one enabled instance, or gains would be credited twice (or lost).
+/// </summary>
+public sealed class CurrencyCounter : Behaviour
+{
+    public Text _tmpText = null!;
+    public int _currentCurrencyText;
+
+    private Action<int>? _onAdd;
+    private Action<int>? _onRemove;
+
+    protected override void OnEnable()
+    {
+        _onAdd ??= OnAddCurrency;
+        _onRemove ??= OnRemoveCurrency;
+        Hub.AddCurrency += _onAdd;
+        Hub.RemoveCurrency += _onRemove;
+    }
+
+    protected override void OnDisable()
+    {
+        Hub.AddCurrency -= _onAdd;
+        Hub.RemoveCurrency -= _onRemove;
+    }
+
+    protected override void Start() => Redraw();
+
+    private void OnAddCurrency(int value)
+    {
+        GameValues.AddCurrency(value);
+        Hub.RaiseChangeCurrency();
+        Redraw();
+    }
+
+    private void OnRemoveCurrency(int value)
+    {
+        GameValues.RemoveCurrency(value);
+        Redraw();
+    }
+
+    private void Redraw()
+    {
+        _currentCurrencyText = GameValues.GetCurrency();
+        _tmpText.Value = _currentCurrencyText.ToString(CultureInfo.InvariantCulture);
+    }
+}

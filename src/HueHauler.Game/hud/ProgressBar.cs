@@ -1,0 +1,70 @@
+using System.Globalization;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.UI;
+using HueHauler.Game.Data;
+using HueHauler.Game.Flow;
+
+namespace HueHauler.Game.Hud;
+
+/// <summary>
+/// How much of the level's resources are gone. From the level's threshold on it shows the Next button; in the
+/// tutorial level it drives the tutorial instead, and Next waits for an upgrade to be bought.
+/// </summary>
+public sealed class ProgressBar : Behaviour
+{
+    public Image _image = null!;
+    public Text _tmp = null!;
+    public Button _nextButton = null!;
+
+    private Action<float>? _onProgress;
+    private Action? _onTutorialSecond;
+
+    protected override void Awake()
+    {
+        _onProgress = OnProgressChanged;
+        if (!Tutorial.Tutorial.IsTutorial) return;
+        _onTutorialSecond = OnTutorialSecond;
+        Hub.TutorialSecond += _onTutorialSecond;
+    }
+
+    protected override void OnEnable() => Hub.ProgressChanged += _onProgress;
+
+    protected override void OnDisable() => Hub.ProgressChanged -= _onProgress;
+
+    protected override void OnDestroy()
+    {
+        if (_onTutorialSecond != null) Hub.TutorialSecond -= _onTutorialSecond;
+    }
+
+    private void OnProgressChanged(float value)
+    {
+        _image.FillAmount = float.IsFinite(value) ? value / 100f : 0f;
+        _tmp.Value = Math.Round(value, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "%";
+        var level = GameFlow.Instance?.LevelController.Level;
+        // NaN compares false, so a broken value hides the button too.
+        if (level != null && value >= level.MinProcent) ShowNextButton();
+        else HideNextButton();
+    }
+
+    private void ShowNextButton()
+    {
+        if (!Tutorial.Tutorial.IsTutorial)
+        {
+            _nextButton.GameObject.SetActive(true);
+            return;
+        }
+
+        Hub.RaiseTutorialFirst();
+        if (GameValues.GetXScaleBucketLvl() > 1 || GameValues.GetYScaleBucketLvl() > 1 || GameValues.GetPowerLvl() > 1)
+            Hub.RaiseTutorialSecond();
+    }
+
+    private void HideNextButton() => _nextButton.GameObject.SetActive(false);
+
+    private void OnTutorialSecond()
+    {
+        _nextButton.GameObject.SetActive(true);
+        Hub.TutorialSecond -= _onTutorialSecond;
+        _onTutorialSecond = null;
+    }
+}

@@ -1,0 +1,239 @@
+using HueHauler.Game.Data;
+using HueHauler.Game.Flow;
+
+namespace HueHauler.Game.Tests.Flow;
+
+[Collection(GameStatics.Name)]
+public sealed class GameFlowTests : IDisposable
+{
+    public GameFlowTests() => GameStatics.Reset();
+
+    public void Dispose() => GameStatics.Reset();
+
+    [Fact]
+    public void CreationShowsTheLobbyAtOnceAndTheLevelIsResetBeforeTheFirstFrame()
+    {
+        var game = new GameScene();
+        var lobby = game.Screen<LobbyScreen>();
+
+        Assert.Equal(60, game.Scene.Time.TargetFrameRate);
+        Assert.False(game.Services.MultiTouchEnabled);
+        Assert.Equal(ScreenType.Lobby, game.Screens.CurrentType);
+        Assert.True(lobby._root.Enabled);
+        Assert.Equal(1f, lobby._canvasGroup.Alpha);
+        Assert.False(game.Screen<GameScreen>()._root.Enabled);
+        Assert.Empty(game.Steps);
+
+        game.Frames(1);
+
+        Assert.Equal(["screen Lobby", "create level", "reset player", "camera Lobby"], game.Steps);
+    }
+
+    [Fact]
+    public void ATapDuringTheStartBlockReachesNothing()
+    {
+        var game = new GameScene();
+        var heard = 0;
+        Hub.LevelStart += () => heard++;
+
+        game.Seconds(0.25f);
+        Assert.False(game.Scene.Ui.Press("TapToPlay"));
+        Assert.Equal(ScreenType.Lobby, game.Screens.CurrentType);
+
+        game.Seconds(0.1f);
+        Assert.True(game.Scene.Ui.Press("TapToPlay"));
+        Assert.Equal(ScreenType.Game, game.Screens.CurrentType);
+        Assert.Equal(1, heard);
+    }
+
+    [Theory]
+    [InlineData(true, true, 1f, true)]
+    [InlineData(false, true, 0f, true)]
+    [InlineData(true, false, 1f, false)]
+    [InlineData(false, false, 0f, false)]
+    public void TheRecordsSwitchesSetVolumeAndHaptics(bool sound, bool vibration, float volume, bool haptics)
+    {
+        var game = new GameScene(new PlayerData { Sound = sound, Vibration = vibration });
+
+        Assert.Equal(volume, game.Services.Audio.MasterVolume);
+        Assert.Equal(haptics, game.Services.Audio.HapticsEnabled);
+    }
+
+    public static TheoryData<string, string[], ScreenType> Operations => new()
+    {
+        { nameof(GameFlow.StartLevel), ["LevelStart", "screen Game", "camera Player"], ScreenType.Game },
+        { nameof(GameFlow.WinLevel), ["LevelComplete", "screen Win", "camera Mixer"], ScreenType.Win },
+        { nameof(GameFlow.FailLevel), ["screen Fail"], ScreenType.Fail },
+        { nameof(GameFlow.ResetLevel), ["screen Lobby", "create level", "reset player", "camera Lobby"], ScreenType.Lobby },
+        { nameof(GameFlow.NextLevel), ["screen Lobby", "create level", "reset player", "camera Lobby"], ScreenType.Lobby },
+        { nameof(GameFlow.ResetTools), ["screen Lobby", "destroy level", "reset player", "camera Lobby"], ScreenType.Lobby },
+        // The camera has no mixer to move to: the review is over.
+        { nameof(GameFlow.NextMixer), ["next mixer camera", "screen Lobby", "create level", "reset player", "camera Lobby"], ScreenType.Lobby },
+    };
+
+    [Theory]
+    [MemberData(nameof(Operations))]
+    public void EachOperationRunsItsStepsInOrder(string operation, string[] steps, ScreenType screen)
+    {
+        var game = new GameScene().Started();
+        game.Flow.StartLevel();
+        game.Seconds(0.5f);
+        game.Steps.Clear();
+
+        typeof(GameFlow).GetMethod(operation)!.Invoke(game.Flow, null);
+
+        Assert.Equal(steps, game.Steps);
+        Assert.Equal(screen, game.Screens.CurrentType);
+    }
+
+    [Fact]
+    public void WinLevelAnnouncesTheFinishedLevelThenAdvancesAndWritesTheRecord()
+    {
+        var game = new GameScene().Started();
+        int heard = 0;
+        Hub.LevelComplete += () => heard = GameValues.GetCurrentLevel();
+
+        game.Flow.WinLevel();
+
+        Assert.Equal(1, heard);
+        Assert.Equal(2, GameValues.GetCurrentLevel());
+        Assert.Equal(2, game.Stored!.Level);
+    }
+
+    [Fact]
+    public void NextMixerWithNoMixerLeftReturnsTrueAndCreatesTheAdvancedLevel()
+    {
+        var game = new GameScene().Started();
+        game.Flow.WinLevel();
+        game.Seconds(0.5f);
+        int levelAtCreation = 0;
+        game.Flow.Trace = s =>
+        {
+            if (s == "create level") levelAtCreation = GameValues.GetCurrentLevel();
+        };
+
+        Assert.True(game.Flow.NextMixer());
+        Assert.Equal(2, levelAtCreation);
+        Assert.Equal(ScreenType.Lobby, game.Screens.CurrentType);
+    }
+
+    [Fact]
+    public void ResetToolsCreatesTheLevelOneFrameLater()
+    {
+        var game = new GameScene().Started();
+
+        game.Flow.ResetTools();
+        Assert.DoesNotContain("create level", game.Steps);
+
+        game.Frames(1);
+        Assert.Equal("create level", game.Steps[^1]);
+        Assert.Single(game.Steps, "create level");
+
+        game.Frames(3);
+        Assert.Single(game.Steps, "create level");
+    }
+
+    [Theory]
+    [InlineData(1, new[] { "NextLevel", "NextLevel" }, 3)]
+    [InlineData(1, new[] { "PreviousLevel" }, 1)]
+    [InlineData(4, new[] { "PreviousLevel" }, 3)]
+    [InlineData(2, new[] { "NextLevel", "PreviousLevel", "PreviousLevel" }, 1)]
+    public void DebugLevelCommandsMoveTheStoredLevelAndGoBackToTheLobby(int start, string[] commands, int level)
+    {
+        var game = new GameScene(new PlayerData { Level = start }).Started();
+        game.Flow.StartLevel();
+        game.Seconds(0.5f);
+
+        foreach (var command in commands)
+        {
+            Assert.True(game.Services.Debug.Run(command));
+            game.Frames(2);
+        }
+
+        Assert.Equal(level, GameValues.GetCurrentLevel());
+        Assert.Equal(ScreenType.Lobby, game.Screens.CurrentType);
+        Assert.Equal(commands.Length, game.Steps.Count(s => s == "destroy level"));
+        // A change of the stored number is written at once; an unchanged one writes nothing new.
+        if (level != start) Assert.Equal(level, game.Stored!.Level);
+    }
+
+    [Fact]
+    public void TheDebugCommandsAreListedUnderUtilities()
+    {
+        var game = new GameScene();
+
+        var listed = game.Services.Debug.Commands.Where(c => c.Category == "Utilities").Select(c => c.Name);
+
+        Assert.Equal(["NextLevel", "PreviousLevel", "AddThousandCoins"], listed);
+    }
+
+    [Fact]
+    public void AddThousandCoinsCreditsThroughTheCounterAndDoesNothingWithoutOne()
+    {
+        var game = new GameScene().Started();
+        game.Services.Debug.Run("AddThousandCoins");
+        Assert.Equal(1000, GameValues.GetCurrency());
+
+        game.Scene.Find("Screens")!.GetComponentInChildren<HueHauler.Game.Hud.CurrencyCounter>(includeInactive: true)!.Enabled = false;
+        game.Services.Debug.Run("AddThousandCoins");
+        Assert.Equal(1000, GameValues.GetCurrency());
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void NextOnTheGameScreenRaisesTheTutorialStepOnlyInTheFirstLevel(int level, bool tutorial)
+    {
+        var game = new GameScene(new PlayerData { Level = level }).Started();
+        Assert.True(game.Scene.Ui.Press("TapToPlay"));
+        game.Seconds(0.4f);
+        var heard = new List<string>();
+        Hub.TutorialThird += () => heard.Add("TutorialThird");
+        Hub.LevelComplete += () => heard.Add("LevelComplete");
+        var next = game.Screen<GameScreen>()._nextButton;
+        next.GameObject.SetActive(true);
+
+        Assert.True(game.Scene.Ui.Press("Next"));
+
+        Assert.Equal(tutorial ? ["TutorialThird", "LevelComplete"] : ["LevelComplete"], heard);
+        Assert.False(next.GameObject.ActiveSelf);
+        Assert.Equal(ScreenType.Win, game.Screens.CurrentType);
+    }
+
+    [Theory]
+    [InlineData(ScreenType.Fail, "Retry", ScreenType.Game)]
+    [InlineData(ScreenType.Fail, "Lobby", ScreenType.Lobby)]
+    [InlineData(ScreenType.Win, "Continue", ScreenType.Game)]
+    [InlineData(ScreenType.Win, "WinLobby", ScreenType.Lobby)]
+    [InlineData(ScreenType.Win, "WinNext", ScreenType.Lobby)]
+    public void ResultScreenButtonsCallTheFlow(ScreenType from, string button, ScreenType to)
+    {
+        var game = new GameScene().Started();
+        if (from == ScreenType.Win) game.Flow.WinLevel();
+        else game.Flow.FailLevel();
+        game.Seconds(0.4f);
+
+        Assert.True(game.Scene.Ui.Press(button));
+
+        Assert.Equal(to, game.Screens.CurrentType);
+    }
+
+    [Theory]
+    [InlineData("focus lost")]
+    [InlineData("paused")]
+    [InlineData("quit")]
+    public void LosingFocusPausingAndQuittingWriteTheRecord(string notice)
+    {
+        var game = new GameScene().Started();
+        Hub.RaiseAddCurrency(25);
+        game.Scene.NotifyFocus(true);
+        game.Scene.NotifyPause(false);
+        Assert.Null(game.Stored);
+
+        if (notice == "focus lost") game.Scene.NotifyFocus(false);
+        else if (notice == "paused") game.Scene.NotifyPause(true);
+        else game.Scene.NotifyQuit();
+
+        Assert.Equal(25, game.Stored!.Currency);
+    }
+}

@@ -1,0 +1,67 @@
+using HueHauler.Engine.Core;
+using HueHauler.Engine.Services;
+using HueHauler.Engine.Storage;
+using HueHauler.Game.Data;
+using HueHauler.Game.Flow;
+
+namespace HueHauler.Game.Tests.Flow;
+
+/// <summary>The whole game scene as the boot builds it, on an in-memory store, with the flow's steps recorded.</summary>
+internal sealed class GameScene
+{
+    public const float Step = 1f / 60;
+
+    public GameScene(PlayerData? stored = null)
+    {
+        // Scenes of earlier tests are never destroyed: forget their flow object.
+        Singleton<GameFlow>.ClearInstance();
+        Prefs = new MemoryPreferenceStore();
+        Services = new EngineServices(new Log(), Prefs, new GameRandom(1));
+        if (stored != null) new PlayerPrefsSerialization(Prefs, Services.Log).Save(stored);
+        Scene = new Scene(Services);
+        GameBoot.Build(Scene, ContentDirectory());
+        Flow = GameFlow.Instance!;
+        Flow.Trace = Steps.Add;
+    }
+
+    public MemoryPreferenceStore Prefs { get; }
+    public EngineServices Services { get; }
+    public Scene Scene { get; }
+    public GameFlow Flow { get; }
+    public List<string> Steps { get; } = new();
+
+    public ScreenController Screens => Flow.ScreenController;
+
+    public T Screen<T>() where T : BaseScreen => Scene.Find("Screens")!.GetComponentInChildren<T>(includeInactive: true)!;
+
+    /// <summary>The record as written to the store, or none.</summary>
+    public PlayerData? Stored => Prefs.HasKey(PlayerPrefsSerialization.DataKey)
+        ? PlayerPrefsSerialization.FromJson(Prefs.GetString(PlayerPrefsSerialization.DataKey), out _)
+        : null;
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Scene.Tick(Step);
+    }
+
+    /// <summary>Advances at least the given game time in whole frames.</summary>
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Step - 1e-3f));
+
+    /// <summary>The first frame has run and the touch block of the start is over.</summary>
+    public GameScene Started()
+    {
+        Seconds(ScreenController.BlockDuration + 0.05f);
+        Steps.Clear();
+        return this;
+    }
+
+    public static string ContentDirectory()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "HueHauler.sln"))) return Path.Combine(dir.FullName, "content");
+        }
+
+        throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using HueHauler.Game.Data;
+using HueHauler.Game.Flow;
+using HueHauler.Game.Hud;
+using HueHauler.Game.Tests.Flow;
+
+namespace HueHauler.Game.Tests.Hud;
+
+[Collection(GameStatics.Name)]
+public sealed class DisplayTests : IDisposable
+{
+    public DisplayTests() => GameStatics.Reset();
+
+    public void Dispose() => GameStatics.Reset();
+
+    private static ProgressBar Bar(GameScene game) =>
+        game.Scene.Find("Screens")!.GetComponentInChildren<ProgressBar>(includeInactive: true)!;
+
+    private static Level GiveLevel(GameScene game, float minProcent)
+    {
+        var level = game.Scene.CreateObject("Level").AddComponent<Level>();
+        level.MinProcent = minProcent;
+        game.Flow.LevelController._currentLevel = level;
+        return level;
+    }
+
+    [Theory]
+    [InlineData(0f, "0%", false)]
+    [InlineData(12.5f, "12%", false)]
+    [InlineData(13.5f, "14%", false)]
+    [InlineData(89.6f, "90%", false)]
+    [InlineData(90f, "90%", true)]
+    [InlineData(100f, "100%", true)]
+    public void TheBarShowsTheShareAndNextFromTheThreshold(float value, string text, bool next)
+    {
+        var game = new GameScene(new PlayerData { Level = 2 }).Started();
+        GiveLevel(game, 90f);
+        var bar = Bar(game);
+
+        Hub.RaiseProgressChanged(value);
+
+        Assert.Equal(value / 100f, bar._image.FillAmount, 1e-6f);
+        Assert.Equal(text, bar._tmp.Value);
+        Assert.Equal(next, bar._nextButton.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheThresholdIsTheLevelsOwnAndFallingBelowItOrANonNumberHidesNext()
+    {
+        var game = new GameScene(new PlayerData { Level = 2 }).Started();
+        GiveLevel(game, 60f);
+        var bar = Bar(game);
+
+        Hub.RaiseProgressChanged(60f);
+        Assert.True(bar._nextButton.GameObject.ActiveSelf);
+        Hub.RaiseProgressChanged(float.NaN);
+        Assert.False(bar._nextButton.GameObject.ActiveSelf);
+        Hub.RaiseProgressChanged(70f);
+        Hub.RaiseProgressChanged(59f);
+        Assert.False(bar._nextButton.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void InTheTutorialNextWaitsForAnUpgrade()
+    {
+        var game = new GameScene(new PlayerData { Level = 1 }).Started();
+        GiveLevel(game, 90f);
+        var bar = Bar(game);
+        var heard = new List<string>();
+        Hub.TutorialFirst += () => heard.Add("first");
+        Hub.TutorialSecond += () => heard.Add("second");
+
+        Hub.RaiseProgressChanged(95f);
+        Assert.Equal(["first"], heard);
+        Assert.False(bar._nextButton.GameObject.ActiveSelf);
+
+        GameValues.IncreasePowerLvl();
+        Hub.RaiseProgressChanged(96f);
+        Assert.Equal(["first", "first", "second"], heard);
+        Assert.True(bar._nextButton.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheWinScreenNamesTheFinishedLevelAndOtherScreensTheStoredOne()
+    {
+        var game = new GameScene(new PlayerData { Level = 3 }).Started();
+        var lobbyText = game.Screen<LobbyScreen>().GetComponentInChildren<LevelTextCounter>()!;
+        Assert.Equal("LEVEL 3 \n", lobbyText.tmpText.Value);
+
+        game.Flow.WinLevel();
+
+        var winText = game.Screen<WinScreen>().GetComponentInChildren<LevelTextCounter>()!;
+        Assert.Equal("LEVEL 3 \ncleared", winText.tmpText.Value);
+        Assert.Equal(4, GameValues.GetCurrentLevel());
+        game.Flow.ResetLevel();
+        Assert.Equal("LEVEL 4 \n", lobbyText.tmpText.Value);
+    }
+
+    [Fact]
+    public void ThePulseRestartsFromScaleOneOnEachShowAndHoldsWhenItsScreenHides()
+    {
+        var game = new GameScene().Started();
+        var pulse = game.Screen<LobbyScreen>().GetComponentInChildren<PulseAnimation>()!;
+        var target = pulse._rectTransform.Transform;
+        game.Seconds(0.3f);
+        Assert.True(target.LocalScale.X > 1.01f);
+
+        game.Flow.ResetLevel();
+        Assert.Equal(Vector3.One, target.LocalScale);
+        game.Seconds(0.3f);
+        Assert.True(target.LocalScale.X > 1.01f);
+
+        game.Flow.StartLevel();
+        game.Seconds(0.4f);
+        var held = target.LocalScale;
+        game.Seconds(0.2f);
+        Assert.Equal(held, target.LocalScale);
+    }
+
+    [Fact]
+    public void TheUpgradePanelFollowsTheUpgradeZone()
+    {
+        var game = new GameScene(new PlayerData { Level = 2 }).Started();
+        game.Flow.StartLevel();
+        var upgrade = game.Screen<GameScreen>()._upgrade;
+        Assert.False(upgrade.IsShown);
+
+        Hub.RaiseShowUpgrade();
+        Assert.True(upgrade.IsShown);
+        game.Seconds(0.4f);
+        Assert.True(game.Scene.Ui.Press("UpgradeClose"));
+        Assert.False(upgrade.IsShown);
+    }
+}
