@@ -68,6 +68,26 @@ public sealed class RendererPictureTests : IDisposable
             Assert.False(Near(before, ShapesSample.MorphColor, 40), $"patch still drawn at {from}: {before}");
         }
 
+        // Text that does not fit: the clipped label stops at its box, the shrunk one fits inside it.
+        int Ink(Vector2 referenceMin, Vector2 referenceSize)
+        {
+            var a = scene.Ui.ReferenceToScreen(referenceMin);
+            var b = scene.Ui.ReferenceToScreen(referenceMin + referenceSize);
+            int n = 0;
+            for (int y = (int)a.Y; y < (int)b.Y; y++)
+                for (int x = (int)a.X; x < (int)b.X; x++)
+                    if (png[x, y].B < 120) n++;
+            return n;
+        }
+
+        var box = ShapesSample.OverflowSize;
+        var strip = new Vector2(80f, box.Y);
+        Assert.True(Ink(ShapesSample.ClipMin, box) > 50, "the clipped label is not drawn");
+        Assert.Equal(0, Ink(ShapesSample.ClipMin + new Vector2(box.X + 4f, 0f), strip));
+        Assert.True(Ink(ShapesSample.ShrinkMin, box) > 50, "the shrunk label is not drawn");
+        Assert.Equal(0, Ink(ShapesSample.ShrinkMin - new Vector2(strip.X + 4f, 0f), strip));
+        Assert.Equal(0, Ink(ShapesSample.ShrinkMin + new Vector2(box.X + 4f, 0f), strip));
+
         // The flat ring: its band is drawn, its middle shows the ground.
         float band = ShapesSample.RingOuterRadius * (1f - ShapesSample.RingThickness / 2f);
         var rim = At(ShapesSample.RingCentre + new Vector3(band, 0f, 0f));

@@ -46,6 +46,11 @@ public sealed class ShapesSample : ISample
     public static readonly Vector2 MorphReplaceTo = new(-0.8f, -1.4f);
     public static readonly Vector4 MorphColor = new(0f, 0.8f, 0.8f, 1f);
 
+    /// <summary>Two labels too long for their boxes along the bottom edge: one clipped, one shrunk.</summary>
+    public static readonly Vector2 ClipMin = new(100f, 1830f);
+    public static readonly Vector2 ShrinkMin = new(600f, 1830f);
+    public static readonly Vector2 OverflowSize = new(380f, 70f);
+
     public string Name => "shapes";
 
     public string Description => "one of every drawable, from straight above";
@@ -156,6 +161,9 @@ public sealed class ShapesSample : ISample
         t.Alignment = TextAlignment.Center;
         t.Color = Colors.FromHex("#22344A");
 
+        Label(scene, canvas, "Clipped", ClipMin, OverflowSize, "clipped text runs on and on past its box", TextOverflow.Clip, TextAlignment.Left);
+        Label(scene, canvas, "Shrunk", ShrinkMin, OverflowSize, "shrunk to fit its box", TextOverflow.Shrink, TextAlignment.Center);
+
         var tilted = Element(scene, canvas, "Tilted", new Vector2(900f, 1640f), new Vector2(200f, 60f), UiShape.Rect, new Vector4(0f, 0f, 0f, 0f));
         tilted.Transform.LocalEulerAngles = new Vector3(0f, 0f, -20f);
         var tt = tilted.GameObject.AddComponent<Text>();
@@ -163,6 +171,17 @@ public sealed class ShapesSample : ISample
         tt.FontSize = 44f;
         tt.Bold = true;
         tt.Color = Colors.FromHex("#22344A");
+    }
+
+    private static void Label(Scene scene, GameObject canvas, string name, Vector2 min, Vector2 size, string value, TextOverflow overflow, TextAlignment alignment)
+    {
+        var image = Element(scene, canvas, name, min, size, UiShape.Rect, new Vector4(0f, 0f, 0f, 0f));
+        var text = image.GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = 64f;
+        text.Overflow = overflow;
+        text.Alignment = alignment;
+        text.Color = Colors.FromHex("#22344A");
     }
 
     private static Image Element(Scene scene, GameObject canvas, string name, Vector2 min, Vector2 size, UiShape shape, Vector4 color)
