@@ -51,7 +51,19 @@ internal readonly struct ContentReader
         return new ContentReader(file, "", document.RootElement);
     }
 
-    public ContentException Fail(string name, string problem) => new(File, Full(name), problem);
+    /// <summary>A failure of the field <paramref name="name"/>, reported under the spelling the file used (name, _name or Name).</summary>
+    public ContentException Fail(string name, string problem)
+    {
+        if (_known != null)
+        {
+            foreach (var spelling in (ReadOnlySpan<string>)[name, "_" + name, char.ToUpperInvariant(name[0]) + name[1..]])
+            {
+                if (_element.TryGetProperty(spelling, out _)) return new ContentException(File, Full(spelling), problem);
+            }
+        }
+
+        return new ContentException(File, Full(name), problem);
+    }
 
     public string Full(string name) => Path.Length == 0 ? name : Path + "." + name;
 
@@ -59,52 +71,50 @@ internal readonly struct ContentReader
 
     public float Float(float fallback, params string[] names)
     {
-        if (!Find(names, out var p)) return fallback;
-        return AsFloat(p, Full(names[0]));
+        if (!Find(names, out var p, out string field)) return fallback;
+        return AsFloat(p, field);
     }
 
     public int Int(int fallback, params string[] names)
     {
-        if (!Find(names, out var p)) return fallback;
+        if (!Find(names, out var p, out string field)) return fallback;
         if (p.ValueKind != JsonValueKind.Number || !p.TryGetInt32(out int v))
-            throw new ContentException(File, Full(names[0]), $"must be a whole number, found {Show(p)}");
+            throw new ContentException(File, field, $"must be a whole number, found {Show(p)}");
         return v;
     }
 
     public string String(string? fallback, params string[] names)
     {
-        if (!Find(names, out var p))
+        if (!Find(names, out var p, out string field))
         {
             return fallback ?? throw Fail(names[0], "is required");
         }
 
         // Identifiers are often written as numbers; both read as the same text.
         if (p.ValueKind == JsonValueKind.Number && p.TryGetInt64(out long n)) return n.ToString(CultureInfo.InvariantCulture);
-        if (p.ValueKind != JsonValueKind.String) throw new ContentException(File, Full(names[0]), $"must be a string, found {Show(p)}");
+        if (p.ValueKind != JsonValueKind.String) throw new ContentException(File, field, $"must be a string, found {Show(p)}");
         return p.GetString()!;
     }
 
     /// <summary>An array of 2 (x, z) or 3 (x, y, z) numbers; a pair leaves y at <paramref name="y"/>.</summary>
     public Vector3 Vector3(Vector3 fallback, float y, params string[] names)
     {
-        if (!Find(names, out var p)) return fallback;
-        string field = Full(names[0]);
+        if (!Find(names, out var p, out string field)) return fallback;
         var v = Numbers(p, field, 2, 3);
         return v.Length == 2 ? new Vector3(v[0], y, v[1]) : new Vector3(v[0], v[1], v[2]);
     }
 
     public Vector2 Vector2(Vector2 fallback, params string[] names)
     {
-        if (!Find(names, out var p)) return fallback;
-        var v = Numbers(p, Full(names[0]), 2, 2);
+        if (!Find(names, out var p, out string field)) return fallback;
+        var v = Numbers(p, field, 2, 2);
         return new Vector2(v[0], v[1]);
     }
 
     /// <summary>[r, g, b] or [r, g, b, a] in 0..1, or "#RRGGBB" / "#RRGGBBAA".</summary>
     public Vector4 Color(Vector4 fallback, params string[] names)
     {
-        if (!Find(names, out var p)) return fallback;
-        string field = Full(names[0]);
+        if (!Find(names, out var p, out string field)) return fallback;
         if (p.ValueKind == JsonValueKind.String)
         {
             var text = p.GetString()!;
@@ -130,9 +140,9 @@ internal readonly struct ContentReader
 
     public ContentReader Object(params string[] names)
     {
-        if (!Find(names, out var p)) return default;
-        if (p.ValueKind != JsonValueKind.Object) throw new ContentException(File, Full(names[0]), $"must be an object, found {Show(p)}");
-        return new ContentReader(File, Full(names[0]), p);
+        if (!Find(names, out var p, out string field)) return default;
+        if (p.ValueKind != JsonValueKind.Object) throw new ContentException(File, field, $"must be an object, found {Show(p)}");
+        return new ContentReader(File, field, p);
     }
 
     public bool IsPresent => _known != null;
@@ -141,8 +151,7 @@ internal readonly struct ContentReader
     public List<ContentReader> Objects(params string[] names)
     {
         var list = new List<ContentReader>();
-        if (!Find(names, out var p)) return list;
-        string field = Full(names[0]);
+        if (!Find(names, out var p, out string field)) return list;
         if (p.ValueKind != JsonValueKind.Array) throw new ContentException(File, field, $"must be an array, found {Show(p)}");
         int i = 0;
         foreach (var item in p.EnumerateArray())
@@ -159,8 +168,7 @@ internal readonly struct ContentReader
     public List<string> Strings(params string[] names)
     {
         var list = new List<string>();
-        if (!Find(names, out var p)) return list;
-        string field = Full(names[0]);
+        if (!Find(names, out var p, out string field)) return list;
         if (p.ValueKind != JsonValueKind.Array) throw new ContentException(File, field, $"must be an array, found {Show(p)}");
         int i = 0;
         foreach (var item in p.EnumerateArray())
@@ -183,23 +191,29 @@ internal readonly struct ContentReader
         }
     }
 
-    private bool Find(string[] names, out JsonElement value)
+    private bool Find(string[] names, out JsonElement value) => Find(names, out value, out _);
+
+    /// <summary>Looks the value up under any of its names; <paramref name="field"/> is its full path as written.</summary>
+    private bool Find(string[] names, out JsonElement value, out string field)
     {
         value = default;
+        field = Full(names[0]);
         if (_known == null) return false;
-        bool found = false;
+        string? used = null;
         foreach (var n in names)
         {
             _known.Add(n);
             if (_element.TryGetProperty(n, out var p))
             {
-                if (found) throw new ContentException(File, Full(n), $"gives the same field as '{names[0]}' twice");
+                if (used != null) throw new ContentException(File, Full(n), $"gives the same field as '{used}' twice");
                 value = p;
-                found = true;
+                used = n;
             }
         }
 
-        return found;
+        if (used == null) return false;
+        field = Full(used);
+        return true;
     }
 
     private float AsFloat(JsonElement p, string field)
