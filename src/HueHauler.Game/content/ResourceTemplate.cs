@@ -21,7 +21,9 @@ public sealed class ResourceTemplate(ResourceDefinition definition, GameAssets a
     {
         var d = Definition;
         root.Transform.Position = d.Position;
-        root.Transform.Rotation = Euler.FromDegrees(d.Rotation);
+        // A capsule lies on its side unless the designer turns it: standing, it topples at the first touch.
+        var lying = d.Shape == "capsule" ? Euler.FromDegrees(0f, 0f, 90f) : Quaternion.Identity;
+        root.Transform.Rotation = Euler.FromDegrees(d.Rotation) * lying;
 
         var body = root.AddComponent<Rigidbody>();
         body.Mass = d.PhysicWeight > 0 ? d.PhysicWeight : 1f;

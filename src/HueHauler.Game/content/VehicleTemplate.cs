@@ -21,7 +21,7 @@ public sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
     public const float BucketWidth = 1.9f;
     public const float BucketLength = 1.5f;
     public const float BucketHeight = 0.6f;
-    private const float Wall = 0.08f;
+    private const float Wall = 0.2f;
     private const float ChassisHalfLength = 0.9f;
 
     public GameAssets Assets { get; } = assets;
@@ -36,9 +36,10 @@ public sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         var body = driven.AddComponent<Rigidbody>();
         body.Mass = 20f;
         body.UseGravity = false;
-        body.AngularDrag = 0f;
+        // Bumps must not keep it spinning once the stick is released.
+        body.AngularDrag = 5f;
         // Height is fixed and only the movement turns it, so it can drive over holes and never tips.
-        body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         Solid(driven, "Chassis", new Vector3(0f, 0.45f, 0f), new Vector3(1.3f, 0.6f, ChassisHalfLength * 2f), null);
 
         var bucket = scene.CreateObject("Bucket", driven.Transform);

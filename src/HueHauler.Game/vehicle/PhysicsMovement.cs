@@ -115,8 +115,8 @@ public sealed class PhysicsMovement : Behaviour
             var current = Euler.ToDegrees(_rigidbody.Rotation);
             var target = Euler.FromDegrees(current.X, 90f - a * 57.29578f, current.Z);
             _lastrotation = Mathx.Nlerp(_lastrotation, target, Mathx.Clamp01(_rotationSpeed * _acceleration * dt));
-            _rigidbody.MoveRotation(_lastrotation);
-            Drive();
+            TurnTo(_lastrotation, dt);
+            _rigidbody.Velocity = Vector3.Transform(Vector3.UnitZ, _lastrotation) * (_acceleration * _moveSpeed);
             _modelRb.MovePosition(_rigidbody.Position);
             _modelRb.MoveRotation(_rigidbody.Rotation);
             return;
@@ -146,4 +146,20 @@ public sealed class PhysicsMovement : Behaviour
     }
 
     private void Drive() => _rigidbody.Velocity = _transform.Forward * (_acceleration * _moveSpeed);
+
+    /// <summary>
+    /// The rotation move of the driven body. Turned by angular velocity over the step rather than placed,
+    /// so the bucket's walls sweep what they hold along instead of jumping through it. The body reaches the
+    /// heading by the end of the step, so the velocity set with it already follows the new heading.
+    /// </summary>
+    private void TurnTo(Quaternion target, float dt)
+    {
+        var current = _rigidbody.Rotation;
+        var delta = Quaternion.Normalize(target * Quaternion.Conjugate(current));
+        if (delta.W < 0f) delta = -delta;
+        float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        _rigidbody.AngularVelocity = sinHalf < 1e-6f
+            ? Vector3.Zero
+            : new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (2f * MathF.Atan2(sinHalf, delta.W) / dt);
+    }
 }
