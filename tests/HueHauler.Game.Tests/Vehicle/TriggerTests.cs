@@ -130,6 +130,12 @@ public sealed class TriggerTests : IDisposable
         Assert.DoesNotContain(first, holeComponent._resources);
         holeComponent.RemoveResources(first); // not there: nothing happens
         Assert.Equal(2, holeComponent._resources.Count);
+
+        // A later arrival joins at the end.
+        outside.Rb.Position = new Vector3(11, 0, 11);
+        rig.Run(1);
+        Assert.Same(outside, holeComponent._resources[^1]);
+        Assert.Equal(3, holeComponent._resources.Count);
     }
 
     [Fact]
