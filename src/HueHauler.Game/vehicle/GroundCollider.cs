@@ -10,7 +10,8 @@ namespace HueHauler.Game.Vehicle;
 /// and path 1 the hole, both in 2D (x, y) = world (X, Z); the hole's outline is <see cref="_hole"/>'s path 0
 /// (a unit circle from <see cref="MakeCircle"/>), placed and scaled from the target. The rebuilt mesh is in
 /// world coordinates, so the ground's object sits at the world origin (at ground height) unrotated and
-/// unscaled. Rebuilding is the costly part: it runs only in steps in which the target was moved.
+/// unscaled, on <see cref="PhysicsLayers.GroundTile"/> when it is a mixer's tile. Rebuilding is the costly
+/// part: it runs in the first step and afterwards only in steps in which the target was moved.
 /// </summary>
 public sealed class GroundCollider : Behaviour
 {
@@ -29,6 +30,12 @@ public sealed class GroundCollider : Behaviour
 
     /// <summary>Rebuilds so far, for tests and the debug console.</summary>
     public int RebuildCount { get; private set; }
+
+    protected override void Start()
+    {
+        // A target placed once and never written again must still get its hole.
+        target.HasChanged = true;
+    }
 
     protected override void FixedUpdate()
     {

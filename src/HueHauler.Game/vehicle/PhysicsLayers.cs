@@ -6,7 +6,9 @@ namespace HueHauler.Game.Vehicle;
 /// The game's physics layers and who meets whom, kept in one place. A piece being drawn into a mixer
 /// (<see cref="ResourceInHole"/>) still hits the mixer's container, its liquid floor and other pieces
 /// (all <see cref="Default"/>), but passes the mixer's ground tile and the vehicle's bucket, which would
-/// otherwise hold it back at the rim. The vehicle runs at a fixed height, so it ignores the ground.
+/// otherwise hold it back at the rim; leaving the vehicle's layer also takes it out of the carrying zone, so
+/// its weight comes off the vehicle as it is drawn in. The vehicle runs at a fixed height, so it ignores
+/// the ground.
 /// </summary>
 public static class PhysicsLayers
 {

@@ -110,6 +110,16 @@ public sealed class GroundColliderTests
     }
 
     [Fact]
+    public void ATargetThatNeverMovesStillGetsItsHoleOnce()
+    {
+        var f = new Fixture(new Vector3(1, 0, 1), 2f);
+        f.Target.HasChanged = false;
+        f.Run(5);
+        Assert.Equal(1, f.Ground.RebuildCount);
+        Assert.Equal(2, f.Polygon.PathCount);
+    }
+
+    [Fact]
     public void MakingTheHoleTwiceKeepsTwoPaths()
     {
         var f = new Fixture(Vector3.Zero, 2f);
