@@ -1,15 +1,277 @@
+using System.Numerics;
+using System.Text.Json;
+using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 
 namespace HueHauler.Game.Content;
 
-// SKELETON (owner: vehicle). Reads content/levels/catalogue.json and each level file into a LevelsData whose
-// entries are LevelTemplates. A broken file throws ContentException naming the file and the field.
+/// <summary>
+/// Reads the level catalogue, <c>levels/catalogue.json</c> under the content folder, and every level file it
+/// names (beside it) into a <see cref="LevelsData"/> whose entries are <see cref="LevelTemplate"/>s.
+/// Keys may be written in camelCase or under the designer's name (given second below). Colours are
+/// [r, g, b] or [r, g, b, a] in 0..1, or "#RRGGBB" / "#RRGGBBAA". Positions are [x, y, z], or [x, z] on the
+/// ground. Anything broken (bad JSON, a missing, mistyped or unknown key, a duplicate resource id, a level
+/// without a mixer, a mixer off the ground) throws <see cref="ContentException"/> naming the file and field.
+/// <code>
+/// catalogue.json:
+///   levels | _levelsDataCollection   ["level1.json", ...]  play order (required, at least one)
+///   loop | _loop                      "Cycle" | "Random" (or 0 | 1), default "Cycle"
+///   skipLevel | _skipLevel            first index played again past the end, default 0
+/// a level file:
+///   name                              shown in logs, default the file name
+///   minProcent | MinProcent           progress that offers Next, 0..100, default 90
+///   ground      { halfExtents: [x, z] }            default [12, 18]
+///   killZone    { y }                               default -10, below the ground
+///   upgradeZone { position, size: [x, z] }          default [0, 0, -6], [4, 4]
+///   mixers      [ { position, holeRadius,
+///                   defaultColor | _defaultColor, targetColor | _targetColor (required),
+///                   whiteColorCount | _whiteColorCount, minColorDistance | _minColorDistance,
+///                   maxColorDistance | _maxColorDistance, radius | _radius,
+///                   procents | Procents [ { procent | Procent, reward | Reward } ] } ]   at least one
+///   resources   [ { id | _id (required, unique), color | _color (required), colorWeight | _colorWeight,
+///                   physicWeight | _physicWeight, cost | _cost, position (required; [x, z] rests it on the
+///                   ground), rotation (Euler degrees), shape ("box" | "sphere" | "capsule"), size } ]
+/// </code>
+/// </summary>
 public static class LevelCatalogue
 {
+    public const string FileName = "catalogue.json";
+    public const string Folder = "levels";
+
+    /// <summary>Room kept between a mixer's ground cut-out and the ground's edge.</summary>
+    private const float EdgeMargin = 0.5f;
+
     public static LevelsData Load(string contentDirectory, GameAssets assets)
     {
-        _ = contentDirectory;
-        _ = assets;
-        return new LevelsData();
+        ArgumentNullException.ThrowIfNull(contentDirectory);
+        ArgumentNullException.ThrowIfNull(assets);
+        string folder = Path.Combine(contentDirectory, Folder);
+        string path = Path.Combine(folder, FileName);
+        var data = new LevelsData();
+        var seen = new Dictionary<string, LevelTemplate>(StringComparer.Ordinal);
+
+        var (files, loop, skip) = ParseCatalogue(path, ReadFile(path));
+        for (int i = 0; i < files.Count; i++)
+        {
+            // A file listed twice is one template, so pools and comparisons see the same level.
+            if (!seen.TryGetValue(files[i], out var template))
+            {
+                string levelPath = Path.Combine(folder, files[i]);
+                if (!File.Exists(levelPath)) throw new ContentException(path, $"levels[{i}]", $"names '{files[i]}', which does not exist in {folder}");
+                template = new LevelTemplate(ParseLevel(levelPath, ReadFile(levelPath)), assets);
+                seen.Add(files[i], template);
+            }
+
+            data._levelsDataCollection.Add(new LevelData(template));
+        }
+
+        data._loop = loop;
+        data._skipLevel = skip;
+        data.Validate();
+        return data;
+    }
+
+    public static (List<string> Files, LevelsData.LevelLoop Loop, int SkipLevel) ParseCatalogue(string file, string json)
+    {
+        var r = ContentReader.Open(file, json, out var doc);
+        using (doc)
+        {
+            if (!r.Has("levels", "_levelsDataCollection")) throw r.Fail("levels", "is required: the level files in play order");
+            var files = r.Strings("levels", "_levelsDataCollection");
+            if (files.Count == 0) throw r.Fail("levels", "must name at least one level file");
+            var loop = LevelsData.LevelLoop.Cycle;
+            if (r.Has("loop", "_loop"))
+            {
+                string text;
+                try
+                {
+                    text = r.String(null, "loop", "_loop");
+                }
+                catch (ContentException)
+                {
+                    throw r.Fail("loop", "must be \"Cycle\" or \"Random\"");
+                }
+
+                loop = text switch
+                {
+                    "Cycle" or "0" => LevelsData.LevelLoop.Cycle,
+                    "Random" or "1" => LevelsData.LevelLoop.Random,
+                    _ => throw r.Fail("loop", $"must be \"Cycle\" or \"Random\", found \"{text}\""),
+                };
+            }
+
+            int skip = r.Int(0, "skipLevel", "_skipLevel");
+            r.RejectUnknown();
+            return (files, loop, skip);
+        }
+    }
+
+    public static LevelDefinition ParseLevel(string file, string json)
+    {
+        var r = ContentReader.Open(file, json, out var doc);
+        using (doc)
+        {
+            var defaults = new LevelDefinition();
+            string name = r.String(Path.GetFileNameWithoutExtension(file), "name");
+            float minProcent = r.Float(defaults.MinProcent, "minProcent", "MinProcent");
+            if (minProcent < 0f || minProcent > 100f) throw r.Fail("minProcent", $"must lie in 0..100, found {minProcent}");
+
+            var halfExtents = defaults.GroundHalfExtents;
+            var ground = r.Object("ground");
+            if (ground.IsPresent)
+            {
+                halfExtents = ground.Vector2(halfExtents, "halfExtents");
+                if (!(halfExtents.X > 0f && halfExtents.Y > 0f)) throw ground.Fail("halfExtents", "must be positive");
+                ground.RejectUnknown();
+            }
+
+            float killY = defaults.KillZoneY;
+            var kill = r.Object("killZone");
+            if (kill.IsPresent)
+            {
+                killY = kill.Float(killY, "y");
+                if (killY >= -0.5f) throw kill.Fail("y", $"must lie below the ground (under -0.5), found {killY}");
+                kill.RejectUnknown();
+            }
+
+            var zonePosition = defaults.UpgradeZonePosition;
+            var zoneSize = defaults.UpgradeZoneSize;
+            var zone = r.Object("upgradeZone");
+            if (zone.IsPresent)
+            {
+                zonePosition = zone.Vector3(zonePosition, 0f, "position");
+                zoneSize = zone.Vector2(zoneSize, "size");
+                if (!(zoneSize.X > 0f && zoneSize.Y > 0f)) throw zone.Fail("size", "must be positive");
+                zone.RejectUnknown();
+            }
+
+            var mixers = new List<MixerDefinition>();
+            var mixerReaders = r.Objects("mixers");
+            if (mixerReaders.Count == 0) throw r.Fail("mixers", "a level needs at least one mixer");
+            foreach (var m in mixerReaders) mixers.Add(ParseMixer(m, halfExtents, mixers));
+
+            var resources = new List<ResourceDefinition>();
+            var ids = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var res in r.Objects("resources"))
+            {
+                var definition = ParseResource(res, halfExtents);
+                if (!ids.Add(definition.Id)) throw res.Fail("id", $"'{definition.Id}' is used by another resource of this level");
+                resources.Add(definition);
+            }
+
+            r.RejectUnknown();
+            return new LevelDefinition
+            {
+                Source = file,
+                Name = name,
+                MinProcent = minProcent,
+                Resources = resources,
+                Mixers = mixers,
+                UpgradeZonePosition = zonePosition,
+                UpgradeZoneSize = zoneSize,
+                GroundHalfExtents = halfExtents,
+                KillZoneY = killY,
+            };
+        }
+    }
+
+    /// <summary>Half the side of the square cut out of the level's ground for a mixer's own tile.</summary>
+    public static float CutOutHalfSide(MixerDefinition mixer) => mixer.HoleRadius + 1.5f;
+
+    private static MixerDefinition ParseMixer(ContentReader m, Vector2 halfExtents, List<MixerDefinition> earlier)
+    {
+        var d = new MixerDefinition();
+        if (!m.Has("targetColor", "_targetColor")) throw m.Fail("targetColor", "is required");
+        var mixer = new MixerDefinition
+        {
+            DefaultColor = m.Color(d.DefaultColor, "defaultColor", "_defaultColor"),
+            TargetColor = m.Color(d.TargetColor, "targetColor", "_targetColor"),
+            WhiteColorCount = m.Int(d.WhiteColorCount, "whiteColorCount", "_whiteColorCount"),
+            MinColorDistance = m.Float(d.MinColorDistance, "minColorDistance", "_minColorDistance"),
+            MaxColorDistance = m.Float(d.MaxColorDistance, "maxColorDistance", "_maxColorDistance"),
+            Radius = m.Float(d.Radius, "radius", "_radius"),
+            Position = m.Vector3(d.Position, 0f, "position"),
+            HoleRadius = m.Float(d.HoleRadius, "holeRadius"),
+            Procents = ParseProcents(m),
+        };
+        if (mixer.WhiteColorCount < 0) throw m.Fail("whiteColorCount", "must not be negative");
+        if (!(mixer.HoleRadius > 0f)) throw m.Fail("holeRadius", "must be positive");
+        if (!(mixer.Radius > 0f)) throw m.Fail("radius", "must be positive");
+        if (mixer.MaxColorDistance <= mixer.MinColorDistance) throw m.Fail("maxColorDistance", "must be above minColorDistance");
+
+        // The cut-out must sit inside the ground and clear of the others, or the ground cannot be triangulated.
+        float half = CutOutHalfSide(mixer);
+        var p = mixer.Position;
+        if (MathF.Abs(p.X) + half > halfExtents.X - EdgeMargin || MathF.Abs(p.Z) + half > halfExtents.Y - EdgeMargin)
+            throw m.Fail("position", $"puts the mixer's {2 * half} m square too close to the ground's edge ({halfExtents.X} x {halfExtents.Y} half extents)");
+        foreach (var other in earlier)
+        {
+            float h = half + CutOutHalfSide(other);
+            if (MathF.Abs(p.X - other.Position.X) < h && MathF.Abs(p.Z - other.Position.Z) < h)
+                throw m.Fail("position", "overlaps the ground square of an earlier mixer");
+        }
+
+        m.RejectUnknown();
+        return mixer;
+    }
+
+    private static List<(float Procent, int Reward)> ParseProcents(ContentReader m)
+    {
+        var list = new List<(float, int)>();
+        foreach (var p in m.Objects("procents", "Procents"))
+        {
+            if (!p.Has("procent", "Procent")) throw p.Fail("procent", "is required");
+            float procent = p.Float(0f, "procent", "Procent");
+            if (procent < 0f || procent > 100f) throw p.Fail("procent", $"must lie in 0..100, found {procent}");
+            int reward = p.Int(100, "reward", "Reward");
+            p.RejectUnknown();
+            list.Add((procent, reward));
+        }
+
+        return list;
+    }
+
+    private static ResourceDefinition ParseResource(ContentReader res, Vector2 halfExtents)
+    {
+        var d = new ResourceDefinition();
+        string id = res.String(null, "id", "_id");
+        if (!res.Has("color", "_color")) throw res.Fail("color", "is required");
+        string shape = res.String(d.Shape, "shape");
+        if (shape is not ("box" or "sphere" or "capsule")) throw res.Fail("shape", $"must be \"box\", \"sphere\" or \"capsule\", found \"{shape}\"");
+        float size = res.Float(d.Size, "size");
+        if (!(size > 0f)) throw res.Fail("size", "must be positive");
+        if (!res.Has("position")) throw res.Fail("position", "is required");
+        // On the ground means resting on it: the centre half a size up, a hair more so it never starts inside.
+        var position = res.Vector3(default, size * 0.5f + 0.01f, "position");
+        if (MathF.Abs(position.X) > halfExtents.X || MathF.Abs(position.Z) > halfExtents.Y)
+            throw res.Fail("position", "lies off the ground");
+        var definition = new ResourceDefinition
+        {
+            Id = id,
+            Color = res.Color(d.Color, "color", "_color"),
+            ColorWeight = res.Int(d.ColorWeight, "colorWeight", "_colorWeight"),
+            PhysicWeight = res.Float(d.PhysicWeight, "physicWeight", "_physicWeight"),
+            Cost = res.Int(d.Cost, "cost", "_cost"),
+            Position = position,
+            Rotation = res.Vector3(d.Rotation, 0f, "rotation"),
+            Shape = shape,
+            Size = size,
+        };
+        if (definition.ColorWeight < 0) throw res.Fail("colorWeight", "must not be negative");
+        if (definition.PhysicWeight < 0f) throw res.Fail("physicWeight", "must not be negative");
+        res.RejectUnknown();
+        return definition;
+    }
+
+    private static string ReadFile(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, null, $"cannot be read ({e.Message})", e);
+        }
     }
 }

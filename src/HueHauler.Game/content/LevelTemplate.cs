@@ -1,13 +1,135 @@
+using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Physics;
+using HueHauler.Engine.Rendering;
+using HueHauler.Game.Flow;
+using HueHauler.Game.Mixing;
+using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Game.Content;
 
-// SKELETON (owner: vehicle). Builds a level (root carries Level) with its ground, kill zone, upgrade zone,
-// resources (ResourceTemplate) and mixers (MixerTemplate).
+/// <summary>
+/// Builds a level from its file:
+/// <code>
+/// Level (Level)
+///   Ground       flat mesh ground with a square cut out for each mixer's own tile; edge walls
+///   KillZone     large trigger box well under the ground (SafeTrigger)
+///   UpgradeZone  trigger box with a translucent marker (UpgradeZone)
+///   Mixer ...    one MixerTemplate per mixer; it places itself at its definition's position
+///   Resource ... one ResourceTemplate per resource, in file order
+/// </code>
+/// </summary>
 public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets) : Template(definition.Name)
 {
+    public const float WallHeight = 1.2f;
+    public const float WallThickness = 0.4f;
+
     public LevelDefinition Definition { get; } = definition;
     public GameAssets Assets { get; } = assets;
 
-    protected override void Build(GameObject root) { }
+    protected override void Build(GameObject root)
+    {
+        var scene = root.Scene;
+        var d = Definition;
+        PhysicsLayers.Apply(scene.Physics);
+
+        var level = root.AddComponent<Level>();
+        level.MinProcent = d.MinProcent;
+
+        BuildGround(root);
+        BuildKillZone(root);
+        BuildUpgradeZone(root);
+
+        foreach (var mixerDefinition in d.Mixers)
+        {
+            var mixerObject = new MixerTemplate(mixerDefinition, Assets).Instantiate(scene, root.Transform);
+            var mixer = mixerObject.GetComponent<ColorMixer>();
+            if (mixer != null) level._mixers.Add(mixer);
+        }
+
+        foreach (var resourceDefinition in d.Resources)
+        {
+            var resourceObject = new ResourceTemplate(resourceDefinition, Assets).Instantiate(scene, root.Transform);
+            level._resources.Add(resourceObject.GetComponent<Resource>()!);
+        }
+    }
+
+    /// <summary>The ground's outline and cut-outs, seen from above with 2D (x, y) = world (X, Z).</summary>
+    public static void WriteGroundPaths(PolygonCollider2D polygon, LevelDefinition d)
+    {
+        var h = d.GroundHalfExtents;
+        polygon.PathCount = 1 + d.Mixers.Count;
+        polygon.SetPath(0, [new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)]);
+        for (int i = 0; i < d.Mixers.Count; i++)
+        {
+            var m = d.Mixers[i];
+            float s = LevelCatalogue.CutOutHalfSide(m);
+            float x = m.Position.X, z = m.Position.Z;
+            polygon.SetPath(1 + i, [new(x - s, z - s), new(x - s, z + s), new(x + s, z + s), new(x + s, z - s)]);
+        }
+    }
+
+    private void BuildGround(GameObject root)
+    {
+        var scene = root.Scene;
+        var ground = scene.CreateObject("Ground", root.Transform);
+        ground.Layer = PhysicsLayers.Ground;
+        var polygon = ground.AddComponent<PolygonCollider2D>();
+        WriteGroundPaths(polygon, Definition);
+        var mesh = GroundMesh.Build(polygon, Definition.Name + " ground");
+        ground.AddComponent<MeshFilter>().SetMesh(mesh, owned: true);
+        ground.AddComponent<MeshRenderer>().Material = Assets.Ground;
+        ground.AddComponent<MeshCollider>().SharedMesh = mesh;
+
+        // Thin walls round the edge so nothing is pushed off the sides.
+        var h = Definition.GroundHalfExtents;
+        float t = WallThickness;
+        Wall(ground, "WallNorth", new Vector3(0f, WallHeight * 0.5f, h.Y + t * 0.5f), new Vector3(2f * h.X + 2f * t, WallHeight, t));
+        Wall(ground, "WallSouth", new Vector3(0f, WallHeight * 0.5f, -h.Y - t * 0.5f), new Vector3(2f * h.X + 2f * t, WallHeight, t));
+        Wall(ground, "WallEast", new Vector3(h.X + t * 0.5f, WallHeight * 0.5f, 0f), new Vector3(t, WallHeight, 2f * h.Y));
+        Wall(ground, "WallWest", new Vector3(-h.X - t * 0.5f, WallHeight * 0.5f, 0f), new Vector3(t, WallHeight, 2f * h.Y));
+    }
+
+    private void Wall(GameObject ground, string name, Vector3 position, Vector3 size)
+    {
+        var wall = ground.Scene.CreateObject(name, ground.Transform);
+        wall.Layer = PhysicsLayers.Ground;
+        wall.Transform.LocalPosition = position;
+        wall.AddComponent<BoxCollider>().Size = size;
+        var look = ground.Scene.CreateObject(name + "Mesh", wall.Transform);
+        look.Transform.LocalScale = size;
+        look.AddComponent<MeshRenderer>().Material = Assets.GroundEdge;
+    }
+
+    private void BuildKillZone(GameObject root)
+    {
+        var h = Definition.GroundHalfExtents;
+        var kill = root.Scene.CreateObject("KillZone", root.Transform);
+        kill.Transform.LocalPosition = new Vector3(0f, Definition.KillZoneY, 0f);
+        var box = kill.AddComponent<BoxCollider>();
+        // Far wider than the ground and tall enough that no falling piece steps past it in one physics step.
+        box.Size = new Vector3(2f * h.X + 40f, 4f, 2f * h.Y + 40f);
+        box.IsTrigger = true;
+        kill.AddComponent<SafeTrigger>();
+    }
+
+    private void BuildUpgradeZone(GameObject root)
+    {
+        var d = Definition;
+        var zone = root.Scene.CreateObject("UpgradeZone", root.Transform);
+        zone.Transform.LocalPosition = d.UpgradeZonePosition;
+        var box = zone.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 1f, 0f);
+        box.Size = new Vector3(d.UpgradeZoneSize.X, 2f, d.UpgradeZoneSize.Y);
+        box.IsTrigger = true;
+        zone.AddComponent<UpgradeZone>();
+
+        var marker = root.Scene.CreateObject("Marker", zone.Transform);
+        marker.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        // The unit plane is 10 x 10.
+        marker.Transform.LocalScale = new Vector3(d.UpgradeZoneSize.X / 10f, 1f, d.UpgradeZoneSize.Y / 10f);
+        var renderer = marker.AddComponent<MeshRenderer>();
+        renderer.Primitive = PrimitiveType.Plane;
+        renderer.Material = Assets.UpgradeZone;
+    }
 }

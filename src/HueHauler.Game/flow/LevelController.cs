@@ -1,15 +1,56 @@
 using HueHauler.Engine.Core;
+using HueHauler.Game.Data;
 
 namespace HueHauler.Game.Flow;
 
-// SKELETON (owner: levels). Agreed members: _levelsData, Level, CreateCurrentLevel(), DestroyLevel().
+/// <summary>Creates the current level from the catalogue, fresh or restored from the record, and destroys it.</summary>
 public sealed class LevelController : Behaviour
 {
     public LevelsData _levelsData = null!;
     public Level? _currentLevel;
 
+    private readonly Func<ILevelSaver?> _saver;
+
+    public LevelController() => _saver = () => _currentLevel is { IsAlive: true } level ? level : null;
+
     public Level? Level => _currentLevel;
 
-    public void CreateCurrentLevel() { }
-    public void DestroyLevel() { }
+    protected override void Awake()
+    {
+        // The store saves whatever level is live; the boot may already have wired its own.
+        GameValues.CurrentLevel ??= _saver;
+    }
+
+    public void CreateCurrentLevel()
+    {
+        if (_currentLevel) Destroy(_currentLevel!.GameObject);
+        _currentLevel = null;
+
+        _levelsData.Random ??= Scene.Services.Random;
+        var template = _levelsData.GetLevel();
+        if (template == null)
+        {
+            // Only a loop mode other than Cycle or Random gets here: nothing to play.
+            Scene.Services.Log.Warning($"no level for level number {GameValues.GetCurrentLevel()}");
+            return;
+        }
+
+        var root = template.Instantiate(Scene);
+        _currentLevel = root.GetComponent<Level>() ?? throw new InvalidOperationException($"level template '{template.Name}' has no Level");
+        if (GameValues.GetSavedLvl() == GameValues.GetCurrentLevel())
+        {
+            _currentLevel.LoadInit();
+        }
+        else
+        {
+            _currentLevel.Init();
+            GameValues.SetSavedLvl(GameValues.GetCurrentLevel());
+        }
+    }
+
+    /// <summary>The reference stays (it reads as none once the object is gone).</summary>
+    public void DestroyLevel()
+    {
+        if (_currentLevel) Destroy(_currentLevel!.GameObject);
+    }
 }

@@ -1,13 +1,39 @@
+using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Physics;
 
 namespace HueHauler.Game.Vehicle;
 
-// SKELETON (owner: vehicle). Agreed members: _resources, AddResource, RemoveResources.
+/// <summary>Pulls the pieces in its hole trigger toward itself with the same force at every distance.</summary>
 public sealed class Hole : Behaviour
 {
+    public const float PullForce = 200f;
+
     public readonly List<Resource> _resources = new();
 
     public void AddResource(Resource resource) => _resources.Add(resource);
 
     public void RemoveResources(Resource resource) => _resources.Remove(resource);
+
+    protected override void FixedUpdate()
+    {
+        if (_resources.Count == 0) return;
+        var centre = Transform.Position;
+        for (int i = 0; i < _resources.Count; i++)
+        {
+            var resource = _resources[i];
+            // A piece destroyed inside the trigger gets no leave; it is simply not pulled.
+            if (!resource) continue;
+            var body = resource.Rb;
+            body.AddForce(PullDirection(centre, body.Position) * PullForce, ForceMode.Force);
+        }
+    }
+
+    /// <summary>Unit direction from <paramref name="from"/> to <paramref name="centre"/>, zero when they (nearly) meet.</summary>
+    public static Vector3 PullDirection(Vector3 centre, Vector3 from)
+    {
+        var d = centre - from;
+        float length = d.Length();
+        return length > 0.00001f ? d / length : Vector3.Zero;
+    }
 }

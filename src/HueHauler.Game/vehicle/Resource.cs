@@ -6,8 +6,10 @@ using HueHauler.Game.Flow;
 
 namespace HueHauler.Game.Vehicle;
 
-// SKELETON (owner: vehicle). Agreed members: designer fields, Id, ColorWeight, Color, Coast, Rb,
-// GetPhysicsWeight(), Init(Level), Decommission(), HightDrag(), LowDrag(), SetLayer(int), SetId(int).
+/// <summary>
+/// A coloured piece of a level: what it pours into a mixer, what it weighs in the bucket, what it pays, and
+/// the identifier the level saves it under. It leaves play only through <see cref="Decommission"/>.
+/// </summary>
 public sealed class Resource : Behaviour
 {
     public Vector4 _color = Vector4.One;
@@ -17,8 +19,12 @@ public sealed class Resource : Behaviour
     public MeshRenderer _meshRenderer = null!;
     public Rigidbody _rigidbody = null!;
     public string _id = "0";
+    public float _startDrag = 1f;
     public float _onBucketDrug = 5f;
     public List<Collider> _colliders = new();
+
+    private MaterialPropertyBlock? _propertyBlock;
+    private Level? _level;
 
     public string Id => _id;
     public int ColorWeight => _colorWeight;
@@ -26,12 +32,37 @@ public sealed class Resource : Behaviour
     public int Coast => _cost;
     public Rigidbody Rb => _rigidbody;
 
+    /// <summary>The owning level, once <see cref="Init"/> has run.</summary>
+    public Level? Level => _level;
+
     public float GetPhysicsWeight() => _physicWeight;
 
-    public void Init(Level level) { _ = level; }
-    public void Decommission() { }
-    public void HightDrag() { }
-    public void LowDrag() { }
-    public void SetLayer(int layer) { _ = layer; }
+    protected override void Start()
+    {
+        _propertyBlock = new MaterialPropertyBlock();
+        _startDrag = _rigidbody.Drag;
+        // A property block, so every piece shares the one resource material.
+        _propertyBlock.SetColor(Material.MainColor, _color);
+        _meshRenderer.SetPropertyBlock(_propertyBlock);
+    }
+
+    public void Init(Level level) => _level = level;
+
+    public void Decommission()
+    {
+        _level?.ResourcesChange?.Invoke(this);
+        Destroy(GameObject);
+    }
+
+    public void HightDrag() => _rigidbody.Drag = _onBucketDrug;
+
+    public void LowDrag() => _rigidbody.Drag = _startDrag;
+
+    public void SetLayer(int layer)
+    {
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].GameObject.Layer = layer;
+    }
+
+    /// <summary>A designer tool: numbers the piece.</summary>
     public void SetId(int id) => _id = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

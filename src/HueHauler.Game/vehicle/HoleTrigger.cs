@@ -1,0 +1,26 @@
+using HueHauler.Engine.Core;
+using HueHauler.Engine.Physics;
+
+namespace HueHauler.Game.Vehicle;
+
+/// <summary>The volume around a mixer's hole: pieces inside are handed to the hole and moved to the in-hole layer.</summary>
+public sealed class HoleTrigger : Behaviour
+{
+    public Hole _hole = null!;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var trigger = other.GameObject.GetComponent<ResourceTrigger>();
+        if (trigger == null || !trigger.Resource) return;
+        trigger.Resource.SetLayer(PhysicsLayers.ResourceInHole);
+        _hole.AddResource(trigger.Resource);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var trigger = other.GameObject.GetComponent<ResourceTrigger>();
+        if (trigger == null || !trigger.Resource) return;
+        trigger.Resource.SetLayer(PhysicsLayers.Default);
+        _hole.RemoveResources(trigger.Resource);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using HueHauler.Engine.Physics;
+using HueHauler.Game.Content;
+using HueHauler.Game.Tests.Flow;
+using HueHauler.Game.Vehicle;
+
+namespace HueHauler.Game.Tests.Vehicle;
+
+[Collection(GameStatics.Name)]
+public sealed class CarryTests : IDisposable
+{
+    public CarryTests() => GameStatics.Reset();
+
+    public void Dispose() => GameStatics.Reset();
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    public void DrivingIntoAPieceScoopsItUpAndCarriesItAlong(string shape)
+    {
+        var rig = new VehicleRig();
+        var floor = rig.Scene.CreateObject("Floor");
+        floor.Layer = PhysicsLayers.Ground;
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
+        var definition = new ResourceDefinition { Id = "1", Shape = shape, Position = new Vector3(0.2f, 0.26f, 5f), PhysicWeight = 1f };
+        var piece = new ResourceTemplate(definition, rig.Assets).Instantiate(rig.Scene).GetComponent<Resource>()!;
+        rig.Run(20); // settle
+
+        rig.Stick(0, 1);
+        rig.Run(150); // 3 s: the piece is reached after about 1 s
+        Assert.Equal(1f, rig.Movement.ResourceWeight);
+        Assert.Equal(4f, rig.Movement.MoveSpeed, 4);
+        Assert.Equal(5f, piece.Rb.Drag);
+        float ahead = piece.Rb.Position.Z - rig.Body.Position.Z;
+        Assert.InRange(ahead, 0.9f, 2.5f);
+        Assert.True(rig.Body.Position.Z > 9f, $"vehicle at {rig.Body.Position}");
+
+        // A hard turn to the right: the side wall sweeps it round too.
+        rig.Stick(1, 0);
+        rig.Run(100);
+        var local = Vector3.Transform(piece.Rb.Position - rig.Body.Position, Quaternion.Inverse(rig.Body.Rotation));
+        Assert.InRange(local.Z, 0.9f, 2.5f);
+        Assert.InRange(MathF.Abs(local.X), 0f, 0.95f);
+        Assert.Equal(1f, rig.Movement.ResourceWeight);
+
+        // Backing away leaves it behind and takes its weight off.
+        rig.Stick(-1, 0);
+        rig.Run(150);
+        Assert.Equal(0f, rig.Movement.ResourceWeight);
+        Assert.Equal(1f, piece.Rb.Drag);
+    }
+}
