@@ -43,7 +43,7 @@ public static class GameBoot
             var player = vehicle.GetComponent<Player>() ?? vehicle.AddComponent<Player>();
             var movement = vehicle.GetComponent<PhysicsMovement>();
 
-            var rig = new CameraRigTemplate(() => player.Transform).Instantiate(scene);
+            var rig = new CameraRigTemplate(() => player.CenterPosition).Instantiate(scene);
             var cameras = rig.GetComponent<CameraController>() ?? rig.AddComponent<CameraController>();
 
             var pointers = scene.CreateObject("Pointers").AddComponent<Pointers>();

@@ -64,7 +64,7 @@ public sealed unsafe partial class SceneRenderer : IRenderer
         }
 
         DrawUi(scene);
-        DrawRate(scene, height);
+        if (scene.Services.Debug.IsOpen) DrawRate(scene, height);
         _meshes.EndFrame();
         _fonts.EndFrame();
     }

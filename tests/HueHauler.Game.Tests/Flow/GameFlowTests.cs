@@ -67,7 +67,7 @@ public sealed class GameFlowTests : IDisposable
         { nameof(GameFlow.ResetLevel), ["screen Lobby", "create level", "reset player", "camera Lobby"], ScreenType.Lobby },
         { nameof(GameFlow.NextLevel), ["screen Lobby", "create level", "reset player", "camera Lobby"], ScreenType.Lobby },
         { nameof(GameFlow.ResetTools), ["screen Lobby", "destroy level", "reset player", "camera Lobby"], ScreenType.Lobby },
-        // The camera has no mixer to move to: the review is over.
+        // After the review of the only mixer: the review is over.
         { nameof(GameFlow.NextMixer), ["next mixer camera", "screen Lobby", "create level", "reset player", "camera Lobby"], ScreenType.Lobby },
     };
 
@@ -77,6 +77,8 @@ public sealed class GameFlowTests : IDisposable
     {
         var game = new GameScene().Started();
         game.Flow.StartLevel();
+        // The first level has one mixer: the review shows it, so the camera has none left to move to.
+        if (operation == nameof(GameFlow.NextMixer)) game.Flow.WinLevel();
         game.Seconds(0.5f);
         game.Steps.Clear();
 

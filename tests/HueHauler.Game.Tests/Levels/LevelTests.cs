@@ -44,8 +44,10 @@ public sealed class LevelTests : IDisposable
 
         for (int m = 0; m < 2; m++)
         {
-            var mixerObject = _scene.CreateObject("Mixer" + m, root.Transform);
-            level._mixers.Add(mixerObject.AddComponent<ColorMixer>());
+            var definition = new MixerDefinition { Position = new Vector3(-8 + 16 * m, 0, 10) };
+            var mixerObject = new MixerTemplate(definition, _assets).Instantiate(_scene, root.Transform);
+            mixerObject.Name = "Mixer" + m;
+            level._mixers.Add(mixerObject.GetComponent<ColorMixer>()!);
         }
 
         level.ReadMixer = mixer => [new Vector4(mixer.Name == "Mixer0" ? 1 : 2, 0, 0, 3)];

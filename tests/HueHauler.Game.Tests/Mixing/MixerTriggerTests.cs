@@ -24,8 +24,9 @@ public sealed class MixerTriggerTests : IDisposable
 
         Assert.Equal(5, paid);
         Assert.Equal("87%", mixer._tmp.Text);
-        // It came to rest inside the well, on its floor, not on the ground tile.
-        Assert.InRange(resource.Rb.Position.Y, -2.6f, -1.5f);
+        // It was poured below the ground, through the opening, not from on top of the tile.
+        Assert.False(resource.IsAlive);
+        Assert.InRange(resource.Rb.Position.Y, -2.6f, 0f);
     }
 
     [Fact]

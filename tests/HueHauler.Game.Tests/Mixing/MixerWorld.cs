@@ -1,6 +1,7 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Physics;
+using HueHauler.Engine.Rendering;
 using HueHauler.Engine.Services;
 using HueHauler.Game.Content;
 using HueHauler.Game.Flow;
@@ -56,6 +57,7 @@ internal sealed class MixerWorld : IDisposable
         resource._colorWeight = weight;
         resource._cost = cost;
         resource._rigidbody = body;
+        resource._meshRenderer = go.AddComponent<MeshRenderer>();
         go.AddComponent<ResourceTrigger>()._resource = resource;
         return resource;
     }
