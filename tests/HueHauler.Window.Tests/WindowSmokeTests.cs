@@ -7,7 +7,7 @@ public sealed class WindowSmokeTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [DisplayFact]
-    public void ScreenshotOfTheLastFrameShowsSkyAndText()
+    public void TheLobbyShowsItsTitleAndButtonOverTheLevel()
     {
         string data = Path.Combine(_host.Root, "data");
         string shot = Path.Combine(_host.Root, "shots", "shot.png");
@@ -17,14 +17,35 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(r.ExitCode == 0, r.Stderr);
         var png = PngPixels.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
-        // The middle is plain sky; the top-left corner carries dark frame-rate text on it.
-        var sky = png[270, 480];
-        Assert.True(sky.B > 200 && sky.R < sky.B, $"centre is {sky}, not sky blue");
-        int ink = 0;
-        for (int y = 0; y < 60; y++)
-            for (int x = 0; x < 160; x++)
-                if (png[x, y].B < 140) ink++;
-        Assert.True(ink > 30, $"only {ink} dark pixels where the frame rate is drawn");
+        // The title is white lettering across the upper band.
+        Assert.True(Count(png, 60, 110, 480, 190, p => p.R > 235 && p.G > 235 && p.B > 235) > 800, "no title lettering");
+        // The tap-to-play button is a green pill low on the screen.
+        var button = png[120, 780];
+        Assert.True(button.G > button.R + 40 && button.G > button.B + 20, $"button is {button}, not green");
+        // The level is drawn behind the interface: the middle holds ground, vehicle and pieces, not one flat colour.
+        Assert.True(Distinct(png, 40, 320, 500, 700) >= 8, "the 3D level is not drawn");
         Assert.Matches(@"first frame after \d+ ms", File.ReadAllText(Path.Combine(data, "huehauler.log")));
+    }
+
+    private static int Count(PngPixels png, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (match(png[x, y])) n++;
+        return n;
+    }
+
+    private static int Distinct(PngPixels png, int x0, int y0, int x1, int y1)
+    {
+        var seen = new HashSet<int>();
+        for (int y = y0; y < y1; y += 6)
+            for (int x = x0; x < x1; x += 6)
+            {
+                var p = png[x, y];
+                seen.Add((p.R >> 4) << 8 | (p.G >> 4) << 4 | p.B >> 4);
+            }
+
+        return seen.Count;
     }
 }
