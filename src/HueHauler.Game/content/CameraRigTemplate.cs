@@ -17,7 +17,7 @@ public sealed class CameraRigTemplate(Func<Transform> followTarget) : Template("
     public const int UpgradePriority = 20;
 
     public static readonly Vector3 LobbyPosition = new(0f, 26f, -22f);
-    public static readonly Vector3 PlayerOffset = new(0f, 14f, -9f);
+    public static readonly Vector3 PlayerOffset = new(0f, 17f, -11f);
     public static readonly Vector3 UpgradeOffset = new(0f, 8f, -6f);
     public static readonly Vector3 MixerOffset = new(0f, 9f, -7f);
 

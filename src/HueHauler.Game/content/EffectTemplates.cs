@@ -60,7 +60,7 @@ public static class EffectTemplates
         text.Color = Colors.FromHex("#FFE082");
         text.Size = 0.8f;
         text.OutlineColor = Colors.FromHex("#5D4037");
-        text.OutlineWidth = 0.06f;
+        text.OutlineWidth = 0.03f;
 
         var icon = scene.CreateObject("Coin", root.Transform);
         icon.Transform.LocalPosition = new Vector3(-0.7f, 0f, 0f);

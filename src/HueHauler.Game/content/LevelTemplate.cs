@@ -23,6 +23,7 @@ public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets)
 {
     public const float WallHeight = 1.2f;
     public const float WallThickness = 0.4f;
+    public const float WallColliderHeight = 8f;
 
     public LevelDefinition Definition { get; } = definition;
     public GameAssets Assets { get; } = assets;
@@ -93,9 +94,13 @@ public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets)
     private void Wall(GameObject ground, string name, Vector3 position, Vector3 size)
     {
         var wall = ground.Scene.CreateObject(name, ground.Transform);
-        wall.Layer = PhysicsLayers.Ground;
+        wall.Layer = PhysicsLayers.Walls;
         wall.Transform.LocalPosition = position;
-        wall.AddComponent<BoxCollider>().Size = size;
+        // The low lip is what shows; the collider reaches far higher, so a piece flung by a sharp turn
+        // still bounces back into the level.
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(size.X, WallColliderHeight, size.Z);
+        box.Center = new Vector3(0f, (WallColliderHeight - size.Y) * 0.5f, 0f);
         var look = ground.Scene.CreateObject(name + "Mesh", wall.Transform);
         look.Transform.LocalScale = size;
         look.AddComponent<MeshRenderer>().Material = Assets.GroundEdge;

@@ -121,7 +121,8 @@ public sealed class MixerTemplate(MixerDefinition definition, GameAssets assets)
     {
         var well = Child(root, "Well", Vector3.Zero);
         float outer = 2f * r + 2f * WallThickness;
-        float midY = -WellDepth * 0.5f;
+        // Tops a little under the ground so they never fight the tile's surface for the same pixels.
+        float midY = -WellDepth * 0.5f - 0.03f;
         float side = r + WallThickness * 0.5f;
         Block(well, "WallNorth", new Vector3(0f, midY, side), new Vector3(outer, WellDepth, WallThickness));
         Block(well, "WallSouth", new Vector3(0f, midY, -side), new Vector3(outer, WellDepth, WallThickness));

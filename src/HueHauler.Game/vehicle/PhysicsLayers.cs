@@ -8,7 +8,7 @@ namespace HueHauler.Game.Vehicle;
 /// (all <see cref="Default"/>), but passes the mixer's ground tile and the vehicle's bucket, which would
 /// otherwise hold it back at the rim; leaving the vehicle's layer also takes it out of the carrying zone, so
 /// its weight comes off the vehicle as it is drawn in. The vehicle runs at a fixed height, so it ignores
-/// the ground.
+/// the ground, but not the edge walls.
 /// </summary>
 public static class PhysicsLayers
 {
@@ -20,11 +20,14 @@ public static class PhysicsLayers
     /// <summary>The driven body, its bucket and its carrying zone.</summary>
     public const int Vehicle = 8;
 
-    /// <summary>The level's ground and its edge walls.</summary>
+    /// <summary>The level's ground.</summary>
     public const int Ground = 9;
 
     /// <summary>A mixer's ground tile around its moving hole.</summary>
     public const int GroundTile = 10;
+
+    /// <summary>The level's edge walls: unlike the ground, they stop the vehicle too.</summary>
+    public const int Walls = 11;
 
     /// <summary>Writes the rules into the scene's collision matrix; safe to call again.</summary>
     public static void Apply(PhysicsWorld physics)
