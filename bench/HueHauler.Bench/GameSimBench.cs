@@ -26,6 +26,7 @@ public static class GameSimBench
         const int warm = 600, measured = 600;
         var times = new double[measured];
         long bytes = 0;
+        int allocating = 0;
         for (int f = 0; f < warm + measured; f++)
         {
             // A slow circle keeps the vehicle moving, turning and pushing pieces.
@@ -39,11 +40,12 @@ public static class GameSimBench
             if (f < warm) continue;
             times[f - warm] = ms;
             bytes += after - before;
+            if (after != before) allocating++;
         }
 
         Array.Sort(times);
         Console.WriteLine($"game headless: {times[measured / 2]:F3} ms median frame, {times[measured * 95 / 100]:F3} ms p95, " +
-                          $"{(double)bytes / measured:F1} B allocated per frame over {measured} frames");
+                          $"{(double)bytes / measured:F1} B allocated per frame over {measured} frames ({allocating} frames allocated anything)");
     }
 
     private static string FindContent()
