@@ -22,6 +22,11 @@ public static class Check
             throw new ArgumentOutOfRangeException(name, q, "must be finite");
     }
 
+    public static void Positive(float v, string name)
+    {
+        if (!(v > 0) || !float.IsFinite(v)) throw new ArgumentOutOfRangeException(name, v, "must be positive and finite");
+    }
+
     public static void NotNegative(float v, string name)
     {
         if (!(v >= 0)) throw new ArgumentOutOfRangeException(name, v, "must be zero or more");

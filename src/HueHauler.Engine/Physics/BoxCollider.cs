@@ -7,16 +7,9 @@ using Jitter2.LinearMath;
 namespace HueHauler.Engine.Physics;
 
 /// <summary>A box around <see cref="Center"/>, scaled by the object's lossy scale.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : CenteredCollider
 {
-    private Vector3 _center;
     private Vector3 _size = Vector3.One;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set { Check.Finite(value, nameof(value)); _center = value; Invalidate(); }
-    }
 
     public Vector3 Size
     {
@@ -30,10 +23,6 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override void BuildShapes(in BodyFrame frame, List<RigidBodyShape> into)
-    {
-        var size = Vector3.Max(_size * Abs(Transform.LossyScale), new Vector3(1e-4f));
-        var box = new BoxShape(size);
-        into.Add(new OwnedShape(box, frame.ToBody(Transform, _center), JMatrix.CreateFromQuaternion(frame.RotationToBody(Transform)), this));
-    }
+    private protected override RigidBodyShape MakeShape(Vector3 scale) =>
+        new BoxShape(Vector3.Max(_size * scale, new Vector3(1e-4f)));
 }
