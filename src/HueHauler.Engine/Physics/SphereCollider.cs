@@ -1,8 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Maths;
-using HueHauler.Engine.Physics.Shapes;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace HueHauler.Engine.Physics;
 
