@@ -31,9 +31,9 @@ public sealed class UpgradeEndToEndTests : IDisposable
             // Still at the start: the panel is closed, so there is nothing to press.
             "65 press UpgradeWidth",
             // The zone lies behind the start; stop inside it and buy.
-            "70-170 stick 0 -1", "171 stick 0 0",
-            "185 press UpgradeWidth",
-            "200 quit") + "\n");
+            "70-150 stick 0 -1", "151 stick 0 0",
+            "200 press UpgradeWidth",
+            "215 quit") + "\n");
 
         var r = _host.Run(["--headless", "--script", script, "--data-dir", DataDir], withDisplay: false);
 

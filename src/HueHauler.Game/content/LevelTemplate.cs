@@ -81,8 +81,11 @@ public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets)
         float towardStart = zone.Z < 0f ? 1f : -1f;
         var start = new Vector3(0f, 0.3f, -2f * towardStart);
         texts._firstGameText = GroundText(holder, "FirstText", start, "Push the pieces into the mixer", TutorialTextColor);
-        texts._secondGameText = GroundText(holder, "SecondText",
-            new Vector3(zone.X, 0.9f, zone.Z + towardStart * (d.UpgradeZoneSize.Y * 0.5f + 1.2f)), "Drive to the upgrade zone and buy an upgrade", TutorialTextColor);
+        // Beyond the zone, so it reads as the goal while driving there and does not fill the view in the zone.
+        float beyond = zone.Z - towardStart * (d.UpgradeZoneSize.Y * 0.5f + 1.5f);
+        float edge = d.GroundHalfExtents.Y - 0.5f;
+        texts._secondGameText = GroundText(holder, "SecondText", new Vector3(zone.X, 0.6f, Math.Clamp(beyond, -edge, edge)),
+            "Drive to the upgrade zone and buy an upgrade", TutorialTextColor);
         texts._thirdGameText = GroundText(holder, "ThirdText", start, "Press Next", TutorialTextColor);
         var hint = d.Mixers.Count > 0 ? d.Mixers[0].TargetColor : TutorialTextColor;
         float radius = d.Mixers.Count > 0 ? d.Mixers[0].Radius : 2f;

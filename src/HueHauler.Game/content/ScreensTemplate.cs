@@ -164,7 +164,7 @@ public sealed class ScreensTemplate() : Template("Screens")
 
         // Tutorial pointers: one finger over each purchase button, shown only during the upgrade step.
         var fingers = UiKit.Stretch(panel, "UpgradeFingers");
-        for (int i = 0; i < 3; i++) Finger(fingers, "UpgradeFinger", new Vector2(-340f + 340f * i, 150f), 180f, screen);
+        for (int i = 0; i < 3; i++) Finger(fingers, "UpgradeFinger", new Vector2(-340f + 340f * i, 95f), 180f, screen);
         fingers.SetActive(false);
 
         var guide = UiKit.Stretch(parent, "UpgradeTutorial").AddComponent<UpgradeTutorial>();
