@@ -1,3 +1,4 @@
+using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
@@ -88,7 +89,7 @@ public sealed class Player : Behaviour
         float x = Config.GetScaleX();
         _bucket.SetXScale(x);
         var s = _fantom.LocalScale;
-        _fantom.LocalScale = new System.Numerics.Vector3(x, s.Y, s.Z);
+        _fantom.LocalScale = new Vector3(x, s.Y, s.Z);
         GameFlow.Instance!.CameraController.SetPlayerCameraDistance(GameValues.GetXScaleBucketLvl());
     }
 
@@ -98,7 +99,7 @@ public sealed class Player : Behaviour
         _bucket.SetYScale(y);
         if (y <= 1f) return;
         var s = _fantom.LocalScale;
-        _fantom.LocalScale = new System.Numerics.Vector3(s.X, s.Y, (y - 1f) / 3f + 1f);
+        _fantom.LocalScale = new Vector3(s.X, s.Y, (y - 1f) / 3f + 1f);
     }
 
     private void SetPower()

@@ -105,7 +105,9 @@ public sealed class AppliedUpgradeTests : IDisposable
         var startOffset = camera.FollowOffset;
         Assert.Empty(announced);
         Assert.Equal(config.GetScaleX(), Scale(player._bucket.Transform).X, 5);
-        var effects = PoolingExt.GenericPooler!.PoolerLibrary.TryGetValue(flow.Player._upgradeVfx!, out var before) ? before.InUseElements.Count : 0;
+        // Applied at start without an effect.
+        int effects = PoolingExt.GenericPooler!.PoolerLibrary.TryGetValue(player._upgradeVfx!, out var before) ? before.InUseElements.Count : 0;
+        Assert.Equal(0, effects);
 
         flow.StartLevel();
         game.Seconds(0.4f);
@@ -119,8 +121,7 @@ public sealed class AppliedUpgradeTests : IDisposable
         // Three width levels pull the camera back one step.
         Assert.Equal(startOffset * (1f + flow.CameraController._cameraScaleCoeff), camera.FollowOffset);
         var pool = PoolingExt.GenericPooler!.PoolerLibrary[player._upgradeVfx!];
-        Assert.Equal(effects + 1, pool.InUseElements.Count);
-        var vfx = (Vfx)pool.InUseElements.Last();
+        var vfx = (Vfx)Assert.Single(pool.InUseElements);
         Assert.Equal(player.CenterPosition.Position + EffectTemplates.UpgradeOffset, vfx.Transform.Position);
     }
 
