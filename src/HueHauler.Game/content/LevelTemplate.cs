@@ -3,7 +3,9 @@ using HueHauler.Engine.Core;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.Rendering;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Data;
 using HueHauler.Game.Mixing;
+using HueHauler.Game.Tutorial;
 using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Game.Content;
@@ -17,6 +19,7 @@ namespace HueHauler.Game.Content;
 ///   UpgradeZone  trigger box with a translucent marker (UpgradeZone)
 ///   Mixer ...    one MixerTemplate per mixer; it places itself at its definition's position
 ///   Resource ... one ResourceTemplate per resource, in file order
+///   TutorialTexts  only while the stored level is the first: the ground texts of the tutorial
 /// </code>
 /// </summary>
 public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets) : Template(definition.Name)
@@ -53,6 +56,56 @@ public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets)
             var resourceObject = new ResourceTemplate(resourceDefinition, Assets).Instantiate(scene, root.Transform);
             level._resources.Add(resourceObject.GetComponent<Resource>()!);
         }
+
+        // The level is made for the stored number, so this is the first level played as the tutorial (a
+        // catalogue that loops back to the same file later builds it without them).
+        if (GameValues.IsInitialized && Tutorial.Tutorial.IsTutorial) BuildTutorialTexts(root);
+    }
+
+    public static readonly Vector4 TutorialTextColor = Colors.FromHex("#FFFFFF");
+    public static readonly Vector4 TutorialTextOutline = Colors.FromHex("#2E3440");
+
+    /// <summary>
+    /// The three steps' texts, placed where the camera sees them at each step: just behind the start, in
+    /// front of the upgrade zone, and behind the start again for Next. The colour hint stands before the first
+    /// mixer, clear of its percentage.
+    /// </summary>
+    private void BuildTutorialTexts(GameObject root)
+    {
+        var d = Definition;
+        var holder = root.Scene.CreateObject("TutorialTexts", root.Transform);
+        var texts = holder.AddComponent<TutorialGroundText>();
+        var mixer = d.Mixers.Count > 0 ? d.Mixers[0].Position : new Vector3(0f, 0f, 8f);
+        var zone = d.UpgradeZonePosition;
+        // From the zone toward the origin, where the vehicle starts; the start texts lie a little the other way.
+        float towardStart = zone.Z < 0f ? 1f : -1f;
+        var start = new Vector3(0f, 0.3f, -2f * towardStart);
+        texts._firstGameText = GroundText(holder, "FirstText", start, "Push the pieces into the mixer", TutorialTextColor);
+        // Beyond the zone, so it reads as the goal while driving there and does not fill the view in the zone.
+        float beyond = zone.Z - towardStart * (d.UpgradeZoneSize.Y * 0.5f + 1.5f);
+        float edge = d.GroundHalfExtents.Y - 0.5f;
+        texts._secondGameText = GroundText(holder, "SecondText", new Vector3(zone.X, 0.6f, Math.Clamp(beyond, -edge, edge)),
+            "Drive to the upgrade zone and buy an upgrade", TutorialTextColor);
+        texts._thirdGameText = GroundText(holder, "ThirdText", start, "Press Next", TutorialTextColor);
+        var hint = d.Mixers.Count > 0 ? d.Mixers[0].TargetColor : TutorialTextColor;
+        float radius = d.Mixers.Count > 0 ? d.Mixers[0].Radius : 2f;
+        float towardMixer = mixer.Z >= 0f ? -1f : 1f;
+        texts._tutorialColors = GroundText(holder, "ColorsText", new Vector3(mixer.X, 0.4f, mixer.Z + towardMixer * (radius + 0.5f)), "Match the mixer's colour", hint);
+        texts._secondGameText.SetActive(false);
+        texts._thirdGameText.SetActive(false);
+    }
+
+    private static GameObject GroundText(GameObject parent, string name, Vector3 position, string value, Vector4 color)
+    {
+        var go = parent.Scene.CreateObject(name, parent.Transform);
+        go.Transform.LocalPosition = position;
+        var text = go.AddComponent<WorldText>();
+        text.Text = value;
+        text.Size = 0.5f;
+        text.Color = color;
+        text.OutlineColor = TutorialTextOutline;
+        text.OutlineWidth = 0.12f;
+        return go;
     }
 
     /// <summary>The ground's outline and cut-outs, seen from above with 2D (x, y) = world (X, Z).</summary>

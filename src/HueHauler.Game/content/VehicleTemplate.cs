@@ -11,9 +11,11 @@ namespace HueHauler.Game.Content;
 /// <code>
 /// Vehicle (Player, PhysicsMovement)
 ///   Body    driven dynamic body at a fixed height, turned only by code; chassis box
-///     Bucket  thin back and side walls in front of the chassis (resized by the upgrades)
-///     Carry   trigger box inside the bucket (TractorTrigger)
+///     Bucket  thin back and side walls in front of the chassis (Bucket: resized by the upgrades)
+///       Carry   trigger box inside the bucket (TractorTrigger), so it grows with the bucket
 ///   Model   kinematic body that follows Body: chassis, cabin, wheels; CenterPosition
+///     Fantom    the bucket's mounting frame, scaled along with the bucket
+///     Spoiler, BigSpoiler, Exhausts   body-kit parts for ranges of power levels
 /// </code>
 /// </summary>
 public sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
@@ -45,6 +47,7 @@ public sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         var bucket = scene.CreateObject("Bucket", driven.Transform);
         bucket.Layer = PhysicsLayers.Vehicle;
         bucket.Transform.LocalPosition = new Vector3(0f, 0f, ChassisHalfLength);
+        var bucketScale = bucket.AddComponent<Bucket>();
         float halfW = BucketWidth * 0.5f;
         Solid(bucket, "Back", new Vector3(0f, BucketHeight * 0.5f, Wall * 0.5f), new Vector3(BucketWidth, BucketHeight, Wall), Assets.Bucket);
         Solid(bucket, "Left", new Vector3(-halfW + Wall * 0.5f, BucketHeight * 0.5f, BucketLength * 0.5f), new Vector3(Wall, BucketHeight, BucketLength), Assets.Bucket);
@@ -77,6 +80,22 @@ public sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
             Visual(model, "Wheel", new Vector3(x, 0.25f, z), new Vector3(0.5f, 0.2f, 0.5f), new Vector3(0f, 0f, 90f), PrimitiveType.Cylinder, Assets.VehicleDark);
         }
 
+        // Origin at the bucket's back edge, so it grows forward with the bucket.
+        var fantom = scene.CreateObject("Fantom", model.Transform);
+        fantom.Transform.LocalPosition = new Vector3(0f, 0f, ChassisHalfLength);
+        Visual(fantom, "Frame", new Vector3(0f, 0.08f, BucketLength * 0.3f), new Vector3(BucketWidth, 0.12f, BucketLength * 0.6f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleDark);
+
+        BodyKit(model, "Spoiler", 3, 10, 1.2f, 1.35f);
+        BodyKit(model, "BigSpoiler", 10, 0, 1.5f, 1.5f);
+        var exhausts = scene.CreateObject("Exhausts", model.Transform);
+        exhausts.AddComponent<BodyKitElement>().EnableLvl = 5;
+        for (int i = 0; i < 2; i++)
+        {
+            // The unit cylinder stands on Y; turned onto Z it points backwards.
+            Visual(exhausts, "Pipe", new Vector3(i == 0 ? -0.4f : 0.4f, 0.35f, -ChassisHalfLength - 0.1f), new Vector3(0.16f, 0.3f, 0.16f),
+                new Vector3(90f, 0f, 0f), PrimitiveType.Cylinder, Assets.VehicleDark);
+        }
+
         var centre = scene.CreateObject("CenterPosition", model.Transform);
         centre.Transform.LocalPosition = new Vector3(0f, 0.6f, 0.4f);
 
@@ -90,7 +109,26 @@ public sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         var player = root.AddComponent<Player>();
         player._physicsMovement = movement;
         player.CenterPosition = centre.Transform;
-        player._bucketObject = bucket;
+        player._bucket = bucketScale;
+        player._fantom = fantom.Transform;
+        player._upgradeVfx = Assets.UpgradeVfx;
+        // Every part is still active here, so the list takes them all, in hierarchy order.
+        player.ResetBodyKitElementsList();
+    }
+
+    /// <summary>A wing on two posts above the cabin's back.</summary>
+    private void BodyKit(GameObject model, string name, int enableLvl, int disableLvl, float width, float height)
+    {
+        var part = model.Scene.CreateObject(name, model.Transform);
+        var element = part.AddComponent<BodyKitElement>();
+        element.EnableLvl = enableLvl;
+        element.DisableLvl = disableLvl;
+        Visual(part, "Wing", new Vector3(0f, height, -0.75f), new Vector3(width, 0.06f, 0.32f), new Vector3(-8f, 0f, 0f), PrimitiveType.Box, Assets.VehicleDark);
+        for (int i = 0; i < 2; i++)
+        {
+            float post = height - 1.2f;
+            Visual(part, "Post", new Vector3(i == 0 ? -0.35f : 0.35f, 1.2f + post * 0.5f, -0.72f), new Vector3(0.06f, post + 0.02f, 0.08f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleDark);
+        }
     }
 
     private static void Solid(GameObject parent, string name, Vector3 position, Vector3 size, Material? material)

@@ -74,6 +74,9 @@ public static class Hub
 
     public static void RaiseChangeCurrency() => ChangeCurrency?.Invoke();
 
+    /// <summary>A purchase needs someone to take the coins; without a listener it is abandoned.</summary>
+    public static bool HasRemoveCurrencyListeners => RemoveCurrency != null;
+
     public static void RaiseRemoveCurrency(int coins) => RemoveCurrency?.Invoke(coins);
 
     public static void RaiseProgressChanged(float percent) => ProgressChanged?.Invoke(percent);

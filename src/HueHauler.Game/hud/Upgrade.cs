@@ -1,37 +1,122 @@
 using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
+using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 
 namespace HueHauler.Game.Hud;
 
 /// <summary>
-/// The upgrade panel of the game screen: opens while the vehicle stands in the upgrade zone. For now it shows
-/// its title and a close button; the three upgrade buttons join it with the shop.
+/// The upgrade panel of the game screen: width, height and power for coins. It keeps judging the buttons on
+/// every coin change, shown or not, because it also decides whether the arrow to the upgrade zone shows.
+/// It never writes the balance: a purchase asks the coin counter through the hub.
 /// </summary>
 public sealed class Upgrade : Behaviour
 {
-    public GameObject _panel = null!;
-    public Button? _closeButton;
+    public Canvas _root = null!;
+    public BaseButton _scaleXButton = null!;
+    public BaseButton _scaleYButton = null!;
+    public BaseButton _powerButton = null!;
+    public Button _closeButton = null!;
 
-    private Action? _onClose;
+    private CharacteristicsConfig? _config;
+    private bool _isHaveUpgrade;
+    private Action? _onChangeCurrency;
 
-    public bool IsShown => _panel.ActiveSelf;
+    /// <summary>The panel is shown exactly while its canvas is enabled.</summary>
+    public bool IsShown => _root.Enabled;
+
+    /// <summary>Whether the last refresh found something to buy.</summary>
+    public bool IsHaveUpgrade => _isHaveUpgrade;
 
     protected override void Awake()
     {
-        if (_closeButton == null) return;
-        _onClose = OnCloseClicked;
-        _closeButton.OnClick.AddListener(_onClose);
+        _scaleXButton.Subscribe(OnScaleXButtonClick);
+        _scaleYButton.Subscribe(OnScaleYButtonClick);
+        _powerButton.Subscribe(OnPowerButtonClick);
+        _closeButton.OnClick.AddListener(OnCloseButtonClick);
     }
 
-    protected override void OnDestroy()
+    protected override void OnEnable()
     {
-        if (_closeButton && _onClose != null) _closeButton!.OnClick.RemoveListener(_onClose);
+        _onChangeCurrency ??= OnAddCurrency;
+        Hub.ChangeCurrency += _onChangeCurrency;
     }
 
-    public void Show() => _panel.SetActive(true);
+    protected override void OnDisable() => Hub.ChangeCurrency -= _onChangeCurrency;
 
-    public void Hide() => _panel.SetActive(false);
+    protected override void Start()
+    {
+        _config = GameFlow.Instance!.GameConfigs.CharacteristicsConfig;
+        UpdateButtons();
+    }
 
-    private void OnCloseClicked() => Hub.RaiseHideUpgrade();
+    public void Show()
+    {
+        _root.Enabled = true;
+        UpdateButtons();
+    }
+
+    public void Hide() => _root.Enabled = false;
+
+    public void UpdateButtons()
+    {
+        _isHaveUpgrade = false;
+        SetButtonState(_scaleXButton, Config.GetScaleXCoast(), GameValues.GetXScaleBucketLvl());
+        SetButtonState(_scaleYButton, Config.GetScaleYCoast(), GameValues.GetYScaleBucketLvl());
+        SetButtonState(_powerButton, Config.GetPowerCoast(), GameValues.GetPowerLvl());
+        var pointers = GameFlow.Instance!.Pointers;
+        if (_isHaveUpgrade) pointers.ShowUpgradeArrow();
+        else pointers.HideUpgradeArrow();
+    }
+
+    // Shown before the first frame (a restored level can start in the zone), the tuning is taken on first use.
+    private CharacteristicsConfig Config => _config ??= GameFlow.Instance!.GameConfigs.CharacteristicsConfig;
+
+    public void SetButtonState(BaseButton button, int cost, int level)
+    {
+        bool below = level < Config.MaxLevelUpgrade;
+        if (IsCanBuy(cost) && below)
+        {
+            button.SetState(ButtonState.On, cost, level);
+            _isHaveUpgrade = true;
+        }
+        else if (below) button.SetState(ButtonState.Off, cost, level);
+        else button.SetState(ButtonState.Max, cost, level);
+    }
+
+    public void OnAddCurrency() => UpdateButtons();
+
+    public void OnScaleXButtonClick()
+    {
+        if (!BuyUpgrade(Config.GetScaleXCoast())) return;
+        GameValues.IncreaseXScaleBucketLvl();
+        UpdateButtons();
+    }
+
+    public void OnScaleYButtonClick()
+    {
+        if (!BuyUpgrade(Config.GetScaleYCoast())) return;
+        GameValues.IncreaseYScaleBucketLvl();
+        UpdateButtons();
+    }
+
+    public void OnPowerButtonClick()
+    {
+        if (!BuyUpgrade(Config.GetPowerCoast())) return;
+        GameValues.IncreasePowerLvl();
+        UpdateButtons();
+    }
+
+    public void OnCloseButtonClick() => Hub.RaiseHideUpgrade();
+
+    /// <summary>Asks the coin counter to take the price; without a counter to take it, nothing is bought.</summary>
+    public bool BuyUpgrade(int cost)
+    {
+        if (!IsCanBuy(cost)) return false;
+        if (!Hub.HasRemoveCurrencyListeners) return false;
+        Hub.RaiseRemoveCurrency(cost);
+        return true;
+    }
+
+    public bool IsCanBuy(int cost) => GameValues.GetCurrency() >= cost;
 }

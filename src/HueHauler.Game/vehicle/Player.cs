@@ -1,15 +1,117 @@
+using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Game.Data;
+using HueHauler.Game.Flow;
+using HueHauler.Game.Pooling;
 
 namespace HueHauler.Game.Vehicle;
 
-/// <summary>The player's vehicle as the rest of the game sees it: its centre and its movement.</summary>
+/// <summary>
+/// The player's vehicle as the rest of the game sees it, and the body the upgrades change: bucket width and
+/// height, engine power and the body-kit parts of the power level. Applied from the record at start (quietly)
+/// and again on each upgrade, with an effect and an announcement of the new level.
+/// </summary>
 public sealed class Player : Behaviour
 {
     public Transform CenterPosition = null!;
     public PhysicsMovement _physicsMovement = null!;
+    public Transform _fantom = null!;
+    public Bucket _bucket = null!;
+    public List<BodyKitElement> _bodyKitElements = new();
+    public Template? _upgradeVfx;
 
-    /// <summary>The bucket object (thin walls on the driven body) that the upgrades resize.</summary>
-    public GameObject? _bucketObject;
+    private CharacteristicsConfig? _config;
+    private Action? _onScaleX;
+    private Action? _onScaleY;
+    private Action? _onPower;
+
+    protected override void OnEnable()
+    {
+        _onScaleX ??= OnUpgradeScaleX;
+        _onScaleY ??= OnUpgradeScaleY;
+        _onPower ??= OnUpgradePower;
+        Hub.UpgradeScaleX += _onScaleX;
+        Hub.UpgradeScaleY += _onScaleY;
+        Hub.UpgradePower += _onPower;
+    }
+
+    protected override void OnDisable()
+    {
+        Hub.UpgradeScaleX -= _onScaleX;
+        Hub.UpgradeScaleY -= _onScaleY;
+        Hub.UpgradePower -= _onPower;
+    }
+
+    protected override void Start()
+    {
+        // A vehicle on its own (no flow object, as on a test track) keeps the body it was built with.
+        _config = GameFlow.Instance?.GameConfigs.CharacteristicsConfig;
+        if (_config == null) return;
+        SetScaleX();
+        SetScaleY();
+        SetPower();
+    }
 
     public void ResetPosition() => _physicsMovement.ResetPosition();
+
+    /// <summary>Refills the body-kit list from the vehicle's active parts, in hierarchy order.</summary>
+    public void ResetBodyKitElementsList()
+    {
+        _bodyKitElements.Clear();
+        GameObject.GetComponentsInChildren(_bodyKitElements);
+    }
+
+    private void OnUpgradeScaleX()
+    {
+        SetScaleX();
+        UpgradeEffect();
+        Hub.RaiseLevelUpWidth();
+    }
+
+    private void OnUpgradeScaleY()
+    {
+        SetScaleY();
+        UpgradeEffect();
+        Hub.RaiseLevelUpHeight();
+    }
+
+    private void OnUpgradePower()
+    {
+        SetPower();
+        UpgradeEffect();
+        Hub.RaiseLevelUpPower();
+    }
+
+    private CharacteristicsConfig Config => _config ??= GameFlow.Instance!.GameConfigs.CharacteristicsConfig;
+
+    private void SetScaleX()
+    {
+        float x = Config.GetScaleX();
+        _bucket.SetXScale(x);
+        var s = _fantom.LocalScale;
+        _fantom.LocalScale = new Vector3(x, s.Y, s.Z);
+        GameFlow.Instance!.CameraController.SetPlayerCameraDistance(GameValues.GetXScaleBucketLvl());
+    }
+
+    private void SetScaleY()
+    {
+        float y = Config.GetScaleY();
+        _bucket.SetYScale(y);
+        if (y <= 1f) return;
+        var s = _fantom.LocalScale;
+        _fantom.LocalScale = new Vector3(s.X, s.Y, (y - 1f) / 3f + 1f);
+    }
+
+    private void SetPower()
+    {
+        _physicsMovement.SetPower(Config.GetPower());
+        int level = GameValues.GetPowerLvl();
+        for (int i = 0; i < _bodyKitElements.Count; i++) _bodyKitElements[i].Install(level);
+    }
+
+    private void UpgradeEffect()
+    {
+        if (_upgradeVfx == null) return;
+        PoolingExt.Pool<Vfx>(_upgradeVfx).SetPosition(CenterPosition.Position);
+    }
 }

@@ -3,6 +3,7 @@ using HueHauler.Engine.Core;
 using HueHauler.Engine.Services;
 using HueHauler.Engine.UI;
 using HueHauler.Game.Content;
+using HueHauler.Game.Flow;
 using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Game.Tests.Vehicle;
@@ -21,6 +22,8 @@ internal sealed class VehicleRig
 
     public VehicleRig(bool withJoystick = true)
     {
+        // A vehicle without a flow object keeps its built body; forget the flow of an earlier test's scene.
+        Singleton<GameFlow>.ClearInstance();
         // A joystick reads its axes only while it is on a shown canvas.
         var screen = Scene.CreateObject("GameScreen").AddComponent<Canvas>();
         var area = Scene.CreateObject("StickArea", screen.Transform);

@@ -1,0 +1,101 @@
+using HueHauler.Engine.Core;
+using HueHauler.Engine.UI;
+using HueHauler.Game.Data;
+using HueHauler.Game.Flow;
+
+namespace HueHauler.Game.Tutorial;
+
+/// <summary>
+/// The upgrade step of the first level: once the threshold is reached with nothing bought, fingers point at
+/// the purchase buttons and the panel cannot be closed until a purchase; then a finger points at Next.
+/// Outside the first level it removes itself before the first frame.
+/// </summary>
+public sealed class UpgradeTutorial : Behaviour
+{
+    public Button _closeButton = null!;
+    public List<Button> _upgradeButtons = new();
+    public GameObject _fingers = null!;
+    public GameObject _nextFinger = null!;
+    public BaseScreen _ownerScreen = null!;
+
+    private Action? _onTutorialFirst;
+    private Action? _onTutorialSecond;
+    private Action? _onClickUpgrade;
+    private Action? _onLevelStart;
+
+    protected override void OnEnable()
+    {
+        if (_onTutorialSecond == null)
+        {
+            _onTutorialSecond = OnTutorialSecond;
+            Hub.TutorialSecond += _onTutorialSecond;
+        }
+
+        if (_onTutorialFirst == null)
+        {
+            _onTutorialFirst = OnTutorialFirst;
+            Hub.TutorialFirst += _onTutorialFirst;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (Tutorial.IsTutorial)
+        {
+            _onLevelStart = OnLevelStart;
+            _ownerScreen.HideScreen += _onLevelStart;
+            return;
+        }
+
+        Scene.Destroy(_nextFinger);
+        Scene.Destroy(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onTutorialFirst != null) Hub.TutorialFirst -= _onTutorialFirst;
+        if (_onTutorialSecond != null) Hub.TutorialSecond -= _onTutorialSecond;
+        if (_onLevelStart != null && _ownerScreen) _ownerScreen.HideScreen -= _onLevelStart;
+        RemoveClickListeners();
+    }
+
+    public void OnTutorialFirst()
+    {
+        if (GameValues.GetXScaleBucketLvl() <= 1 && GameValues.GetYScaleBucketLvl() <= 1 && GameValues.GetPowerLvl() <= 1)
+        {
+            _closeButton.GameObject.SetActive(false);
+            _fingers.SetActive(true);
+            _onClickUpgrade ??= OnClickUpgrade;
+            for (int i = 0; i < _upgradeButtons.Count; i++) _upgradeButtons[i].OnClick.AddListener(_onClickUpgrade);
+        }
+
+        Hub.TutorialFirst -= _onTutorialFirst;
+        _onTutorialFirst = null;
+    }
+
+    public void OnClickUpgrade()
+    {
+        _closeButton.GameObject.SetActive(true);
+        _fingers.SetActive(false);
+        RemoveClickListeners();
+        Hub.RaiseTutorialSecond();
+        Hub.RaiseHideUpgrade();
+    }
+
+    public void OnTutorialSecond() => _nextFinger.SetActive(true);
+
+    public void OnLevelStart()
+    {
+        Scene.Destroy(_nextFinger);
+        Scene.Destroy(this);
+    }
+
+    private void RemoveClickListeners()
+    {
+        if (_onClickUpgrade == null) return;
+        for (int i = 0; i < _upgradeButtons.Count; i++)
+        {
+            if (_upgradeButtons[i]) _upgradeButtons[i].OnClick.RemoveListener(_onClickUpgrade);
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using HueHauler.Engine.Core;
+using HueHauler.Game.Data;
+using HueHauler.Game.Flow;
+using HueHauler.Game.Tests.Flow;
+using HueHauler.Game.Tutorial;
+
+namespace HueHauler.Game.Tests.Tutorial;
+
+[Collection(GameStatics.Name)]
+public sealed class TutorialTests : IDisposable
+{
+    public TutorialTests() => GameStatics.Reset();
+
+    public void Dispose() => GameStatics.Reset();
+
+    /// <summary>The pieces of the tutorial that the checks look at.</summary>
+    private sealed class Parts(GameScene game)
+    {
+        public readonly GameScene Game = game;
+        public readonly UpgradeTutorial? Guide = game.Screen<GameScreen>().GetComponentInChildren<UpgradeTutorial>(includeInactive: true);
+        public readonly GameObject Next = game.Screen<GameScreen>()._nextButton.GameObject;
+        public readonly GameObject? NextFinger = game.Scene.Find("NextFinger");
+        public readonly GameObject Fingers = game.Scene.Find("UpgradeFingers")!;
+        public readonly GameObject Close = game.Scene.Find("UpgradeClose")!;
+        public readonly TutorialGroundText? Texts = game.Flow.LevelController.Level!.GetComponentInChildren<TutorialGroundText>(includeInactive: true);
+
+        public bool PanelShown => Game.Screen<GameScreen>()._upgrade.IsShown;
+
+        /// <summary>Which of first, second, third text and the colour hint are showing, as "1 2 3 c".</summary>
+        public string TextsShown =>
+            string.Join(' ', new[] { (Texts!._firstGameText, "1"), (Texts._secondGameText, "2"), (Texts._thirdGameText, "3"), (Texts._tutorialColors, "c") }
+                .Where(p => p.Item1.ActiveSelf).Select(p => p.Item2));
+    }
+
+    private static Parts Playing(PlayerData data)
+    {
+        var game = new GameScene(data).Started();
+        game.Flow.StartLevel();
+        game.Seconds(0.4f);
+        return new Parts(game);
+    }
+
+    [Fact]
+    public void InTheFirstLevelNextWaitsForAPurchaseAndTheFingersLeadThroughIt()
+    {
+        var t = Playing(new PlayerData { Currency = 1000 });
+        var ui = t.Game.Scene.Ui;
+        var order = new List<string>();
+        Hub.TutorialSecond += () => order.Add("second");
+        Hub.HideUpgrade += () => order.Add("hide");
+        Assert.Equal("1 c", t.TextsShown);
+
+        Hub.RaiseProgressChanged(50f);
+        Assert.False(t.Next.ActiveSelf);
+
+        // The threshold: the upgrade step instead of Next.
+        Hub.RaiseProgressChanged(95f);
+        Assert.False(t.Next.ActiveSelf);
+        Assert.Equal("2", t.TextsShown);
+        Assert.False(t.Close.ActiveSelf);
+        Assert.True(t.Fingers.ActiveSelf);
+        Assert.False(t.NextFinger!.ActiveSelf);
+        Hub.RaiseProgressChanged(100f);
+        Assert.False(t.Next.ActiveSelf);
+
+        // In the zone the panel cannot be closed by hand; leaving the zone still closes it, and the fingers wait.
+        Hub.RaiseShowUpgrade();
+        Assert.False(ui.Press("UpgradeClose"));
+        Hub.RaiseHideUpgrade();
+        Assert.False(t.PanelShown);
+        Hub.RaiseShowUpgrade();
+        Assert.True(t.Fingers.ActiveSelf);
+        order.Clear();
+
+        Assert.True(ui.Press("UpgradeHeight"));
+
+        Assert.Equal(["second", "hide"], order);
+        Assert.Equal(2, GameValues.GetYScaleBucketLvl());
+        Assert.True(t.Next.ActiveSelf);
+        Assert.True(t.NextFinger.ActiveSelf);
+        Assert.True(t.Close.ActiveSelf);
+        Assert.False(t.Fingers.ActiveSelf);
+        Assert.False(t.PanelShown);
+        Assert.Equal("", t.TextsShown);
+
+        // A second purchase is an ordinary one now.
+        Hub.RaiseShowUpgrade();
+        order.Clear();
+        Assert.True(ui.Press("UpgradeWidth"));
+        Assert.Empty(order);
+        Assert.True(t.PanelShown);
+
+        Hub.RaiseProgressChanged(100f);
+        Assert.True(t.Next.ActiveSelf);
+        Assert.Equal("", t.TextsShown);
+
+        Hub.RaiseHideUpgrade();
+        t.Game.Seconds(0.4f);
+        Assert.True(ui.Press("Next"));
+        Assert.Equal("3", t.TextsShown);
+        Assert.Equal(2, GameValues.GetCurrentLevel());
+
+        // The game screen hid: the guide and its Next finger are gone.
+        t.Game.Seconds(0.5f);
+        Assert.False(t.Guide);
+        Assert.False(t.NextFinger);
+    }
+
+    [Fact]
+    public void AnUpgradeBoughtBeforeTheThresholdSkipsTheUpgradeStep()
+    {
+        var t = Playing(new PlayerData { PowerLvl = 2 });
+
+        Hub.RaiseProgressChanged(92f);
+
+        Assert.True(t.Next.ActiveSelf);
+        Assert.True(t.NextFinger!.ActiveSelf);
+        Assert.True(t.Close.ActiveSelf);
+        Assert.False(t.Fingers.ActiveSelf);
+        Assert.Equal("", t.TextsShown);
+    }
+
+    [Fact]
+    public void AfterTheFirstLevelThereIsNoTutorialAtAll()
+    {
+        var game = new GameScene(new PlayerData { Level = 2 });
+        int events = 0;
+        Hub.TutorialFirst += () => events++;
+        Hub.TutorialSecond += () => events++;
+        game.Started();
+        game.Flow.StartLevel();
+        game.Seconds(0.4f);
+        var t = new Parts(game);
+
+        Assert.Null(t.Guide);
+        Assert.Null(t.NextFinger);
+        Assert.Null(t.Texts);
+        Hub.RaiseProgressChanged(t.Game.Flow.LevelController.Level!.MinProcent);
+        Assert.True(t.Next.ActiveSelf);
+        Assert.Equal(0, events);
+    }
+}
