@@ -117,6 +117,7 @@ public sealed class ScreensTemplate() : Template("Screens")
         var coins = UiKit.CoinPill(bar, "Coins", new Vector2(1, 0), new Vector2(-180, 80), UiKit.Coin, "coin");
         var counter = coins.GameObject.AddComponent<CurrencyCounterAnimation>();
         counter.tmpText = coins;
+        counter.ownerScreen = screen;
 
         var track = UiKit.Rect(bar, "Progress", Top, new Vector2(-60, 210), new Vector2(760, 60));
         UiKit.Image(track, SpriteShape.RoundedRect(30), new Vector4(1, 1, 1, 0.25f));

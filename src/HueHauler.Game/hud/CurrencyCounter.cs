@@ -34,6 +34,13 @@ public sealed class CurrencyCounter : Behaviour
 
     protected override void Start() => Redraw();
 
+    // The level reward writes the store directly; without this the lobby would show the old balance
+    // until the next coin came in.
+    protected override void Update()
+    {
+        if (GameValues.GetCurrency() != _currentCurrencyText) Redraw();
+    }
+
     private void OnAddCurrency(int value)
     {
         GameValues.AddCurrency(value);

@@ -104,6 +104,21 @@ public sealed class CounterTests : IDisposable
     }
 
     [Fact]
+    public void APurchaseDuringACountTakesItsPriceOffTheBalanceBeingCountedTo()
+    {
+        GameValues.AddCurrency(50);
+        var counter = Counter<CurrencyCounterAnimation>((c, t) => c.tmpText = t);
+        Hub.RaiseAddCurrency(100);
+        for (int i = 0; i < 10; i++) _scene.Tick(Step);
+
+        Hub.RaiseRemoveCurrency(30);
+
+        Assert.Equal("120", counter.tmpText.Value);
+        for (int i = 0; i < 40; i++) _scene.Tick(Step);
+        Assert.Equal("120", counter.tmpText.Value);
+    }
+
+    [Fact]
     public void RankGainsAreCreditedAnnouncedAndTheCoinFlightStartsWhereTheyCameFrom()
     {
         var flights = new List<Vector3>();

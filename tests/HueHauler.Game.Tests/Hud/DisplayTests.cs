@@ -24,6 +24,21 @@ public sealed class DisplayTests : IDisposable
         return level;
     }
 
+    [Fact]
+    public void CoinsPaidStraightIntoTheStoreShowOnBothCoinDisplays()
+    {
+        var game = new GameScene(new PlayerData { Level = 2 }).Started();
+        // As the level reward pays: no hub event.
+        GameValues.AddCurrency(150);
+
+        game.Frames(1);
+        Assert.Equal("150", game.Screen<LobbyScreen>().GetComponentInChildren<CurrencyCounter>(true)!._tmpText.Value);
+
+        game.Flow.StartLevel();
+        game.Frames(1);
+        Assert.Equal("150", game.Screen<GameScreen>().GetComponentInChildren<CurrencyCounterAnimation>(true)!.tmpText.Value);
+    }
+
     [Theory]
     [InlineData(0f, "0%", false)]
     [InlineData(12.5f, "12%", false)]
