@@ -186,22 +186,22 @@ public sealed class ScreensTemplate() : Template("Screens")
         rankShown.ownerScreen = screen;
         rankShown._tmpText = rankText;
 
-        var panel = UiKit.Rect(go, "WinPanel", Bottom, new Vector2(0, -360), new Vector2(1000, 640));
+        var panel = UiKit.Rect(go, "WinPanel", Bottom, new Vector2(0, -345), new Vector2(1000, 640));
         UiKit.Image(panel, SpriteShape.RoundedRect(60), UiKit.Panel);
-        screen._levelCounter = LevelText(go, screen, Bottom, new Vector2(0, -615), new Vector2(760, 130), 56, "LEVEL ", "cleared", UiKit.Paper).GameObject;
-        screen._tmp = UiKit.TextBox(go, "WinMatch", Bottom, new Vector2(0, -530), new Vector2(900, 80), "Color match - 0%", 60, UiKit.Paper, bold: true);
+        screen._levelCounter = LevelText(go, screen, Bottom, new Vector2(0, -595), new Vector2(760, 130), 50, "LEVEL ", "cleared", UiKit.Paper).GameObject;
+        screen._tmp = UiKit.TextBox(go, "WinMatch", Bottom, new Vector2(0, -500), new Vector2(900, 70), "Color match - 0%", 56, UiKit.Paper, bold: true);
 
         // Pointers are laid out on the screen's root, so the bar is centred on it and fills from the left.
-        var track = UiKit.Rect(go, "WinBarTrack", Bottom, new Vector2(0, -380), new Vector2(WinBarWidth + 20, 64));
+        var track = UiKit.Rect(go, "WinBarTrack", Bottom, new Vector2(0, -340), new Vector2(WinBarWidth + 20, 64));
         UiKit.Image(track, SpriteShape.RoundedRect(32), new Vector4(1, 1, 1, 0.25f));
-        var bar = UiKit.Rect(go, "WinBar", Bottom, new Vector2(0, -380), new Vector2(WinBarWidth, 48));
+        var bar = UiKit.Rect(go, "WinBar", Bottom, new Vector2(0, -340), new Vector2(WinBarWidth, 48));
         screen._image = UiKit.Image(bar, SpriteShape.RoundedRect(24), UiKit.Go);
         screen._image.FillAmount = 0f;
         screen._pointerImage = new DelegateTemplate("RewardPointer", BuildRewardPointer);
 
-        screen.nextButton = UiKit.Button(go, "WinNext", Bottom, new Vector2(0, -205), new Vector2(640, 160), "NEXT", 80, UiKit.Go);
-        screen.lobbyButton = UiKit.Button(go, "WinLobby", Bottom, new Vector2(0, -205), new Vector2(640, 160), "LOBBY", 80, UiKit.Go);
-        screen.continueButton = UiKit.Button(go, "Continue", Bottom, new Vector2(0, -80), new Vector2(380, 80), "KEEP PLAYING", 40, UiKit.Calm);
+        screen.nextButton = UiKit.Button(go, "WinNext", Bottom, new Vector2(0, -200), new Vector2(600, 140), "NEXT", 76, UiKit.Go);
+        screen.lobbyButton = UiKit.Button(go, "WinLobby", Bottom, new Vector2(0, -200), new Vector2(600, 140), "LOBBY", 76, UiKit.Go);
+        screen.continueButton = UiKit.Button(go, "Continue", Bottom, new Vector2(0, -85), new Vector2(360, 76), "KEEP PLAYING", 38, UiKit.Calm);
         screen.nextButton.GameObject.SetActive(false);
         screen.lobbyButton.GameObject.SetActive(false);
 
@@ -223,15 +223,15 @@ public sealed class ScreensTemplate() : Template("Screens")
         var rt = root.AddComponent<RectTransform>();
         rt.AnchorMin = Bottom;
         rt.AnchorMax = Bottom;
-        rt.AnchoredPosition = new Vector2(0, -440);
+        rt.AnchoredPosition = new Vector2(0, -400);
         rt.SizeDelta = new Vector2(130, 120);
         var pointer = root.AddComponent<RewardPointer>();
         pointer.RectTransform = rt;
-        pointer._text = UiKit.TextBox(root, "PointerText", Top, new Vector2(0, 22), new Vector2(130, 44), "+0", 38, UiKit.Coin, bold: true);
-        var coin = UiKit.Rect(root, "PointerCoin", Middle, new Vector2(0, 10), new Vector2(44, 44));
+        pointer._text = UiKit.TextBox(root, "PointerText", Top, new Vector2(0, 20), new Vector2(130, 40), "+0", 36, UiKit.Coin, bold: true);
+        var coin = UiKit.Rect(root, "PointerCoin", Top, new Vector2(0, 62), new Vector2(40, 40));
         UiKit.Image(coin, SpriteShape.Circle, UiKit.Coin);
         pointer.CoinRectTransform = coin.GetComponent<RectTransform>()!;
-        var tick = UiKit.Rect(root, "PointerTick", Bottom, new Vector2(0, -14), new Vector2(6, 28));
+        var tick = UiKit.Rect(root, "PointerTick", Top, new Vector2(0, 100), new Vector2(6, 36));
         UiKit.Image(tick, SpriteShape.Rect, UiKit.Paper);
     }
 
