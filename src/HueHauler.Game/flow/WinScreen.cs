@@ -34,6 +34,7 @@ public sealed class WinScreen : BaseScreen
     private Action? _showElements;
     private Action? _showNextElements;
     private Action? _showButtons;
+    private string?[]? _percentTexts;
 
     protected override void Awake()
     {
@@ -179,8 +180,10 @@ public sealed class WinScreen : BaseScreen
 
     private int ShowPercent()
     {
+        // The bar holds its fill within 0..1, so the figure is one of 101 texts, made once each.
         int shown = (int)MathF.Round(_image.FillAmount * 100f, MidpointRounding.ToEven);
-        _tmp.Value = _preText + shown.ToString(CultureInfo.InvariantCulture) + "%";
+        _percentTexts ??= new string?[101];
+        _tmp.Value = _percentTexts[shown] ??= _preText + shown.ToString(CultureInfo.InvariantCulture) + "%";
         return shown;
     }
 }
