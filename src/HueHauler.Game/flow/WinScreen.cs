@@ -69,6 +69,8 @@ public sealed class WinScreen : BaseScreen
 
     private void BeginReview(bool readLevel)
     {
+        // The screen was left while the view moved on: keep it hidden, it would take touches even faded out.
+        if (!readLevel && _colorMixers.Count == 0) return;
         _root.Enabled = true;
         for (int i = 0; i < _rewardPointers.Count; i++) Destroy(_rewardPointers[i].GameObject);
         _rewardPointers.Clear();
@@ -104,6 +106,8 @@ public sealed class WinScreen : BaseScreen
 
     public void ShowButtons()
     {
+        // Leaving the screen mid-fill empties the list: nothing is left to offer.
+        if (_colorMixers.Count == 0) return;
         if (_colorMixers.Count > 1)
         {
             nextButton.GameObject.SetActive(true);
@@ -117,7 +121,7 @@ public sealed class WinScreen : BaseScreen
             _vfx.SetActive(true);
         }
 
-        if (_colorMixers.Count > 0) _colorMixers.RemoveAt(0);
+        _colorMixers.RemoveAt(0);
     }
 
     public void OnNextButtonClick()

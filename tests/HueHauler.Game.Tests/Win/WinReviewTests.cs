@@ -185,4 +185,43 @@ public sealed class WinReviewTests : IDisposable
         Assert.True(screen._vfx.ActiveSelf);
         Assert.Equal("LEVEL 1 \ncleared", screen._levelCounter.GetComponent<Text>()!.Value);
     }
+
+    [Fact]
+    public void LeavingMidFillStopsThePaymentsAndLeavesNoButtonOrCelebrationBehind()
+    {
+        var win = new WinFixture(level: 2);
+        WinFixture.SetMatch(win.Mixers[0], 100, (20, 1), (95, 2));
+        WinFixture.SetMatch(win.Mixers[1], 100, (20, 3));
+        var screen = win.Screen;
+        win.Game.Flow.WinLevel();
+        win.Seconds(screen._offsetTime + screen._progressBarDuration * 0.5f);
+
+        Assert.True(win.Game.Scene.Ui.Press("Continue"));
+        win.Seconds(3f);
+
+        Assert.Equal(ScreenType.Game, win.Game.Screens.CurrentType);
+        Assert.Equal([1], win.Paid.Select(p => p.Reward));
+        Assert.False(screen._root.Enabled);
+        Assert.False(screen._vfx.ActiveSelf);
+        Assert.False(screen.lobbyButton.GameObject.ActiveSelf);
+
+    }
+
+    [Fact]
+    public void NextWithNoMixerLeftGoesToTheLobbyAndTheWinScreenTakesNoMoreTouches()
+    {
+        var win = new WinFixture(level: 1);
+        var screen = win.Screen;
+        win.Game.Flow.WinLevel();
+        win.Seconds(win.OneReview);
+        screen.lobbyButton.GameObject.SetActive(false);
+        screen.nextButton.GameObject.SetActive(true);
+
+        Assert.True(win.Game.Scene.Ui.Press("WinNext"));
+        Assert.Equal(ScreenType.Lobby, win.Game.Screens.CurrentType);
+        win.Seconds(screen._offsetTime + 0.1f);
+
+        Assert.False(screen._root.Enabled);
+        Assert.True(win.Game.Scene.Ui.Press("TapToPlay"));
+    }
 }
