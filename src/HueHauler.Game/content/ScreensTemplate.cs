@@ -3,9 +3,7 @@ using HueHauler.Engine.Core;
 using HueHauler.Engine.Tweens;
 using HueHauler.Engine.UI;
 using HueHauler.Game.Flow;
-using HueHauler.Game.Data;
 using HueHauler.Game.Hud;
-using HueHauler.Game.Mixing;
 
 namespace HueHauler.Game.Content;
 
@@ -174,11 +172,11 @@ public sealed class ScreensTemplate() : Template("Screens")
         var rewardCoin = UiKit.Rect(reward, "WinRewardCoin", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(64, 64));
         UiKit.Image(rewardCoin, SpriteShape.Circle, UiKit.Coin);
         var rewardText = UiKit.TextBox(reward, "WinRewardText", Middle, new Vector2(36, 0), new Vector2(220, 80), "+0", 56, UiKit.Coin, bold: true);
-        var levelReward = rewardText.GameObject.AddComponent<LevelReward>();
+        var levelReward = rewardText.GameObject.AddComponent<Mixing.LevelReward>();
         levelReward.ownerScreen = screen;
         levelReward.tmpText = rewardText;
         // The boot swaps in the loaded tuning.
-        levelReward.levelRewardConfig = new LevelRewardConfig();
+        levelReward.levelRewardConfig = new Data.LevelRewardConfig();
 
         // The rank points as they land: the coin flights of the review end on this pill's icon.
         var rankText = UiKit.CoinPill(go, "WinRank", new Vector2(0, 0), new Vector2(180, 80), UiKit.Calm, "rank");
@@ -207,7 +205,7 @@ public sealed class ScreensTemplate() : Template("Screens")
 
         // Last, so the flying coins pass over everything else on the screen.
         var flight = UiKit.Stretch(go, "CoinFlight");
-        var coins = flight.AddComponent<CoinMoveAnimation>();
+        var coins = flight.AddComponent<Mixing.CoinMoveAnimation>();
         coins.coin = new DelegateTemplate("FlyingCoin", BuildFlyingCoin);
         coins.target = rankText.Transform.Parent!.GameObject.FindInChildren("WinRankIcon")!.GetComponent<RectTransform>()!;
         var rankCounter = root.GetComponentInChildren<RankCurrencyCounter>(includeInactive: true);
@@ -225,7 +223,7 @@ public sealed class ScreensTemplate() : Template("Screens")
         rt.AnchorMax = Bottom;
         rt.AnchoredPosition = new Vector2(0, -400);
         rt.SizeDelta = new Vector2(130, 120);
-        var pointer = root.AddComponent<RewardPointer>();
+        var pointer = root.AddComponent<Mixing.RewardPointer>();
         pointer.RectTransform = rt;
         pointer._text = UiKit.TextBox(root, "PointerText", Top, new Vector2(0, 20), new Vector2(130, 40), "+0", 36, UiKit.Coin, bold: true);
         var coin = UiKit.Rect(root, "PointerCoin", Top, new Vector2(0, 62), new Vector2(40, 40));
