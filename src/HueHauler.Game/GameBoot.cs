@@ -52,6 +52,9 @@ public static class GameBoot
             var screenController = screens.GetComponent<ScreenController>()!;
             var joystick = screens.GetComponentInChildren<Joystick>(includeInactive: true)!;
             movement?.SetJoystick(joystick);
+            var levelRewards = new List<LevelReward>();
+            screens.GetComponentsInChildren(levelRewards, includeInactive: true);
+            foreach (var levelReward in levelRewards) levelReward.levelRewardConfig = rewards;
 
             scene.CreateObject("DebugOverlay").AddComponent<DebugOverlay>();
             DebugCommands.Register(scene.Services.Debug);

@@ -241,13 +241,109 @@ public sealed class ScreensTemplate() : Template("Screens")
     {
         var screen = Screen<WinScreen>(root, "WinScreen", OverlaySortOrder, startsShown: false);
         var go = screen.GameObject;
-        var card = Card(go, "WinCard");
-        UiKit.TextBox(card, "WinTitle", Top, new Vector2(0, 130), new Vector2(820, 150), "LEVEL COMPLETE", 100, UiKit.Coin, bold: true);
-        LevelText(card, screen, Top, new Vector2(0, 340), new Vector2(760, 200), 72, "LEVEL ", "cleared", UiKit.Paper);
-        screen._nextButton = UiKit.Button(card, "WinNext", Bottom, new Vector2(0, -330), new Vector2(640, 180), "NEXT", 84, UiKit.Go);
-        screen._continueButton = UiKit.Button(card, "Continue", Bottom, new Vector2(-170, -130), new Vector2(300, 120), "KEEP PLAYING", 44, UiKit.Calm);
-        screen._lobbyButton = UiKit.Button(card, "WinLobby", Bottom, new Vector2(170, -130), new Vector2(300, 120), "LOBBY", 48, UiKit.Calm);
+
+        // Clear, so the reviewed mixer stays in view, but it keeps touches off the world.
+        var shade = UiKit.Stretch(go, "WinShade");
+        UiKit.Image(shade, SpriteShape.Rect, Vector4.Zero, raycast: true);
+
+        var vfx = UiKit.Rect(go, "Celebration", Top, new Vector2(0, 300), new Vector2(1080, 420));
+        BuildCelebration(vfx, screen);
+        vfx.SetActive(false);
+        screen._vfx = vfx;
+
+        var band = UiKit.Rect(go, "WinBand", Top, new Vector2(0, 300), new Vector2(1080, 360));
+        UiKit.Image(band, SpriteShape.Rect, UiKit.Shade);
+        UiKit.TextBox(band, "WinTitle", Top, new Vector2(0, 190), new Vector2(1000, 140), "LEVEL COMPLETE", 100, UiKit.Coin, bold: true);
+        var reward = UiKit.Rect(band, "WinReward", Top, new Vector2(0, 295), new Vector2(320, 96));
+        UiKit.Image(reward, SpriteShape.RoundedRect(48), UiKit.Panel);
+        var rewardCoin = UiKit.Rect(reward, "WinRewardCoin", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(64, 64));
+        UiKit.Image(rewardCoin, SpriteShape.Circle, UiKit.Coin);
+        var rewardText = UiKit.TextBox(reward, "WinRewardText", Middle, new Vector2(36, 0), new Vector2(220, 80), "+0", 56, UiKit.Coin, bold: true);
+        var levelReward = rewardText.GameObject.AddComponent<Mixing.LevelReward>();
+        levelReward.ownerScreen = screen;
+        levelReward.tmpText = rewardText;
+        // The boot swaps in the loaded tuning.
+        levelReward.levelRewardConfig = new Data.LevelRewardConfig();
+
+        // The rank points as they land: the coin flights of the review end on this pill's icon.
+        var rankText = UiKit.CoinPill(go, "WinRank", new Vector2(0, 0), new Vector2(180, 80), UiKit.Calm, "rank");
+        var rankShown = rankText.GameObject.AddComponent<RankCurrencyText>();
+        rankShown.ownerScreen = screen;
+        rankShown._tmpText = rankText;
+
+        var panel = UiKit.Rect(go, "WinPanel", Bottom, new Vector2(0, -345), new Vector2(1000, 640));
+        UiKit.Image(panel, SpriteShape.RoundedRect(60), UiKit.Panel);
+        screen._levelCounter = LevelText(go, screen, Bottom, new Vector2(0, -595), new Vector2(760, 130), 50, "LEVEL ", "cleared", UiKit.Paper).GameObject;
+        screen._tmp = UiKit.TextBox(go, "WinMatch", Bottom, new Vector2(0, -500), new Vector2(900, 70), "Color match - 0%", 56, UiKit.Paper, bold: true);
+
+        // Pointers are laid out on the screen's root, so the bar is centred on it and fills from the left.
+        var track = UiKit.Rect(go, "WinBarTrack", Bottom, new Vector2(0, -340), new Vector2(WinBarWidth + 20, 64));
+        UiKit.Image(track, SpriteShape.RoundedRect(32), new Vector4(1, 1, 1, 0.25f));
+        var bar = UiKit.Rect(go, "WinBar", Bottom, new Vector2(0, -340), new Vector2(WinBarWidth, 48));
+        screen._image = UiKit.Image(bar, SpriteShape.RoundedRect(24), UiKit.Go);
+        screen._image.FillAmount = 0f;
+        screen._pointerImage = new DelegateTemplate("RewardPointer", BuildRewardPointer);
+
+        screen.nextButton = UiKit.Button(go, "WinNext", Bottom, new Vector2(0, -200), new Vector2(600, 140), "NEXT", 76, UiKit.Go);
+        screen.lobbyButton = UiKit.Button(go, "WinLobby", Bottom, new Vector2(0, -200), new Vector2(600, 140), "LOBBY", 76, UiKit.Go);
+        screen.continueButton = UiKit.Button(go, "Continue", Bottom, new Vector2(0, -85), new Vector2(360, 76), "KEEP PLAYING", 38, UiKit.Calm);
+        screen.nextButton.GameObject.SetActive(false);
+        screen.lobbyButton.GameObject.SetActive(false);
+
+        // Last, so the flying coins pass over everything else on the screen.
+        var flight = UiKit.Stretch(go, "CoinFlight");
+        var coins = flight.AddComponent<Mixing.CoinMoveAnimation>();
+        coins.coin = new DelegateTemplate("FlyingCoin", BuildFlyingCoin);
+        coins.target = rankText.Transform.Parent!.GameObject.FindInChildren("WinRankIcon")!.GetComponent<RectTransform>()!;
+        var rankCounter = root.GetComponentInChildren<RankCurrencyCounter>(includeInactive: true);
+        if (rankCounter != null) rankCounter._animation = coins.RewardAnimation;
         return screen;
+    }
+
+    public const float WinBarWidth = 760f;
+
+    /// <summary>One threshold's marker: its reward above a coin, and a tick down to the bar.</summary>
+    private static void BuildRewardPointer(GameObject root)
+    {
+        var rt = root.AddComponent<RectTransform>();
+        rt.AnchorMin = Bottom;
+        rt.AnchorMax = Bottom;
+        rt.AnchoredPosition = new Vector2(0, -400);
+        rt.SizeDelta = new Vector2(130, 120);
+        var pointer = root.AddComponent<Mixing.RewardPointer>();
+        pointer.RectTransform = rt;
+        pointer._text = UiKit.TextBox(root, "PointerText", Top, new Vector2(0, 20), new Vector2(130, 40), "+0", 36, UiKit.Coin, bold: true);
+        var coin = UiKit.Rect(root, "PointerCoin", Top, new Vector2(0, 62), new Vector2(40, 40));
+        UiKit.Image(coin, SpriteShape.Circle, UiKit.Coin);
+        pointer.CoinRectTransform = coin.GetComponent<RectTransform>()!;
+        var tick = UiKit.Rect(root, "PointerTick", Top, new Vector2(0, 100), new Vector2(6, 36));
+        UiKit.Image(tick, SpriteShape.Rect, UiKit.Paper);
+    }
+
+    private static void BuildFlyingCoin(GameObject root)
+    {
+        var rt = root.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(60, 60);
+        UiKit.Image(root, SpriteShape.Circle, UiKit.Coin);
+    }
+
+    /// <summary>Confetti around the title, breathing while it shows.</summary>
+    private static void BuildCelebration(GameObject vfx, BaseScreen screen)
+    {
+        Vector4[] colors = [UiKit.Coin, UiKit.Go, UiKit.Calm, UiKit.Warn, UiKit.Accent];
+        for (int i = 0; i < 14; i++)
+        {
+            float angle = i * MathF.Tau / 14f;
+            var piece = UiKit.Rect(vfx, "Confetti", Middle, new Vector2(MathF.Cos(angle) * 470f, MathF.Sin(angle) * 190f), new Vector2(34, 34));
+            piece.Transform.LocalEulerAngles = new Vector3(0, 0, i * 37f);
+            UiKit.Image(piece, i % 2 == 0 ? SpriteShape.Circle : SpriteShape.Rect, colors[i % colors.Length]);
+        }
+
+        var pulse = vfx.AddComponent<PulseAnimation>();
+        pulse._rectTransform = vfx.GetComponent<RectTransform>()!;
+        pulse._endScale = 1.08f;
+        pulse._ease = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
+        pulse._ownerScreen = screen;
     }
 
     private static FailScreen BuildFail(GameObject root)

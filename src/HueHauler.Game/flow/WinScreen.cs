@@ -1,27 +1,193 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
+using HueHauler.Game.Mixing;
 
 namespace HueHauler.Game.Flow;
 
 /// <summary>
-/// The result screen after Next: each Next steps the view to the next mixer and, after the last one, back to
-/// the lobby with the next level; Continue plays on in the finished level, Lobby goes straight back.
+/// The result screen after Next. Reviews the level's mixers one at a time: while the camera settles on a mixer
+/// the canvas stays hidden, then a bar in the mixer's target colour fills to its match and pays each reward
+/// threshold it reaches (rank points and a coin flight). Next steps to the next mixer; after the last one,
+/// Lobby, the level counter and the celebration show.
 /// </summary>
 public sealed class WinScreen : BaseScreen
 {
-    public Button _nextButton = null!;
-    public Button _lobbyButton = null!;
-    public Button _continueButton = null!;
+    public Button nextButton = null!;
+    public Button lobbyButton = null!;
+    public GameObject _levelCounter = null!;
+    public Text _tmp = null!;
+    public Button continueButton = null!;
+    public Image _image = null!;
+    public Template _pointerImage = null!;
+    public float _offsetTime = 1f;
+    public float _progressBarDuration = 1f;
+    public GameObject _vfx = null!;
+    public readonly List<RewardPointer> _rewardPointers = new();
+    public float _width;
+    public readonly List<ColorMixer> _colorMixers = new();
+    public readonly string _preText = "Color match - ";
+
+    private Action? _hideElements;
+    private Action? _showElements;
+    private Action? _showNextElements;
+    private Action? _showButtons;
+    private string?[]? _percentTexts;
 
     protected override void Awake()
     {
-        _nextButton.OnClick.AddListener(OnNextClicked);
-        _lobbyButton.OnClick.AddListener(OnLobbyClicked);
-        _continueButton.OnClick.AddListener(OnContinueClicked);
+        _width = _image.GetComponent<RectTransform>()!.SizeDelta.X * 0.5f;
+        _hideElements = HideElements;
+        _showElements = ShowElements;
+        _showNextElements = ShowNextElements;
+        _showButtons = ShowButtons;
+        nextButton.OnClick.AddListener(OnNextButtonClick);
+        lobbyButton.OnClick.AddListener(OnLobbyClick);
+        continueButton.OnClick.AddListener(OnContinueButtonClick);
     }
 
-    private static void OnNextClicked() => GameFlow.Instance?.NextMixer();
+    public override void Show()
+    {
+        base.Show();
+        StartRoutine(WaitAndDo(_offsetTime, _hideElements, _showElements));
+    }
 
-    private static void OnLobbyClicked() => GameFlow.Instance?.ResetLevel();
+    public override void Hide()
+    {
+        base.Hide();
+        _colorMixers.Clear();
+        _vfx.SetActive(false);
+    }
 
-    private static void OnContinueClicked() => GameFlow.Instance?.StartLevel();
+    public void HideElements() => _root.Enabled = false;
+
+    public void ShowElements() => BeginReview(readLevel: true);
+
+    public void ShowNextElements() => BeginReview(readLevel: false);
+
+    private void BeginReview(bool readLevel)
+    {
+        // The screen was left while the view moved on: keep it hidden, it would take touches even faded out.
+        if (!readLevel && _colorMixers.Count == 0) return;
+        _root.Enabled = true;
+        for (int i = 0; i < _rewardPointers.Count; i++) Destroy(_rewardPointers[i].GameObject);
+        _rewardPointers.Clear();
+        _levelCounter.SetActive(false);
+
+        if (readLevel)
+        {
+            _colorMixers.Clear();
+            var level = GameFlow.Instance?.LevelController.Level;
+            if (level != null) _colorMixers.AddRange(level.Mixers);
+        }
+
+        // A level is made with at least one mixer; without one there is nothing to review.
+        if (_colorMixers.Count == 0) return;
+
+        var mixer = _colorMixers[0];
+        for (int i = 0; i < mixer.Procents.Count; i++)
+        {
+            var pointer = _pointerImage.Instantiate(Scene, _root.Transform).GetComponent<RewardPointer>()!;
+            var rect = pointer.RectTransform;
+            float t = Math.Clamp(mixer.Procents[i].Procent / 100f, 0f, 1f);
+            rect.AnchoredPosition = new Vector2(2f * _width * t - _width, rect.AnchoredPosition.Y);
+            pointer.SetCurrencyText(mixer.Procents[i].Reward);
+            _rewardPointers.Add(pointer);
+        }
+
+        _image.FillAmount = 0f;
+        float value = mixer.GetProcent() / 100f;
+        StartRoutine(Wait(value, _progressBarDuration, _showButtons));
+        nextButton.GameObject.SetActive(false);
+        lobbyButton.GameObject.SetActive(false);
+    }
+
+    public void ShowButtons()
+    {
+        // Leaving the screen mid-fill empties the list: nothing is left to offer.
+        if (_colorMixers.Count == 0) return;
+        if (_colorMixers.Count > 1)
+        {
+            nextButton.GameObject.SetActive(true);
+            lobbyButton.GameObject.SetActive(false);
+        }
+        else
+        {
+            nextButton.GameObject.SetActive(false);
+            lobbyButton.GameObject.SetActive(true);
+            _levelCounter.SetActive(true);
+            _vfx.SetActive(true);
+        }
+
+        _colorMixers.RemoveAt(0);
+    }
+
+    public void OnNextButtonClick()
+    {
+        GameFlow.Instance?.NextMixer();
+        StartRoutine(WaitAndDo(_offsetTime, _hideElements, _showNextElements));
+    }
+
+    public void OnLobbyClick() => GameFlow.Instance?.ResetLevel();
+
+    public void OnContinueButtonClick() => GameFlow.Instance?.StartLevel();
+
+    /// <summary>Fills the bar to <paramref name="value"/> over the duration, paying thresholds in list order, at most one a frame.</summary>
+    public IEnumerator Wait(float value, float duration, Action? onComplete)
+    {
+        _image.FillAmount = 0f;
+        _image.Color = _colorMixers[0].GetTargetColor();
+        float timer = 0f;
+        int next = 0;
+        while (timer < duration)
+        {
+            timer += Scene.Time.DeltaTime;
+            _image.FillAmount = Math.Clamp(timer / duration, 0f, 1f) * value;
+            int shown = ShowPercent();
+
+            // Reviewing can be cut short by leaving the screen; then nothing more is paid.
+            if (_colorMixers.Count > 0)
+            {
+                var procents = _colorMixers[0].Procents;
+                if (next < procents.Count && next < _rewardPointers.Count && shown >= procents[next].Procent)
+                {
+                    Hub.RaiseAddRankCurrency(procents[next].Reward);
+                    Hub.RaiseAddRankCurrencyAnimation(CoinMoveAnimation.WorldPosition(_rewardPointers[next].CoinRectTransform));
+                    _rewardPointers[next].Hide();
+                    next++;
+                }
+            }
+
+            yield return null;
+        }
+
+        _image.FillAmount = value;
+        ShowPercent();
+        onComplete?.Invoke();
+    }
+
+    /// <summary>Calls <paramref name="onStart"/> at once and <paramref name="onComplete"/> once the duration has passed.</summary>
+    public IEnumerator WaitAndDo(float duration, Action? onStart, Action? onComplete)
+    {
+        onStart?.Invoke();
+        float timer = 0f;
+        while (timer < duration)
+        {
+            timer += Scene.Time.DeltaTime;
+            yield return null;
+        }
+
+        onComplete?.Invoke();
+    }
+
+    private int ShowPercent()
+    {
+        // The bar holds its fill within 0..1, so the figure is one of 101 texts, made once each.
+        int shown = (int)MathF.Round(_image.FillAmount * 100f, MidpointRounding.ToEven);
+        _percentTexts ??= new string?[101];
+        _tmp.Value = _percentTexts[shown] ??= _preText + shown.ToString(CultureInfo.InvariantCulture) + "%";
+        return shown;
+    }
 }

@@ -211,9 +211,23 @@ public sealed class GameFlowTests : IDisposable
     public void ResultScreenButtonsCallTheFlow(ScreenType from, string button, ScreenType to)
     {
         var game = new GameScene().Started();
-        if (from == ScreenType.Win) game.Flow.WinLevel();
-        else game.Flow.FailLevel();
-        game.Seconds(0.4f);
+        if (from == ScreenType.Win)
+        {
+            game.Flow.WinLevel();
+            // The review of the one mixer ends on Lobby; Next is put in its place to check its wiring.
+            var win = game.Screen<WinScreen>();
+            game.Seconds(win._offsetTime + win._progressBarDuration + 0.1f);
+            if (button == "WinNext")
+            {
+                win.lobbyButton.GameObject.SetActive(false);
+                win.nextButton.GameObject.SetActive(true);
+            }
+        }
+        else
+        {
+            game.Flow.FailLevel();
+            game.Seconds(0.4f);
+        }
 
         Assert.True(game.Scene.Ui.Press(button));
 

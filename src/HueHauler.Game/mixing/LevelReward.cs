@@ -1,0 +1,43 @@
+using System.Globalization;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.UI;
+using HueHauler.Game.Data;
+using HueHauler.Game.Flow;
+
+namespace HueHauler.Game.Mixing;
+
+/// <summary>
+/// Pays a result screen's coins each time the screen shows: the win reward on the win screen, the fail reward
+/// elsewhere. Straight into the store, so the coin displays do not jump while the review runs.
+/// </summary>
+public sealed class LevelReward : Behaviour
+{
+    public BaseScreen ownerScreen = null!;
+    public Text tmpText = null!;
+    public LevelRewardConfig levelRewardConfig = null!;
+    public readonly string _preText = "+";
+    public int _reward;
+
+    private Action? _onShow;
+
+    protected override void Awake()
+    {
+        _onShow = OnShow;
+        ownerScreen.ShowScreen += _onShow;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ownerScreen == null || _onShow == null) return;
+        ownerScreen.ShowScreen -= _onShow;
+    }
+
+    public void OnShow()
+    {
+        // On a win the level number has already moved on, so the reward is for the next level's index.
+        int reward = ownerScreen is WinScreen ? levelRewardConfig.GetWinReward() : levelRewardConfig.GetFailReward();
+        _reward = reward;
+        tmpText.Value = _preText + reward.ToString(CultureInfo.InvariantCulture);
+        GameValues.AddCurrency(reward);
+    }
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using HueHauler.Engine.UI;
+using HueHauler.Game.Data;
+using HueHauler.Game.Flow;
+using HueHauler.Game.Hud;
+using HueHauler.Game.Mixing;
+using HueHauler.Game.Tests.Flow;
+
+namespace HueHauler.Game.Tests.Win;
+
+[Collection(GameStatics.Name)]
+public sealed class WinReviewTests : IDisposable
+{
+    public WinReviewTests() => GameStatics.Reset();
+
+    public void Dispose() => GameStatics.Reset();
+
+    public static TheoryData<int, (float, int)[], int[]> Fills => new()
+    {
+        // match, thresholds (procent, reward) in list order, rewards paid in order
+        { 66, [(30, 10), (60, 20)], [10, 20] },
+        { 50, [(30, 10), (60, 20)], [10] },
+        { 50, [(60, 20), (30, 10)], [] },
+        { 40, [], [] },
+        { 0, [(0, 7)], [7] },
+        { 90, [(50, 50), (75, 100), (90, 200)], [50, 100, 200] },
+        { 89, [(50, 50), (75, 100), (90, 200)], [50, 100] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fills))]
+    public void TheBarFillsToTheMatchAndPaysTheThresholdsReachedInOrderOnceEach(int match, (float, int)[] thresholds, int[] paid)
+    {
+        var win = new WinFixture();
+        var mixer = win.Mixers[0];
+        WinFixture.SetMatch(mixer, match, thresholds);
+        int rankBefore = GameValues.GetRankCurrency();
+
+        win.Game.Flow.WinLevel();
+        win.Seconds(win.Screen._offsetTime * 0.5f);
+        Assert.False(win.Screen._root.Enabled);
+        Assert.Empty(win.Paid);
+        win.Seconds(win.OneReview);
+
+        Assert.Equal(paid, win.Paid.Select(p => p.Reward));
+        for (int i = 1; i < win.Paid.Count; i++) Assert.True(win.Paid[i].Frame > win.Paid[i - 1].Frame);
+        // Each is paid as the running figure reaches it, a frame or two later at most.
+        for (int i = 0; i < win.Paid.Count; i++)
+        {
+            int shown = int.Parse(win.Paid[i].Shown["Color match - ".Length..^1]);
+            Assert.InRange(shown, thresholds[i].Item1, thresholds[i].Item1 + 5);
+        }
+        Assert.Equal(rankBefore + paid.Sum(), GameValues.GetRankCurrency());
+        Assert.Equal(GameValues.GetRankCurrency().ToString(), win.Screen.GetComponentInChildren<RankCurrencyText>()!._tmpText.Value);
+
+        Assert.True(win.Screen._root.Enabled);
+        Assert.Equal(match / 100f, win.Screen._image.FillAmount, 4);
+        Assert.Equal(mixer.GetTargetColor(), win.Screen._image.Color);
+        Assert.Equal($"Color match - {match}%", win.Screen._tmp.Value);
+        // Paid pointers hide, the rest stay to show what was missed.
+        Assert.Equal(thresholds.Length, win.Screen._rewardPointers.Count);
+        for (int i = 0; i < thresholds.Length; i++) Assert.Equal(i >= paid.Length, win.Screen._rewardPointers[i].GameObject.ActiveSelf);
+
+        win.Seconds(2f);
+        Assert.Equal(paid.Length, win.Paid.Count);
+    }
+
+    [Fact]
+    public void TheRunningTextClimbsWithTheBarAndAThresholdStillPendingWhenTheFillEndsIsNotPaid()
+    {
+        var win = new WinFixture();
+        WinFixture.SetMatch(win.Mixers[0], 80, (10, 1), (20, 2), (30, 3));
+        var shown = new List<string>();
+        win.Game.Flow.WinLevel();
+        win.Seconds(win.Screen._offsetTime);
+        for (int i = 0; i < 70; i++)
+        {
+            win.Frames(1);
+            shown.Add(win.Screen._tmp.Value);
+        }
+
+        var numbers = shown.Select(s => int.Parse(s["Color match - ".Length..^1])).ToList();
+        Assert.True(numbers.Distinct().Count() > 30);
+        for (int i = 1; i < numbers.Count; i++) Assert.True(numbers[i] >= numbers[i - 1]);
+        Assert.Equal(80, numbers[^1]);
+
+        // A one-frame fill passes all three at once: only the first gets its frame.
+        var quick = new WinFixture();
+        WinFixture.SetMatch(quick.Mixers[0], 80, (10, 1), (20, 2), (30, 3));
+        quick.Screen._progressBarDuration = GameScene.Step;
+        quick.Game.Flow.WinLevel();
+        quick.Seconds(quick.OneReview);
+        Assert.Equal([1], quick.Paid.Select(p => p.Reward));
+        Assert.Equal("Color match - 80%", quick.Screen._tmp.Value);
+    }
+
+    [Theory]
+    [InlineData(0f, -1f)]
+    [InlineData(25f, -0.5f)]
+    [InlineData(50f, 0f)]
+    [InlineData(100f, 1f)]
+    [InlineData(130f, 1f)]
+    [InlineData(-10f, -1f)]
+    public void PointersSitAlongTheBarAtTheirThresholds(float procent, float halfWidths)
+    {
+        var win = new WinFixture();
+        WinFixture.SetMatch(win.Mixers[0], 0, (procent, 100), (200f, 5));
+        win.Game.Flow.WinLevel();
+        win.Seconds(win.Screen._offsetTime + 0.05f);
+
+        var pointer = win.Screen._rewardPointers[0];
+        float w = win.Screen._width;
+        Assert.Equal(ScreensTemplateWidth / 2, w);
+        Assert.Equal(halfWidths * w, pointer.RectTransform.AnchoredPosition.X, 3);
+        Assert.Equal(win.Screen._rewardPointers[1].RectTransform.AnchoredPosition.Y, pointer.RectTransform.AnchoredPosition.Y);
+        Assert.Equal("+100", pointer._text.Value);
+
+        // On screen the coin stands over the point of the bar that the fill reaches at that threshold.
+        var (barMin, barSize) = win.Screen._image.GetComponent<RectTransform>()!.ScreenRect;
+        float t = Math.Clamp(procent / 100f, 0f, 1f);
+        Assert.Equal(barMin.X + t * barSize.X, WinFixture.Centre(pointer.CoinRectTransform).X, 2);
+        Assert.True(WinFixture.Centre(pointer.CoinRectTransform).Y < barMin.Y);
+    }
+
+    private const float ScreensTemplateWidth = Content.ScreensTemplate.WinBarWidth;
+
+    [Fact]
+    public void NextShowsWhileMixersRemainAndLobbyWithTheLevelCounterAndEffectAfterTheLast()
+    {
+        var win = new WinFixture(level: 2);
+        Assert.Equal(2, win.Mixers.Count);
+        WinFixture.SetMatch(win.Mixers[0], 70, (50, 10));
+        WinFixture.SetMatch(win.Mixers[1], 95, (50, 20), (90, 30));
+        var screen = win.Screen;
+
+        win.Game.Flow.WinLevel();
+        win.Seconds(win.OneReview);
+        Assert.True(screen.nextButton.GameObject.ActiveSelf);
+        Assert.False(screen.lobbyButton.GameObject.ActiveSelf);
+        Assert.False(screen._levelCounter.ActiveSelf);
+        Assert.False(screen._vfx.ActiveSelf);
+        Assert.Equal([10], win.Paid.Select(p => p.Reward));
+
+        win.Game.Steps.Clear();
+        Assert.True(win.Game.Scene.Ui.Press("WinNext"));
+        Assert.Equal(["next mixer camera"], win.Game.Steps);
+        Assert.Equal(ScreenType.Win, win.Game.Screens.CurrentType);
+        win.Frames(2);
+        Assert.False(screen._root.Enabled);
+        win.Seconds(win.OneReview);
+
+        Assert.Equal([10, 20, 30], win.Paid.Select(p => p.Reward));
+        Assert.Equal(win.Mixers[1].GetTargetColor(), screen._image.Color);
+        Assert.Equal("Color match - 95%", screen._tmp.Value);
+        Assert.Equal(2, screen._rewardPointers.Count);
+        Assert.False(screen.nextButton.GameObject.ActiveSelf);
+        Assert.True(screen.lobbyButton.GameObject.ActiveSelf);
+        Assert.True(screen._levelCounter.ActiveSelf);
+        Assert.True(screen._vfx.ActiveSelf);
+        Assert.Empty(screen._colorMixers);
+
+        Assert.True(win.Game.Scene.Ui.Press("WinLobby"));
+        Assert.Equal(ScreenType.Lobby, win.Game.Screens.CurrentType);
+        Assert.False(screen._vfx.ActiveSelf);
+        Assert.Equal(3, GameValues.GetCurrentLevel());
+    }
+
+    [Fact]
+    public void ALevelWithOneMixerEndsOnLobbyAndNeverOffersNext()
+    {
+        var win = new WinFixture(level: 1);
+        Assert.Single(win.Mixers);
+        WinFixture.SetMatch(win.Mixers[0], 60, (50, 10));
+        var screen = win.Screen;
+
+        win.Game.Flow.WinLevel();
+        for (int i = 0; i < 150; i++)
+        {
+            win.Frames(1);
+            Assert.False(screen.nextButton.GameObject.ActiveInHierarchy);
+        }
+
+        Assert.True(screen.lobbyButton.GameObject.ActiveSelf);
+        Assert.True(screen._levelCounter.ActiveSelf);
+        Assert.True(screen._vfx.ActiveSelf);
+        Assert.Equal("LEVEL 1 \ncleared", screen._levelCounter.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void LeavingMidFillStopsThePaymentsAndLeavesNoButtonOrCelebrationBehind()
+    {
+        var win = new WinFixture(level: 2);
+        WinFixture.SetMatch(win.Mixers[0], 100, (20, 1), (95, 2));
+        WinFixture.SetMatch(win.Mixers[1], 100, (20, 3));
+        var screen = win.Screen;
+        win.Game.Flow.WinLevel();
+        win.Seconds(screen._offsetTime + screen._progressBarDuration * 0.5f);
+
+        Assert.True(win.Game.Scene.Ui.Press("Continue"));
+        win.Seconds(3f);
+
+        Assert.Equal(ScreenType.Game, win.Game.Screens.CurrentType);
+        Assert.Equal([1], win.Paid.Select(p => p.Reward));
+        Assert.False(screen._root.Enabled);
+        Assert.False(screen._vfx.ActiveSelf);
+        Assert.False(screen.lobbyButton.GameObject.ActiveSelf);
+
+    }
+
+    [Fact]
+    public void NextWithNoMixerLeftGoesToTheLobbyAndTheWinScreenTakesNoMoreTouches()
+    {
+        var win = new WinFixture(level: 1);
+        var screen = win.Screen;
+        win.Game.Flow.WinLevel();
+        win.Seconds(win.OneReview);
+        screen.lobbyButton.GameObject.SetActive(false);
+        screen.nextButton.GameObject.SetActive(true);
+
+        Assert.True(win.Game.Scene.Ui.Press("WinNext"));
+        Assert.Equal(ScreenType.Lobby, win.Game.Screens.CurrentType);
+        win.Seconds(screen._offsetTime + 0.1f);
+
+        Assert.False(screen._root.Enabled);
+        Assert.True(win.Game.Scene.Ui.Press("TapToPlay"));
+    }
+}
