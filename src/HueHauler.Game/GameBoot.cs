@@ -13,6 +13,9 @@ namespace HueHauler.Game;
 /// <summary>Where the host hands the scene to the game: builds the whole game scene from the content folder.</summary>
 public static class GameBoot
 {
+    /// <summary>Copies of the splash and of the coin text made before play: enough for a full load poured at once.</summary>
+    public const int PrewarmedEffects = 8;
+
     /// <summary>
     /// Builds every object of the game in one batch, the flow object last, so each creation step finds its
     /// references set. A broken content file throws <see cref="ContentException"/> before anything runs.
@@ -34,6 +37,8 @@ public static class GameBoot
         using (scene.BeginBatch())
         {
             scene.CreateObject("Pools").AddComponent<GenericPooler>();
+            scene.CreateObject("AutoPools").AddComponent<AutoPooler>();
+            scene.CreateObject("PoolPreWarmer").AddComponent<PoolerPreWarmer>();
 
             var levelController = scene.CreateObject("Levels").AddComponent<LevelController>();
             levelController._levelsData = levels;
@@ -73,5 +78,9 @@ public static class GameBoot
             flow._pointers = pointers;
             flow._levelRewardConfig = rewards;
         }
+
+        // After the batch, so the copies wake now and the first pour builds nothing.
+        PoolingExt.AddEntryGeneric(assets.SplashVfx, PrewarmedEffects);
+        PoolingExt.AddEntryGeneric(assets.CurrencyText, PrewarmedEffects);
     }
 }

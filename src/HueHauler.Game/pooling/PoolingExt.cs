@@ -57,5 +57,6 @@ public static partial class PoolingExt
     {
         _genericPooler = null;
         _autoPooler = null;
+        _poolPreWarmer = null;
     }
 }
