@@ -8,7 +8,7 @@ public sealed class CommandLine
     public const string Usage = """
         usage: huehauler [options]
 
-          --data-dir DIR      keep prefs.json and the log in DIR
+          --data-dir DIR      keep prefs.json, the log and analytics in DIR
                               (default: $XDG_DATA_HOME/huehauler, else ~/.local/share/huehauler)
           --headless          no window; every frame is exactly 1/60 s
           --frames N          quit after N frames (the quit notification still runs)

@@ -56,6 +56,7 @@ public static class Program
         {
             var services = new EngineServices(log, prefs, new GameRandom(line.Seed));
             var scene = new Scene(services);
+            using var publisher = new JsonLinesPublisherServices(dataDir, log);
             var loop = new HostLoop(scene, line.Frames, sample);
             using var signals = new QuitSignals(loop.RequestQuit);
             string content = Path.Combine(AppContext.BaseDirectory, "content");
@@ -63,7 +64,7 @@ public static class Program
             try
             {
                 if (sample != null) sample.Build(scene);
-                else HueHauler.Game.GameBoot.Build(scene, content);
+                else HueHauler.Game.GameBoot.Build(scene, content, publisher);
                 EnsureDebugOverlay(scene);
             }
             catch (Exception e) when (IsContentFailure(e))

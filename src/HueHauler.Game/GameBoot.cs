@@ -1,5 +1,6 @@
 using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
+using HueHauler.Game.Analytics;
 using HueHauler.Game.Camera;
 using HueHauler.Game.Content;
 using HueHauler.Game.Data;
@@ -19,8 +20,9 @@ public static class GameBoot
     /// <summary>
     /// Builds every object of the game in one batch, the flow object last, so each creation step finds its
     /// references set. A broken content file throws <see cref="ContentException"/> before anything runs.
+    /// <paramref name="publisher"/> is the platform's publisher services kit; without one, calls stay in memory.
     /// </summary>
-    public static void Build(Scene scene, string contentDirectory)
+    public static void Build(Scene scene, string contentDirectory, PublisherServices? publisher = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(contentDirectory);
@@ -60,6 +62,9 @@ public static class GameBoot
             var levelRewards = new List<LevelReward>();
             screens.GetComponentsInChildren(levelRewards, includeInactive: true);
             foreach (var levelReward in levelRewards) levelReward.levelRewardConfig = rewards;
+
+            var analytics = scene.CreateObject("Analytics").AddComponent<ZarvoPluginService>();
+            if (publisher != null) analytics.Services = publisher;
 
             scene.CreateObject("DebugOverlay").AddComponent<DebugOverlay>();
             DebugCommands.Register(scene.Services.Debug);

@@ -99,7 +99,68 @@ public sealed class ScreensTemplate() : Template("Screens")
         pulse._ease = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
         pulse._ownerScreen = screen;
         UiKit.TextBox(go, "Hint", Bottom, new Vector2(0, -180), new Vector2(900, 60), "Drag anywhere to steer", 44, UiKit.Ink);
+        BuildSettings(go, screen);
         return screen;
+    }
+
+    /// <summary>Centre of the gear, under the coins on the right; the strip folds out downward from it.</summary>
+    private static readonly Vector2 GearCentre = new(-100, 690);
+    private const float SettingsSpacing = 155f;
+
+    /// <summary>The gear and its fold-out strip with the sound, vibration and rate-us buttons.</summary>
+    private static SettingsPanel BuildSettings(GameObject parent, BaseScreen owner)
+    {
+        var holder = UiKit.Stretch(parent, "SettingsPanel");
+        var corner = new Vector2(1, 0);
+
+        // Pinned at its top edge, so growing it folds the strip down.
+        var background = UiKit.Rect(holder, "SettingsBackground", corner, GearCentre - new Vector2(0, 67.5f), new Vector2(135, 135));
+        var backgroundRt = background.GetComponent<RectTransform>()!;
+        backgroundRt.Pivot = new Vector2(0.5f, 0f);
+        UiKit.Image(background, SpriteShape.RoundedRect(60), UiKit.Panel, raycast: true);
+
+        var panelRoot = UiKit.Stretch(holder, "SettingsRoot");
+        var sound = SettingsToggle(panelRoot, "SoundToggle", "SFX", 1);
+        var soundButton = sound.AddComponent<SoundButton>();
+        soundButton._button = sound.GetComponent<Button>()!;
+        soundButton._disableImage = sound.FindInChildren("SoundToggleOff")!.GetComponent<Image>()!;
+        var vibration = SettingsToggle(panelRoot, "VibrationToggle", "VIB", 2);
+        var vibrationButton = vibration.AddComponent<VibrationButton>();
+        vibrationButton._button = vibration.GetComponent<Button>()!;
+        vibrationButton._disableImage = vibration.FindInChildren("VibrationToggleOff")!.GetComponent<Image>()!;
+        // The publisher's rating prompt is bound outside the game; the panel only animates the button.
+        var rateUs = UiKit.Button(panelRoot, "RateUs", corner, GearCentre + new Vector2(0, 3 * SettingsSpacing), new Vector2(110, 110), "RATE", 30, UiKit.Accent);
+        panelRoot.SetActive(false);
+
+        // Last, so the gear draws over the strip it sits on.
+        var gear = UiKit.Rect(holder, "Settings", corner, GearCentre, new Vector2(120, 120));
+        UiKit.Image(gear, SpriteShape.Circle, UiKit.Calm, raycast: true);
+        var ring = UiKit.Rect(gear, "SettingsGearRing", Middle, Vector2.Zero, new Vector2(74, 74));
+        UiKit.Image(ring, SpriteShape.Ring(16), UiKit.Paper);
+        var hub = UiKit.Rect(gear, "SettingsGearHub", Middle, Vector2.Zero, new Vector2(22, 22));
+        UiKit.Image(hub, SpriteShape.Circle, UiKit.Paper);
+        var gearButton = gear.AddComponent<Button>();
+
+        var panel = holder.AddComponent<SettingsPanel>();
+        panel.ownerScreen = owner;
+        panel._settingsButton = gearButton;
+        panel._settingsPanel = backgroundRt;
+        panel._panelRoot = panelRoot;
+        panel._soundButtonTrm = sound.Transform;
+        panel._vibroButtonTrm = vibration.Transform;
+        panel._rateUsTrm = rateUs.Transform;
+        return panel;
+    }
+
+    /// <summary>A round toggle with a short label and a red slash, named NAME + "Off", that shows while it is off.</summary>
+    private static GameObject SettingsToggle(GameObject parent, string name, string label, int slot)
+    {
+        var button = UiKit.Button(parent, name, new Vector2(1, 0), GearCentre + new Vector2(0, slot * SettingsSpacing), new Vector2(110, 110), label, 36, UiKit.Go);
+        button.GetComponent<Image>()!.Shape = SpriteShape.Circle;
+        var slash = UiKit.Rect(button.GameObject, name + "Off", Middle, Vector2.Zero, new Vector2(120, 16));
+        slash.Transform.LocalEulerAngles = new Vector3(0f, 0f, -45f);
+        UiKit.Image(slash, SpriteShape.RoundedRect(8), UiKit.Warn);
+        return button.GameObject;
     }
 
     private static GameScreen BuildGame(GameObject root)

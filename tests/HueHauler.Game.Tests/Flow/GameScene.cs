@@ -1,6 +1,7 @@
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Services;
 using HueHauler.Engine.Storage;
+using HueHauler.Game.Analytics;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 
@@ -19,12 +20,15 @@ internal sealed class GameScene
         Services = new EngineServices(new Log(), Prefs, new GameRandom(1));
         if (stored != null) new PlayerPrefsSerialization(Prefs, Services.Log).Save(stored);
         Scene = new Scene(Services);
-        GameBoot.Build(Scene, ContentDirectory());
+        GameBoot.Build(Scene, ContentDirectory(), Publisher);
         Flow = GameFlow.Instance!;
         Flow.Trace = Steps.Add;
     }
 
     public MemoryPreferenceStore Prefs { get; }
+
+    /// <summary>What the game sent to the publisher services.</summary>
+    public MemoryPublisherServices Publisher { get; } = new();
     public EngineServices Services { get; }
     public Scene Scene { get; }
     public GameFlow Flow { get; }

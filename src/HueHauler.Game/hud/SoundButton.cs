@@ -1,0 +1,32 @@
+using HueHauler.Engine.Core;
+using HueHauler.Engine.UI;
+using HueHauler.Game.Data;
+
+namespace HueHauler.Game.Hud;
+
+/// <summary>Flips the sound setting; the overlay shows while sound is off.</summary>
+public sealed class SoundButton : Behaviour
+{
+    public Button _button = null!;
+    public Image _disableImage = null!;
+
+    protected override void Start()
+    {
+        _button.OnClick.AddListener(OnClickMe);
+        ToggleButton(GameValues.GetSound());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_button) _button.OnClick.RemoveListener(OnClickMe);
+    }
+
+    public void OnClickMe()
+    {
+        ToggleButton(GameValues.ToggleSound());
+        // A setting the player just chose must survive the process dying.
+        GameValues.SavePlayerDataNow();
+    }
+
+    public void ToggleButton(bool active) => _disableImage.Enabled = !active;
+}
