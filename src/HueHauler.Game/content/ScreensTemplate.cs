@@ -110,7 +110,6 @@ public sealed class ScreensTemplate() : Template("Screens")
         // First child, so every HUD element lies above the stick's area.
         var stick = UiKit.Stretch(go, "Joystick");
         stick.AddComponent<Joystick>();
-        BuildPointers(go, screen);
 
         var bar = UiKit.Rect(go, "TopBar", Top, new Vector2(0, 150), new Vector2(1080, 300));
         UiKit.Image(bar, SpriteShape.Rect, UiKit.Shade);
@@ -126,6 +125,9 @@ public sealed class ScreensTemplate() : Template("Screens")
         var fill = UiKit.Image(fillGo, SpriteShape.RoundedRect(30), UiKit.Go);
         fill.FillAmount = 0f;
         var percent = UiKit.TextBox(bar, "ProgressText", Top, new Vector2(410, 210), new Vector2(160, 70), "0%", 52, UiKit.Paper, bold: true);
+
+        // Over the top bar, so an arrow on the top edge stays plain, but under the buttons and panels.
+        BuildPointers(go, screen);
 
         var next = UiKit.Button(go, "Next", Top, new Vector2(0, 420), new Vector2(440, 150), "NEXT", 72, UiKit.Go);
         next.GameObject.SetActive(false);
@@ -147,8 +149,8 @@ public sealed class ScreensTemplate() : Template("Screens")
     private static readonly Vector4 ArrowUpgradeColor = UiKit.Coin;
 
     /// <summary>
-    /// The off-screen arrows over the play area, under the HUD: the mixer arrows' template and the fixed upgrade
-    /// arrow, shown while the game screen shows.
+    /// The off-screen arrows: the mixer arrows' template and the fixed upgrade arrow, shown while the game
+    /// screen shows.
     /// </summary>
     private static void BuildPointers(GameObject screenObject, GameScreen screen)
     {
