@@ -53,10 +53,10 @@ public static class GameBoot
             var rig = new CameraRigTemplate(() => player.CenterPosition).Instantiate(scene);
             var cameras = rig.GetComponent<CameraController>() ?? rig.AddComponent<CameraController>();
 
-            var pointers = scene.CreateObject("Pointers").AddComponent<Pointers>();
-
             var screens = new ScreensTemplate().Instantiate(scene);
             var screenController = screens.GetComponent<ScreenController>()!;
+            // The arrows are drawn on the game screen's canvas, so the pointers live there.
+            var pointers = screens.GetComponentInChildren<Pointers>(includeInactive: true)!;
             var joystick = screens.GetComponentInChildren<Joystick>(includeInactive: true)!;
             movement?.SetJoystick(joystick);
             var levelRewards = new List<LevelReward>();

@@ -187,6 +187,9 @@ public sealed class ScreensTemplate() : Template("Screens")
         fill.FillAmount = 0f;
         var percent = UiKit.TextBox(bar, "ProgressText", Top, new Vector2(410, 210), new Vector2(160, 70), "0%", 52, UiKit.Paper, bold: true);
 
+        // Over the top bar, so an arrow on the top edge stays plain, but under the buttons and panels.
+        BuildPointers(go, screen);
+
         var next = UiKit.Button(go, "Next", Top, new Vector2(0, 420), new Vector2(440, 150), "NEXT", 72, UiKit.Go);
         next.GameObject.SetActive(false);
         screen._nextButton = next;
@@ -201,6 +204,45 @@ public sealed class ScreensTemplate() : Template("Screens")
         nextFinger.SetActive(false);
         go.GetComponentInChildren<UpgradeTutorial>(includeInactive: true)!._nextFinger = nextFinger;
         return screen;
+    }
+
+    public static readonly Vector2 ArrowSize = new(110, 140);
+    private static readonly Vector4 ArrowUpgradeColor = UiKit.Coin;
+
+    /// <summary>
+    /// The off-screen arrows: the mixer arrows' template and the fixed upgrade arrow, shown while the game
+    /// screen shows.
+    /// </summary>
+    private static void BuildPointers(GameObject screenObject, GameScreen screen)
+    {
+        var go = UiKit.Stretch(screenObject, "Pointers");
+        var pointers = go.AddComponent<Mixing.Pointers>();
+        pointers._ownerScreen = screen;
+        pointers._arrowPrefab = new DelegateTemplate("Arrow", root => BuildArrow(root, UiKit.Paper, "mixer"));
+        var upgrade = screen.Scene.CreateObject("ArrowUpgrade", go.Transform);
+        pointers._arrowUpgrade = BuildArrow(upgrade, ArrowUpgradeColor, "upgrade");
+        pointers._arrowUpgrade.Hide();
+    }
+
+    /// <summary>
+    /// One arrow: a dark outline that is placed and turned, pivoting on its tip so the body stays inside the
+    /// screen when the tip sits on the edge; the coloured arrow inside it; a small icon in the shaft.
+    /// </summary>
+    private static Mixing.Arrow BuildArrow(GameObject root, Vector4 color, string icon)
+    {
+        var rt = root.AddComponent<RectTransform>();
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.SizeDelta = ArrowSize;
+        var arrow = root.AddComponent<Mixing.Arrow>();
+        arrow._image.Add(UiKit.Image(root, SpriteShape.Arrow, UiKit.Ink));
+        var fill = UiKit.Rect(root, "ArrowFill", Middle, new Vector2(0, -10), new Vector2(76, 92));
+        var tinted = UiKit.Image(fill, SpriteShape.Arrow, color);
+        var badge = UiKit.Rect(root, "ArrowIcon", Middle, new Vector2(0, 50), new Vector2(28, 28));
+        arrow._image.Add(UiKit.Image(badge, SpriteShape.Icon(icon), UiKit.Paper));
+        arrow._image.Add(tinted);
+        return arrow;
     }
 
     private static readonly Vector4 ButtonOff = new(0.45f, 0.47f, 0.52f, 1f);

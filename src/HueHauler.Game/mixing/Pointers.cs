@@ -1,31 +1,45 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Game.Flow;
 
 namespace HueHauler.Game.Mixing;
 
 /// <summary>
-/// Keeps what the off-screen arrows point at: one target per registered mixer (its position and target
-/// colour, captured once since mixers do not move) and the upgrade zone. Drawing the arrows comes later;
-/// the registrations and switches are already the real ones.
+/// The off-screen arrows: one per registered mixer (its place and target colour captured once, since mixers do
+/// not move) and one for the upgrade zone. While the owner screen shows, each frame puts every arrow whose target
+/// lies off the screen on the screen's edge, turned from the vehicle towards the target, and hides the others.
 /// </summary>
 public sealed class Pointers : Behaviour
 {
-    private readonly List<ColorMixer> _colorMixers = new();
-    private readonly List<Vector3> _targetPositions = new();
-    private readonly List<Vector4> _targetColors = new();
-    private Vector3 _upgradeTarget;
+    public BaseScreen? _ownerScreen;
+    public Template? _arrowPrefab;
+    public Arrow? _arrowUpgrade;
+    public Transform? _playerTransform;
+    public HueHauler.Engine.Rendering.Camera? _camera;
+    public float _height;
     private bool _isActive;
     private bool _isHaveUpgrade;
+    private Vector3 _targetScreenPosition;
+    private readonly List<ColorMixer> _colorMixers = new();
+    private readonly List<Arrow> _arrows = new();
+    public float _width;
+
+    private Action? _activate;
+    private Action? _deactivate;
+    private Vector3 _upgradeTarget;
 
     public IReadOnlyList<ColorMixer> Mixers => _colorMixers;
 
+    /// <summary>The arrows of the registered mixers, in registration order.</summary>
+    public IReadOnlyList<Arrow> Arrows => _arrows;
+
     /// <summary>World point the arrow of registered mixer <paramref name="index"/> points at.</summary>
-    public Vector3 TargetPosition(int index) => _targetPositions[index];
+    public Vector3 TargetPosition(int index) => _arrows[index].Target;
 
     /// <summary>Tint of the arrow of registered mixer <paramref name="index"/>.</summary>
-    public Vector4 TargetColor(int index) => _targetColors[index];
+    public Vector4 TargetColor(int index) => _arrows[index].TargetColor;
 
-    public Vector3 UpgradeTarget => _upgradeTarget;
+    public Vector3 UpgradeTarget => _arrowUpgrade ? _arrowUpgrade!.Target : _upgradeTarget;
 
     public bool IsActive => _isActive;
 
@@ -34,25 +48,153 @@ public sealed class Pointers : Behaviour
     public void AddTargetContainer(ColorMixer mixer)
     {
         _colorMixers.Add(mixer);
-        _targetPositions.Add(mixer.Transform.Position);
-        _targetColors.Add(mixer.GetTargetColor());
+        if (_arrows.Count < _colorMixers.Count) _arrows.Add(NewArrow());
+        _arrows[^1].Init(mixer.Transform.Position, mixer.GetTargetColor());
     }
 
-    public void SetTargetUpgrade(Vector3 position) => _upgradeTarget = position;
+    public void SetTargetUpgrade(Vector3 position)
+    {
+        _upgradeTarget = position;
+        if (_arrowUpgrade) _arrowUpgrade!.Target = position;
+    }
 
     public void ShowUpgradeArrow() => _isHaveUpgrade = true;
 
-    public void HideUpgradeArrow() => _isHaveUpgrade = false;
+    public void HideUpgradeArrow()
+    {
+        if (_arrowUpgrade) _arrowUpgrade!.Hide();
+        _isHaveUpgrade = false;
+    }
 
     public void Activate() => _isActive = true;
 
-    /// <summary>Switches off and forgets every mixer; the next level's mixers register again.</summary>
+    /// <summary>Switches off and forgets every mixer and its arrow; the next level's mixers register again.</summary>
     public void Deactivate()
     {
         _isActive = false;
         _colorMixers.Clear();
-        _targetPositions.Clear();
-        _targetColors.Clear();
+        for (int i = 0; i < _arrows.Count; i++) Destroy(_arrows[i].GameObject);
+        _arrows.Clear();
         HideUpgradeArrow();
+    }
+
+    protected override void Start()
+    {
+        _camera ??= Scene.Rendering.MainCamera;
+        ReadScreenSize();
+        _playerTransform ??= GameFlow.Instance?.Player?.CenterPosition;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_ownerScreen == null) return;
+        _activate ??= Activate;
+        _deactivate ??= Deactivate;
+        _ownerScreen.ShowScreen += _activate;
+        _ownerScreen.HideScreen += _deactivate;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_ownerScreen == null) return;
+        _ownerScreen.ShowScreen -= _activate;
+        _ownerScreen.HideScreen -= _deactivate;
+    }
+
+    protected override void Update()
+    {
+        if (!_isActive) return;
+        // The camera rig may come up after us; the window may change size under us.
+        _camera ??= Scene.Rendering.MainCamera;
+        _playerTransform ??= GameFlow.Instance?.Player?.CenterPosition;
+        if (_camera == null || _playerTransform == null) return;
+        ReadScreenSize();
+        for (int i = 0; i < _arrows.Count; i++) Calculate(_arrows[i]);
+        if (_isHaveUpgrade && _arrowUpgrade) Calculate(_arrowUpgrade!);
+    }
+
+    private void ReadScreenSize()
+    {
+        _width = Scene.Rendering.ScreenWidth;
+        _height = Scene.Rendering.ScreenHeight;
+    }
+
+    private void Calculate(Arrow arrow)
+    {
+        // The camera gives pixels from the top-left with y down; the edge test runs with y from the bottom
+        // (y up, like the world's ground seen from above), and is turned back to y down for the UI below.
+        var screen = _camera!.WorldToScreenPoint(arrow.Target);
+        _targetScreenPosition = new Vector3(screen.X, _height - screen.Y, screen.Z);
+        if (!IsOffscreen())
+        {
+            arrow.Hide();
+            return;
+        }
+
+        arrow.Show();
+        arrow.SetPosition(new Vector3(_targetScreenPosition.X, _height - _targetScreenPosition.Y, _targetScreenPosition.Z));
+        var d = arrow.Target - _playerTransform!.Position;
+        float length = d.Length();
+        d = length > 0.00001f ? d / length : Vector3.Zero;
+        arrow.SetRotation(MathF.Atan2(d.Z, d.X) * 57.29578f);
+    }
+
+    /// <summary>Clamps <see cref="_targetScreenPosition"/> to the screen and says whether it had to.</summary>
+    private bool IsOffscreen()
+    {
+        var p = _targetScreenPosition;
+        bool flag = false;
+        if (p.Z < 0f)
+        {
+            // Behind the camera the projection comes out mirrored through the centre: mirror it back and push it
+            // out to the edge, since such a target is never in view.
+            var centre = new Vector2(_width, _height) * 0.5f;
+            var v = centre - new Vector2(p.X, p.Y);
+            if (v == Vector2.Zero) v = new Vector2(0f, -1f);
+            float reach = MathF.Max(MathF.Abs(v.X) / centre.X, MathF.Abs(v.Y) / centre.Y);
+            if (reach < 1f) v /= reach;
+            p.X = centre.X + v.X;
+            p.Y = centre.Y + v.Y;
+            flag = true;
+        }
+
+        if (p.X <= 0f)
+        {
+            p.X = 0f;
+            flag = true;
+        }
+
+        if (p.X >= _width)
+        {
+            p.X = _width;
+            flag = true;
+        }
+
+        if (p.Y <= 0f)
+        {
+            p.Y = 0f;
+            flag = true;
+        }
+
+        if (p.Y >= _height)
+        {
+            p.Y = _height;
+            flag = true;
+        }
+
+        _targetScreenPosition = p;
+        return flag;
+    }
+
+    /// <summary>A copy of the arrow template under us; without one (a bare test scene) an arrow with no images.</summary>
+    private Arrow NewArrow()
+    {
+        if (_arrowPrefab != null)
+        {
+            var copy = _arrowPrefab.Instantiate(Scene, Transform);
+            return copy.GetComponent<Arrow>() ?? copy.AddComponent<Arrow>();
+        }
+
+        return Scene.CreateObject("Arrow", Transform).AddComponent<Arrow>();
     }
 }
