@@ -210,14 +210,16 @@ public class CameraBrainTests
         rig.Scene.Tick(0.02f);
         rig.Virtual[0].Enabled = false;
         rig.Virtual[0].Enabled = true; // a blend starts on the next advance
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = Allocations.Measure(() =>
         {
-            target.Position = new Vector3(i * 0.1f, 0, 0);
-            rig.Scene.Cameras.Advance(0.016f);
-        }
+            for (int i = 0; i < 100; i++)
+            {
+                target.Position = new Vector3(i * 0.1f, 0, 0);
+                rig.Scene.Cameras.Advance(0.016f);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Same(rig.Virtual[0], rig.Scene.Cameras.ActiveCamera);
         Assert.Throws<ArgumentOutOfRangeException>(() => rig.Scene.Cameras.DefaultBlend = -1f);
     }

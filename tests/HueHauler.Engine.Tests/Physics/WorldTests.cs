@@ -59,14 +59,14 @@ public class WorldTests
         }
 
         int calls = log.Calls.Count;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        long allocated = Allocations.Measure(() =>
         {
-            physics.Step(0.02f);
-            physics.DeliverTriggers();
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 50; i++)
+            {
+                physics.Step(0.02f);
+                physics.DeliverTriggers();
+            }
+        });
         Assert.Equal(calls, log.Calls.Count);
         Assert.Equal(0, allocated);
         Assert.True(physics.TriggerOverlapCount > 0); // the trigger path was exercised

@@ -86,16 +86,19 @@ public class MaterialTests
         r.SetPropertyBlock(block);
         r.TryGetColor("_Color", out _);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0;
-        for (int i = 0; i < 1000; i++)
+        long allocated = Allocations.Measure(() =>
         {
-            r.TryGetColor("_Color", out var c);
-            r.TryGetColor("_SColor", out var s);
-            sum += c.X + s.Y;
-        }
+            sum = 0;
+            for (int i = 0; i < 1000; i++)
+            {
+                r.TryGetColor("_Color", out var c);
+                r.TryGetColor("_SColor", out var s);
+                sum += c.X + s.Y;
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(2000f, sum);
     }
 }

@@ -100,15 +100,15 @@ public class ParticleBurstTests
         Assert.Equal(16, burst.LiveCount);
 
         burst.Simulate(0.01f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, Allocations.Measure(() =>
         {
-            burst.Simulate(0.01f);
-            burst.Clear();
-            burst.Emit(16);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                burst.Simulate(0.01f);
+                burst.Clear();
+                burst.Emit(16);
+            }
+        }));
 
         burst.GameObject.SetActive(false);
         Assert.Equal(0, burst.LiveCount);

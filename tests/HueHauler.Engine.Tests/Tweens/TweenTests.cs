@@ -274,8 +274,9 @@ public class TweenTests
         var tw = scene.Tweens;
         tw.Sequence().Append(go.Transform.ScaleTo(2f, 50f)).AppendCallback(static () => { }).Append(go.Transform.ScaleTo(1f, 50f));
         for (int i = 0; i < 20; i++) scene.Tick(Step);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) tw.Advance(Step);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Measure(() =>
+        {
+            for (int i = 0; i < 200; i++) tw.Advance(Step);
+        }));
     }
 }

@@ -153,14 +153,16 @@ public class JoystickTests
         for (int i = 0; i < 8; i++) UiBuilder.Button(f.Scene, "b" + i, f.Screen.GameObject, new Vector2(i * 100, 0), new Vector2(90, 90));
         f.Pointer(new Vector2(500, 1000), true);
         for (int i = 0; i < 30; i++) f.Pointer(new Vector2(500 + i, 1000), true);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = Allocations.Measure(() =>
         {
-            f.Scene.Input.SetPointer(0, new Vector2(530 + i % 7, 1000 - i % 5), true);
-            f.Scene.Tick(1 / 60f);
-        }
+            for (int i = 0; i < 100; i++)
+            {
+                f.Scene.Input.SetPointer(0, new Vector2(530 + i % 7, 1000 - i % 5), true);
+                f.Scene.Tick(1 / 60f);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(f.Stick.IsHeld);
     }
 

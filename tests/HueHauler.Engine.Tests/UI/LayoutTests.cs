@@ -149,8 +149,9 @@ public class LayoutTests
 
         var items = new List<UiDrawItem>();
         scene.Ui.CollectDrawItems(items);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) scene.Ui.CollectDrawItems(items);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Measure(() =>
+        {
+            for (int i = 0; i < 50; i++) scene.Ui.CollectDrawItems(items);
+        }));
     }
 }

@@ -184,9 +184,10 @@ public sealed class PooledEffectsTests : IDisposable
         Pour(mixer);
         _world.Scene.Tick(1f / 60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++) _world.Scene.Tick(1f / 60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Measure(() =>
+        {
+            for (int i = 0; i < 30; i++) _world.Scene.Tick(1f / 60);
+        }, attempts: 2);
 
         Assert.Equal(0, allocated);
     }

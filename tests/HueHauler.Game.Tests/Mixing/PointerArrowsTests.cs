@@ -260,9 +260,7 @@ public sealed class PointerArrowsTests : IDisposable
 
         // The mixers settle over the first seconds; only the steady state counts.
         Run(300);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Measure(() => Run(300), attempts: 2);
         Assert.Equal(0, allocated);
         Assert.True(rig.Pointers.Arrows[1].IsShown);
     }

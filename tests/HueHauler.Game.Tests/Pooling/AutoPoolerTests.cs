@@ -198,10 +198,11 @@ public sealed class AutoPoolerTests : IDisposable
         }
 
         Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Cycle();
-        Cycle();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Measure(() =>
+        {
+            Cycle();
+            Cycle();
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(6, _auto.GetTotalObjectCount(_template));

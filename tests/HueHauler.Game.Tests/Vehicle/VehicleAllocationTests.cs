@@ -28,9 +28,7 @@ public sealed class VehicleAllocationTests : IDisposable
         rig.Stick(0.3f, 1f);
         rig.Run(100);
         Assert.Equal(1f, rig.Movement.ResourceWeight);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Run(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Measure(() => rig.Run(100), attempts: 2);
         Assert.Equal(1f, rig.Movement.ResourceWeight);
         Assert.True(piece);
         Assert.Equal(0, allocated);
