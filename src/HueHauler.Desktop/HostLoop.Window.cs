@@ -74,8 +74,9 @@ public sealed partial class HostLoop
 
                 long now = Stopwatch.GetTimestamp();
                 float dt = (float)((now - last) / (double)Stopwatch.Frequency);
-                // The first frame includes start-up work; the figure is about steady frames.
-                if (Frame > 0) _frameStats.Record(dt * 1000.0);
+                // dt here is the previous frame's length, and frame 0 carried the start-up work:
+                // the figure is about steady frames.
+                if (Frame > 1) _frameStats.Record(dt * 1000.0);
                 // Allocation is watched once warm-up (first uploads, font atlases, JIT) is over.
                 if (Frame == SteadyFrom) steadyBytes = GC.GetAllocatedBytesForCurrentThread();
                 last = now;

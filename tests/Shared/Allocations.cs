@@ -1,25 +1,23 @@
 namespace HueHauler.Tests.Shared;
 
 /// <summary>
-/// Bytes a piece of steady-state work allocates on this thread. A collection started by another thread moves
-/// this thread's allocation counter by up to a few kilobytes, so a window with a collection in it is measured
-/// again; real allocations show up in every window.
+/// Bytes a piece of steady-state work allocates on this thread: the least over a few runs of it. One-off
+/// costs (the runtime recompiling a hot method, a collection started by another thread moving this
+/// thread's counter) land in one window only, while a real per-frame allocation shows up in every one.
 /// </summary>
 internal static class Allocations
 {
-    public static long Measure(Action work, int attempts = 4)
+    public static long Measure(Action work, int attempts = 3)
     {
-        // Compile the work first, so the compiler's own allocations stay out of the window.
+        // Compile the work first, so the compiler's own allocations stay out of the windows.
         System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(work.Method.MethodHandle);
         long least = long.MaxValue;
         for (int i = 0; i < attempts; i++)
         {
-            int collections = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             work();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GC.CollectionCount(0) == collections) return allocated;
-            least = Math.Min(least, allocated);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            if (least == 0) break;
         }
 
         return least;

@@ -35,7 +35,7 @@ public sealed partial class Scene
     {
         float step = Time.FixedDeltaTime;
         int steps = 0;
-        // A little slack so 1/60 s frames give a steady 5-6 rhythm instead of drifting on rounding.
+        // A little slack so 1/60 s frames give a steady five steps every six frames instead of drifting on rounding.
         while (Time.FixedAccumulator >= step - 1e-6f && steps < MaxFixedStepsPerFrame)
         {
             Time.FixedAccumulator -= step;

@@ -27,6 +27,13 @@ public static class Mathx
         return Quaternion.Normalize(Quaternion.Lerp(a, b, t));
     }
 
+    /// <summary>The unit vector along <paramref name="v"/>; zero for a length of 0.00001 or less.</summary>
+    public static Vector3 NormalizeOrZero(Vector3 v)
+    {
+        float length = v.Length();
+        return length > 0.00001f ? v / length : Vector3.Zero;
+    }
+
     public static float DeltaAngle(float current, float target)
     {
         float d = (target - current) % 360f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Game.Flow;
 
 namespace HueHauler.Game.Mixing;
@@ -133,9 +134,7 @@ public sealed class Pointers : Behaviour
 
         arrow.Show();
         arrow.SetPosition(new Vector3(_targetScreenPosition.X, _height - _targetScreenPosition.Y, _targetScreenPosition.Z));
-        var d = arrow.Target - _playerTransform!.Position;
-        float length = d.Length();
-        d = length > 0.00001f ? d / length : Vector3.Zero;
+        var d = Mathx.NormalizeOrZero(arrow.Target - _playerTransform!.Position);
         arrow.SetRotation(MathF.Atan2(d.Z, d.X) * 57.29578f);
     }
 

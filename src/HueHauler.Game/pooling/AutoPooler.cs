@@ -37,6 +37,8 @@ public class AutoPooler : GenericPooler
     {
         try
         {
+            // What a failed sweep collected is collected again below; keeping it would shut it down twice.
+            _cache.Clear();
             foreach (var pool in PoolerLibrary.Values)
             {
                 foreach (var element in pool.InUseElements)

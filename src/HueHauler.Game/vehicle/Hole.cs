@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 
 namespace HueHauler.Game.Vehicle;
@@ -19,11 +20,16 @@ public sealed class Hole : Behaviour
     {
         if (_resources.Count == 0) return;
         var centre = Transform.Position;
-        for (int i = 0; i < _resources.Count; i++)
+        for (int i = _resources.Count - 1; i >= 0; i--)
         {
             var resource = _resources[i];
-            // A piece destroyed inside the trigger gets no leave; it is simply not pulled.
-            if (!resource) continue;
+            // A piece destroyed inside the trigger gets no leave: forget it here, keeping the others' order.
+            if (!resource)
+            {
+                _resources.RemoveAt(i);
+                continue;
+            }
+
             var body = resource.Rb;
             body.AddForce(PullDirection(centre, body.Position) * PullForce, ForceMode.Force);
         }
@@ -32,8 +38,6 @@ public sealed class Hole : Behaviour
     /// <summary>Unit direction from <paramref name="from"/> to <paramref name="centre"/>, zero when they (nearly) meet.</summary>
     public static Vector3 PullDirection(Vector3 centre, Vector3 from)
     {
-        var d = centre - from;
-        float length = d.Length();
-        return length > 0.00001f ? d / length : Vector3.Zero;
+        return Mathx.NormalizeOrZero(centre - from);
     }
 }

@@ -98,9 +98,7 @@ public sealed class PhysicsMovement : Behaviour
         float dt = Time.FixedDeltaTime;
         float h = joystick.Horizontal;
         float v = joystick.Vertical;
-        var direction = new Vector3(h, 0f, v);
-        float length = direction.Length();
-        direction = length > 0.00001f ? direction / length : Vector3.Zero;
+        var direction = Mathx.NormalizeOrZero(new Vector3(h, 0f, v));
         bool held = direction.LengthSquared() >= 9.9999994e-11f;
 
         if (held)

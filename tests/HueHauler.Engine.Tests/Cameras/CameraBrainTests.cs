@@ -208,10 +208,10 @@ public class CameraBrainTests
         }
 
         rig.Scene.Tick(0.02f);
-        rig.Virtual[0].Enabled = false;
-        rig.Virtual[0].Enabled = true; // a blend starts on the next advance
         long allocated = Allocations.Measure(() =>
         {
+            rig.Virtual[0].Enabled = false;
+            rig.Virtual[0].Enabled = true; // a blend starts on the next advance
             for (int i = 0; i < 100; i++)
             {
                 target.Position = new Vector3(i * 0.1f, 0, 0);
