@@ -34,7 +34,7 @@ public sealed class LevelRestoreEndToEndTests : IDisposable
     public void AHalfPlayedLevelIsSavedAndRestoredAtTheNextLaunch()
     {
         // Drive straight at the first mixer long enough to pour some of the pieces, then stop and quit.
-        string play = _host.Write("play.txt", "30 press TapToPlay\n40-150 stick 0 1\n260 quit\n");
+        string play = _host.Write("play.txt", "30 press TapToPlay\n40-130 stick 0 1\n260 quit\n");
         var first = _host.Run(["--headless", "--seed", "1", "--script", play, "--data-dir", DataDir], withDisplay: false);
         Assert.Equal(0, first.ExitCode);
         var before = Read();
@@ -45,7 +45,7 @@ public sealed class LevelRestoreEndToEndTests : IDisposable
         Assert.Equal(before.Ids.Length, before.Rotations.Length);
         Assert.Single(before.Mixers);
         Assert.True(before.Mixers[0].Length > 1, "nothing was poured into the mixer");
-        Assert.Equal(6 - before.Ids.Length, before.Currency);
+        Assert.Equal(2 * (6 - before.Ids.Length), before.Currency); // two coins a piece in level 1
 
         // Launch again and leave at once: the record written now comes from the restored level.
         string idle = _host.Write("idle.txt", "20 quit\n");
