@@ -34,6 +34,17 @@ public static class Mathx
         return length > 0.00001f ? v / length : Vector3.Zero;
     }
 
+    /// <summary>The angular velocity that turns <paramref name="current"/> into <paramref name="target"/> over one step.</summary>
+    public static Vector3 AngularVelocityTo(Quaternion current, Quaternion target, float dt)
+    {
+        var q = target * Quaternion.Conjugate(current);
+        if (q.W < 0) q = -q;
+        float sinHalf = MathF.Sqrt(q.X * q.X + q.Y * q.Y + q.Z * q.Z);
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, q.W);
+        return new Vector3(q.X, q.Y, q.Z) / sinHalf * (angle / dt);
+    }
+
     public static float DeltaAngle(float current, float target)
     {
         float d = (target - current) % 360f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics.Shapes;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -362,7 +363,7 @@ public sealed partial class PhysicsWorld
             if (rb.IsKinematic)
             {
                 if (rb.HasMoveTarget) body.Velocity = (rb.MoveTarget - (Vector3)body.Position) * inv;
-                if (rb.HasRotateTarget) body.AngularVelocity = AngularVelocityTo(body.Orientation, rb.RotateTarget, inv);
+                if (rb.HasRotateTarget) body.AngularVelocity = Mathx.AngularVelocityTo(body.Orientation, rb.RotateTarget, dt);
                 if (rb.HasMoveTarget || rb.HasRotateTarget) body.SetActivationState(true);
                 continue;
             }
@@ -379,16 +380,6 @@ public sealed partial class PhysicsWorld
             if (rb.UseGravity) data.Velocity += _gravity * dt;
             rb.ApplyDrag(ref data, dt);
         }
-    }
-
-    private static Vector3 AngularVelocityTo(Quaternion current, Quaternion target, float invDt)
-    {
-        var q = target * Quaternion.Conjugate(current);
-        if (q.W < 0) q = -q;
-        float sinHalf = MathF.Sqrt(q.X * q.X + q.Y * q.Y + q.Z * q.Z);
-        if (sinHalf < 1e-7f) return Vector3.Zero;
-        float angle = 2f * MathF.Atan2(sinHalf, q.W);
-        return new Vector3(q.X, q.Y, q.Z) / sinHalf * (angle * invDt);
     }
 
     private void FollowBodies()

@@ -152,12 +152,6 @@ public sealed class PhysicsMovement : Behaviour
     /// </summary>
     private void TurnTo(Quaternion target, float dt)
     {
-        var current = _rigidbody.Rotation;
-        var delta = Quaternion.Normalize(target * Quaternion.Conjugate(current));
-        if (delta.W < 0f) delta = -delta;
-        float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
-        _rigidbody.AngularVelocity = sinHalf < 1e-6f
-            ? Vector3.Zero
-            : new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (2f * MathF.Atan2(sinHalf, delta.W) / dt);
+        _rigidbody.AngularVelocity = Mathx.AngularVelocityTo(_rigidbody.Rotation, target, dt);
     }
 }
