@@ -31,6 +31,7 @@ public static class GameBoot
         var assets = new GameAssets();
         EffectTemplates.Fill(assets);
         var levels = LevelCatalogue.Load(contentDirectory, assets);
+        FirstLevelPays.Check(levels, characteristics);
         scene.Services.Log.Line($"game boot: content from {contentDirectory}");
 
         GameValues.Configure(scene.Services, CurrentLevelSaver.For);

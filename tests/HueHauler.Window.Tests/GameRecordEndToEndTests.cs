@@ -80,6 +80,8 @@ public sealed class GameRecordEndToEndTests : IDisposable
     [Theory]
     [InlineData("characteristics.json", "\"kx\": 1.05", "\"kx\": \"fast\"", "kx")]
     [InlineData("level-rewards.json", "{", "{ \"NoSuchField\": 1,", "NoSuchField")]
+    // Priced above what the first level pays: the tutorial could never be finished.
+    [InlineData("characteristics.json", "\"constPrice\": 10", "\"constPrice\": 50", "level1.json")]
     public async Task ABrokenTuningFileStopsTheGameWithOneMessageNamingFileAndField(string file, string find, string replace, string field)
     {
         // A private copy of the game, so its content folder can be broken.

@@ -81,6 +81,7 @@ public sealed class PlayTraceEndToEndTests : IDisposable
         Assert.True(trace[481].GetProperty("coins").GetInt32() < end.GetProperty("coins").GetInt32());
         Assert.Equal(("Win", 2, "Mixer Camera"), (PlayTraceFile.Screen(trace[520]), trace[520].GetProperty("level").GetInt32(), trace[521].GetProperty("camera").GetString()));
         Assert.Contains("WinLobby", PlayTraceFile.Buttons(trace[799]));
+        Assert.DoesNotContain(trace.Lines, l => PlayTraceFile.Buttons(l).Contains("Continue"));
         Assert.True(trace[799].GetProperty("rank").GetInt32() > 0);
 
         // Back in the lobby with the second level, fresh.

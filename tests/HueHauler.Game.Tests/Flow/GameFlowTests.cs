@@ -222,6 +222,9 @@ public sealed class GameFlowTests : IDisposable
                 win.lobbyButton.GameObject.SetActive(false);
                 win.nextButton.GameObject.SetActive(true);
             }
+
+            // Hidden by design; shown here to check its wiring.
+            if (button == "Continue") win.continueButton.GameObject.SetActive(true);
         }
         else
         {
@@ -232,6 +235,27 @@ public sealed class GameFlowTests : IDisposable
         Assert.True(game.Scene.Ui.Press(button));
 
         Assert.Equal(to, game.Screens.CurrentType);
+    }
+
+    [Fact]
+    public void TheWinScreenNeverOffersToPlayOnInTheFinishedLevel()
+    {
+        var game = new GameScene().Started();
+        var win = game.Screen<WinScreen>();
+        var reachable = new List<Engine.UI.Button>();
+        game.Flow.StartLevel();
+        game.Seconds(0.4f);
+        game.Flow.WinLevel();
+
+        for (int frame = 0; frame < 200; frame++)
+        {
+            game.Frames(1);
+            Assert.False(win.continueButton.GameObject.ActiveInHierarchy);
+        }
+
+        Assert.False(game.Scene.Ui.Press("Continue"));
+        game.Scene.Ui.CollectReachableButtons(reachable);
+        Assert.Equal(["WinLobby"], reachable.Select(b => b.Name));
     }
 
     [Theory]

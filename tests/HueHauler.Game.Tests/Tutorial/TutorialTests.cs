@@ -139,4 +139,88 @@ public sealed class TutorialTests : IDisposable
         Assert.True(t.Next.ActiveSelf);
         Assert.Equal(0, events);
     }
+
+    [Theory]
+    [InlineData(0, 100f, true)]
+    [InlineData(9, 100f, true)]
+    [InlineData(10, 100f, false)] // the upgrade is affordable: the tutorial still asks for it
+    [InlineData(0, 95f, false)]   // pieces are left to earn it with
+    public void AtTheEndOfTheFirstLevelWithNoUpgradeAffordableNextShowsAnyway(int coins, float progress, bool next)
+    {
+        var t = Playing(new PlayerData { Currency = coins });
+        Assert.Equal(10, t.Game.Flow.GameConfigs.CharacteristicsConfig.Price(1));
+
+        Hub.RaiseProgressChanged(progress);
+
+        Assert.Equal(next, t.Next.ActiveSelf);
+        Assert.Equal(1, GameValues.GetCurrentLevel());
+    }
+
+    [Fact]
+    public void AGuideRemovedMidStepGivesTheCloseButtonBackAndHidesItsFingers()
+    {
+        var t = Playing(new PlayerData { Currency = 1000 });
+        Hub.RaiseProgressChanged(95f);
+        Assert.False(t.Close.ActiveSelf);
+        Assert.True(t.Fingers.ActiveSelf);
+
+        // The console's level change leaves the game screen: once it has hidden, the guide is gone.
+        DebugCommands.NextLevel();
+        t.Game.Seconds(0.5f);
+
+        Assert.False(t.Guide);
+        Assert.True(t.Close.ActiveSelf);
+        Assert.False(t.Fingers.ActiveSelf);
+
+        // Its purchase listener went with it: a purchase is an ordinary one and the panel stays open.
+        t.Game.Flow.StartLevel();
+        t.Game.Seconds(0.4f);
+        Hub.RaiseShowUpgrade();
+        int seconds = 0;
+        Hub.TutorialSecond += () => seconds++;
+        Assert.True(t.Game.Scene.Ui.Press("UpgradeWidth"));
+        Assert.Equal(0, seconds);
+        Assert.True(t.PanelShown);
+        Assert.True(t.Game.Scene.Ui.Press("UpgradeClose"));
+    }
+
+    [Theory]
+    [InlineData(false)] // started in the first level, left it mid-step for the second and came back
+    [InlineData(true)]  // started in the second with an upgrade bought, and went back to the first
+    public void AfterTheConsolesNextAndPreviousLevelTheFirstLevelCanStillBeWon(bool startedLater)
+    {
+        var game = new GameScene(startedLater ? new PlayerData { Level = 2, XScaleBucketLvl = 2 } : new PlayerData()).Started();
+        var ui = game.Scene.Ui;
+        if (!startedLater)
+        {
+            game.Flow.StartLevel();
+            game.Seconds(0.4f);
+            Hub.RaiseProgressChanged(95f);
+            DebugCommands.NextLevel();
+            game.Seconds(0.5f);
+        }
+
+        DebugCommands.PreviousLevel();
+        game.Seconds(0.4f);
+        Assert.Equal(1, GameValues.GetCurrentLevel());
+        Assert.True(ui.Press("TapToPlay"));
+        game.Seconds(0.4f);
+        var next = game.Screen<GameScreen>()._nextButton.GameObject;
+
+        // Every piece poured, paying for one upgrade.
+        Hub.RaiseAddCurrency(12);
+        Hub.RaiseProgressChanged(100f);
+        if (!startedLater)
+        {
+            Assert.False(next.ActiveSelf);
+            Hub.RaiseShowUpgrade();
+            Assert.True(ui.Press("UpgradeWidth"));
+            Hub.RaiseHideUpgrade();
+        }
+
+        Assert.True(next.ActiveSelf);
+        game.Seconds(0.1f);
+        Assert.True(ui.Press("Next"));
+        Assert.Equal((ScreenType.Win, 2), (game.Screens.CurrentType, GameValues.GetCurrentLevel()));
+    }
 }

@@ -195,6 +195,7 @@ public sealed class WinReviewTests : IDisposable
         var screen = win.Screen;
         win.Game.Flow.WinLevel();
         win.Seconds(screen._offsetTime + screen._progressBarDuration * 0.5f);
+        screen.continueButton.GameObject.SetActive(true); // hidden by design: a designer who shows it
 
         Assert.True(win.Game.Scene.Ui.Press("Continue"));
         win.Seconds(3f);
