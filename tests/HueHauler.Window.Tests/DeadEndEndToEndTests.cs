@@ -64,8 +64,8 @@ public sealed class DeadEndEndToEndTests : IDisposable
             "272 key F1",
             "300 press TapToPlay",
             "310-430 stick 0 1",        // the fresh level's pieces poured again
-            "470-690 stick 0 -1",       // back to the upgrade zone
-            "691 stick 0 0",
+            "470-635 stick 0 -1",       // back to the upgrade zone, unloaded, and let go there
+            "636 stick 0 0",
             "750 press UpgradeWidth",
             "790 press Next",
             "1070 press WinLobby",
