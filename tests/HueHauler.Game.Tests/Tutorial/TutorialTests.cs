@@ -32,6 +32,17 @@ public sealed class TutorialTests : IDisposable
                 .Where(p => p.Item1.ActiveSelf).Select(p => p.Item2));
     }
 
+    /// <summary>A finger's tap on the button's centre, taken by the input stage of the next frame.</summary>
+    private static void Tap(GameScene game, string button)
+    {
+        var ui = game.Scene.Ui;
+        var (min, size) = ui.ComputeRect(ui.FindButton(button)!.GetComponent<Engine.UI.RectTransform>()!);
+        var centre = ui.ReferenceToScreen(min + size * 0.5f);
+        game.Scene.Input.SetPointer(0, centre, true);
+        game.Scene.Input.SetPointer(0, centre, false);
+        game.Frames(1);
+    }
+
     private static Parts Playing(PlayerData data)
     {
         var game = new GameScene(data).Started();
@@ -203,7 +214,8 @@ public sealed class TutorialTests : IDisposable
         DebugCommands.PreviousLevel();
         game.Seconds(0.4f);
         Assert.Equal(1, GameValues.GetCurrentLevel());
-        Assert.True(ui.Press("TapToPlay"));
+        Tap(game, "TapToPlay");
+        Assert.Equal(ScreenType.Game, game.Screens.CurrentType);
         game.Seconds(0.4f);
         var next = game.Screen<GameScreen>()._nextButton.GameObject;
 
@@ -214,13 +226,15 @@ public sealed class TutorialTests : IDisposable
         {
             Assert.False(next.ActiveSelf);
             Hub.RaiseShowUpgrade();
-            Assert.True(ui.Press("UpgradeWidth"));
+            game.Frames(1);
+            Tap(game, "UpgradeWidth");
+            Assert.Equal(2, GameValues.GetXScaleBucketLvl());
             Hub.RaiseHideUpgrade();
         }
 
         Assert.True(next.ActiveSelf);
-        game.Seconds(0.1f);
-        Assert.True(ui.Press("Next"));
+        game.Frames(1);
+        Tap(game, "Next");
         Assert.Equal((ScreenType.Win, 2), (game.Screens.CurrentType, GameValues.GetCurrentLevel()));
     }
 }
