@@ -120,19 +120,35 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void ResetToolsCreatesTheLevelOneFrameLater()
+    public void ResetToolsCreatesTheLevelOneFrameLaterEvenFromAClickInsideAFrame()
     {
-        var game = new GameScene().Started();
+        var game = new GameScene(new PlayerData { Level = 2 }).Started();
+        var old = game.Flow.LevelController.Level!;
 
         game.Flow.ResetTools();
         Assert.DoesNotContain("create level", game.Steps);
-
         game.Frames(1);
         Assert.Equal("create level", game.Steps[^1]);
         Assert.Single(game.Steps, "create level");
-
         game.Frames(3);
         Assert.Single(game.Steps, "create level");
+        Assert.False(old.IsAlive);
+
+        // The console's row is clicked mid-frame: the old level goes at that frame's end, the new one comes a frame later.
+        game.Steps.Clear();
+        var second = game.Flow.LevelController.Level!;
+        game.Services.Debug.Toggle();
+        game.Frames(1);
+        Assert.True(game.ClickInFrame("NextLevel"));
+        Assert.Contains("destroy level", game.Steps);
+        Assert.DoesNotContain("create level", game.Steps);
+        Assert.False(second.IsAlive);
+        Assert.False(game.Flow.LevelController.Level);
+
+        game.Frames(1);
+        Assert.Single(game.Steps, "create level");
+        Assert.True(game.Flow.LevelController.Level);
+        Assert.Equal(3, GameValues.GetCurrentLevel());
     }
 
     [Theory]
