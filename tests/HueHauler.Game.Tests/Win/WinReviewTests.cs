@@ -224,4 +224,35 @@ public sealed class WinReviewTests : IDisposable
         Assert.False(screen._root.Enabled);
         Assert.True(win.Game.Scene.Ui.Press("TapToPlay"));
     }
+
+    [Fact]
+    public void NextPressedWhileParkedInTheUpgradeZoneStillReviewsTheMixers()
+    {
+        var win = new WinFixture(level: 2);
+        var game = win.Game;
+        var cameras = game.Flow.CameraController;
+        game.Flow.StartLevel();
+        win.Seconds(0.4f);
+        var zone = game.Flow.LevelController.Level!.GetComponentInChildren<HueHauler.Game.Vehicle.UpgradeZone>(true)!;
+        game.Flow.Player._physicsMovement._rigidbody.Position = zone.Transform.Position;
+        // The stick is released: once the carrying zone has entered, the upgrade view comes up.
+        win.Seconds(0.3f);
+        Assert.True(cameras._upgradeCamera.IsLive, "parked in the zone, the upgrade view shows");
+
+        // The level's share is reached the way its resources report it, then Next is clicked mid-frame.
+        game.InFrame(() => Hub.RaiseProgressChanged(100f));
+        Assert.True(game.ClickInFrame("Next"));
+        Assert.Equal(ScreenType.Win, game.Screens.CurrentType);
+        for (int i = 0; i < 20; i++)
+        {
+            win.Frames(1);
+            Assert.True(cameras._mixerCamera.IsLive, $"frame {i} of the review shows {game.Scene.Cameras.ActiveCamera?.GameObject.Name}");
+        }
+
+        win.Seconds(win.OneReview);
+        Assert.True(game.ClickInFrame("WinNext"));
+        win.Seconds(0.5f);
+        Assert.True(cameras._mixerSecondCamera.IsLive);
+        Assert.Same(win.Mixers[1].Transform, cameras._mixerSecondCamera.Follow);
+    }
 }
