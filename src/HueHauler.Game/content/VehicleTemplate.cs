@@ -112,7 +112,7 @@ public sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         player._bucket = bucketScale;
         player._fantom = fantom.Transform;
         player._upgradeVfx = Assets.UpgradeVfx;
-        // Every part is still active here, so the list takes them all, in hierarchy order.
+        // The list takes every part, shown or hidden, in hierarchy order.
         player.ResetBodyKitElementsList();
     }
 
