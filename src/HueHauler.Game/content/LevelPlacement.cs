@@ -62,5 +62,4 @@ public static class LevelPlacement
         Vector3.Abs(Vector3.Transform(Vector3.UnitX, rotation)) * half.X
         + Vector3.Abs(Vector3.Transform(Vector3.UnitY, rotation)) * half.Y
         + Vector3.Abs(Vector3.Transform(Vector3.UnitZ, rotation)) * half.Z;
-
 }
