@@ -11,7 +11,8 @@ namespace HueHauler.Game.Content;
 /// Keys may be written in camelCase or under the designer's name (given second below). Colours are
 /// [r, g, b] or [r, g, b, a] in 0..1, or "#RRGGBB" / "#RRGGBBAA". Positions are [x, y, z], or [x, z] on the
 /// ground. Anything broken (bad JSON, a missing, mistyped or unknown key, a duplicate resource id, a level
-/// without a mixer, a mixer off the ground) throws <see cref="ContentException"/> naming the file and field.
+/// without a mixer, a mixer off the ground, a piece overlapping the vehicle's start or another piece) throws
+/// <see cref="ContentException"/> naming the file and field.
 /// <code>
 /// catalogue.json:
 ///   levels | _levelsDataCollection   ["level1.json", ...]  play order (required, at least one)
@@ -158,6 +159,8 @@ public static class LevelCatalogue
                 if (!ids.Add(definition.Id)) throw res.Fail("id", $"'{definition.Id}' is used by another resource of this level");
                 resources.Add(definition);
             }
+
+            LevelPlacement.Check(file, resources);
 
             r.RejectUnknown();
             return new LevelDefinition
