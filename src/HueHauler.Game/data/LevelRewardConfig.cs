@@ -11,9 +11,13 @@ public sealed class LevelRewardConfig
     public int PerLevelValueFail = 25;
 
     /// <summary>Read after the level number has advanced, so winning level 1 pays for index 1.</summary>
-    public int GetWinReward() => StartValueWin + GameValues.GetCurrentLevelIndex() * PerLevelValueWin;
+    public int GetWinReward() => Reward(StartValueWin, PerLevelValueWin);
 
-    public int GetFailReward() => StartValueFail + GameValues.GetCurrentLevelIndex() * PerLevelValueFail;
+    public int GetFailReward() => Reward(StartValueFail, PerLevelValueFail);
+
+    // Far levels pay the most a record can count rather than wrapping round to a negative reward.
+    private static int Reward(int start, int perLevel) =>
+        (int)Math.Clamp(start + (long)GameValues.GetCurrentLevelIndex() * perLevel, -RecordLimits.MaxCount, RecordLimits.MaxCount);
 
     public static LevelRewardConfig FromJson(string json, string file)
     {
