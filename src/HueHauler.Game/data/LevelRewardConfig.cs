@@ -23,10 +23,10 @@ public sealed class LevelRewardConfig
     {
         var c = new LevelRewardConfig();
         using var r = TuningReader.Open(file, json);
-        c.StartValueWin = r.Int(c.StartValueWin, "StartValueWin");
-        c.PerLevelValueWin = r.Int(c.PerLevelValueWin, "PerLevelValueWin");
-        c.StartValueFail = r.Int(c.StartValueFail, "StartValueFail");
-        c.PerLevelValueFail = r.Int(c.PerLevelValueFail, "PerLevelValueFail");
+        c.StartValueWin = r.Int(c.StartValueWin, 0, ContentLimits.MaxCoins, "StartValueWin");
+        c.PerLevelValueWin = r.Int(c.PerLevelValueWin, 0, ContentLimits.MaxCoins, "PerLevelValueWin");
+        c.StartValueFail = r.Int(c.StartValueFail, 0, ContentLimits.MaxCoins, "StartValueFail");
+        c.PerLevelValueFail = r.Int(c.PerLevelValueFail, 0, ContentLimits.MaxCoins, "PerLevelValueFail");
         r.RejectUnknown();
         return c;
     }
