@@ -35,16 +35,24 @@ public sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, Re
     /// </summary>
     public PlayerData? Load()
     {
-        string text;
-        if (store.HasKey(DataKey)) text = store.GetString(DataKey);
-        else if (store.DamagedText is { } damaged && damaged.Contains(DataKey, StringComparison.Ordinal)) text = damaged;
+        PlayerData data;
+        List<string> problems;
+        if (store.HasKey(DataKey))
+        {
+            data = FromJson(store.GetString(DataKey), _limits, out problems);
+        }
+        else if (store.DamagedText is { } damaged && damaged.Contains(DataKey, StringComparison.Ordinal))
+        {
+            // The store could not read its file whole: the record's counts may still be found in it.
+            problems = ["the whole record (the preference file around it is damaged); its level state is dropped and its other values are read where found"];
+            data = Read(Salvage(damaged), _limits, problems);
+        }
         else
         {
             log.Warning($"No data in the preference store under the key \"{DataKey}\"");
             return null;
         }
 
-        var data = FromJson(text, _limits, out var problems);
         if (problems.Count > 0)
         {
             string copy = store.KeepCopy() is { } path ? $"a copy of the file as it was is kept at {path}" : "no copy of the file could be kept";

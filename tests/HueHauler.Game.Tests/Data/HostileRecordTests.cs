@@ -20,10 +20,10 @@ public sealed class HostileRecordTests
         MixersColors = [new MixerData { ColorDatas = [new(0.96f, 0.96f, 0.96f, 1f), new(0.9f, 0.22f, 0.23f, 2f)] }],
     };
 
-    private static string RealText => PlayerPrefsSerialization.ToJson(Real());
+    internal static string RealText => PlayerPrefsSerialization.ToJson(Real());
 
     /// <summary>The real record with the level state of a fresh level.</summary>
-    private static PlayerData WithoutLevelState()
+    internal static PlayerData WithoutLevelState()
     {
         var d = Real();
         d.SavedLevel = 0;
@@ -34,7 +34,7 @@ public sealed class HostileRecordTests
         return d;
     }
 
-    private static readonly Dictionary<string, (string Find, string Replace, string Field, Func<PlayerData> Expected)> Kinds = new()
+    internal static readonly Dictionary<string, (string Find, string Replace, string Field, Func<PlayerData> Expected)> Kinds = new()
     {
         ["zero rotation"] = ("{\"x\":0,\"y\":0,\"z\":0,\"w\":1}", "{\"x\":0,\"y\":0,\"z\":0,\"w\":0}", "rotations[0]", WithoutLevelState),
         ["huge rotation"] = ("{\"x\":0,\"y\":0,\"z\":0,\"w\":1}", "{\"x\":0,\"y\":0,\"z\":0,\"w\":3e38}", "", Real),
@@ -80,9 +80,9 @@ public sealed class HostileRecordTests
     [MemberData(nameof(KindNames))]
     public void AValueOutOfItsRangeTakesItsNewRecordValueWithOneWarningAndEverythingElseIsKept(string kind)
     {
-        var (find, replace, field, expected) = Kinds[kind];
+        var (find, _, field, expected) = Kinds[kind];
         Assert.Contains(find, RealText);
-        string text = kind == "record cut after the upgrades" ? RealText[..RealText.IndexOf(find, StringComparison.Ordinal)] + "}" : ReplaceFirst(RealText, find, replace);
+        string text = Damage(kind);
         var store = new MemoryPreferenceStore();
         store.SetString("data", text);
         var log = new Log();
@@ -216,6 +216,13 @@ public sealed class HostileRecordTests
         int k = Array.IndexOf(keys, key);
         // The comma before a field belongs to it too: changing it merges the field into the one before.
         return position >= Start(k) - 1 && position < Start(k + 1);
+    }
+
+    /// <summary>The real record's text with one hostile kind applied.</summary>
+    internal static string Damage(string kind)
+    {
+        var (find, replace, _, _) = Kinds[kind];
+        return kind == "record cut after the upgrades" ? RealText[..RealText.IndexOf(find, StringComparison.Ordinal)] + "}" : ReplaceFirst(RealText, find, replace);
     }
 
     private static string ReplaceFirst(string text, string find, string replace)
