@@ -53,6 +53,17 @@ public sealed class Pointers : Behaviour
         _arrows[^1].Init(mixer.Transform.Position, mixer.GetTargetColor());
     }
 
+    /// <summary>Forgets a mixer that leaves the scene, and destroys its arrow.</summary>
+    public void RemoveTargetContainer(ColorMixer mixer)
+    {
+        int i = _colorMixers.IndexOf(mixer);
+        if (i < 0) return;
+        _colorMixers.RemoveAt(i);
+        if (i >= _arrows.Count) return;
+        Destroy(_arrows[i].GameObject);
+        _arrows.RemoveAt(i);
+    }
+
     public void SetTargetUpgrade(Vector3 position)
     {
         _upgradeTarget = position;
