@@ -75,6 +75,32 @@ public sealed class ColorMixerTests : IDisposable
         Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%", mixer._tmp.Text);
     }
 
+    public static TheoryData<string, float, float, float, float, float> Halfway => new()
+    {
+        // liquid (1, g, 0) against red, min, max, the distance in whole percent before rounding, shown
+        { "12.5 goes down to 12", 0.175f, 0f, 1f, 12.5f, 88f },
+        { "11.5 goes up to 12", 0.161f, 0f, 1f, 11.5f, 88f },
+        { "32.5 in the usual band goes down to 32", 0.686f, 0.1f, 1.3f, 32.5f, 68f },
+    };
+
+    /// <summary>A distance exactly halfway between two whole percentages goes to the even one.</summary>
+    [Theory]
+    [MemberData(nameof(Halfway))]
+    public void AMatchExactlyHalfwayRoundsToTheEvenPercentage(string name, float g, float min, float max, float half, float shown)
+    {
+        _ = name;
+        var liquid = new Vector4(1, g, 0, 1);
+        // The fixture must really sit on the half: the same float sums the mixer does, before rounding.
+        float distance = (Vector3.Distance(new Vector3(1, 0, 0), new Vector3(liquid.X, liquid.Y, liquid.Z)) / 1.4f - min) / (max - min);
+        Assert.Equal(half, distance * 100f);
+        var mixer = _world.Mixer(new MixerDefinition { TargetColor = Red, MinColorDistance = min, MaxColorDistance = max });
+
+        mixer.SetColors([liquid]);
+
+        Assert.Equal(shown, mixer.GetProcent());
+        Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%", mixer._tmp.Text);
+    }
+
     [Fact]
     public void PouringAveragesByWeightAndKeepsFirstPouredOrder()
     {
