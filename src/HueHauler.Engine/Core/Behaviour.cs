@@ -10,13 +10,19 @@ namespace HueHauler.Engine.Core;
 /// <c>Update</c>, <c>LateUpdate</c> → <c>OnDisable</c> (disabled or deactivated) → <c>OnDestroy</c>.
 /// Hooks run only while the object is active and the behaviour enabled, in creation order.
 /// A batch of behaviours made together (a template) is fully attached before any of its <c>Awake</c>.
+/// How far along this order a behaviour is, is its one <see cref="LifeState"/>.
 /// </summary>
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
 
-    internal bool Awoken;
-    internal bool Started;
+    /// <summary><c>Awake</c> has run (and it is not destroyed).</summary>
+    internal bool Awoken => State is LifeState.Awoken or LifeState.Started;
+
+    /// <summary><c>Start</c> has run (and it is not destroyed).</summary>
+    internal bool Started => State == LifeState.Started;
+
+    /// <summary><c>OnEnable</c> was the last of the enable pair it heard: the enabled switch, apart from its life.</summary>
     internal bool EnabledCalled;
     internal HookMask Hooks;
     internal int Order;

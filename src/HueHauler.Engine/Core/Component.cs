@@ -16,7 +16,10 @@ public abstract class Component
     internal bool IsAttached => _gameObject != null;
 
     /// <summary>False once the end-of-frame destruction has removed it (or its object).</summary>
-    public bool IsAlive { get; internal set; } = true;
+    public bool IsAlive => State != LifeState.Destroyed;
+
+    /// <summary>How far along its life it is; only the scene moves it on.</summary>
+    internal LifeState State { get; set; }
 
     public static implicit operator bool(Component? c) => c is { IsAlive: true };
 

@@ -23,10 +23,13 @@ public sealed class GameObject
     public Transform Transform { get; }
 
     /// <summary>False once the end-of-frame destruction has removed it.</summary>
-    public bool IsAlive { get; internal set; } = true;
+    public bool IsAlive => State != LifeState.Destroyed;
 
     /// <summary>True from the <see cref="Scene.Destroy(GameObject)"/> call on.</summary>
-    public bool IsDestroying { get; internal set; }
+    public bool IsDestroying => State >= LifeState.Destroying;
+
+    /// <summary>Created, then Destroying, Removing and Destroyed; only the scene moves it on.</summary>
+    internal LifeState State { get; set; }
 
     public int Layer
     {
@@ -74,7 +77,8 @@ public sealed class GameObject
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActive();
     }
 
-    internal bool IsDestroyed { get; set; }
+    /// <summary>Being removed or gone: it can no longer be active.</summary>
+    internal bool IsDestroyed => State >= LifeState.Removing;
 
     public T AddComponent<T>() where T : Component, new()
     {

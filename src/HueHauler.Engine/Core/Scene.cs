@@ -130,8 +130,8 @@ public sealed partial class Scene
         if (!c.IsAlive || !c.GameObject.ActiveInHierarchy || c.GameObject.IsDestroyed) return;
         if (c is Behaviour b)
         {
-            if (b.Awoken) return;
-            b.Awoken = true;
+            if (b.State != LifeState.Created) return;
+            b.State = LifeState.Awoken;
             c.OnAttachedInternal();
             c.OnActivatedInternal();
             b.CallAwake();
@@ -213,7 +213,7 @@ public sealed partial class Scene
     public void Destroy(GameObject? go)
     {
         if (go == null || !go.IsAlive || go.IsDestroying) return;
-        go.IsDestroying = true;
+        go.State = LifeState.Destroying;
         _destroyQueue.Add(go);
     }
 
@@ -255,7 +255,7 @@ public sealed partial class Scene
         }
 
         c.OnDestroyedInternal();
-        c.IsAlive = false;
+        c.State = LifeState.Destroyed;
         c.GameObject.RemoveComponent(c);
         _behavioursDirty = true;
     }
@@ -264,13 +264,9 @@ public sealed partial class Scene
     {
         if (!go.IsAlive) return;
         // Deactivate first so every component hears OnDisable before any OnDestroy.
-        if (go.ActiveInHierarchy)
-        {
-            go.IsDestroyed = true;
-            go.RefreshActive();
-        }
+        go.State = LifeState.Removing;
+        if (go.ActiveInHierarchy) go.RefreshActive();
 
-        go.IsDestroyed = true;
         DestroyTree(go);
         var parent = go.Transform.Parent;
         if (parent != null) parent.DetachChild(go.Transform);
@@ -288,13 +284,11 @@ public sealed partial class Scene
             if (!c.IsAlive) continue;
             if (c is Behaviour { Awoken: true } b) b.CallOnDestroy();
             c.OnDestroyedInternal();
-            c.IsAlive = false;
+            c.State = LifeState.Destroyed;
         }
 
         Routines.StopAllOn(go);
-        go.IsDestroyed = true;
-        go.IsDestroying = true;
-        go.IsAlive = false;
+        go.State = LifeState.Destroyed;
     }
 
     /// <summary>Runs every live, enabled behaviour of the pending-start list once.</summary>
@@ -304,7 +298,7 @@ public sealed partial class Scene
         {
             var b = _pendingStart[i];
             if (b.Started || !b.IsActiveAndEnabled) continue;
-            b.Started = true;
+            b.State = LifeState.Started;
             b.CallStart();
         }
 

@@ -43,6 +43,50 @@ public class LifecycleTests
         Assert.Equal(new[] { "OnDisable", "OnEnable", "FixedUpdate", "Update", "LateUpdate" }, probe.Calls);
     }
 
+    private sealed class LifeProbe : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        private void Note(string hook) => Seen.Add($"{hook} {State}/{GameObject.State}");
+        protected override void Awake() => Note("Awake");
+        protected override void OnEnable() => Note("OnEnable");
+        protected override void Start() => Note("Start");
+        protected override void Update() => Note("Update");
+        protected override void OnDisable() => Note("OnDisable");
+        protected override void OnDestroy() => Note("OnDestroy");
+    }
+
+    [Fact]
+    public void TheLifeStateOnlyMovesForwardWhileEnablingGoesBackAndForth()
+    {
+        var scene = new Scene();
+        var go = scene.CreateObject("a");
+        go.SetActive(false);
+        var probe = go.AddComponent<LifeProbe>();
+        Assert.Equal(LifeState.Created, probe.State);
+
+        go.SetActive(true);
+        probe.Enabled = false;
+        scene.Tick(0.02f);
+        Assert.Equal(LifeState.Awoken, probe.State);
+        probe.Enabled = true;
+        scene.Tick(0.02f);
+        scene.Destroy(go);
+        Assert.True(go.IsAlive);
+        Assert.True(go.IsDestroying);
+        scene.Tick(0.02f);
+
+        Assert.Equal(
+        [
+            "Awake Awoken/Created", "OnEnable Awoken/Created", "OnDisable Awoken/Created", "OnEnable Awoken/Created",
+            "Start Started/Created", "Update Started/Created",
+            "Update Started/Destroying", "OnDisable Started/Removing", "OnDestroy Started/Removing",
+        ], probe.Seen);
+        Assert.Equal(LifeState.Destroyed, probe.State);
+        Assert.Equal(LifeState.Destroyed, go.State);
+        Assert.False(probe.IsAlive);
+        Assert.False(go.IsAlive);
+    }
+
     [Fact]
     public void DestructionWaitsForTheEndOfTheFrameAndReadsAsNoneAfter()
     {
