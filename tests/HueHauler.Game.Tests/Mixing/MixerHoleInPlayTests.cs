@@ -102,4 +102,32 @@ public sealed class MixerHoleInPlayTests : IDisposable
             Assert.Equal(coins, GameValues.GetCurrency());
         }
     }
+
+    [Fact]
+    public void APieceDestroyedWhileBeingDrawnInLeavesTheHoleAndIsNotPoured()
+    {
+        var game = new GameScene().Started();
+        Assert.True(game.Scene.Ui.Press("TapToPlay"));
+        game.Seconds(0.5f);
+        var level = game.Flow._levelController.Level!;
+        var mixer = level.Mixers[0];
+        var piece = level._resources[^1];
+        var centre = mixer.Transform.Position;
+        var finger = Finger.On(game);
+        finger.InFrame(() =>
+        {
+            piece.Rb.Position = new Vector3(centre.X + 2f, 0.26f, centre.Z);
+            piece.Rb.Rotation = Quaternion.Identity;
+        });
+        while (mixer._hole._resources.Count == 0) game.Frames(1);
+        Assert.Equal(PhysicsLayers.ResourceInHole, piece.GameObject.Layer);
+        int coins = GameValues.GetCurrency();
+        int colours = mixer.GetColors().Count;
+
+        finger.InFrame(() => game.Scene.Destroy(piece.GameObject));
+        Assert.False(piece);
+        Assert.Empty(mixer._hole._resources);
+        game.Seconds(1f);
+        Assert.Equal((coins, colours), (GameValues.GetCurrency(), mixer.GetColors().Count));
+    }
 }
