@@ -92,7 +92,9 @@ public static class LevelChecker
     /// <summary>Plays frames until the level's review is over; false when it did not finish.</summary>
     private static bool PlayLevel(Scene scene, PlayerBot bot, CheckOptions options, LevelResult result, ref int frames)
     {
-        var view = bot.View;
+        // Judged after each frame, so the last pour before Next counts.
+        var view = new FieldView();
+        var flow = GameFlow.Instance!;
         int finishedBefore = bot.LevelsFinished;
         int purchasesBefore = bot.Purchases.Count;
         int coinsBefore = GameValues.GetCurrency();
@@ -107,6 +109,7 @@ public static class LevelChecker
             scene.Tick(FrameSeconds);
             frames++;
             if (bot.LevelsFinished > finishedBefore) break;
+            view.Refresh(flow);
 
             if (view.Screen == ScreenType.Game && !left)
             {
@@ -142,7 +145,7 @@ public static class LevelChecker
 
         bool inTime = result.SecondsToThreshold is { } s && s <= options.LimitSeconds;
         result.Finished = inTime && bot.LevelsFinished > finishedBefore;
-        if (!result.Finished) result.Reason = Why(bot, view, result, options, started != null);
+        if (!result.Finished) result.Reason = Why(bot, bot.View, result, options, started != null);
         return result.Finished;
     }
 
