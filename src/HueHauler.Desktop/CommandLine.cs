@@ -16,6 +16,7 @@ public sealed class CommandLine
           --screenshot FILE   with a window: save a PNG of the last frame before quitting
           --seed N            seed every random draw, so a scripted run repeats exactly
           --sample NAME       run an engine sample scene instead of the game
+          --trace FILE        write the game's observable state to FILE, one JSON line a frame
           --autoplay          the player bot plays, through the same inputs a player has
           --levels N          with --autoplay: quit once the bot has finished N levels
           --check-levels      the bot plays every level headless from a new record and says which
@@ -34,6 +35,7 @@ public sealed class CommandLine
     public string? ScreenshotFile { get; private set; }
     public int? Seed { get; private set; }
     public string? Sample { get; private set; }
+    public string? TraceFile { get; private set; }
     public bool Help { get; private set; }
     public bool Autoplay { get; private set; }
     public int? Levels { get; private set; }
@@ -82,6 +84,9 @@ public sealed class CommandLine
                 case "--sample":
                     line.Sample = Value(args, ref i);
                     break;
+                case "--trace":
+                    line.TraceFile = Value(args, ref i);
+                    break;
                 case "--autoplay":
                     line.Autoplay = true;
                     break;
@@ -115,6 +120,8 @@ public sealed class CommandLine
             throw new UsageException("--check-levels runs on its own; it cannot be used with --autoplay, --script, --sample or --screenshot");
         if (line.Headless && line.ScreenshotFile != null)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        if (line.Sample != null && line.TraceFile != null)
+            throw new UsageException("--trace records the game; it cannot be used with --sample");
         return line;
     }
 
