@@ -55,9 +55,10 @@ public sealed class PlayerBot
         _input = input ?? new ScenePlayerInput(scene);
         _log = scene.Services.Log;
         _isSetAside = IsSetAside;
+        View = new FieldView(scene);
     }
 
-    public FieldView View { get; } = new();
+    public FieldView View { get; }
 
     /// <summary>Levels played to the end of their review (Lobby pressed).</summary>
     public int LevelsFinished { get; private set; }
@@ -433,14 +434,8 @@ public sealed class PlayerBot
         _input.SetStick(axes);
     }
 
-    /// <summary>Whether a press would reach the button now: shown, enabled and not behind the touch block.</summary>
-    private bool IsReachable(string name)
-    {
-        var ui = _scene.Ui;
-        if (ui.IsBlocked) return false;
-        var button = ui.FindButton(name);
-        return button != null && button.IsClickable && ui.IsDrawn(button.GameObject);
-    }
+    /// <summary>Whether a press would reach the button now: shown, enabled, on top and not behind the touch block.</summary>
+    private bool IsReachable(string name) => View.CanPress(name);
 
     private bool Press(string name)
     {
