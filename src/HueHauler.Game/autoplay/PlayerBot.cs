@@ -47,6 +47,7 @@ public sealed class PlayerBot
     private Vector2? _stick;
     private float _now;
     private bool _freeing;
+    private string _fetching = "";
     private bool _merging;
 
     public PlayerBot(Scene scene, IPlayerInput? input = null)
@@ -239,6 +240,7 @@ public sealed class PlayerBot
 
                 _target = piece;
                 _targetMixer = m;
+                _fetching = $"fetching piece {piece?.Id} for mixer {m + 1}";
                 Say($"piece {piece?.Id} ({Hex(v.Pieces[p].Color)}) to mixer {m + 1} ({Signed(gain)}%)");
             }
 
@@ -248,7 +250,7 @@ public sealed class PlayerBot
 
         var target = v.Pieces[pieceIndex];
         var mixer = v.Mixers[_targetMixer];
-        Doing = $"fetching piece {target.Resource?.Id}";
+        Doing = _fetching;
         float toMixer = Vector2.Distance(target.Position, mixer.Position);
         if (toMixer < _bestTargetDistance - 0.5f)
         {
