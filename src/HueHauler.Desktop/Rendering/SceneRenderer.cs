@@ -74,6 +74,7 @@ public sealed unsafe partial class SceneRenderer : IRenderer
     public void Dispose()
     {
         _meshes.Dispose();
+        DisposeShadows();
         _shader.Dispose();
         _fonts.Dispose();
     }
@@ -130,6 +131,7 @@ public sealed unsafe partial class SceneRenderer : IRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        DrawShadows(scene);
         DrawSprites(scene, camera);
         DrawParticles(scene, camera);
         Rlgl.DrawRenderBatchActive();

@@ -65,6 +65,8 @@ public sealed class ResourceTemplate(ResourceDefinition definition, GameAssets a
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Primitive = primitive;
         renderer.Material = Assets.Resource;
+        // Resting, the centre is half a size up: the shadow is drawn as if it lay on the ground.
+        root.AddComponent<BlobShadow>().Radius = s * 0.75f;
 
         var trigger = root.AddComponent<ResourceTrigger>();
         var resource = root.AddComponent<Resource>();
