@@ -48,6 +48,11 @@ public sealed class ColorMixer : Behaviour
     private readonly MaterialPropertyBlock _propertyBlock = new();
     public float _radius = 2f;
 
+    private long _totalWeight;
+
+    /// <summary>Weight poured in beyond the default colour's share: how full the mixer looks.</summary>
+    public float PouredWeight => _totalWeight - _whiteColorCount;
+
     /// <summary>The liquid's colour now; alpha is 1 after any pour or restore.</summary>
     public Vector4 CurrentColor => _currentColor;
 
@@ -90,6 +95,8 @@ public sealed class ColorMixer : Behaviour
         var splash = PoolingExt.Pool<Vfx>(_splashVfx);
         var under = resource.Rb.Position;
         splash.SetPosition(new Vector3(under.X, 0f, under.Z));
+        // The splash is the liquid thrown up, so it takes the colour the liquid has just become.
+        splash.SetColor(_currentColor);
 
         Hub.RaiseAddCurrency(resource.Coast);
         _hole.RemoveResources(resource);
@@ -171,6 +178,7 @@ public sealed class ColorMixer : Behaviour
             b += color.Z * weight;
         }
 
+        _totalWeight = total;
         var mixed = new Vector4(r / total, g / total, b / total, 1f);
         // Nothing positive to average (only reachable through designer values or a damaged save):
         // show the default colour rather than a colour that is not a number.
