@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using HueHauler.Desktop.Audio;
 using HueHauler.Desktop.Rendering;
 using Raylib_cs;
 
@@ -36,9 +37,10 @@ public sealed partial class HostLoop
         Raylib.SetWindowMinSize(WindowWidth / 2, WindowHeight / 2);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
-        Raylib.InitAudioDevice();
-        bool audio = Raylib.IsAudioDeviceReady();
+        bool audio = OpenAudio();
         if (!audio) log.Line("no audio device; running silent");
+        var sounds = audio ? new RaylibAudio() : null;
+        _scene.Services.Audio.Backend = sounds;
 
         int exitCode = 0;
         IRenderer? renderer = null;
@@ -83,8 +85,6 @@ public sealed partial class HostLoop
                 _scene.Tick(Frame == 0 ? HeadlessDelta : dt);
                 _sample?.Update(_scene);
 
-                if (audio) Raylib.SetMasterVolume(_scene.Services.Audio.MasterVolume);
-
                 renderer.BeginFrame();
                 renderer.Draw(_scene);
                 renderer.EndFrame();
@@ -101,11 +101,29 @@ public sealed partial class HostLoop
         finally
         {
             renderer?.Dispose();
+            _scene.Services.Audio.Backend = null;
+            sounds?.Dispose();
             if (audio) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }
 
         return exitCode;
+    }
+
+    /// <summary>
+    /// Opens the sound device with the libraries' own complaints kept off the terminal: without a device they
+    /// print dozens of lines, where one of ours says it all.
+    /// </summary>
+    private static bool OpenAudio()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        bool ready = QuietStandardError.Run(() =>
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return ready;
     }
 
     private bool SaveScreenshot(string path)

@@ -6,6 +6,7 @@ using HueHauler.Game.Content;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Mixing;
+using HueHauler.Game.Platform;
 using HueHauler.Game.Pooling;
 using HueHauler.Game.Vehicle;
 
@@ -66,6 +67,7 @@ public static class GameBoot
             var analytics = scene.CreateObject("Analytics").AddComponent<ZarvoPluginService>();
             if (publisher != null) analytics.Services = publisher;
 
+            scene.CreateObject("Sounds").AddComponent<SoundCues>();
             scene.CreateObject("DebugOverlay").AddComponent<DebugOverlay>();
             DebugCommands.Register(scene.Services.Debug);
 

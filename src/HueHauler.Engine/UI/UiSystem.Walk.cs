@@ -155,7 +155,7 @@ public sealed partial class UiSystem
                 if (h.Element != b.GameObject) continue;
                 var center = Vector2.Transform(h.Min + h.Size * 0.5f, h.World);
                 if (HitFromList(center).ClickableButton != b) break;
-                b.OnClick.Invoke();
+                Click(b);
                 return true;
             }
         }

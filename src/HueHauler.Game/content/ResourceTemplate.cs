@@ -3,6 +3,7 @@ using HueHauler.Engine.Core;
 using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.Rendering;
+using HueHauler.Game.Platform;
 using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Game.Content;
@@ -67,6 +68,7 @@ public sealed class ResourceTemplate(ResourceDefinition definition, GameAssets a
         renderer.Material = Assets.Resource;
         // Resting, the centre is half a size up: the shadow is drawn as if it lay on the ground.
         root.AddComponent<BlobShadow>().Radius = s * 0.75f;
+        root.AddComponent<ImpactSound>()._body = body;
 
         var trigger = root.AddComponent<ResourceTrigger>();
         var resource = root.AddComponent<Resource>();

@@ -3,6 +3,7 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Rendering;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Platform;
 using HueHauler.Game.Pooling;
 using HueHauler.Game.Vehicle;
 
@@ -49,6 +50,7 @@ public sealed class ColorMixer : Behaviour
     public float _radius = 2f;
 
     private long _totalWeight;
+    private int _pours;
 
     /// <summary>Weight poured in beyond the default colour's share: how full the mixer looks.</summary>
     public float PouredWeight => _totalWeight - _whiteColorCount;
@@ -97,6 +99,9 @@ public sealed class ColorMixer : Behaviour
         splash.SetPosition(new Vector3(under.X, 0f, under.Z));
         // The splash is the liquid thrown up, so it takes the colour the liquid has just become.
         splash.SetColor(_currentColor);
+        // A small turn of pitch from pour to pour, without drawing on the game's random numbers.
+        _pours++;
+        Scene.Services.Audio.Play(GameSounds.Pour, 0.8f, 0.94f + 0.03f * (_pours % 5));
 
         Hub.RaiseAddCurrency(resource.Coast);
         _hole.RemoveResources(resource);
