@@ -65,6 +65,7 @@ public sealed partial class SceneRenderer
                 _shape.Arrow(size);
                 break;
             case SpriteKind.Icon:
+                if (DrawIcon(item)) return;
                 // Icons without art of their own read as a soft badge.
                 _shape.RoundedRect(size, MathF.Min(size.X, size.Y) * 0.3f);
                 break;
@@ -74,10 +75,15 @@ public sealed partial class SceneRenderer
         }
 
         _shape.ClipHorizontal(size, item.FillAmount);
+        EmitShape(item, ToColor(item.Color));
+    }
+
+    /// <summary>Sends the shape built so far, turned and placed as the item is, in one colour.</summary>
+    private void EmitShape(in UiDrawItem item, Color color)
+    {
         float angle = item.RotationDegrees * (MathF.PI / 180f);
         float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
         var centre = item.Center;
-        var color = ToColor(item.Color);
         var points = _shape.Triangles;
         Rlgl.Begin(RlTriangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);

@@ -14,6 +14,9 @@ namespace HueHauler.Game.Content;
 /// </summary>
 public sealed class ScreensTemplate() : Template("Screens")
 {
+    /// <summary>Whether the platform has a store page to rate the game on; the desktop has none.</summary>
+    public const bool HasStorePage = false;
+
     public const int ScreenSortOrder = 10;
     public const int OverlaySortOrder = 20;
     public const int BlockerSortOrder = 1000;
@@ -120,25 +123,25 @@ public sealed class ScreensTemplate() : Template("Screens")
         UiKit.Image(background, SpriteShape.RoundedRect(60), UiKit.Panel, raycast: true);
 
         var panelRoot = UiKit.Stretch(holder, "SettingsRoot");
-        var sound = SettingsToggle(panelRoot, "SoundToggle", "SFX", 1);
+        var sound = SettingsToggle(panelRoot, "SoundToggle", "speaker", 1);
         var soundButton = sound.AddComponent<SoundButton>();
         soundButton._button = sound.GetComponent<Button>()!;
         soundButton._disableImage = sound.FindInChildren("SoundToggleOff")!.GetComponent<Image>()!;
-        var vibration = SettingsToggle(panelRoot, "VibrationToggle", "VIB", 2);
+        var vibration = SettingsToggle(panelRoot, "VibrationToggle", "vibration", 2);
         var vibrationButton = vibration.AddComponent<VibrationButton>();
         vibrationButton._button = vibration.GetComponent<Button>()!;
         vibrationButton._disableImage = vibration.FindInChildren("VibrationToggleOff")!.GetComponent<Image>()!;
         // The publisher's rating prompt is bound outside the game; the panel only animates the button.
         var rateUs = UiKit.Button(panelRoot, "RateUs", corner, GearCentre + new Vector2(0, 3 * SettingsSpacing), new Vector2(110, 110), "RATE", 30, UiKit.Accent);
+        // The desktop has no store page to rate on: the button stays for the panel's animation, unseen.
+        rateUs.GameObject.SetActive(HasStorePage);
         panelRoot.SetActive(false);
 
         // Last, so the gear draws over the strip it sits on.
         var gear = UiKit.Rect(holder, "Settings", corner, GearCentre, new Vector2(120, 120));
         UiKit.Image(gear, SpriteShape.Circle, UiKit.Calm, raycast: true);
-        var ring = UiKit.Rect(gear, "SettingsGearRing", Middle, Vector2.Zero, new Vector2(74, 74));
-        UiKit.Image(ring, SpriteShape.Ring(16), UiKit.Paper);
-        var hub = UiKit.Rect(gear, "SettingsGearHub", Middle, Vector2.Zero, new Vector2(22, 22));
-        UiKit.Image(hub, SpriteShape.Circle, UiKit.Paper);
+        var teeth = UiKit.Rect(gear, "SettingsGearIcon", Middle, Vector2.Zero, new Vector2(84, 84));
+        UiKit.Image(teeth, SpriteShape.Icon("gear"), UiKit.Paper);
         var gearButton = gear.AddComponent<Button>();
 
         var panel = holder.AddComponent<SettingsPanel>();
@@ -152,11 +155,13 @@ public sealed class ScreensTemplate() : Template("Screens")
         return panel;
     }
 
-    /// <summary>A round toggle with a short label and a red slash, named NAME + "Off", that shows while it is off.</summary>
-    private static GameObject SettingsToggle(GameObject parent, string name, string label, int slot)
+    /// <summary>A round toggle with a drawn icon and a red slash, named NAME + "Off", that shows while it is off.</summary>
+    private static GameObject SettingsToggle(GameObject parent, string name, string icon, int slot)
     {
-        var button = UiKit.Button(parent, name, new Vector2(1, 0), GearCentre + new Vector2(0, slot * SettingsSpacing), new Vector2(110, 110), label, 36, UiKit.Go);
+        var button = UiKit.Button(parent, name, new Vector2(1, 0), GearCentre + new Vector2(0, slot * SettingsSpacing), new Vector2(110, 110), "", 36, UiKit.Go);
         button.GetComponent<Image>()!.Shape = SpriteShape.Circle;
+        var mark = UiKit.Rect(button.GameObject, name + "Icon", Middle, Vector2.Zero, new Vector2(84, 84));
+        UiKit.Image(mark, SpriteShape.Icon(icon), UiKit.Paper);
         var slash = UiKit.Rect(button.GameObject, name + "Off", Middle, Vector2.Zero, new Vector2(120, 16));
         slash.Transform.LocalEulerAngles = new Vector3(0f, 0f, -45f);
         UiKit.Image(slash, SpriteShape.RoundedRect(8), UiKit.Warn);
