@@ -67,7 +67,9 @@ public static class GameBoot
             var analytics = scene.CreateObject("Analytics").AddComponent<ZarvoPluginService>();
             if (publisher != null) analytics.Services = publisher;
 
-            scene.CreateObject("Sounds").AddComponent<SoundCues>();
+            var sounds = scene.CreateObject("Sounds");
+            sounds.AddComponent<SoundCues>();
+            sounds.AddComponent<WindowTitle>();
             scene.CreateObject("DebugOverlay").AddComponent<DebugOverlay>();
             DebugCommands.Register(scene.Services.Debug);
 

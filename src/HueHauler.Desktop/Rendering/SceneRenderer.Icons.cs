@@ -38,6 +38,14 @@ public sealed partial class SceneRenderer
                 Begin().Speaker(size);
                 Emit(item, tint);
                 return true;
+            case "pause":
+                Begin().RoundedRect(new Vector2(side * 0.26f, side * 0.8f), side * 0.06f);
+                _shape.Shift(new Vector2(-side * 0.2f, 0f));
+                int first = _shape.Count;
+                _shape.RoundedRect(new Vector2(side * 0.26f, side * 0.8f), side * 0.06f);
+                _shape.Shift(new Vector2(side * 0.2f, 0f), first);
+                Emit(item, tint);
+                return true;
             case "vibration":
                 Begin().Vibration(size);
                 Emit(item, tint);

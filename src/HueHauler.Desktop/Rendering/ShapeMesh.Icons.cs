@@ -86,6 +86,12 @@ public sealed partial class ShapeMesh
         }
     }
 
+    /// <summary>Moves the points built from <paramref name="from"/> on by an offset.</summary>
+    public void Shift(Vector2 by, int from = 0)
+    {
+        for (int i = from; i < Count; i++) _points[i] += by;
+    }
+
     /// <summary>A thick straight stroke.</summary>
     public void Segment(Vector2 a, Vector2 b, float width)
     {

@@ -80,11 +80,13 @@ public sealed class ScreensTemplate() : Template("Screens")
         var screen = Screen<LobbyScreen>(root, "LobbyScreen", ScreenSortOrder, startsShown: true);
         var go = screen.GameObject;
 
-        var band = UiKit.Rect(go, "TitleBand", Top, new Vector2(0, 400), new Vector2(1080, 420));
+        // Kept short, so the far mixer's percentage shows below it.
+        var band = UiKit.Rect(go, "TitleBand", Top, new Vector2(0, 305), new Vector2(1080, 290));
         UiKit.Image(band, SpriteShape.Rect, UiKit.Shade);
-        UiKit.TextBox(band, "Title", Top, new Vector2(0, 130), new Vector2(1000, 180), "Hue Hauler", 150, UiKit.Paper, bold: true);
-        UiKit.TextBox(band, "Tagline", Top, new Vector2(0, 245), new Vector2(1000, 70), "Mix the colours, fill the mixers", 48, UiKit.Coin);
-        LevelText(band, screen, Top, new Vector2(0, 370), new Vector2(700, 170), 72, "LEVEL ", "", UiKit.Paper);
+        UiKit.TextBox(band, "Title", Top, new Vector2(0, 80), new Vector2(1000, 140), "Hue Hauler", 130, UiKit.Paper, bold: true);
+        UiKit.TextBox(band, "Tagline", Top, new Vector2(0, 165), new Vector2(1000, 56), "Mix the colours, fill the mixers", 44, UiKit.Coin);
+        // The counter's text ends in a line break, so its box holds two lines and the number sits in the upper one.
+        LevelText(band, screen, Top, new Vector2(0, 262), new Vector2(700, 140), 56, "LEVEL ", "", UiKit.Paper);
 
         var coins = UiKit.CoinPill(go, "Coins", new Vector2(1, 0), new Vector2(-180, 80), UiKit.Coin, "coin");
         var counter = coins.GameObject.AddComponent<CurrencyCounter>();
@@ -179,6 +181,10 @@ public sealed class ScreensTemplate() : Template("Screens")
 
         var bar = UiKit.Rect(go, "TopBar", Top, new Vector2(0, 150), new Vector2(1080, 300));
         UiKit.Image(bar, SpriteShape.Rect, UiKit.Shade);
+        var pause = UiKit.Button(bar, "Pause", new Vector2(0, 0), new Vector2(90, 80), new Vector2(110, 96), "", 40, UiKit.Panel);
+        var bars = UiKit.Rect(pause.GameObject, "PauseIcon", Middle, Vector2.Zero, new Vector2(60, 60));
+        UiKit.Image(bars, SpriteShape.Icon("pause"), UiKit.Paper);
+        go.AddComponent<PauseControl>()._pauseButton = pause;
         LevelText(bar, screen, Top, new Vector2(0, 105), new Vector2(420, 150), 60, "LEVEL ", "", UiKit.Paper);
         var coins = UiKit.CoinPill(bar, "Coins", new Vector2(1, 0), new Vector2(-180, 80), UiKit.Coin, "coin");
         var counter = coins.GameObject.AddComponent<CurrencyCounterAnimation>();
@@ -193,7 +199,8 @@ public sealed class ScreensTemplate() : Template("Screens")
         var percent = UiKit.TextBox(bar, "ProgressText", Top, new Vector2(410, 210), new Vector2(160, 70), "0%", 52, UiKit.Paper, bold: true);
 
         // Over the top bar, so an arrow on the top edge stays plain, but under the buttons and panels.
-        BuildPointers(go, screen);
+        var keepClear = new List<RectTransform> { bar.GetComponent<RectTransform>()! };
+        BuildPointers(go, screen, keepClear);
 
         var next = UiKit.Button(go, "Next", Top, new Vector2(0, 420), new Vector2(440, 150), "NEXT", 72, UiKit.Go);
         next.GameObject.SetActive(false);
@@ -204,6 +211,8 @@ public sealed class ScreensTemplate() : Template("Screens")
         progress._nextButton = next;
 
         screen._upgrade = BuildUpgradePanel(go, screen);
+        keepClear.Add(next.GetComponent<RectTransform>()!);
+        keepClear.Add(screen._upgrade.GameObject.FindInChildren("UpgradePanel")!.GetComponent<RectTransform>()!);
 
         var nextFinger = Finger(go, "NextFinger", new Vector2(0, 570), 0f, screen);
         nextFinger.SetActive(false);
@@ -218,14 +227,15 @@ public sealed class ScreensTemplate() : Template("Screens")
     /// The off-screen arrows: the mixer arrows' template and the fixed upgrade arrow, shown while the game
     /// screen shows.
     /// </summary>
-    private static void BuildPointers(GameObject screenObject, GameScreen screen)
+    private static void BuildPointers(GameObject screenObject, GameScreen screen, List<RectTransform> keepClear)
     {
         var go = UiKit.Stretch(screenObject, "Pointers");
         var pointers = go.AddComponent<Mixing.Pointers>();
         pointers._ownerScreen = screen;
-        pointers._arrowPrefab = new DelegateTemplate("Arrow", root => BuildArrow(root, UiKit.Paper, "mixer"));
+        pointers._arrowPrefab = new DelegateTemplate("Arrow", root => BuildArrow(root, UiKit.Paper, "mixer")._keepClearOf = keepClear);
         var upgrade = screen.Scene.CreateObject("ArrowUpgrade", go.Transform);
         pointers._arrowUpgrade = BuildArrow(upgrade, ArrowUpgradeColor, "upgrade");
+        pointers._arrowUpgrade._keepClearOf = keepClear;
         pointers._arrowUpgrade.Hide();
     }
 
@@ -273,7 +283,7 @@ public sealed class ScreensTemplate() : Template("Screens")
 
         // Tutorial pointers: one finger over each purchase button, shown only during the upgrade step.
         var fingers = UiKit.Stretch(panel, "UpgradeFingers");
-        for (int i = 0; i < 3; i++) Finger(fingers, "UpgradeFinger", new Vector2(-340f + 340f * i, 95f), 180f, screen);
+        for (int i = 0; i < 3; i++) Finger(fingers, "UpgradeFinger", new Vector2(-340f + 340f * i, 300f), 180f, screen);
         fingers.SetActive(false);
 
         var guide = UiKit.Stretch(parent, "UpgradeTutorial").AddComponent<UpgradeTutorial>();
@@ -459,10 +469,11 @@ public sealed class ScreensTemplate() : Template("Screens")
         var screen = Screen<FailScreen>(root, "FailScreen", OverlaySortOrder, startsShown: false);
         var go = screen.GameObject;
         var card = Card(go, "FailCard");
-        UiKit.TextBox(card, "FailTitle", Top, new Vector2(0, 150), new Vector2(820, 150), "LEVEL FAILED", 100, UiKit.Warn, bold: true);
-        UiKit.TextBox(card, "FailHint", Top, new Vector2(0, 300), new Vector2(760, 90), "Give it another go", 56, UiKit.Paper);
-        screen.retryButton = UiKit.Button(card, "Retry", Bottom, new Vector2(0, -330), new Vector2(640, 180), "RETRY", 84, UiKit.Go);
-        screen.lobbyButton = UiKit.Button(card, "Lobby", Bottom, new Vector2(0, -130), new Vector2(400, 120), "LOBBY", 56, UiKit.Calm);
+        // Reached from the pause button or Esc: the level waits as it was left.
+        UiKit.TextBox(card, "FailTitle", Top, new Vector2(0, 150), new Vector2(820, 150), "PAUSED", 100, UiKit.Coin, bold: true);
+        UiKit.TextBox(card, "FailHint", Top, new Vector2(0, 300), new Vector2(760, 140), "Play on where you left off, or leave the level for the lobby", 52, UiKit.Paper).Wrap = true;
+        screen.retryButton = UiKit.Button(card, "Retry", Bottom, new Vector2(0, -330), new Vector2(640, 180), "PLAY ON", 84, UiKit.Go);
+        screen.lobbyButton = UiKit.Button(card, "Lobby", Bottom, new Vector2(0, -130), new Vector2(520, 120), "LEAVE LEVEL", 56, UiKit.Calm);
         return screen;
     }
 
