@@ -5,6 +5,7 @@ using HueHauler.Game.Camera;
 using HueHauler.Game.Content;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Hud;
 using HueHauler.Game.Mixing;
 using HueHauler.Game.Platform;
 using HueHauler.Game.Pooling;
@@ -94,6 +95,8 @@ public static class GameBoot
             flow._pointers = pointers;
             flow._levelRewardConfig = rewards;
         }
+
+        ColorLabel.Load(scene.Services.Prefs);
 
         // After the batch, so the copies wake now and the first pour builds nothing.
         PoolingExt.AddEntryGeneric(assets.SplashVfx, PrewarmedEffects);

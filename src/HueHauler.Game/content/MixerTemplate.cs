@@ -2,6 +2,7 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.Rendering;
+using HueHauler.Game.Hud;
 using HueHauler.Game.Mixing;
 using HueHauler.Game.Vehicle;
 
@@ -128,6 +129,16 @@ public sealed class MixerTemplate(MixerDefinition definition, GameAssets assets)
         look._fullHeight = LiquidHeight * 1.2f;
         look._targetSwatch = targetSwatch;
         look._currentSwatch = currentSwatch;
+
+        // Under the swatches: their colours in words, while the colour-labels setting is on.
+        var names = Child(label, "ColorNames", new Vector3(SwatchGap + SwatchSize * 0.55f, -0.6f, 0f)).AddComponent<WorldText>();
+        names.Size = 0.36f;
+        names.OutlineWidth = 0.12f;
+        names.OutlineColor = new Vector4(0.13f, 0.16f, 0.2f, 1f);
+        names.Enabled = false;
+        var colorLabel = names.GameObject.AddComponent<ColorLabel>();
+        colorLabel._text = names;
+        colorLabel._mixer = mixer;
     }
 
     /// <summary>Side of a colour swatch and the distance of the first one from the percentage's centre.</summary>

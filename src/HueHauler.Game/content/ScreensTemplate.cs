@@ -137,6 +137,13 @@ public sealed class ScreensTemplate() : Template("Screens")
         var rateUs = UiKit.Button(panelRoot, "RateUs", corner, GearCentre + new Vector2(0, 3 * SettingsSpacing), new Vector2(110, 110), "RATE", 30, UiKit.Accent);
         // The desktop has no store page to rate on: the button stays for the panel's animation, unseen.
         rateUs.GameObject.SetActive(HasStorePage);
+        // Where the rate-us button would be: colour names written on pieces and mixers.
+        var labels = SettingsToggle(panelRoot, "ColorLabelsToggle", "", HasStorePage ? 4 : 3);
+        UiKit.Label(UiKit.Stretch(labels, "ColorLabelsToggleText"), "Aa", 50, UiKit.Paper, bold: true);
+        var labelsButton = labels.AddComponent<ColorLabelsButton>();
+        labelsButton._button = labels.GetComponent<Button>()!;
+        labelsButton._disableImage = labels.FindInChildren("ColorLabelsToggleOff")!.GetComponent<Image>()!;
+        labelsButton._follow = vibration.Transform;
         panelRoot.SetActive(false);
 
         // Last, so the gear draws over the strip it sits on.
@@ -162,8 +169,12 @@ public sealed class ScreensTemplate() : Template("Screens")
     {
         var button = UiKit.Button(parent, name, new Vector2(1, 0), GearCentre + new Vector2(0, slot * SettingsSpacing), new Vector2(110, 110), "", 36, UiKit.Go);
         button.GetComponent<Image>()!.Shape = SpriteShape.Circle;
-        var mark = UiKit.Rect(button.GameObject, name + "Icon", Middle, Vector2.Zero, new Vector2(84, 84));
-        UiKit.Image(mark, SpriteShape.Icon(icon), UiKit.Paper);
+        if (icon.Length > 0)
+        {
+            var mark = UiKit.Rect(button.GameObject, name + "Icon", Middle, Vector2.Zero, new Vector2(84, 84));
+            UiKit.Image(mark, SpriteShape.Icon(icon), UiKit.Paper);
+        }
+
         var slash = UiKit.Rect(button.GameObject, name + "Off", Middle, Vector2.Zero, new Vector2(120, 16));
         slash.Transform.LocalEulerAngles = new Vector3(0f, 0f, -45f);
         UiKit.Image(slash, SpriteShape.RoundedRect(8), UiKit.Warn);
