@@ -92,7 +92,7 @@ public static class Program
             if (line.Headless) return loop.RunHeadless();
             try
             {
-                return loop.RunWindowed(() => new SceneRenderer(new FontCache(Path.Combine(content, "fonts", "DejaVuSans.ttf"))), line.ScreenshotFile);
+                return loop.RunWindowed(() => new SceneRenderer(new FontCache(Path.Combine(content, "fonts", "DejaVuSans.ttf"))), line.ScreenshotFile, line.WindowSize);
             }
             catch (Exception e) when (IsContentFailure(e))
             {

@@ -41,6 +41,7 @@ public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets)
         level.MinProcent = d.MinProcent;
 
         BuildGround(root);
+        BuildOutskirts(root);
         BuildKillZone(root);
         BuildUpgradeZone(root);
 
@@ -157,6 +158,29 @@ public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets)
         var look = ground.Scene.CreateObject(name + "Mesh", wall.Transform);
         look.Transform.LocalScale = size;
         look.AddComponent<MeshRenderer>().Material = Assets.GroundEdge;
+        // A pale cap a little wider than the wall marks the level's rim.
+        var lip = ground.Scene.CreateObject(name + "Lip", wall.Transform);
+        lip.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f + LipHeight * 0.5f, 0f);
+        lip.Transform.LocalScale = new Vector3(size.X + 2f * LipOverhang, LipHeight, size.Z + 2f * LipOverhang);
+        lip.AddComponent<MeshRenderer>().Material = Assets.GroundLip;
+    }
+
+    private const float LipHeight = 0.12f;
+    private const float LipOverhang = 0.08f;
+
+    /// <summary>Under the wells' floors, far wider than any view: the level stands on it like a table.</summary>
+    private const float OutskirtsY = -3.6f;
+
+    private void BuildOutskirts(GameObject root)
+    {
+        var h = Definition.GroundHalfExtents;
+        var plane = root.Scene.CreateObject("Outskirts", root.Transform);
+        plane.Transform.LocalPosition = new Vector3(0f, OutskirtsY, 0f);
+        // The unit plane is 10 x 10.
+        plane.Transform.LocalScale = new Vector3((2f * h.X + 200f) / 10f, 1f, (2f * h.Y + 200f) / 10f);
+        var renderer = plane.AddComponent<MeshRenderer>();
+        renderer.Primitive = PrimitiveType.Plane;
+        renderer.Material = Assets.Outskirts;
     }
 
     private void BuildKillZone(GameObject root)

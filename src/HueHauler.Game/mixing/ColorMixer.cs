@@ -3,6 +3,7 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Rendering;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Platform;
 using HueHauler.Game.Pooling;
 using HueHauler.Game.Vehicle;
 
@@ -47,6 +48,12 @@ public sealed class ColorMixer : Behaviour
     // One block for the mixer's whole life; the shared liquid material is never changed.
     private readonly MaterialPropertyBlock _propertyBlock = new();
     public float _radius = 2f;
+
+    private long _totalWeight;
+    private int _pours;
+
+    /// <summary>Weight poured in beyond the default colour's share: how full the mixer looks.</summary>
+    public float PouredWeight => _totalWeight - _whiteColorCount;
 
     /// <summary>The liquid's colour now; alpha is 1 after any pour or restore.</summary>
     public Vector4 CurrentColor => _currentColor;
@@ -100,6 +107,11 @@ public sealed class ColorMixer : Behaviour
         var splash = PoolingExt.Pool<Vfx>(_splashVfx);
         var under = resource.Rb.Position;
         splash.SetPosition(new Vector3(under.X, 0f, under.Z));
+        // The splash is the liquid thrown up, so it takes the colour the liquid has just become.
+        splash.SetColor(_currentColor);
+        // A small turn of pitch from pour to pour, without drawing on the game's random numbers.
+        _pours++;
+        Scene.Services.Audio.Play(GameSounds.Pour, 0.8f, 0.94f + 0.03f * (_pours % 5));
 
         Hub.RaiseAddCurrency(resource.Coast);
         _hole.RemoveResources(resource);
@@ -184,6 +196,7 @@ public sealed class ColorMixer : Behaviour
             b += color.Z * weight;
         }
 
+        _totalWeight = total;
         var mixed = new Vector4(r / total, g / total, b / total, 1f);
         // Nothing positive to average (only reachable through designer values or a damaged save):
         // show the default colour rather than a colour that is not a number.
