@@ -17,6 +17,7 @@ namespace HueHauler.Game.Content;
 ///   Ground       flat mesh ground with a square cut out for each mixer's own tile; edge walls
 ///   KillZone     large trigger box well under the ground (SafeTrigger)
 ///   UpgradeZone  trigger box with a translucent marker (UpgradeZone)
+///   Obstacle ... one ObstacleTemplate per obstacle
 ///   Mixer ...    one MixerTemplate per mixer; it places itself at its definition's position
 ///   Resource ... one ResourceTemplate per resource, in file order
 ///   TutorialTexts  only while the stored level is the first: the ground texts of the tutorial
@@ -43,6 +44,7 @@ public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets)
         BuildGround(root);
         BuildKillZone(root);
         BuildUpgradeZone(root);
+        foreach (var obstacle in d.Obstacles) new ObstacleTemplate(obstacle, Assets).Instantiate(scene, root.Transform);
 
         foreach (var mixerDefinition in d.Mixers)
         {
