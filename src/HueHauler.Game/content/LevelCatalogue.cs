@@ -224,8 +224,13 @@ public static class LevelCatalogue
         // The cut-out must sit inside the ground and clear of the others, or the ground cannot be triangulated.
         float half = CutOutHalfSide(mixer);
         var p = mixer.Position;
-        if (MathF.Abs(p.X) + half > halfExtents.X - EdgeMargin || MathF.Abs(p.Z) + half > halfExtents.Y - EdgeMargin)
+        // It also keeps off the sloped foot along the walls and off the corner fills with theirs.
+        float edge = MathF.Max(EdgeMargin, EdgeGeometry.FootWidth);
+        if (MathF.Abs(p.X) + half > halfExtents.X - edge || MathF.Abs(p.Z) + half > halfExtents.Y - edge)
             throw m.Fail("position", $"puts the mixer's {2 * half} m square too close to the ground's edge ({halfExtents.X} x {halfExtents.Y} half extents)");
+        float toCorner = halfExtents.X - (MathF.Abs(p.X) + half) + halfExtents.Y - (MathF.Abs(p.Z) + half);
+        if (toCorner < EdgeGeometry.CornerCut + MathF.Sqrt(2f) * edge)
+            throw m.Fail("position", "puts the mixer's square into a corner's fill");
         foreach (var other in earlier)
         {
             float h = half + CutOutHalfSide(other);

@@ -15,7 +15,7 @@ public sealed class ObstacleTests : IDisposable
 
     public void Dispose() => GameStatics.Reset();
 
-    private const string Mixer = """{ "position": [8, 0, 14], "_targetColor": "#FF8000" }""";
+    private const string Mixer = """{ "position": [7, 0, 12], "_targetColor": "#FF8000" }""";
     private const string Pieces = """[ { "_id": "1", "_color": "#FF0000", "position": [-6, -10] } ]""";
 
     private static string LevelWith(string obstacles) =>
@@ -93,7 +93,7 @@ public sealed class ObstacleTests : IDisposable
     public void AnObstacleStopsTheVehicleAndThePiecesItPushes()
     {
         var definition = LevelCatalogue.ParseLevel("o.json", """
-            { "ground": { "halfExtents": [12, 18] }, "mixers": [ { "position": [8, 0, 14], "_targetColor": "#FF8000" } ],
+            { "ground": { "halfExtents": [12, 18] }, "mixers": [ { "position": [-7, 0, -12], "_targetColor": "#FF8000" } ],
               "resources": [ { "_id": "1", "_color": "#FF0000", "position": [0, 5] } ],
               "obstacles": [ { "kind": "wall", "position": [0, 8], "size": [6, 0.4], "rotation": 10 } ] }
             """);
