@@ -96,18 +96,24 @@ public sealed class ColorMixer : Behaviour
         resource.Decommission();
     }
 
-    public float GetProcent()
+    public float GetProcent() => Match(_targetColor, _currentColor, _minColorDistance, _maxColorDistance);
+
+    /// <summary>
+    /// The match percentage a liquid shows against a target, a whole number from 0 to 100: the RGB distance
+    /// on the game's scale, placed between the two designer distances (at or under the first shows 100).
+    /// </summary>
+    public static float Match(Vector4 target, Vector4 liquid, float minColorDistance, float maxColorDistance)
     {
-        var delta = new Vector3(_targetColor.X - _currentColor.X, _targetColor.Y - _currentColor.Y, _targetColor.Z - _currentColor.Z);
+        var delta = new Vector3(target.X - liquid.X, target.Y - liquid.Y, target.Z - liquid.Z);
         float d = MathF.Min(delta.Length() / DistanceScale, 1f);
         float n;
-        if (_minColorDistance == _maxColorDistance)
+        if (minColorDistance == maxColorDistance)
         {
             n = 0f;
         }
         else
         {
-            n = (d - _minColorDistance) / (_maxColorDistance - _minColorDistance);
+            n = (d - minColorDistance) / (maxColorDistance - minColorDistance);
             if (n < 0f) n = 0f;
             else if (n > 1f) n = 1f;
         }
@@ -160,10 +166,19 @@ public sealed class ColorMixer : Behaviour
 
     private void Recolor(bool retint)
     {
+        _currentColor = Average(_colors, _defaultColor);
+        ApplyLiquidColor(_currentColor);
+        if (retint) TintSprite();
+        CalculateProcent();
+    }
+
+    /// <summary>The liquid that contents make: their weight-averaged colour, alpha 1, walked in map order.</summary>
+    public static Vector4 Average(OrderedDictionary<Vector4, int> colors, Vector4 defaultColor)
+    {
         // The total is summed wide: saturated weights from a damaged save must not wrap around.
         long total = 0;
         float r = 0f, g = 0f, b = 0f;
-        foreach (var (color, weight) in _colors)
+        foreach (var (color, weight) in colors)
         {
             total += weight;
             r += color.X * weight;
@@ -175,12 +190,8 @@ public sealed class ColorMixer : Behaviour
         // Nothing positive to average (only reachable through designer values or a damaged save):
         // show the default colour rather than a colour that is not a number.
         if (total <= 0 || !float.IsFinite(mixed.X) || !float.IsFinite(mixed.Y) || !float.IsFinite(mixed.Z))
-            mixed = new Vector4(_defaultColor.X, _defaultColor.Y, _defaultColor.Z, 1f);
-
-        _currentColor = mixed;
-        ApplyLiquidColor(_currentColor);
-        if (retint) TintSprite();
-        CalculateProcent();
+            mixed = new Vector4(defaultColor.X, defaultColor.Y, defaultColor.Z, 1f);
+        return mixed;
     }
 
     private void ApplyLiquidColor(Vector4 color)
