@@ -16,6 +16,7 @@ public sealed class CommandLine
           --screenshot FILE   with a window: save a PNG of the last frame before quitting
           --seed N            seed every random draw, so a scripted run repeats exactly
           --sample NAME       run an engine sample scene instead of the game
+          --trace FILE        write the game's observable state to FILE, one JSON line a frame
           --help              show this text
         """;
 
@@ -26,6 +27,7 @@ public sealed class CommandLine
     public string? ScreenshotFile { get; private set; }
     public int? Seed { get; private set; }
     public string? Sample { get; private set; }
+    public string? TraceFile { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Reads the arguments left to right; <c>--help</c> wins over anything after it.</summary>
@@ -67,6 +69,9 @@ public sealed class CommandLine
                 case "--sample":
                     line.Sample = Value(args, ref i);
                     break;
+                case "--trace":
+                    line.TraceFile = Value(args, ref i);
+                    break;
                 default:
                     throw new UsageException($"unknown option '{arg}' (see --help)");
             }
@@ -74,6 +79,8 @@ public sealed class CommandLine
 
         if (line.Headless && line.ScreenshotFile != null)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        if (line.Sample != null && line.TraceFile != null)
+            throw new UsageException("--trace records the game; it cannot be used with --sample");
         return line;
     }
 

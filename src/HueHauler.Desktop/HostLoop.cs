@@ -33,6 +33,9 @@ public sealed partial class HostLoop
 
     public bool QuitRequested => _quitReason != null;
 
+    /// <summary>Called with the frame's number once it has run (and, with a window, been drawn).</summary>
+    public Action<int>? FrameEnded { get; set; }
+
     /// <summary>Plays the script at the start of each frame.</summary>
     public void UseScript(ScriptRunner runner) => _script = runner;
 
@@ -64,6 +67,7 @@ public sealed partial class HostLoop
 
     private void EndFrame()
     {
+        FrameEnded?.Invoke(Frame);
         Frame++;
         if (_firstFrameLogged) return;
         _firstFrameLogged = true;

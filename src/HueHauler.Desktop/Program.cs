@@ -18,6 +18,7 @@ public static class Program
         CommandLine line;
         ISample? sample = null;
         InputScript? script = null;
+        FileStream? traceFile = null;
         try
         {
             line = CommandLine.Parse(args);
@@ -33,11 +34,15 @@ public static class Program
             if (line.ScriptFile != null) script = InputScript.Load(line.ScriptFile);
             if (!line.Headless && !HostLoop.HasDisplay(Environment.GetEnvironmentVariable))
                 throw new UsageException("no display: DISPLAY and WAYLAND_DISPLAY are unset; run with --headless, or under a display server such as xvfb-run");
+            if (line.TraceFile != null) traceFile = OpenTrace(line.TraceFile);
         }
         catch (Exception e) when (e is UsageException or ScriptException)
         {
             return Fail(e.Message);
         }
+
+        // Closing the trace flushes its last lines, whatever way the run ends.
+        using var traceOwner = traceFile;
 
         string dataDir = line.ResolveDataDirectory(Environment.GetEnvironmentVariable);
         Log log;
@@ -72,6 +77,7 @@ public static class Program
                 return Fail($"content: {e.Message}");
             }
 
+            if (traceFile != null) loop.FrameEnded = new HueHauler.Game.Flow.PlayTrace(scene, traceFile).WriteFrame;
             if (script != null) loop.UseScript(new ScriptRunner(script, new SceneFrameInput(scene, loop.RequestQuit), log));
 
             if (line.Headless) return loop.RunHeadless();
@@ -100,6 +106,18 @@ public static class Program
     /// <summary>A broken or missing content file: the game's own content errors, or bad data of any kind.</summary>
     public static bool IsContentFailure(Exception e) =>
         e is InvalidDataException or FileNotFoundException or DirectoryNotFoundException || e.GetType().Name.EndsWith("ContentException", StringComparison.Ordinal);
+
+    private static FileStream OpenTrace(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1 << 16);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new UsageException($"--trace {path}: cannot write it ({e.Message})");
+        }
+    }
 
     private static int Fail(string message)
     {

@@ -51,6 +51,9 @@ public sealed class ColorMixer : Behaviour
     /// <summary>The liquid's colour now; alpha is 1 after any pour or restore.</summary>
     public Vector4 CurrentColor => _currentColor;
 
+    /// <summary>Pieces poured in by this mixer object (a restored level counts from its restore).</summary>
+    public int Poured { get; private set; }
+
     protected override void Awake()
     {
         if (_colors.Count == 0)
@@ -81,6 +84,7 @@ public sealed class ColorMixer : Behaviour
     public void Mix(Resource resource)
     {
         MixColor(resource.Color, resource.ColorWeight);
+        Poured++;
 
         var text = PoolingExt.Pool<CurrencyText>(_currencyTextPrefab);
         var disc = Scene.Services.Random.InsideUnitCircle();
