@@ -127,7 +127,8 @@ public sealed class WinReviewTests : IDisposable
     [Fact]
     public void NextShowsWhileMixersRemainAndLobbyWithTheLevelCounterAndEffectAfterTheLast()
     {
-        var win = new WinFixture(level: 2);
+        // The first level with two mixers.
+        var win = new WinFixture(level: 5);
         Assert.Equal(2, win.Mixers.Count);
         WinFixture.SetMatch(win.Mixers[0], 70, (50, 10));
         WinFixture.SetMatch(win.Mixers[1], 95, (50, 20), (90, 30));
@@ -162,7 +163,7 @@ public sealed class WinReviewTests : IDisposable
         Assert.True(win.Game.Scene.Ui.Press("WinLobby"));
         Assert.Equal(ScreenType.Lobby, win.Game.Screens.CurrentType);
         Assert.False(screen._vfx.ActiveSelf);
-        Assert.Equal(3, GameValues.GetCurrentLevel());
+        Assert.Equal(6, GameValues.GetCurrentLevel());
     }
 
     [Fact]
@@ -189,7 +190,7 @@ public sealed class WinReviewTests : IDisposable
     [Fact]
     public void LeavingMidFillStopsThePaymentsAndLeavesNoButtonOrCelebrationBehind()
     {
-        var win = new WinFixture(level: 2);
+        var win = new WinFixture(level: 5);
         WinFixture.SetMatch(win.Mixers[0], 100, (20, 1), (95, 2));
         WinFixture.SetMatch(win.Mixers[1], 100, (20, 3));
         var screen = win.Screen;
