@@ -29,6 +29,7 @@ public static class Program
                 return 0;
             }
 
+            if (line.CheckLevels) return CheckLevels(line);
             if (line.Sample != null)
                 sample = SampleRegistry.Find(line.Sample) ?? throw new UsageException($"--sample: unknown sample '{line.Sample}' (samples: {SampleRegistry.Names})");
             if (line.ScriptFile != null) script = InputScript.Load(line.ScriptFile);
@@ -64,7 +65,7 @@ public static class Program
             using var publisher = new JsonLinesPublisherServices(dataDir, log);
             var loop = new HostLoop(scene, line.Frames, sample);
             using var signals = new QuitSignals(loop.RequestQuit);
-            string content = Path.Combine(AppContext.BaseDirectory, "content");
+            string content = ContentDirectory(line);
 
             try
             {
@@ -79,6 +80,7 @@ public static class Program
 
             if (traceFile != null) loop.FrameEnded = new HueHauler.Game.Flow.PlayTrace(scene, traceFile).WriteFrame;
             if (script != null) loop.UseScript(new ScriptRunner(script, new SceneFrameInput(scene, loop.RequestQuit), log));
+            if (line.Autoplay) UseBot(loop, scene, line.Levels);
 
             if (line.Headless) return loop.RunHeadless();
             try
@@ -90,6 +92,39 @@ public static class Program
                 return Fail($"content: {e.Message}");
             }
         }
+    }
+
+    private static string ContentDirectory(CommandLine line) =>
+        line.ContentDirectory is { } dir ? Path.GetFullPath(dir) : Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static void UseBot(HostLoop loop, Scene scene, int? levels)
+    {
+        var bot = new HueHauler.Game.Autoplay.PlayerBot(scene);
+        loop.UsePlayer(() =>
+        {
+            if (levels is { } n && bot.LevelsFinished >= n) loop.RequestQuit($"the bot finished {n} levels");
+            else bot.BeginFrame();
+        });
+    }
+
+    /// <summary>Headless, from a new record in memory: exit 0 when every level checked finishes in time, else 1.</summary>
+    private static int CheckLevels(CommandLine line)
+    {
+        var options = new HueHauler.Game.Autoplay.CheckOptions
+        {
+            ContentDirectory = ContentDirectory(line),
+            LimitSeconds = line.Limit ?? HueHauler.Game.Autoplay.CheckOptions.DefaultLimitSeconds,
+            Level = line.Level,
+            Seed = line.Seed ?? HueHauler.Game.Autoplay.CheckOptions.DefaultSeed,
+        };
+        var report = HueHauler.Game.Autoplay.LevelChecker.Run(options, Console.Out, Environment.GetEnvironmentVariable("BOTDEBUG") != null ? Console.Error : null);
+        if (line.JsonFile != null)
+        {
+            try { File.WriteAllText(line.JsonFile, report.ToJson() + "\n"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Fail($"--json {line.JsonFile}: cannot write it ({e.Message})"); }
+        }
+
+        return report.Passed ? 0 : 1;
     }
 
     /// <summary>F1 shows the debug console's commands in every scene; one the scene brought itself is kept.</summary>

@@ -102,13 +102,10 @@ public sealed class ColorMixer : Behaviour
 
     public float GetProcent() => Match(_targetColor, _currentColor, _minColorDistance, _maxColorDistance);
 
-    /// <summary>
-    /// The match percentage a liquid shows against a target, a whole number from 0 to 100: the RGB distance
-    /// on the game's scale, placed between the two designer distances (at or under the first shows 100).
-    /// </summary>
-    public static float Match(Vector4 target, Vector4 liquid, float minColorDistance, float maxColorDistance)
+    /// <summary>The whole-number match a liquid of <paramref name="current"/> shows against <paramref name="target"/>.</summary>
+    public static float Match(Vector4 target, Vector4 current, float minColorDistance, float maxColorDistance)
     {
-        var delta = new Vector3(target.X - liquid.X, target.Y - liquid.Y, target.Z - liquid.Z);
+        var delta = new Vector3(target.X - current.X, target.Y - current.Y, target.Z - current.Z);
         float d = MathF.Min(delta.Length() / DistanceScale, 1f);
         float n;
         if (minColorDistance == maxColorDistance)
