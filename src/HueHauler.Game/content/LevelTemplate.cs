@@ -31,6 +31,9 @@ public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets)
     public const float WallThickness = 0.4f;
     public const float WallColliderHeight = 8f;
 
+    /// <summary>Name of the object holding a corner fill's collider.</summary>
+    public const string CornerName = "Corner";
+
     public LevelDefinition Definition { get; } = definition;
     public GameAssets Assets { get; } = assets;
 
@@ -173,7 +176,7 @@ public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets)
         float depth = Vector2.Distance(mid, corner) + WallThickness;
         var centre = mid - inward * (depth * 0.5f);
 
-        var fill = ground.Scene.CreateObject("Corner", ground.Transform);
+        var fill = ground.Scene.CreateObject(CornerName, ground.Transform);
         fill.Layer = PhysicsLayers.Walls;
         fill.Transform.LocalPosition = new Vector3(centre.X, 0f, centre.Y);
         fill.Transform.LocalRotation = Euler.FromDegrees(0f, MathF.Atan2(inward.X, inward.Y) * (180f / MathF.PI), 0f);
