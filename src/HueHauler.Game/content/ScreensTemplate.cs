@@ -392,6 +392,8 @@ public sealed class ScreensTemplate() : Template("Screens")
         screen.continueButton = UiKit.Button(go, "Continue", Bottom, new Vector2(0, -85), new Vector2(360, 76), "KEEP PLAYING", 38, UiKit.Calm);
         screen.nextButton.GameObject.SetActive(false);
         screen.lobbyButton.GameObject.SetActive(false);
+        // Kept hidden by design: it would play on in the finished level after its number has moved on.
+        screen.continueButton.GameObject.SetActive(false);
 
         // Last, so the flying coins pass over everything else on the screen.
         var flight = UiKit.Stretch(go, "CoinFlight");
