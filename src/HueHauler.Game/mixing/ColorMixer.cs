@@ -185,10 +185,19 @@ public sealed class ColorMixer : Behaviour
 
     private void Recolor(bool retint)
     {
+        _currentColor = Average(_colors, _defaultColor);
+        ApplyLiquidColor(_currentColor);
+        if (retint) TintSprite();
+        CalculateProcent();
+    }
+
+    /// <summary>The liquid that contents make: their weight-averaged colour, alpha 1, walked in map order.</summary>
+    public static Vector4 Average(OrderedDictionary<Vector4, int> colors, Vector4 defaultColor)
+    {
         // The total is summed wide: saturated weights from a damaged save must not wrap around.
         long total = 0;
         float r = 0f, g = 0f, b = 0f;
-        foreach (var (color, weight) in _colors)
+        foreach (var (color, weight) in colors)
         {
             total += weight;
             r += color.X * weight;
@@ -201,12 +210,8 @@ public sealed class ColorMixer : Behaviour
         // Nothing positive to average (only reachable through designer values or a damaged save):
         // show the default colour rather than a colour that is not a number.
         if (total <= 0 || !float.IsFinite(mixed.X) || !float.IsFinite(mixed.Y) || !float.IsFinite(mixed.Z))
-            mixed = new Vector4(_defaultColor.X, _defaultColor.Y, _defaultColor.Z, 1f);
-
-        _currentColor = mixed;
-        ApplyLiquidColor(_currentColor);
-        if (retint) TintSprite();
-        CalculateProcent();
+            mixed = new Vector4(defaultColor.X, defaultColor.Y, defaultColor.Z, 1f);
+        return mixed;
     }
 
     private void ApplyLiquidColor(Vector4 color)
