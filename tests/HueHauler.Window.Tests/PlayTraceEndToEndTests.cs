@@ -83,7 +83,10 @@ public sealed class PlayTraceEndToEndTests : IDisposable
         Assert.True(trace[481].GetProperty("coins").GetInt32() < end.GetProperty("coins").GetInt32());
         Assert.Equal(("Win", 2, "Mixer Camera"), (PlayTraceFile.Screen(trace[520]), trace[520].GetProperty("level").GetInt32(), trace[521].GetProperty("camera").GetString()));
         Assert.Contains("WinLobby", PlayTraceFile.Buttons(trace[799]));
+        // Nothing on the win screen plays on in the finished level: it is left for the lobby only.
         Assert.DoesNotContain(trace.Lines, l => PlayTraceFile.Buttons(l).Contains("Continue"));
+        int left = trace.First(l => PlayTraceFile.Screen(l) != "Win", from: 520);
+        Assert.Equal("Lobby", PlayTraceFile.Screen(trace[left]));
         // Off-screen arrows belong to the game screen: some showed on the way, none in the lobby.
         Assert.Contains(trace.Lines, l => PlayTraceFile.Screen(l) == "Game" && l.GetProperty("arrows").GetInt32() > 0);
         Assert.All(trace.Lines.Where(l => PlayTraceFile.Screen(l) == "Lobby"), l => Assert.Equal(0, l.GetProperty("arrows").GetInt32()));
