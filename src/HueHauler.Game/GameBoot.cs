@@ -34,7 +34,13 @@ public static class GameBoot
         FirstLevelPays.Check(levels, characteristics);
         scene.Services.Log.Line($"game boot: content from {contentDirectory}");
 
-        GameValues.Configure(scene.Services, CurrentLevelSaver.For);
+        var levelFiles = new List<LevelDefinition>();
+        foreach (var entry in levels._levelsDataCollection)
+        {
+            if (entry.Level is LevelTemplate t) levelFiles.Add(t.Definition);
+        }
+
+        GameValues.Configure(scene.Services, CurrentLevelSaver.For, RecordLimits.For(characteristics, levelFiles));
         GameValues.Init();
 
         using (scene.BeginBatch())

@@ -11,7 +11,8 @@ namespace HueHauler.Game.Content;
 /// Keys may be written in camelCase or under the designer's name (given second below). Colours are
 /// [r, g, b] or [r, g, b, a] in 0..1, or "#RRGGBB" / "#RRGGBBAA". Positions are [x, y, z], or [x, z] on the
 /// ground. Anything broken (bad JSON, a missing, mistyped or unknown key, a duplicate resource id, a level
-/// without a mixer, a mixer off the ground) throws <see cref="ContentException"/> naming the file and field.
+/// without a mixer, a mixer off the ground, a piece overlapping the vehicle's start or another piece) throws
+/// <see cref="ContentException"/> naming the file and field.
 /// <code>
 /// catalogue.json:
 ///   levels | _levelsDataCollection   ["level1.json", ...]  play order (required, at least one)
@@ -121,7 +122,8 @@ public static class LevelCatalogue
             if (ground.IsPresent)
             {
                 halfExtents = ground.Vector2(halfExtents, "halfExtents");
-                if (!(halfExtents.X > 0f && halfExtents.Y > 0f)) throw ground.Fail("halfExtents", "must be positive");
+                ground.Within(MathF.Min(halfExtents.X, halfExtents.Y), ContentLimits.MinGroundHalfExtent, ContentLimits.MaxGroundHalfExtent, "halfExtents");
+                ground.Within(MathF.Max(halfExtents.X, halfExtents.Y), ContentLimits.MinGroundHalfExtent, ContentLimits.MaxGroundHalfExtent, "halfExtents");
                 ground.RejectUnknown();
             }
 
@@ -131,6 +133,7 @@ public static class LevelCatalogue
             {
                 killY = kill.Float(killY, "y");
                 if (killY >= -0.5f) throw kill.Fail("y", $"must lie below the ground (under -0.5), found {killY}");
+                kill.Within(killY, ContentLimits.LowestKillZone, -0.5f, "y");
                 kill.RejectUnknown();
             }
 
@@ -141,7 +144,11 @@ public static class LevelCatalogue
             {
                 zonePosition = zone.Vector3(zonePosition, 0f, "position");
                 zoneSize = zone.Vector2(zoneSize, "size");
-                if (!(zoneSize.X > 0f && zoneSize.Y > 0f)) throw zone.Fail("size", "must be positive");
+                zone.Within(zonePosition.X, -halfExtents.X, halfExtents.X, "position");
+                zone.Within(zonePosition.Z, -halfExtents.Y, halfExtents.Y, "position");
+                zone.Within(zonePosition.Y, ContentLimits.MinHeight, ContentLimits.MaxHeight, "position");
+                zone.Within(MathF.Min(zoneSize.X, zoneSize.Y), ContentLimits.MinZoneSize, 2 * ContentLimits.MaxGroundHalfExtent, "size");
+                zone.Within(MathF.Max(zoneSize.X, zoneSize.Y), ContentLimits.MinZoneSize, 2 * ContentLimits.MaxGroundHalfExtent, "size");
                 zone.RejectUnknown();
             }
 
@@ -159,7 +166,11 @@ public static class LevelCatalogue
                 resources.Add(definition);
             }
 
+            LevelPlacement.Check(file, resources);
+
             r.RejectUnknown();
+            // A level with nothing to pour can never be won.
+            if (resources.Count == 0) throw r.Fail("resources", "a level needs at least one piece");
             return new LevelDefinition
             {
                 Source = file,
@@ -186,9 +197,9 @@ public static class LevelCatalogue
         {
             DefaultColor = m.Color(d.DefaultColor, "defaultColor", "_defaultColor"),
             TargetColor = m.Color(d.TargetColor, "targetColor", "_targetColor"),
-            WhiteColorCount = m.Int(d.WhiteColorCount, "whiteColorCount", "_whiteColorCount"),
-            MinColorDistance = m.Float(d.MinColorDistance, "minColorDistance", "_minColorDistance"),
-            MaxColorDistance = m.Float(d.MaxColorDistance, "maxColorDistance", "_maxColorDistance"),
+            WhiteColorCount = m.Int(d.WhiteColorCount, 0, ContentLimits.MaxWeight, "whiteColorCount", "_whiteColorCount"),
+            MinColorDistance = m.Float(d.MinColorDistance, 0f, ContentLimits.MaxColorDistance, "minColorDistance", "_minColorDistance"),
+            MaxColorDistance = m.Float(d.MaxColorDistance, 0f, ContentLimits.MaxColorDistance, "maxColorDistance", "_maxColorDistance"),
             Radius = m.Float(d.Radius, "radius", "_radius"),
             Position = m.Vector3(d.Position, 0f, "position"),
             HoleRadius = m.Float(d.HoleRadius, "holeRadius"),
@@ -197,6 +208,9 @@ public static class LevelCatalogue
         if (mixer.WhiteColorCount < 0) throw m.Fail("whiteColorCount", "must not be negative");
         if (!(mixer.HoleRadius > 0f)) throw m.Fail("holeRadius", "must be positive");
         if (!(mixer.Radius > 0f)) throw m.Fail("radius", "must be positive");
+        m.Within(mixer.HoleRadius, ContentLimits.MinHoleRadius, ContentLimits.MaxHoleRadius, "holeRadius");
+        m.Within(mixer.Radius, 0f, ContentLimits.MaxMixerRadius, "radius");
+        m.Within(mixer.Position.Y, ContentLimits.MinHeight, ContentLimits.MaxHeight, "position");
         if (mixer.MaxColorDistance <= mixer.MinColorDistance) throw m.Fail("maxColorDistance", "must be above minColorDistance");
 
         // The cut-out must sit inside the ground and clear of the others, or the ground cannot be triangulated.
@@ -223,7 +237,7 @@ public static class LevelCatalogue
             if (!p.Has("procent", "Procent")) throw p.Fail("procent", "is required");
             float procent = p.Float(0f, "procent", "Procent");
             if (procent < 0f || procent > 100f) throw p.Fail("procent", $"must lie in 0..100, found {procent}");
-            int reward = p.Int(100, "reward", "Reward");
+            int reward = p.Int(100, 0, ContentLimits.MaxCoins, "reward", "Reward");
             p.RejectUnknown();
             list.Add((procent, reward));
         }
@@ -240,18 +254,20 @@ public static class LevelCatalogue
         if (shape is not ("box" or "sphere" or "capsule")) throw res.Fail("shape", $"must be \"box\", \"sphere\" or \"capsule\", found \"{shape}\"");
         float size = res.Float(d.Size, "size");
         if (!(size > 0f)) throw res.Fail("size", "must be positive");
+        res.Within(size, ContentLimits.MinPieceSize, ContentLimits.MaxPieceSize, "size");
         if (!res.Has("position")) throw res.Fail("position", "is required");
         // On the ground means resting on it: the centre half a size up, a hair more so it never starts inside.
         var position = res.Vector3(default, size * 0.5f + 0.01f, "position");
         if (MathF.Abs(position.X) > halfExtents.X || MathF.Abs(position.Z) > halfExtents.Y)
             throw res.Fail("position", "lies off the ground");
+        res.Within(position.Y, ContentLimits.MinHeight, ContentLimits.MaxHeight, "position");
         var definition = new ResourceDefinition
         {
             Id = id,
             Color = res.Color(d.Color, "color", "_color"),
             ColorWeight = res.Int(d.ColorWeight, "colorWeight", "_colorWeight"),
             PhysicWeight = res.Float(d.PhysicWeight, "physicWeight", "_physicWeight"),
-            Cost = res.Int(d.Cost, "cost", "_cost"),
+            Cost = res.Int(d.Cost, 0, ContentLimits.MaxCoins, "cost", "_cost"),
             Position = position,
             Rotation = res.Vector3(d.Rotation, 0f, "rotation"),
             Shape = shape,
@@ -259,6 +275,10 @@ public static class LevelCatalogue
         };
         if (definition.ColorWeight < 0) throw res.Fail("colorWeight", "must not be negative");
         if (definition.PhysicWeight < 0f) throw res.Fail("physicWeight", "must not be negative");
+        res.Within(definition.ColorWeight, 0, ContentLimits.MaxWeight, "colorWeight");
+        res.Within(definition.PhysicWeight, 0f, ContentLimits.MaxPhysicWeight, "physicWeight");
+        var turn = Vector3.Abs(definition.Rotation);
+        res.Within(MathF.Max(turn.X, MathF.Max(turn.Y, turn.Z)), 0f, ContentLimits.MaxRotationDegrees, "rotation");
         res.RejectUnknown();
         return definition;
     }
@@ -267,7 +287,7 @@ public static class LevelCatalogue
     {
         try
         {
-            return File.ReadAllText(path);
+            return HueHauler.Engine.Storage.SafeFile.ReadText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -73,6 +73,12 @@ public sealed class ColorMixer : Behaviour
         GameFlow.Instance?.Pointers?.AddTargetContainer(this);
     }
 
+    // A level changed from the lobby never hides the game screen: without this its arrows would pile up.
+    protected override void OnDestroy()
+    {
+        if (GameFlow.Instance?.Pointers is { IsAlive: true } pointers) pointers.RemoveTargetContainer(this);
+    }
+
     public void MixColor(Vector4 color, int colorWeight)
     {
         if (_colors.TryGetValue(color, out int weight)) _colors[color] = weight + colorWeight;

@@ -119,6 +119,21 @@ public sealed class LevelCatalogueTests : IDisposable
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 5], \"shape\": \"cone\" } ] }", "resources[0].shape")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [50, 5] } ] }", "resources[0].position")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"id\": \"2\", \"position\": [5, 5] } ] }", "resources[0]._id")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [] }", "resources")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ] }", "resources")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 5], \"size\": 1e30 } ] }", "resources[0].size")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 5], \"_physicWeight\": 1e30 } ] }", "resources[0]._physicWeight")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 5], \"_cost\": 2147483647 } ] }", "resources[0]._cost")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 5], \"_colorWeight\": 2000000000 } ] }", "resources[0]._colorWeight")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 5], \"rotation\": [0, 1e30, 0] } ] }", "resources[0].rotation")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 1e30, 5] } ] }", "resources[0].position")]
+    [InlineData("{ \"ground\": { \"halfExtents\": [1e30, 10] }, \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ] }", "ground.halfExtents")]
+    [InlineData("{ \"upgradeZone\": { \"size\": [1e30, 3] }, \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ] }", "upgradeZone.size")]
+    [InlineData("{ \"upgradeZone\": { \"position\": [0, 0, 1e30] }, \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ] }", "upgradeZone.position")]
+    [InlineData("{ \"killZone\": { \"y\": -1e30 }, \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ] }", "killZone.y")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"holeRadius\": 1e30 } ] }", "mixers[0].holeRadius")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"_radius\": 1e30 } ] }", "mixers[0]._radius")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"Procents\": [ { \"Procent\": 50, \"Reward\": 2000000000 } ] } ] }", "mixers[0].Procents[0].Reward")]
     public void ABrokenLevelFileNamesTheFileAndTheField(string json, string? field)
     {
         var e = Assert.Throws<ContentException>(() => LevelCatalogue.ParseLevel("broken.json", json));
