@@ -186,6 +186,7 @@ public sealed class ColorMixer : Behaviour
     private void Recolor(bool retint)
     {
         _currentColor = Average(_colors, _defaultColor);
+        _totalWeight = TotalWeight(_colors);
         ApplyLiquidColor(_currentColor);
         if (retint) TintSprite();
         CalculateProcent();
@@ -205,13 +206,19 @@ public sealed class ColorMixer : Behaviour
             b += color.Z * weight;
         }
 
-        _totalWeight = total;
         var mixed = new Vector4(r / total, g / total, b / total, 1f);
         // Nothing positive to average (only reachable through designer values or a damaged save):
         // show the default colour rather than a colour that is not a number.
         if (total <= 0 || !float.IsFinite(mixed.X) || !float.IsFinite(mixed.Y) || !float.IsFinite(mixed.Z))
             mixed = new Vector4(defaultColor.X, defaultColor.Y, defaultColor.Z, 1f);
         return mixed;
+    }
+
+    private static long TotalWeight(OrderedDictionary<Vector4, int> colors)
+    {
+        long total = 0;
+        foreach (var (_, weight) in colors) total += weight;
+        return total;
     }
 
     private void ApplyLiquidColor(Vector4 color)
