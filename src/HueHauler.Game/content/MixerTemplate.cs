@@ -2,6 +2,7 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.Rendering;
+using HueHauler.Game.Hud;
 using HueHauler.Game.Mixing;
 using HueHauler.Game.Vehicle;
 
@@ -87,6 +88,9 @@ public sealed class MixerTemplate(MixerDefinition definition, GameAssets assets)
         text.Size = 1f;
         text.OutlineWidth = 0.05f;
 
+        var targetSwatch = Swatch(label, "TargetSwatch", SwatchGap);
+        var currentSwatch = Swatch(label, "CurrentSwatch", SwatchGap + SwatchSize * 1.1f);
+
         var holeObject = Child(root, "Hole", new Vector3(0f, HoleHeight, 0f));
         holeObject.Transform.LocalScale = new Vector3(2f * r, 1f, 2f * r);
         var hole = holeObject.AddComponent<Hole>();
@@ -116,6 +120,47 @@ public sealed class MixerTemplate(MixerDefinition definition, GameAssets assets)
         for (int i = 0; i < def.Procents.Count; i++)
             mixer.Procents.Add(new ColorMixer.ProcentData { Procent = def.Procents[i].Procent, Reward = def.Procents[i].Reward });
         mixerTrigger._colorMixer = mixer;
+
+        var look = root.AddComponent<MixerLook>();
+        look._mixer = mixer;
+        look._liquid = liquid.Transform;
+        look._bottom = -WellDepth;
+        look._emptyHeight = LiquidHeight * 0.5f;
+        // The top stays under the opening's lip, where pieces drop in.
+        look._fullHeight = LiquidHeight * 1.2f;
+        look._targetSwatch = targetSwatch;
+        look._currentSwatch = currentSwatch;
+
+        // Under the swatches: their colours in words, while the colour-labels setting is on.
+        var names = Child(label, "ColorNames", new Vector3(SwatchGap + SwatchSize * 0.55f, -0.6f, 0f)).AddComponent<WorldText>();
+        names.Size = 0.36f;
+        names.OutlineWidth = 0.12f;
+        names.OutlineColor = new Vector4(0.13f, 0.16f, 0.2f, 1f);
+        names.Enabled = false;
+        var colorLabel = names.GameObject.AddComponent<ColorLabel>();
+        colorLabel._text = names;
+        colorLabel._mixer = mixer;
+    }
+
+    /// <summary>Side of a colour swatch and the distance of the first one from the percentage's centre.</summary>
+    public const float SwatchSize = 0.5f;
+    public const float SwatchGap = 1.75f;
+
+    /// <summary>A colour square with a dark border, standing up to face the camera, right of the percentage.</summary>
+    private static SpriteRenderer Swatch(GameObject label, string name, float x)
+    {
+        var go = Child(label, name, new Vector3(x, 0f, 0f));
+        var border = go.AddComponent<SpriteRenderer>();
+        border.Shape = SpriteShape.RoundedSquare;
+        border.Facing = SpriteFacing.Billboard;
+        border.Size = new Vector2(SwatchSize * 1.22f);
+        border.Color = new Vector4(0.13f, 0.16f, 0.2f, 1f);
+        var fill = Child(go, "Fill", Vector3.Zero).AddComponent<SpriteRenderer>();
+        fill.Shape = SpriteShape.RoundedSquare;
+        fill.Facing = SpriteFacing.Billboard;
+        fill.Size = new Vector2(SwatchSize);
+        fill.SortingOrder = 1;
+        return fill;
     }
 
     private void BuildWell(GameObject root, float r)

@@ -3,6 +3,8 @@ using HueHauler.Engine.Core;
 using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.Rendering;
+using HueHauler.Game.Hud;
+using HueHauler.Game.Platform;
 using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Game.Content;
@@ -75,6 +77,17 @@ public sealed class ResourceTemplate(ResourceDefinition definition, GameAssets a
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Primitive = primitive;
         renderer.Material = Assets.Resource;
+        // Resting, the centre is half a size up: the shadow is drawn as if it lay on the ground.
+        root.AddComponent<BlobShadow>().Radius = s * 0.75f;
+        root.AddComponent<ImpactSound>()._body = body;
+        var name = root.AddComponent<WorldText>();
+        name.Size = 0.3f;
+        name.OutlineWidth = 0.12f;
+        name.OutlineColor = new Vector4(0.13f, 0.16f, 0.2f, 1f);
+        name.Enabled = false;
+        var label = root.AddComponent<ColorLabel>();
+        label._text = name;
+        label._color = d.Color;
 
         var trigger = root.AddComponent<ResourceTrigger>();
         var resource = root.AddComponent<Resource>();

@@ -108,6 +108,12 @@ public sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
                 new Vector3(90f, 0f, 0f), PrimitiveType.Cylinder, Assets.VehicleDark);
         }
 
+        var shadow = scene.CreateObject("Shadow", model.Transform);
+        shadow.Transform.LocalPosition = new Vector3(0f, 0f, 0.3f);
+        var blob = shadow.AddComponent<BlobShadow>();
+        blob.Radius = 1.7f;
+        blob.Opacity = 0.6f;
+
         var centre = scene.CreateObject("CenterPosition", model.Transform);
         centre.Transform.LocalPosition = new Vector3(0f, 0.6f, 0.4f);
 
