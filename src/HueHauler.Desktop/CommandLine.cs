@@ -16,6 +16,16 @@ public sealed class CommandLine
           --screenshot FILE   with a window: save a PNG of the last frame before quitting
           --seed N            seed every random draw, so a scripted run repeats exactly
           --sample NAME       run an engine sample scene instead of the game
+          --trace FILE        write the game's observable state to FILE, one JSON line a frame
+          --autoplay          the player bot plays, through the same inputs a player has
+          --levels N          with --autoplay: quit once the bot has finished N levels
+          --check-levels      the bot plays every level headless from a new record and says which
+                              reach their threshold in time (exit 1 names the ones that do not)
+          --json FILE         with --check-levels: also write the results as JSON to FILE
+          --limit SECONDS     with --check-levels: game-time limit per level (default 240)
+          --level N           with --check-levels: check level N only
+          --content DIR       play or check the content folder DIR instead of the shipped one
+          --window WxH        start the window at W by H pixels (at least 360x640; default 540x960)
           --help              show this text
         """;
 
@@ -26,7 +36,22 @@ public sealed class CommandLine
     public string? ScreenshotFile { get; private set; }
     public int? Seed { get; private set; }
     public string? Sample { get; private set; }
+    public string? TraceFile { get; private set; }
     public bool Help { get; private set; }
+    public bool Autoplay { get; private set; }
+    public int? Levels { get; private set; }
+    public bool CheckLevels { get; private set; }
+    public string? JsonFile { get; private set; }
+    public float? Limit { get; private set; }
+    public int? Level { get; private set; }
+    public string? ContentDirectory { get; private set; }
+
+    /// <summary>Smallest window the layout is made for.</summary>
+    public const int MinimumWindowWidth = 360;
+    public const int MinimumWindowHeight = 640;
+
+    /// <summary>Start size of the window, or none for the default.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
 
     /// <summary>Reads the arguments left to right; <c>--help</c> wins over anything after it.</summary>
     /// <exception cref="UsageException">An unknown option, a missing or bad value, or a clash.</exception>
@@ -67,13 +92,49 @@ public sealed class CommandLine
                 case "--sample":
                     line.Sample = Value(args, ref i);
                     break;
+                case "--window":
+                    line.WindowSize = Size(args, ref i);
+                    break;
+                case "--trace":
+                    line.TraceFile = Value(args, ref i);
+                    break;
+                case "--autoplay":
+                    line.Autoplay = true;
+                    break;
+                case "--levels":
+                    line.Levels = Number(args, ref i, minimum: 1);
+                    break;
+                case "--check-levels":
+                    line.CheckLevels = true;
+                    break;
+                case "--json":
+                    line.JsonFile = Value(args, ref i);
+                    break;
+                case "--limit":
+                    line.Limit = Number(args, ref i, minimum: 1);
+                    break;
+                case "--level":
+                    line.Level = Number(args, ref i, minimum: 1);
+                    break;
+                case "--content":
+                    line.ContentDirectory = Value(args, ref i);
+                    break;
                 default:
                     throw new UsageException($"unknown option '{arg}' (see --help)");
             }
         }
 
+        if (line.Levels != null && !line.Autoplay) throw new UsageException("--levels needs --autoplay");
+        if (!line.CheckLevels && (line.JsonFile != null || line.Limit != null || line.Level != null))
+            throw new UsageException("--json, --limit and --level need --check-levels");
+        if (line.CheckLevels && (line.Autoplay || line.ScriptFile != null || line.Sample != null || line.ScreenshotFile != null))
+            throw new UsageException("--check-levels runs on its own; it cannot be used with --autoplay, --script, --sample or --screenshot");
         if (line.Headless && line.ScreenshotFile != null)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        if (line.Headless && line.WindowSize != null)
+            throw new UsageException("--window needs a window; it cannot be used with --headless");
+        if (line.Sample != null && line.TraceFile != null)
+            throw new UsageException("--trace records the game; it cannot be used with --sample");
         return line;
     }
 
@@ -94,6 +155,23 @@ public sealed class CommandLine
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
             throw new UsageException($"{option} needs a value");
         return args[++i];
+    }
+
+    /// <summary>"WxH" (an x or X between two whole numbers), each side at least the smallest window's.</summary>
+    private static (int, int) Size(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        string text = Value(args, ref i);
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new UsageException($"{option} needs a size as WIDTHxHEIGHT, such as 540x960, not '{text}'");
+        if (w < MinimumWindowWidth || h < MinimumWindowHeight)
+            throw new UsageException($"{option} must be at least {MinimumWindowWidth}x{MinimumWindowHeight}, not {w}x{h}");
+        if (w > 16384 || h > 16384)
+            throw new UsageException($"{option} must be at most 16384 on a side, not {w}x{h}");
+        return (w, h);
     }
 
     private static int Number(IReadOnlyList<string> args, ref int i, int minimum)

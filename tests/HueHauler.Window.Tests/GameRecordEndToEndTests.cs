@@ -89,6 +89,8 @@ public sealed class GameRecordEndToEndTests : IDisposable
     [InlineData("levels/level1.json", "\"holeRadius\": 1.5", "\"holeRadius\": 1e30", "mixers[0].holeRadius")]
     [InlineData("levels/level2.json", "", "{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ] }", "'resources'")]
     [InlineData("levels/level1.json", "", "fifo", "level1.json")]
+    // Priced above what the first level pays: the tutorial could never be finished.
+    [InlineData("tuning/characteristics.json", "\"constPrice\": 10", "\"constPrice\": 50", "level1.json")]
     public async Task ABrokenContentFileStopsTheGameWithOneMessageNamingFileAndField(string file, string find, string replace, string field)
     {
         // A private copy of the game, so its content folder can be broken.

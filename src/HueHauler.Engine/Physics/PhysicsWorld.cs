@@ -143,9 +143,10 @@ public sealed partial class PhysicsWorld
         if (!c.Registered) return;
         c.Registered = false;
         c.GameObject.LayerChanged -= OnLayerChanged;
+        var bodyObject = c.Attached?.GameObject;
         Detach(c);
-        DropPairs(c);
         _colliders.Remove(c);
+        DropPairs(c, bodyObject); // last: it runs leave hooks
     }
 
     private void OnLayerChanged(GameObject go)

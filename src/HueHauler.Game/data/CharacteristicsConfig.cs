@@ -34,6 +34,15 @@ public sealed class CharacteristicsConfig
 
     public int GetPowerCoast() => Price(GameValues.GetPowerLvl());
 
+    /// <summary>Whether the coins buy at least one upgrade that is not yet at its highest level.</summary>
+    public bool CanBuyAny(int coins) =>
+        Affords(coins, GameValues.GetXScaleBucketLvl()) || Affords(coins, GameValues.GetYScaleBucketLvl()) || Affords(coins, GameValues.GetPowerLvl());
+
+    /// <summary>The cheapest purchase of a new record (every upgrade at level 1), or none when nothing can be bought.</summary>
+    public int? NewRecordCheapestPrice => MaxLevelUpgrade > 1 ? Price(1) : null;
+
+    private bool Affords(int coins, int level) => level < MaxLevelUpgrade && coins >= Price(level);
+
     public static float Geometric(float constant, float factor, int level) => constant * MathF.Pow(factor, level - 1);
 
     /// <summary>The price of the step from <paramref name="level"/> to the next.</summary>
