@@ -57,6 +57,28 @@ public sealed class DataFolderEndToEndTests : IDisposable
         Assert.Equal(2, SavedLevel());
     }
 
+    [Theory]
+    // the record's text with one hostile change, the field the warning names
+    [InlineData("\"powerLvl\":3", "\"powerLvl\":1000", "powerLvl")]
+    [InlineData("\"rotations\":[]", "\"rotations\":[{\"x\":0,\"y\":0,\"z\":0,\"w\":0}]", "rotations[0]")]
+    [InlineData("\"collection\":[]", "\"collection\":[\"\\ud800\"]", "collection[0]")]
+    [InlineData("\"mixersColors\":[]}", "\"mixersColors\":[", "not JSON")]
+    public void AHostileRecordStartsPlaysAndQuitsCleanlyKeepingTheLevel(string find, string replace, string field)
+    {
+        Directory.CreateDirectory(DataDir);
+        Assert.Contains(find, Record);
+        File.WriteAllText(Path.Combine(DataDir, "prefs.json"),
+            JsonSerializer.Serialize(new Dictionary<string, string> { ["data"] = Record.Replace(find, replace) }));
+        string script = _host.Write("play.txt", "30 press TapToPlay\n40-100 stick 0.5 1\n200 quit\n");
+
+        var r = _host.Run(["--headless", "--script", script, "--data-dir", DataDir], withDisplay: false);
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Single(r.ErrorLines, l => l.Contains(field) && l.Contains("prefs.json.bad"));
+        Assert.Equal(2, SavedLevel());
+        Assert.True(File.Exists(Path.Combine(DataDir, "prefs.json.bad")));
+    }
+
     [Fact]
     public void AFullDiskUnderTheLogTheAnalyticsAndTheStoreWarnsOnceEachAndThePlayGoesOn()
     {
