@@ -124,7 +124,7 @@ public static class Program
             Level = line.Level,
             Seed = line.Seed ?? HueHauler.Game.Autoplay.CheckOptions.DefaultSeed,
         };
-        var report = HueHauler.Game.Autoplay.LevelChecker.Run(options, Console.Out, Environment.GetEnvironmentVariable("BOTDEBUG") != null ? Console.Error : null);
+        var report = HueHauler.Game.Autoplay.LevelChecker.Run(options, Console.Out, Environment.GetEnvironmentVariable("HUEHAULER_BOT_LOG") == "1" ? Console.Error : null);
         if (line.JsonFile != null)
         {
             try { File.WriteAllText(line.JsonFile, report.ToJson() + "\n"); }

@@ -19,6 +19,10 @@ public sealed class HostProcess : IDisposable
 
     public static string ExecutablePath { get; } = FindExecutable();
 
+    /// <summary>A file of the content folder the executable reads, e.g. ("levels", "level2.json").</summary>
+    public static string ContentFile(params string[] parts) =>
+        Path.Combine([Path.GetDirectoryName(ExecutablePath)!, "content", .. parts]);
+
     public string Write(string name, string text)
     {
         string path = Path.Combine(Root, name);

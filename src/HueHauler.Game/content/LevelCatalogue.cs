@@ -32,6 +32,11 @@ namespace HueHauler.Game.Content;
 ///   resources   [ { id | _id (required, unique), color | _color (required), colorWeight | _colorWeight,
 ///                   physicWeight | _physicWeight, cost | _cost, position (required; [x, z] rests it on the
 ///                   ground), rotation (Euler degrees), shape ("box" | "sphere" | "capsule"), size } ]
+///   obstacles   [ { kind ("block" | "wall", default "block"), position: [x, z] (required),
+///                   size: [x, z] or [x, height, z] (required; height by default 1.2 for a block, 0.5 for a
+///                   low wall), rotation (degrees about the vertical) } ]
+///               each keeps a lane the vehicle fits through from the edge and from the other obstacles,
+///               and stays clear of the mixers, the upgrade zone, the vehicle's start and the pieces
 /// </code>
 /// </summary>
 public static class LevelCatalogue
@@ -41,6 +46,18 @@ public static class LevelCatalogue
 
     /// <summary>Room kept between a mixer's ground cut-out and the ground's edge.</summary>
     private const float EdgeMargin = 0.5f;
+
+    /// <summary>A lane the vehicle drives through, even with a wide bucket: kept round every obstacle.</summary>
+    public const float ObstacleLane = 3f;
+
+    /// <summary>Tallest obstacle; anything taller only hides the level from the camera.</summary>
+    public const float ObstacleMaxHeight = 4f;
+
+    /// <summary>
+    /// Where the vehicle starts (at the origin facing +Z, the bucket in front), with room for a fully
+    /// upgraded bucket: no obstacle may stand there.
+    /// </summary>
+    public static readonly Footprint VehicleStart = new(new Vector2(0f, 0.75f), new Vector2(2.5f, 3f));
 
     public static LevelsData Load(string contentDirectory, GameAssets assets)
     {
@@ -168,6 +185,10 @@ public static class LevelCatalogue
 
             LevelPlacement.Check(file, resources);
 
+            var obstacles = new List<ObstacleDefinition>();
+            foreach (var o in r.Objects("obstacles"))
+                obstacles.Add(ParseObstacle(o, halfExtents, mixers, resources, zonePosition, zoneSize, obstacles));
+
             r.RejectUnknown();
             // A level with nothing to pour can never be won.
             if (resources.Count == 0) throw r.Fail("resources", "a level needs at least one piece");
@@ -178,6 +199,7 @@ public static class LevelCatalogue
                 MinProcent = minProcent,
                 Resources = resources,
                 Mixers = mixers,
+                Obstacles = obstacles,
                 UpgradeZonePosition = zonePosition,
                 UpgradeZoneSize = zoneSize,
                 GroundHalfExtents = halfExtents,
@@ -216,8 +238,13 @@ public static class LevelCatalogue
         // The cut-out must sit inside the ground and clear of the others, or the ground cannot be triangulated.
         float half = CutOutHalfSide(mixer);
         var p = mixer.Position;
-        if (MathF.Abs(p.X) + half > halfExtents.X - EdgeMargin || MathF.Abs(p.Z) + half > halfExtents.Y - EdgeMargin)
+        // It also keeps off the sloped foot along the walls and off the corner fills with theirs.
+        float edge = MathF.Max(EdgeMargin, EdgeGeometry.FootWidth);
+        if (MathF.Abs(p.X) + half > halfExtents.X - edge || MathF.Abs(p.Z) + half > halfExtents.Y - edge)
             throw m.Fail("position", $"puts the mixer's {2 * half} m square too close to the ground's edge ({halfExtents.X} x {halfExtents.Y} half extents)");
+        float toCorner = halfExtents.X - (MathF.Abs(p.X) + half) + halfExtents.Y - (MathF.Abs(p.Z) + half);
+        if (toCorner < EdgeGeometry.CornerCut + MathF.Sqrt(2f) * edge)
+            throw m.Fail("position", "puts the mixer's square into a corner's fill");
         foreach (var other in earlier)
         {
             float h = half + CutOutHalfSide(other);
@@ -282,6 +309,69 @@ public static class LevelCatalogue
         res.RejectUnknown();
         return definition;
     }
+
+    private static ObstacleDefinition ParseObstacle(ContentReader o, Vector2 halfExtents, List<MixerDefinition> mixers,
+        List<ResourceDefinition> resources, Vector3 zonePosition, Vector2 zoneSize, List<ObstacleDefinition> earlier)
+    {
+        string kind = o.String("block", "kind");
+        float defaultHeight = kind switch
+        {
+            "block" => ObstacleDefinition.BlockHeight,
+            "wall" => ObstacleDefinition.LowWallHeight,
+            _ => throw o.Fail("kind", $"must be \"block\" or \"wall\", found \"{kind}\""),
+        };
+        if (!o.Has("position")) throw o.Fail("position", "is required");
+        var at = o.Vector2(default, "position");
+        if (!o.Has("size")) throw o.Fail("size", "is required");
+        // A pair is the footprint; the height then follows the kind.
+        var size = o.Vector3(default, defaultHeight, "size");
+        float rotation = o.Float(0f, "rotation");
+        o.RejectUnknown();
+
+        if (!(size.X > 0f && size.Y > 0f && size.Z > 0f)) throw o.Fail("size", "must be positive");
+        if (size.Y > ObstacleMaxHeight) throw o.Fail("size", $"is taller than {ObstacleMaxHeight} m");
+        var obstacle = new ObstacleDefinition { Kind = kind, Position = new Vector3(at.X, 0f, at.Y), Size = size, Rotation = rotation };
+        var footprint = obstacle.Footprint;
+
+        foreach (var corner in footprint.Corners())
+        {
+            if (MathF.Abs(corner.X) > halfExtents.X - ObstacleLane || MathF.Abs(corner.Y) > halfExtents.Y - ObstacleLane)
+                throw o.Fail("position", $"leaves less than {ObstacleLane} m between the obstacle and the ground's edge");
+        }
+
+        if (footprint.Overlaps(VehicleStart)) throw o.Fail("position", "stands where the vehicle starts");
+        var zone = new Footprint(new Vector2(zonePosition.X, zonePosition.Z), zoneSize * 0.5f);
+        if (footprint.Overlaps(zone.Grown(EdgeMargin))) throw o.Fail("position", "stands in the upgrade zone");
+        for (int i = 0; i < mixers.Count; i++)
+        {
+            var m = mixers[i];
+            var square = new Footprint(new Vector2(m.Position.X, m.Position.Z), new Vector2(CutOutHalfSide(m)));
+            if (footprint.Overlaps(square.Grown(ObstacleLane * 0.5f))) throw o.Fail("position", $"crowds mixer {i}: keep {ObstacleLane * 0.5f} m round its ground square");
+        }
+
+        foreach (var piece in resources)
+        {
+            if (footprint.DistanceTo(new Vector2(piece.Position.X, piece.Position.Z)) < PieceReach(piece) + EdgeMargin)
+                throw o.Fail("position", $"covers resource '{piece.Id}'");
+        }
+
+        for (int i = 0; i < earlier.Count; i++)
+        {
+            if (footprint.Overlaps(earlier[i].Footprint.Grown(ObstacleLane)))
+                throw o.Fail("position", $"leaves less than {ObstacleLane} m between it and obstacle {i}");
+        }
+
+        return obstacle;
+    }
+
+    /// <summary>How far a piece reaches from its centre on the ground, whatever way it is turned.</summary>
+    public static float PieceReach(ResourceDefinition piece) => piece.Shape switch
+    {
+        "sphere" => piece.Size * 0.5f,
+        // Lying on its side: half the capsule's length.
+        "capsule" => piece.Size * 0.7f,
+        _ => piece.Size * 0.71f,
+    };
 
     private static string ReadFile(string path)
     {

@@ -185,10 +185,20 @@ public sealed class ColorMixer : Behaviour
 
     private void Recolor(bool retint)
     {
+        _currentColor = Average(_colors, _defaultColor);
+        _totalWeight = TotalWeight(_colors);
+        ApplyLiquidColor(_currentColor);
+        if (retint) TintSprite();
+        CalculateProcent();
+    }
+
+    /// <summary>The liquid that contents make: their weight-averaged colour, alpha 1, walked in map order.</summary>
+    public static Vector4 Average(OrderedDictionary<Vector4, int> colors, Vector4 defaultColor)
+    {
         // The total is summed wide: saturated weights from a damaged save must not wrap around.
         long total = 0;
         float r = 0f, g = 0f, b = 0f;
-        foreach (var (color, weight) in _colors)
+        foreach (var (color, weight) in colors)
         {
             total += weight;
             r += color.X * weight;
@@ -196,17 +206,19 @@ public sealed class ColorMixer : Behaviour
             b += color.Z * weight;
         }
 
-        _totalWeight = total;
         var mixed = new Vector4(r / total, g / total, b / total, 1f);
         // Nothing positive to average (only reachable through designer values or a damaged save):
         // show the default colour rather than a colour that is not a number.
         if (total <= 0 || !float.IsFinite(mixed.X) || !float.IsFinite(mixed.Y) || !float.IsFinite(mixed.Z))
-            mixed = new Vector4(_defaultColor.X, _defaultColor.Y, _defaultColor.Z, 1f);
+            mixed = new Vector4(defaultColor.X, defaultColor.Y, defaultColor.Z, 1f);
+        return mixed;
+    }
 
-        _currentColor = mixed;
-        ApplyLiquidColor(_currentColor);
-        if (retint) TintSprite();
-        CalculateProcent();
+    private static long TotalWeight(OrderedDictionary<Vector4, int> colors)
+    {
+        long total = 0;
+        foreach (var (_, weight) in colors) total += weight;
+        return total;
     }
 
     private void ApplyLiquidColor(Vector4 color)

@@ -12,6 +12,9 @@ internal sealed class GameScene
 {
     public const float Step = 1f / 60;
 
+    /// <summary>The first shipped level with two mixers.</summary>
+    public const int TwoMixerLevel = 5;
+
     public GameScene(PlayerData? stored = null)
     {
         // Scenes of earlier tests are never destroyed: forget their flow object.

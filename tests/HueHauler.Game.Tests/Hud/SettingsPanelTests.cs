@@ -107,7 +107,7 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void AWinWithTheSettingsOpenLeavesNoEmptyStripInTheLobby()
     {
-        var game = new GameScene(new PlayerData { Level = 2 }).Started();
+        var game = new GameScene(new PlayerData { Level = GameScene.TwoMixerLevel }).Started();
         var panel = Panel(game);
         Assert.True(game.ClickInFrame("Settings"));
         game.Seconds(0.4f);

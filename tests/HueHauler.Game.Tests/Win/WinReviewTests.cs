@@ -138,7 +138,7 @@ public sealed class WinReviewTests : IDisposable
     [Fact]
     public void NextShowsWhileMixersRemainAndLobbyWithTheLevelCounterAndEffectAfterTheLast()
     {
-        var win = new WinFixture(level: 2);
+        var win = new WinFixture(level: GameScene.TwoMixerLevel);
         Assert.Equal(2, win.Mixers.Count);
         WinFixture.SetMatch(win.Mixers[0], 70, (50, 10));
         WinFixture.SetMatch(win.Mixers[1], 95, (50, 20), (90, 30));
@@ -173,7 +173,7 @@ public sealed class WinReviewTests : IDisposable
         Assert.True(win.Game.Scene.Ui.Press("WinLobby"));
         Assert.Equal(ScreenType.Lobby, win.Game.Screens.CurrentType);
         Assert.False(screen._vfx.ActiveSelf);
-        Assert.Equal(3, GameValues.GetCurrentLevel());
+        Assert.Equal(GameScene.TwoMixerLevel + 1, GameValues.GetCurrentLevel());
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public sealed class WinReviewTests : IDisposable
     [Fact]
     public void LeavingMidFillStopsThePaymentsAndLeavesNoButtonOrCelebrationBehind()
     {
-        var win = new WinFixture(level: 2);
+        var win = new WinFixture(level: GameScene.TwoMixerLevel);
         WinFixture.SetMatch(win.Mixers[0], 100, (20, 1), (95, 2));
         WinFixture.SetMatch(win.Mixers[1], 100, (20, 3));
         var screen = win.Screen;
@@ -240,7 +240,7 @@ public sealed class WinReviewTests : IDisposable
     [Fact]
     public void NextPressedWhileParkedInTheUpgradeZoneStillReviewsTheMixers()
     {
-        var win = new WinFixture(level: 2);
+        var win = new WinFixture(level: GameScene.TwoMixerLevel);
         var game = win.Game;
         var cameras = game.Flow.CameraController;
         game.Flow.StartLevel();
@@ -271,7 +271,7 @@ public sealed class WinReviewTests : IDisposable
     [Fact]
     public void AKillDuringOrAfterTheReviewKeepsTheWinRewardAndTheRankPoints()
     {
-        var win = new WinFixture(level: 2);
+        var win = new WinFixture(level: GameScene.TwoMixerLevel);
         var game = win.Game;
         WinFixture.SetMatch(win.Mixers[0], 70, (50, 10), (60, 15));
         WinFixture.SetMatch(win.Mixers[1], 95, (50, 20), (90, 30));
@@ -283,7 +283,7 @@ public sealed class WinReviewTests : IDisposable
         Assert.Equal(ScreenType.Win, game.Screens.CurrentType);
         // Nothing but the store's own writes: the process could die at any of these points.
         Assert.True(GameValues.GetCurrency() > 0, "the win reward is paid as the screen shows");
-        Assert.Equal((3, GameValues.GetCurrency(), 0), (game.Stored!.Level, game.Stored.Currency, game.Stored.Rank));
+        Assert.Equal((GameScene.TwoMixerLevel + 1, GameValues.GetCurrency(), 0), (game.Stored!.Level, game.Stored.Currency, game.Stored.Rank));
 
         var ranks = new List<int>();
         for (int frame = 0; frame < 280; frame++)
