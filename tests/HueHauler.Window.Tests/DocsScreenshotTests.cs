@@ -10,7 +10,7 @@ public sealed class DocsScreenshotTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static string Docs()
+    public static string Docs()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
