@@ -48,9 +48,15 @@ public static class Program
         string dataDir = line.ResolveDataDirectory(Environment.GetEnvironmentVariable);
         Log log;
         IPreferenceStore prefs;
+        DataFolderLock? folderLock;
         try
         {
+            Directory.CreateDirectory(dataDir);
+            // Two copies on one folder would overwrite each other's record.
+            folderLock = DataFolderLock.TryTake(dataDir, out string? lockWarning);
+            if (folderLock == null) return Fail($"another copy of the game is running on {dataDir}");
             log = new Log(dataDir, Console.Error);
+            if (lockWarning != null) log.Warning(lockWarning);
             prefs = new FilePreferenceStore(dataDir, log.Warning);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -58,6 +64,7 @@ public static class Program
             return Fail($"--data-dir {dataDir}: cannot use it ({e.Message})");
         }
 
+        using (folderLock)
         using (log)
         {
             var services = new EngineServices(log, prefs, new GameRandom(line.Seed));
@@ -85,7 +92,7 @@ public static class Program
             if (line.Headless) return loop.RunHeadless();
             try
             {
-                return loop.RunWindowed(() => new SceneRenderer(new FontCache(Path.Combine(content, "fonts", "DejaVuSans.ttf"))), line.ScreenshotFile);
+                return loop.RunWindowed(() => new SceneRenderer(new FontCache(Path.Combine(content, "fonts", "DejaVuSans.ttf"))), line.ScreenshotFile, line.WindowSize);
             }
             catch (Exception e) when (IsContentFailure(e))
             {

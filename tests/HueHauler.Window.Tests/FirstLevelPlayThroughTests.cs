@@ -29,6 +29,7 @@ public sealed class FirstLevelPlayThroughTests : IDisposable
         Assert.Equal(2, record.GetProperty("xScaleBucketLvl").GetInt32());
         // Level 2 is set up fresh and stamped, with all of its pieces.
         Assert.Equal(2, record.GetProperty("savedLevel").GetInt32());
-        Assert.Equal(16, record.GetProperty("collection").GetArrayLength());
+        using var second = JsonDocument.Parse(File.ReadAllText(HostProcess.ContentFile("levels", "level2.json")));
+        Assert.Equal(second.RootElement.GetProperty("resources").GetArrayLength(), record.GetProperty("collection").GetArrayLength());
     }
 }

@@ -7,6 +7,9 @@ public sealed partial class Scene
     /// <summary>Fixed steps run per frame at most, so a slow frame cannot snowball.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
 
+    /// <summary>True while <see cref="Tick"/> runs: work started now belongs to this frame.</summary>
+    public bool InFrame { get; private set; }
+
     /// <summary>
     /// One frame: input → fixed steps (FixedUpdate, physics, triggers) → Update → routines → tweens →
     /// LateUpdate → camera brain → end-of-frame destruction. Drawing is the host's, after this returns.
@@ -15,19 +18,28 @@ public sealed partial class Scene
     {
         long start = Stopwatch.GetTimestamp();
         Time.BeginFrame(deltaTime);
-        long t = start;
-        Input.BeginFrame(); Timings.Input = Ms(t); t = Stopwatch.GetTimestamp();
-        RunStarts();
-        RunFixedSteps(); Timings.Fixed = Ms(t); t = Stopwatch.GetTimestamp();
-        RunStarts();
-        RunHook(HookMask.Update); Timings.Update = Ms(t); t = Stopwatch.GetTimestamp();
-        Routines.Advance(); Timings.Routines = Ms(t); t = Stopwatch.GetTimestamp();
-        Tweens.Advance(Time.FrameDeltaTime); Timings.Tweens = Ms(t); t = Stopwatch.GetTimestamp();
-        RunHook(HookMask.LateUpdate); Timings.LateUpdate = Ms(t); t = Stopwatch.GetTimestamp();
-        Cameras.Advance(Time.UnscaledDeltaTime); Timings.Cameras = Ms(t); t = Stopwatch.GetTimestamp();
-        FlushDestroyed(); Timings.Destroy = Ms(t);
-        Input.EndFrame();
-        Time.EndFrame();
+        InFrame = true;
+        try
+        {
+            long t = start;
+            Input.BeginFrame(); Timings.Input = Ms(t); t = Stopwatch.GetTimestamp();
+            RunStarts();
+            RunFixedSteps(); Timings.Fixed = Ms(t); t = Stopwatch.GetTimestamp();
+            RunStarts();
+            RunHook(HookMask.Update); Timings.Update = Ms(t); t = Stopwatch.GetTimestamp();
+            Routines.Advance(); Timings.Routines = Ms(t); t = Stopwatch.GetTimestamp();
+            Tweens.Advance(Time.FrameDeltaTime); Timings.Tweens = Ms(t); t = Stopwatch.GetTimestamp();
+            RunHook(HookMask.LateUpdate); Timings.LateUpdate = Ms(t); t = Stopwatch.GetTimestamp();
+            Cameras.Advance(Time.UnscaledDeltaTime); Timings.Cameras = Ms(t); t = Stopwatch.GetTimestamp();
+            FlushDestroyed(); Timings.Destroy = Ms(t);
+            Input.EndFrame();
+            Time.EndFrame();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+
         Timings.Total = Ms(start);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Game.Content;
 
 namespace HueHauler.Game.Autoplay;
 
@@ -171,6 +172,11 @@ public static class BotBrain
     public static bool Inside(FieldView view, Vector2 point, float margin)
     {
         if (point.X < view.GroundMin.X + margin || point.X > view.GroundMax.X - margin || point.Y < view.GroundMin.Y + margin || point.Y > view.GroundMax.Y - margin) return false;
+        // The corners are cut off on the diagonal.
+        float cut = EdgeGeometry.CornerCut + margin * MathF.Sqrt(2f);
+        float toX = MathF.Min(point.X - view.GroundMin.X, view.GroundMax.X - point.X);
+        float toZ = MathF.Min(point.Y - view.GroundMin.Y, view.GroundMax.Y - point.Y);
+        if (toX + toZ < cut) return false;
         foreach (var (min, max) in view.Obstacles)
         {
             if (point.X > min.X - margin && point.X < max.X + margin && point.Y > min.Y - margin && point.Y < max.Y + margin) return false;

@@ -177,7 +177,8 @@ public sealed class FieldView
         level.GameObject.GetComponentsInChildren(_colliders);
         foreach (var c in _colliders)
         {
-            if (c.IsTrigger || c.GameObject.Layer != PhysicsLayers.Walls) continue;
+            // The corner fills are the field's own cut corners, which the edge test knows.
+            if (c.IsTrigger || c.GameObject.Layer != PhysicsLayers.Walls || c.GameObject.Name == LevelTemplate.CornerName) continue;
             var b = c.Bounds;
             var min = new Vector2(b.Min.X, b.Min.Z);
             var max = new Vector2(b.Max.X, b.Max.Z);
