@@ -185,6 +185,10 @@ public sealed class ColorMixer : Behaviour
 
     private void Recolor(bool retint)
     {
+        // Summed wide, as the average sums it.
+        long total = 0;
+        foreach (var (_, weight) in _colors) total += weight;
+        _totalWeight = total;
         _currentColor = Average(_colors, _defaultColor);
         ApplyLiquidColor(_currentColor);
         if (retint) TintSprite();
@@ -205,7 +209,6 @@ public sealed class ColorMixer : Behaviour
             b += color.Z * weight;
         }
 
-        _totalWeight = total;
         var mixed = new Vector4(r / total, g / total, b / total, 1f);
         // Nothing positive to average (only reachable through designer values or a damaged save):
         // show the default colour rather than a colour that is not a number.
