@@ -15,20 +15,20 @@ public sealed partial class Scene
     {
         long start = Stopwatch.GetTimestamp();
         Time.BeginFrame(deltaTime);
-        long t = start;
-        Input.BeginFrame(); Timings.Input = Ms(t); t = Stopwatch.GetTimestamp();
-        RunStarts();
-        RunFixedSteps(); Timings.Fixed = Ms(t); t = Stopwatch.GetTimestamp();
-        RunStarts();
-        RunHook(HookMask.Update); Timings.Update = Ms(t); t = Stopwatch.GetTimestamp();
-        Routines.Advance(); Timings.Routines = Ms(t); t = Stopwatch.GetTimestamp();
-        Tweens.Advance(Time.FrameDeltaTime); Timings.Tweens = Ms(t); t = Stopwatch.GetTimestamp();
-        RunHook(HookMask.LateUpdate); Timings.LateUpdate = Ms(t); t = Stopwatch.GetTimestamp();
-        Cameras.Advance(Time.UnscaledDeltaTime); Timings.Cameras = Ms(t); t = Stopwatch.GetTimestamp();
-        FlushDestroyed(); Timings.Destroy = Ms(t);
+        Physics.BeginFrame();
+        var t = Timings;
+        long at = start;
+        Input.BeginFrame();                     at = t.End(FrameStage.Input, at);
+        RunStarts(); RunFixedSteps();           at = t.End(FrameStage.FixedSteps, at);
+        RunStarts(); RunHook(HookMask.Update);  at = t.End(FrameStage.Update, at);
+        Routines.Advance();                     at = t.End(FrameStage.Routines, at);
+        Tweens.Advance(Time.FrameDeltaTime);    at = t.End(FrameStage.Tweens, at);
+        RunHook(HookMask.LateUpdate);           at = t.End(FrameStage.LateUpdate, at);
+        Cameras.Advance(Time.UnscaledDeltaTime); at = t.End(FrameStage.Cameras, at);
+        FlushDestroyed();                       t.End(FrameStage.Destroy, at);
         Input.EndFrame();
         Time.EndFrame();
-        Timings.Total = Ms(start);
+        t.EndFrame(start);
     }
 
     private void RunFixedSteps()

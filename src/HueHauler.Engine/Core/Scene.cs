@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using HueHauler.Engine.Cameras;
 using HueHauler.Engine.Input;
 using HueHauler.Engine.Physics;
@@ -312,11 +311,4 @@ public sealed partial class Scene
     }
 
     internal List<Behaviour> Behaviours => _behaviours;
-
-    public sealed class FrameTimings
-    {
-        public double Input, Fixed, Update, Routines, Tweens, LateUpdate, Cameras, Destroy, Total;
-    }
-
-    private static double Ms(long from) => (Stopwatch.GetTimestamp() - from) * 1000.0 / Stopwatch.Frequency;
 }

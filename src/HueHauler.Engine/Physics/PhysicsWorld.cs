@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Maths;
@@ -21,6 +22,7 @@ public sealed partial class PhysicsWorld
     private readonly uint[] _layerMasks = new uint[32];
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
+    private readonly long[] _stageTicks = new long[(int)PhysicsStage.Triggers + 1];
     private bool _structureDirty;
     private int _nextColliderId = 1;
 
@@ -166,9 +168,20 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (!(dt > 0) || !float.IsFinite(dt)) throw new ArgumentOutOfRangeException(nameof(dt), dt, "a physics step must be positive");
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        SyncToWorld();
-        PrepareBodies(dt);
+        long start = Stopwatch.GetTimestamp();
+        long at = start;
+        SyncToWorld();                 at = Mark(PhysicsStage.Sync, at);
+        PrepareBodies(dt);             at = Mark(PhysicsStage.Prepare, at);
+        Solve(dt);                     at = Mark(PhysicsStage.Solve, at);
+        FollowBodies();                at = Mark(PhysicsStage.Follow, at);
+        UpdateTriggers();              at = Mark(PhysicsStage.Triggers, at);
+        LastStepMs = (at - start) * 1000.0 / Stopwatch.Frequency;
+        StepsThisFrame++;
+    }
+
+    private void Solve(float dt)
+    {
+        long before = CountSolverAllocations ? GC.GetTotalAllocatedBytes(precise: true) : 0;
         bool threaded = MultiThreaded || (AutoMultiThreadBodies > 0 && _bodies.Count >= AutoMultiThreadBodies);
         if (threaded && Monitor.TryEnter(SharedPoolGate))
         {
@@ -179,10 +192,38 @@ public sealed partial class PhysicsWorld
         {
             _world.Step(dt, multiThread: false);
         }
-        FollowBodies();
-        UpdateTriggers();
-        LastStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+        if (CountSolverAllocations) SolverAllocatedBytes += GC.GetTotalAllocatedBytes(precise: true) - before;
     }
+
+    private long Mark(PhysicsStage stage, long from)
+    {
+        long now = Stopwatch.GetTimestamp();
+        _stageTicks[(int)stage] += now - from;
+        return now;
+    }
+
+    /// <summary>Starts a frame's physics timings afresh; the scene calls it at the top of each frame.</summary>
+    internal void BeginFrame()
+    {
+        Array.Clear(_stageTicks);
+        StepsThisFrame = 0;
+    }
+
+    /// <summary>Milliseconds spent in <paramref name="stage"/> over this frame's steps.</summary>
+    public double StageMs(PhysicsStage stage) => _stageTicks[(int)stage] * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Physics steps run so far this frame.</summary>
+    public int StepsThisFrame { get; private set; }
+
+    /// <summary>
+    /// Counts what Jitter2 allocates inside its own step (on every thread), so measurements can tell it from
+    /// ours. Off by default: the count itself costs a little.
+    /// </summary>
+    public bool CountSolverAllocations { get; set; }
+
+    /// <summary>Bytes Jitter2 allocated in its steps while <see cref="CountSolverAllocations"/> was on.</summary>
+    public long SolverAllocatedBytes { get; private set; }
 
     /// <summary>Brings user changes (transforms, colliders, attachments, mass) into the world.</summary>
     internal void SyncToWorld()
