@@ -23,6 +23,8 @@ public static class StagesBench
     private const int WarmFrames = 300;
     private const int MeasuredFrames = 300;
 
+    private static string? _screenshot;
+
     public static void Run(string[] args)
     {
         var sizes = new List<int>();
@@ -31,6 +33,7 @@ public static class StagesBench
         {
             if (a == "--headless-only") window = false;
             else if (a == "--window-only") headless = false;
+            else if (a.StartsWith("--screenshot=", StringComparison.Ordinal)) _screenshot = a["--screenshot=".Length..];
             else if (int.TryParse(a, out int n)) sizes.Add(n);
         }
 
@@ -72,6 +75,7 @@ public static class StagesBench
         start.ArgumentList.Add("stages");
         start.ArgumentList.Add(pieces.ToString(System.Globalization.CultureInfo.InvariantCulture));
         start.ArgumentList.Add(mode);
+        if (_screenshot != null) start.ArgumentList.Add($"--screenshot={Path.ChangeExtension(_screenshot, null)}-{pieces}.png");
         using var child = Process.Start(start)!;
         string? line;
         while ((line = child.StandardOutput.ReadLine()) != null)
@@ -192,7 +196,11 @@ public static class StagesBench
         }
 
         Console.WriteLine($"  {pieces,5} pieces: frame {Median(frame):F3} ms (p95 {Pct(frame, 0.95):F3}); tick {Median(tick):F3}, draw {Median(draw):F3} " +
-                          $"({renderer.MeshDrawCalls} mesh draws), swap {Median(swap):F3}");
+                          $"({renderer.MeshDrawCalls} mesh draws, {renderer.CulledMeshes} meshes culled), swap {Median(swap):F3}");
+        if (_screenshot == null) return;
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, Path.GetFullPath(_screenshot));
+        Raylib.UnloadImage(image);
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -6,12 +6,14 @@ namespace HueHauler.Engine.Rendering;
 /// Shared meshes built on first use, all centred on the origin with normals:
 /// box 1×1×1; sphere radius 0.5; cylinder and capsule radius 0.5, height 1 and 2 (capsule total,
 /// along Y); plane 10×10 in XZ facing +Y; cone radius 0.5, height 1, base at y = 0 and tip at +Y.
-/// Never release them.
+/// Never release them. Spheres and capsules are the pieces, drawn by the thousand: they are low-poly
+/// (12 × 6), which with smooth normals still reads round at play distance and costs a quarter of the vertices.
 /// </summary>
 public static class Primitives
 {
     private const int Segments = 24;
-    private const int Rings = 12;
+    private const int RoundSegments = 12;
+    private const int RoundRings = 6;
 
     private static readonly Lazy<Mesh> LazyBox = new(BuildBox);
     private static readonly Lazy<Mesh> LazySphere = new(BuildSphere);
@@ -92,7 +94,7 @@ public static class Primitives
     private static Mesh BuildSphere()
     {
         var b = new Builder();
-        LatLong(b, Vector3.Zero, 0f, MathF.PI, Rings);
+        LatLong(b, Vector3.Zero, 0f, MathF.PI, RoundRings);
         return b.Build("Sphere");
     }
 
@@ -103,18 +105,18 @@ public static class Primitives
         for (int r = 0; r <= rings; r++)
         {
             float theta = from + (to - from) * r / rings;
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= RoundSegments; s++)
             {
-                float phi = MathF.PI * 2f * s / Segments;
+                float phi = MathF.PI * 2f * s / RoundSegments;
                 var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
                 b.Add(centre + n * 0.5f, n);
             }
         }
 
-        int row = Segments + 1;
+        int row = RoundSegments + 1;
         for (int r = 0; r < rings; r++)
         {
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < RoundSegments; s++)
             {
                 int a = start + r * row + s, c = a + row;
                 var outward = b.N[a] + b.N[a + 1] + b.N[c] + b.N[c + 1];
@@ -125,20 +127,20 @@ public static class Primitives
         }
     }
 
-    private static void Side(Builder b, float radiusBottom, float radiusTop, float yBottom, float yTop)
+    private static void Side(Builder b, float radiusBottom, float radiusTop, float yBottom, float yTop, int segments = Segments)
     {
         int start = b.V.Count;
         float slope = (radiusBottom - radiusTop) / (yTop - yBottom);
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float phi = MathF.PI * 2f * s / Segments;
+            float phi = MathF.PI * 2f * s / segments;
             var dir = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
             var n = Vector3.Normalize(dir + Vector3.UnitY * slope);
             b.Add(dir * radiusBottom + Vector3.UnitY * yBottom, n);
             b.Add(dir * radiusTop + Vector3.UnitY * yTop, n);
         }
 
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             int a = start + s * 2;
             var outward = b.N[a] + b.N[a + 2];
@@ -172,9 +174,9 @@ public static class Primitives
     private static Mesh BuildCapsule()
     {
         var b = new Builder();
-        Side(b, 0.5f, 0.5f, -0.5f, 0.5f);
-        LatLong(b, new Vector3(0, 0.5f, 0), 0f, MathF.PI / 2f, Rings / 2);
-        LatLong(b, new Vector3(0, -0.5f, 0), MathF.PI / 2f, MathF.PI, Rings / 2);
+        Side(b, 0.5f, 0.5f, -0.5f, 0.5f, RoundSegments);
+        LatLong(b, new Vector3(0, 0.5f, 0), 0f, MathF.PI / 2f, RoundRings / 2);
+        LatLong(b, new Vector3(0, -0.5f, 0), MathF.PI / 2f, MathF.PI, RoundRings / 2);
         return b.Build("Capsule");
     }
 
