@@ -116,21 +116,27 @@ public static class StagesBench
         double frameSum = 0, solveSum = 0;
         long ours = 0, jitter = 0;
         int allocatingFrames = 0;
-        for (int f = 0; f < WarmFrames + MeasuredFrames; f++)
+        // Timed frames first, then as many counted ones: counting on every thread costs time of its own.
+        for (int f = 0; f < WarmFrames + 2 * MeasuredFrames; f++)
         {
             Steer(scene, f);
-            bool measured = f >= WarmFrames;
-            physics.CountSolverAllocations = measured;
+            bool counted = f >= WarmFrames + MeasuredFrames;
+            physics.CountSolverAllocations = counted;
             long solverBefore = physics.SolverAllocatedBytes;
-            long before = GC.GetTotalAllocatedBytes(precise: true);
+            long before = counted ? GC.GetTotalAllocatedBytes(precise: true) : 0;
             scene.Tick(1f / 60);
-            long all = GC.GetTotalAllocatedBytes(precise: true) - before;
-            if (!measured) continue;
+            if (counted)
+            {
+                long all = GC.GetTotalAllocatedBytes(precise: true) - before;
+                long solver = physics.SolverAllocatedBytes - solverBefore;
+                jitter += solver;
+                ours += all - solver;
+                if (all - solver != 0) allocatingFrames++;
+                continue;
+            }
+
+            if (f < WarmFrames) continue;
             int i = f - WarmFrames;
-            long solver = physics.SolverAllocatedBytes - solverBefore;
-            jitter += solver;
-            ours += all - solver;
-            if (all - solver != 0) allocatingFrames++;
             frame[i] = scene.Timings.Total;
             for (int s = 0; s < stages.Length; s++) stages[s][i] = scene.Timings[(FrameStage)s];
             for (int s = 0; s < phys.Length; s++) phys[s][i] = physics.StageMs((PhysicsStage)s);

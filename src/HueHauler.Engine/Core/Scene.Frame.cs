@@ -53,13 +53,18 @@ public sealed partial class Scene
 
     private void RunHook(HookMask hook)
     {
-        var list = _behaviours;
+        var list = hook switch
+        {
+            HookMask.FixedUpdate => _fixedUpdates,
+            HookMask.Update => _updates,
+            _ => _lateUpdates,
+        };
         // Count fixed at the start: behaviours made during the stage wait for the next frame.
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
             var b = list[i];
-            if ((b.Hooks & hook) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
             switch (hook)
             {
                 case HookMask.FixedUpdate: b.CallFixedUpdate(); break;

@@ -17,6 +17,10 @@ public sealed partial class Scene
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
+    // The behaviours that have each per-frame hook, in creation order: a stage walks only those.
+    private readonly List<Behaviour> _fixedUpdates = new();
+    private readonly List<Behaviour> _updates = new();
+    private readonly List<Behaviour> _lateUpdates = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -112,6 +116,9 @@ public sealed partial class Scene
             b.Order = _nextOrder++;
             b.Hooks = HookCache.For(b.GetType());
             _behaviours.Add(b);
+            if ((b.Hooks & HookMask.FixedUpdate) != 0) _fixedUpdates.Add(b);
+            if ((b.Hooks & HookMask.Update) != 0) _updates.Add(b);
+            if ((b.Hooks & HookMask.LateUpdate) != 0) _lateUpdates.Add(b);
         }
 
         if (_batchDepth > 0)
@@ -234,6 +241,9 @@ public sealed partial class Scene
         if (_behavioursDirty)
         {
             _behaviours.RemoveAll(static b => !b.IsAlive);
+            _fixedUpdates.RemoveAll(static b => !b.IsAlive);
+            _updates.RemoveAll(static b => !b.IsAlive);
+            _lateUpdates.RemoveAll(static b => !b.IsAlive);
             _pendingStart.RemoveAll(static b => !b.IsAlive);
             _behavioursDirty = false;
         }

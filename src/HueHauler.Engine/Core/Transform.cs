@@ -215,7 +215,15 @@ public sealed class Transform : Component
         Parent._children.Add(this);
     }
 
-    /// <summary>Sets world position and rotation with one change (one walk of the children), as the physics step does.</summary>
+    /// <summary>Physics components on this object: while there are any, a write queues it for the next step.</summary>
+    internal int PhysicsWatchers;
+
+    internal bool PhysicsQueued;
+
+    /// <summary>
+    /// Sets world position and rotation with one change (one walk of the children), as the physics step does
+    /// after solving; the step itself needs no word of it, only the children do.
+    /// </summary>
     internal void SetWorldPose(Vector3 position, Quaternion rotation)
     {
         Check.Finite(position, nameof(position));
@@ -231,14 +239,20 @@ public sealed class Transform : Component
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
         }
 
-        Touch();
+        Touch(queueSelf: false);
     }
 
-    private void Touch()
+    private void Touch(bool queueSelf = true)
     {
         HasChanged = true;
         Version++;
         _matrixValid = _inverseValid = _rotationValid = false;
+        if (queueSelf && PhysicsWatchers > 0 && !PhysicsQueued)
+        {
+            PhysicsQueued = true;
+            GameObject.Scene.Physics.QueueMoved(this);
+        }
+
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 }

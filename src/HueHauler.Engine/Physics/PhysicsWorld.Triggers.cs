@@ -24,10 +24,10 @@ public sealed partial class PhysicsWorld
     {
         _found.Clear();
         var tree = _world.DynamicTree;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _triggers.Count; i++)
         {
-            var trigger = _colliders[i];
-            if (!trigger.IsTrigger || !trigger.InWorld) continue;
+            var trigger = _triggers[i];
+            if (!trigger.InWorld) continue;
             var shapes = trigger.Shapes;
             for (int s = 0; s < shapes.Count; s++)
             {
