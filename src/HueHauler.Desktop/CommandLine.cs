@@ -16,6 +16,15 @@ public sealed class CommandLine
           --screenshot FILE   with a window: save a PNG of the last frame before quitting
           --seed N            seed every random draw, so a scripted run repeats exactly
           --sample NAME       run an engine sample scene instead of the game
+          --trace FILE        write the game's observable state to FILE, one JSON line a frame
+          --autoplay          the player bot plays, through the same inputs a player has
+          --levels N          with --autoplay: quit once the bot has finished N levels
+          --check-levels      the bot plays every level headless from a new record and says which
+                              reach their threshold in time (exit 1 names the ones that do not)
+          --json FILE         with --check-levels: also write the results as JSON to FILE
+          --limit SECONDS     with --check-levels: game-time limit per level (default 240)
+          --level N           with --check-levels: check level N only
+          --content DIR       play or check the content folder DIR instead of the shipped one
           --help              show this text
         """;
 
@@ -26,7 +35,15 @@ public sealed class CommandLine
     public string? ScreenshotFile { get; private set; }
     public int? Seed { get; private set; }
     public string? Sample { get; private set; }
+    public string? TraceFile { get; private set; }
     public bool Help { get; private set; }
+    public bool Autoplay { get; private set; }
+    public int? Levels { get; private set; }
+    public bool CheckLevels { get; private set; }
+    public string? JsonFile { get; private set; }
+    public float? Limit { get; private set; }
+    public int? Level { get; private set; }
+    public string? ContentDirectory { get; private set; }
 
     /// <summary>Reads the arguments left to right; <c>--help</c> wins over anything after it.</summary>
     /// <exception cref="UsageException">An unknown option, a missing or bad value, or a clash.</exception>
@@ -67,13 +84,44 @@ public sealed class CommandLine
                 case "--sample":
                     line.Sample = Value(args, ref i);
                     break;
+                case "--trace":
+                    line.TraceFile = Value(args, ref i);
+                    break;
+                case "--autoplay":
+                    line.Autoplay = true;
+                    break;
+                case "--levels":
+                    line.Levels = Number(args, ref i, minimum: 1);
+                    break;
+                case "--check-levels":
+                    line.CheckLevels = true;
+                    break;
+                case "--json":
+                    line.JsonFile = Value(args, ref i);
+                    break;
+                case "--limit":
+                    line.Limit = Number(args, ref i, minimum: 1);
+                    break;
+                case "--level":
+                    line.Level = Number(args, ref i, minimum: 1);
+                    break;
+                case "--content":
+                    line.ContentDirectory = Value(args, ref i);
+                    break;
                 default:
                     throw new UsageException($"unknown option '{arg}' (see --help)");
             }
         }
 
+        if (line.Levels != null && !line.Autoplay) throw new UsageException("--levels needs --autoplay");
+        if (!line.CheckLevels && (line.JsonFile != null || line.Limit != null || line.Level != null))
+            throw new UsageException("--json, --limit and --level need --check-levels");
+        if (line.CheckLevels && (line.Autoplay || line.ScriptFile != null || line.Sample != null || line.ScreenshotFile != null))
+            throw new UsageException("--check-levels runs on its own; it cannot be used with --autoplay, --script, --sample or --screenshot");
         if (line.Headless && line.ScreenshotFile != null)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        if (line.Sample != null && line.TraceFile != null)
+            throw new UsageException("--trace records the game; it cannot be used with --sample");
         return line;
     }
 

@@ -17,6 +17,7 @@ public sealed partial class HostLoop
     private readonly int? _frameLimit;
     private readonly ISample? _sample;
     private ScriptRunner? _script;
+    private Action? _player;
     private volatile string? _quitReason;
     private bool _quitNotified;
     private bool _firstFrameLogged;
@@ -34,8 +35,14 @@ public sealed partial class HostLoop
 
     public bool QuitRequested => _quitReason != null;
 
+    /// <summary>Called with the frame's number once it has run (and, with a window, been drawn).</summary>
+    public Action<int>? FrameEnded { get; set; }
+
     /// <summary>Plays the script at the start of each frame.</summary>
     public void UseScript(ScriptRunner runner) => _script = runner;
+
+    /// <summary>Lets a player (the bot) act at the start of each frame, after the script.</summary>
+    public void UsePlayer(Action beforeFrame) => _player = beforeFrame;
 
     /// <summary>Asks the loop to stop before its next frame; safe from any thread, first reason wins.</summary>
     public void RequestQuit(string reason) => Interlocked.CompareExchange(ref _quitReason, reason, null);
@@ -60,11 +67,13 @@ public sealed partial class HostLoop
         if (_frameLimit is { } limit && Frame >= limit) RequestQuit($"after {limit} frames");
         if (QuitRequested) return false;
         _script?.BeginFrame(Frame);
+        _player?.Invoke();
         return !QuitRequested;
     }
 
     private void EndFrame()
     {
+        FrameEnded?.Invoke(Frame);
         Frame++;
         if (_firstFrameLogged) return;
         _firstFrameLogged = true;

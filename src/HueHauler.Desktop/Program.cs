@@ -18,6 +18,7 @@ public static class Program
         CommandLine line;
         ISample? sample = null;
         InputScript? script = null;
+        FileStream? traceFile = null;
         try
         {
             line = CommandLine.Parse(args);
@@ -28,16 +29,21 @@ public static class Program
                 return 0;
             }
 
+            if (line.CheckLevels) return CheckLevels(line);
             if (line.Sample != null)
                 sample = SampleRegistry.Find(line.Sample) ?? throw new UsageException($"--sample: unknown sample '{line.Sample}' (samples: {SampleRegistry.Names})");
             if (line.ScriptFile != null) script = InputScript.Load(line.ScriptFile);
             if (!line.Headless && !HostLoop.HasDisplay(Environment.GetEnvironmentVariable))
                 throw new UsageException("no display: DISPLAY and WAYLAND_DISPLAY are unset; run with --headless, or under a display server such as xvfb-run");
+            if (line.TraceFile != null) traceFile = OpenTrace(line.TraceFile);
         }
         catch (Exception e) when (e is UsageException or ScriptException)
         {
             return Fail(e.Message);
         }
+
+        // Closing the trace flushes its last lines, whatever way the run ends.
+        using var traceOwner = traceFile;
 
         string dataDir = line.ResolveDataDirectory(Environment.GetEnvironmentVariable);
         Log log;
@@ -67,7 +73,7 @@ public static class Program
             using var publisher = new JsonLinesPublisherServices(dataDir, log);
             var loop = new HostLoop(scene, line.Frames, sample);
             using var signals = new QuitSignals(loop.RequestQuit);
-            string content = Path.Combine(AppContext.BaseDirectory, "content");
+            string content = ContentDirectory(line);
             // Content is parsed on a worker while the window opens; the scene is built from it on this thread.
             var loading = sample == null ? Task.Run(() => HueHauler.Game.GameBoot.Load(content)) : null;
 
@@ -75,11 +81,11 @@ public static class Program
             {
                 if (sample != null) sample.Build(scene);
                 else HueHauler.Game.GameBoot.Build(scene, loading!.GetAwaiter().GetResult(), publisher);
-
                 EnsureDebugOverlay(scene);
+                if (traceFile != null) loop.FrameEnded = new HueHauler.Game.Flow.PlayTrace(scene, traceFile).WriteFrame;
+                if (script != null) loop.UseScript(new ScriptRunner(script, new SceneFrameInput(scene, loop.RequestQuit), log));
+                if (line.Autoplay) UseBot(loop, scene, line.Levels);
             }
-
-            if (script != null) loop.UseScript(new ScriptRunner(script, new SceneFrameInput(scene, loop.RequestQuit), log));
 
             try
             {
@@ -98,6 +104,39 @@ public static class Program
         }
     }
 
+    private static string ContentDirectory(CommandLine line) =>
+        line.ContentDirectory is { } dir ? Path.GetFullPath(dir) : Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static void UseBot(HostLoop loop, Scene scene, int? levels)
+    {
+        var bot = new HueHauler.Game.Autoplay.PlayerBot(scene);
+        loop.UsePlayer(() =>
+        {
+            if (levels is { } n && bot.LevelsFinished >= n) loop.RequestQuit($"the bot finished {n} levels");
+            else bot.BeginFrame();
+        });
+    }
+
+    /// <summary>Headless, from a new record in memory: exit 0 when every level checked finishes in time, else 1.</summary>
+    private static int CheckLevels(CommandLine line)
+    {
+        var options = new HueHauler.Game.Autoplay.CheckOptions
+        {
+            ContentDirectory = ContentDirectory(line),
+            LimitSeconds = line.Limit ?? HueHauler.Game.Autoplay.CheckOptions.DefaultLimitSeconds,
+            Level = line.Level,
+            Seed = line.Seed ?? HueHauler.Game.Autoplay.CheckOptions.DefaultSeed,
+        };
+        var report = HueHauler.Game.Autoplay.LevelChecker.Run(options, Console.Out, Environment.GetEnvironmentVariable("BOTDEBUG") != null ? Console.Error : null);
+        if (line.JsonFile != null)
+        {
+            try { File.WriteAllText(line.JsonFile, report.ToJson() + "\n"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Fail($"--json {line.JsonFile}: cannot write it ({e.Message})"); }
+        }
+
+        return report.Passed ? 0 : 1;
+    }
+
     /// <summary>F1 shows the debug console's commands in every scene; one the scene brought itself is kept.</summary>
     public static void EnsureDebugOverlay(Scene scene)
     {
@@ -112,6 +151,18 @@ public static class Program
     /// <summary>A broken or missing content file: the game's own content errors, or bad data of any kind.</summary>
     public static bool IsContentFailure(Exception e) =>
         e is InvalidDataException or FileNotFoundException or DirectoryNotFoundException || e.GetType().Name.EndsWith("ContentException", StringComparison.Ordinal);
+
+    private static FileStream OpenTrace(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1 << 16);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new UsageException($"--trace {path}: cannot write it ({e.Message})");
+        }
+    }
 
     private static int Fail(string message)
     {

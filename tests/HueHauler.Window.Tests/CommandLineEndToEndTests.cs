@@ -17,6 +17,8 @@ public sealed class CommandLineEndToEndTests : IDisposable
     [InlineData("--headless --sample nosuchsample", "nosuchsample")]
     [InlineData("--headless --script missing-script.txt", "missing-script.txt")]
     [InlineData("--headless --headless", "--headless")]
+    [InlineData("--headless --trace no-such-folder/trace.jsonl", "--trace")]
+    [InlineData("--headless --trace .", "--trace")]
     [InlineData("stray", "stray")]
     public void BadRequestsEndWithOneLineAndExitCodeTwo(string args, string named)
     {
@@ -44,7 +46,7 @@ public sealed class CommandLineEndToEndTests : IDisposable
         var r = _host.Run(["--help", "--bogus"]);
 
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--script", "--screenshot", "--seed", "--sample", "--help" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--script", "--screenshot", "--seed", "--sample", "--trace", "--help" })
             Assert.Contains(option, r.Stdout);
         Assert.Contains("spin", r.Stdout);
         Assert.Equal("", r.Stderr);

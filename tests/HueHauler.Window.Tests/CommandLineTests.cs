@@ -11,6 +11,8 @@ public sealed class CommandLineTests
 
         Assert.Equal(("d", true, 30, "s.txt", -7, "spin"), (line.DataDirectory, line.Headless, line.Frames, line.ScriptFile, line.Seed, line.Sample));
         Assert.Null(line.ScreenshotFile);
+        Assert.Null(line.TraceFile);
+        Assert.Equal("t.jsonl", CommandLine.Parse(["--trace", "t.jsonl", "--headless"]).TraceFile);
         Assert.False(line.Help);
     }
 
@@ -43,6 +45,8 @@ public sealed class CommandLineTests
     [InlineData("--script|", "--script needs a value")]
     [InlineData("--sample|spin|--sample|spin", "--sample given more than once")]
     [InlineData("--screenshot|a.png|--headless", "--screenshot needs a window")]
+    [InlineData("--trace|--headless", "--trace needs a value")]
+    [InlineData("--trace|t.jsonl|--sample|spin", "--trace records the game")]
     [InlineData("-h", "unexpected argument '-h'")]
     public void ProblemsAreNamedInTheMessage(string args, string message)
     {

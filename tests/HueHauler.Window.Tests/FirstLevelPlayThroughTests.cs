@@ -16,8 +16,8 @@ public sealed class FirstLevelPlayThroughTests : IDisposable
         string script = _host.Write("tutorial.txt", string.Join('\n',
             "30 press TapToPlay",
             "40-160 stick 0 1",        // straight at the mixer: the six pieces ride in the bucket and pour
-            "200-420 stick 0 -1",      // back to the upgrade zone behind the start, and let go there
-            "421 stick 0 0",
+            "200-362 stick 0 -1",      // back to the upgrade zone behind the start, unloaded, and let go there
+            "363 stick 0 0",
             "480 press UpgradeWidth",  // the tutorial asks for one upgrade before Next shows
             "520 press Next",
             "800 press WinLobby",

@@ -114,6 +114,9 @@ public abstract class Collider : Component
 
     internal bool InWorld => Registered && IsAlive && !GameObject.IsDestroying;
 
+    /// <summary>In the world, possibly on its way out at the end of the frame.</summary>
+    internal bool InPhysics => Registered && IsAlive;
+
     internal override void OnActivatedInternal()
     {
         if (_enabled) Scene.Physics.Register(this);

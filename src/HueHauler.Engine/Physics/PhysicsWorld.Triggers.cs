@@ -13,6 +13,11 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerEvent> _events = new();
     private readonly List<IDynamicTreeProxy> _hits = new();
 
+    // Pairs whose enter was delivered and whose leave was not, by key: every leave answers one enter.
+    private readonly List<TriggerPair> _entered = new();
+    // Leaves of colliders taken out of the world, delivered from here; nested removals stack on top.
+    private readonly List<TriggerPair> _leaving = new();
+
     /// <summary>Pairs overlapping after the last step (for tests and the debug console).</summary>
     public int TriggerOverlapCount => _overlaps.Count;
 
@@ -27,7 +32,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
-            if (!trigger.InWorld) continue;
+            // A collider on its way out keeps its overlaps until it is taken out, which reports the leaves.
+            if (!trigger.InPhysics) continue;
             var shapes = trigger.Shapes;
             for (int s = 0; s < shapes.Count; s++)
             {
@@ -39,7 +45,7 @@ public sealed partial class PhysicsWorld
                 for (int h = 0; h < _hits.Count; h++)
                 {
                     var other = ShapeOwner.Of(_hits[h]);
-                    if (other == null || ReferenceEquals(other, trigger) || !other.InWorld) continue;
+                    if (other == null || ReferenceEquals(other, trigger) || !other.InPhysics) continue;
                     if (other.Attached != null && ReferenceEquals(other.Attached, trigger.Attached)) continue;
                     if (!LayersCollide(trigger.Layer, other.Layer)) continue;
                     // Two static colliders never meet: a zone laid on the ground does not "enter" it.
@@ -120,8 +126,12 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Overlap(a, b, in oa, in ob, in pa, in pb);
     }
 
-    /// <summary>A collider that leaves the world takes its overlaps with it, silently.</summary>
-    private void DropPairs(Collider c)
+    /// <summary>
+    /// A collider that leaves the world (destroyed, deactivated, disabled) leaves every trigger pair it had
+    /// entered, at once and once, in pair order, heard by both objects' live components.
+    /// <paramref name="bodyObject"/> is the object of the body it belonged to.
+    /// </summary>
+    private void DropPairs(Collider c, GameObject? bodyObject)
     {
         int n = 0;
         for (int i = 0; i < _overlaps.Count; i++)
@@ -130,31 +140,92 @@ public sealed partial class PhysicsWorld
         }
 
         if (n < _overlaps.Count) _overlaps.RemoveRange(n, _overlaps.Count - n);
+
+        int start = _leaving.Count;
+        n = 0;
+        for (int i = 0; i < _entered.Count; i++)
+        {
+            if (_entered[i].Involves(c)) _leaving.Add(_entered[i]);
+            else _entered[n++] = _entered[i];
+        }
+
+        if (n < _entered.Count) _entered.RemoveRange(n, _entered.Count - n);
+        int end = _leaving.Count;
+        for (int i = start; i < end; i++)
+        {
+            var p = _leaving[i];
+            Send(p.Trigger, BodyObject(p.Trigger, c, bodyObject), p.Other, false);
+            Send(p.Other, BodyObject(p.Other, c, bodyObject), p.Trigger, false);
+        }
+
+        _leaving.RemoveRange(start, end - start);
     }
 
-    /// <summary>Calls the enter and leave hooks found by the last step, in pair order.</summary>
+    private static GameObject? BodyObject(Collider side, Collider removed, GameObject? removedBody) =>
+        ReferenceEquals(side, removed) ? removedBody : side.Attached?.GameObject;
+
+    /// <summary>
+    /// Calls the enter and leave hooks found by the last step, in pair order. A collider on its way out
+    /// (destroyed this frame) enters nothing more but still leaves what it entered.
+    /// </summary>
     internal void DeliverTriggers()
     {
-        // Index loop: a hook may deactivate colliders, which then hear nothing more.
+        // Index loop: a hook may remove colliders, whose leaves are then delivered on the spot.
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
             var p = e.Pair;
-            if (!p.Trigger.InWorld || !p.Other.InWorld) continue;
-            Send(p.Trigger, p.Other, e.Enter);
-            if (!p.Trigger.InWorld || !p.Other.InWorld) continue;
-            Send(p.Other, p.Trigger, e.Enter);
+            if (e.Enter)
+            {
+                if (!p.Trigger.InWorld || !p.Other.InWorld) continue;
+                InsertEntered(p);
+                Send(p.Trigger, p.Trigger.Attached?.GameObject, p.Other, true);
+                // The first hook took one of them out: the leave has been delivered already.
+                if (FindEntered(p.Key) < 0) continue;
+                Send(p.Other, p.Other.Attached?.GameObject, p.Trigger, true);
+            }
+            else
+            {
+                int at = FindEntered(p.Key);
+                if (at < 0) continue;
+                _entered.RemoveAt(at);
+                Send(p.Trigger, p.Trigger.Attached?.GameObject, p.Other, false);
+                Send(p.Other, p.Other.Attached?.GameObject, p.Trigger, false);
+            }
         }
 
         _events.Clear();
     }
 
-    private static void Send(Collider self, Collider other, bool enter)
+    /// <summary>Pairs entered and not yet left (for tests).</summary>
+    internal int EnteredPairCount => _entered.Count;
+
+    private int FindEntered(long key)
+    {
+        int lo = 0, hi = _entered.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            long k = _entered[mid].Key;
+            if (k == key) return mid;
+            if (k < key) lo = mid + 1;
+            else hi = mid - 1;
+        }
+
+        return ~lo;
+    }
+
+    private void InsertEntered(TriggerPair p)
+    {
+        int at = FindEntered(p.Key);
+        if (at < 0) _entered.Insert(~at, p);
+    }
+
+    private static void Send(Collider self, GameObject? bodyObject, Collider other, bool enter)
     {
         var go = self.GameObject;
         SendTo(go, other, enter);
-        var rb = self.Attached;
-        if (rb != null && !ReferenceEquals(rb.GameObject, go)) SendTo(rb.GameObject, other, enter);
+        if (bodyObject != null && !ReferenceEquals(bodyObject, go)) SendTo(bodyObject, other, enter);
     }
 
     private static void SendTo(GameObject go, Collider other, bool enter)

@@ -166,12 +166,13 @@ public sealed partial class PhysicsWorld
         if (!c.Registered) return;
         c.Registered = false;
         c.GameObject.LayerChanged -= OnLayerChanged;
+        var bodyObject = c.Attached?.GameObject;
         Detach(c);
-        DropPairs(c);
         _colliders.Remove(c);
         if (c.IsTrigger) _triggers.Remove(c);
         if (c is MeshCollider) _meshColliders.Remove(c);
         c.Transform.PhysicsWatchers--;
+        DropPairs(c, bodyObject); // last: it runs leave hooks
     }
 
     internal void OnTriggerFlagChanged(Collider c)

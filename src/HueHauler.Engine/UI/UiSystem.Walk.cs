@@ -148,16 +148,40 @@ public sealed partial class UiSystem
         for (int i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (!b || !b.IsClickable || b.GameObject.Name != objectName) continue;
-            for (int k = 0; k < _hits.Count; k++)
-            {
-                var h = _hits[k];
-                if (h.Element != b.GameObject) continue;
-                var center = Vector2.Transform(h.Min + h.Size * 0.5f, h.World);
-                if (HitFromList(center).ClickableButton != b) break;
-                b.OnClick.Invoke();
-                return true;
-            }
+            if (!b || b.GameObject.Name != objectName || !ReachedAfterWalk(b)) continue;
+            b.OnClick.Invoke();
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with the buttons a click would reach now, in the order they
+    /// were made: drawn, clickable, and the top-most element at their centre, with no input blocker up.
+    /// </summary>
+    public void CollectReachableButtons(List<Button> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        if (IsBlocked) return;
+        Walk(null);
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            if (ReachedAfterWalk(_buttons[i])) into.Add(_buttons[i]);
+        }
+    }
+
+    /// <summary>Whether a press at the button's centre clicks it, on the hit list of the last walk.</summary>
+    private bool ReachedAfterWalk(Button b)
+    {
+        if (!b || !b.IsClickable) return false;
+        for (int k = 0; k < _hits.Count; k++)
+        {
+            var h = _hits[k];
+            if (h.Element != b.GameObject) continue;
+            var center = Vector2.Transform(h.Min + h.Size * 0.5f, h.World);
+            return HitFromList(center).ClickableButton == b;
         }
 
         return false;

@@ -51,6 +51,9 @@ public sealed class ColorMixer : Behaviour
     /// <summary>The liquid's colour now; alpha is 1 after any pour or restore.</summary>
     public Vector4 CurrentColor => _currentColor;
 
+    /// <summary>Pieces poured in by this mixer object (a restored level counts from its restore).</summary>
+    public int Poured { get; private set; }
+
     protected override void Awake()
     {
         if (_colors.Count == 0)
@@ -81,6 +84,7 @@ public sealed class ColorMixer : Behaviour
     public void Mix(Resource resource)
     {
         MixColor(resource.Color, resource.ColorWeight);
+        Poured++;
 
         var text = PoolingExt.Pool<CurrencyText>(_currencyTextPrefab);
         var disc = Scene.Services.Random.InsideUnitCircle();
@@ -96,18 +100,21 @@ public sealed class ColorMixer : Behaviour
         resource.Decommission();
     }
 
-    public float GetProcent()
+    public float GetProcent() => Match(_targetColor, _currentColor, _minColorDistance, _maxColorDistance);
+
+    /// <summary>The whole-number match a liquid of <paramref name="current"/> shows against <paramref name="target"/>.</summary>
+    public static float Match(Vector4 target, Vector4 current, float minColorDistance, float maxColorDistance)
     {
-        var delta = new Vector3(_targetColor.X - _currentColor.X, _targetColor.Y - _currentColor.Y, _targetColor.Z - _currentColor.Z);
+        var delta = new Vector3(target.X - current.X, target.Y - current.Y, target.Z - current.Z);
         float d = MathF.Min(delta.Length() / DistanceScale, 1f);
         float n;
-        if (_minColorDistance == _maxColorDistance)
+        if (minColorDistance == maxColorDistance)
         {
             n = 0f;
         }
         else
         {
-            n = (d - _minColorDistance) / (_maxColorDistance - _minColorDistance);
+            n = (d - minColorDistance) / (maxColorDistance - minColorDistance);
             if (n < 0f) n = 0f;
             else if (n > 1f) n = 1f;
         }

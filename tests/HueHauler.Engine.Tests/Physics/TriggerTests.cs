@@ -46,7 +46,7 @@ public class TriggerTests
     [InlineData(Removal.Deactivate)]
     [InlineData(Removal.DisableCollider)]
     [InlineData(Removal.DestroyCollider)]
-    public void ColliderRemovedInsideAZoneLeavesSilently(Removal how)
+    public void ColliderRemovedInsideAZoneLeavesOnceOnBothObjects(Removal how)
     {
         var w = new World();
         w.Ground();
@@ -66,10 +66,36 @@ public class TriggerTests
             case Removal.DestroyCollider: w.Scene.Destroy(collider); break;
         }
 
+        // Deactivating and disabling take the collider out at once; destruction at the end of the frame.
+        bool atOnce = how is Removal.Deactivate or Removal.DisableCollider;
+        Assert.Equal(atOnce ? 2 : 1, log.Calls.Count);
         w.Steps(20);
-        Assert.Equal(new[] { "enter:box" }, log.Calls);
-        Assert.Equal(new[] { "enter:zone" }, otherLog.Calls);
+        Assert.Equal(new[] { "enter:box", "exit:box" }, log.Calls);
+        // Components of an object that is going away are no longer live and hear nothing.
+        bool boxStillLive = how is Removal.DisableCollider or Removal.DestroyCollider;
+        Assert.Equal(boxStillLive ? new[] { "enter:zone", "exit:zone" } : new[] { "enter:zone" }, otherLog.Calls);
         Assert.Equal(0, w.Scene.Physics.TriggerOverlapCount);
+        Assert.Equal(0, w.Scene.Physics.EnteredPairCount);
+    }
+
+    [Fact]
+    public void AZoneRemovedAroundBodiesLeavesEachInPairOrder()
+    {
+        var w = new World();
+        w.Ground();
+        var zone = w.TriggerZone(new Vector3(0, 1, 0), new Vector3(8, 2, 4));
+        var zoneLog = zone.GameObject.AddComponent<TriggerLog>();
+        var logs = new List<TriggerLog>();
+        foreach (var (x, name) in new[] { (-2f, "a"), (0f, "b"), (2f, "c") })
+            logs.Add(w.Box(new Vector3(x, 0.5f, 0), name: name).GameObject.AddComponent<TriggerLog>());
+        w.Steps(3);
+
+        w.Scene.Destroy(zone.GameObject);
+        w.Steps(3);
+
+        Assert.Equal(new[] { "enter:a", "enter:b", "enter:c" }, zoneLog.Calls);
+        foreach (var log in logs) Assert.Equal(new[] { "enter:zone", "exit:zone" }, log.Calls);
+        Assert.Equal(0, w.Scene.Physics.EnteredPairCount);
     }
 
     [Fact]
@@ -85,15 +111,17 @@ public class TriggerTests
         w.Steps(5);
         box.GameObject.SetActive(true);
         w.Steps(5);
-        Assert.Equal(new[] { "enter:box", "enter:box" }, log.Calls);
+        Assert.Equal(new[] { "enter:box", "exit:box", "enter:box" }, log.Calls);
     }
 
     [Fact]
-    public void DestroyedDuringAStepIsIgnoredByLaterStepsOfTheSameFrame()
+    public void ADyingColliderEntersNothingMoreButLeavesWhatItWasIn()
     {
         var w = new World();
         var zone = w.TriggerZone(Vector3.Zero, new Vector3(2, 2, 2));
         var log = zone.GameObject.AddComponent<TriggerLog>();
+        var far = w.TriggerZone(new Vector3(10, 0, 0), new Vector3(2, 2, 2));
+        var farLog = far.GameObject.AddComponent<TriggerLog>();
         var box = w.Box(Vector3.Zero);
         box.UseGravity = false;
         w.Steps(1);
@@ -103,7 +131,43 @@ public class TriggerTests
         box.Position = new Vector3(10, 0, 0);
         w.Scene.Tick(0.1f); // several fixed steps before the destruction lands
         w.Steps(3);
-        Assert.Equal(new[] { "enter:box" }, log.Calls);
+        Assert.Equal(new[] { "enter:box", "exit:box" }, log.Calls);
+        Assert.Empty(farLog.Calls);
+        Assert.Equal(0, w.Scene.Physics.EnteredPairCount);
+    }
+
+    /// <summary>Takes the other collider's object out of play as soon as it enters.</summary>
+    private sealed class Deactivator : HueHauler.Engine.Core.Behaviour
+    {
+        public readonly List<string> Calls = new();
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            Calls.Add("enter:" + other.Name);
+            other.GameObject.SetActive(false);
+        }
+
+        protected override void OnTriggerExit(Collider other) => Calls.Add("exit:" + other.Name);
+    }
+
+    [Fact]
+    public void AHookThatRemovesAColliderKeepsEveryZoneBalanced()
+    {
+        var w = new World();
+        var first = w.TriggerZone(Vector3.Zero, new Vector3(2, 2, 2));
+        var deactivator = first.GameObject.AddComponent<Deactivator>();
+        var second = w.TriggerZone(Vector3.Zero, new Vector3(2, 2, 2));
+        var secondLog = second.GameObject.AddComponent<TriggerLog>();
+        var box = w.Box(new Vector3(10, 0, 0));
+        box.UseGravity = false;
+        w.Steps(1);
+        box.Position = Vector3.Zero;
+        w.Steps(3);
+
+        // Both enters were found in one step; the first one's hook removed the box before the second was due.
+        Assert.Equal(new[] { "enter:box", "exit:box" }, deactivator.Calls);
+        Assert.Empty(secondLog.Calls);
+        Assert.Equal(0, w.Scene.Physics.EnteredPairCount);
     }
 
     [Theory]

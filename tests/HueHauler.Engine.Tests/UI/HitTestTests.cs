@@ -138,6 +138,35 @@ public class HitTestTests
     }
 
     [Fact]
+    public void ReachableButtonsAreThoseAPressWouldClick()
+    {
+        var f = new Fixture();
+        var reachable = new List<Button>();
+        string[] Reachable()
+        {
+            f.Scene.Ui.CollectReachableButtons(reachable);
+            return reachable.Select(b => b.Name).ToArray();
+        }
+
+        Assert.Equal(["Over", "Under", "Side"], Reachable());
+        f.Over.GetComponent<RectTransform>()!.SizeDelta = new Vector2(400, 400); // now covers Under's centre
+        Assert.Equal(["Over", "Side"], Reachable());
+        f.Side.Interactable = false;
+        Assert.Equal(["Over"], Reachable());
+        f.Side.Interactable = true;
+        f.High.Enabled = false; // Over's screen is hidden: Under is clear again
+        Assert.Equal(["Under", "Side"], Reachable());
+        f.Side.GameObject.SetActive(false);
+        Assert.Equal(["Under"], Reachable());
+
+        var blocker = f.Scene.CreateObject("Blocker").AddComponent<InputBlocker>();
+        Assert.Empty(Reachable());
+        blocker.GameObject.SetActive(false);
+        Assert.Equal(["Under"], Reachable());
+        Assert.True(f.Scene.Ui.Press("Under"));
+    }
+
+    [Fact]
     public void ListenersRunInOrderAndCanBeRemoved()
     {
         var scene = new Scene();

@@ -1,0 +1,263 @@
+using System.Numerics;
+
+namespace HueHauler.Game.Autoplay;
+
+/// <summary>
+/// The bot's decisions, as a player who knows the rules makes them, from what the field shows: which piece
+/// next and for which mixer, where to stand behind it, which way to push a piece the field's edge hems in,
+/// which upgrade to buy. Pure functions of a <see cref="FieldView"/>, so each can be tried on a small fixture.
+/// </summary>
+public static class BotBrain
+{
+    /// <summary>Match points a pour is worth against one unit of driving.</summary>
+    public const float GainPerUnit = 1.5f;
+
+    /// <summary>Room the vehicle needs between its centre and a wall or block.</summary>
+    public const float VehicleRadius = 1.3f;
+
+    /// <summary>The vehicle's footprint behind its centre and to each side of the chassis.</summary>
+    public const float ChassisBack = 1.0f;
+    public const float ChassisHalfWidth = 0.7f;
+
+    /// <summary>How far behind a piece the vehicle lines up before pushing it.</summary>
+    public const float StandOff = 1.2f;
+
+    /// <summary>Run-up in front of the bucket when lining up behind a piece.</summary>
+    public const float ApproachRun = 1.5f;
+
+    /// <summary>How near the vehicle's centre may come to a piece while manoeuvring: the bucket sweeps this far.</summary>
+    public const float Reach = 3.0f;
+
+    /// <summary>A piece below this height has dropped into a well (or off the field).</summary>
+    public const float FallenHeight = -0.2f;
+
+    public static readonly string[] UpgradeButtons = ["UpgradeWidth", "UpgradeHeight", "UpgradePower"];
+    public static readonly string[] UpgradeNames = ["Width", "Height", "Power"];
+
+    /// <summary>The mixer a piece does most good in (or least harm), with the match points it gains there.</summary>
+    public static (int Mixer, float Gain) BestMixer(FieldView view, in PieceView piece)
+    {
+        int best = -1;
+        float bestGain = float.NegativeInfinity, bestDistance = float.PositiveInfinity;
+        for (int m = 0; m < view.Mixers.Count; m++)
+        {
+            var mixer = view.Mixers[m];
+            float gain = mixer.MatchAfter(piece.Color, piece.ColorWeight) - mixer.Match;
+            float distance = Vector2.Distance(piece.Position, mixer.Position);
+            // A pour that gains the same is better made in the nearer mixer.
+            if (gain > bestGain + 0.01f || (MathF.Abs(gain - bestGain) <= 0.01f && distance < bestDistance))
+            {
+                (best, bestGain, bestDistance) = (m, gain, distance);
+            }
+        }
+
+        return (best, bestGain);
+    }
+
+    /// <summary>
+    /// The next delivery: among pieces still on the field and not set aside, the one whose pour gains the most
+    /// for the driving it costs; pieces that would lower every match come only while the threshold still needs
+    /// pieces. None when nothing is worth fetching.
+    /// </summary>
+    public static (int Piece, int Mixer, float Gain)? ChooseDelivery(FieldView view, Func<int, bool>? setAside = null, bool thresholdReached = false)
+    {
+        int bestPiece = -1, bestMixer = -1;
+        float bestGain = 0f, bestCost = float.PositiveInfinity;
+        bool bestHelps = false;
+        for (int i = 0; i < view.Pieces.Count; i++)
+        {
+            var piece = view.Pieces[i];
+            if (piece.Height < FallenHeight || (setAside != null && setAside(i))) continue;
+            var (m, gain) = BestMixer(view, piece);
+            if (m < 0) continue;
+            bool helps = gain >= 0f;
+            if (thresholdReached && !helps) continue;
+            float travel = Vector2.Distance(view.BucketCentre, piece.Position) + Vector2.Distance(piece.Position, view.Mixers[m].Position);
+            float cost = travel - gain * GainPerUnit;
+            // A pour that spoils nothing always comes before one that does.
+            if (bestPiece >= 0 && bestHelps && !helps) continue;
+            if (bestPiece < 0 || (helps && !bestHelps) || cost < bestCost)
+            {
+                (bestPiece, bestMixer, bestGain, bestCost, bestHelps) = (i, m, gain, cost, helps);
+            }
+        }
+
+        return bestPiece < 0 ? null : (bestPiece, bestMixer, bestGain);
+    }
+
+    /// <summary>
+    /// The direction to push a piece so it travels to the mixer: straight at it when the vehicle can stand
+    /// behind the piece; otherwise the nearest direction, up to a right angle either way in steps of 30
+    /// degrees, for which it can and the piece does not go into an edge or a block (a piece hemmed in by the
+    /// edge is first pushed along it and away). Straight at the mixer when no direction works.
+    /// </summary>
+    public static Vector2 PushDirection(FieldView view, Vector2 piece, Vector2 mixer)
+    {
+        var straight = mixer - piece;
+        if (straight.LengthSquared() < 1e-6f) return view.Forward;
+        straight = Vector2.Normalize(straight);
+        if (CanPush(view, piece, straight)) return straight;
+        for (int step = 1; step <= 3; step++)
+        {
+            float angle = step * MathF.PI / 6f;
+            var left = Rotate(straight, angle);
+            var right = Rotate(straight, -angle);
+            // Of the two, the side the vehicle is already on costs less driving.
+            bool leftFirst = Vector2.DistanceSquared(view.Vehicle, StandPoint(view, piece, left)) <= Vector2.DistanceSquared(view.Vehicle, StandPoint(view, piece, right));
+            var first = leftFirst ? left : right;
+            var second = leftFirst ? right : left;
+            if (CanPush(view, piece, first)) return first;
+            if (CanPush(view, piece, second)) return second;
+        }
+
+        return straight;
+    }
+
+    /// <summary>The vehicle fits behind the piece facing that way, and the piece has room to move that way.</summary>
+    public static bool CanPush(FieldView view, Vector2 piece, Vector2 direction) =>
+        CanStand(view, StandPoint(view, piece, direction), direction) && Inside(view, piece + direction * 1.0f, 0.3f);
+
+    /// <summary>Where the run-up starts: far enough behind the piece that the turn onto the line does not sweep it.</summary>
+    public static Vector2 ApproachPoint(FieldView view, Vector2 piece, Vector2 direction)
+    {
+        var far = piece - direction * (view.BucketFront + ApproachRun);
+        // Near an edge the run-up shortens to what the field allows.
+        return CanStand(view, far, direction) ? far : StandPoint(view, piece, direction);
+    }
+
+    /// <summary>Where the vehicle's centre stands to push the piece along the direction: behind it, bucket open to it.</summary>
+    public static Vector2 StandPoint(FieldView view, Vector2 piece, Vector2 direction) => piece - direction * (view.BucketBack + StandOff);
+
+    /// <summary>The vehicle fits there facing that way: chassis and bucket inside the edge walls and clear of every block.</summary>
+    public static bool CanStand(FieldView view, Vector2 point, Vector2 facing)
+    {
+        var right = new Vector2(facing.Y, -facing.X);
+        float bucket = view.BucketHalfWidth + 0.25f;
+        ReadOnlySpan<Vector2> corners =
+        [
+            point - facing * ChassisBack + right * ChassisHalfWidth, point - facing * ChassisBack - right * ChassisHalfWidth,
+            point + facing * view.BucketFront + right * bucket, point + facing * view.BucketFront - right * bucket,
+        ];
+        foreach (var c in corners)
+        {
+            if (!Inside(view, c, 0.1f)) return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>The point lies on the field with that much room to the edge and to every block.</summary>
+    public static bool Inside(FieldView view, Vector2 point, float margin)
+    {
+        if (point.X < view.GroundMin.X + margin || point.X > view.GroundMax.X - margin || point.Y < view.GroundMin.Y + margin || point.Y > view.GroundMax.Y - margin) return false;
+        foreach (var (min, max) in view.Obstacles)
+        {
+            if (point.X > min.X - margin && point.X < max.X + margin && point.Y > min.Y - margin && point.Y < max.Y + margin) return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The next point to drive toward on the way to <paramref name="goal"/>: the goal itself, or the corner of the
+    /// first block in the way, or a point beside <paramref name="avoid"/> (the piece about to be pushed) when the
+    /// straight line would shove it the wrong way.
+    /// </summary>
+    public static Vector2 Waypoint(FieldView view, Vector2 goal, Vector2? avoid = null, float avoidRadius = 1.6f)
+    {
+        var from = view.Vehicle;
+        if (avoid is { } p && Vector2.DistanceSquared(from, p) > avoidRadius * avoidRadius && SegmentDistance(from, goal, p) < avoidRadius)
+        {
+            var along = goal - from;
+            if (along.LengthSquared() > 1e-6f)
+            {
+                var side = new Vector2(-along.Y, along.X);
+                side = Vector2.Normalize(side);
+                // Round the piece on the side the vehicle already leans to.
+                if (Vector2.Dot(from - p, side) < 0f) side = -side;
+                var around = p + side * (avoidRadius + 0.6f);
+                if (Inside(view, around, VehicleRadius)) return around;
+                around = p - side * (avoidRadius + 0.6f);
+                if (Inside(view, around, VehicleRadius)) return around;
+            }
+        }
+
+        foreach (var (min, max) in view.Obstacles)
+        {
+            float r = VehicleRadius;
+            var lo = min - new Vector2(r);
+            var hi = max + new Vector2(r);
+            if (!SegmentHitsBox(from, goal, lo, hi)) continue;
+            // Round the block by the corner that makes the shorter way.
+            Vector2 best = goal;
+            float bestLength = float.PositiveInfinity;
+            ReadOnlySpan<Vector2> corners = [lo - new Vector2(0.3f), new(hi.X + 0.3f, lo.Y - 0.3f), hi + new Vector2(0.3f), new(lo.X - 0.3f, hi.Y + 0.3f)];
+            foreach (var c in corners)
+            {
+                if (SegmentHitsBox(from, c, lo + new Vector2(0.05f), hi - new Vector2(0.05f))) continue;
+                float length = Vector2.Distance(from, c) + Vector2.Distance(c, goal);
+                if (length < bestLength) (best, bestLength) = (c, length);
+            }
+
+            return best;
+        }
+
+        return goal;
+    }
+
+    /// <summary>The upgrade to buy now, as a button index (Width, Height, Power), or -1 when none is affordable.</summary>
+    public static int ChooseUpgrade(FieldView view)
+    {
+        int best = -1;
+        for (int i = 0; i < 3; i++)
+        {
+            var (level, price) = view.Upgrades[i];
+            if (level >= view.MaxUpgradeLevel || price > view.Coins) continue;
+            // The lowest level first keeps all three growing; on a tie Width, then Height, then Power.
+            if (best < 0 || level < view.Upgrades[best].Level) best = i;
+        }
+
+        return best;
+    }
+
+    public static Vector2 Rotate(Vector2 v, float radians)
+    {
+        float c = MathF.Cos(radians), s = MathF.Sin(radians);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    public static float SegmentDistance(Vector2 a, Vector2 b, Vector2 p)
+    {
+        var ab = b - a;
+        float len = ab.LengthSquared();
+        float t = len < 1e-9f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / len, 0f, 1f);
+        return Vector2.Distance(a + ab * t, p);
+    }
+
+    /// <summary>Whether the segment crosses the open box (slab test).</summary>
+    public static bool SegmentHitsBox(Vector2 a, Vector2 b, Vector2 min, Vector2 max)
+    {
+        float t0 = 0f, t1 = 1f;
+        var d = b - a;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float o = axis == 0 ? a.X : a.Y;
+            float dir = axis == 0 ? d.X : d.Y;
+            float lo = axis == 0 ? min.X : min.Y;
+            float hi = axis == 0 ? max.X : max.Y;
+            if (MathF.Abs(dir) < 1e-9f)
+            {
+                if (o <= lo || o >= hi) return false;
+                continue;
+            }
+
+            float ta = (lo - o) / dir, tb = (hi - o) / dir;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 >= t1) return false;
+        }
+
+        return true;
+    }
+}

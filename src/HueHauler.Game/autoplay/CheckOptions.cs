@@ -1,0 +1,18 @@
+namespace HueHauler.Game.Autoplay;
+
+/// <summary>What to check: a content folder laid out like the shipped one, the game-time limit, one level or all.</summary>
+public sealed class CheckOptions
+{
+    public const float DefaultLimitSeconds = 240f;
+    public const int DefaultSeed = 1;
+
+    public required string ContentDirectory { get; init; }
+
+    /// <summary>Game seconds from Tap to play within which each level must reach its threshold.</summary>
+    public float LimitSeconds { get; init; } = DefaultLimitSeconds;
+
+    /// <summary>Check only this level (the ones before it are still played first, to carry coins and upgrades).</summary>
+    public int? Level { get; init; }
+
+    public int Seed { get; init; } = DefaultSeed;
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using HueHauler.Engine.Physics;
+using HueHauler.Game.Content;
+using HueHauler.Game.Data;
+using HueHauler.Game.Flow;
+using HueHauler.Game.Vehicle;
+
+namespace HueHauler.Game.Autoplay;
+
+/// <summary>
+/// What a player can see of the game at the start of a frame, in the ground plane (x, z): the screen, the
+/// vehicle and its bucket, the pieces, the mixers, the upgrade zone, the field's edge and obstacles, the coins
+/// and prices. Read only; filling it never changes the game. Lists are reused from frame to frame.
+/// </summary>
+public sealed class FieldView
+{
+    public ScreenType? Screen { get; set; }
+    public int LevelNumber { get; set; }
+    public bool IsTutorial { get; set; }
+    public float Progress { get; set; }
+    public float MinProcent { get; set; } = 90f;
+
+    /// <summary>The driven body's position and the unit direction it faces.</summary>
+    public Vector2 Vehicle { get; set; }
+    public Vector2 Forward { get; set; } = Vector2.UnitY;
+    public float Speed { get; set; }
+
+    /// <summary>The bucket in the vehicle's frame: its inner back face and open front (ahead of the body) and inner half width.</summary>
+    public float BucketBack { get; set; } = 1.1f;
+    public float BucketFront { get; set; } = 2.4f;
+    public float BucketHalfWidth { get; set; } = 0.75f;
+
+    public List<PieceView> Pieces { get; } = new();
+    public List<MixerView> Mixers { get; } = new();
+
+    /// <summary>Static blocks inside the field (edge walls excluded), as boxes seen from above: min and max corners.</summary>
+    public List<(Vector2 Min, Vector2 Max)> Obstacles { get; } = new();
+
+    public Vector2 GroundMin { get; set; } = new(-12f, -18f);
+    public Vector2 GroundMax { get; set; } = new(12f, 18f);
+    public Vector2 UpgradeZone { get; set; } = new(0f, -6f);
+    public Vector2 UpgradeZoneSize { get; set; } = new(4f, 4f);
+
+    public int Coins { get; set; }
+    public bool UpgradePanelShown { get; set; }
+
+    /// <summary>Current level and price of the next level of Width, Height and Power, in that order.</summary>
+    public (int Level, int Price)[] Upgrades { get; } = new (int, int)[3];
+    public int MaxUpgradeLevel { get; set; } = 20;
+    public bool AnyUpgradeBought => Upgrades[0].Level > 1 || Upgrades[1].Level > 1 || Upgrades[2].Level > 1;
+
+    /// <summary>Bucket centre in the world.</summary>
+    public Vector2 BucketCentre => Vehicle + Forward * ((BucketBack + BucketFront) * 0.5f);
+
+    /// <summary>A world point in the vehicle's frame: x to the right, y ahead.</summary>
+    public Vector2 ToLocal(Vector2 world)
+    {
+        var d = world - Vehicle;
+        var right = new Vector2(Forward.Y, -Forward.X);
+        return new Vector2(Vector2.Dot(d, right), Vector2.Dot(d, Forward));
+    }
+
+    /// <summary>The piece sits inside the bucket, between its walls and in front of its back.</summary>
+    public bool InBucket(Vector2 world, float margin = 0.05f)
+    {
+        var l = ToLocal(world);
+        return MathF.Abs(l.X) < BucketHalfWidth - margin && l.Y > BucketBack - 0.4f && l.Y < BucketFront + margin;
+    }
+
+    /// <summary>Reads the live game; the flow object must exist.</summary>
+    public void Refresh(GameFlow flow)
+    {
+        Screen = flow.ScreenController.CurrentType;
+        LevelNumber = GameValues.IsInitialized ? GameValues.GetCurrentLevel() : 1;
+        IsTutorial = GameValues.IsInitialized && Tutorial.Tutorial.IsTutorial;
+        Coins = GameValues.IsInitialized ? GameValues.GetCurrency() : 0;
+        var config = flow.GameConfigs.CharacteristicsConfig;
+        MaxUpgradeLevel = config.MaxLevelUpgrade;
+        if (GameValues.IsInitialized)
+        {
+            Upgrades[0] = (GameValues.GetXScaleBucketLvl(), config.GetScaleXCoast());
+            Upgrades[1] = (GameValues.GetYScaleBucketLvl(), config.GetScaleYCoast());
+            Upgrades[2] = (GameValues.GetPowerLvl(), config.GetPowerCoast());
+        }
+
+        UpgradePanelShown = FindPanel(flow) is { } panel && panel.IsShown;
+
+        var movement = flow.Player._physicsMovement;
+        var body = movement._rigidbody;
+        Vehicle = Flat(body.Position);
+        var f = Flat(movement._transform.Forward);
+        Forward = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.UnitY;
+        Speed = Flat(body.Velocity).Length();
+        var scale = flow.Player._bucket ? flow.Player._bucket.Scale : Vector3.One;
+        float front = VehicleTemplate.BucketLength;
+        float mount = flow.Player._bucket ? flow.Player._bucket.Transform.LocalPosition.Z : 0.9f;
+        BucketBack = mount + 0.2f * scale.Z;
+        BucketFront = mount + front * scale.Z;
+        BucketHalfWidth = (VehicleTemplate.BucketWidth * 0.5f - 0.2f) * scale.X;
+
+        Pieces.Clear();
+        Mixers.Clear();
+        Obstacles.Clear();
+        var level = flow.LevelController.Level;
+        if (level == null || !level.IsAlive)
+        {
+            Progress = 0f;
+            return;
+        }
+
+        Progress = level.Progress;
+        MinProcent = level.MinProcent;
+        foreach (var r in level._resources)
+        {
+            if (!r || r.GameObject.IsDestroying) continue;
+            var p = r.Rb.Position;
+            Pieces.Add(new PieceView(r, Flat(p), p.Y, r.Color, r.ColorWeight, r.GetPhysicsWeight()));
+        }
+
+        foreach (var m in level.Mixers)
+        {
+            if (!m) continue;
+            long weight = 0;
+            foreach (var (_, w) in m._colors) weight += w;
+            var hole = m.GameObject.FindInChildren("Hole");
+            float radius = hole != null ? hole.Transform.LocalScale.X * 0.5f : 1.5f;
+            Mixers.Add(new MixerView(m, Flat(m.Transform.Position), radius, m.GetTargetColor(), m.CurrentColor, weight,
+                m.GetProcent(), m._minColorDistance, m._maxColorDistance));
+        }
+
+        ReadField(level);
+    }
+
+    private void ReadField(Level level)
+    {
+        var polygon = level.GameObject.FindInChildren("Ground")?.GetComponent<PolygonCollider2D>();
+        if (polygon != null && polygon.PathCount > 0)
+        {
+            var path = polygon.GetPath(0);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var p in path)
+            {
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+
+            GroundMin = min;
+            GroundMax = max;
+        }
+
+        var zone = level.GetComponentInChildren<UpgradeZone>();
+        if (zone != null)
+        {
+            UpgradeZone = Flat(zone.Transform.Position);
+            var box = zone.GameObject.GetComponent<BoxCollider>();
+            if (box != null) UpgradeZoneSize = new Vector2(box.Size.X, box.Size.Z);
+        }
+
+        _colliders.Clear();
+        level.GameObject.GetComponentsInChildren(_colliders);
+        foreach (var c in _colliders)
+        {
+            if (c.IsTrigger || c.GameObject.Layer != PhysicsLayers.Walls) continue;
+            var b = c.Bounds;
+            var min = new Vector2(b.Min.X, b.Min.Z);
+            var max = new Vector2(b.Max.X, b.Max.Z);
+            // The edge walls lie outside the ground; only blocks standing on it are obstacles.
+            if (max.X <= GroundMin.X + 0.01f || min.X >= GroundMax.X - 0.01f || max.Y <= GroundMin.Y + 0.01f || min.Y >= GroundMax.Y - 0.01f) continue;
+            Obstacles.Add((min, max));
+        }
+    }
+
+    private readonly List<Collider> _colliders = new();
+
+    private static Hud.Upgrade? FindPanel(GameFlow flow)
+    {
+        var screen = flow.ScreenController._screens;
+        for (int i = 0; i < screen.Count; i++)
+        {
+            if (screen[i].Screen is GameScreen game) return game._upgrade;
+        }
+
+        return null;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}

@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.Services;
+using HueHauler.Engine.Storage;
+using HueHauler.Game.Data;
+using HueHauler.Game.Flow;
+using HueHauler.Game.Pooling;
+using HueHauler.Game.Vehicle;
+
+namespace HueHauler.Game.Autoplay;
+
+/// <summary>
+/// Plays every level of a content folder's catalogue in order with the <see cref="PlayerBot"/>, headless, from a
+/// new record kept in memory (nothing touches a player's data), carrying coins and upgrades from level to level,
+/// and says for each level whether it reached its threshold within the game-time limit and how.
+/// </summary>
+public static class LevelChecker
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>Seconds a level may take after the limit to be left and reviewed before the check gives up on it.</summary>
+    private const float ReviewSeconds = 30f;
+
+    /// <summary>Runs the check; each level's line goes to <paramref name="output"/> as soon as it is known.</summary>
+    public static CheckReport Run(CheckOptions options, TextWriter? output = null, TextWriter? botLog = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var report = new CheckReport();
+        var clock = Stopwatch.StartNew();
+        // A new game in this process: nothing left over from an earlier one.
+        Hub.ClearAll();
+        GameValues.ResetForTests();
+        PoolingExt.ResetForTests();
+        Singleton<GameFlow>.ClearInstance();
+
+        using var log = new Log(console: botLog);
+        var services = new EngineServices(log, new MemoryPreferenceStore(), new GameRandom(options.Seed));
+        var scene = new Scene(services);
+        try
+        {
+            GameBoot.Build(scene, options.ContentDirectory);
+        }
+        catch (ContentException e)
+        {
+            report.Error = "content: " + e.Message;
+            output?.WriteLine(report.Summary());
+            return report;
+        }
+
+        var flow = GameFlow.Instance!;
+        var entries = flow.LevelController._levelsData._levelsDataCollection;
+        int last = options.Level ?? entries.Count;
+        if (last < 1 || last > entries.Count)
+        {
+            report.Error = $"--level {last}: the catalogue has levels 1 to {entries.Count}";
+            output?.WriteLine(report.Summary());
+            return report;
+        }
+
+        var bot = new PlayerBot(scene) { LevelSeconds = options.LimitSeconds };
+        int frames = 0;
+        for (int number = 1; number <= last; number++)
+        {
+            var template = entries[number - 1].Level;
+            string file = template is Content.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
+            var result = new LevelResult { Level = number, File = file };
+            bool ok = PlayLevel(scene, bot, options, result, ref frames);
+            // Earlier levels only lead up to the one asked for.
+            if (options.Level == null || number == last)
+            {
+                report.Levels.Add(result);
+                output?.WriteLine(CheckReport.Line(result));
+            }
+            else if (!ok)
+            {
+                report.Levels.Add(result);
+                output?.WriteLine(CheckReport.Line(result));
+            }
+
+            if (!ok) break;
+        }
+
+        report.Passed = report.Levels.Count > 0 && report.Levels.All(l => l.Finished) && (options.Level == null ? report.Levels.Count == last : report.Levels[^1].Level == last);
+        report.GameSeconds = frames * (double)FrameSeconds;
+        report.WallSeconds = clock.Elapsed.TotalSeconds;
+        output?.WriteLine(report.Summary());
+        return report;
+    }
+
+    /// <summary>Plays frames until the level's review is over; false when it did not finish.</summary>
+    private static bool PlayLevel(Scene scene, PlayerBot bot, CheckOptions options, LevelResult result, ref int frames)
+    {
+        var view = bot.View;
+        int finishedBefore = bot.LevelsFinished;
+        int purchasesBefore = bot.Purchases.Count;
+        int coinsBefore = GameValues.GetCurrency();
+        var lastSeen = new Dictionary<Resource, Vector3>();
+        var holes = new List<(Vector2 Position, float Radius)>();
+        float? started = null;
+        bool left = false;
+        int maxFrames = (int)((options.LimitSeconds + ReviewSeconds + 10f) / FrameSeconds);
+        for (int f = 0; f < maxFrames; f++)
+        {
+            bot.BeginFrame();
+            scene.Tick(FrameSeconds);
+            frames++;
+            if (bot.LevelsFinished > finishedBefore) break;
+
+            if (view.Screen == ScreenType.Game && !left)
+            {
+                float now = scene.Time.Time;
+                if (started == null)
+                {
+                    started = now - FrameSeconds;
+                    foreach (var p in view.Pieces) if (p.Resource != null) lastSeen[p.Resource] = new Vector3(p.Position.X, p.Height, p.Position.Y);
+                }
+
+                holes.Clear();
+                foreach (var m in view.Mixers) holes.Add((m.Position, m.HoleRadius));
+                Count(view, lastSeen, holes, result);
+                float t = now - started.Value;
+                if (result.SecondsToThreshold == null && view.Progress >= view.MinProcent)
+                    result.SecondsToThreshold = Round(t);
+                if (result.SecondsToLast == null && view.Pieces.Count == 0) result.SecondsToLast = Round(t);
+                result.Left = view.Pieces.Count;
+                result.Mixers.Clear();
+                foreach (var m in view.Mixers) result.Mixers.Add(new MixerResult { Match = m.Match });
+                if (t > options.LimitSeconds + ReviewSeconds) break;
+            }
+            else if (view.Screen == ScreenType.Win && started != null)
+            {
+                left = true;
+            }
+        }
+
+        for (int i = purchasesBefore; i < bot.Purchases.Count; i++) result.Upgrades.Add(bot.Purchases[i].Name);
+        int spent = 0;
+        for (int i = purchasesBefore; i < bot.Purchases.Count; i++) spent += bot.Purchases[i].Price;
+        result.Coins = GameValues.GetCurrency() - coinsBefore + spent;
+
+        bool inTime = result.SecondsToThreshold is { } s && s <= options.LimitSeconds;
+        result.Finished = inTime && bot.LevelsFinished > finishedBefore;
+        if (!result.Finished) result.Reason = Why(bot, view, result, options, started != null);
+        return result.Finished;
+    }
+
+    /// <summary>Pieces gone since the last frame: poured when last seen dropping into a well, else lost.</summary>
+    private static void Count(FieldView view, Dictionary<Resource, Vector3> lastSeen, List<(Vector2 Position, float Radius)> holes, LevelResult result)
+    {
+        List<Resource>? gone = null;
+        foreach (var (resource, _) in lastSeen)
+        {
+            if (!resource.IsAlive || resource.GameObject.IsDestroying) (gone ??= new()).Add(resource);
+        }
+
+        if (gone != null)
+        {
+            foreach (var r in gone)
+            {
+                var p = lastSeen[r];
+                bool poured = false;
+                foreach (var (position, radius) in holes)
+                {
+                    if (Vector2.Distance(new Vector2(p.X, p.Z), position) <= radius + 0.75f && p.Y > -5f) poured = true;
+                }
+
+                if (poured) result.Poured++;
+                else result.Lost++;
+                lastSeen.Remove(r);
+            }
+        }
+
+        foreach (var piece in view.Pieces)
+        {
+            if (piece.Resource is { IsAlive: true, GameObject.IsDestroying: false }) lastSeen[piece.Resource] = new Vector3(piece.Position.X, piece.Height, piece.Position.Y);
+        }
+    }
+
+    private static string Why(PlayerBot bot, FieldView view, LevelResult result, CheckOptions options, bool played)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (!played) return $"play never began (the bot was {bot.Doing})";
+        if (result.SecondsToThreshold == null)
+            return string.Create(inv, $"threshold {view.MinProcent:0}% not reached in the {options.LimitSeconds:0} s limit: {view.Progress:0}% gone, {view.Pieces.Count} pieces left, the bot was {bot.Doing}");
+        if (result.SecondsToThreshold > options.LimitSeconds)
+            return string.Create(inv, $"threshold reached only after {result.SecondsToThreshold:0.0} s, over the {options.LimitSeconds:0} s limit");
+        if (view.IsTutorial && !view.AnyUpgradeBought)
+        {
+            int cheapest = int.MaxValue;
+            foreach (var (level, price) in view.Upgrades) if (level < view.MaxUpgradeLevel) cheapest = Math.Min(cheapest, price);
+            return string.Create(inv, $"the tutorial asks for a purchase before Next, but the cheapest upgrade costs {cheapest} coins and the level paid only {view.Coins}");
+        }
+
+        return $"Next was never pressed (the bot was {bot.Doing})";
+    }
+
+    private static double Round(float seconds) => Math.Round(seconds, 1);
+}
