@@ -23,14 +23,16 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
 
-    // Work for the next step, queued as it arises so a step costs what changed, not what exists.
+    // Work for the next step, queued as it arises so a step costs what changed, not what exists. Sized up
+    // front, so a busy moment in play (many pieces pulled at once) grows nothing.
+    private const int QueueCapacity = 256;
     private readonly List<Collider> _triggers = new();
-    private readonly List<Transform> _moved = new();
-    private readonly List<Collider> _rebuilds = new();
+    private readonly List<Transform> _moved = new(QueueCapacity);
+    private readonly List<Collider> _rebuilds = new(QueueCapacity);
     private readonly List<Collider> _meshColliders = new();
-    private readonly List<Rigidbody> _massChanged = new();
-    private readonly List<Rigidbody> _moving = new();
-    private readonly List<Rigidbody> _pushed = new();
+    private readonly List<Rigidbody> _massChanged = new(QueueCapacity);
+    private readonly List<Rigidbody> _moving = new(QueueCapacity);
+    private readonly List<Rigidbody> _pushed = new(QueueCapacity);
     private int _stepCount;
     private readonly long[] _stageTicks = new long[(int)PhysicsStage.Triggers + 1];
     private bool _structureDirty;
