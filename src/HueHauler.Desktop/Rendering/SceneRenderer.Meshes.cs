@@ -61,6 +61,7 @@ public sealed partial class SceneRenderer
 
     private readonly Dictionary<(EngineMesh, int), Batch> _batchIndex = new();
     private readonly List<Batch> _batches = new();
+    private readonly List<Batch> _drawOrder = new();
     private readonly List<MeshRenderer> _liquids = new();
     private readonly List<Sorted> _transparent = new();
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
@@ -133,9 +134,20 @@ public sealed partial class SceneRenderer
     private void DrawOpaqueBatches()
     {
         MeshDrawCalls = 0;
+        // Many small things before few big ones: the pieces land in the depth buffer first, so the ground
+        // under them is rejected by the depth test instead of shaded and then painted over.
+        _drawOrder.Clear();
         for (int b = 0; b < _batches.Count; b++)
         {
             var batch = _batches[b];
+            int at = _drawOrder.Count;
+            while (at > 0 && _drawOrder[at - 1].Count < batch.Count) at--;
+            _drawOrder.Insert(at, batch);
+        }
+
+        for (int b = 0; b < _drawOrder.Count; b++)
+        {
+            var batch = _drawOrder[b];
             if (batch.Count == 0 || !_meshes.TryGet(batch.Mesh, out var gpu)) continue;
             _shader.SetMode(batch.Mode);
             Raylib.DrawMeshInstanced(gpu, _shader.Material, batch.Instances, batch.Count);
