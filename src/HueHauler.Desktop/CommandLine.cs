@@ -25,6 +25,7 @@ public sealed class CommandLine
           --limit SECONDS     with --check-levels: game-time limit per level (default 240)
           --level N           with --check-levels: check level N only
           --content DIR       play or check the content folder DIR instead of the shipped one
+          --window WxH        start the window at W by H pixels (at least 360x640; default 540x960)
           --help              show this text
         """;
 
@@ -44,6 +45,13 @@ public sealed class CommandLine
     public float? Limit { get; private set; }
     public int? Level { get; private set; }
     public string? ContentDirectory { get; private set; }
+
+    /// <summary>Smallest window the layout is made for.</summary>
+    public const int MinimumWindowWidth = 360;
+    public const int MinimumWindowHeight = 640;
+
+    /// <summary>Start size of the window, or none for the default.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
 
     /// <summary>Reads the arguments left to right; <c>--help</c> wins over anything after it.</summary>
     /// <exception cref="UsageException">An unknown option, a missing or bad value, or a clash.</exception>
@@ -84,6 +92,9 @@ public sealed class CommandLine
                 case "--sample":
                     line.Sample = Value(args, ref i);
                     break;
+                case "--window":
+                    line.WindowSize = Size(args, ref i);
+                    break;
                 case "--trace":
                     line.TraceFile = Value(args, ref i);
                     break;
@@ -120,6 +131,8 @@ public sealed class CommandLine
             throw new UsageException("--check-levels runs on its own; it cannot be used with --autoplay, --script, --sample or --screenshot");
         if (line.Headless && line.ScreenshotFile != null)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        if (line.Headless && line.WindowSize != null)
+            throw new UsageException("--window needs a window; it cannot be used with --headless");
         if (line.Sample != null && line.TraceFile != null)
             throw new UsageException("--trace records the game; it cannot be used with --sample");
         return line;
@@ -142,6 +155,23 @@ public sealed class CommandLine
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
             throw new UsageException($"{option} needs a value");
         return args[++i];
+    }
+
+    /// <summary>"WxH" (an x or X between two whole numbers), each side at least the smallest window's.</summary>
+    private static (int, int) Size(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        string text = Value(args, ref i);
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new UsageException($"{option} needs a size as WIDTHxHEIGHT, such as 540x960, not '{text}'");
+        if (w < MinimumWindowWidth || h < MinimumWindowHeight)
+            throw new UsageException($"{option} must be at least {MinimumWindowWidth}x{MinimumWindowHeight}, not {w}x{h}");
+        if (w > 16384 || h > 16384)
+            throw new UsageException($"{option} must be at most 16384 on a side, not {w}x{h}");
+        return (w, h);
     }
 
     private static int Number(IReadOnlyList<string> args, ref int i, int minimum)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using HueHauler.Desktop.Audio;
 using HueHauler.Desktop.Rendering;
 using Raylib_cs;
 
@@ -27,20 +28,24 @@ public sealed partial class HostLoop
     /// may have been loading on another thread meanwhile). A screenshot, when asked for, is taken after the last
     /// frame is presented.
     /// </summary>
-    public int RunWindowed(Func<IRenderer> makeRenderer, string? screenshotPath, Action? buildScene = null)
+    public int RunWindowed(Func<IRenderer> makeRenderer, string? screenshotPath, (int Width, int Height)? size = null, Action? buildScene = null)
     {
         var log = _scene.Services.Log;
         // For timing the renderer: no vsync and no frame cap, so a frame takes what it costs.
         bool uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "Hue Hauler");
-        Raylib.SetWindowMinSize(WindowWidth / 2, WindowHeight / 2);
+        var (startWidth, startHeight) = size ?? (WindowWidth, WindowHeight);
+        string title = _scene.Services.WindowTitle;
+        Raylib.InitWindow(startWidth, startHeight, title);
+        Raylib.SetWindowMinSize(CommandLine.MinimumWindowWidth, CommandLine.MinimumWindowHeight);
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
-        Raylib.InitAudioDevice();
-        bool audio = Raylib.IsAudioDeviceReady();
+        bool audio = OpenAudio();
         if (!audio) log.Line("no audio device; running silent");
+        var sounds = audio ? new RaylibAudio() : null;
+        _scene.Services.Audio.Backend = sounds;
 
         int exitCode = 0;
         IRenderer? renderer = null;
@@ -76,8 +81,14 @@ public sealed partial class HostLoop
                     _scene.NotifyPause(minimised);
                 }
 
-                // F1 reaches the debug console through the scene's key input.
+                // F1 reaches the debug console through the scene's key input; F11 is the window's own.
                 windowInput.Feed(_scene);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+                if (!ReferenceEquals(title, _scene.Services.WindowTitle))
+                {
+                    title = _scene.Services.WindowTitle;
+                    Raylib.SetWindowTitle(title);
+                }
 
                 long now = Stopwatch.GetTimestamp();
                 float dt = (float)((now - last) / (double)Stopwatch.Frequency);
@@ -89,8 +100,6 @@ public sealed partial class HostLoop
                 last = now;
                 _scene.Tick(Frame == 0 ? HeadlessDelta : dt);
                 _sample?.Update(_scene);
-
-                if (audio) Raylib.SetMasterVolume(_scene.Services.Audio.MasterVolume);
 
                 renderer.BeginFrame();
                 renderer.Draw(_scene);
@@ -108,11 +117,50 @@ public sealed partial class HostLoop
         finally
         {
             renderer?.Dispose();
+            _scene.Services.Audio.Backend = null;
+            sounds?.Dispose();
             if (audio) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }
 
         return exitCode;
+    }
+
+    private (int Width, int Height) _windowedSize;
+
+    /// <summary>Fullscreen on the monitor the window is on, and back to the size it had before.</summary>
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedSize.Width, _windowedSize.Height);
+        }
+
+        _scene.Services.Log.Line(Raylib.IsWindowFullscreen() ? "fullscreen" : "windowed");
+    }
+
+    /// <summary>
+    /// Opens the sound device with the libraries' own complaints kept off the terminal: without a device they
+    /// print dozens of lines, where one of ours says it all.
+    /// </summary>
+    private static bool OpenAudio()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        bool ready = QuietStandardError.Run(() =>
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return ready;
     }
 
     private bool SaveScreenshot(string path)

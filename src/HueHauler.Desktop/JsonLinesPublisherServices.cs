@@ -67,7 +67,20 @@ public sealed class JsonLinesPublisherServices : PublisherServices, IDisposable
     public void Dispose()
     {
         _json.Dispose();
-        _file?.Dispose();
+        Close();
+    }
+
+    private void Close()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The line it held is dropped with the disk.
+        }
+
         _file = null;
     }
 
@@ -124,15 +137,15 @@ public sealed class JsonLinesPublisherServices : PublisherServices, IDisposable
         _buffer.WriteByte((byte)'\n');
         try
         {
-            _file ??= new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // Unbuffered: a failed write leaves nothing behind for a later flush to throw again.
+            _file ??= new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
             _file.Write(_buffer.GetBuffer(), 0, (int)_buffer.Length);
             _file.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
             // Try a fresh handle next time; the disk may come back.
-            _file?.Dispose();
-            _file = null;
+            Close();
             if (_warned) return;
             _warned = true;
             _log.Warning($"analytics: cannot write {_path} ({e.Message}); events are dropped until it works again");

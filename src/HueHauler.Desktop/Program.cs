@@ -48,9 +48,15 @@ public static class Program
         string dataDir = line.ResolveDataDirectory(Environment.GetEnvironmentVariable);
         Log log;
         IPreferenceStore prefs;
+        DataFolderLock? folderLock;
         try
         {
+            Directory.CreateDirectory(dataDir);
+            // Two copies on one folder would overwrite each other's record.
+            folderLock = DataFolderLock.TryTake(dataDir, out string? lockWarning);
+            if (folderLock == null) return Fail($"another copy of the game is running on {dataDir}");
             log = new Log(dataDir, Console.Error);
+            if (lockWarning != null) log.Warning(lockWarning);
             prefs = new FilePreferenceStore(dataDir, log.Warning);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -66,6 +72,7 @@ public static class Program
             System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
         }
 
+        using (folderLock)
         using (log)
         {
             var services = new EngineServices(log, prefs, new GameRandom(line.Seed));
@@ -95,7 +102,7 @@ public static class Program
                     return loop.RunHeadless();
                 }
 
-                return loop.RunWindowed(() => new SceneRenderer(new FontCache(Path.Combine(content, "fonts", "DejaVuSans.ttf"))), line.ScreenshotFile, BuildScene);
+                return loop.RunWindowed(() => new SceneRenderer(new FontCache(Path.Combine(content, "fonts", "DejaVuSans.ttf"))), line.ScreenshotFile, line.WindowSize, BuildScene);
             }
             catch (Exception e) when (IsContentFailure(e))
             {
@@ -127,7 +134,7 @@ public static class Program
             Level = line.Level,
             Seed = line.Seed ?? HueHauler.Game.Autoplay.CheckOptions.DefaultSeed,
         };
-        var report = HueHauler.Game.Autoplay.LevelChecker.Run(options, Console.Out, Environment.GetEnvironmentVariable("BOTDEBUG") != null ? Console.Error : null);
+        var report = HueHauler.Game.Autoplay.LevelChecker.Run(options, Console.Out, Environment.GetEnvironmentVariable("HUEHAULER_BOT_LOG") == "1" ? Console.Error : null);
         if (line.JsonFile != null)
         {
             try { File.WriteAllText(line.JsonFile, report.ToJson() + "\n"); }

@@ -5,7 +5,9 @@ using HueHauler.Game.Camera;
 using HueHauler.Game.Content;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Hud;
 using HueHauler.Game.Mixing;
+using HueHauler.Game.Platform;
 using HueHauler.Game.Pooling;
 using HueHauler.Game.Vehicle;
 
@@ -40,6 +42,7 @@ public static class GameBoot
         var assets = new GameAssets();
         EffectTemplates.Fill(assets);
         var levels = LevelCatalogue.Load(contentDirectory, assets);
+        FirstLevelPays.Check(levels, characteristics);
         return new GameContent(contentDirectory, characteristics, rewards, assets, levels);
     }
 
@@ -54,7 +57,13 @@ public static class GameBoot
         var levels = content.Levels;
         scene.Services.Log.Line($"game boot: content from {content.Directory}");
 
-        GameValues.Configure(scene.Services, CurrentLevelSaver.For);
+        var levelFiles = new List<LevelDefinition>();
+        foreach (var entry in levels._levelsDataCollection)
+        {
+            if (entry.Level is LevelTemplate t) levelFiles.Add(t.Definition);
+        }
+
+        GameValues.Configure(scene.Services, CurrentLevelSaver.For, RecordLimits.For(characteristics, levelFiles));
         GameValues.Init();
 
         using (scene.BeginBatch())
@@ -87,6 +96,9 @@ public static class GameBoot
             var analytics = scene.CreateObject("Analytics").AddComponent<ZarvoPluginService>();
             if (publisher != null) analytics.Services = publisher;
 
+            var sounds = scene.CreateObject("Sounds");
+            sounds.AddComponent<SoundCues>();
+            sounds.AddComponent<WindowTitle>();
             scene.CreateObject("DebugOverlay").AddComponent<DebugOverlay>();
             DebugCommands.Register(scene.Services.Debug);
 
@@ -104,6 +116,8 @@ public static class GameBoot
             flow._pointers = pointers;
             flow._levelRewardConfig = rewards;
         }
+
+        ColorLabel.Load(scene.Services.Prefs);
 
         // After the batch, so the copies wake now and the first pour builds nothing.
         PoolingExt.AddEntryGeneric(assets.SplashVfx, PrewarmedEffects);

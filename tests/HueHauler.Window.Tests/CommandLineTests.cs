@@ -14,6 +14,11 @@ public sealed class CommandLineTests
         Assert.Null(line.TraceFile);
         Assert.Equal("t.jsonl", CommandLine.Parse(["--trace", "t.jsonl", "--headless"]).TraceFile);
         Assert.False(line.Help);
+
+        var bot = CommandLine.Parse(["--autoplay", "--levels", "2", "--content", "c"]);
+        Assert.Equal((true, 2, "c", false), (bot.Autoplay, bot.Levels, bot.ContentDirectory, bot.CheckLevels));
+        var check = CommandLine.Parse(["--check-levels", "--json", "r.json", "--limit", "60", "--level", "3"]);
+        Assert.Equal((true, "r.json", 60f, 3), (check.CheckLevels, check.JsonFile, check.Limit, check.Level));
     }
 
     [Fact]
@@ -22,6 +27,16 @@ public sealed class CommandLineTests
         var line = CommandLine.Parse([]);
 
         Assert.Equal((false, null, null, null, null), (line.Headless, line.Frames, line.Seed, line.Sample, line.ScreenshotFile));
+        Assert.Null(line.WindowSize);
+    }
+
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("1280X720", 1280, 720)]
+    [InlineData("360x640", 360, 640)]
+    public void WindowSizeIsWidthByHeight(string value, int width, int height)
+    {
+        Assert.Equal((width, height), CommandLine.Parse(["--window", value]).WindowSize);
     }
 
     [Theory]
@@ -47,7 +62,17 @@ public sealed class CommandLineTests
     [InlineData("--screenshot|a.png|--headless", "--screenshot needs a window")]
     [InlineData("--trace|--headless", "--trace needs a value")]
     [InlineData("--trace|t.jsonl|--sample|spin", "--trace records the game")]
+    [InlineData("--levels|2", "--levels needs --autoplay")]
+    [InlineData("--limit|30", "need --check-levels")]
+    [InlineData("--check-levels|--limit|0", "--limit must be at least 1")]
+    [InlineData("--check-levels|--autoplay", "--check-levels runs on its own")]
     [InlineData("-h", "unexpected argument '-h'")]
+    [InlineData("--window|540", "--window needs a size as WIDTHxHEIGHT, such as 540x960, not '540'")]
+    [InlineData("--window|axb", "--window needs a size as WIDTHxHEIGHT")]
+    [InlineData("--window|-540x960", "--window needs a size as WIDTHxHEIGHT")]
+    [InlineData("--window|320x640", "--window must be at least 360x640, not 320x640")]
+    [InlineData("--window|99999x960", "--window must be at most 16384")]
+    [InlineData("--window|540x960|--headless", "--window needs a window")]
     public void ProblemsAreNamedInTheMessage(string args, string message)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args.Split('|')));

@@ -11,3 +11,12 @@ public sealed class DisplayFactAttribute : FactAttribute
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }
+
+/// <summary>A theory that runs only where a window can open.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!DisplayFactAttribute.HasDisplay) Skip = "needs DISPLAY or WAYLAND_DISPLAY (run under xvfb-run)";
+    }
+}

@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace HueHauler.Window.Tests;
 
-/// <summary>The first level played the way a new player is led through it, from a fresh data folder.</summary>
+/// <summary>The first level played through by the player bot, from a fresh data folder, the way a new player is led.</summary>
 public sealed class FirstLevelPlayThroughTests : IDisposable
 {
     private readonly HostProcess _host = new();
@@ -10,23 +10,18 @@ public sealed class FirstLevelPlayThroughTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void DeliverEverythingBuyAnUpgradePressNextAndTheSecondLevelIsNext()
+    public void TheBotDeliversBuysTheTutorialsUpgradePressesNextAndTheSecondLevelIsNext()
     {
         string data = Path.Combine(_host.Root, "data");
-        string script = _host.Write("tutorial.txt", string.Join('\n',
-            "30 press TapToPlay",
-            "40-160 stick 0 1",        // straight at the mixer: the six pieces ride in the bucket and pour
-            "200-362 stick 0 -1",      // back to the upgrade zone behind the start, unloaded, and let go there
-            "363 stick 0 0",
-            "480 press UpgradeWidth",  // the tutorial asks for one upgrade before Next shows
-            "520 press Next",
-            "800 press WinLobby",
-            "820 quit") + "\n");
 
-        var r = _host.Run(["--headless", "--seed", "1", "--script", script, "--data-dir", data], withDisplay: false);
+        var r = _host.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", data], withDisplay: false);
 
         Assert.Equal(0, r.ExitCode);
-        Assert.DoesNotContain("no button", File.ReadAllText(Path.Combine(data, "huehauler.log")));
+        string log = File.ReadAllText(Path.Combine(data, "huehauler.log"));
+        Assert.Contains("bot: press TapToPlay", log);
+        Assert.Contains("bot: buy Width for 10 coins", log);
+        Assert.Contains("bot: press Next", log);
+        Assert.Contains("the bot finished 1 levels", log);
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
         using var doc = JsonDocument.Parse(prefs.RootElement.GetProperty("data").GetString()!);
         var record = doc.RootElement;
@@ -34,6 +29,7 @@ public sealed class FirstLevelPlayThroughTests : IDisposable
         Assert.Equal(2, record.GetProperty("xScaleBucketLvl").GetInt32());
         // Level 2 is set up fresh and stamped, with all of its pieces.
         Assert.Equal(2, record.GetProperty("savedLevel").GetInt32());
-        Assert.Equal(16, record.GetProperty("collection").GetArrayLength());
+        using var second = JsonDocument.Parse(File.ReadAllText(HostProcess.ContentFile("levels", "level2.json")));
+        Assert.Equal(second.RootElement.GetProperty("resources").GetArrayLength(), record.GetProperty("collection").GetArrayLength());
     }
 }

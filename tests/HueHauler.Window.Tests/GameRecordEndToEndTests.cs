@@ -78,17 +78,37 @@ public sealed class GameRecordEndToEndTests : IDisposable
     }
 
     [Theory]
-    [InlineData("characteristics.json", "\"kx\": 1.05", "\"kx\": \"fast\"", "kx")]
-    [InlineData("level-rewards.json", "{", "{ \"NoSuchField\": 1,", "NoSuchField")]
-    public async Task ABrokenTuningFileStopsTheGameWithOneMessageNamingFileAndField(string file, string find, string replace, string field)
+    [InlineData("tuning/characteristics.json", "\"kx\": 1.05", "\"kx\": \"fast\"", "kx")]
+    [InlineData("tuning/level-rewards.json", "{", "{ \"NoSuchField\": 1,", "NoSuchField")]
+    // values that would crash the physics library or overflow a count, and a level that can never be won
+    [InlineData("tuning/characteristics.json", "\"constX\": 1", "\"constX\": 1e30", "constX")]
+    [InlineData("tuning/characteristics.json", "\"maxLevelUpgrade\": 20", "\"maxLevelUpgrade\": 1000000", "maxLevelUpgrade")]
+    [InlineData("tuning/level-rewards.json", "\"PerLevelValueWin\": 50", "\"PerLevelValueWin\": 2000000000", "PerLevelValueWin")]
+    [InlineData("levels/level1.json", "\"size\": 0.5", "\"size\": 1e30", "resources[0].size")]
+    [InlineData("levels/level1.json", "\"size\": [", "\"size\": [1e30, 1], \"unused\": [", "upgradeZone.size")]
+    [InlineData("levels/level1.json", "\"holeRadius\": 1.5", "\"holeRadius\": 1e30", "mixers[0].holeRadius")]
+    [InlineData("levels/level2.json", "", "{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ] }", "'resources'")]
+    [InlineData("levels/level1.json", "", "fifo", "level1.json")]
+    // Priced above what the first level pays: the tutorial could never be finished.
+    [InlineData("tuning/characteristics.json", "\"constPrice\": 10", "\"constPrice\": 50", "level1.json")]
+    public async Task ABrokenContentFileStopsTheGameWithOneMessageNamingFileAndField(string file, string find, string replace, string field)
     {
         // A private copy of the game, so its content folder can be broken.
         string app = Path.Combine(_host.Root, "app");
         CopyTree(Path.GetDirectoryName(HostProcess.ExecutablePath)!, app);
-        string tuning = Path.Combine(app, "content", "tuning", file);
+        string tuning = Path.Combine(app, "content", file);
         string text = File.ReadAllText(tuning);
         Assert.Contains(find, text);
-        File.WriteAllText(tuning, ReplaceFirst(text, find, replace));
+        if (replace == "fifo")
+        {
+            File.Delete(tuning);
+            using var mkfifo = Process.Start("mkfifo", [tuning]);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.WriteAllText(tuning, find.Length == 0 ? replace : ReplaceFirst(text, find, replace));
+        }
 
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         info.ArgumentList.Add(Path.Combine(app, "huehauler.dll"));
@@ -101,7 +121,7 @@ public sealed class GameRecordEndToEndTests : IDisposable
 
         Assert.Equal(2, p.ExitCode);
         var line = Assert.Single((await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        Assert.Contains(file, line);
+        Assert.Contains(Path.GetFileName(file), line);
         Assert.Contains(field, line);
         Assert.False(File.Exists(Path.Combine(DataDir, "prefs.json")));
     }

@@ -19,6 +19,10 @@ public sealed class HostProcess : IDisposable
 
     public static string ExecutablePath { get; } = FindExecutable();
 
+    /// <summary>A file of the content folder the executable reads, e.g. ("levels", "level2.json").</summary>
+    public static string ContentFile(params string[] parts) =>
+        Path.Combine([Path.GetDirectoryName(ExecutablePath)!, "content", .. parts]);
+
     public string Write(string name, string text)
     {
         string path = Path.Combine(Root, name);
@@ -26,7 +30,7 @@ public sealed class HostProcess : IDisposable
         return path;
     }
 
-    public Process Start(IEnumerable<string> args, bool withDisplay = true)
+    public Process Start(IEnumerable<string> args, bool withDisplay = true, Dictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -38,6 +42,7 @@ public sealed class HostProcess : IDisposable
         info.ArgumentList.Add(ExecutablePath);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = DataHome;
+        foreach (var (key, value) in environment ?? []) info.Environment[key] = value;
         if (!withDisplay)
         {
             info.Environment.Remove("DISPLAY");
@@ -47,9 +52,9 @@ public sealed class HostProcess : IDisposable
         return Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
     }
 
-    public HostResult Run(IEnumerable<string> args, bool withDisplay = true, int timeoutMs = 20000)
+    public HostResult Run(IEnumerable<string> args, bool withDisplay = true, int timeoutMs = 20000, Dictionary<string, string>? environment = null)
     {
-        using var p = Start(args, withDisplay);
+        using var p = Start(args, withDisplay, environment);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutMs))

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace HueHauler.Window.Tests;
 
@@ -42,7 +44,7 @@ public sealed class PlayTraceEndToEndTests : IDisposable
             Assert.Equal(["x", "z", "heading", "speed", "topSpeed", "carried"], line.GetProperty("vehicle").EnumerateObject().Select(p => p.Name));
             foreach (var mixer in line.GetProperty("mixers").EnumerateArray())
                 Assert.Equal(["x", "z", "percent", "pieces"], mixer.EnumerateObject().Select(p => p.Name));
-            Assert.InRange(Vehicle(line, "heading"), 0.0, 360.0);
+            Assert.InRange(Vehicle(line, "heading"), 0.0, 359.999);
             Assert.InRange(Number(line, "progress"), 0.0, 100.0);
         }
 
@@ -81,6 +83,13 @@ public sealed class PlayTraceEndToEndTests : IDisposable
         Assert.True(trace[481].GetProperty("coins").GetInt32() < end.GetProperty("coins").GetInt32());
         Assert.Equal(("Win", 2, "Mixer Camera"), (PlayTraceFile.Screen(trace[520]), trace[520].GetProperty("level").GetInt32(), trace[521].GetProperty("camera").GetString()));
         Assert.Contains("WinLobby", PlayTraceFile.Buttons(trace[799]));
+        // Nothing on the win screen plays on in the finished level: it is left for the lobby only.
+        Assert.DoesNotContain(trace.Lines, l => PlayTraceFile.Buttons(l).Contains("Continue"));
+        int left = trace.First(l => PlayTraceFile.Screen(l) != "Win", from: 520);
+        Assert.Equal("Lobby", PlayTraceFile.Screen(trace[left]));
+        // Off-screen arrows belong to the game screen: some showed on the way, none in the lobby.
+        Assert.Contains(trace.Lines, l => PlayTraceFile.Screen(l) == "Game" && l.GetProperty("arrows").GetInt32() > 0);
+        Assert.All(trace.Lines.Where(l => PlayTraceFile.Screen(l) == "Lobby"), l => Assert.Equal(0, l.GetProperty("arrows").GetInt32()));
         Assert.True(trace[799].GetProperty("rank").GetInt32() > 0);
 
         // Back in the lobby with the second level, fresh.
@@ -89,6 +98,28 @@ public sealed class PlayTraceEndToEndTests : IDisposable
         Assert.True(next.GetProperty("pieces").GetInt32() > 0);
         Assert.All(next.GetProperty("mixers").EnumerateArray(), m => Assert.Equal(0, m.GetProperty("pieces").GetInt32()));
         trace.AssertNeverStuck();
+    }
+
+    [Fact]
+    public void ATerminationSignalLeavesEveryFrameTracedAndNoLineCut()
+    {
+        string data = Path.Combine(_host.Root, "data");
+        string tracePath = Path.Combine(_host.Root, "signal.jsonl");
+        using var p = _host.Start(["--headless", "--data-dir", data, "--trace", tracePath], withDisplay: false);
+        string logPath = Path.Combine(data, "huehauler.log");
+        var wait = Stopwatch.StartNew();
+        while (!(File.Exists(logPath) && File.ReadAllText(logPath).Contains("first frame")) && wait.ElapsedMilliseconds < 10000) Thread.Sleep(20);
+        Thread.Sleep(200);
+
+        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) kill.WaitForExit();
+        Assert.True(p.WaitForExit(10000), "the host ignored the signal");
+
+        Assert.Equal(0, p.ExitCode);
+        int frames = int.Parse(Regex.Match(File.ReadAllText(logPath), @"quit at frame (\d+)").Groups[1].Value);
+        var trace = PlayTraceFile.Read(tracePath);
+        Assert.True(frames > 0);
+        Assert.Equal(frames, trace.Lines.Count);
+        Assert.Equal(frames - 1, trace.Lines[^1].GetProperty("frame").GetInt32());
     }
 
     [DisplayFact]

@@ -61,7 +61,7 @@ public sealed class PlayTraceFile
     /// </summary>
     public int LongestStuckRun() => LongestRun(l =>
         Screen(l) == "Game" && l.GetProperty("progress").GetDouble() >= 100.0 && l.GetProperty("buttons").GetArrayLength() == 0
-        && l.GetProperty("vehicle").GetProperty("speed").GetDouble() == 0.0);
+        && l.GetProperty("vehicle").GetProperty("speed").GetDouble() < 0.05);
 
     /// <summary>A second at most of being stuck (a script's pause is not a dead end).</summary>
     public void AssertNeverStuck()

@@ -95,6 +95,11 @@ public sealed class RendererPictureTests : IDisposable
         Assert.True(Near(rim, ShapesSample.RingColor, 40), $"ring band is {rim}");
         Assert.False(Near(middle, ShapesSample.RingColor, 40), $"ring middle is {middle}");
 
+        // The ball's shadow darkens the ground just beside it, and none is left beyond its radius.
+        var ground = At(ShapesSample.LeftBall with { Y = 0f } + new Vector3(0f, 0f, -ShapesSample.BallShadowRadius - 0.6f));
+        var shaded = At(ShapesSample.LeftBall with { Y = 0f } + new Vector3(0f, 0f, -0.65f));
+        Assert.True(shaded.R + shaded.G + shaded.B < ground.R + ground.G + ground.B - 40, $"ground beside the ball is {shaded}, away from it {ground}");
+
         // The liquid's top takes the main colour, lit from nearly straight above.
         var top = At(ShapesSample.LiquidTop);
         Assert.True(Near(top, ShapesSample.LiquidColor, 40), $"liquid top is {top}");

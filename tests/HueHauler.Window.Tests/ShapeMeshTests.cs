@@ -89,3 +89,48 @@ public sealed class ShapeMeshTests
         Assert.InRange(m.Area(), stadium * 0.98f, stadium * 1.0001f);
     }
 }
+
+public sealed class IconShapeTests
+{
+    private static readonly Vector2 Box = new(100f, 100f);
+
+    private static bool Covers(ShapeMesh m, Vector2 p)
+    {
+        var t = m.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            float d1 = Cross(t[i], t[i + 1], p), d2 = Cross(t[i + 1], t[i + 2], p), d3 = Cross(t[i + 2], t[i], p);
+            bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
+            if (!(neg && pos)) return true;
+        }
+
+        return false;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+
+    /// <summary>Each icon stays in its box and is told apart by where it is solid and where it is open.</summary>
+    [Theory]
+    [InlineData("star", 0f, 0f, true, 0f, -45f, true)]       // solid middle, a tip straight up
+    [InlineData("star", 0f, 0f, true, 30f, -30f, false)]     // open between two tips
+    [InlineData("gear", 0f, 0f, false, 0f, -45f, true)]      // open hub, a tooth at the rim
+    [InlineData("gear", 0f, 0f, false, 26f, 0f, true)]       // the ring itself
+    [InlineData("speaker", -30f, 0f, true, 40f, -40f, false)] // a body on the left, open far corner
+    [InlineData("vibration", 0f, 0f, false, 0f, -30f, true)]  // a hollow phone with a solid frame
+    public void IconsFitTheirBoxWithTheirOwnSilhouette(string icon, float ax, float ay, bool aSolid, float bx, float by, bool bSolid)
+    {
+        var m = new ShapeMesh();
+        switch (icon)
+        {
+            case "star": m.Star(Box); break;
+            case "gear": m.Gear(Box); break;
+            case "speaker": m.Speaker(Box); break;
+            default: m.Vibration(Box); break;
+        }
+
+        Assert.True(m.Count > 0 && m.Count % 3 == 0);
+        foreach (var p in m.Triangles) Assert.True(MathF.Abs(p.X) <= 50.01f && MathF.Abs(p.Y) <= 50.01f, $"{icon} point {p} outside its box");
+        Assert.Equal(aSolid, Covers(m, new Vector2(ax, ay)));
+        Assert.Equal(bSolid, Covers(m, new Vector2(bx, by)));
+    }
+}

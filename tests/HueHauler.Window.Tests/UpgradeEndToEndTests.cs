@@ -3,7 +3,7 @@ using HueHauler.Game.Data;
 
 namespace HueHauler.Window.Tests;
 
-/// <summary>The first level as a player meets the shop: coins from the console, a drive into the upgrade zone, a purchase.</summary>
+/// <summary>The first level as a player meets the shop with money to spare: coins from the console, the bot drives into the zone and buys once.</summary>
 public sealed class UpgradeEndToEndTests : IDisposable
 {
     private readonly HostProcess _host = new();
@@ -24,22 +24,21 @@ public sealed class UpgradeEndToEndTests : IDisposable
     [Fact]
     public void AWidthUpgradeBoughtInTheZoneIsPaidForAndSaved()
     {
-        var tuning = CharacteristicsConfig.Load(Path.Combine(Path.GetDirectoryName(HostProcess.ExecutablePath)!, "content", CharacteristicsConfig.DefaultFile));
-        string script = _host.Write("shop.txt", string.Join('\n',
-            "30 key F1", "35 press AddThousandCoins", "40 key F1",
-            "50 press TapToPlay",
-            // Still at the start: the panel is closed, so there is nothing to press.
-            "65 press UpgradeWidth",
-            // The zone lies behind the start; stop inside it and buy.
-            "70-150 stick 0 -1", "151 stick 0 0",
-            "200 press UpgradeWidth",
-            "215 quit") + "\n");
+        string folder = Path.Combine(Path.GetDirectoryName(HostProcess.ExecutablePath)!, "content");
+        var tuning = CharacteristicsConfig.Load(Path.Combine(folder, CharacteristicsConfig.DefaultFile));
+        var rewards = LevelRewardConfig.Load(Path.Combine(folder, LevelRewardConfig.DefaultFile));
+        // A tester's gift once play has begun; the bot plays the level through.
+        string script = _host.Write("gift.txt", "60 key F1\n65 press AddThousandCoins\n70 key F1\n");
 
-        var r = _host.Run(["--headless", "--script", script, "--data-dir", DataDir], withDisplay: false);
+        var r = _host.Run(["--headless", "--autoplay", "--levels", "1", "--script", script, "--data-dir", DataDir], withDisplay: false);
 
         Assert.Equal(0, r.ExitCode);
-        var log = File.ReadAllText(Path.Combine(DataDir, "huehauler.log"));
-        Assert.Single(log.Split('\n'), l => l.Contains("no button"));
-        Assert.Equal((1000 - tuning.Price(1), 2, 1, 1), Record());
+        var log = File.ReadAllLines(Path.Combine(DataDir, "huehauler.log"));
+        Assert.Single(log, l => l.Contains("bot: buy Width for " + tuning.Price(1) + " coins"));
+        Assert.DoesNotContain(log, l => l.Contains("no button"));
+        // The gift, six pieces at two coins each, the one purchase (the tutorial closes the shop after it), and the
+        // reward for the first level, paid once the stored level is the second.
+        int reward = rewards.StartValueWin + 1 * rewards.PerLevelValueWin;
+        Assert.Equal((1000 + 12 - tuning.Price(1) + reward, 2, 1, 1), Record());
     }
 }

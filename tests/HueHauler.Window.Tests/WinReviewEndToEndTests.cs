@@ -11,28 +11,37 @@ public sealed class WinReviewEndToEndTests : IDisposable
 
     private string DataDir => Path.Combine(_host.Root, "data");
 
+    /// <summary>The first shipped level with two mixers.</summary>
+    private const int Level = 5;
+
     /// <summary>
-    /// Level 2 left with one piece of sixteen (past its threshold), both mixers holding their target colour
-    /// with a little white: each matches 100 %, so every threshold pays.
+    /// Level 5 left with one piece (past its threshold), both mixers holding their target colour with a little
+    /// white: each matches 100 %, so every threshold pays.
     /// </summary>
-    private void WriteNearlyFinishedLevelTwo()
+    private void WriteNearlyFinishedLevel()
     {
-        static object Colour(float r, float g, float b, float w) => new { x = r, y = g, z = b, w };
+        using var file = JsonDocument.Parse(File.ReadAllText(HostProcess.ContentFile("levels", $"level{Level}.json")));
+        var mixers = file.RootElement.GetProperty("mixers").EnumerateArray().Select(m =>
+        {
+            var t = m.GetProperty("_targetColor").EnumerateArray().Select(c => c.GetSingle()).ToArray();
+            return new { colorDatas = new[] { Colour(0.9608f, 0.9608f, 0.9608f, 1), Colour(t[0], t[1], t[2], 400) } };
+        }).ToArray();
+        Assert.Equal(2, mixers.Length);
+        var first = file.RootElement.GetProperty("resources")[0];
+        var at = first.GetProperty("position").EnumerateArray().Select(c => c.GetSingle()).ToArray();
         var data = new
         {
-            level = 2, currency = 120, rank = 40, powerLvl = 1, xScaleBucketLvl = 1, yScaleBucketLvl = 1,
-            vibration = true, sound = true, savedLevel = 2,
-            collection = new[] { "1" },
-            positions = new[] { new { x = -6f, y = 0.6f, z = 1f } },
+            level = Level, currency = 120, rank = 40, powerLvl = 1, xScaleBucketLvl = 1, yScaleBucketLvl = 1,
+            vibration = true, sound = true, savedLevel = Level,
+            collection = new[] { first.GetProperty("_id").GetString() },
+            positions = new[] { new { x = at[0], y = 0.6f, z = at[^1] } },
             rotations = new[] { new { x = 0f, y = 0f, z = 0f, w = 1f } },
-            mixersColors = new[]
-            {
-                new { colorDatas = new[] { Colour(0.9608f, 0.9608f, 0.9608f, 1), Colour(0.563f, 0.327f, 0.555f, 40) } },
-                new { colorDatas = new[] { Colour(0.9608f, 0.9608f, 0.9608f, 1), Colour(0.588f, 0.598f, 0.533f, 40) } },
-            },
+            mixersColors = mixers,
         };
         Directory.CreateDirectory(DataDir);
         File.WriteAllText(Path.Combine(DataDir, "prefs.json"), JsonSerializer.Serialize(new { data = JsonSerializer.Serialize(data) }));
+
+        static object Colour(float r, float g, float b, float w) => new { x = r, y = g, z = b, w };
     }
 
     private (int Level, int Currency, int Rank) Read()
@@ -46,7 +55,7 @@ public sealed class WinReviewEndToEndTests : IDisposable
     [Fact]
     public void TheReviewPaysEachMixersThresholdsAndTheLevelRewardIsPaidOnce()
     {
-        WriteNearlyFinishedLevelTwo();
+        WriteNearlyFinishedLevel();
         // Next on the game screen, then each review ends on its button: Next after the first mixer, Lobby after the second.
         string path = _host.Write("win.txt", "30 press TapToPlay\n50 press Next\n200 press WinNext\n360 press WinLobby\n380 quit\n");
 
@@ -54,8 +63,8 @@ public sealed class WinReviewEndToEndTests : IDisposable
 
         Assert.Equal(0, run.ExitCode);
         var (level, currency, paidRank) = Read();
-        Assert.Equal(3, level);
-        Assert.Equal(120 + 200, currency);      // the win reward for level 3's index: 100 + 2 x 50
+        Assert.Equal(Level + 1, level);
+        Assert.Equal(120 + 100 + Level * 50, currency);      // the win reward for the next level's index: 100 + 5 x 50
         Assert.Equal(40 + 350 + 350, paidRank);  // 50 + 100 + 200 from each mixer
     }
 }

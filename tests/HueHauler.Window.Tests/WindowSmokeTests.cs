@@ -25,6 +25,30 @@ public sealed class WindowSmokeTests : IDisposable
         // The level is drawn behind the interface: the middle holds ground, vehicle and pieces, not one flat colour.
         Assert.True(Distinct(png, 40, 320, 500, 700) >= 8, "the 3D level is not drawn");
         Assert.Matches(@"first frame after \d+ ms", File.ReadAllText(Path.Combine(data, "huehauler.log")));
+        AssertAtMostOneSoundLine(r.Stderr);
+    }
+
+    /// <summary>
+    /// With or without a sound device, the sound libraries' own lines never reach the terminal; without one the
+    /// game says so once.
+    /// </summary>
+    private static void AssertAtMostOneSoundLine(string stderr)
+    {
+        string[] lines = stderr.Split('\n');
+        Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
+        Assert.True(lines.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, stderr);
+    }
+
+    [Fact]
+    public void AHeadlessRunWithSoundOffNeverTouchesAudio()
+    {
+        string data = Path.Combine(_host.Root, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"data\": \"{\\\"level\\\": 1, \\\"sound\\\": false}\"}");
+        var r = _host.Run(["--headless", "--frames", "30", "--data-dir", data], withDisplay: false);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.DoesNotContain("audio", r.Stderr, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("ALSA", r.Stderr, StringComparison.Ordinal);
     }
 
     private static int Count(PngPixels png, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)

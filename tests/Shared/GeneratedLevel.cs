@@ -63,7 +63,8 @@ internal static class GeneratedLevel
         {
             int gx = i % side, gz = i / side;
             float x = (gx - (side - 1) / 2f) * 0.9f, z = (gz - (side - 1) / 2f) * 0.9f;
-            if (MathF.Abs(x) < 1.6f && MathF.Abs(z) < 1.6f) continue;
+            // Clear of the vehicle at the start: around the origin, its bucket in front along +z.
+            if (MathF.Abs(x) < 1.6f && z > -1.6f && z < 3.3f) continue;
             string shape = (made % 6) switch { < 3 => "box", < 5 => "sphere", _ => "capsule" };
             if (made > 0) s.Append(',');
             s.Append(CultureInfo.InvariantCulture,

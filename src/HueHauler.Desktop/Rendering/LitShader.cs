@@ -13,6 +13,7 @@ public sealed unsafe class LitShader : IDisposable
     public const int ModeLit = 0;
     public const int ModeUnlit = 1;
     public const int ModeLiquid = 2;
+    public const int ModeGround = 3;
 
     private const string Vertex = """
         #version 330
@@ -23,6 +24,7 @@ public sealed unsafe class LitShader : IDisposable
         out vec3 fragNormal;
         out vec4 fragColor;
         out float fragHeight;
+        out vec3 fragWorld;
         void main()
         {
             mat4 m = instanceTransform;
@@ -30,7 +32,9 @@ public sealed unsafe class LitShader : IDisposable
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             fragNormal = mat3(m) * vertexNormal;
             fragHeight = vertexPosition.y;
-            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -39,6 +43,7 @@ public sealed unsafe class LitShader : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         in float fragHeight;
+        in vec3 fragWorld;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform float ambient;
@@ -55,6 +60,15 @@ public sealed unsafe class LitShader : IDisposable
                 // Liquid: the top keeps the main colour, the sides fade towards the depth colour lower down.
                 base = mix(sideColor, depthColor, clamp(0.5 - fragHeight, 0.0, 1.0));
                 base.a = fragColor.a;
+            }
+            if (mode == 3)
+            {
+                // Ground: 2 m tiles a shade apart, with soft darker joints between them.
+                vec2 cell = fragWorld.xz * 0.5;
+                float checker = mod(floor(cell.x) + floor(cell.y), 2.0);
+                vec2 f = abs(fract(cell) - 0.5);
+                float joint = smoothstep(0.47, 0.5, max(f.x, f.y));
+                base.rgb *= (1.0 - 0.035 * checker) * (1.0 - 0.05 * joint);
             }
             if (mode == 1) { finalColor = base; return; }
             float d = max(dot(n, -lightDir), 0.0);

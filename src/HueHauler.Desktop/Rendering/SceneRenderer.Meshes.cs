@@ -103,7 +103,12 @@ public sealed partial class SceneRenderer
                     break;
                 default:
                     var mesh = r.Mesh;
-                    int mode = kind == ShaderKind.Unlit ? LitShader.ModeUnlit : LitShader.ModeLit;
+                    int mode = kind switch
+                    {
+                        ShaderKind.Unlit => LitShader.ModeUnlit,
+                        ShaderKind.Ground => LitShader.ModeGround,
+                        _ => LitShader.ModeLit,
+                    };
                     if (!_batchIndex.TryGetValue((mesh, mode), out var batch))
                     {
                         batch = new Batch(mesh, mode);

@@ -65,6 +65,12 @@ public sealed partial class SceneRenderer
                 _shape.Arrow(size);
                 break;
             case SpriteKind.Icon:
+                if (DrawIcon(item))
+                {
+                    RecordLayout("image", item.Source.GameObject.Name, item.Min, size);
+                    return;
+                }
+
                 // Icons without art of their own read as a soft badge.
                 _shape.RoundedRect(size, MathF.Min(size.X, size.Y) * 0.3f);
                 break;
@@ -74,10 +80,21 @@ public sealed partial class SceneRenderer
         }
 
         _shape.ClipHorizontal(size, item.FillAmount);
+        if (Recording)
+        {
+            var (min, extent) = TurnedBox(item.Center, size, item.RotationDegrees);
+            RecordLayout("image", item.Source.GameObject.Name, min, extent);
+        }
+
+        EmitShape(item, ToColor(item.Color));
+    }
+
+    /// <summary>Sends the shape built so far, turned and placed as the item is, in one colour.</summary>
+    private void EmitShape(in UiDrawItem item, Color color)
+    {
         float angle = item.RotationDegrees * (MathF.PI / 180f);
         float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
         var centre = item.Center;
-        var color = ToColor(item.Color);
         var points = _shape.Triangles;
         Rlgl.Begin(RlTriangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -125,6 +142,7 @@ public sealed partial class SceneRenderer
             float width = Raylib.MeasureTextEx(font, lines[l], size, 0).X;
             var local = topLeft + TextLayout.Place(item.Alignment, item.Size, width, l, lines.Length, lineHeight);
             var at = item.Center + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
+            if (Recording && item.RotationDegrees == 0f) RecordLayout(clip ? "clipped-text" : "text", item.Source.GameObject.Name, at, new Vector2(width, size));
             Raylib.DrawTextPro(font, lines[l], at, Vector2.Zero, item.RotationDegrees, size, 0, color);
             // Bold: the same glyphs again a hair to the right.
             if (item.Bold)
@@ -164,12 +182,22 @@ public sealed partial class SceneRenderer
 
     private float MeasureWithCurrentFont(string s) => Raylib.MeasureTextEx(_measureFont, s, _measureSize, 0).X;
 
+    /// <summary>Share of the window's width a world text may take before it wraps, and the margin kept from its edges.</summary>
+    private const float WorldTextWidthShare = 0.9f;
+    private const float WorldTextMargin = 6f;
+
+    /// <summary>
+    /// World texts face the camera at their point. A text too wide for the window wraps between words (and shrinks
+    /// if one word alone is too wide); a text whose point is in view is kept whole inside the window.
+    /// </summary>
     private void DrawWorldTexts(Scene scene, EngineCamera camera)
     {
         var texts = scene.Rendering.Texts;
         if (texts.Count == 0) return;
+        int width = scene.Rendering.ScreenWidth;
         int height = scene.Rendering.ScreenHeight;
         float ys = 1f / MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
+        float room = width * WorldTextWidthShare;
         for (int i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
@@ -177,26 +205,47 @@ public sealed partial class SceneRenderer
             var world = t.WorldMatrix;
             var screen = camera.WorldToScreenPoint(world.Translation);
             if (screen.Z <= camera.Near) continue;
+            if (screen.X < 0f || screen.X > width || screen.Y < 0f || screen.Y > height) continue;
             float scale = new Vector3(world.M21, world.M22, world.M23).Length();
             float pixels = t.Size * scale * ys * height * 0.5f / screen.Z;
             if (pixels < 4f) continue;
             // Sizes are loaded in steps so a text moving in depth does not load a font every frame.
             int size = Quantise(pixels);
+            var lines = Layout(t.Text, size, room * size / pixels, wrap: true);
             var font = _fonts.Get(size);
-            var extent = Raylib.MeasureTextEx(font, t.Text, pixels, 0);
-            var at = new Vector2(screen.X, screen.Y) - extent * 0.5f;
-            if (t.OutlineWidth > 0f)
+            float widest = 0f;
+            for (int l = 0; l < lines.Length; l++) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, lines[l], pixels, 0).X);
+            if (widest > room)
             {
-                float o = MathF.Max(1f, t.OutlineWidth * pixels);
-                var outline = ToColor(t.OutlineColor);
-                for (int k = 0; k < 8; k++)
-                {
-                    float a = k * MathF.PI / 4f;
-                    Raylib.DrawTextEx(font, t.Text, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, pixels, 0, outline);
-                }
+                pixels *= room / widest;
+                widest = room;
             }
 
-            Raylib.DrawTextEx(font, t.Text, at, pixels, 0, ToColor(t.Color));
+            float lineHeight = pixels * 1.15f;
+            var block = new Vector2(widest, lineHeight * lines.Length);
+            float outline = t.OutlineWidth > 0f ? MathF.Max(1f, t.OutlineWidth * pixels) : 0f;
+            var min = new Vector2(screen.X, screen.Y) - block * 0.5f;
+            float pad = WorldTextMargin + outline;
+            min.X = Math.Clamp(min.X, pad, MathF.Max(pad, width - pad - block.X));
+            min.Y = Math.Clamp(min.Y, pad, MathF.Max(pad, height - pad - block.Y));
+            RecordLayout("world-text", t.GameObject.Name, min - new Vector2(outline), block + new Vector2(2f * outline));
+            var outlineColor = ToColor(t.OutlineColor);
+            var color = ToColor(t.Color);
+            for (int l = 0; l < lines.Length; l++)
+            {
+                float w = lines.Length == 1 ? widest : Raylib.MeasureTextEx(font, lines[l], pixels, 0).X;
+                var at = min + new Vector2((block.X - w) * 0.5f, l * lineHeight);
+                if (outline > 0f)
+                {
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float a = k * MathF.PI / 4f;
+                        Raylib.DrawTextEx(font, lines[l], at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, pixels, 0, outlineColor);
+                    }
+                }
+
+                Raylib.DrawTextEx(font, lines[l], at, pixels, 0, color);
+            }
         }
     }
 

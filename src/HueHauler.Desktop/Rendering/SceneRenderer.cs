@@ -53,6 +53,7 @@ public sealed unsafe partial class SceneRenderer : IRenderer
         scene.Rendering.SetScreenSize(width, height);
         scene.Ui.SetScreenSize(width, height);
 
+        BeginLayout();
         var camera = scene.Rendering.MainCamera;
         Raylib.ClearBackground(ToColor(camera?.BackgroundColor ?? DefaultSky));
         if (camera != null)
@@ -67,13 +68,19 @@ public sealed unsafe partial class SceneRenderer : IRenderer
         if (scene.Services.Debug.IsOpen) DrawRate(scene, height);
         _meshes.EndFrame();
         _fonts.EndFrame();
+        _lastWidth = width;
+        _lastHeight = height;
     }
+
+    private int _lastWidth, _lastHeight;
 
     public void EndFrame() => Raylib.EndDrawing();
 
     public void Dispose()
     {
+        WriteLayout(_lastWidth, _lastHeight);
         _meshes.Dispose();
+        DisposeShadows();
         _shader.Dispose();
         _fonts.Dispose();
     }
@@ -130,6 +137,7 @@ public sealed unsafe partial class SceneRenderer : IRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        DrawShadows(scene);
         DrawSprites(scene, camera);
         DrawParticles(scene, camera);
         Rlgl.DrawRenderBatchActive();
@@ -152,7 +160,12 @@ public sealed unsafe partial class SceneRenderer : IRenderer
 
         float scale = height / ReferenceHeight;
         int size = Math.Max(12, (int)MathF.Round(44 * scale));
-        Raylib.DrawTextEx(_fonts.Get(size), _rateText, new Vector2(16 * scale + 4, 16 * scale + 4), size, 0, Ink);
+        // Bottom-left, clear of the console's header at the top.
+        var font = _fonts.Get(size);
+        var extent = Raylib.MeasureTextEx(font, _rateText, size, 0);
+        var at = new Vector2(16 * scale + 4, height - 16 * scale - 4 - extent.Y);
+        RecordLayout("text", "fps", at, extent);
+        Raylib.DrawTextEx(font, _rateText, at, size, 0, Ink);
     }
 
     /// <summary>An engine colour (0..1 floats) as raylib bytes, clamped.</summary>

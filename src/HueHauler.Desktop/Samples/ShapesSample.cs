@@ -17,6 +17,8 @@ namespace HueHauler.Desktop.Samples;
 public sealed class ShapesSample : ISample
 {
     public static readonly Vector3 RightBox = new(3f, 0.5f, 0f);
+    public static readonly Vector3 LeftBall = new(-3f, 0.5f, 0f);
+    public const float BallShadowRadius = 1.2f;
     public static readonly Vector3 UpBox = new(0f, 0.5f, 4f);
     public static readonly Vector4 RightColor = new(0.9f, 0.15f, 0.1f, 1f);
     public static readonly Vector4 UpColor = new(0.1f, 0.25f, 0.95f, 1f);
@@ -71,7 +73,8 @@ public sealed class ShapesSample : ISample
         ground.Transform.LocalScale = new Vector3(2f, 1f, 2f);
         Mesh(scene, "RightBox", PrimitiveType.Box, RightBox, new Material("right", ShaderKind.Lit, RightColor));
         Mesh(scene, "UpBox", PrimitiveType.Box, UpBox, new Material("up", ShaderKind.Lit, UpColor));
-        Mesh(scene, "LeftBall", PrimitiveType.Sphere, new Vector3(-3f, 0.5f, 0f), new Material("left", ShaderKind.Lit, Colors.FromHex("#2E9E5B")));
+        var ball = Mesh(scene, "LeftBall", PrimitiveType.Sphere, LeftBall, new Material("left", ShaderKind.Lit, Colors.FromHex("#2E9E5B")));
+        ball.AddComponent<BlobShadow>().Radius = BallShadowRadius;
         Mesh(scene, "Cone", PrimitiveType.Cone, new Vector3(-2.5f, 0f, -3.5f), new Material("cone", ShaderKind.Unlit, Colors.FromHex("#8A5CF6")));
 
         var liquid = new Material("liquid", ShaderKind.Liquid, LiquidColor);

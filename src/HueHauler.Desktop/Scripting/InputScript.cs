@@ -20,12 +20,16 @@ public sealed class InputScript
     /// <summary>Events sorted by start frame; lines of the same frame keep their file order.</summary>
     public IReadOnlyList<ScriptEvent> Events { get; }
 
+    /// <summary>Far more than any script needs: a frame range holds a whole drive in one line.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
     public static InputScript Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // A FIFO, a device or a huge file must not hang the start or eat memory.
+            text = HueHauler.Engine.Storage.SafeFile.ReadText(path, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -1,22 +1,26 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Input;
+using HueHauler.Game.Autoplay;
 
 namespace HueHauler.Desktop.Scripting;
 
 /// <summary>
-/// Feeds script events to a scene the way a player would: presses go through the UI's hit test, the stick
-/// and keys through the scene's input, so the next frame's input stage sees them like real input.
+/// Feeds script events to a scene the way a player would, through the same inputs the player bot uses: presses
+/// go through the UI's hit test, the stick and keys through the scene's input, so the next frame's input stage
+/// sees them like real input.
 /// </summary>
 public sealed class SceneFrameInput(Scene scene, Action<string> quit) : IFrameInput
 {
-    public bool Press(string objectName) => scene.Ui.Press(objectName);
+    private readonly ScenePlayerInput _player = new(scene);
 
-    public void SetStick(Vector2? axes) => scene.Input.SetScriptStick(axes);
+    public bool Press(string objectName) => _player.Press(objectName);
+
+    public void SetStick(Vector2? axes) => _player.SetStick(axes);
 
     public void Key(string key)
     {
-        if (TryParseKey(key, out var k)) scene.Input.TapKey(k);
+        if (TryParseKey(key, out var k)) _player.TapKey(k);
         else scene.Services.Log.Warning($"key {key}: not a key the game listens to ({string.Join(", ", Enum.GetNames<Key>())})");
     }
 

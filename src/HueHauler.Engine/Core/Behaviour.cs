@@ -43,7 +43,13 @@ public abstract class Behaviour : Component
     protected virtual void LateUpdate() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
+    /// <summary>A trigger pair began to overlap; a collider destroyed this frame enters nothing.</summary>
     protected virtual void OnTriggerEnter(Physics.Collider other) { }
+
+    /// <summary>
+    /// The pair stopped overlapping, or one side left the world (destroyed, deactivated, disabled) inside it:
+    /// exactly once for each enter.
+    /// </summary>
     protected virtual void OnTriggerExit(Physics.Collider other) { }
     protected virtual void OnApplicationFocus(bool focused) { }
     protected virtual void OnApplicationPause(bool paused) { }

@@ -7,6 +7,9 @@ public sealed partial class Scene
     /// <summary>Fixed steps run per frame at most, so a slow frame cannot snowball.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
 
+    /// <summary>True while <see cref="Tick"/> runs: work started now belongs to this frame.</summary>
+    public bool InFrame { get; private set; }
+
     /// <summary>
     /// One frame: input → fixed steps (FixedUpdate, physics, triggers) → Update → routines → tweens →
     /// LateUpdate → camera brain → end-of-frame destruction. Drawing is the host's, after this returns.
@@ -17,17 +20,26 @@ public sealed partial class Scene
         Time.BeginFrame(deltaTime);
         Physics.BeginFrame();
         var t = Timings;
-        long at = start;
-        Input.BeginFrame();                     at = t.End(FrameStage.Input, at);
-        RunStarts(); RunFixedSteps();           at = t.End(FrameStage.FixedSteps, at);
-        RunStarts(); RunHook(HookMask.Update);  at = t.End(FrameStage.Update, at);
-        Routines.Advance();                     at = t.End(FrameStage.Routines, at);
-        Tweens.Advance(Time.FrameDeltaTime);    at = t.End(FrameStage.Tweens, at);
-        RunHook(HookMask.LateUpdate);           at = t.End(FrameStage.LateUpdate, at);
-        Cameras.Advance(Time.UnscaledDeltaTime); at = t.End(FrameStage.Cameras, at);
-        FlushDestroyed();                       t.End(FrameStage.Destroy, at);
-        Input.EndFrame();
-        Time.EndFrame();
+        InFrame = true;
+        try
+        {
+            long at = start;
+            Input.BeginFrame();                     at = t.End(FrameStage.Input, at);
+            RunStarts(); RunFixedSteps();           at = t.End(FrameStage.FixedSteps, at);
+            RunStarts(); RunHook(HookMask.Update);  at = t.End(FrameStage.Update, at);
+            Routines.Advance();                     at = t.End(FrameStage.Routines, at);
+            Tweens.Advance(Time.FrameDeltaTime);    at = t.End(FrameStage.Tweens, at);
+            RunHook(HookMask.LateUpdate);           at = t.End(FrameStage.LateUpdate, at);
+            Cameras.Advance(Time.UnscaledDeltaTime); at = t.End(FrameStage.Cameras, at);
+            FlushDestroyed();                       t.End(FrameStage.Destroy, at);
+            Input.EndFrame();
+            Time.EndFrame();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+
         t.EndFrame(start);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Clipper2Lib;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Rendering;
@@ -18,6 +19,7 @@ public sealed class PolygonCollider2D : Component
     private readonly Dictionary<(double, double), int> _vertexIndex = new();
     private readonly List<Vector3> _vertices = new();
     private readonly List<int> _indices = new();
+    private readonly List<Vector3> _normals = new();
 
     /// <summary>Bumps on every path change, so whoever builds meshes from it can tell.</summary>
     public int Version { get; private set; }
@@ -44,7 +46,9 @@ public sealed class PolygonCollider2D : Component
         }
 
         while (_paths.Count <= index) _paths.Add([]);
-        _paths[index] = points.ToArray();
+        // A path rewritten with as many points (a hole that moves) keeps its array.
+        if (_paths[index].Length == points.Length) points.CopyTo(_paths[index]);
+        else _paths[index] = points.ToArray();
         Version++;
     }
 
@@ -52,6 +56,9 @@ public sealed class PolygonCollider2D : Component
 
     /// <summary>A copy of one path's points.</summary>
     public Vector2[] GetPath(int index) => (Vector2[])_paths[index].Clone();
+
+    /// <summary>One path's points, read in place (valid until the path changes).</summary>
+    public ReadOnlySpan<Vector2> Path(int index) => _paths[index];
 
     /// <summary>A new mesh of the outline with its holes cut out; the caller owns it.</summary>
     public Mesh CreateMesh(string name = "polygon")
@@ -73,7 +80,7 @@ public sealed class PolygonCollider2D : Component
         _vertexIndex.Clear();
         if (_paths.Count == 0 || _paths[0].Length < 3)
         {
-            into.Set([], []);
+            into.Copy([], [], []);
             return false;
         }
 
@@ -88,7 +95,7 @@ public sealed class PolygonCollider2D : Component
         var solid = Clipper.Difference(outline, holes, FillRule.NonZero, DecimalPlaces);
         if (solid.Count == 0 || Clipper.Triangulate(solid, DecimalPlaces, out var triangles, true) != TriangulateResult.success)
         {
-            into.Set([], []);
+            into.Copy([], [], []);
             return false;
         }
 
@@ -100,7 +107,8 @@ public sealed class PolygonCollider2D : Component
             for (int k = 0; k < 3; k++) _indices.Add(VertexOf(tri[ccw ? k : 2 - k]));
         }
 
-        into.Set(_vertices.ToArray(), _indices.ToArray(), UpNormals(_vertices.Count));
+        while (_normals.Count < _vertices.Count) _normals.Add(Vector3.UnitY);
+        into.Copy(CollectionsMarshal.AsSpan(_vertices), CollectionsMarshal.AsSpan(_indices), CollectionsMarshal.AsSpan(_normals)[.._vertices.Count]);
         return _indices.Count > 0;
     }
 
@@ -111,13 +119,6 @@ public sealed class PolygonCollider2D : Component
         _vertices.Add(new Vector3((float)p.x, 0f, (float)-p.y));
         _vertexIndex.Add((p.x, p.y), i);
         return i;
-    }
-
-    private static Vector3[] UpNormals(int n)
-    {
-        var normals = new Vector3[n];
-        Array.Fill(normals, Vector3.UnitY);
-        return normals;
     }
 
     private static PathD ToPathD(Vector2[] points)

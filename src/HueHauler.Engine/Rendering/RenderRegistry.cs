@@ -12,6 +12,7 @@ public sealed class RenderRegistry
     private readonly List<WorldText> _texts = new();
     private readonly List<Light> _lights = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<BlobShadow> _shadows = new();
 
     internal RenderRegistry() { }
 
@@ -21,6 +22,7 @@ public sealed class RenderRegistry
     public IReadOnlyList<WorldText> Texts => _texts;
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<BlobShadow> Shadows => _shadows;
 
     /// <summary>The first enabled, active camera; null when there is none.</summary>
     public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
@@ -50,4 +52,6 @@ public sealed class RenderRegistry
     internal void Remove(Light l) => _lights.Remove(l);
     internal void Add(Camera c) => _cameras.Add(c);
     internal void Remove(Camera c) => _cameras.Remove(c);
+    internal void Add(BlobShadow s) => _shadows.Add(s);
+    internal void Remove(BlobShadow s) => _shadows.Remove(s);
 }

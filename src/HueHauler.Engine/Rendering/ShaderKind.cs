@@ -9,4 +9,6 @@ public enum ShaderKind
     Liquid,
     /// <summary>Lit with alpha blending, drawn after the opaque ones.</summary>
     Transparent,
+    /// <summary>Lit, with a faint tile pattern laid out in world space, so motion over it reads.</summary>
+    Ground,
 }

@@ -13,6 +13,9 @@ public sealed class Routine
     public Behaviour Owner { get; }
     public bool IsRunning { get; internal set; } = true;
     internal float WaitRemaining;
+
+    /// <summary>The frame whose routine pass must leave it alone: the one it was started in, or -1.</summary>
+    internal int HeldFrame = -1;
 }
 
 /// <summary>Yield this to wait a span of scaled game time.</summary>

@@ -6,7 +6,9 @@ namespace HueHauler.Engine.Routines;
 /// <summary>
 /// Resumes stepped routines once per frame. A routine yields <c>null</c> (next frame), a
 /// <see cref="WaitForSeconds"/>, or another enumerator (run to its end first). It ends when it finishes,
-/// is stopped, or its owner's object is deactivated or destroyed.
+/// is stopped, or its owner's object is deactivated or destroyed. The first step runs inside the start call;
+/// a routine started during a frame (a click, a trigger, an Update) takes its second step in the next frame,
+/// never in the routine pass of the frame it was started in.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -28,6 +30,7 @@ public sealed class RoutineScheduler
         }
 
         r.Stack.Push(body);
+        if (_scene.InFrame) r.HeldFrame = _scene.Time.FrameCount;
         _running.Add(r);
         Step(r);
         return r;
@@ -65,10 +68,11 @@ public sealed class RoutineScheduler
     {
         // Routines started during this pass had their first step already.
         int n = _running.Count;
+        int frame = _scene.Time.FrameCount;
         for (int i = 0; i < n; i++)
         {
             var r = _running[i];
-            if (!r.IsRunning) continue;
+            if (!r.IsRunning || r.HeldFrame == frame) continue;
             if (r.WaitRemaining > 0)
             {
                 r.WaitRemaining -= _scene.Time.FrameDeltaTime;

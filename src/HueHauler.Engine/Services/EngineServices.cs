@@ -11,6 +11,9 @@ public sealed class EngineServices(Log log, IPreferenceStore prefs, GameRandom r
     public AudioSettings Audio { get; } = new();
     public DebugConsole Debug { get; } = new();
 
+    /// <summary>What the host's window title says; the game keeps it up to date.</summary>
+    public string WindowTitle { get; set; } = "Hue Hauler";
+
     /// <summary>Multi-touch input; off means only the first finger counts.</summary>
     public bool MultiTouchEnabled { get; set; }
 

@@ -7,21 +7,31 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>The engine's log: standard error and, when given a folder, <c>huehauler.log</c> there.</summary>
+/// <summary>
+/// The engine's log: standard error and, when given a folder, <c>huehauler.log</c> there. A log file that
+/// cannot be opened or written (read-only folder, full disk) is dropped after one warning: logging never stops
+/// the game.
+/// </summary>
 public sealed class Log : IDisposable
 {
-    private readonly TextWriter? _file;
+    private TextWriter? _file;
     private readonly TextWriter? _console;
     private readonly List<(LogLevel Level, string Text)> _recent = new();
 
     public Log(string? directory = null, TextWriter? console = null)
     {
         _console = console;
-        if (directory != null)
+        if (directory == null) return;
+        string path = Path.Combine(directory, "huehauler.log");
+        try
         {
             Directory.CreateDirectory(directory);
-            var stream = new FileStream(Path.Combine(directory, "huehauler.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             _file = new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DropFile(path, e);
         }
     }
 
@@ -38,8 +48,44 @@ public sealed class Log : IDisposable
         _recent.Add((level, text));
         string tag = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
         _console?.WriteLine(tag + text);
-        _file?.WriteLine($"{DateTime.UtcNow:O} {tag}{text}");
+        if (_file == null) return;
+        try
+        {
+            _file.WriteLine($"{DateTime.UtcNow:O} {tag}{text}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DropFile("huehauler.log", e);
+        }
     }
 
-    public void Dispose() => _file?.Dispose();
+    private void DropFile(string path, Exception e)
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+        {
+            // Its buffer is lost with the disk; the console still has every line.
+        }
+
+        Warning($"cannot write the log file {path} ({e.Message}); logging to standard error only");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing left to tell it to.
+        }
+
+        _file = null;
+    }
 }

@@ -11,4 +11,17 @@ public interface IPreferenceStore
 
     /// <summary>Makes sure everything set so far is on storage.</summary>
     void Save();
+
+    /// <summary>
+    /// The text of a stored file that could not be read whole, or none: a caller may find its own entry in it
+    /// when the store could not.
+    /// </summary>
+    string? DamagedText => null;
+
+    /// <summary>
+    /// Keeps a copy of the stored file as it was found at start, beside it and never over an older copy, before
+    /// anything replaces it. Answers where (one copy per run, so a second call gives the same place), or none
+    /// when there is nothing to keep or it could not be kept.
+    /// </summary>
+    string? KeepCopy() => null;
 }

@@ -60,7 +60,7 @@ public sealed partial class UiSystem
             var b = _pressed[slot];
             _pressed[slot] = null;
             for (int i = 0; i < _joysticks.Count; i++) _joysticks[i].Release(slot);
-            if (b != null && hit.ClickableButton == b) b.OnClick.Invoke();
+            if (b != null && hit.ClickableButton == b) Click(b);
         }
 
         if (slot == 0)

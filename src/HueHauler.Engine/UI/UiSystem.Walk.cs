@@ -149,7 +149,7 @@ public sealed partial class UiSystem
         {
             var b = _buttons[i];
             if (!b || b.GameObject.Name != objectName || !ReachedAfterWalk(b)) continue;
-            b.OnClick.Invoke();
+            Click(b);
             return true;
         }
 

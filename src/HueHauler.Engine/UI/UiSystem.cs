@@ -10,6 +10,15 @@ namespace HueHauler.Engine.UI;
 /// </summary>
 public sealed partial class UiSystem
 {
+    /// <summary>Raised for every button click, before the button's own listeners (a click sound, for one).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    private void Click(Button b)
+    {
+        ButtonClicked?.Invoke(b);
+        b.OnClick.Invoke();
+    }
+
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
     private readonly Scene _scene;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Game.Content;
 
 namespace HueHauler.Game.Autoplay;
 
@@ -23,7 +24,7 @@ public static class BotBrain
     public const float StandOff = 1.2f;
 
     /// <summary>Run-up in front of the bucket when lining up behind a piece.</summary>
-    public const float ApproachRun = 1.5f;
+    public const float ApproachRun = 3f;
 
     /// <summary>How near the vehicle's centre may come to a piece while manoeuvring: the bucket sweeps this far.</summary>
     public const float Reach = 3.0f;
@@ -72,7 +73,10 @@ public static class BotBrain
             if (m < 0) continue;
             bool helps = gain >= 0f;
             if (thresholdReached && !helps) continue;
-            float travel = Vector2.Distance(view.BucketCentre, piece.Position) + Vector2.Distance(piece.Position, view.Mixers[m].Position);
+            // The way there is to the start of the run-up behind the piece, unless it is already in the bucket.
+            var mixer = view.Mixers[m].Position;
+            float reach = view.InBucket(piece.Position) ? 0f : Vector2.Distance(view.Vehicle, ApproachPoint(view, piece.Position, Direction(piece.Position, mixer)));
+            float travel = reach + Vector2.Distance(piece.Position, mixer);
             float cost = travel - gain * GainPerUnit;
             // A pour that spoils nothing always comes before one that does.
             if (bestPiece >= 0 && bestHelps && !helps) continue;
@@ -89,9 +93,9 @@ public static class BotBrain
     /// The direction to push a piece so it travels to the mixer: straight at it when the vehicle can stand
     /// behind the piece; otherwise the nearest direction, up to a right angle either way in steps of 30
     /// degrees, for which it can and the piece does not go into an edge or a block (a piece hemmed in by the
-    /// edge is first pushed along it and away). Straight at the mixer when no direction works.
+    /// edge is first pushed along it and away). None when no direction works: the piece is hemmed in.
     /// </summary>
-    public static Vector2 PushDirection(FieldView view, Vector2 piece, Vector2 mixer)
+    public static Vector2? PushDirection(FieldView view, Vector2 piece, Vector2 mixer)
     {
         var straight = mixer - piece;
         if (straight.LengthSquared() < 1e-6f) return view.Forward;
@@ -110,7 +114,25 @@ public static class BotBrain
             if (CanPush(view, piece, second)) return second;
         }
 
-        return straight;
+        return null;
+    }
+
+    /// <summary>
+    /// How to free a piece hemmed in by the edge: a run along the nearest edge toward the mixer's side, the
+    /// vehicle's centre kept far enough in to fit, so the bucket's edge-side half drags the piece along and off
+    /// the wall. The line's start point and its direction.
+    /// </summary>
+    public static (Vector2 Start, Vector2 Direction) AlongEdge(FieldView view, Vector2 piece, Vector2 mixer)
+    {
+        float west = piece.X - view.GroundMin.X, east = view.GroundMax.X - piece.X;
+        float south = piece.Y - view.GroundMin.Y, north = view.GroundMax.Y - piece.Y;
+        float near = MathF.Min(MathF.Min(west, east), MathF.Min(south, north));
+        Vector2 inward = near == west ? Vector2.UnitX : near == east ? -Vector2.UnitX : near == south ? Vector2.UnitY : -Vector2.UnitY;
+        var along = new Vector2(inward.Y, -inward.X);
+        if (Vector2.Dot(mixer - piece, along) < 0f) along = -along;
+        float shift = MathF.Max(0f, view.BucketHalfWidth + 0.35f - near);
+        var start = piece - along * (view.BucketFront + ApproachRun) + inward * shift;
+        return (start, along);
     }
 
     /// <summary>The vehicle fits behind the piece facing that way, and the piece has room to move that way.</summary>
@@ -150,6 +172,11 @@ public static class BotBrain
     public static bool Inside(FieldView view, Vector2 point, float margin)
     {
         if (point.X < view.GroundMin.X + margin || point.X > view.GroundMax.X - margin || point.Y < view.GroundMin.Y + margin || point.Y > view.GroundMax.Y - margin) return false;
+        // The corners are cut off on the diagonal.
+        float cut = EdgeGeometry.CornerCut + margin * MathF.Sqrt(2f);
+        float toX = MathF.Min(point.X - view.GroundMin.X, view.GroundMax.X - point.X);
+        float toZ = MathF.Min(point.Y - view.GroundMin.Y, view.GroundMax.Y - point.Y);
+        if (toX + toZ < cut) return false;
         foreach (var (min, max) in view.Obstacles)
         {
             if (point.X > min.X - margin && point.X < max.X + margin && point.Y > min.Y - margin && point.Y < max.Y + margin) return false;
@@ -205,6 +232,54 @@ public static class BotBrain
         return goal;
     }
 
+    /// <summary>
+    /// A heading to steer for now on the way to <paramref name="desired"/> that does not swing the bucket
+    /// through a loose piece: the turn sweeps everything within <see cref="Reach"/> between the heading and the
+    /// wanted one, flinging it far. The short way round if clear, else the long way in steps, else straight on.
+    /// </summary>
+    public static Vector2 SafeHeading(FieldView view, Vector2 desired)
+    {
+        if (desired.LengthSquared() < 1e-6f) return view.Forward;
+        desired = Vector2.Normalize(desired);
+        float turn = SignedAngle(view.Forward, desired);
+        if (MathF.Abs(turn) < SweepSlack) return desired;
+        // The vehicle turns the short way to whatever the stick says, so a turn is asked for in steps small
+        // enough that the way round is never in doubt.
+        if (!Sweeps(view, turn)) return MathF.Abs(turn) <= MaxTurnStep ? desired : Rotate(view.Forward, MathF.Sign(turn) * MaxTurnStep);
+        float longWay = turn - MathF.Sign(turn) * 2f * MathF.PI;
+        float step = MathF.Sign(longWay) * MathF.Min(MathF.Abs(longWay), MaxTurnStep);
+        if (!Sweeps(view, step)) return Rotate(view.Forward, step);
+        return view.Forward;
+    }
+
+    /// <summary>Turning by that angle (radians, counter-clockwise seen from above) would hit a loose piece.</summary>
+    public static bool Sweeps(FieldView view, float turn)
+    {
+        float lo = MathF.Min(0f, turn) - SweepSlack, hi = MathF.Max(0f, turn) + SweepSlack;
+        foreach (var p in view.Pieces)
+        {
+            if (p.Height < FallenHeight || view.InBucket(p.Position)) continue;
+            var d = p.Position - view.Vehicle;
+            if (d.LengthSquared() > Reach * Reach) continue;
+            // One in front of the open bucket is met by its inside, which pushes rather than flings.
+            var l = view.ToLocal(p.Position);
+            if (l.Y > 0f && MathF.Abs(l.X) < view.BucketHalfWidth + 0.2f) continue;
+            float a = SignedAngle(view.Forward, d);
+            if (a >= lo && a <= hi) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Half the bucket's spread seen from the vehicle's centre, plus room: what a turn sweeps beyond its angle.</summary>
+    private const float SweepSlack = 0.5f;
+
+    /// <summary>The largest turn asked for at once (radians), well short of a half turn.</summary>
+    private const float MaxTurnStep = 1.6f;
+
+    /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/>, counter-clockwise positive, in (-pi, pi].</summary>
+    public static float SignedAngle(Vector2 from, Vector2 to) => MathF.Atan2(from.X * to.Y - from.Y * to.X, Vector2.Dot(from, to));
+
     /// <summary>The upgrade to buy now, as a button index (Width, Height, Power), or -1 when none is affordable.</summary>
     public static int ChooseUpgrade(FieldView view)
     {
@@ -219,6 +294,8 @@ public static class BotBrain
 
         return best;
     }
+
+    private static Vector2 Direction(Vector2 from, Vector2 to) => Vector2.DistanceSquared(from, to) < 1e-6f ? Vector2.UnitY : Vector2.Normalize(to - from);
 
     public static Vector2 Rotate(Vector2 v, float radians)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Core;
 using HueHauler.Engine.Physics;
 using HueHauler.Game.Content;
 using HueHauler.Game.Data;
@@ -8,12 +9,25 @@ using HueHauler.Game.Vehicle;
 namespace HueHauler.Game.Autoplay;
 
 /// <summary>
-/// What a player can see of the game at the start of a frame, in the ground plane (x, z): the screen, the
-/// vehicle and its bucket, the pieces, the mixers, the upgrade zone, the field's edge and obstacles, the coins
-/// and prices. Read only; filling it never changes the game. Lists are reused from frame to frame.
+/// What a player can see of the game at the start of a frame, in the ground plane (x, z): the play trace's
+/// <see cref="PlayState"/> (screen, money, progress, reachable buttons) and, for steering, the vehicle and its
+/// bucket, each piece, each mixer's liquid, the upgrade zone, the field's edge and obstacles, and the prices.
+/// Read only; filling it never changes the game. Lists are reused from frame to frame.
 /// </summary>
 public sealed class FieldView
 {
+    /// <summary>A view filled by hand, for trying a decision on a fixture.</summary>
+    public FieldView() { }
+
+    /// <summary>A view of a running scene, filled by <see cref="Refresh"/>.</summary>
+    public FieldView(Scene scene) => State = new PlayState(scene);
+
+    /// <summary>The play trace's view of the scene; none for a hand-filled view.</summary>
+    public PlayState? State { get; }
+
+    /// <summary>A press on that button would reach it now.</summary>
+    public bool CanPress(string button) => State != null && State.Buttons.Contains(button);
+
     public ScreenType? Screen { get; set; }
     public int LevelNumber { get; set; }
     public bool IsTutorial { get; set; }
@@ -70,10 +84,12 @@ public sealed class FieldView
     /// <summary>Reads the live game; the flow object must exist.</summary>
     public void Refresh(GameFlow flow)
     {
-        Screen = flow.ScreenController.CurrentType;
-        LevelNumber = GameValues.IsInitialized ? GameValues.GetCurrentLevel() : 1;
+        var state = State ?? throw new InvalidOperationException("a hand-filled view has no scene to read");
+        state.Read();
+        Screen = state.Screen;
+        LevelNumber = state.Level;
         IsTutorial = GameValues.IsInitialized && Tutorial.Tutorial.IsTutorial;
-        Coins = GameValues.IsInitialized ? GameValues.GetCurrency() : 0;
+        Coins = state.Coins;
         var config = flow.GameConfigs.CharacteristicsConfig;
         MaxUpgradeLevel = config.MaxLevelUpgrade;
         if (GameValues.IsInitialized)
@@ -108,7 +124,7 @@ public sealed class FieldView
             return;
         }
 
-        Progress = level.Progress;
+        Progress = state.Progress;
         MinProcent = level.MinProcent;
         foreach (var r in level._resources)
         {
@@ -161,7 +177,8 @@ public sealed class FieldView
         level.GameObject.GetComponentsInChildren(_colliders);
         foreach (var c in _colliders)
         {
-            if (c.IsTrigger || c.GameObject.Layer != PhysicsLayers.Walls) continue;
+            // The corner fills are the field's own cut corners, which the edge test knows.
+            if (c.IsTrigger || c.GameObject.Layer != PhysicsLayers.Walls || c.GameObject.Name == LevelTemplate.CornerName) continue;
             var b = c.Bounds;
             var min = new Vector2(b.Min.X, b.Min.Z);
             var max = new Vector2(b.Max.X, b.Max.Z);

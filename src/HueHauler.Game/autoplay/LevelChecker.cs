@@ -92,7 +92,9 @@ public static class LevelChecker
     /// <summary>Plays frames until the level's review is over; false when it did not finish.</summary>
     private static bool PlayLevel(Scene scene, PlayerBot bot, CheckOptions options, LevelResult result, ref int frames)
     {
-        var view = bot.View;
+        // Judged after each frame, so the last pour before Next counts.
+        var view = new FieldView(scene);
+        var flow = GameFlow.Instance!;
         int finishedBefore = bot.LevelsFinished;
         int purchasesBefore = bot.Purchases.Count;
         int coinsBefore = GameValues.GetCurrency();
@@ -100,6 +102,7 @@ public static class LevelChecker
         var holes = new List<(Vector2 Position, float Radius)>();
         float? started = null;
         bool left = false;
+        int fallen = 0;
         int maxFrames = (int)((options.LimitSeconds + ReviewSeconds + 10f) / FrameSeconds);
         for (int f = 0; f < maxFrames; f++)
         {
@@ -107,6 +110,7 @@ public static class LevelChecker
             scene.Tick(FrameSeconds);
             frames++;
             if (bot.LevelsFinished > finishedBefore) break;
+            view.Refresh(flow);
 
             if (view.Screen == ScreenType.Game && !left)
             {
@@ -124,7 +128,8 @@ public static class LevelChecker
                 if (result.SecondsToThreshold == null && view.Progress >= view.MinProcent)
                     result.SecondsToThreshold = Round(t);
                 if (result.SecondsToLast == null && view.Pieces.Count == 0) result.SecondsToLast = Round(t);
-                result.Left = view.Pieces.Count;
+                result.Left = OnField(view);
+                fallen = view.Pieces.Count - result.Left;
                 result.Mixers.Clear();
                 foreach (var m in view.Mixers) result.Mixers.Add(new MixerResult { Match = m.Match });
                 if (t > options.LimitSeconds + ReviewSeconds) break;
@@ -135,6 +140,7 @@ public static class LevelChecker
             }
         }
 
+        result.Lost += fallen;
         for (int i = purchasesBefore; i < bot.Purchases.Count; i++) result.Upgrades.Add(bot.Purchases[i].Name);
         int spent = 0;
         for (int i = purchasesBefore; i < bot.Purchases.Count; i++) spent += bot.Purchases[i].Price;
@@ -142,8 +148,20 @@ public static class LevelChecker
 
         bool inTime = result.SecondsToThreshold is { } s && s <= options.LimitSeconds;
         result.Finished = inTime && bot.LevelsFinished > finishedBefore;
-        if (!result.Finished) result.Reason = Why(bot, view, result, options, started != null);
+        if (!result.Finished) result.Reason = Why(bot, bot.View, result, options, started != null);
         return result.Finished;
+    }
+
+    /// <summary>Pieces still lying on the field; one that fell off it (or was flung through an edge) is lost for good.</summary>
+    private static int OnField(FieldView view)
+    {
+        int n = 0;
+        foreach (var p in view.Pieces)
+        {
+            if (p.Height > -2f) n++;
+        }
+
+        return n;
     }
 
     /// <summary>Pieces gone since the last frame: poured when last seen dropping into a well, else lost.</summary>
@@ -183,7 +201,7 @@ public static class LevelChecker
         var inv = CultureInfo.InvariantCulture;
         if (!played) return $"play never began (the bot was {bot.Doing})";
         if (result.SecondsToThreshold == null)
-            return string.Create(inv, $"threshold {view.MinProcent:0}% not reached in the {options.LimitSeconds:0} s limit: {view.Progress:0}% gone, {view.Pieces.Count} pieces left, the bot was {bot.Doing}");
+            return string.Create(inv, $"threshold {view.MinProcent:0}% not reached in the {options.LimitSeconds:0} s limit: {view.Progress:0}% gone, the bot was {bot.Doing}; {Where(view)}");
         if (result.SecondsToThreshold > options.LimitSeconds)
             return string.Create(inv, $"threshold reached only after {result.SecondsToThreshold:0.0} s, over the {options.LimitSeconds:0} s limit");
         if (view.IsTutorial && !view.AnyUpgradeBought)
@@ -194,6 +212,23 @@ public static class LevelChecker
         }
 
         return $"Next was never pressed (the bot was {bot.Doing})";
+    }
+
+    /// <summary>Where the pieces left lie, so a designer can see what the field keeps.</summary>
+    private static string Where(FieldView view)
+    {
+        var s = new System.Text.StringBuilder();
+        s.Append(view.Pieces.Count.ToString(CultureInfo.InvariantCulture)).Append(" left");
+        for (int i = 0; i < view.Pieces.Count && i < 8; i++)
+        {
+            var p = view.Pieces[i];
+            s.Append(i == 0 ? " at " : ", ").Append(CultureInfo.InvariantCulture, $"({p.Position.X:0.0}, {p.Position.Y:0.0}");
+            if (p.Height < BotBrain.FallenHeight) s.Append(CultureInfo.InvariantCulture, $", {p.Height:0.0} down");
+            s.Append(')');
+        }
+
+        if (view.Pieces.Count > 8) s.Append(", ...");
+        return s.ToString();
     }
 
     private static double Round(float seconds) => Math.Round(seconds, 1);

@@ -46,7 +46,9 @@ public sealed class PlayerBot
     private int _recoverSide = 1;
     private Vector2? _stick;
     private float _now;
-    private bool _turning;
+    private bool _freeing;
+    private string _fetching = "";
+    private bool _merging;
 
     public PlayerBot(Scene scene, IPlayerInput? input = null)
     {
@@ -54,9 +56,10 @@ public sealed class PlayerBot
         _input = input ?? new ScenePlayerInput(scene);
         _log = scene.Services.Log;
         _isSetAside = IsSetAside;
+        View = new FieldView(scene);
     }
 
-    public FieldView View { get; } = new();
+    public FieldView View { get; }
 
     /// <summary>Levels played to the end of their review (Lobby pressed).</summary>
     public int LevelsFinished { get; private set; }
@@ -212,8 +215,8 @@ public sealed class PlayerBot
         var v = View;
         int pieceIndex = TargetIndex();
         bool carried = pieceIndex >= 0 && v.InBucket(v.Pieces[pieceIndex].Position);
-        // Re-judged now and then while not carrying: the field changes as pieces are pushed about.
-        if (pieceIndex < 0 || (!carried && _now - _targetChosenAt > 2f))
+        // A choice holds until the piece is poured or set aside: switching costs more than a slightly worse pick.
+        if (pieceIndex < 0)
         {
             var choice = BotBrain.ChooseDelivery(v, _isSetAside, threshold);
             if (choice == null)
@@ -237,6 +240,7 @@ public sealed class PlayerBot
 
                 _target = piece;
                 _targetMixer = m;
+                _fetching = $"fetching piece {piece?.Id} for mixer {m + 1}";
                 Say($"piece {piece?.Id} ({Hex(v.Pieces[p].Color)}) to mixer {m + 1} ({Signed(gain)}%)");
             }
 
@@ -246,7 +250,7 @@ public sealed class PlayerBot
 
         var target = v.Pieces[pieceIndex];
         var mixer = v.Mixers[_targetMixer];
-        Doing = $"fetching piece {target.Resource?.Id}";
+        Doing = _fetching;
         float toMixer = Vector2.Distance(target.Position, mixer.Position);
         if (toMixer < _bestTargetDistance - 0.5f)
         {
@@ -279,26 +283,36 @@ public sealed class PlayerBot
             return;
         }
 
-        var push = BotBrain.PushDirection(v, target.Position, mixer.Position);
-        var local = v.ToLocal(target.Position);
-        bool lined = Vector2.Dot(v.Forward, push) > 0.9f && MathF.Abs(local.X) < v.BucketHalfWidth * 0.8f
-            && local.Y > v.BucketBack - 0.3f && local.Y < v.BucketFront + BotBrain.ApproachRun + 1f;
-        if (lined)
+        var line = BotBrain.PushDirection(v, target.Position, mixer.Position);
+        Vector2 push, start;
+        if (line is { } direction)
         {
-            _turning = false;
-            // Gently into the bucket: a piece hit at full speed rolls away ahead of it.
-            Drive(target.Position + push * 0.3f - v.Vehicle, SlowSpeed);
-            return;
+            push = direction;
+            start = BotBrain.ApproachPoint(v, target.Position, push);
+            if (_freeing) Say($"piece {target.Resource?.Id} is off the edge");
+            _freeing = false;
+        }
+        else
+        {
+            (start, push) = BotBrain.AlongEdge(v, target.Position, mixer.Position);
+            if (!_freeing) Say($"free piece {target.Resource?.Id} from the edge");
+            _freeing = true;
         }
 
-        var start = BotBrain.ApproachPoint(v, target.Position, push);
-        float fromStart = Vector2.Distance(v.Vehicle, start);
-        // At the start of the run-up, turn onto the line; keep turning until lined up or well off the spot.
-        if (fromStart < 0.8f) _turning = true;
-        else if (fromStart > 2.5f) _turning = false;
-        if (_turning)
+        // The line the vehicle's centre runs along to push: from the start, along the push, through the piece.
+        var toLine = v.Vehicle - start;
+        float off = toLine.X * push.Y - toLine.Y * push.X;
+        float along = Vector2.Dot(toLine, push);
+        float length = Vector2.Dot(target.Position - start, push);
+        // Once on it, keep at it a little past where it would begin, so the plan does not flicker.
+        float slack = _merging ? 0.8f : 0f;
+        _merging = MathF.Abs(off) < 2f + slack && along > -2.5f - slack && along < length - v.BucketBack + slack;
+        if (_merging)
         {
-            Drive(push, SlowSpeed);
+            // Pursue a point a little ahead on the line, gently: a piece hit at full speed rolls away.
+            float reach = _freeing ? along + 2.5f : MathF.Min(along + 2.5f, length + 0.3f);
+            bool close = length - along - v.BucketFront < 1.2f + v.Speed * v.Speed / 20f;
+            Drive(start + push * reach - v.Vehicle, close ? SlowSpeed : float.PositiveInfinity);
             return;
         }
 
@@ -329,7 +343,7 @@ public sealed class PlayerBot
     {
         if (_now < _recoverUntil)
         {
-            Stick(_recoverStick);
+            DriveDirection(_recoverStick);
             return true;
         }
 
@@ -379,7 +393,41 @@ public sealed class PlayerBot
     private void DriveDirection(Vector2 direction)
     {
         if (direction.LengthSquared() < 1e-6f) direction = View.Forward;
+        direction = BotBrain.SafeHeading(View, direction);
+        // A loose piece hit at full speed rolls far, often to the edge: slow down near one, and in sharp turns,
+        // where the bucket's corners sweep fast.
+        if (View.Speed > SlowSpeed && (LoosePieceAhead() || (Turning(direction) > 0.8f && LoosePieceNear())))
+        {
+            Stick(null);
+            return;
+        }
+
         Stick(Vector2.Normalize(direction));
+    }
+
+    private bool LoosePieceAhead()
+    {
+        var v = View;
+        foreach (var p in v.Pieces)
+        {
+            if (p.Height < BotBrain.FallenHeight || v.InBucket(p.Position)) continue;
+            var l = v.ToLocal(p.Position);
+            if (l.Y > 0f && l.Y < v.BucketFront + 2.2f && MathF.Abs(l.X) < v.BucketHalfWidth + 1.0f) return true;
+        }
+
+        return false;
+    }
+
+    private bool LoosePieceNear()
+    {
+        var v = View;
+        foreach (var p in v.Pieces)
+        {
+            if (p.Height < BotBrain.FallenHeight || v.InBucket(p.Position)) continue;
+            if (Vector2.Distance(p.Position, v.Vehicle) < BotBrain.Reach) return true;
+        }
+
+        return false;
     }
 
     private void Stick(Vector2? axes)
@@ -388,14 +436,8 @@ public sealed class PlayerBot
         _input.SetStick(axes);
     }
 
-    /// <summary>Whether a press would reach the button now: shown, enabled and not behind the touch block.</summary>
-    private bool IsReachable(string name)
-    {
-        var ui = _scene.Ui;
-        if (ui.IsBlocked) return false;
-        var button = ui.FindButton(name);
-        return button != null && button.IsClickable && ui.IsDrawn(button.GameObject);
-    }
+    /// <summary>Whether a press would reach the button now: shown, enabled, on top and not behind the touch block.</summary>
+    private bool IsReachable(string name) => View.CanPress(name);
 
     private bool Press(string name)
     {

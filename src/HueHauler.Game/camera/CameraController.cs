@@ -88,6 +88,8 @@ public sealed class CameraController : Behaviour
                 _mixerCamera.Enabled = true;
                 _lobbyCamera.Enabled = false;
                 _playerCamera.Enabled = false;
+                // Next pressed while parked in the upgrade zone: the upgrade view outranks the mixer cameras.
+                _upgradeCamera.Enabled = false;
                 break;
         }
     }
@@ -112,10 +114,10 @@ public sealed class CameraController : Behaviour
         for (int i = 0; i < mixers.Count; i++) _targets.Add(mixers[i].Transform);
     }
 
-    /// <summary>Asked every physics step while the stick is released.</summary>
+    /// <summary>Asked every physics step while the stick is released; only play has an upgrade view.</summary>
     public void TryShowUpgrade()
     {
-        if (_needToWhowUpgrade) SetCamera(CameraType.Upgrade);
+        if (_needToWhowUpgrade && _playerCamera.Enabled) SetCamera(CameraType.Upgrade);
     }
 
     public void HideUpgrade() => _upgradeCamera.Enabled = false;

@@ -30,7 +30,7 @@ public sealed class CameraRigTemplate(Func<Transform> followTarget) : Template("
 
         var main = scene.CreateObject("Main Camera", root.Transform).AddComponent<Engine.Rendering.Camera>();
         main.FieldOfView = 50f;
-        main.BackgroundColor = Colors.FromHex("#CFE8F5");
+        main.BackgroundColor = GameAssets.OutskirtsColor;
         main.Transform.Position = LobbyPosition;
 
         var sun = scene.CreateObject("Sun", root.Transform);

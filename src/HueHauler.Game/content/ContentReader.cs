@@ -75,6 +75,25 @@ internal readonly struct ContentReader
         return AsFloat(p, field);
     }
 
+    /// <summary>A finite float that must lie in <paramref name="min"/>..<paramref name="max"/>.</summary>
+    public float Float(float fallback, float min, float max, params string[] names) => Within(Float(fallback, names), min, max, names[0]);
+
+    /// <summary>A whole number that must lie in <paramref name="min"/>..<paramref name="max"/>.</summary>
+    public int Int(int fallback, int min, int max, params string[] names) => Within(Int(fallback, names), min, max, names[0]);
+
+    /// <summary>The value, or a failure of the field under the spelling the file used (see <see cref="ContentLimits"/>).</summary>
+    public T Within<T>(T value, T min, T max, string name) where T : INumber<T>
+    {
+        try
+        {
+            return ContentLimits.Check(value, min, max, File, name);
+        }
+        catch (ContentException e)
+        {
+            throw Fail(name, e.Problem);
+        }
+    }
+
     public int Int(int fallback, params string[] names)
     {
         if (!Find(names, out var p, out string field)) return fallback;

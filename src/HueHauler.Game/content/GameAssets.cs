@@ -9,8 +9,15 @@ namespace HueHauler.Game.Content;
 /// </summary>
 public sealed class GameAssets
 {
-    public Material Ground { get; } = new("ground", ShaderKind.Lit, Colors.FromHex("#E9E4D8"));
-    public Material GroundEdge { get; } = new("ground edge", ShaderKind.Lit, Colors.FromHex("#C9C1AE"));
+    // A mid-tone floor, so white pieces and pale liquids stand out against it.
+    public Material Ground { get; } = new("ground", ShaderKind.Ground, Colors.FromHex("#B4BEC8"));
+    public Material GroundEdge { get; } = new("ground edge", ShaderKind.Lit, Colors.FromHex("#7D8A99"));
+    public Material GroundLip { get; } = new("ground lip", ShaderKind.Lit, Colors.FromHex("#E5E9F0"));
+
+    /// <summary>What lies beyond the level, the same colour as the camera's background, so no horizon shows.</summary>
+    public static readonly System.Numerics.Vector4 OutskirtsColor = Colors.FromHex("#4C5A6B");
+
+    public Material Outskirts { get; } = new("outskirts", ShaderKind.Unlit, OutskirtsColor);
     public Material Resource { get; } = new("resource", ShaderKind.Lit, Colors.White);
     public Material Liquid { get; } = new("liquid", ShaderKind.Liquid, Colors.White);
     public Material MixerBody { get; } = new("mixer body", ShaderKind.Lit, Colors.FromHex("#8A93A6"));

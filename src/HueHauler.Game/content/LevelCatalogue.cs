@@ -11,7 +11,8 @@ namespace HueHauler.Game.Content;
 /// Keys may be written in camelCase or under the designer's name (given second below). Colours are
 /// [r, g, b] or [r, g, b, a] in 0..1, or "#RRGGBB" / "#RRGGBBAA". Positions are [x, y, z], or [x, z] on the
 /// ground. Anything broken (bad JSON, a missing, mistyped or unknown key, a duplicate resource id, a level
-/// without a mixer, a mixer off the ground) throws <see cref="ContentException"/> naming the file and field.
+/// without a mixer, a mixer off the ground, a piece overlapping the vehicle's start or another piece) throws
+/// <see cref="ContentException"/> naming the file and field.
 /// <code>
 /// catalogue.json:
 ///   levels | _levelsDataCollection   ["level1.json", ...]  play order (required, at least one)
@@ -31,6 +32,11 @@ namespace HueHauler.Game.Content;
 ///   resources   [ { id | _id (required, unique), color | _color (required), colorWeight | _colorWeight,
 ///                   physicWeight | _physicWeight, cost | _cost, position (required; [x, z] rests it on the
 ///                   ground), rotation (Euler degrees), shape ("box" | "sphere" | "capsule"), size } ]
+///   obstacles   [ { kind ("block" | "wall", default "block"), position: [x, z] (required),
+///                   size: [x, z] or [x, height, z] (required; height by default 1.2 for a block, 0.5 for a
+///                   low wall), rotation (degrees about the vertical) } ]
+///               each keeps a lane the vehicle fits through from the edge and from the other obstacles,
+///               and stays clear of the mixers, the upgrade zone, the vehicle's start and the pieces
 /// </code>
 /// </summary>
 public static class LevelCatalogue
@@ -40,6 +46,18 @@ public static class LevelCatalogue
 
     /// <summary>Room kept between a mixer's ground cut-out and the ground's edge.</summary>
     private const float EdgeMargin = 0.5f;
+
+    /// <summary>A lane the vehicle drives through, even with a wide bucket: kept round every obstacle.</summary>
+    public const float ObstacleLane = 3f;
+
+    /// <summary>Tallest obstacle; anything taller only hides the level from the camera.</summary>
+    public const float ObstacleMaxHeight = 4f;
+
+    /// <summary>
+    /// Where the vehicle starts (at the origin facing +Z, the bucket in front), with room for a fully
+    /// upgraded bucket: no obstacle may stand there.
+    /// </summary>
+    public static readonly Footprint VehicleStart = new(new Vector2(0f, 0.75f), new Vector2(2.5f, 3f));
 
     public static LevelsData Load(string contentDirectory, GameAssets assets)
     {
@@ -121,7 +139,8 @@ public static class LevelCatalogue
             if (ground.IsPresent)
             {
                 halfExtents = ground.Vector2(halfExtents, "halfExtents");
-                if (!(halfExtents.X > 0f && halfExtents.Y > 0f)) throw ground.Fail("halfExtents", "must be positive");
+                ground.Within(MathF.Min(halfExtents.X, halfExtents.Y), ContentLimits.MinGroundHalfExtent, ContentLimits.MaxGroundHalfExtent, "halfExtents");
+                ground.Within(MathF.Max(halfExtents.X, halfExtents.Y), ContentLimits.MinGroundHalfExtent, ContentLimits.MaxGroundHalfExtent, "halfExtents");
                 ground.RejectUnknown();
             }
 
@@ -131,6 +150,7 @@ public static class LevelCatalogue
             {
                 killY = kill.Float(killY, "y");
                 if (killY >= -0.5f) throw kill.Fail("y", $"must lie below the ground (under -0.5), found {killY}");
+                kill.Within(killY, ContentLimits.LowestKillZone, -0.5f, "y");
                 kill.RejectUnknown();
             }
 
@@ -141,7 +161,11 @@ public static class LevelCatalogue
             {
                 zonePosition = zone.Vector3(zonePosition, 0f, "position");
                 zoneSize = zone.Vector2(zoneSize, "size");
-                if (!(zoneSize.X > 0f && zoneSize.Y > 0f)) throw zone.Fail("size", "must be positive");
+                zone.Within(zonePosition.X, -halfExtents.X, halfExtents.X, "position");
+                zone.Within(zonePosition.Z, -halfExtents.Y, halfExtents.Y, "position");
+                zone.Within(zonePosition.Y, ContentLimits.MinHeight, ContentLimits.MaxHeight, "position");
+                zone.Within(MathF.Min(zoneSize.X, zoneSize.Y), ContentLimits.MinZoneSize, 2 * ContentLimits.MaxGroundHalfExtent, "size");
+                zone.Within(MathF.Max(zoneSize.X, zoneSize.Y), ContentLimits.MinZoneSize, 2 * ContentLimits.MaxGroundHalfExtent, "size");
                 zone.RejectUnknown();
             }
 
@@ -159,7 +183,15 @@ public static class LevelCatalogue
                 resources.Add(definition);
             }
 
+            LevelPlacement.Check(file, resources);
+
+            var obstacles = new List<ObstacleDefinition>();
+            foreach (var o in r.Objects("obstacles"))
+                obstacles.Add(ParseObstacle(o, halfExtents, mixers, resources, zonePosition, zoneSize, obstacles));
+
             r.RejectUnknown();
+            // A level with nothing to pour can never be won.
+            if (resources.Count == 0) throw r.Fail("resources", "a level needs at least one piece");
             return new LevelDefinition
             {
                 Source = file,
@@ -167,6 +199,7 @@ public static class LevelCatalogue
                 MinProcent = minProcent,
                 Resources = resources,
                 Mixers = mixers,
+                Obstacles = obstacles,
                 UpgradeZonePosition = zonePosition,
                 UpgradeZoneSize = zoneSize,
                 GroundHalfExtents = halfExtents,
@@ -186,9 +219,9 @@ public static class LevelCatalogue
         {
             DefaultColor = m.Color(d.DefaultColor, "defaultColor", "_defaultColor"),
             TargetColor = m.Color(d.TargetColor, "targetColor", "_targetColor"),
-            WhiteColorCount = m.Int(d.WhiteColorCount, "whiteColorCount", "_whiteColorCount"),
-            MinColorDistance = m.Float(d.MinColorDistance, "minColorDistance", "_minColorDistance"),
-            MaxColorDistance = m.Float(d.MaxColorDistance, "maxColorDistance", "_maxColorDistance"),
+            WhiteColorCount = m.Int(d.WhiteColorCount, 0, ContentLimits.MaxWeight, "whiteColorCount", "_whiteColorCount"),
+            MinColorDistance = m.Float(d.MinColorDistance, 0f, ContentLimits.MaxColorDistance, "minColorDistance", "_minColorDistance"),
+            MaxColorDistance = m.Float(d.MaxColorDistance, 0f, ContentLimits.MaxColorDistance, "maxColorDistance", "_maxColorDistance"),
             Radius = m.Float(d.Radius, "radius", "_radius"),
             Position = m.Vector3(d.Position, 0f, "position"),
             HoleRadius = m.Float(d.HoleRadius, "holeRadius"),
@@ -197,13 +230,21 @@ public static class LevelCatalogue
         if (mixer.WhiteColorCount < 0) throw m.Fail("whiteColorCount", "must not be negative");
         if (!(mixer.HoleRadius > 0f)) throw m.Fail("holeRadius", "must be positive");
         if (!(mixer.Radius > 0f)) throw m.Fail("radius", "must be positive");
+        m.Within(mixer.HoleRadius, ContentLimits.MinHoleRadius, ContentLimits.MaxHoleRadius, "holeRadius");
+        m.Within(mixer.Radius, 0f, ContentLimits.MaxMixerRadius, "radius");
+        m.Within(mixer.Position.Y, ContentLimits.MinHeight, ContentLimits.MaxHeight, "position");
         if (mixer.MaxColorDistance <= mixer.MinColorDistance) throw m.Fail("maxColorDistance", "must be above minColorDistance");
 
         // The cut-out must sit inside the ground and clear of the others, or the ground cannot be triangulated.
         float half = CutOutHalfSide(mixer);
         var p = mixer.Position;
-        if (MathF.Abs(p.X) + half > halfExtents.X - EdgeMargin || MathF.Abs(p.Z) + half > halfExtents.Y - EdgeMargin)
+        // It also keeps off the sloped foot along the walls and off the corner fills with theirs.
+        float edge = MathF.Max(EdgeMargin, EdgeGeometry.FootWidth);
+        if (MathF.Abs(p.X) + half > halfExtents.X - edge || MathF.Abs(p.Z) + half > halfExtents.Y - edge)
             throw m.Fail("position", $"puts the mixer's {2 * half} m square too close to the ground's edge ({halfExtents.X} x {halfExtents.Y} half extents)");
+        float toCorner = halfExtents.X - (MathF.Abs(p.X) + half) + halfExtents.Y - (MathF.Abs(p.Z) + half);
+        if (toCorner < EdgeGeometry.CornerCut + MathF.Sqrt(2f) * edge)
+            throw m.Fail("position", "puts the mixer's square into a corner's fill");
         foreach (var other in earlier)
         {
             float h = half + CutOutHalfSide(other);
@@ -223,7 +264,7 @@ public static class LevelCatalogue
             if (!p.Has("procent", "Procent")) throw p.Fail("procent", "is required");
             float procent = p.Float(0f, "procent", "Procent");
             if (procent < 0f || procent > 100f) throw p.Fail("procent", $"must lie in 0..100, found {procent}");
-            int reward = p.Int(100, "reward", "Reward");
+            int reward = p.Int(100, 0, ContentLimits.MaxCoins, "reward", "Reward");
             p.RejectUnknown();
             list.Add((procent, reward));
         }
@@ -240,18 +281,20 @@ public static class LevelCatalogue
         if (shape is not ("box" or "sphere" or "capsule")) throw res.Fail("shape", $"must be \"box\", \"sphere\" or \"capsule\", found \"{shape}\"");
         float size = res.Float(d.Size, "size");
         if (!(size > 0f)) throw res.Fail("size", "must be positive");
+        res.Within(size, ContentLimits.MinPieceSize, ContentLimits.MaxPieceSize, "size");
         if (!res.Has("position")) throw res.Fail("position", "is required");
         // On the ground means resting on it: the centre half a size up, a hair more so it never starts inside.
         var position = res.Vector3(default, size * 0.5f + 0.01f, "position");
         if (MathF.Abs(position.X) > halfExtents.X || MathF.Abs(position.Z) > halfExtents.Y)
             throw res.Fail("position", "lies off the ground");
+        res.Within(position.Y, ContentLimits.MinHeight, ContentLimits.MaxHeight, "position");
         var definition = new ResourceDefinition
         {
             Id = id,
             Color = res.Color(d.Color, "color", "_color"),
             ColorWeight = res.Int(d.ColorWeight, "colorWeight", "_colorWeight"),
             PhysicWeight = res.Float(d.PhysicWeight, "physicWeight", "_physicWeight"),
-            Cost = res.Int(d.Cost, "cost", "_cost"),
+            Cost = res.Int(d.Cost, 0, ContentLimits.MaxCoins, "cost", "_cost"),
             Position = position,
             Rotation = res.Vector3(d.Rotation, 0f, "rotation"),
             Shape = shape,
@@ -259,15 +302,82 @@ public static class LevelCatalogue
         };
         if (definition.ColorWeight < 0) throw res.Fail("colorWeight", "must not be negative");
         if (definition.PhysicWeight < 0f) throw res.Fail("physicWeight", "must not be negative");
+        res.Within(definition.ColorWeight, 0, ContentLimits.MaxWeight, "colorWeight");
+        res.Within(definition.PhysicWeight, 0f, ContentLimits.MaxPhysicWeight, "physicWeight");
+        var turn = Vector3.Abs(definition.Rotation);
+        res.Within(MathF.Max(turn.X, MathF.Max(turn.Y, turn.Z)), 0f, ContentLimits.MaxRotationDegrees, "rotation");
         res.RejectUnknown();
         return definition;
     }
+
+    private static ObstacleDefinition ParseObstacle(ContentReader o, Vector2 halfExtents, List<MixerDefinition> mixers,
+        List<ResourceDefinition> resources, Vector3 zonePosition, Vector2 zoneSize, List<ObstacleDefinition> earlier)
+    {
+        string kind = o.String("block", "kind");
+        float defaultHeight = kind switch
+        {
+            "block" => ObstacleDefinition.BlockHeight,
+            "wall" => ObstacleDefinition.LowWallHeight,
+            _ => throw o.Fail("kind", $"must be \"block\" or \"wall\", found \"{kind}\""),
+        };
+        if (!o.Has("position")) throw o.Fail("position", "is required");
+        var at = o.Vector2(default, "position");
+        if (!o.Has("size")) throw o.Fail("size", "is required");
+        // A pair is the footprint; the height then follows the kind.
+        var size = o.Vector3(default, defaultHeight, "size");
+        float rotation = o.Float(0f, "rotation");
+        o.RejectUnknown();
+
+        if (!(size.X > 0f && size.Y > 0f && size.Z > 0f)) throw o.Fail("size", "must be positive");
+        if (size.Y > ObstacleMaxHeight) throw o.Fail("size", $"is taller than {ObstacleMaxHeight} m");
+        var obstacle = new ObstacleDefinition { Kind = kind, Position = new Vector3(at.X, 0f, at.Y), Size = size, Rotation = rotation };
+        var footprint = obstacle.Footprint;
+
+        foreach (var corner in footprint.Corners())
+        {
+            if (MathF.Abs(corner.X) > halfExtents.X - ObstacleLane || MathF.Abs(corner.Y) > halfExtents.Y - ObstacleLane)
+                throw o.Fail("position", $"leaves less than {ObstacleLane} m between the obstacle and the ground's edge");
+        }
+
+        if (footprint.Overlaps(VehicleStart)) throw o.Fail("position", "stands where the vehicle starts");
+        var zone = new Footprint(new Vector2(zonePosition.X, zonePosition.Z), zoneSize * 0.5f);
+        if (footprint.Overlaps(zone.Grown(EdgeMargin))) throw o.Fail("position", "stands in the upgrade zone");
+        for (int i = 0; i < mixers.Count; i++)
+        {
+            var m = mixers[i];
+            var square = new Footprint(new Vector2(m.Position.X, m.Position.Z), new Vector2(CutOutHalfSide(m)));
+            if (footprint.Overlaps(square.Grown(ObstacleLane * 0.5f))) throw o.Fail("position", $"crowds mixer {i}: keep {ObstacleLane * 0.5f} m round its ground square");
+        }
+
+        foreach (var piece in resources)
+        {
+            if (footprint.DistanceTo(new Vector2(piece.Position.X, piece.Position.Z)) < PieceReach(piece) + EdgeMargin)
+                throw o.Fail("position", $"covers resource '{piece.Id}'");
+        }
+
+        for (int i = 0; i < earlier.Count; i++)
+        {
+            if (footprint.Overlaps(earlier[i].Footprint.Grown(ObstacleLane)))
+                throw o.Fail("position", $"leaves less than {ObstacleLane} m between it and obstacle {i}");
+        }
+
+        return obstacle;
+    }
+
+    /// <summary>How far a piece reaches from its centre on the ground, whatever way it is turned.</summary>
+    public static float PieceReach(ResourceDefinition piece) => piece.Shape switch
+    {
+        "sphere" => piece.Size * 0.5f,
+        // Lying on its side: half the capsule's length.
+        "capsule" => piece.Size * 0.7f,
+        _ => piece.Size * 0.71f,
+    };
 
     private static string ReadFile(string path)
     {
         try
         {
-            return File.ReadAllText(path);
+            return HueHauler.Engine.Storage.SafeFile.ReadText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -11,6 +11,7 @@ public sealed record LevelDefinition
     public float MinProcent { get; init; } = 90f;
     public IReadOnlyList<ResourceDefinition> Resources { get; init; } = [];
     public IReadOnlyList<MixerDefinition> Mixers { get; init; } = [];
+    public IReadOnlyList<ObstacleDefinition> Obstacles { get; init; } = [];
     /// <summary>Centre and size (x, z) of the upgrade zone on the ground.</summary>
     public Vector3 UpgradeZonePosition { get; init; } = new(0, 0, -6);
     public Vector2 UpgradeZoneSize { get; init; } = new(4, 4);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.Rendering;
 using HueHauler.Game.Flow;
@@ -14,9 +15,11 @@ namespace HueHauler.Game.Content;
 /// Builds a level from its file:
 /// <code>
 /// Level (Level)
-///   Ground       flat mesh ground with a square cut out for each mixer's own tile; edge walls
+///   Ground       flat mesh ground with a square cut out for each mixer's own tile; edge walls, the
+///                corner fills and the sloped foot along them (EdgeGeometry)
 ///   KillZone     large trigger box well under the ground (SafeTrigger)
 ///   UpgradeZone  trigger box with a translucent marker (UpgradeZone)
+///   Obstacle ... one ObstacleTemplate per obstacle
 ///   Mixer ...    one MixerTemplate per mixer; it places itself at its definition's position
 ///   Resource ... one ResourceTemplate per resource, in file order
 ///   TutorialTexts  only while the stored level is the first: the ground texts of the tutorial
@@ -27,6 +30,9 @@ public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets)
     public const float WallHeight = 1.2f;
     public const float WallThickness = 0.4f;
     public const float WallColliderHeight = 8f;
+
+    /// <summary>Name of the object holding a corner fill's collider.</summary>
+    public const string CornerName = "Corner";
 
     public LevelDefinition Definition { get; } = definition;
     public GameAssets Assets { get; } = assets;
@@ -41,8 +47,10 @@ public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets)
         level.MinProcent = d.MinProcent;
 
         BuildGround(root);
+        BuildOutskirts(root);
         BuildKillZone(root);
         BuildUpgradeZone(root);
+        foreach (var obstacle in d.Obstacles) new ObstacleTemplate(obstacle, Assets).Instantiate(scene, root.Transform);
 
         foreach (var mixerDefinition in d.Mixers)
         {
@@ -142,6 +150,46 @@ public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets)
         Wall(ground, "WallSouth", new Vector3(0f, WallHeight * 0.5f, -h.Y - t * 0.5f), new Vector3(2f * h.X + 2f * t, WallHeight, t));
         Wall(ground, "WallEast", new Vector3(h.X + t * 0.5f, WallHeight * 0.5f, 0f), new Vector3(t, WallHeight, 2f * h.Y));
         Wall(ground, "WallWest", new Vector3(-h.X - t * 0.5f, WallHeight * 0.5f, 0f), new Vector3(t, WallHeight, 2f * h.Y));
+        BuildEdgeFoot(ground);
+        for (int i = 0; i < 4; i++) CornerFill(ground, i % 2 == 0 ? 1 : -1, i < 2 ? 1 : -1);
+    }
+
+    /// <summary>The slope along the inside of the walls and corner fills. On the ground's layer, so the vehicle runs over it.</summary>
+    private void BuildEdgeFoot(GameObject ground)
+    {
+        var foot = ground.Scene.CreateObject("EdgeFoot", ground.Transform);
+        foot.Layer = PhysicsLayers.Ground;
+        var mesh = EdgeGeometry.Foot(EdgeGeometry.FieldOutline(Definition.GroundHalfExtents), outward: false, Definition.Name + " edge foot");
+        foot.AddComponent<MeshFilter>().SetMesh(mesh, owned: true);
+        foot.AddComponent<MeshCollider>().SharedMesh = mesh;
+        foot.AddComponent<MeshRenderer>().Material = Assets.GroundEdge;
+    }
+
+    /// <summary>
+    /// A corner cut off on the diagonal: drawn as a wedge as high as the walls, held by a tall box on the walls'
+    /// layer whose inner face is the diagonal and which covers the corner behind it.
+    /// </summary>
+    private void CornerFill(GameObject ground, int sx, int sz)
+    {
+        var (corner, a, b) = EdgeGeometry.CornerTriangle(Definition.GroundHalfExtents, sx, sz);
+        var mid = (a + b) * 0.5f;
+        var inward = Vector2.Normalize(mid - corner);
+        float depth = Vector2.Distance(mid, corner) + WallThickness;
+        var centre = mid - inward * (depth * 0.5f);
+
+        var fill = ground.Scene.CreateObject(CornerName, ground.Transform);
+        fill.Layer = PhysicsLayers.Walls;
+        fill.Transform.LocalPosition = new Vector3(centre.X, 0f, centre.Y);
+        fill.Transform.LocalRotation = Euler.FromDegrees(0f, MathF.Atan2(inward.X, inward.Y) * (180f / MathF.PI), 0f);
+        var box = fill.AddComponent<BoxCollider>();
+        box.Size = new Vector3(Vector2.Distance(a, b) + 2f * WallThickness, WallColliderHeight, depth);
+        box.Center = new Vector3(0f, WallColliderHeight * 0.5f, 0f);
+
+        // The wedge is made in the ground's own frame.
+        var look = ground.Scene.CreateObject("CornerMesh", ground.Transform);
+        var mesh = EdgeGeometry.CornerFill(corner, a, b, WallHeight, Definition.Name + " corner");
+        look.AddComponent<MeshFilter>().SetMesh(mesh, owned: true);
+        look.AddComponent<MeshRenderer>().Material = Assets.GroundEdge;
     }
 
     private void Wall(GameObject ground, string name, Vector3 position, Vector3 size)
@@ -157,6 +205,29 @@ public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets)
         var look = ground.Scene.CreateObject(name + "Mesh", wall.Transform);
         look.Transform.LocalScale = size;
         look.AddComponent<MeshRenderer>().Material = Assets.GroundEdge;
+        // A pale cap a little wider than the wall marks the level's rim.
+        var lip = ground.Scene.CreateObject(name + "Lip", wall.Transform);
+        lip.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f + LipHeight * 0.5f, 0f);
+        lip.Transform.LocalScale = new Vector3(size.X + 2f * LipOverhang, LipHeight, size.Z + 2f * LipOverhang);
+        lip.AddComponent<MeshRenderer>().Material = Assets.GroundLip;
+    }
+
+    private const float LipHeight = 0.12f;
+    private const float LipOverhang = 0.08f;
+
+    /// <summary>Under the wells' floors, far wider than any view: the level stands on it like a table.</summary>
+    private const float OutskirtsY = -3.6f;
+
+    private void BuildOutskirts(GameObject root)
+    {
+        var h = Definition.GroundHalfExtents;
+        var plane = root.Scene.CreateObject("Outskirts", root.Transform);
+        plane.Transform.LocalPosition = new Vector3(0f, OutskirtsY, 0f);
+        // The unit plane is 10 x 10.
+        plane.Transform.LocalScale = new Vector3((2f * h.X + 200f) / 10f, 1f, (2f * h.Y + 200f) / 10f);
+        var renderer = plane.AddComponent<MeshRenderer>();
+        renderer.Primitive = PrimitiveType.Plane;
+        renderer.Material = Assets.Outskirts;
     }
 
     private void BuildKillZone(GameObject root)

@@ -2,6 +2,7 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.Rendering;
+using HueHauler.Game.Hud;
 using HueHauler.Game.Mixing;
 using HueHauler.Game.Vehicle;
 
@@ -12,19 +13,21 @@ namespace HueHauler.Game.Content;
 /// <see cref="ColorMixer"/>; a square well of static walls sinks <see cref="WellDepth"/> below the ground
 /// (y = 0) with the liquid at its bottom, and resources that drop through the opening land in the
 /// <see cref="MixerTrigger"/> just above the liquid.
-/// <para>Children that the vehicle side finds by name and completes (it adds HoleTrigger and GroundCollider):</para>
+/// <para>Its children:</para>
 /// <list type="bullet">
 /// <item>"Hole": carries <see cref="Hole"/>; at the centre of the opening in the ground plane, just above the
 /// liquid (local (0, <see cref="HoleHeight"/>, 0)). Its local scale is (2·HoleRadius, 1, 2·HoleRadius), so
 /// its X scale is the hole's diameter: it is the GroundCollider's target.</item>
-/// <item>"HoleTrigger": a trigger SphereCollider of radius HoleRadius + 0.5 around and below the opening.</item>
-/// <item>"GroundTile": the ground around the mixer, on layer 0, which must not collide with layer 6 (resources
-/// in a hole; the physics layer matrix is not set here). It has a PolygonCollider2D whose only path is the
-/// square of side 2·(HoleRadius + 1.5) centred on the mixer, plus a MeshCollider, a MeshFilter and a
-/// MeshRenderer. It starts with a mesh of that square with the round hole cut out, which the
-/// GroundCollider replaces at run time.</item>
+/// <item>"HoleTrigger": a trigger SphereCollider of radius HoleRadius + 0.5 around and below the opening, with
+/// the <see cref="HoleTrigger"/> that hands the pieces inside to the hole.</item>
+/// <item>"GroundTile": the ground around the mixer, on <see cref="PhysicsLayers.GroundTile"/>, which pieces
+/// being drawn in (layer 6) pass. Its object sits at the world origin, since its
+/// <see cref="GroundCollider"/> writes the hole in world coordinates: the PolygonCollider2D's outline is
+/// the square of side 2·(HoleRadius + 1.5) around the mixer in world (X, Z). It has a MeshCollider, a
+/// MeshFilter and a MeshRenderer, and starts with a mesh of that square with the round hole cut out,
+/// which the GroundCollider replaces in its first physics step.</item>
 /// <item>"HoleShape", under "GroundTile": a PolygonCollider2D holding the 18-point unit circle,
-/// point i = (cos 20i°, sin 20i°).</item>
+/// point i = (cos 20i°, sin 20i°), which the GroundCollider places and scales.</item>
 /// </list>
 /// The walls and the floor are on layer 6, so resources in a hole still rest on them.
 /// </summary>
@@ -36,8 +39,6 @@ public sealed class MixerTemplate(MixerDefinition definition, GameAssets assets)
     public const int HoleShapePoints = 18;
     private const float WallThickness = 0.5f;
     private const float TileMargin = 1.5f;
-    private const int GroundLayer = 0; // layer
-    private const int ResourceInHoleLayer = 6; // layer
 
     public MixerDefinition Definition { get; } = definition;
     public GameAssets Assets { get; } = assets;
@@ -87,6 +88,9 @@ public sealed class MixerTemplate(MixerDefinition definition, GameAssets assets)
         text.Size = 1f;
         text.OutlineWidth = 0.05f;
 
+        var targetSwatch = Swatch(label, "TargetSwatch", SwatchGap);
+        var currentSwatch = Swatch(label, "CurrentSwatch", SwatchGap + SwatchSize * 1.1f);
+
         var holeObject = Child(root, "Hole", new Vector3(0f, HoleHeight, 0f));
         holeObject.Transform.LocalScale = new Vector3(2f * r, 1f, 2f * r);
         var hole = holeObject.AddComponent<Hole>();
@@ -95,8 +99,9 @@ public sealed class MixerTemplate(MixerDefinition definition, GameAssets assets)
         var sphere = holeTrigger.AddComponent<SphereCollider>();
         sphere.Radius = r + 0.5f;
         sphere.IsTrigger = true;
+        holeTrigger.AddComponent<HoleTrigger>()._hole = hole;
 
-        BuildGroundTile(root, r);
+        BuildGroundTile(root, r, holeObject.Transform);
 
         var mixer = root.AddComponent<ColorMixer>();
         mixer.waterRenderer = water;
@@ -115,6 +120,47 @@ public sealed class MixerTemplate(MixerDefinition definition, GameAssets assets)
         for (int i = 0; i < def.Procents.Count; i++)
             mixer.Procents.Add(new ColorMixer.ProcentData { Procent = def.Procents[i].Procent, Reward = def.Procents[i].Reward });
         mixerTrigger._colorMixer = mixer;
+
+        var look = root.AddComponent<MixerLook>();
+        look._mixer = mixer;
+        look._liquid = liquid.Transform;
+        look._bottom = -WellDepth;
+        look._emptyHeight = LiquidHeight * 0.5f;
+        // The top stays under the opening's lip, where pieces drop in.
+        look._fullHeight = LiquidHeight * 1.2f;
+        look._targetSwatch = targetSwatch;
+        look._currentSwatch = currentSwatch;
+
+        // Under the swatches: their colours in words, while the colour-labels setting is on.
+        var names = Child(label, "ColorNames", new Vector3(SwatchGap + SwatchSize * 0.55f, -0.6f, 0f)).AddComponent<WorldText>();
+        names.Size = 0.36f;
+        names.OutlineWidth = 0.12f;
+        names.OutlineColor = new Vector4(0.13f, 0.16f, 0.2f, 1f);
+        names.Enabled = false;
+        var colorLabel = names.GameObject.AddComponent<ColorLabel>();
+        colorLabel._text = names;
+        colorLabel._mixer = mixer;
+    }
+
+    /// <summary>Side of a colour swatch and the distance of the first one from the percentage's centre.</summary>
+    public const float SwatchSize = 0.5f;
+    public const float SwatchGap = 1.75f;
+
+    /// <summary>A colour square with a dark border, standing up to face the camera, right of the percentage.</summary>
+    private static SpriteRenderer Swatch(GameObject label, string name, float x)
+    {
+        var go = Child(label, name, new Vector3(x, 0f, 0f));
+        var border = go.AddComponent<SpriteRenderer>();
+        border.Shape = SpriteShape.RoundedSquare;
+        border.Facing = SpriteFacing.Billboard;
+        border.Size = new Vector2(SwatchSize * 1.22f);
+        border.Color = new Vector4(0.13f, 0.16f, 0.2f, 1f);
+        var fill = Child(go, "Fill", Vector3.Zero).AddComponent<SpriteRenderer>();
+        fill.Shape = SpriteShape.RoundedSquare;
+        fill.Facing = SpriteFacing.Billboard;
+        fill.Size = new Vector2(SwatchSize);
+        fill.SortingOrder = 1;
+        return fill;
     }
 
     private void BuildWell(GameObject root, float r)
@@ -134,7 +180,7 @@ public sealed class MixerTemplate(MixerDefinition definition, GameAssets assets)
     private void Block(GameObject parent, string name, Vector3 localPosition, Vector3 size)
     {
         var block = Child(parent, name, localPosition);
-        block.Layer = ResourceInHoleLayer; // layer
+        block.Layer = PhysicsLayers.ResourceInHole;
         block.AddComponent<BoxCollider>().Size = size;
         // The collider takes its size directly; a child carries the scaled box for drawing.
         var look = Child(block, "Body", Vector3.Zero);
@@ -144,29 +190,40 @@ public sealed class MixerTemplate(MixerDefinition definition, GameAssets assets)
         renderer.Material = Assets.MixerBody;
     }
 
-    private void BuildGroundTile(GameObject root, float r)
+    private void BuildGroundTile(GameObject root, float r, Transform hole)
     {
-        var tile = Child(root, "GroundTile", Vector3.Zero);
-        tile.Layer = GroundLayer; // layer
+        var tile = Child(root, "GroundTile", -Definition.Position);
+        tile.Layer = PhysicsLayers.GroundTile;
         float half = r + TileMargin;
+        var c = new Vector2(Definition.Position.X, Definition.Position.Z);
         var outline = tile.AddComponent<PolygonCollider2D>();
-        outline.SetPath(0, [new(-half, -half), new(half, -half), new(half, half), new(-half, half)]);
+        outline.SetPath(0, [c + new Vector2(-half, -half), c + new Vector2(half, -half), c + new Vector2(half, half), c + new Vector2(-half, half)]);
 
         // First look of the tile: the square with the round opening. Cut through a second path that is
-        // dropped again, so the outline stays the collider's only path.
+        // dropped again, so the outline stays the collider's only path until the ground collider writes its hole.
         var unit = UnitHoleShape();
         var opening = new Vector2[unit.Length];
-        for (int i = 0; i < unit.Length; i++) opening[i] = unit[i] * r;
+        for (int i = 0; i < unit.Length; i++) opening[i] = c + unit[i] * r;
         outline.SetPath(1, opening);
-        var mesh = outline.CreateMesh("mixer ground");
+        var mesh = GroundMesh.Build(outline, "mixer ground");
         outline.PathCount = 1;
 
-        tile.AddComponent<MeshFilter>().SetMesh(mesh, owned: true);
-        tile.AddComponent<MeshCollider>().SharedMesh = mesh;
+        var filter = tile.AddComponent<MeshFilter>();
+        filter.SetMesh(mesh, owned: true);
+        var collider = tile.AddComponent<MeshCollider>();
+        collider.SharedMesh = mesh;
         tile.AddComponent<MeshRenderer>().Material = Assets.Ground;
 
         var shape = Child(tile, "HoleShape", Vector3.Zero);
-        shape.AddComponent<PolygonCollider2D>().SetPath(0, unit);
+        var holeShape = shape.AddComponent<PolygonCollider2D>();
+        holeShape.SetPath(0, unit);
+
+        var ground = tile.AddComponent<GroundCollider>();
+        ground.target = hole;
+        ground._ground = outline;
+        ground._hole = holeShape;
+        ground.MeshCollider = collider;
+        ground.MeshColliderFilter = filter;
     }
 
     private static GameObject Child(GameObject parent, string name, Vector3 localPosition)

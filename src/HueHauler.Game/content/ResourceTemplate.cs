@@ -3,6 +3,8 @@ using HueHauler.Engine.Core;
 using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.Rendering;
+using HueHauler.Game.Hud;
+using HueHauler.Game.Platform;
 using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Game.Content;
@@ -14,16 +16,26 @@ namespace HueHauler.Game.Content;
 /// </summary>
 public sealed class ResourceTemplate(ResourceDefinition definition, GameAssets assets) : Template("Resource " + definition.Id)
 {
+    /// <summary>A capsule's radius and overall length, as shares of the definition's size.</summary>
+    public const float CapsuleRadius = 0.35f;
+    public const float CapsuleHeight = 1.4f;
+
     public ResourceDefinition Definition { get; } = definition;
     public GameAssets Assets { get; } = assets;
+
+    /// <summary>How the piece is turned at the start: the designer's rotation, a capsule laid on its side first.</summary>
+    public static Quaternion StartRotation(ResourceDefinition d)
+    {
+        // A capsule lies on its side unless the designer turns it: standing, it topples at the first touch.
+        var lying = d.Shape == "capsule" ? Euler.FromDegrees(0f, 0f, 90f) : Quaternion.Identity;
+        return Euler.FromDegrees(d.Rotation) * lying;
+    }
 
     protected override void Build(GameObject root)
     {
         var d = Definition;
         root.Transform.Position = d.Position;
-        // A capsule lies on its side unless the designer turns it: standing, it topples at the first touch.
-        var lying = d.Shape == "capsule" ? Euler.FromDegrees(0f, 0f, 90f) : Quaternion.Identity;
-        root.Transform.Rotation = Euler.FromDegrees(d.Rotation) * lying;
+        root.Transform.Rotation = StartRotation(d);
 
         var body = root.AddComponent<Rigidbody>();
         body.Mass = d.PhysicWeight > 0 ? d.PhysicWeight : 1f;
@@ -44,8 +56,8 @@ public sealed class ResourceTemplate(ResourceDefinition definition, GameAssets a
                 break;
             case "capsule":
                 var capsule = root.AddComponent<CapsuleCollider>();
-                capsule.Radius = s * 0.35f;
-                capsule.Height = s * 1.4f;
+                capsule.Radius = s * CapsuleRadius;
+                capsule.Height = s * CapsuleHeight;
                 collider = capsule;
                 primitive = PrimitiveType.Capsule;
                 // The unit capsule is radius 0.5, height 2.
@@ -65,6 +77,17 @@ public sealed class ResourceTemplate(ResourceDefinition definition, GameAssets a
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Primitive = primitive;
         renderer.Material = Assets.Resource;
+        // Resting, the centre is half a size up: the shadow is drawn as if it lay on the ground.
+        root.AddComponent<BlobShadow>().Radius = s * 0.75f;
+        root.AddComponent<ImpactSound>()._body = body;
+        var name = root.AddComponent<WorldText>();
+        name.Size = 0.3f;
+        name.OutlineWidth = 0.12f;
+        name.OutlineColor = new Vector4(0.13f, 0.16f, 0.2f, 1f);
+        name.Enabled = false;
+        var label = root.AddComponent<ColorLabel>();
+        label._text = name;
+        label._color = d.Color;
 
         var trigger = root.AddComponent<ResourceTrigger>();
         var resource = root.AddComponent<Resource>();

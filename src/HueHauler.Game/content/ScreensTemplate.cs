@@ -14,6 +14,9 @@ namespace HueHauler.Game.Content;
 /// </summary>
 public sealed class ScreensTemplate() : Template("Screens")
 {
+    /// <summary>Whether the platform has a store page to rate the game on; the desktop has none.</summary>
+    public const bool HasStorePage = false;
+
     public const int ScreenSortOrder = 10;
     public const int OverlaySortOrder = 20;
     public const int BlockerSortOrder = 1000;
@@ -77,11 +80,13 @@ public sealed class ScreensTemplate() : Template("Screens")
         var screen = Screen<LobbyScreen>(root, "LobbyScreen", ScreenSortOrder, startsShown: true);
         var go = screen.GameObject;
 
-        var band = UiKit.Rect(go, "TitleBand", Top, new Vector2(0, 400), new Vector2(1080, 420));
+        // Kept short, so the far mixer's percentage shows below it.
+        var band = UiKit.Rect(go, "TitleBand", Top, new Vector2(0, 305), new Vector2(1080, 290));
         UiKit.Image(band, SpriteShape.Rect, UiKit.Shade);
-        UiKit.TextBox(band, "Title", Top, new Vector2(0, 130), new Vector2(1000, 180), "Hue Hauler", 150, UiKit.Paper, bold: true);
-        UiKit.TextBox(band, "Tagline", Top, new Vector2(0, 245), new Vector2(1000, 70), "Mix the colours, fill the mixers", 48, UiKit.Coin);
-        LevelText(band, screen, Top, new Vector2(0, 370), new Vector2(700, 170), 72, "LEVEL ", "", UiKit.Paper);
+        UiKit.TextBox(band, "Title", Top, new Vector2(0, 80), new Vector2(1000, 140), "Hue Hauler", 130, UiKit.Paper, bold: true);
+        UiKit.TextBox(band, "Tagline", Top, new Vector2(0, 165), new Vector2(1000, 56), "Mix the colours, fill the mixers", 44, UiKit.Coin);
+        // The counter's text ends in a line break, so its box holds two lines and the number sits in the upper one.
+        LevelText(band, screen, Top, new Vector2(0, 262), new Vector2(700, 140), 56, "LEVEL ", "", UiKit.Paper);
 
         var coins = UiKit.CoinPill(go, "Coins", new Vector2(1, 0), new Vector2(-180, 80), UiKit.Coin, "coin");
         var counter = coins.GameObject.AddComponent<CurrencyCounter>();
@@ -120,25 +125,32 @@ public sealed class ScreensTemplate() : Template("Screens")
         UiKit.Image(background, SpriteShape.RoundedRect(60), UiKit.Panel, raycast: true);
 
         var panelRoot = UiKit.Stretch(holder, "SettingsRoot");
-        var sound = SettingsToggle(panelRoot, "SoundToggle", "SFX", 1);
+        var sound = SettingsToggle(panelRoot, "SoundToggle", "speaker", 1);
         var soundButton = sound.AddComponent<SoundButton>();
         soundButton._button = sound.GetComponent<Button>()!;
         soundButton._disableImage = sound.FindInChildren("SoundToggleOff")!.GetComponent<Image>()!;
-        var vibration = SettingsToggle(panelRoot, "VibrationToggle", "VIB", 2);
+        var vibration = SettingsToggle(panelRoot, "VibrationToggle", "vibration", 2);
         var vibrationButton = vibration.AddComponent<VibrationButton>();
         vibrationButton._button = vibration.GetComponent<Button>()!;
         vibrationButton._disableImage = vibration.FindInChildren("VibrationToggleOff")!.GetComponent<Image>()!;
         // The publisher's rating prompt is bound outside the game; the panel only animates the button.
         var rateUs = UiKit.Button(panelRoot, "RateUs", corner, GearCentre + new Vector2(0, 3 * SettingsSpacing), new Vector2(110, 110), "RATE", 30, UiKit.Accent);
+        // The desktop has no store page to rate on: the button stays for the panel's animation, unseen.
+        rateUs.GameObject.SetActive(HasStorePage);
+        // Where the rate-us button would be: colour names written on pieces and mixers.
+        var labels = SettingsToggle(panelRoot, "ColorLabelsToggle", "", HasStorePage ? 4 : 3);
+        UiKit.Label(UiKit.Stretch(labels, "ColorLabelsToggleText"), "Aa", 50, UiKit.Paper, bold: true);
+        var labelsButton = labels.AddComponent<ColorLabelsButton>();
+        labelsButton._button = labels.GetComponent<Button>()!;
+        labelsButton._disableImage = labels.FindInChildren("ColorLabelsToggleOff")!.GetComponent<Image>()!;
+        labelsButton._follow = vibration.Transform;
         panelRoot.SetActive(false);
 
         // Last, so the gear draws over the strip it sits on.
         var gear = UiKit.Rect(holder, "Settings", corner, GearCentre, new Vector2(120, 120));
         UiKit.Image(gear, SpriteShape.Circle, UiKit.Calm, raycast: true);
-        var ring = UiKit.Rect(gear, "SettingsGearRing", Middle, Vector2.Zero, new Vector2(74, 74));
-        UiKit.Image(ring, SpriteShape.Ring(16), UiKit.Paper);
-        var hub = UiKit.Rect(gear, "SettingsGearHub", Middle, Vector2.Zero, new Vector2(22, 22));
-        UiKit.Image(hub, SpriteShape.Circle, UiKit.Paper);
+        var teeth = UiKit.Rect(gear, "SettingsGearIcon", Middle, Vector2.Zero, new Vector2(84, 84));
+        UiKit.Image(teeth, SpriteShape.Icon("gear"), UiKit.Paper);
         var gearButton = gear.AddComponent<Button>();
 
         var panel = holder.AddComponent<SettingsPanel>();
@@ -152,11 +164,17 @@ public sealed class ScreensTemplate() : Template("Screens")
         return panel;
     }
 
-    /// <summary>A round toggle with a short label and a red slash, named NAME + "Off", that shows while it is off.</summary>
-    private static GameObject SettingsToggle(GameObject parent, string name, string label, int slot)
+    /// <summary>A round toggle with a drawn icon and a red slash, named NAME + "Off", that shows while it is off.</summary>
+    private static GameObject SettingsToggle(GameObject parent, string name, string icon, int slot)
     {
-        var button = UiKit.Button(parent, name, new Vector2(1, 0), GearCentre + new Vector2(0, slot * SettingsSpacing), new Vector2(110, 110), label, 36, UiKit.Go);
+        var button = UiKit.Button(parent, name, new Vector2(1, 0), GearCentre + new Vector2(0, slot * SettingsSpacing), new Vector2(110, 110), "", 36, UiKit.Go);
         button.GetComponent<Image>()!.Shape = SpriteShape.Circle;
+        if (icon.Length > 0)
+        {
+            var mark = UiKit.Rect(button.GameObject, name + "Icon", Middle, Vector2.Zero, new Vector2(84, 84));
+            UiKit.Image(mark, SpriteShape.Icon(icon), UiKit.Paper);
+        }
+
         var slash = UiKit.Rect(button.GameObject, name + "Off", Middle, Vector2.Zero, new Vector2(120, 16));
         slash.Transform.LocalEulerAngles = new Vector3(0f, 0f, -45f);
         UiKit.Image(slash, SpriteShape.RoundedRect(8), UiKit.Warn);
@@ -174,6 +192,10 @@ public sealed class ScreensTemplate() : Template("Screens")
 
         var bar = UiKit.Rect(go, "TopBar", Top, new Vector2(0, 150), new Vector2(1080, 300));
         UiKit.Image(bar, SpriteShape.Rect, UiKit.Shade);
+        var pause = UiKit.Button(bar, "Pause", new Vector2(0, 0), new Vector2(90, 80), new Vector2(110, 96), "", 40, UiKit.Panel);
+        var bars = UiKit.Rect(pause.GameObject, "PauseIcon", Middle, Vector2.Zero, new Vector2(60, 60));
+        UiKit.Image(bars, SpriteShape.Icon("pause"), UiKit.Paper);
+        go.AddComponent<PauseControl>()._pauseButton = pause;
         LevelText(bar, screen, Top, new Vector2(0, 105), new Vector2(420, 150), 60, "LEVEL ", "", UiKit.Paper);
         var coins = UiKit.CoinPill(bar, "Coins", new Vector2(1, 0), new Vector2(-180, 80), UiKit.Coin, "coin");
         var counter = coins.GameObject.AddComponent<CurrencyCounterAnimation>();
@@ -188,7 +210,8 @@ public sealed class ScreensTemplate() : Template("Screens")
         var percent = UiKit.TextBox(bar, "ProgressText", Top, new Vector2(410, 210), new Vector2(160, 70), "0%", 52, UiKit.Paper, bold: true);
 
         // Over the top bar, so an arrow on the top edge stays plain, but under the buttons and panels.
-        BuildPointers(go, screen);
+        var keepClear = new List<RectTransform> { bar.GetComponent<RectTransform>()! };
+        BuildPointers(go, screen, keepClear);
 
         var next = UiKit.Button(go, "Next", Top, new Vector2(0, 420), new Vector2(440, 150), "NEXT", 72, UiKit.Go);
         next.GameObject.SetActive(false);
@@ -199,6 +222,8 @@ public sealed class ScreensTemplate() : Template("Screens")
         progress._nextButton = next;
 
         screen._upgrade = BuildUpgradePanel(go, screen);
+        keepClear.Add(next.GetComponent<RectTransform>()!);
+        keepClear.Add(screen._upgrade.GameObject.FindInChildren("UpgradePanel")!.GetComponent<RectTransform>()!);
 
         var nextFinger = Finger(go, "NextFinger", new Vector2(0, 570), 0f, screen);
         nextFinger.SetActive(false);
@@ -213,14 +238,15 @@ public sealed class ScreensTemplate() : Template("Screens")
     /// The off-screen arrows: the mixer arrows' template and the fixed upgrade arrow, shown while the game
     /// screen shows.
     /// </summary>
-    private static void BuildPointers(GameObject screenObject, GameScreen screen)
+    private static void BuildPointers(GameObject screenObject, GameScreen screen, List<RectTransform> keepClear)
     {
         var go = UiKit.Stretch(screenObject, "Pointers");
         var pointers = go.AddComponent<Mixing.Pointers>();
         pointers._ownerScreen = screen;
-        pointers._arrowPrefab = new DelegateTemplate("Arrow", root => BuildArrow(root, UiKit.Paper, "mixer"));
+        pointers._arrowPrefab = new DelegateTemplate("Arrow", root => BuildArrow(root, UiKit.Paper, "mixer")._keepClearOf = keepClear);
         var upgrade = screen.Scene.CreateObject("ArrowUpgrade", go.Transform);
         pointers._arrowUpgrade = BuildArrow(upgrade, ArrowUpgradeColor, "upgrade");
+        pointers._arrowUpgrade._keepClearOf = keepClear;
         pointers._arrowUpgrade.Hide();
     }
 
@@ -268,7 +294,7 @@ public sealed class ScreensTemplate() : Template("Screens")
 
         // Tutorial pointers: one finger over each purchase button, shown only during the upgrade step.
         var fingers = UiKit.Stretch(panel, "UpgradeFingers");
-        for (int i = 0; i < 3; i++) Finger(fingers, "UpgradeFinger", new Vector2(-340f + 340f * i, 95f), 180f, screen);
+        for (int i = 0; i < 3; i++) Finger(fingers, "UpgradeFinger", new Vector2(-340f + 340f * i, 300f), 180f, screen);
         fingers.SetActive(false);
 
         var guide = UiKit.Stretch(parent, "UpgradeTutorial").AddComponent<UpgradeTutorial>();
@@ -392,6 +418,8 @@ public sealed class ScreensTemplate() : Template("Screens")
         screen.continueButton = UiKit.Button(go, "Continue", Bottom, new Vector2(0, -85), new Vector2(360, 76), "KEEP PLAYING", 38, UiKit.Calm);
         screen.nextButton.GameObject.SetActive(false);
         screen.lobbyButton.GameObject.SetActive(false);
+        // Kept hidden by design: it would play on in the finished level after its number has moved on.
+        screen.continueButton.GameObject.SetActive(false);
 
         // Last, so the flying coins pass over everything else on the screen.
         var flight = UiKit.Stretch(go, "CoinFlight");
@@ -454,10 +482,11 @@ public sealed class ScreensTemplate() : Template("Screens")
         var screen = Screen<FailScreen>(root, "FailScreen", OverlaySortOrder, startsShown: false);
         var go = screen.GameObject;
         var card = Card(go, "FailCard");
-        UiKit.TextBox(card, "FailTitle", Top, new Vector2(0, 150), new Vector2(820, 150), "LEVEL FAILED", 100, UiKit.Warn, bold: true);
-        UiKit.TextBox(card, "FailHint", Top, new Vector2(0, 300), new Vector2(760, 90), "Give it another go", 56, UiKit.Paper);
-        screen.retryButton = UiKit.Button(card, "Retry", Bottom, new Vector2(0, -330), new Vector2(640, 180), "RETRY", 84, UiKit.Go);
-        screen.lobbyButton = UiKit.Button(card, "Lobby", Bottom, new Vector2(0, -130), new Vector2(400, 120), "LOBBY", 56, UiKit.Calm);
+        // Reached from the pause button or Esc: the level waits as it was left.
+        UiKit.TextBox(card, "FailTitle", Top, new Vector2(0, 150), new Vector2(820, 150), "PAUSED", 100, UiKit.Coin, bold: true);
+        UiKit.TextBox(card, "FailHint", Top, new Vector2(0, 300), new Vector2(760, 140), "Play on where you left off, or leave the level for the lobby", 52, UiKit.Paper).Wrap = true;
+        screen.retryButton = UiKit.Button(card, "Retry", Bottom, new Vector2(0, -330), new Vector2(640, 180), "PLAY ON", 84, UiKit.Go);
+        screen.lobbyButton = UiKit.Button(card, "Lobby", Bottom, new Vector2(0, -130), new Vector2(520, 120), "LEAVE LEVEL", 56, UiKit.Calm);
         return screen;
     }
 

@@ -25,8 +25,20 @@ public sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
     public const float BucketHeight = 0.6f;
     private const float Wall = 0.2f;
     private const float ChassisHalfLength = 0.9f;
+    private const float ChassisWidth = 1.3f;
+    private const float ChassisTop = 0.75f;
 
     public GameAssets Assets { get; } = assets;
+
+    /// <summary>
+    /// Where the vehicle's solid parts stand when a level starts (at the origin, facing +Z, bucket not yet
+    /// widened): the chassis and the bucket with what it holds, as world boxes.
+    /// </summary>
+    public static readonly (Vector3 Min, Vector3 Max)[] StartBounds =
+    [
+        (new Vector3(-ChassisWidth * 0.5f, 0f, -ChassisHalfLength), new Vector3(ChassisWidth * 0.5f, ChassisTop, ChassisHalfLength)),
+        (new Vector3(-BucketWidth * 0.5f, 0f, ChassisHalfLength), new Vector3(BucketWidth * 0.5f, BucketHeight, ChassisHalfLength + BucketLength)),
+    ];
 
     protected override void Build(GameObject root)
     {
@@ -42,7 +54,7 @@ public sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         body.AngularDrag = 5f;
         // Height is fixed and only the movement turns it, so it can drive over holes and never tips.
         body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
-        Solid(driven, "Chassis", new Vector3(0f, 0.45f, 0f), new Vector3(1.3f, 0.6f, ChassisHalfLength * 2f), null);
+        Solid(driven, "Chassis", new Vector3(0f, ChassisTop - 0.3f, 0f), new Vector3(ChassisWidth, 0.6f, ChassisHalfLength * 2f), null);
 
         var bucket = scene.CreateObject("Bucket", driven.Transform);
         bucket.Layer = PhysicsLayers.Vehicle;
@@ -96,6 +108,12 @@ public sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
                 new Vector3(90f, 0f, 0f), PrimitiveType.Cylinder, Assets.VehicleDark);
         }
 
+        var shadow = scene.CreateObject("Shadow", model.Transform);
+        shadow.Transform.LocalPosition = new Vector3(0f, 0f, 0.3f);
+        var blob = shadow.AddComponent<BlobShadow>();
+        blob.Radius = 1.7f;
+        blob.Opacity = 0.6f;
+
         var centre = scene.CreateObject("CenterPosition", model.Transform);
         centre.Transform.LocalPosition = new Vector3(0f, 0.6f, 0.4f);
 
@@ -112,7 +130,7 @@ public sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         player._bucket = bucketScale;
         player._fantom = fantom.Transform;
         player._upgradeVfx = Assets.UpgradeVfx;
-        // Every part is still active here, so the list takes them all, in hierarchy order.
+        // The list takes every part, shown or hidden, in hierarchy order.
         player.ResetBodyKitElementsList();
     }
 

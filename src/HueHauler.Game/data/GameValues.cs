@@ -28,19 +28,20 @@ public sealed class GameValues : Behaviour
     /// Wires the store to its platform. <paramref name="audio"/> receives the sound and vibration switches;
     /// <paramref name="currentLevel"/> may also be set later through <see cref="CurrentLevel"/>.
     /// </summary>
-    public static void Configure(IPreferenceStore prefs, Log log, AudioSettings? audio = null, Func<ILevelSaver?>? currentLevel = null)
+    public static void Configure(IPreferenceStore prefs, Log log, AudioSettings? audio = null, Func<ILevelSaver?>? currentLevel = null,
+        RecordLimits? limits = null)
     {
         ArgumentNullException.ThrowIfNull(prefs);
         ArgumentNullException.ThrowIfNull(log);
-        _serialization = new PlayerPrefsSerialization(prefs, log);
+        _serialization = new PlayerPrefsSerialization(prefs, log, limits);
         _log = log;
         _audio = audio;
         CurrentLevel = currentLevel;
     }
 
     /// <summary>Configures from a scene's services: its preference store, log and audio settings.</summary>
-    public static void Configure(EngineServices services, Func<ILevelSaver?>? currentLevel = null) =>
-        Configure(services.Prefs, services.Log, services.Audio, currentLevel);
+    public static void Configure(EngineServices services, Func<ILevelSaver?>? currentLevel = null, RecordLimits? limits = null) =>
+        Configure(services.Prefs, services.Log, services.Audio, currentLevel, limits);
 
     public static bool IsInitialized => _data != null;
 
@@ -65,7 +66,8 @@ public sealed class GameValues : Behaviour
         ChangeLevel(level);
     }
 
-    public static void CurrentLevelIncrease() => ChangeLevel(Data.Level + 1);
+    /// <summary>Stops at the largest level number a record keeps.</summary>
+    public static void CurrentLevelIncrease() => ChangeLevel(Math.Min(Data.Level, RecordLimits.MaxCount - 1) + 1);
 
     /// <summary>Never below level 1.</summary>
     public static void CurrentLevelDecrease()
@@ -135,14 +137,17 @@ public sealed class GameValues : Behaviour
 
     public static int GetCurrency() => Data.Currency;
 
-    public static int AddCurrency(int value) => Data.Currency += value;
+    public static int AddCurrency(int value) => Data.Currency = Saturate((long)Data.Currency + value);
 
     /// <summary>No floor: the panel checks the balance before spending.</summary>
-    public static int RemoveCurrency(int value) => Data.Currency -= value;
+    public static int RemoveCurrency(int value) => Data.Currency = Saturate((long)Data.Currency - value);
 
     public static int GetRankCurrency() => Data.Rank;
 
-    public static int AddRankCurrency(int value) => Data.Rank += value;
+    public static int AddRankCurrency(int value) => Data.Rank = Saturate((long)Data.Rank + value);
+
+    /// <summary>Sums of coins and rank stop at the largest count a record keeps instead of wrapping round.</summary>
+    private static int Saturate(long value) => (int)Math.Clamp(value, -RecordLimits.MaxCount, RecordLimits.MaxCount);
 
     public static bool GetSound() => Data.Sound;
 

@@ -11,18 +11,22 @@ public sealed class LevelRewardConfig
     public int PerLevelValueFail = 25;
 
     /// <summary>Read after the level number has advanced, so winning level 1 pays for index 1.</summary>
-    public int GetWinReward() => StartValueWin + GameValues.GetCurrentLevelIndex() * PerLevelValueWin;
+    public int GetWinReward() => Reward(StartValueWin, PerLevelValueWin);
 
-    public int GetFailReward() => StartValueFail + GameValues.GetCurrentLevelIndex() * PerLevelValueFail;
+    public int GetFailReward() => Reward(StartValueFail, PerLevelValueFail);
+
+    // Far levels pay the most a record can count rather than wrapping round to a negative reward.
+    private static int Reward(int start, int perLevel) =>
+        (int)Math.Clamp(start + (long)GameValues.GetCurrentLevelIndex() * perLevel, -RecordLimits.MaxCount, RecordLimits.MaxCount);
 
     public static LevelRewardConfig FromJson(string json, string file)
     {
         var c = new LevelRewardConfig();
         using var r = TuningReader.Open(file, json);
-        c.StartValueWin = r.Int(c.StartValueWin, "StartValueWin");
-        c.PerLevelValueWin = r.Int(c.PerLevelValueWin, "PerLevelValueWin");
-        c.StartValueFail = r.Int(c.StartValueFail, "StartValueFail");
-        c.PerLevelValueFail = r.Int(c.PerLevelValueFail, "PerLevelValueFail");
+        c.StartValueWin = r.Int(c.StartValueWin, 0, ContentLimits.MaxCoins, "StartValueWin");
+        c.PerLevelValueWin = r.Int(c.PerLevelValueWin, 0, ContentLimits.MaxCoins, "PerLevelValueWin");
+        c.StartValueFail = r.Int(c.StartValueFail, 0, ContentLimits.MaxCoins, "StartValueFail");
+        c.PerLevelValueFail = r.Int(c.PerLevelValueFail, 0, ContentLimits.MaxCoins, "PerLevelValueFail");
         r.RejectUnknown();
         return c;
     }

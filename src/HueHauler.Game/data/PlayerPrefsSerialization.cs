@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using HueHauler.Engine.Services;
 using HueHauler.Engine.Storage;
 
@@ -14,7 +15,7 @@ namespace HueHauler.Game.Data;
 /// Reading is forgiving: a damaged or partial record keeps every field it can read, takes the new-record
 /// value for the rest and logs one warning, because a player must never lose the game to a bad file.
 /// </summary>
-public sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log)
+public sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, RecordLimits? limits = null)
 {
     public const string DataKey = "data";
 
@@ -24,20 +25,40 @@ public sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log)
         "savedLevel", "collection", "positions", "rotations", "mixersColors",
     ];
 
+    private readonly RecordLimits _limits = limits ?? RecordLimits.Default;
+
     public void Save(PlayerData data) => store.SetString(DataKey, ToJson(data));
 
-    /// <summary>The stored record, or none when nothing is stored under the key.</summary>
+    /// <summary>
+    /// The stored record, or none when nothing is stored under the key. A record that needed any repair is
+    /// copied aside first (the store says where), so nothing the player had is ever thrown away.
+    /// </summary>
     public PlayerData? Load()
     {
-        if (!store.HasKey(DataKey))
+        PlayerData data;
+        List<string> problems;
+        if (store.HasKey(DataKey))
+        {
+            data = FromJson(store.GetString(DataKey), _limits, out problems);
+        }
+        else if (store.DamagedText is { } damaged && damaged.Contains(DataKey, StringComparison.Ordinal))
+        {
+            // The store could not read its file whole: the record's counts may still be found in it.
+            problems = ["the whole record (the preference file around it is damaged); its level state is dropped and its other values are read where found"];
+            data = Read(Salvage(damaged), _limits, problems);
+        }
+        else
         {
             log.Warning($"No data in the preference store under the key \"{DataKey}\"");
             return null;
         }
 
-        var data = FromJson(store.GetString(DataKey), out var problems);
         if (problems.Count > 0)
-            log.Warning($"Saved record under \"{DataKey}\" is damaged; using new-record values for: {string.Join("; ", problems)}");
+        {
+            string copy = store.KeepCopy() is { } path ? $"a copy of the file as it was is kept at {path}" : "no copy of the file could be kept";
+            log.Warning($"Saved record under \"{DataKey}\" is damaged; using new-record values for: {string.Join("; ", problems)}; {copy}");
+        }
+
         return data;
     }
 
@@ -80,7 +101,12 @@ public sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log)
             w.WriteEndArray();
 
             w.WriteStartArray("rotations");
-            foreach (var q in data.Rotations) WriteVector4(w, q.X, q.Y, q.Z, q.W);
+            foreach (var saved in data.Rotations)
+            {
+                // Only a rotation that reads back is written: a body that blew up is saved unturned.
+                var q = RecordLimits.Unit(saved.X, saved.Y, saved.Z, saved.W) is null ? Quaternion.Identity : saved;
+                WriteVector4(w, q.X, q.Y, q.Z, q.W);
+            }
             w.WriteEndArray();
 
             w.WriteStartArray("mixersColors");
@@ -114,11 +140,16 @@ public sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log)
     private static void WriteFloat(Utf8JsonWriter w, string name, float value) =>
         w.WriteNumber(name, float.IsFinite(value) ? value : 0f);
 
-    /// <summary>Reads saved text; never throws. <paramref name="problems"/> names what fell back to defaults.</summary>
-    public static PlayerData FromJson(string json, out List<string> problems)
+    /// <summary>Reads saved text with the default limits; never throws.</summary>
+    public static PlayerData FromJson(string json, out List<string> problems) => FromJson(json, RecordLimits.Default, out problems);
+
+    /// <summary>
+    /// Reads saved text; never throws. Every value is checked against <paramref name="limits"/>; one out of range
+    /// takes its new-record value, and <paramref name="problems"/> names each field that did.
+    /// </summary>
+    public static PlayerData FromJson(string json, RecordLimits limits, out List<string> problems)
     {
         problems = new List<string>();
-        var data = new PlayerData();
         JsonDocument doc;
         try
         {
@@ -126,64 +157,98 @@ public sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log)
         }
         catch (JsonException e)
         {
-            problems.Add($"the whole record (not JSON: {e.Message})");
-            return data;
+            // A broken byte anywhere (most often inside the long level state) must not cost the level, coins,
+            // rank and upgrades: the record's own scalars are looked for in the text itself.
+            problems.Add($"the whole record is not JSON ({e.Message}); its level state is dropped and its other values are read where found");
+            return Read(Salvage(json), limits, problems);
         }
 
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problems.Add($"the whole record (top level is {root.ValueKind}, not an object)");
-                return data;
-            }
+            if (doc.RootElement.ValueKind == JsonValueKind.Object) return Read(doc.RootElement, limits, problems);
+            problems.Add($"the whole record (top level is {doc.RootElement.ValueKind}, not an object)");
+            return new PlayerData();
+        }
+    }
 
-            var r = new Reader(root, problems);
-            data.Level = r.Int("level", data.Level);
-            if (data.Level < 1)
-            {
-                problems.Add($"level ({data.Level} is below 1)");
-                data.Level = 1;
-            }
+    // A key of the record, written with or without the escaping of the preference file around it, then its value
+    // and the comma or brace after it: a number cut short by a truncation must not pass for a smaller one.
+    private static readonly Regex Scalar = new(
+        @"\\*""(level|currency|rank|powerLvl|xScaleBucketLvl|yScaleBucketLvl|vibration|sound)\\*""\s*:\s*(-?[0-9]{1,12}|true|false)(?=\s*[,}])",
+        RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
 
-            data.Currency = r.Int("currency", data.Currency);
-            data.Rank = r.Int("rank", data.Rank);
-            data.PowerLvl = r.Int("powerLvl", data.PowerLvl);
-            data.XScaleBucketLvl = r.Int("xScaleBucketLvl", data.XScaleBucketLvl);
-            data.YScaleBucketLvl = r.Int("yScaleBucketLvl", data.YScaleBucketLvl);
-            data.Vibration = r.Bool("vibration", data.Vibration);
-            data.Sound = r.Bool("sound", data.Sound);
-            data.SavedLevel = r.Int("savedLevel", data.SavedLevel);
-
-            // The level state is usable only whole: if any of its four lists is unreadable or they disagree in
-            // length, all four are dropped and the level starts fresh rather than pairing ids with wrong places.
-            var ids = r.List("collection", static e => e.ValueKind == JsonValueKind.String ? (true, e.GetString()!) : (false, ""));
-            var positions = r.List("positions", static e => ReadVector(e, false) is { } v ? (true, new Vector3(v.X, v.Y, v.Z)) : (false, default));
-            var rotations = r.List("rotations", static e => ReadVector(e, true) is { } v ? (true, new Quaternion(v.X, v.Y, v.Z, v.W)) : (false, default));
-            var mixers = r.List("mixersColors", static e => ReadMixer(e) is { } m ? (true, m) : (false, null!));
-            if (ids != null && positions != null && rotations != null && mixers != null)
-            {
-                if (ids.Count == positions.Count && ids.Count == rotations.Count)
-                {
-                    data.Collection = ids;
-                    data.Positions = positions;
-                    data.Rotations = rotations;
-                    data.MixersColors = mixers;
-                }
-                else
-                {
-                    problems.Add($"collection, positions, rotations (lengths {ids.Count}, {positions.Count}, {rotations.Count} differ)");
-                    data.SavedLevel = 0;
-                }
-            }
-            else
-            {
-                data.SavedLevel = 0;
-            }
+    /// <summary>The scalar values of a damaged record, found by their keys: the first readable one of each.</summary>
+    private static JsonElement Salvage(string text)
+    {
+        var found = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            foreach (Match m in Scalar.Matches(text)) found.TryAdd(m.Groups[1].Value, m.Groups[2].Value);
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            // What was found before the time ran out is kept.
         }
 
+        var json = new StringBuilder("{");
+        foreach (var (key, value) in found) json.Append(json.Length > 1 ? "," : "").Append('"').Append(key).Append("\":").Append(value);
+        using var doc = JsonDocument.Parse(json.Append('}').ToString());
+        return doc.RootElement.Clone();
+    }
+
+    private static PlayerData Read(JsonElement root, RecordLimits limits, List<string> problems)
+    {
+        var data = new PlayerData();
+        var r = new Reader(root, problems);
+        data.Level = r.Int("level", data.Level, 1, RecordLimits.MaxCount);
+        data.Currency = r.Int("currency", data.Currency, 0, RecordLimits.MaxCount);
+        data.Rank = r.Int("rank", data.Rank, 0, RecordLimits.MaxCount);
+        data.PowerLvl = r.Int("powerLvl", data.PowerLvl, 1, limits.MaxUpgradeLevel);
+        data.XScaleBucketLvl = r.Int("xScaleBucketLvl", data.XScaleBucketLvl, 1, limits.MaxUpgradeLevel);
+        data.YScaleBucketLvl = r.Int("yScaleBucketLvl", data.YScaleBucketLvl, 1, limits.MaxUpgradeLevel);
+        data.Vibration = r.Bool("vibration", data.Vibration);
+        data.Sound = r.Bool("sound", data.Sound);
+        int problemsBefore = problems.Count;
+        int savedLevel = r.Int("savedLevel", data.SavedLevel, 0, RecordLimits.MaxCount);
+
+        // The level state is usable only whole: if any of its four lists is unreadable or they disagree in
+        // length, all four are dropped and the level starts fresh rather than pairing ids with wrong places.
+        var ids = r.List("collection", static e => ReadId(e) is { } id ? (true, id) : (false, ""));
+        var positions = r.List("positions", e => ReadVector(e, false) is { } v && limits.Contains(new Vector3(v.X, v.Y, v.Z))
+            ? (true, new Vector3(v.X, v.Y, v.Z))
+            : (false, default));
+        var rotations = r.List("rotations", static e => ReadVector(e, true) is { } v && RecordLimits.Unit(v.X, v.Y, v.Z, v.W) is { } q
+            ? (true, q)
+            : (false, default));
+        var mixers = r.List("mixersColors", static e => ReadMixer(e) is { } m ? (true, m) : (false, null!));
+        if (problems.Count > problemsBefore || ids == null || positions == null || rotations == null || mixers == null) return data;
+        if (ids.Count != positions.Count || ids.Count != rotations.Count)
+        {
+            problems.Add($"collection, positions, rotations (lengths {ids.Count}, {positions.Count}, {rotations.Count} differ)");
+            return data;
+        }
+
+        data.SavedLevel = savedLevel;
+        data.Collection = ids;
+        data.Positions = positions;
+        data.Rotations = rotations;
+        data.MixersColors = mixers;
         return data;
+    }
+
+    /// <summary>A resource identifier: a string that is valid UTF-16 text.</summary>
+    private static string? ReadId(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.String) return null;
+        try
+        {
+            return e.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            // An escape such as a lone surrogate, which no identifier of ours can hold.
+            return null;
+        }
     }
 
     private static MixerData? ReadMixer(JsonElement e)
@@ -193,7 +258,7 @@ public sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log)
         var mixer = new MixerData();
         foreach (var c in colors.EnumerateArray())
         {
-            if (ReadVector(c, true) is not { } v) return null;
+            if (ReadVector(c, true) is not { } v || !RecordLimits.IsPouredColor(v)) return null;
             mixer.ColorDatas.Add(v);
         }
 
@@ -218,11 +283,13 @@ public sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log)
 
     private readonly struct Reader(JsonElement root, List<string> problems)
     {
-        public int Int(string key, int fallback)
+        public int Int(string key, int fallback, int min, int max)
         {
             if (!root.TryGetProperty(key, out var p)) return Missing(key, fallback);
-            if (p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out int v)) return v;
-            return Wrong(key, p, fallback);
+            if (p.ValueKind != JsonValueKind.Number) return Wrong(key, p, fallback);
+            if (p.TryGetInt32(out int v) && v >= min && v <= max) return v;
+            problems.Add($"{key} ({p.GetRawText()} is not a whole number in {min}..{max})");
+            return fallback;
         }
 
         public bool Bool(string key, bool fallback)

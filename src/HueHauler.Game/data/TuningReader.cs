@@ -46,7 +46,7 @@ internal sealed class TuningReader : IDisposable
     {
         try
         {
-            return System.IO.File.ReadAllText(path);
+            return HueHauler.Engine.Storage.SafeFile.ReadText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -62,6 +62,11 @@ internal sealed class TuningReader : IDisposable
             throw new ContentException(File, names[0], $"must be a finite number, found {Show(p)}");
         return v;
     }
+
+    public float Float(float fallback, float min, float max, params string[] names) =>
+        ContentLimits.Check(Float(fallback, names), min, max, File, names[0]);
+
+    public int Int(int fallback, int min, int max, string name) => ContentLimits.Check(Int(fallback, name), min, max, File, name);
 
     public int Int(int fallback, string name)
     {

@@ -7,8 +7,13 @@ internal sealed class CurrentLevelSaver : ILevelSaver
 {
     private static readonly CurrentLevelSaver Instance = new();
 
-    /// <summary>The saver while a level exists, otherwise none (the record is then written without a level state).</summary>
-    public static ILevelSaver? For() => GameFlow.Instance?.LevelController.Level != null ? Instance : null;
+    /// <summary>
+    /// The saver while a live level exists, otherwise none: once the level is destroyed (or going at the end of
+    /// this frame) the record is written without a level state, and keeps what the last live save put there.
+    /// </summary>
+    public static ILevelSaver? For() => Live != null ? Instance : null;
 
-    public void Save() => GameFlow.Instance?.LevelController.Level?.Save();
+    public void Save() => Live?.Save();
+
+    private static Level? Live => GameFlow.Instance?.LevelController?.LiveLevel;
 }

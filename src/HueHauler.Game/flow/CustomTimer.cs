@@ -7,6 +7,8 @@ namespace HueHauler.Game.Flow;
 /// <summary>Runs one action after a delay on its owner; asking again cancels the pending action.</summary>
 public sealed class CustomTimer(Behaviour owner)
 {
+    private const float TimeSlack = 1e-4f;
+
     private readonly Behaviour _owner = owner;
     private Routine? _waitCor;
 
@@ -19,9 +21,10 @@ public sealed class CustomTimer(Behaviour owner)
     /// <summary>The routine itself, not started. The first check and subtraction happen in the starting call.</summary>
     public IEnumerator WaitAndDoAction(float duration, Action? onEnd)
     {
-        while (duration > 0)
+        // A hair of slack: sixty frames of 1/60 s add up to a float just short of one second.
+        while (duration > TimeSlack)
         {
-            duration -= _owner.Scene.Time.DeltaTime;
+            duration -= _owner.Scene.Time.FrameDeltaTime;
             yield return null;
         }
 

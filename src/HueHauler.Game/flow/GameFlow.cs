@@ -49,7 +49,10 @@ public sealed class GameFlow : Singleton<GameFlow>
         _screenController.Init();
     }
 
-    protected override void Start() => ResetLevel();
+    protected override void Start()
+    {
+        if (!IsDuplicate) ResetLevel();
+    }
 
     public void ResetLevel()
     {

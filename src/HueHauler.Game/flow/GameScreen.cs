@@ -31,6 +31,19 @@ public sealed class GameScreen : BaseScreen
         Hub.HideUpgrade -= _onHideUpgrade;
     }
 
+    // The upgrade arrow is judged as the screen comes up: a level can start with an upgrade already affordable.
+    public override void Show()
+    {
+        base.Show();
+        _upgrade.UpdateButtons();
+    }
+
+    public override void ForceShow()
+    {
+        base.ForceShow();
+        _upgrade.UpdateButtons();
+    }
+
     public void OnNextClicked()
     {
         if (Tutorial.Tutorial.IsTutorial) Hub.RaiseTutorialThird();

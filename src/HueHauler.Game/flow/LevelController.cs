@@ -11,9 +11,12 @@ public sealed class LevelController : Behaviour
 
     private readonly Func<ILevelSaver?> _saver;
 
-    public LevelController() => _saver = () => _currentLevel is { IsAlive: true } level ? level : null;
+    public LevelController() => _saver = () => LiveLevel;
 
     public Level? Level => _currentLevel;
+
+    /// <summary>The current level unless it is gone or going: between its destruction and the next level, none.</summary>
+    public Level? LiveLevel => _currentLevel is { IsAlive: true } level && !level.GameObject.IsDestroying ? level : null;
 
     protected override void Awake()
     {

@@ -59,7 +59,8 @@ public sealed class PlayTrace
         var v = s.Vehicle;
         b.Float(", \"vehicle\": {\"x\": "u8, v.X);
         b.Float(", \"z\": "u8, v.Z);
-        b.Float(", \"heading\": "u8, v.Heading);
+        // Written to three decimals, a heading a hair under 360 would read 360: it is 0.
+        b.Float(", \"heading\": "u8, v.Heading >= 359.9995f ? 0f : v.Heading);
         b.Float(", \"speed\": "u8, v.Speed);
         b.Float(", \"topSpeed\": "u8, v.TopSpeed);
         b.Float(", \"carried\": "u8, v.Carried);

@@ -3,8 +3,8 @@ using HueHauler.Engine.Core;
 namespace HueHauler.Game.Flow;
 
 /// <summary>
-/// A behaviour with one registered instance per type. The first to wake registers; a later one destroys
-/// its own component (not its object) and leaves <see cref="Instance"/> alone. Derived types call
+/// A behaviour with one registered instance per type. The first to wake registers; a later one disables and
+/// destroys its own component (not its object) and leaves <see cref="Instance"/> alone. Derived types call
 /// <c>base.Awake()</c> first and stop their own start-up when <see cref="IsDuplicate"/> is true.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
@@ -29,6 +29,8 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
         if (!ReferenceEquals(current, this))
         {
             IsDuplicate = true;
+            // Disabled at once, so it never enables, starts or updates before the destruction lands.
+            Enabled = false;
             Destroy(this);
         }
     }

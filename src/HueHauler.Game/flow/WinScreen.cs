@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
+using HueHauler.Game.Data;
 using HueHauler.Game.Mixing;
 
 namespace HueHauler.Game.Flow;
@@ -134,7 +135,11 @@ public sealed class WinScreen : BaseScreen
 
     public void OnContinueButtonClick() => GameFlow.Instance?.StartLevel();
 
-    /// <summary>Fills the bar to <paramref name="value"/> over the duration, paying thresholds in list order, at most one a frame.</summary>
+    /// <summary>
+    /// Fills the bar to <paramref name="value"/> over the duration, paying thresholds in list order, at most one a
+    /// frame while it fills; the last step pays every one still due at the final fill, so none the bar passed is
+    /// lost. A threshold the fill does not reach holds back the ones after it.
+    /// </summary>
     public IEnumerator Wait(float value, float duration, Action? onComplete)
     {
         _image.FillAmount = 0f;
@@ -145,27 +150,31 @@ public sealed class WinScreen : BaseScreen
         {
             timer += Scene.Time.DeltaTime;
             _image.FillAmount = Math.Clamp(timer / duration, 0f, 1f) * value;
-            int shown = ShowPercent();
-
-            // Reviewing can be cut short by leaving the screen; then nothing more is paid.
-            if (_colorMixers.Count > 0)
-            {
-                var procents = _colorMixers[0].Procents;
-                if (next < procents.Count && next < _rewardPointers.Count && shown >= procents[next].Procent)
-                {
-                    Hub.RaiseAddRankCurrency(procents[next].Reward);
-                    Hub.RaiseAddRankCurrencyAnimation(CoinMoveAnimation.WorldPosition(_rewardPointers[next].CoinRectTransform));
-                    _rewardPointers[next].Hide();
-                    next++;
-                }
-            }
-
+            if (IsDue(next, ShowPercent())) Pay(next++);
             yield return null;
         }
 
         _image.FillAmount = value;
-        ShowPercent();
+        int final = ShowPercent();
+        while (IsDue(next, final)) Pay(next++);
         onComplete?.Invoke();
+    }
+
+    // Reviewing can be cut short by leaving the screen; then nothing more is due.
+    private bool IsDue(int index, int shown)
+    {
+        if (_colorMixers.Count == 0) return false;
+        var procents = _colorMixers[0].Procents;
+        return index < procents.Count && index < _rewardPointers.Count && shown >= procents[index].Procent;
+    }
+
+    private void Pay(int index)
+    {
+        Hub.RaiseAddRankCurrency(_colorMixers[0].Procents[index].Reward);
+        Hub.RaiseAddRankCurrencyAnimation(CoinMoveAnimation.WorldPosition(_rewardPointers[index].CoinRectTransform));
+        _rewardPointers[index].Hide();
+        // Written at once, so a process killed during the review keeps the points.
+        GameValues.SavePlayerDataNow();
     }
 
     /// <summary>Calls <paramref name="onStart"/> at once and <paramref name="onComplete"/> once the duration has passed.</summary>

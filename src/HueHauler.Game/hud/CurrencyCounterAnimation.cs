@@ -9,9 +9,10 @@ using HueHauler.Game.Flow;
 namespace HueHauler.Game.Hud;
 
 /// <summary>
-/// A coin display that counts up to each gain over half a second. It never writes the store. A purchase
-/// takes its price off the display at once, and coins written to the store directly show when its screen
-/// comes up, so the balance shown is the one the player has.
+/// A coin display that counts over half a second to the store's balance on each gain. It never writes the
+/// store. A gain or a purchase during a count continues from the number on display to the new balance, so it
+/// never heads for a number the store does not hold, and never shows a negative one; a purchase with no count
+/// running shows the new balance at once. Coins written to the store directly show when its screen comes up.
 /// </summary>
 public sealed class CurrencyCounterAnimation : Behaviour
 {
@@ -26,9 +27,6 @@ public sealed class CurrencyCounterAnimation : Behaviour
 
     private Action<int>? _onAdd;
     private Action<int>? _onRemove;
-
-    /// <summary>Where the display is heading: the end of the running count, or the value shown.</summary>
-    private int _target;
 
     protected override void OnEnable()
     {
@@ -54,47 +52,50 @@ public sealed class CurrencyCounterAnimation : Behaviour
         if (ownerScreen != null) ownerScreen.ShowScreen -= OnOwnerShown;
     }
 
-    protected override void Start()
-    {
-        _target = GameValues.GetCurrency();
-        Show(_target);
-    }
+    protected override void Start() => Show(Balance);
 
-    private void OnAddCurrency(int value)
+    /// <summary>
+    /// What the count heads for, read afresh each frame: whichever of the coin counter and this display hears a
+    /// gain first, the count ends on what the store holds.
+    /// </summary>
+    private static int Balance => Math.Max(0, GameValues.GetCurrency());
+
+    private bool IsCounting => _animationCoroutine is { IsRunning: true };
+
+    private void OnAddCurrency(int value) => CountFromShown();
+
+    private void OnRemoveCurrency(int value)
     {
-        if (_animationCoroutine is { IsRunning: true }) StopRoutine(_animationCoroutine);
-        _target = _currentCurrencyText + value;
-        _animationCoroutine = StartRoutine(Count(_currentCurrencyText, value, CountDuration));
+        if (IsCounting) CountFromShown();
+        else Show(Balance);
     }
 
     /// <summary>Coins written to the store directly (the level reward) show when this screen comes up.</summary>
     private void OnOwnerShown()
     {
-        if (_animationCoroutine is { IsRunning: true }) StopRoutine(_animationCoroutine);
-        _target = GameValues.GetCurrency();
-        Show(_target);
+        if (IsCounting) StopRoutine(_animationCoroutine);
+        Show(Balance);
     }
 
-    private void OnRemoveCurrency(int value)
+    private void CountFromShown()
     {
-        if (_animationCoroutine is { IsRunning: true }) StopRoutine(_animationCoroutine);
-        _target -= value;
-        Show(_target);
+        if (IsCounting) StopRoutine(_animationCoroutine);
+        _animationCoroutine = StartRoutine(Count(_currentCurrencyText, CountDuration));
     }
 
-    private IEnumerator Count(int currentCurrency, int currency, float duration)
+    private IEnumerator Count(int currentCurrency, float duration)
     {
-        int target = currentCurrency + currency;
         float elapsed = 0f;
         while (elapsed < duration)
         {
             float t = Math.Clamp(elapsed / duration, 0f, 1f);
+            int target = Balance;
             Show((int)Math.Round(currentCurrency + (target - currentCurrency) * (double)t, MidpointRounding.ToEven));
             elapsed += Scene.Time.DeltaTime;
             yield return null;
         }
 
-        Show(target);
+        Show(Balance);
     }
 
     private void Show(int value)

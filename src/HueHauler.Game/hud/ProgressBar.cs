@@ -8,7 +8,8 @@ namespace HueHauler.Game.Hud;
 
 /// <summary>
 /// How much of the level's resources are gone. From the level's threshold on it shows the Next button; in the
-/// tutorial level it drives the tutorial instead, and Next waits for an upgrade to be bought.
+/// tutorial level it drives the tutorial instead, and Next waits for an upgrade to be bought, unless every
+/// piece is gone and no upgrade is affordable (pieces lost off the edge pay nothing): the tutorial never locks.
 /// </summary>
 public sealed class ProgressBar : Behaviour
 {
@@ -18,18 +19,33 @@ public sealed class ProgressBar : Behaviour
 
     private Action<float>? _onProgress;
     private Action? _onTutorialSecond;
+    private Action? _onUpgraded;
+    private float _progress;
 
     protected override void Awake()
     {
         _onProgress = OnProgressChanged;
+        _onUpgraded = OnUpgraded;
         if (!Tutorial.Tutorial.IsTutorial) return;
         _onTutorialSecond = OnTutorialSecond;
         Hub.TutorialSecond += _onTutorialSecond;
     }
 
-    protected override void OnEnable() => Hub.ProgressChanged += _onProgress;
+    protected override void OnEnable()
+    {
+        Hub.ProgressChanged += _onProgress;
+        Hub.UpgradeScaleX += _onUpgraded;
+        Hub.UpgradeScaleY += _onUpgraded;
+        Hub.UpgradePower += _onUpgraded;
+    }
 
-    protected override void OnDisable() => Hub.ProgressChanged -= _onProgress;
+    protected override void OnDisable()
+    {
+        Hub.ProgressChanged -= _onProgress;
+        Hub.UpgradeScaleX -= _onUpgraded;
+        Hub.UpgradeScaleY -= _onUpgraded;
+        Hub.UpgradePower -= _onUpgraded;
+    }
 
     protected override void OnDestroy()
     {
@@ -38,6 +54,7 @@ public sealed class ProgressBar : Behaviour
 
     private void OnProgressChanged(float value)
     {
+        _progress = value;
         _image.FillAmount = float.IsFinite(value) ? value / 100f : 0f;
         _tmp.Value = Math.Round(value, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "%";
         var level = GameFlow.Instance?.LevelController.Level;
@@ -55,8 +72,28 @@ public sealed class ProgressBar : Behaviour
         }
 
         Hub.RaiseTutorialFirst();
-        if (GameValues.GetXScaleBucketLvl() > 1 || GameValues.GetYScaleBucketLvl() > 1 || GameValues.GetPowerLvl() > 1)
+        if (AnyUpgradeBought)
+        {
             Hub.RaiseTutorialSecond();
+            // Also when the tutorial's listener is gone: a console level change can leave the tutorial level
+            // to come back to it, and a game started past it never listened.
+            _nextButton.GameObject.SetActive(true);
+        }
+        else if (_progress >= 100f && GameFlow.Instance?.GameConfigs.CharacteristicsConfig.CanBuyAny(GameValues.GetCurrency()) != true)
+        {
+            _nextButton.GameObject.SetActive(true);
+        }
+    }
+
+    private static bool AnyUpgradeBought =>
+        GameValues.GetXScaleBucketLvl() > 1 || GameValues.GetYScaleBucketLvl() > 1 || GameValues.GetPowerLvl() > 1;
+
+    /// <summary>The tutorial's purchase past the threshold: Next, whoever else is listening.</summary>
+    private void OnUpgraded()
+    {
+        if (!Tutorial.Tutorial.IsTutorial) return;
+        var level = GameFlow.Instance?.LevelController.Level;
+        if (level != null && _progress >= level.MinProcent) _nextButton.GameObject.SetActive(true);
     }
 
     private void HideNextButton() => _nextButton.GameObject.SetActive(false);

@@ -8,7 +8,8 @@ namespace HueHauler.Game.Hud;
 
 /// <summary>
 /// The fold-out settings menu: the gear opens it (the background grows into a strip and the buttons pop in)
-/// and closes it again. Presses during an animation are ignored; showing the owner screen shuts it at once.
+/// and closes it again. Presses during an animation are ignored; showing the owner screen shuts it at once and
+/// completely: size, buttons, running tweens and the busy flag.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
@@ -60,11 +61,20 @@ public sealed class SettingsPanel : Behaviour
         };
     }
 
-    // Closes without animation; a running tween still finishes and sets its flags.
+    // Closes outright, without animation: a tween left running would reopen it on completion, and the
+    // background (outside the root) would stand as an empty strip.
     private void OnShow()
     {
+        Scene.Tweens.Kill(this);
+        Scene.Tweens.Kill(_settingsPanel);
+        _settingsPanel.SizeDelta = _panelSizeOff;
+        var folded = new Vector3(0f, 0f, 1f);
+        _soundButtonTrm.LocalScale = folded;
+        _vibroButtonTrm.LocalScale = folded;
+        _rateUsTrm.LocalScale = folded;
         _panelRoot.SetActive(false);
         _isActive = false;
+        _isTweening = false;
     }
 
     public void Toggle()

@@ -14,7 +14,14 @@ public sealed class Arrow : Behaviour
     public Vector4 TargetColor = Vector4.One;
     public readonly List<Image> _image = new();
 
+    /// <summary>HUD rects the drawn arrow keeps out of (the top bar, buttons, panels), while they are shown.</summary>
+    public List<RectTransform> _keepClearOf = new();
+
+    /// <summary>Gap in pixels kept from the window's edges and from the HUD.</summary>
+    public float _margin = 6f;
+
     private RectTransform? _rect;
+    private Vector2 _placed;
 
     public void Init(Vector3 transformPosition, Vector4 getTargetColor)
     {
@@ -45,7 +52,8 @@ public sealed class Arrow : Behaviour
     {
         var rect = FirstRect;
         if (rect == null) return;
-        rect.AnchoredPosition = Scene.Ui.ScreenToReference(new Vector2(screenPixels.X, screenPixels.Y));
+        _placed = Scene.Ui.ScreenToReference(new Vector2(screenPixels.X, screenPixels.Y));
+        rect.AnchoredPosition = _placed;
     }
 
     /// <summary>
@@ -58,8 +66,79 @@ public sealed class Arrow : Behaviour
         _image[0].Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f - angle);
     }
 
-    /// <summary>The first image's position in reference units, as last placed.</summary>
-    public Vector2 ReferencePosition => FirstRect?.AnchoredPosition ?? Vector2.Zero;
+    /// <summary>The first image's position in reference units, as last placed (before keeping clear of the HUD).</summary>
+    public Vector2 ReferencePosition => _placed;
+
+    /// <summary>Where the arrow's tip is drawn, in reference units: the placed point moved clear of the HUD.</summary>
+    public Vector2 DrawnPosition => FirstRect?.AnchoredPosition ?? Vector2.Zero;
+
+    /// <summary>
+    /// After the pointers placed and turned it: moves the whole arrow, whatever its turn, inside the window and off
+    /// the HUD, keeping the direction it points in. The arrow is taken as the circle round its body.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        var rect = FirstRect;
+        if (rect == null || !IsShown) return;
+        var ui = Scene.Ui;
+        float scale = ui.ScaleFactor;
+        float length = MathF.Max(rect.SizeDelta.X, rect.SizeDelta.Y) * scale;
+        float radius = length * 0.5f + _margin;
+        float angle = ScreenAngle * (MathF.PI / 180f);
+        // Pointing direction on the y-down screen; the body lies behind the tip.
+        var pointing = new Vector2(MathF.Cos(angle), -MathF.Sin(angle));
+        var centre = ui.ReferenceToScreen(_placed) - pointing * (length * 0.5f);
+        var screen = ui.ScreenSize;
+        var min = new Vector2(radius, radius);
+        var max = screen - min;
+        centre = Vector2.Clamp(centre, min, Vector2.Max(min, max));
+        for (int i = 0; i < _keepClearOf.Count; i++)
+        {
+            var hud = _keepClearOf[i];
+            if (!Drawn(hud)) continue;
+            // The rect comes in reference units.
+            var (hudMin, hudSize) = hud.ScreenRect;
+            var boxMin = ui.ReferenceToScreen(hudMin);
+            var boxMax = ui.ReferenceToScreen(hudMin + hudSize);
+            centre = OutOf(centre, boxMin - min, boxMax + min, min, max);
+        }
+
+        rect.AnchoredPosition = ui.ScreenToReference(centre + pointing * (length * 0.5f));
+    }
+
+    /// <summary>Whether a HUD rect is on screen: active, and under no switched-off canvas.</summary>
+    private static bool Drawn(RectTransform hud)
+    {
+        if (!hud || !hud.GameObject.ActiveInHierarchy) return false;
+        for (var t = hud.Transform; t != null; t = t.Parent)
+        {
+            var canvas = t.GameObject.GetComponent<Canvas>();
+            if (canvas != null && !canvas.Enabled) return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>A point inside a box moved to the nearest of its left, right and lower sides that stays on screen.</summary>
+    private static Vector2 OutOf(Vector2 p, Vector2 boxMin, Vector2 boxMax, Vector2 screenMin, Vector2 screenMax)
+    {
+        if (p.X <= boxMin.X || p.X >= boxMax.X || p.Y <= boxMin.Y || p.Y >= boxMax.Y) return p;
+        var best = p;
+        float bestDistance = float.MaxValue;
+        Span<Vector2> candidates = [new(boxMin.X, p.Y), new(boxMax.X, p.Y), new(p.X, boxMax.Y), new(p.X, boxMin.Y)];
+        foreach (var c in candidates)
+        {
+            if (c.X < screenMin.X || c.X > screenMax.X || c.Y < screenMin.Y || c.Y > screenMax.Y) continue;
+            float d = Vector2.DistanceSquared(p, c);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = c;
+            }
+        }
+
+        return best;
+    }
 
     /// <summary>Direction the arrow points on screen, degrees counter-clockwise from screen right.</summary>
     public float ScreenAngle => _image.Count > 0 ? 90f - _image[0].Transform.LocalEulerAngles.Z : 0f;

@@ -3,6 +3,7 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Rendering;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Platform;
 using HueHauler.Game.Pooling;
 using HueHauler.Game.Vehicle;
 
@@ -48,6 +49,12 @@ public sealed class ColorMixer : Behaviour
     private readonly MaterialPropertyBlock _propertyBlock = new();
     public float _radius = 2f;
 
+    private long _totalWeight;
+    private int _pours;
+
+    /// <summary>Weight poured in beyond the default colour's share: how full the mixer looks.</summary>
+    public float PouredWeight => _totalWeight - _whiteColorCount;
+
     /// <summary>The liquid's colour now; alpha is 1 after any pour or restore.</summary>
     public Vector4 CurrentColor => _currentColor;
 
@@ -73,6 +80,12 @@ public sealed class ColorMixer : Behaviour
         GameFlow.Instance?.Pointers?.AddTargetContainer(this);
     }
 
+    // A level changed from the lobby never hides the game screen: without this its arrows would pile up.
+    protected override void OnDestroy()
+    {
+        if (GameFlow.Instance?.Pointers is { IsAlive: true } pointers) pointers.RemoveTargetContainer(this);
+    }
+
     public void MixColor(Vector4 color, int colorWeight)
     {
         if (_colors.TryGetValue(color, out int weight)) _colors[color] = weight + colorWeight;
@@ -94,6 +107,11 @@ public sealed class ColorMixer : Behaviour
         var splash = PoolingExt.Pool<Vfx>(_splashVfx);
         var under = resource.Rb.Position;
         splash.SetPosition(new Vector3(under.X, 0f, under.Z));
+        // The splash is the liquid thrown up, so it takes the colour the liquid has just become.
+        splash.SetColor(_currentColor);
+        // A small turn of pitch from pour to pour, without drawing on the game's random numbers.
+        _pours++;
+        Scene.Services.Audio.Play(GameSounds.Pour, 0.8f, 0.94f + 0.03f * (_pours % 5));
 
         Hub.RaiseAddCurrency(resource.Coast);
         _hole.RemoveResources(resource);
@@ -167,10 +185,20 @@ public sealed class ColorMixer : Behaviour
 
     private void Recolor(bool retint)
     {
+        _currentColor = Average(_colors, _defaultColor);
+        _totalWeight = TotalWeight(_colors);
+        ApplyLiquidColor(_currentColor);
+        if (retint) TintSprite();
+        CalculateProcent();
+    }
+
+    /// <summary>The liquid that contents make: their weight-averaged colour, alpha 1, walked in map order.</summary>
+    public static Vector4 Average(OrderedDictionary<Vector4, int> colors, Vector4 defaultColor)
+    {
         // The total is summed wide: saturated weights from a damaged save must not wrap around.
         long total = 0;
         float r = 0f, g = 0f, b = 0f;
-        foreach (var (color, weight) in _colors)
+        foreach (var (color, weight) in colors)
         {
             total += weight;
             r += color.X * weight;
@@ -182,12 +210,15 @@ public sealed class ColorMixer : Behaviour
         // Nothing positive to average (only reachable through designer values or a damaged save):
         // show the default colour rather than a colour that is not a number.
         if (total <= 0 || !float.IsFinite(mixed.X) || !float.IsFinite(mixed.Y) || !float.IsFinite(mixed.Z))
-            mixed = new Vector4(_defaultColor.X, _defaultColor.Y, _defaultColor.Z, 1f);
+            mixed = new Vector4(defaultColor.X, defaultColor.Y, defaultColor.Z, 1f);
+        return mixed;
+    }
 
-        _currentColor = mixed;
-        ApplyLiquidColor(_currentColor);
-        if (retint) TintSprite();
-        CalculateProcent();
+    private static long TotalWeight(OrderedDictionary<Vector4, int> colors)
+    {
+        long total = 0;
+        foreach (var (_, weight) in colors) total += weight;
+        return total;
     }
 
     private void ApplyLiquidColor(Vector4 color)

@@ -39,5 +39,7 @@ public sealed class LevelReward : Behaviour
         _reward = reward;
         tmpText.Value = _preText + reward.ToString(CultureInfo.InvariantCulture);
         GameValues.AddCurrency(reward);
+        // Written at once, so a process killed during or after the review keeps the reward.
+        GameValues.SavePlayerDataNow();
     }
 }

@@ -53,6 +53,17 @@ public sealed class Pointers : Behaviour
         _arrows[^1].Init(mixer.Transform.Position, mixer.GetTargetColor());
     }
 
+    /// <summary>Forgets a mixer that leaves the scene, and destroys its arrow.</summary>
+    public void RemoveTargetContainer(ColorMixer mixer)
+    {
+        int i = _colorMixers.IndexOf(mixer);
+        if (i < 0) return;
+        _colorMixers.RemoveAt(i);
+        if (i >= _arrows.Count) return;
+        Destroy(_arrows[i].GameObject);
+        _arrows.RemoveAt(i);
+    }
+
     public void SetTargetUpgrade(Vector3 position)
     {
         _upgradeTarget = position;
@@ -67,7 +78,29 @@ public sealed class Pointers : Behaviour
         _isHaveUpgrade = false;
     }
 
-    public void Activate() => _isActive = true;
+    /// <summary>
+    /// Switches on. The screen forgets every arrow when it hides, so shown again on the same level (a retry) the
+    /// live level's mixers get theirs back; mixers that registered while it was hidden keep theirs.
+    /// </summary>
+    public void Activate()
+    {
+        _isActive = true;
+        for (int i = _colorMixers.Count - 1; i >= 0; i--)
+        {
+            if (_colorMixers[i]) continue;
+            Destroy(_arrows[i].GameObject);
+            _arrows.RemoveAt(i);
+            _colorMixers.RemoveAt(i);
+        }
+
+        var controller = GameFlow.Instance?.LevelController;
+        if (!controller || !controller!.Level) return;
+        var mixers = controller.Level!.Mixers;
+        for (int i = 0; i < mixers.Count; i++)
+        {
+            if (mixers[i] && !_colorMixers.Contains(mixers[i])) AddTargetContainer(mixers[i]);
+        }
+    }
 
     /// <summary>Switches off and forgets every mixer and its arrow; the next level's mixers register again.</summary>
     public void Deactivate()

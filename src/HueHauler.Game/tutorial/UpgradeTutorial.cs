@@ -8,7 +8,8 @@ namespace HueHauler.Game.Tutorial;
 /// <summary>
 /// The upgrade step of the first level: once the threshold is reached with nothing bought, fingers point at
 /// the purchase buttons and the panel cannot be closed until a purchase; then a finger points at Next.
-/// Outside the first level it removes itself before the first frame.
+/// Outside the first level it removes itself before the first frame. Removed during the upgrade step (its
+/// screen hid, say for a console level change), it gives the panel its close button back and takes the fingers off.
 /// </summary>
 public sealed class UpgradeTutorial : Behaviour
 {
@@ -22,6 +23,7 @@ public sealed class UpgradeTutorial : Behaviour
     private Action? _onTutorialSecond;
     private Action? _onClickUpgrade;
     private Action? _onLevelStart;
+    private bool _inUpgradeStep;
 
     protected override void OnEnable()
     {
@@ -57,6 +59,7 @@ public sealed class UpgradeTutorial : Behaviour
         if (_onTutorialSecond != null) Hub.TutorialSecond -= _onTutorialSecond;
         if (_onLevelStart != null && _ownerScreen) _ownerScreen.HideScreen -= _onLevelStart;
         RemoveClickListeners();
+        if (_inUpgradeStep) EndUpgradeStep();
     }
 
     public void OnTutorialFirst()
@@ -65,6 +68,7 @@ public sealed class UpgradeTutorial : Behaviour
         {
             _closeButton.GameObject.SetActive(false);
             _fingers.SetActive(true);
+            _inUpgradeStep = true;
             _onClickUpgrade ??= OnClickUpgrade;
             for (int i = 0; i < _upgradeButtons.Count; i++) _upgradeButtons[i].OnClick.AddListener(_onClickUpgrade);
         }
@@ -75,8 +79,7 @@ public sealed class UpgradeTutorial : Behaviour
 
     public void OnClickUpgrade()
     {
-        _closeButton.GameObject.SetActive(true);
-        _fingers.SetActive(false);
+        EndUpgradeStep();
         RemoveClickListeners();
         Hub.RaiseTutorialSecond();
         Hub.RaiseHideUpgrade();
@@ -88,6 +91,13 @@ public sealed class UpgradeTutorial : Behaviour
     {
         Scene.Destroy(_nextFinger);
         Scene.Destroy(this);
+    }
+
+    private void EndUpgradeStep()
+    {
+        _inUpgradeStep = false;
+        if (_closeButton) _closeButton.GameObject.SetActive(true);
+        if (_fingers) _fingers.SetActive(false);
     }
 
     private void RemoveClickListeners()

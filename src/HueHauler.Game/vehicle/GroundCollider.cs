@@ -54,7 +54,7 @@ public sealed class GroundCollider : Behaviour
     /// <summary>Writes the hole, in world coordinates, as path 1 of the ground; any former hole is replaced.</summary>
     public void MakeHole()
     {
-        var outline = _hole.GetPath(0);
+        var outline = _hole.Path(0);
         if (_points.Length != outline.Length) _points = new Vector2[outline.Length];
         var holeTr = _hole.Transform;
         for (int i = 0; i < outline.Length; i++)
@@ -80,14 +80,17 @@ public sealed class GroundCollider : Behaviour
         _hole.SetPath(0, circle);
     }
 
-    /// <summary>Replaces the mesh of the collider and the filter with a fresh one; the old one is released.</summary>
+    /// <summary>
+    /// Rebuilds the mesh of the collider and the filter from the ground polygon. The one mesh is refilled
+    /// in place, so a hole that keeps moving makes no new mesh; the first rebuild puts it in place of the
+    /// tile's initial mesh.
+    /// </summary>
     public void GenerateMesh()
     {
-        var old = _mesh;
-        _mesh = GroundMesh.Build(_ground, "ground hole");
+        _mesh ??= new Mesh("ground hole");
+        GroundMesh.Fill(_ground, _mesh);
         MeshCollider.SharedMesh = _mesh;
         MeshColliderFilter.SetMesh(_mesh, owned: false);
-        old?.Release();
         RebuildCount++;
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.Rendering;
 
@@ -14,24 +13,17 @@ public static class GroundMesh
     /// <summary>A new upward-facing mesh of the polygon in (X, 0, Z); the caller owns it.</summary>
     public static Mesh Build(PolygonCollider2D polygon, string name = "ground")
     {
-        ArgumentNullException.ThrowIfNull(polygon);
-        var mesh = polygon.CreateMesh(name);
-        var source = mesh.Vertices;
-        var vertices = new Vector3[source.Length];
-        for (int i = 0; i < source.Length; i++) vertices[i] = new Vector3(source[i].X, source[i].Y, -source[i].Z);
-
-        var sourceIndices = mesh.Indices;
-        var indices = new int[sourceIndices.Length];
-        for (int i = 0; i < sourceIndices.Length; i += 3)
-        {
-            indices[i] = sourceIndices[i];
-            indices[i + 1] = sourceIndices[i + 2];
-            indices[i + 2] = sourceIndices[i + 1];
-        }
-
-        var normals = new Vector3[vertices.Length];
-        Array.Fill(normals, Vector3.UnitY);
-        mesh.Set(vertices, indices, normals);
+        var mesh = new Mesh(name);
+        Fill(polygon, mesh);
         return mesh;
+    }
+
+    /// <summary>Rewrites <paramref name="into"/> with the polygon's upward-facing mesh, reusing its buffers.</summary>
+    public static void Fill(PolygonCollider2D polygon, Mesh into)
+    {
+        ArgumentNullException.ThrowIfNull(polygon);
+        ArgumentNullException.ThrowIfNull(into);
+        polygon.ToMesh(into);
+        into.MirrorZ();
     }
 }

@@ -23,12 +23,15 @@ public sealed class Hole : Behaviour
         for (int i = _resources.Count - 1; i >= 0; i--)
         {
             var resource = _resources[i];
-            // A piece destroyed inside the trigger gets no leave: forget it here, keeping the others' order.
+            // The trigger's leave takes a destroyed piece off the list; one added by hand may still be here.
             if (!resource)
             {
                 _resources.RemoveAt(i);
                 continue;
             }
+
+            // Poured or killed this frame: it goes at the end of the frame and is pulled no more.
+            if (resource.GameObject.IsDestroying) continue;
 
             var body = resource.Rb;
             body.AddForce(PullDirection(centre, body.Position) * PullForce, ForceMode.Force);

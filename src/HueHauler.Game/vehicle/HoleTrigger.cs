@@ -16,11 +16,14 @@ public sealed class HoleTrigger : Behaviour
         _hole.AddResource(trigger.Resource);
     }
 
+    /// <summary>Also heard when a piece is poured, killed or destroyed with its level while inside.</summary>
     protected override void OnTriggerExit(Collider other)
     {
         var trigger = other.GameObject.GetComponent<ResourceTrigger>();
         if (trigger == null || !trigger.Resource) return;
-        trigger.Resource.SetLayer(PhysicsLayers.Default);
-        _hole.RemoveResources(trigger.Resource);
+        var resource = trigger.Resource;
+        // A piece on its way out keeps its layer: nothing is left to collide with.
+        if (!resource.GameObject.IsDestroying) resource.SetLayer(PhysicsLayers.Default);
+        _hole.RemoveResources(resource);
     }
 }

@@ -31,6 +31,7 @@ public sealed class PhysicsMovement : Behaviour
     private float _maxSpeed;
     private float _acceleration;
     private Quaternion _lastrotation = Quaternion.Identity;
+    private bool _headingHeld;
 
     /// <summary>The drive factor: 0 at rest, 1 at full speed.</summary>
     public float DriveFactor => _acceleration;
@@ -109,6 +110,7 @@ public sealed class PhysicsMovement : Behaviour
                 if (_acceleration > 1f) _acceleration = 1f;
             }
 
+            HoldHeading(false);
             float a = MathF.Atan2(joystick.Vertical, joystick.Horizontal);
             var current = Euler.ToDegrees(_rigidbody.Rotation);
             var target = Euler.FromDegrees(current.X, 90f - a * 57.29578f, current.Z);
@@ -120,6 +122,11 @@ public sealed class PhysicsMovement : Behaviour
             return;
         }
 
+        // The turn ends with the input: no spin outlives the held stick, and nothing turns the body until the
+        // stick is held again, so the heading stays where it was at release however short the turn was
+        // (the ramp's last step included) and whatever bumps it on the way.
+        _rigidbody.AngularVelocity = Vector3.Zero;
+        HoldHeading(true);
         if (_acceleration > 0f)
         {
             _acceleration -= acceleration * dt;
@@ -136,11 +143,21 @@ public sealed class PhysicsMovement : Behaviour
         else
         {
             _rigidbody.Velocity = Vector3.Zero;
-            _rigidbody.AngularVelocity = Vector3.Zero;
         }
 
         var flow = GameFlow.Instance;
         if (flow != null && flow._cameraController) flow._cameraController.TryShowUpgrade();
+    }
+
+    /// <summary>Locks or frees the driven body's turning about the vertical; only the held stick turns it.</summary>
+    private void HoldHeading(bool hold)
+    {
+        if (_headingHeld == hold) return;
+        _headingHeld = hold;
+        var constraints = _rigidbody.Constraints;
+        _rigidbody.Constraints = hold
+            ? constraints | RigidbodyConstraints.FreezeRotationY
+            : constraints & ~RigidbodyConstraints.FreezeRotationY;
     }
 
     private void Drive() => _rigidbody.Velocity = _transform.Forward * (_acceleration * _moveSpeed);

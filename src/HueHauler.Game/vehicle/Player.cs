@@ -25,6 +25,12 @@ public sealed class Player : Behaviour
     private Action? _onScaleY;
     private Action? _onPower;
 
+    // The levels the body shows now, so upgrades bought while this was disabled are caught up on enabling.
+    private int _appliedXLvl;
+    private int _appliedYLvl;
+    private int _appliedPowerLvl;
+    private bool _applied;
+
     protected override void OnEnable()
     {
         _onScaleX ??= OnUpgradeScaleX;
@@ -33,6 +39,7 @@ public sealed class Player : Behaviour
         Hub.UpgradeScaleX += _onScaleX;
         Hub.UpgradeScaleY += _onScaleY;
         Hub.UpgradePower += _onPower;
+        if (_applied) CatchUp();
     }
 
     protected override void OnDisable()
@@ -50,15 +57,24 @@ public sealed class Player : Behaviour
         SetScaleX();
         SetScaleY();
         SetPower();
+        _applied = true;
+    }
+
+    /// <summary>Applies, quietly, what the record gained while the hub's upgrade events went unheard.</summary>
+    private void CatchUp()
+    {
+        if (_appliedXLvl != GameValues.GetXScaleBucketLvl()) SetScaleX();
+        if (_appliedYLvl != GameValues.GetYScaleBucketLvl()) SetScaleY();
+        if (_appliedPowerLvl != GameValues.GetPowerLvl()) SetPower();
     }
 
     public void ResetPosition() => _physicsMovement.ResetPosition();
 
-    /// <summary>Refills the body-kit list from the vehicle's active parts, in hierarchy order.</summary>
+    /// <summary>Refills the body-kit list from every part on the vehicle, hidden ones too, in hierarchy order.</summary>
     public void ResetBodyKitElementsList()
     {
         _bodyKitElements.Clear();
-        GameObject.GetComponentsInChildren(_bodyKitElements);
+        GameObject.GetComponentsInChildren(_bodyKitElements, includeInactive: true);
     }
 
     private void OnUpgradeScaleX()
@@ -86,6 +102,7 @@ public sealed class Player : Behaviour
 
     private void SetScaleX()
     {
+        _appliedXLvl = GameValues.GetXScaleBucketLvl();
         float x = Config.GetScaleX();
         _bucket.SetXScale(x);
         var s = _fantom.LocalScale;
@@ -95,6 +112,7 @@ public sealed class Player : Behaviour
 
     private void SetScaleY()
     {
+        _appliedYLvl = GameValues.GetYScaleBucketLvl();
         float y = Config.GetScaleY();
         _bucket.SetYScale(y);
         if (y <= 1f) return;
@@ -105,7 +123,7 @@ public sealed class Player : Behaviour
     private void SetPower()
     {
         _physicsMovement.SetPower(Config.GetPower());
-        int level = GameValues.GetPowerLvl();
+        int level = _appliedPowerLvl = GameValues.GetPowerLvl();
         for (int i = 0; i < _bodyKitElements.Count; i++) _bodyKitElements[i].Install(level);
     }
 

@@ -144,6 +144,70 @@ public class LifecycleTests
         Assert.Equal(4, runner.Steps.Count);
     }
 
+    /// <summary>Starts a counting routine from inside a frame: in its Update or its FixedUpdate, on the first frame it runs.</summary>
+    private sealed class StartsMidFrame : Behaviour
+    {
+        public bool FromFixedStep;
+        public readonly List<int> StepFrames = new();
+        public float? WaitEndedAt;
+        private bool _started;
+
+        protected override void FixedUpdate()
+        {
+            if (FromFixedStep) Begin();
+        }
+
+        protected override void Update()
+        {
+            if (!FromFixedStep) Begin();
+        }
+
+        private void Begin()
+        {
+            if (_started) return;
+            _started = true;
+            StartRoutine(Steps());
+            StartRoutine(Wait());
+        }
+
+        private IEnumerator Steps()
+        {
+            while (true)
+            {
+                StepFrames.Add(Scene.Time.FrameCount);
+                yield return null;
+            }
+        }
+
+        private IEnumerator Wait()
+        {
+            float startedAt = Scene.Time.Time;
+            yield return new Routines.WaitForSeconds(0.1f);
+            WaitEndedAt = Scene.Time.Time - startedAt;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARoutineStartedInsideAFrameTakesItsSecondStepInTheNextFrameAndWaitsItsFullTime(bool fromFixedStep)
+    {
+        var scene = new Scene();
+        var starter = scene.CreateObject("s").AddComponent<StartsMidFrame>();
+        starter.FromFixedStep = fromFixedStep;
+        // One fixed step a frame, so the fixed-step start happens in the first frame too.
+        const float frame = 0.02f;
+        scene.Tick(frame);
+        Assert.Equal(new[] { 0 }, starter.StepFrames);
+
+        for (int i = 0; i < 3; i++) scene.Tick(frame);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, starter.StepFrames);
+
+        for (int i = 0; i < 6 && starter.WaitEndedAt == null; i++) scene.Tick(frame);
+        Assert.NotNull(starter.WaitEndedAt);
+        Assert.True(starter.WaitEndedAt >= 0.1f - 1e-4f, $"a 0.1 s wait ended after {starter.WaitEndedAt} s");
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(0, 90, 0)]

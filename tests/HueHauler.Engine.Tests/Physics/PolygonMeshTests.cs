@@ -65,6 +65,34 @@ public class PolygonMeshTests
         Assert.Equal(0, mesh.TriangleCount);
     }
 
+    [Fact]
+    public void ARefilledMeshKeepsItsBuffersAndMirroringSparesTheCallersArrays()
+    {
+        var mesh = new Mesh();
+        Vector3[] big = [new(0, 0, 0), new(1, 0, 0), new(0, 0, -1), new(1, 0, -1)];
+        Vector3[] up = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
+        int[] two = [0, 1, 2, 1, 3, 2]; // both facing up
+        mesh.Copy(big, two, up);
+        mesh.Copy(big.AsSpan(0, 3), [0, 1, 2], up.AsSpan(0, 3));
+        Assert.Equal(3, mesh.Vertices.Length);
+        Assert.Equal(1, mesh.TriangleCount);
+        Assert.Equal(0, Allocations.Measure(() => mesh.Copy(big, two, up)));
+
+        // Arrays handed over with Set stay the caller's: mirroring works on the mesh's own copy.
+        var handed = (Vector3[])big.Clone();
+        mesh.Set(handed, two);
+        mesh.MirrorZ();
+        Assert.Equal(big, handed);
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        Assert.Equal(new Vector3(0, 0, 1), v[2]);
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var n = Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]);
+            Assert.True(n.Y > 0, $"triangle {t / 3} faces {n} after mirroring");
+        }
+    }
+
     [Theory]
     [InlineData(0f, true)]   // over the hole
     [InlineData(3.5f, false)] // beside it

@@ -40,7 +40,7 @@ public sealed class AnalyticsBridgeTests : IDisposable
     [InlineData("width", 1, "Width", "02")]
     [InlineData("height", 8, "Height", "09")]
     [InlineData("power", 9, "Power", "10")]
-    [InlineData("width", 122, "Width", "123")]
+    [InlineData("width", 19, "Width", "20")]
     public void EachBoughtUpgradeSendsOneLevelUpEventWithTheLevelReached(string upgrade, int before, string key, string text)
     {
         var data = new PlayerData { Level = 2, XScaleBucketLvl = before, YScaleBucketLvl = before, PowerLvl = before };

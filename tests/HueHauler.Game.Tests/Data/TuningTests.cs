@@ -118,8 +118,8 @@ public sealed class TuningTests : IDisposable
     [Fact]
     public void KeysLeftOutKeepTheNewRecordValuesAndBothSpellingsOfConstXWork()
     {
-        var c = CharacteristicsConfig.FromJson("{\"kx\":1.5,\"maxLevelUpgrade\":8}", "c.json");
-        Assert.Equal((1f, 1.5f, 8, 10f), (c.ConstX, c.Kx, c.MaxLevelUpgrade, c.ConstPrice));
+        var c = CharacteristicsConfig.FromJson("{\"kx\":1.2,\"maxLevelUpgrade\":8}", "c.json");
+        Assert.Equal((1f, 1.2f, 8, 10f), (c.ConstX, c.Kx, c.MaxLevelUpgrade, c.ConstPrice));
         Assert.Equal(4f, CharacteristicsConfig.FromJson("{\"\u0441onstX\":4}", "c.json").ConstX);
         Assert.Equal(3f, CharacteristicsConfig.FromJson("{\"constX\":3}", "c.json").ConstX);
         Assert.Equal(9, LevelRewardConfig.FromJson("{\"PerLevelValueFail\":9}", "r.json").PerLevelValueFail);
@@ -136,6 +136,18 @@ public sealed class TuningTests : IDisposable
     [InlineData("{\"constPrice\":1e39}", "constPrice")]
     [InlineData("{\"constX\":1,\"\u0441onstX\":2}", "\u0441onstX")]
     [InlineData("{\"coefficient\":null}", "coefficient")]
+    // values that would reach the physics library or overflow a count
+    [InlineData("{\"constX\":1e30}", "constX")]
+    [InlineData("{\"kx\":1e30}", "kx")]
+    [InlineData("{\"ky\":2}", "ky")] // 2^19 at the top level
+    [InlineData("{\"kPower\":0}", "kPower")]
+    [InlineData("{\"constPower\":-1}", "constPower")]
+    [InlineData("{\"constPrice\":1e30}", "constPrice")]
+    [InlineData("{\"constPrice\":-10}", "constPrice")]
+    [InlineData("{\"coefficient\":50}", "coefficient")]
+    [InlineData("{\"coefficient\":7}", "constPrice")] // 10 * 20^7 coins
+    [InlineData("{\"correctionCoefficient\":-5}", "correctionCoefficient")]
+    [InlineData("{\"maxLevelUpgrade\":100000}", "maxLevelUpgrade")]
     public void ABrokenCharacteristicsFileFailsNamingFileAndField(string json, string? field)
     {
         var e = Assert.Throws<ContentException>(() => CharacteristicsConfig.FromJson(json, "tuning/characteristics.json"));
@@ -149,6 +161,8 @@ public sealed class TuningTests : IDisposable
     [InlineData("{\"StartValueWin\":\"100\"}", "StartValueWin")]
     [InlineData("{\"startValueWin\":100}", "startValueWin")] // keys are case-sensitive
     [InlineData("{\"PerLevelValueWin\":1.5}", "PerLevelValueWin")]
+    [InlineData("{\"StartValueWin\":2000000000}", "StartValueWin")]
+    [InlineData("{\"PerLevelValueFail\":-5}", "PerLevelValueFail")]
     public void ABrokenRewardFileFailsNamingFileAndField(string json, string field)
     {
         var e = Assert.Throws<ContentException>(() => LevelRewardConfig.FromJson(json, "tuning/level-rewards.json"));

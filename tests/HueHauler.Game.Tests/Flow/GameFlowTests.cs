@@ -120,19 +120,35 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void ResetToolsCreatesTheLevelOneFrameLater()
+    public void ResetToolsCreatesTheLevelOneFrameLaterEvenFromAClickInsideAFrame()
     {
-        var game = new GameScene().Started();
+        var game = new GameScene(new PlayerData { Level = 2 }).Started();
+        var old = game.Flow.LevelController.Level!;
 
         game.Flow.ResetTools();
         Assert.DoesNotContain("create level", game.Steps);
-
         game.Frames(1);
         Assert.Equal("create level", game.Steps[^1]);
         Assert.Single(game.Steps, "create level");
-
         game.Frames(3);
         Assert.Single(game.Steps, "create level");
+        Assert.False(old.IsAlive);
+
+        // The console's row is clicked mid-frame: the old level goes at that frame's end, the new one comes a frame later.
+        game.Steps.Clear();
+        var second = game.Flow.LevelController.Level!;
+        game.Services.Debug.Toggle();
+        game.Frames(1);
+        Assert.True(game.ClickInFrame("NextLevel"));
+        Assert.Contains("destroy level", game.Steps);
+        Assert.DoesNotContain("create level", game.Steps);
+        Assert.False(second.IsAlive);
+        Assert.False(game.Flow.LevelController.Level);
+
+        game.Frames(1);
+        Assert.Single(game.Steps, "create level");
+        Assert.True(game.Flow.LevelController.Level);
+        Assert.Equal(3, GameValues.GetCurrentLevel());
     }
 
     [Theory]
@@ -222,6 +238,9 @@ public sealed class GameFlowTests : IDisposable
                 win.lobbyButton.GameObject.SetActive(false);
                 win.nextButton.GameObject.SetActive(true);
             }
+
+            // Hidden by design; shown here to check its wiring.
+            if (button == "Continue") win.continueButton.GameObject.SetActive(true);
         }
         else
         {
@@ -232,6 +251,27 @@ public sealed class GameFlowTests : IDisposable
         Assert.True(game.Scene.Ui.Press(button));
 
         Assert.Equal(to, game.Screens.CurrentType);
+    }
+
+    [Fact]
+    public void TheWinScreenNeverOffersToPlayOnInTheFinishedLevel()
+    {
+        var game = new GameScene().Started();
+        var win = game.Screen<WinScreen>();
+        var reachable = new List<Engine.UI.Button>();
+        game.Flow.StartLevel();
+        game.Seconds(0.4f);
+        game.Flow.WinLevel();
+
+        for (int frame = 0; frame < 200; frame++)
+        {
+            game.Frames(1);
+            Assert.False(win.continueButton.GameObject.ActiveInHierarchy);
+        }
+
+        Assert.False(game.Scene.Ui.Press("Continue"));
+        game.Scene.Ui.CollectReachableButtons(reachable);
+        Assert.Equal(["WinLobby"], reachable.Select(b => b.Name));
     }
 
     [Theory]
@@ -251,5 +291,72 @@ public sealed class GameFlowTests : IDisposable
         else game.Scene.NotifyQuit();
 
         Assert.Equal(25, game.Stored!.Currency);
+    }
+
+    [Fact]
+    public void ADuplicateFlowObjectStaysInert()
+    {
+        var game = new GameScene(new PlayerData { Level = 2 });
+        var first = game.Flow;
+        // A copy of the flow object with the same references, in the scene before the first frame.
+        var copy = game.Scene.CreateObject("GameFlow (copy)");
+        var duplicate = copy.AddComponent<GameFlow>();
+        var duplicateSteps = new List<string>();
+        duplicate.Trace = duplicateSteps.Add;
+        duplicate.Player = first.Player;
+        duplicate._screenController = first._screenController;
+        duplicate._levelController = first._levelController;
+        duplicate._configs = first._configs;
+        duplicate._cameraController = first._cameraController;
+        duplicate._pointers = first._pointers;
+
+        game.Started();
+
+        Assert.Same(first, GameFlow.Instance);
+        Assert.False(duplicate.IsAlive);
+        Assert.True(copy.IsAlive);
+        Assert.Empty(duplicateSteps);
+        var levels = game.Scene.Roots.Where(r => r.IsAlive && r.GetComponent<Level>() != null).ToList();
+        Assert.Same(first.LevelController.Level!.GameObject, Assert.Single(levels));
+        Assert.True(game.ClickInFrame("TapToPlay"));
+        Assert.Empty(duplicateSteps);
+    }
+
+    [Fact]
+    public void ASaveAfterTheLevelWasDestroyedWritesNoLevelStateAndTheNextLevelRestoresTheLastLiveOne()
+    {
+        var game = new GameScene().Started();
+        game.Scene.NotifyFocus(false);
+        var saved = game.Stored!;
+        Assert.Equal(6, saved.Collection.Count);
+
+        // A piece moves, then the console's PreviousLevel (level 1 stays 1) drops the level mid-frame.
+        var level = game.Flow.LevelController.Level!;
+        var piece = FirstPiece(level);
+        game.InFrame(() => piece.Rb.Position += new System.Numerics.Vector3(3f, 0f, 0f));
+        game.Services.Debug.Toggle();
+        game.Frames(1);
+        Assert.True(game.ClickInFrame("PreviousLevel"));
+        Assert.False(level.IsAlive);
+
+        game.Scene.NotifyFocus(false);
+
+        var after = game.Stored!;
+        Assert.Equal(saved.Collection, after.Collection);
+        Assert.Equal(saved.Positions, after.Positions);
+        Assert.Equal(saved.Rotations, after.Rotations);
+        Assert.Equal(saved.MixersColors.Count, after.MixersColors.Count);
+        Assert.DoesNotContain(game.Services.Log.Recent, l => l.Level == Engine.Services.LogLevel.Error);
+
+        game.Frames(1);
+        var restored = FirstPiece(game.Flow.LevelController.Level!);
+        Assert.Equal(saved.Positions[0], restored.Rb.Position);
+    }
+
+    private static HueHauler.Game.Vehicle.Resource FirstPiece(Level level)
+    {
+        var pieces = new List<HueHauler.Game.Vehicle.Resource>();
+        level.GameObject.GetComponentsInChildren(pieces);
+        return pieces[0];
     }
 }

@@ -12,6 +12,9 @@ internal sealed class GameScene
 {
     public const float Step = 1f / 60;
 
+    /// <summary>The first shipped level with two mixers.</summary>
+    public const int TwoMixerLevel = 5;
+
     public GameScene(PlayerData? stored = null)
     {
         // Scenes of earlier tests are never destroyed: forget their flow object.
@@ -46,6 +49,39 @@ internal sealed class GameScene
     public void Frames(int count)
     {
         for (int i = 0; i < count; i++) Scene.Tick(Step);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> inside the next frame, from a behaviour's Update (after the physics steps,
+    /// before routines and tweens advance), the way a click or a trigger reaches the game mid-frame; then that
+    /// frame ends.
+    /// </summary>
+    public void InFrame(Action action)
+    {
+        _midFrame ??= Scene.CreateObject("TestMidFrame").AddComponent<MidFrame>();
+        _midFrame.Pending.Enqueue(action);
+        Frames(1);
+        Assert.Empty(_midFrame.Pending);
+    }
+
+    /// <summary>Clicks a button by its object name inside the next frame; false when nothing was clicked.</summary>
+    public bool ClickInFrame(string button)
+    {
+        bool clicked = false;
+        InFrame(() => clicked = Scene.Ui.Press(button));
+        return clicked;
+    }
+
+    private MidFrame? _midFrame;
+
+    private sealed class MidFrame : Behaviour
+    {
+        public readonly Queue<Action> Pending = new();
+
+        protected override void Update()
+        {
+            while (Pending.TryDequeue(out var action)) action();
+        }
     }
 
     /// <summary>Advances at least the given game time in whole frames.</summary>

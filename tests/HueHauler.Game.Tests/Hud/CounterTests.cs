@@ -63,11 +63,22 @@ public sealed class CounterTests : IDisposable
         Assert.Equal(0, GameValues.GetCurrency());
     }
 
-    [Fact]
-    public void TheCountUpPassesThroughItsWayAndLandsOnTheTargetAfterHalfASecond()
+    /// <summary>The counting display beside the coin counter that credits the store, in either order of subscription.</summary>
+    private CurrencyCounterAnimation CountingDisplay(bool storeFirst)
+    {
+        if (storeFirst) Counter<CurrencyCounter>((c, t) => c._tmpText = t);
+        var display = Counter<CurrencyCounterAnimation>((c, t) => c.tmpText = t);
+        if (!storeFirst) Counter<CurrencyCounter>((c, t) => c._tmpText = t);
+        return display;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheCountUpPassesThroughItsWayAndLandsOnTheStoresBalanceAfterHalfASecond(bool storeFirst)
     {
         GameValues.AddCurrency(50);
-        var counter = Counter<CurrencyCounterAnimation>((c, t) => c.tmpText = t);
+        var counter = CountingDisplay(storeFirst);
         Assert.Equal("50", counter.tmpText.Value);
 
         Hub.RaiseAddCurrency(100);
@@ -83,14 +94,13 @@ public sealed class CounterTests : IDisposable
         Assert.Equal(shown.OrderBy(v => v), shown);
         Assert.Equal(150, shown[31]);
         Assert.Equal("150", counter.tmpText.Value);
-        // It only shows: the store is the coin counter's.
-        Assert.Equal(50, GameValues.GetCurrency());
+        Assert.Equal(150, GameValues.GetCurrency());
     }
 
     [Fact]
-    public void ASecondGainRestartsTheCountFromTheValueOnDisplay()
+    public void ASecondGainContinuesFromTheValueOnDisplayToTheNewBalance()
     {
-        var counter = Counter<CurrencyCounterAnimation>((c, t) => c.tmpText = t);
+        var counter = CountingDisplay(storeFirst: true);
         Hub.RaiseAddCurrency(100);
         for (int i = 0; i < 15; i++) _scene.Tick(Step);
         int midway = counter._currentCurrencyText;
@@ -98,24 +108,45 @@ public sealed class CounterTests : IDisposable
 
         Hub.RaiseAddCurrency(10);
         Assert.Equal(midway, counter._currentCurrencyText);
-        for (int i = 0; i < 40; i++) _scene.Tick(Step);
+        var shown = new List<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            _scene.Tick(Step);
+            shown.Add(counter._currentCurrencyText);
+        }
 
-        Assert.Equal(midway + 10, counter._currentCurrencyText);
+        Assert.Equal(shown.OrderBy(v => v), shown);
+        Assert.All(shown, v => Assert.InRange(v, midway, 110));
+        Assert.Equal(110, counter._currentCurrencyText);
     }
 
     [Fact]
-    public void APurchaseDuringACountTakesItsPriceOffTheBalanceBeingCountedTo()
+    public void APurchaseDuringACountContinuesFromTheValueShownAndOneAfterItShowsAtOnce()
     {
         GameValues.AddCurrency(50);
-        var counter = Counter<CurrencyCounterAnimation>((c, t) => c.tmpText = t);
+        var counter = CountingDisplay(storeFirst: true);
         Hub.RaiseAddCurrency(100);
         for (int i = 0; i < 10; i++) _scene.Tick(Step);
+        int shownAtPurchase = counter._currentCurrencyText;
+        Assert.InRange(shownAtPurchase, 60, 140);
 
-        Hub.RaiseRemoveCurrency(30);
+        Hub.RaiseRemoveCurrency(130);
 
-        Assert.Equal("120", counter.tmpText.Value);
-        for (int i = 0; i < 40; i++) _scene.Tick(Step);
-        Assert.Equal("120", counter.tmpText.Value);
+        Assert.Equal(shownAtPurchase, counter._currentCurrencyText);
+        var shown = new List<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            _scene.Tick(Step);
+            shown.Add(counter._currentCurrencyText);
+        }
+
+        // Down from the number on display to what is left, never below it.
+        Assert.Equal(shown.OrderByDescending(v => v), shown);
+        Assert.All(shown, v => Assert.InRange(v, 20, shownAtPurchase));
+        Assert.Equal("20", counter.tmpText.Value);
+
+        Hub.RaiseRemoveCurrency(15);
+        Assert.Equal("5", counter.tmpText.Value);
     }
 
     [Fact]

@@ -39,6 +39,49 @@ public sealed class DisplayTests : IDisposable
         Assert.Equal("150", game.Screen<GameScreen>().GetComponentInChildren<CurrencyCounterAnimation>(true)!.tmpText.Value);
     }
 
+    [Fact]
+    public void TheGameScreensCoinsCountToTheStoresBalanceThroughGainsAndAPurchaseMidCount()
+    {
+        // Width level 3: the next width costs 90.
+        var game = new GameScene(new PlayerData { Level = 2, XScaleBucketLvl = 3 }).Started();
+        game.Flow.StartLevel();
+        game.Seconds(0.4f);
+        var display = game.Screen<GameScreen>().GetComponentInChildren<CurrencyCounterAnimation>(true)!;
+        var shown = new List<(int Shown, int Store)>();
+        void Record(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                game.Frames(1);
+                shown.Add((int.Parse(display.tmpText.Value), GameValues.GetCurrency()));
+            }
+        }
+
+        // Pours arrive from the physics step, inside a frame.
+        foreach (int gain in new[] { 30, 40, 50 })
+        {
+            game.InFrame(() => Hub.RaiseAddCurrency(gain));
+            Record(3);
+        }
+
+        Assert.Equal(120, GameValues.GetCurrency());
+        Assert.True(display._currentCurrencyText < 120, "the count is still running");
+        game.InFrame(() => Hub.RaiseShowUpgrade());
+        Assert.True(game.ClickInFrame("UpgradeWidth"));
+        Assert.Equal(30, GameValues.GetCurrency());
+        Record(40);
+
+        int most = 0;
+        foreach (var (value, store) in shown)
+        {
+            most = Math.Max(most, store);
+            Assert.InRange(value, 0, most);
+        }
+
+        Assert.Equal(30, shown[^1].Shown);
+        Assert.Equal("30", display.tmpText.Value);
+    }
+
     [Theory]
     [InlineData(0f, "0%", false)]
     [InlineData(12.5f, "12%", false)]

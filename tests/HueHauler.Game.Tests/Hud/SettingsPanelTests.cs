@@ -73,30 +73,65 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Theory]
-    // shown while open, or while the opening still runs
-    [InlineData(0.4f)]
-    [InlineData(0.1f)]
-    public void ShowingTheLobbyShutsThePanelAtOnce(float openFor)
+    // shown while open, while the opening still runs, while the closing still runs
+    [InlineData(0.4f, false)]
+    [InlineData(0.1f, false)]
+    [InlineData(0.1f, true)]
+    public void ShowingTheLobbyShutsThePanelAtOnceAndCompletely(float movingFor, bool closing)
     {
         var game = new GameScene().Started();
         var panel = Panel(game);
         game.Scene.Ui.Press("Settings");
-        game.Seconds(openFor);
+        if (closing)
+        {
+            game.Seconds(0.4f);
+            game.Scene.Ui.Press("Settings");
+        }
+
+        game.Seconds(movingFor);
 
         game.Screen<LobbyScreen>().ForceShow();
 
-        Assert.False(panel._panelRoot.ActiveSelf);
-        Assert.False(panel._isActive);
+        AssertClosed(panel);
+        Assert.Equal(Closed, panel._settingsPanel.SizeDelta);
+        // No tween of the panel plays on to reopen it or to grow the background again.
         game.Seconds(0.4f);
-        if (openFor < panel.duration)
+        AssertClosed(panel);
+        Assert.Equal(Closed, panel._settingsPanel.SizeDelta);
+
+        Assert.True(game.Scene.Ui.Press("Settings"));
+        game.Seconds(0.4f);
+        AssertOpen(panel);
+    }
+
+    [Fact]
+    public void AWinWithTheSettingsOpenLeavesNoEmptyStripInTheLobby()
+    {
+        var game = new GameScene(new PlayerData { Level = GameScene.TwoMixerLevel }).Started();
+        var panel = Panel(game);
+        Assert.True(game.ClickInFrame("Settings"));
+        game.Seconds(0.4f);
+        AssertOpen(panel);
+
+        Assert.True(game.ClickInFrame("TapToPlay"));
+        game.Seconds(0.4f);
+        game.InFrame(() => Hub.RaiseProgressChanged(100f));
+        Assert.True(game.ClickInFrame("Next"));
+        var win = game.Screen<WinScreen>();
+        for (int mixer = 0; mixer < 2; mixer++)
         {
-            // The opening's completion still marks it open, so the next press plays the closing on the hidden panel.
-            Assert.True(panel._isActive);
-            Assert.True(game.Scene.Ui.Press("Settings"));
-            game.Seconds(0.4f);
+            game.Seconds(win._offsetTime + win._progressBarDuration + 0.2f);
+            Assert.True(game.ClickInFrame(mixer == 0 ? "WinNext" : "WinLobby"));
         }
 
+        Assert.Equal(ScreenType.Lobby, game.Screens.CurrentType);
+        game.Frames(1);
         AssertClosed(panel);
+        Assert.Equal(Closed, panel._settingsPanel.SizeDelta);
+        game.Seconds(0.4f);
+        Assert.True(game.ClickInFrame("Settings"));
+        game.Seconds(0.4f);
+        AssertOpen(panel);
     }
 
     [Theory]

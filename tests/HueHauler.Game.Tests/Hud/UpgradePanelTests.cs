@@ -50,7 +50,6 @@ public sealed class UpgradePanelTests : IDisposable
     [InlineData(-1, 7, ButtonState.Off)]
     [InlineData(1000000, 19, ButtonState.On)]
     [InlineData(1000000, 20, ButtonState.Max)]
-    [InlineData(1000000, 23, ButtonState.Max)]
     [InlineData(-1, 20, ButtonState.Max)]
     public void TheWidthButtonLooksByCoinsAndLevelAndAloneDecidesTheArrow(int coinsOverPrice, int level, ButtonState state)
     {

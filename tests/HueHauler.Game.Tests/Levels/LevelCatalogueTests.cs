@@ -6,6 +6,7 @@ using HueHauler.Engine.Services;
 using HueHauler.Game.Content;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Mixing;
 using HueHauler.Game.Tests.Flow;
 using HueHauler.Game.Vehicle;
 
@@ -41,14 +42,14 @@ public sealed class LevelCatalogueTests : IDisposable
         """;
 
     [Fact]
-    public void TheShippedCatalogueHoldsThreeDifferentLevelsThatCycleFromTheSecond()
+    public void TheShippedCatalogueHoldsTwelveLevelsThatGrowAndCycleFromTheSecond()
     {
         var data = LevelCatalogue.Load(ContentDirectory(), new GameAssets());
         Assert.Equal(LevelsData.LevelLoop.Cycle, data._loop);
         Assert.Equal(1, data._skipLevel);
         var levels = data._levelsDataCollection.Select(e => ((LevelTemplate)e.Level).Definition).ToList();
-        Assert.Equal(new[] { 1, 2, 3 }, levels.Select(l => l.Mixers.Count));
-        Assert.True(levels[0].Resources.Count < levels[1].Resources.Count && levels[1].Resources.Count < levels[2].Resources.Count);
+        Assert.True(levels.Count >= 12, $"{levels.Count} levels");
+        Assert.Equal(levels.Count, data._levelsDataCollection.Select(e => e.Level).Distinct().Count());
         foreach (var level in levels)
         {
             Assert.InRange(level.MinProcent, 1f, 100f);
@@ -58,7 +59,23 @@ public sealed class LevelCatalogueTests : IDisposable
             Assert.Equal(level.Mixers.Count, level.Mixers.Select(m => m.TargetColor).Distinct().Count());
         }
 
+        // The tutorial: one mixer, two colours, nothing in the way.
+        Assert.Single(levels[0].Mixers);
         Assert.Equal(2, levels[0].Resources.Select(r => r.Color).Distinct().Count());
+        Assert.Empty(levels[0].Obstacles);
+
+        // Mixers never fewer later and every count up to four; some levels bring heavy pieces, obstacles and
+        // decoys (a kind of piece the right mix never pours).
+        var mixers = levels.Select(l => l.Mixers.Count).ToList();
+        Assert.True(mixers.Zip(mixers.Skip(1)).All(p => p.Second >= p.First), string.Join(", ", mixers));
+        Assert.Equal([1, 2, 3, 4], mixers.Distinct().Order());
+        Assert.Contains(levels, l => l.Resources.Any(r => r.PhysicWeight >= 2f));
+        Assert.Contains(levels, l => l.Obstacles.Count > 0);
+        Assert.Contains(levels, l =>
+        {
+            var odds = MixAnalysis.Analyse(l);
+            return Enumerable.Range(0, odds.Kinds.Count).Any(k => odds.Full!.All(share => share[k] == 0));
+        });
     }
 
     [Fact]
@@ -108,6 +125,8 @@ public sealed class LevelCatalogueTests : IDisposable
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#12\" } ] }", "mixers[0]._targetColor")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": [1, 2, 0] } ] }", "mixers[0]._targetColor")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"position\": [11, 0] } ] }", "mixers[0].position")]
+    // Clear of the wall's foot, but in a corner's fill.
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"position\": [8, 14] } ] }", "mixers[0].position")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" }, { \"_targetColor\": \"#000000\", \"position\": [2, 0] } ] }", "mixers[1].position")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"Procents\": [ { \"Reward\": 5 } ] } ] }", "mixers[0].Procents[0].procent")]
     [InlineData("{ \"MinProcent\": \"high\", \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ] }", "MinProcent")]
@@ -119,6 +138,21 @@ public sealed class LevelCatalogueTests : IDisposable
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 5], \"shape\": \"cone\" } ] }", "resources[0].shape")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [50, 5] } ] }", "resources[0].position")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"id\": \"2\", \"position\": [5, 5] } ] }", "resources[0]._id")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [] }", "resources")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ] }", "resources")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 5], \"size\": 1e30 } ] }", "resources[0].size")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 5], \"_physicWeight\": 1e30 } ] }", "resources[0]._physicWeight")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 5], \"_cost\": 2147483647 } ] }", "resources[0]._cost")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 5], \"_colorWeight\": 2000000000 } ] }", "resources[0]._colorWeight")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 5], \"rotation\": [0, 1e30, 0] } ] }", "resources[0].rotation")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 1e30, 5] } ] }", "resources[0].position")]
+    [InlineData("{ \"ground\": { \"halfExtents\": [1e30, 10] }, \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ] }", "ground.halfExtents")]
+    [InlineData("{ \"upgradeZone\": { \"size\": [1e30, 3] }, \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ] }", "upgradeZone.size")]
+    [InlineData("{ \"upgradeZone\": { \"position\": [0, 0, 1e30] }, \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ] }", "upgradeZone.position")]
+    [InlineData("{ \"killZone\": { \"y\": -1e30 }, \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ] }", "killZone.y")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"holeRadius\": 1e30 } ] }", "mixers[0].holeRadius")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"_radius\": 1e30 } ] }", "mixers[0]._radius")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"Procents\": [ { \"Procent\": 50, \"Reward\": 2000000000 } ] } ] }", "mixers[0].Procents[0].Reward")]
     public void ABrokenLevelFileNamesTheFileAndTheField(string json, string? field)
     {
         var e = Assert.Throws<ContentException>(() => LevelCatalogue.ParseLevel("broken.json", json));

@@ -18,7 +18,7 @@ public sealed class MixerTemplateTests : IDisposable
     [Theory]
     [InlineData(1.5f)]
     [InlineData(2.25f)]
-    public void TheMixerCarriesTheNamedPartsTheVehicleSideCompletes(float holeRadius)
+    public void TheMixerCarriesItsHoleTriggerAndAGroundTileWhoseOpeningFollowsTheHole(float holeRadius)
     {
         var root = new MixerTemplate(new MixerDefinition { HoleRadius = holeRadius, Position = new Vector3(5, 0, 7) }, _world.Assets)
             .Instantiate(_world.Scene);
@@ -30,26 +30,39 @@ public sealed class MixerTemplateTests : IDisposable
         Assert.Equal(new Vector2(5, 7), new Vector2(hole.Transform.Position.X, hole.Transform.Position.Z));
         Assert.InRange(hole.Transform.Position.Y, -MixerTemplate.WellDepth + MixerTemplate.LiquidHeight, 0f);
 
-        var sphere = root.FindInChildren("HoleTrigger")!.GetComponent<SphereCollider>()!;
+        var triggerObject = root.FindInChildren("HoleTrigger")!;
+        var sphere = triggerObject.GetComponent<SphereCollider>()!;
         Assert.True(sphere.IsTrigger);
         Assert.Equal(holeRadius + 0.5f, sphere.Radius);
+        Assert.Same(mixer._hole, triggerObject.GetComponent<HoleTrigger>()!._hole);
 
+        // The tile's hole is written in world coordinates, so its object sits at the world origin.
         var tile = root.FindInChildren("GroundTile")!;
-        Assert.Equal(0, tile.Layer);
+        Assert.Equal(PhysicsLayers.GroundTile, tile.Layer);
+        Assert.Equal(Vector3.Zero, tile.Transform.Position);
         var outline = tile.GetComponent<PolygonCollider2D>()!;
         Assert.Equal(1, outline.PathCount);
         float half = holeRadius + 1.5f;
-        Assert.Equal([new(-half, -half), new(half, -half), new(half, half), new(-half, half)], outline.GetPath(0));
-        Assert.NotNull(tile.GetComponent<MeshCollider>());
+        Assert.Equal([new(5 - half, 7 - half), new(5 + half, 7 - half), new(5 + half, 7 + half), new(5 - half, 7 + half)], outline.GetPath(0));
         Assert.NotNull(tile.GetComponent<MeshRenderer>());
-        Assert.NotNull(tile.GetComponent<MeshFilter>()!.SharedMesh);
+        var ground = tile.GetComponent<GroundCollider>()!;
+        Assert.Same(hole.Transform, ground.target);
+        Assert.Same(outline, ground._ground);
+        Assert.Same(tile.GetComponent<MeshCollider>(), ground.MeshCollider);
+        Assert.Same(tile.GetComponent<MeshFilter>(), ground.MeshColliderFilter);
+        var first = ground.MeshColliderFilter.SharedMesh!;
+        Assert.Same(first, ground.MeshCollider.SharedMesh);
+        // The first look already has the opening where the ground collider's first step puts it.
+        Assert.All(first.Vertices.ToArray(), v => Assert.True(Vector2.Distance(new Vector2(v.X, v.Z), new Vector2(5, 7)) > holeRadius - 1e-3f, $"vertex {v}"));
 
-        var shape = tile.FindInChildren("HoleShape")!.GetComponent<PolygonCollider2D>()!.GetPath(0);
-        Assert.Equal(18, shape.Length);
+        var shape = tile.FindInChildren("HoleShape")!.GetComponent<PolygonCollider2D>();
+        Assert.Same(shape, ground._hole);
+        var circle = shape!.GetPath(0);
+        Assert.Equal(18, circle.Length);
         for (int i = 0; i < 18; i++)
         {
             float a = i * 20 * MathF.PI / 180;
-            Assert.True(Vector2.Distance(new Vector2(MathF.Cos(a), MathF.Sin(a)), shape[i]) < 1e-6f, $"point {i}: {shape[i]}");
+            Assert.True(Vector2.Distance(new Vector2(MathF.Cos(a), MathF.Sin(a)), circle[i]) < 1e-6f, $"point {i}: {circle[i]}");
         }
     }
 

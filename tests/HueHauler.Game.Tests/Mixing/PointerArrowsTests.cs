@@ -294,4 +294,39 @@ public sealed class PointerArrowsTests : IDisposable
         Assert.False(pointers.IsActive);
         Assert.Empty(pointers.Arrows);
     }
+
+    [Fact]
+    public void ShownAgainOnTheSameLevelTheArrowsComeBackAndAnAffordableUpgradeShowsItsArrowAtOnce()
+    {
+        var game = new GameScene(new HueHauler.Game.Data.PlayerData { Level = 2 }).Started();
+        var pointers = game.Flow.Pointers;
+        var level = game.Flow.LevelController.Level!;
+        Assert.False(pointers.IsHaveUpgrade);
+        // Coins paid straight into the store, as the level reward does: no coin event judges the upgrades.
+        HueHauler.Game.Data.GameValues.AddCurrency(500);
+
+        Assert.True(game.ClickInFrame("TapToPlay"));
+        Assert.True(pointers.IsActive);
+        Assert.True(pointers.IsHaveUpgrade);
+        Assert.Equal(level.Mixers, pointers.Mixers);
+
+        // Out of play and back into the same level object.
+        game.Flow.FailLevel();
+        game.Seconds(0.5f);
+        Assert.Empty(pointers.Arrows);
+        Assert.False(pointers.IsHaveUpgrade);
+        Assert.True(game.ClickInFrame("Retry"));
+        game.Frames(2);
+
+        Assert.Same(level, game.Flow.LevelController.Level);
+        Assert.Equal(level.Mixers, pointers.Mixers);
+        Assert.Equal(level.Mixers.Count, pointers.Arrows.Count);
+        for (int i = 0; i < level.Mixers.Count; i++)
+        {
+            Assert.True(pointers.Arrows[i].GameObject.IsAlive);
+            Assert.Equal(level.Mixers[i].GetTargetColor(), pointers.Arrows[i]._image[^1].Color);
+        }
+
+        Assert.True(pointers.IsHaveUpgrade);
+    }
 }

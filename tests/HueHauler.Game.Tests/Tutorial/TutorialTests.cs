@@ -32,6 +32,17 @@ public sealed class TutorialTests : IDisposable
                 .Where(p => p.Item1.ActiveSelf).Select(p => p.Item2));
     }
 
+    /// <summary>A finger's tap on the button's centre, taken by the input stage of the next frame.</summary>
+    private static void Tap(GameScene game, string button)
+    {
+        var ui = game.Scene.Ui;
+        var (min, size) = ui.ComputeRect(ui.FindButton(button)!.GetComponent<Engine.UI.RectTransform>()!);
+        var centre = ui.ReferenceToScreen(min + size * 0.5f);
+        game.Scene.Input.SetPointer(0, centre, true);
+        game.Scene.Input.SetPointer(0, centre, false);
+        game.Frames(1);
+    }
+
     private static Parts Playing(PlayerData data)
     {
         var game = new GameScene(data).Started();
@@ -138,5 +149,92 @@ public sealed class TutorialTests : IDisposable
         Hub.RaiseProgressChanged(t.Game.Flow.LevelController.Level!.MinProcent);
         Assert.True(t.Next.ActiveSelf);
         Assert.Equal(0, events);
+    }
+
+    [Theory]
+    [InlineData(0, 100f, true)]
+    [InlineData(9, 100f, true)]
+    [InlineData(10, 100f, false)] // the upgrade is affordable: the tutorial still asks for it
+    [InlineData(0, 95f, false)]   // pieces are left to earn it with
+    public void AtTheEndOfTheFirstLevelWithNoUpgradeAffordableNextShowsAnyway(int coins, float progress, bool next)
+    {
+        var t = Playing(new PlayerData { Currency = coins });
+        Assert.Equal(10, t.Game.Flow.GameConfigs.CharacteristicsConfig.Price(1));
+
+        Hub.RaiseProgressChanged(progress);
+
+        Assert.Equal(next, t.Next.ActiveSelf);
+        Assert.Equal(1, GameValues.GetCurrentLevel());
+    }
+
+    [Fact]
+    public void AGuideRemovedMidStepGivesTheCloseButtonBackAndHidesItsFingers()
+    {
+        var t = Playing(new PlayerData { Currency = 1000 });
+        Hub.RaiseProgressChanged(95f);
+        Assert.False(t.Close.ActiveSelf);
+        Assert.True(t.Fingers.ActiveSelf);
+
+        // The console's level change leaves the game screen: once it has hidden, the guide is gone.
+        DebugCommands.NextLevel();
+        t.Game.Seconds(0.5f);
+
+        Assert.False(t.Guide);
+        Assert.True(t.Close.ActiveSelf);
+        Assert.False(t.Fingers.ActiveSelf);
+
+        // Its purchase listener went with it: a purchase is an ordinary one and the panel stays open.
+        t.Game.Flow.StartLevel();
+        t.Game.Seconds(0.4f);
+        Hub.RaiseShowUpgrade();
+        int seconds = 0;
+        Hub.TutorialSecond += () => seconds++;
+        Assert.True(t.Game.Scene.Ui.Press("UpgradeWidth"));
+        Assert.Equal(0, seconds);
+        Assert.True(t.PanelShown);
+        Assert.True(t.Game.Scene.Ui.Press("UpgradeClose"));
+    }
+
+    [Theory]
+    [InlineData(false)] // started in the first level, left it mid-step for the second and came back
+    [InlineData(true)]  // started in the second with an upgrade bought, and went back to the first
+    public void AfterTheConsolesNextAndPreviousLevelTheFirstLevelCanStillBeWon(bool startedLater)
+    {
+        var game = new GameScene(startedLater ? new PlayerData { Level = 2, XScaleBucketLvl = 2 } : new PlayerData()).Started();
+        var ui = game.Scene.Ui;
+        if (!startedLater)
+        {
+            game.Flow.StartLevel();
+            game.Seconds(0.4f);
+            Hub.RaiseProgressChanged(95f);
+            DebugCommands.NextLevel();
+            game.Seconds(0.5f);
+        }
+
+        DebugCommands.PreviousLevel();
+        game.Seconds(0.4f);
+        Assert.Equal(1, GameValues.GetCurrentLevel());
+        Tap(game, "TapToPlay");
+        Assert.Equal(ScreenType.Game, game.Screens.CurrentType);
+        game.Seconds(0.4f);
+        var next = game.Screen<GameScreen>()._nextButton.GameObject;
+
+        // Every piece poured, paying for one upgrade.
+        Hub.RaiseAddCurrency(12);
+        Hub.RaiseProgressChanged(100f);
+        if (!startedLater)
+        {
+            Assert.False(next.ActiveSelf);
+            Hub.RaiseShowUpgrade();
+            game.Frames(1);
+            Tap(game, "UpgradeWidth");
+            Assert.Equal(2, GameValues.GetXScaleBucketLvl());
+            Hub.RaiseHideUpgrade();
+        }
+
+        Assert.True(next.ActiveSelf);
+        game.Frames(1);
+        Tap(game, "Next");
+        Assert.Equal((ScreenType.Win, 2), (game.Screens.CurrentType, GameValues.GetCurrentLevel()));
     }
 }

@@ -61,9 +61,9 @@ public sealed class AppliedUpgradeTests : IDisposable
         var active = player._bodyKitElements.Where(e => e.GameObject.ActiveSelf).Select(e => e.GameObject.Name).OrderBy(n => n);
         Assert.Equal(shown.OrderBy(n => n), active);
 
-        // The editor command finds only the parts that are shown right now.
+        // The editor command finds every part, the hidden ones too, in hierarchy order.
         player.ResetBodyKitElementsList();
-        Assert.Equal(shown.OrderBy(n => n), player._bodyKitElements.Select(e => e.GameObject.Name).OrderBy(n => n));
+        Assert.Equal(["Spoiler", "BigSpoiler", "Exhausts"], player._bodyKitElements.Select(e => e.GameObject.Name));
     }
 
     [Theory]
@@ -123,6 +123,46 @@ public sealed class AppliedUpgradeTests : IDisposable
         var pool = PoolingExt.GenericPooler!.PoolerLibrary[player._upgradeVfx!];
         var vfx = (Vfx)Assert.Single(pool.InUseElements);
         Assert.Equal(player.CenterPosition.Position + EffectTemplates.UpgradeOffset, vfx.Transform.Position);
+    }
+
+    [Fact]
+    public void UpgradesBoughtWhileThePlayerIsDisabledAreAppliedQuietlyWhenItIsEnabledAgain()
+    {
+        var game = new GameScene(new PlayerData { Level = 2, PowerLvl = 4, Currency = 100000 }).Started();
+        var announced = new List<string>();
+        Hub.LevelUpWidth += () => announced.Add("width");
+        Hub.LevelUpPower += () => announced.Add("power");
+        var flow = game.Flow;
+        var config = flow.GameConfigs.CharacteristicsConfig;
+        var player = flow.Player;
+        var bucket = player._bucket.Transform;
+        float narrow = Scale(bucket).X;
+        Assert.False(player._bodyKitElements.Single(e => e.GameObject.Name == "Exhausts").GameObject.ActiveSelf);
+
+        Assert.True(game.ClickInFrame("TapToPlay"));
+        game.Seconds(0.4f);
+        player.Enabled = false;
+        game.InFrame(() => Hub.RaiseShowUpgrade());
+        Assert.True(game.ClickInFrame("UpgradeWidth"));
+        Assert.True(game.ClickInFrame("UpgradePower"));
+        Assert.Equal((2, 5), (GameValues.GetXScaleBucketLvl(), GameValues.GetPowerLvl()));
+        Assert.Equal(narrow, Scale(bucket).X);
+
+        game.InFrame(() => player.Enabled = true);
+
+        Assert.Equal(config.GetScaleX(), Scale(bucket).X, 5);
+        Assert.True(Scale(bucket).X > narrow);
+        Assert.Equal(config.GetScaleX(), Scale(player._fantom).X, 5);
+        Assert.Equal(config.GetPower(), player._physicsMovement.Power, 5);
+        Assert.True(player._bodyKitElements.Single(e => e.GameObject.Name == "Exhausts").GameObject.ActiveSelf);
+        // Quietly: no effect and no announcement for what was caught up.
+        Assert.Empty(announced);
+        int effects = PoolingExt.GenericPooler!.PoolerLibrary.TryGetValue(player._upgradeVfx!, out var pool) ? pool.InUseElements.Count : 0;
+        Assert.Equal(0, effects);
+
+        // Heard again from now on.
+        Assert.True(game.ClickInFrame("UpgradeWidth"));
+        Assert.Equal(["width"], announced);
     }
 
     [Theory]

@@ -59,29 +59,35 @@ public sealed class GroundColliderTests
     }
 
     [Fact]
-    public void RebuildsOnlyInStepsWhenTheTargetMovedAndReleasesTheMeshItReplaces()
+    public void RebuildsOnlyInStepsWhenTheTargetMovedRefillingItsOneMesh()
     {
         var f = new Fixture(new Vector3(1, 0, 2), 2f);
+        var authored = new Mesh("authored");
+        f.Ground.MeshColliderFilter.SetMesh(authored, owned: true);
         f.Run(1);
         Assert.Equal(1, f.Ground.RebuildCount);
-        var first = f.Ground.Mesh!;
-        Assert.Same(first, f.Ground.MeshCollider.SharedMesh);
-        Assert.Same(first, f.Ground.MeshColliderFilter.SharedMesh);
+        var mesh = f.Ground.Mesh!;
+        Assert.Same(mesh, f.Ground.MeshCollider.SharedMesh);
+        Assert.Same(mesh, f.Ground.MeshColliderFilter.SharedMesh);
+        Assert.True(authored.IsReleased); // the tile's first look made way for it
 
-        f.Run(10);
+        // Standing still costs nothing, not even a byte.
+        int version = mesh.Version;
+        Assert.Equal(0, Allocations.Measure(() => f.Run(10)));
         Assert.Equal(1, f.Ground.RebuildCount);
-        Assert.Same(first, f.Ground.Mesh);
-        Assert.False(first.IsReleased);
+        Assert.Equal(version, mesh.Version);
 
         f.Target.Position = new Vector3(-1, 0, -2);
         f.Run(3);
         Assert.Equal(2, f.Ground.RebuildCount);
-        Assert.True(first.IsReleased);
-        Assert.NotSame(first, f.Ground.Mesh);
+        Assert.Same(mesh, f.Ground.Mesh);
+        Assert.False(mesh.IsReleased);
+        Assert.NotEqual(version, mesh.Version);
         Assert.Equal(2, f.Polygon.PathCount);
         var (min, max) = f.HoleRadiusAround(-1, -2);
         Assert.Equal(1f, min, 3);
         Assert.Equal(1f, max, 3);
+        Assert.All(mesh.Vertices.ToArray(), v => Assert.True(Vector2.Distance(new Vector2(v.X, v.Z), new Vector2(-1, -2)) > 1f - 1e-3f, $"vertex {v}"));
     }
 
     [Theory]

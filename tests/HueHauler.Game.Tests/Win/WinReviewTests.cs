@@ -66,7 +66,7 @@ public sealed class WinReviewTests : IDisposable
     }
 
     [Fact]
-    public void TheRunningTextClimbsWithTheBarAndAThresholdStillPendingWhenTheFillEndsIsNotPaid()
+    public void TheRunningTextClimbsWithTheBar()
     {
         var win = new WinFixture();
         WinFixture.SetMatch(win.Mixers[0], 80, (10, 1), (20, 2), (30, 3));
@@ -83,15 +83,26 @@ public sealed class WinReviewTests : IDisposable
         Assert.True(numbers.Distinct().Count() > 30);
         for (int i = 1; i < numbers.Count; i++) Assert.True(numbers[i] >= numbers[i - 1]);
         Assert.Equal(80, numbers[^1]);
+    }
 
-        // A one-frame fill passes all three at once: only the first gets its frame.
-        var quick = new WinFixture();
-        WinFixture.SetMatch(quick.Mixers[0], 80, (10, 1), (20, 2), (30, 3));
-        quick.Screen._progressBarDuration = GameScene.Step;
-        quick.Game.Flow.WinLevel();
-        quick.Seconds(quick.OneReview);
-        Assert.Equal([1], quick.Paid.Select(p => p.Reward));
-        Assert.Equal("Color match - 80%", quick.Screen._tmp.Value);
+    [Theory]
+    // thresholds in list order, rewards paid
+    [InlineData(new[] { 10f, 20f, 30f }, new[] { 1, 2, 3 })]
+    [InlineData(new[] { 10f, 90f, 30f }, new[] { 1 })]
+    [InlineData(new[] { 80f, 80f }, new[] { 1, 2 })]
+    public void TheLastStepOfAOneFrameFillPaysEveryThresholdStillDueInListOrder(float[] procents, int[] paid)
+    {
+        var win = new WinFixture();
+        WinFixture.SetMatch(win.Mixers[0], 80, procents.Select((p, i) => (p, i + 1)).ToArray());
+        win.Screen._progressBarDuration = GameScene.Step;
+        win.Game.Flow.WinLevel();
+        win.Seconds(win.OneReview);
+
+        Assert.Equal(paid, win.Paid.Select(p => p.Reward));
+        // The first in the fill's one frame, the rest in the last step, the frame after.
+        Assert.All(win.Paid.Skip(1), p => Assert.Equal(win.Paid[0].Frame + 1, p.Frame));
+        Assert.Equal("Color match - 80%", win.Screen._tmp.Value);
+        for (int i = 0; i < procents.Length; i++) Assert.Equal(i >= paid.Length, win.Screen._rewardPointers[i].GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -127,7 +138,7 @@ public sealed class WinReviewTests : IDisposable
     [Fact]
     public void NextShowsWhileMixersRemainAndLobbyWithTheLevelCounterAndEffectAfterTheLast()
     {
-        var win = new WinFixture(level: 2);
+        var win = new WinFixture(level: GameScene.TwoMixerLevel);
         Assert.Equal(2, win.Mixers.Count);
         WinFixture.SetMatch(win.Mixers[0], 70, (50, 10));
         WinFixture.SetMatch(win.Mixers[1], 95, (50, 20), (90, 30));
@@ -162,7 +173,7 @@ public sealed class WinReviewTests : IDisposable
         Assert.True(win.Game.Scene.Ui.Press("WinLobby"));
         Assert.Equal(ScreenType.Lobby, win.Game.Screens.CurrentType);
         Assert.False(screen._vfx.ActiveSelf);
-        Assert.Equal(3, GameValues.GetCurrentLevel());
+        Assert.Equal(GameScene.TwoMixerLevel + 1, GameValues.GetCurrentLevel());
     }
 
     [Fact]
@@ -189,12 +200,13 @@ public sealed class WinReviewTests : IDisposable
     [Fact]
     public void LeavingMidFillStopsThePaymentsAndLeavesNoButtonOrCelebrationBehind()
     {
-        var win = new WinFixture(level: 2);
+        var win = new WinFixture(level: GameScene.TwoMixerLevel);
         WinFixture.SetMatch(win.Mixers[0], 100, (20, 1), (95, 2));
         WinFixture.SetMatch(win.Mixers[1], 100, (20, 3));
         var screen = win.Screen;
         win.Game.Flow.WinLevel();
         win.Seconds(screen._offsetTime + screen._progressBarDuration * 0.5f);
+        screen.continueButton.GameObject.SetActive(true); // hidden by design: a designer who shows it
 
         Assert.True(win.Game.Scene.Ui.Press("Continue"));
         win.Seconds(3f);
@@ -223,5 +235,66 @@ public sealed class WinReviewTests : IDisposable
 
         Assert.False(screen._root.Enabled);
         Assert.True(win.Game.Scene.Ui.Press("TapToPlay"));
+    }
+
+    [Fact]
+    public void NextPressedWhileParkedInTheUpgradeZoneStillReviewsTheMixers()
+    {
+        var win = new WinFixture(level: GameScene.TwoMixerLevel);
+        var game = win.Game;
+        var cameras = game.Flow.CameraController;
+        game.Flow.StartLevel();
+        win.Seconds(0.4f);
+        var zone = game.Flow.LevelController.Level!.GetComponentInChildren<HueHauler.Game.Vehicle.UpgradeZone>(true)!;
+        game.Flow.Player._physicsMovement._rigidbody.Position = zone.Transform.Position;
+        // The stick is released: once the carrying zone has entered, the upgrade view comes up.
+        win.Seconds(0.3f);
+        Assert.True(cameras._upgradeCamera.IsLive, "parked in the zone, the upgrade view shows");
+
+        // The level's share is reached the way its resources report it, then Next is clicked mid-frame.
+        game.InFrame(() => Hub.RaiseProgressChanged(100f));
+        Assert.True(game.ClickInFrame("Next"));
+        Assert.Equal(ScreenType.Win, game.Screens.CurrentType);
+        for (int i = 0; i < 20; i++)
+        {
+            win.Frames(1);
+            Assert.True(cameras._mixerCamera.IsLive, $"frame {i} of the review shows {game.Scene.Cameras.ActiveCamera?.GameObject.Name}");
+        }
+
+        win.Seconds(win.OneReview);
+        Assert.True(game.ClickInFrame("WinNext"));
+        win.Seconds(0.5f);
+        Assert.True(cameras._mixerSecondCamera.IsLive);
+        Assert.Same(win.Mixers[1].Transform, cameras._mixerSecondCamera.Follow);
+    }
+
+    [Fact]
+    public void AKillDuringOrAfterTheReviewKeepsTheWinRewardAndTheRankPoints()
+    {
+        var win = new WinFixture(level: GameScene.TwoMixerLevel);
+        var game = win.Game;
+        WinFixture.SetMatch(win.Mixers[0], 70, (50, 10), (60, 15));
+        WinFixture.SetMatch(win.Mixers[1], 95, (50, 20), (90, 30));
+        game.Flow.StartLevel();
+        win.Seconds(0.4f);
+        game.InFrame(() => Hub.RaiseProgressChanged(100f));
+        Assert.True(game.ClickInFrame("Next"));
+
+        Assert.Equal(ScreenType.Win, game.Screens.CurrentType);
+        // Nothing but the store's own writes: the process could die at any of these points.
+        Assert.True(GameValues.GetCurrency() > 0, "the win reward is paid as the screen shows");
+        Assert.Equal((GameScene.TwoMixerLevel + 1, GameValues.GetCurrency(), 0), (game.Stored!.Level, game.Stored.Currency, game.Stored.Rank));
+
+        var ranks = new List<int>();
+        for (int frame = 0; frame < 280; frame++)
+        {
+            win.Frames(1);
+            if (game.Stored!.Rank != (ranks.Count == 0 ? 0 : ranks[^1])) ranks.Add(game.Stored.Rank);
+            Assert.Equal(GameValues.GetRankCurrency(), game.Stored.Rank);
+            if (frame == 130) Assert.True(game.ClickInFrame("WinNext"));
+        }
+
+        Assert.Equal([10, 25, 45, 75], ranks);
+        Assert.Equal(GameValues.GetCurrency(), game.Stored!.Currency);
     }
 }

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace HueHauler.Desktop.Rendering;
+
+/// <summary>
+/// Soft round shadows, all in one instanced draw: a unit disc in the ground plane, darkest at its centre and
+/// fading to nothing at its rim. Each instance's darkness rides in its matrix's spare corner.
+/// </summary>
+public sealed unsafe class ShadowShader : IDisposable
+{
+    private const int Segments = 24;
+
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 fragLocal;
+        out float fragOpacity;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragOpacity = m[3][3];
+            m[3][3] = 1.0;
+            fragLocal = vertexPosition.xz;
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec2 fragLocal;
+        in float fragOpacity;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(fragLocal);
+            float a = fragOpacity * (1.0 - smoothstep(0.3, 1.0, r));
+            finalColor = vec4(0.06, 0.07, 0.12, a);
+        }
+        """;
+
+    public ShadowShader()
+    {
+        var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (shader.Id == 0) throw new InvalidOperationException("the shadow shader did not compile");
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        Material = material;
+        Disc = MakeDisc();
+    }
+
+    public Material Material { get; }
+
+    /// <summary>The unit disc, flat in the ground plane.</summary>
+    public Mesh Disc { get; }
+
+    /// <summary>Raylib-layout instance matrix for a shadow of the given radius and darkness at a ground point.</summary>
+    public static Matrix4x4 Instance(Vector3 groundPoint, float radius, float opacity)
+    {
+        var m = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(groundPoint);
+        m.M44 = opacity;
+        return Matrix4x4.Transpose(m);
+    }
+
+    private static Mesh MakeDisc()
+    {
+        var mesh = new Mesh(Segments + 1, Segments);
+        mesh.AllocVertices();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var idx = mesh.IndicesAs<ushort>();
+        v[0] = Vector3.Zero;
+        for (int i = 0; i < Segments; i++)
+        {
+            float a = i * MathF.Tau / Segments;
+            v[i + 1] = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            idx[i * 3] = 0;
+            idx[i * 3 + 1] = (ushort)(i + 1);
+            idx[i * 3 + 2] = (ushort)((i + 1) % Segments + 1);
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadMesh(Disc);
+        Raylib.UnloadMaterial(Material);
+    }
+}

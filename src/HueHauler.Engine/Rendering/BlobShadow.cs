@@ -1,0 +1,27 @@
+namespace HueHauler.Engine.Rendering;
+
+/// <summary>
+/// A soft dark disc on the ground straight under its object: a cheap shadow that tells the eye where a body
+/// stands. It shrinks and fades as the object rises, and is not drawn once the object sinks below the ground.
+/// </summary>
+public sealed class BlobShadow : Drawable
+{
+    private float _radius = 0.5f;
+
+    /// <summary>Radius on the ground, in world units, while the object rests on it.</summary>
+    public float Radius
+    {
+        get => _radius;
+        set => _radius = float.IsFinite(value) && value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "must be positive and finite");
+    }
+
+    /// <summary>Height of the ground the shadow lies on.</summary>
+    public float GroundY { get; set; }
+
+    /// <summary>Darkness at the centre, 0..1.</summary>
+    public float Opacity { get; set; } = 0.5f;
+
+    private protected override void AddTo(RenderRegistry registry) => registry.Add(this);
+
+    private protected override void RemoveFrom(RenderRegistry registry) => registry.Remove(this);
+}

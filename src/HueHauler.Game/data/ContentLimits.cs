@@ -1,0 +1,41 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace HueHauler.Game.Data;
+
+/// <summary>
+/// The sound range of every designer value, checked where content is read, so a typo such as 1e30 stops the
+/// game with the file and field named instead of reaching the physics library. One place for every bound:
+/// a new content field takes its range from here.
+/// </summary>
+public static class ContentLimits
+{
+    /// <summary>Largest reward, price or cost: a count far from overflowing when added up.</summary>
+    public const int MaxCoins = 1_000_000;
+    public const int MaxWeight = 1_000_000;
+
+    public const float MinGroundHalfExtent = 2f, MaxGroundHalfExtent = 100f;
+    public const float LowestKillZone = -1000f;
+    /// <summary>Heights a level's objects may be placed at, relative to the ground.</summary>
+    public const float MinHeight = -5f, MaxHeight = 50f;
+    public const float MinPieceSize = 0.05f, MaxPieceSize = 5f;
+    public const float MaxPhysicWeight = 1000f;
+    public const float MaxRotationDegrees = 3600f;
+    public const float MinHoleRadius = 0.2f, MaxHoleRadius = 10f;
+    public const float MaxMixerRadius = 20f;
+    public const float MaxColorDistance = 10f;
+    public const float MinZoneSize = 0.5f;
+
+    /// <summary>What the tuning may make of the vehicle at any upgrade level: bucket scale and power.</summary>
+    public const float MinScale = 0.1f, MaxScale = 20f;
+    public const float MinPower = 0.01f, MaxPower = 100f;
+    public const int MaxUpgradeLevel = 1000;
+    public const float MaxPriceExponent = 10f;
+
+    /// <summary>The value, or a <see cref="ContentException"/> naming the file and field when it lies outside min..max.</summary>
+    public static T Check<T>(T value, T min, T max, string file, string field) where T : INumber<T>
+    {
+        if (value >= min && value <= max) return value;
+        throw new ContentException(file, field, string.Create(CultureInfo.InvariantCulture, $"must lie in {min}..{max}, found {value}"));
+    }
+}

@@ -1,0 +1,44 @@
+using HueHauler.Engine.Core;
+using HueHauler.Engine.UI;
+
+namespace HueHauler.Game.Hud;
+
+/// <summary>
+/// The colour-labels toggle in the settings strip. The choice is kept in the preference store under a key of its
+/// own, beside the player record (whose format stays as it is, so old records load unchanged), and written at
+/// once. The button pops in and out with the strip's other buttons by taking their scale.
+/// </summary>
+public sealed class ColorLabelsButton : Behaviour
+{
+    public Button _button = null!;
+    public Image _disableImage = null!;
+    /// <summary>A strip button whose pop-in and pop-out this one copies.</summary>
+    public Transform _follow = null!;
+
+    private Action _onClick = null!;
+
+    protected override void Awake()
+    {
+        _onClick = OnClickMe;
+        _button.OnClick.AddListener(_onClick);
+    }
+
+    protected override void OnEnable() => ToggleButton(ColorLabel.Shown);
+
+    protected override void OnDestroy()
+    {
+        if (_button) _button.OnClick.RemoveListener(_onClick);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_follow) Transform.LocalScale = _follow.LocalScale;
+    }
+
+    public void OnClickMe()
+    {
+        ToggleButton(ColorLabel.Toggle(Scene.Services.Prefs));
+    }
+
+    private void ToggleButton(bool on) => _disableImage.Enabled = !on;
+}

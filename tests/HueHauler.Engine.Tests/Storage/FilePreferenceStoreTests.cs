@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Text;
+using HueHauler.Engine.Services;
+using HueHauler.Engine.Storage;
+
+namespace HueHauler.Engine.Tests.Storage;
+
+public sealed class FilePreferenceStoreTests : IDisposable
+{
+    private readonly HostileFolder _dir = new();
+    private readonly List<string> _warnings = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private FilePreferenceStore Open() => new(_dir.Path, _warnings.Add);
+
+    private static readonly byte[] Good = Encoding.UTF8.GetBytes("{\n  \"data\": \"kept\",\n  \"other\": \"too\"\n}");
+
+    public static TheoryData<string, byte[], string[]> DamagedFiles => new()
+    {
+        // what is wrong, the file's bytes, the keys still read
+        { "not JSON", Encoding.UTF8.GetBytes("{\"data\": \"kept\", \"other\""), [] },
+        { "not UTF-8", [.. Encoding.UTF8.GetBytes("{\"data\": \"ke"), 0xFF, 0xC3, 0x28, .. Encoding.UTF8.GetBytes("pt\"}")], ["data"] },
+        { "a lone surrogate", Encoding.UTF8.GetBytes("{\"data\": \"\\ud800\", \"other\": \"too\"}"), ["other"] },
+        { "a number value", Encoding.UTF8.GetBytes("{\"data\": 5, \"other\": \"too\"}"), ["other"] },
+        { "an array", Encoding.UTF8.GetBytes("[\"data\"]"), [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedFileIsCopiedAsideBeforeAnyWriteAndWhatCanBeReadIsKept(string kind, byte[] bytes, string[] kept)
+    {
+        _dir.Bytes("prefs.json", bytes);
+
+        var store = Open();
+
+        Assert.Equal(kept, new[] { "data", "other" }.Where(store.HasKey));
+        Assert.Equal(bytes, File.ReadAllBytes(_dir["prefs.json.bad"]));
+        Assert.NotNull(store.DamagedText);
+        var warning = Assert.Single(_warnings);
+        Assert.Contains("prefs.json.bad", warning);
+        store.SetString("data", "new");
+        Assert.Equal(bytes, File.ReadAllBytes(_dir["prefs.json.bad"]));
+        Assert.Equal("new", Open().GetString("data"));
+        _ = kind;
+    }
+
+    [Fact]
+    public void CopiesAreNumberedSoAnOlderOneSurvives()
+    {
+        for (int run = 0; run < 3; run++)
+        {
+            _dir.Bytes("prefs.json", Encoding.UTF8.GetBytes($"broken {run}"));
+            var store = Open();
+            Assert.Equal(store.KeepCopy(), store.KeepCopy()); // one copy per run
+        }
+
+        Assert.Equal(["prefs.json.bad", "prefs.json.bad.1", "prefs.json.bad.2"], _dir.Copies());
+        Assert.Equal("broken 0", File.ReadAllText(_dir["prefs.json.bad"]));
+        Assert.Equal("broken 2", File.ReadAllText(_dir["prefs.json.bad.2"]));
+    }
+
+    [Fact]
+    public void AGoodFileIsCopiedOnlyWhenACallerAsks()
+    {
+        _dir.Bytes("prefs.json", Good);
+        var store = Open();
+        Assert.Empty(_dir.Copies());
+        Assert.Null(store.DamagedText);
+
+        Assert.Equal(_dir["prefs.json.bad"], store.KeepCopy());
+        Assert.Equal(Good, File.ReadAllBytes(_dir["prefs.json.bad"]));
+        Assert.Empty(_warnings);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("empty")]
+    public void ASpecialFileInThePlaceOfTheStoreIsNeverOpenedAndIsReplacedAtTheNextWrite(string kind)
+    {
+        if (kind == "fifo") _dir.Fifo("prefs.json");
+        else if (kind == "empty") _dir.Bytes("prefs.json", []);
+        else _dir.Link("prefs.json", kind);
+
+        var watch = Stopwatch.StartNew();
+        var store = Open();
+
+        Assert.True(watch.ElapsedMilliseconds < 2000, "opening the store waited on the file");
+        Assert.False(store.HasKey("data"));
+        Assert.Contains("cannot be read", Assert.Single(_warnings));
+        store.SetString("data", "x");
+        Assert.True(store.LastWriteSucceeded);
+        Assert.Equal("x", Open().GetString("data"));
+    }
+
+    public static TheoryData<string> FailingWrites => ["a directory in the file's place", "a directory in the temporary file's place", "a full disk"];
+
+    [Theory]
+    [MemberData(nameof(FailingWrites))]
+    public void AWriteThatFailsWarnsOnceKeepsTheValuesAndSucceedsOnceTheCauseIsGone(string kind)
+    {
+        string blocked = kind switch
+        {
+            "a directory in the file's place" => _dir["prefs.json"],
+            "a directory in the temporary file's place" => _dir["prefs.json.tmp"],
+            _ => _dir["prefs.json.tmp"],
+        };
+        if (kind == "a full disk") _dir.Link("prefs.json.tmp", "/dev/full");
+        else Directory.CreateDirectory(blocked);
+        var store = Open();
+
+        store.SetString("data", "first");
+        store.SetString("data", "second");
+        store.Save();
+
+        Assert.False(store.LastWriteSucceeded);
+        Assert.Contains("stay in memory", Assert.Single(_warnings));
+        Assert.Equal("second", store.GetString("data"));
+
+        if (Directory.Exists(blocked)) Directory.Delete(blocked);
+        else File.Delete(blocked);
+        store.SetString("data", "second"); // unchanged, but it never reached the disk
+        Assert.True(store.LastWriteSucceeded);
+        Assert.Equal("second", Open().GetString("data"));
+    }
+
+    [Fact]
+    public void TheLogDropsItsFileAfterOneWarningWhenTheDiskIsFull()
+    {
+        _dir.Link("huehauler.log", "/dev/full");
+        var console = new StringWriter();
+        using var log = new Log(_dir.Path, console);
+
+        for (int i = 0; i < 5; i++) log.Line($"line {i}");
+        log.Dispose();
+
+        var lines = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains("cannot write the log file"));
+        Assert.Contains("line 4", lines[^1]);
+    }
+
+    [Fact]
+    public void OneHolderOfTheFolderLockAtATimeAndItIsFreeAgainOnceReleased()
+    {
+        var first = DataFolderLock.TryTake(_dir.Path, out var warning);
+        Assert.NotNull(first);
+        Assert.Null(warning);
+        Assert.Null(DataFolderLock.TryTake(_dir.Path, out _));
+
+        first.Dispose();
+        using var again = DataFolderLock.TryTake(_dir.Path, out _);
+        Assert.NotNull(again);
+    }
+}

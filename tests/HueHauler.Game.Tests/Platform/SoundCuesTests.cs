@@ -1,0 +1,118 @@
+using System.Numerics;
+using HueHauler.Engine.Audio;
+using HueHauler.Game.Flow;
+using HueHauler.Game.Platform;
+using HueHauler.Game.Tests.Flow;
+
+namespace HueHauler.Game.Tests.Platform;
+
+[Collection(GameStatics.Name)]
+public sealed class SoundCuesTests : IDisposable
+{
+    public SoundCuesTests() => GameStatics.Reset();
+
+    public void Dispose() => GameStatics.Reset();
+
+    private sealed class Recorder : IAudioBackend
+    {
+        public readonly List<SoundClip> Loaded = new();
+        public readonly List<string> Played = new();
+        public float Master = -1f;
+
+        public void Load(SoundClip clip) => Loaded.Add(clip);
+
+        public void Play(SoundClip clip, float volume, float pitch)
+        {
+            Assert.InRange(volume, 0.01f, 1f);
+            Assert.InRange(pitch, 0.5f, 2f);
+            Played.Add(clip.Name);
+        }
+
+        public void SetMasterVolume(float volume) => Master = volume;
+    }
+
+    /// <summary>Each effect with what makes it in the game.</summary>
+    private static readonly (string Sound, Action<GameScene> Cause)[] Causes =
+    [
+        ("click", g =>
+        {
+            // Folds the settings out and back in, so the lobby is left as it was.
+            Assert.True(g.Scene.Ui.Press("Settings"));
+            g.Seconds(0.4f);
+            Assert.True(g.Scene.Ui.Press("Settings"));
+            g.Seconds(0.4f);
+        }),
+        ("pour", Pour),
+        ("coin", Pour),
+        ("purchase", _ => Hub.RaiseRemoveCurrency(0)),
+        ("threshold", _ => Hub.RaiseAddRankCurrency(50)),
+        ("win", _ => Hub.RaiseLevelComplete()),
+        ("knock", Drop),
+    ];
+
+    private static void Pour(GameScene g)
+    {
+        var level = g.Flow.LevelController.Level!;
+        level.Mixers[0].Mix(level._resources[0]);
+    }
+
+    /// <summary>A piece thrown down at the ground from a little above it.</summary>
+    private static void Drop(GameScene g)
+    {
+        var piece = g.Flow.LevelController.Level!._resources[^1];
+        piece.Rb.Position = piece.Rb.Position with { Y = 2f };
+        piece.Rb.Velocity = new Vector3(0f, -12f, 0f);
+        g.Seconds(0.5f);
+    }
+
+    private static void ToggleSound(GameScene g)
+    {
+        Assert.Equal(ScreenType.Lobby, g.Flow.ScreenController.CurrentType);
+        Assert.True(g.Scene.Ui.Press("Settings"));
+        g.Seconds(0.4f);
+        Assert.True(g.Scene.Ui.Press("SoundToggle"));
+        Assert.True(g.Scene.Ui.Press("Settings"));
+        g.Seconds(0.4f);
+    }
+
+    [Fact]
+    public void EveryEffectPlaysThroughTheMasterVolumeAndTheSoundSwitchSilencesAndRestoresThemAtOnce()
+    {
+        var game = new GameScene().Started();
+        var recorder = new Recorder();
+        game.Services.Audio.Backend = recorder;
+        // All made at start-up and handed to the device before anything plays.
+        Assert.Equal(GameSounds.All.Select(c => c.Name).Order(), recorder.Loaded.Select(c => c.Name).Order());
+        Assert.Equal(1f, recorder.Master);
+
+        // Off: the device's master volume drops at once, and nothing is started.
+        ToggleSound(game);
+        Assert.Equal(0f, recorder.Master);
+        recorder.Played.Clear();
+        foreach (var (_, cause) in Causes) cause(game);
+        game.Frames(1);
+        Assert.Empty(recorder.Played);
+
+        // On again: at once, and every effect is heard.
+        ToggleSound(game);
+        Assert.Equal(1f, recorder.Master);
+        foreach (var (sound, cause) in Causes)
+        {
+            recorder.Played.Clear();
+            cause(game);
+            game.Frames(1);
+            Assert.Contains(sound, recorder.Played);
+        }
+    }
+
+    [Fact]
+    public void WithoutADeviceNothingPlaysAndNothingFails()
+    {
+        var game = new GameScene().Started();
+        Assert.Null(game.Services.Audio.Backend);
+        Assert.False(game.Services.Audio.Play(GameSounds.Coin));
+        Pour(game);
+        game.Frames(1);
+        Assert.True(game.Services.Audio.PlayRequests >= 2);
+    }
+}
