@@ -20,7 +20,8 @@ public abstract class Collider : Component
     internal Rigidbody? Attached;
     internal RigidBody? StaticBody;
     internal bool Registered;
-    internal bool ShapesDirty = true;
+    internal bool RebuildQueued;
+    private bool _shapesDirty = true;
     internal int Id;
     internal int Layer;
     internal int SeenVersion = -1;
@@ -39,6 +40,7 @@ public abstract class Collider : Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             ShapesDirty = true; // rebuilding drops any contact the old role had
+            if (Registered) Scene.Physics.OnTriggerFlagChanged(this);
         }
     }
 
@@ -80,6 +82,21 @@ public abstract class Collider : Component
             }
 
             return new Bounds(min, max);
+        }
+    }
+
+    /// <summary>True when the shapes must be rebuilt; setting it queues the collider for the next step.</summary>
+    internal bool ShapesDirty
+    {
+        get => _shapesDirty;
+        set
+        {
+            _shapesDirty = value;
+            if (value && Registered && !RebuildQueued)
+            {
+                RebuildQueued = true;
+                Scene.Physics.QueueRebuild(this);
+            }
         }
     }
 
