@@ -98,7 +98,9 @@ public sealed partial class HostLoop
                 // Allocation is watched once warm-up (first uploads, font atlases, JIT) is over.
                 if (Frame == SteadyFrom) steadyBytes = GC.GetAllocatedBytesForCurrentThread();
                 last = now;
-                _scene.Tick(Frame == 0 ? HeadlessDelta : dt);
+                // A script counts in frames, so its frames are exactly 1/60 s: a scripted run plays the same
+                // with a window as without, however busy the machine.
+                _scene.Tick(Frame == 0 || _script != null ? HeadlessDelta : dt);
                 _sample?.Update(_scene);
 
                 renderer.BeginFrame();

@@ -112,7 +112,21 @@ public abstract class Collider : Component
     /// <summary>Drops whatever the last build held on to (mesh data).</summary>
     internal virtual void ReleaseShapes() { }
 
-    internal bool InWorld => Registered && IsAlive && !GameObject.IsDestroying;
+    internal bool InWorld => Registered && IsAlive && !OnItsWayOut;
+
+    /// <summary>Its object, or one above it, was destroyed this frame and goes at the end of it.</summary>
+    private bool OnItsWayOut
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                if (t.GameObject.IsDestroying) return true;
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>In the world, possibly on its way out at the end of the frame.</summary>
     internal bool InPhysics => Registered && IsAlive;
