@@ -35,6 +35,7 @@ public sealed class PlayerBot
     private float _targetChosenAt;
     private float _bestTargetDistance;
     private float _bestTargetAt;
+    private float _bestApproach;
     private bool _shopping;
     private bool _shopTried;
     private float _levelStartedAt = -1f;
@@ -237,6 +238,7 @@ public sealed class PlayerBot
                 if (piece != _target)
                 {
                     _bestTargetDistance = Vector2.Distance(v.Pieces[p].Position, v.Mixers[m].Position);
+                    _bestApproach = float.PositiveInfinity;
                     _bestTargetAt = _now;
                 }
 
@@ -254,6 +256,14 @@ public sealed class PlayerBot
         var mixer = v.Mixers[_targetMixer];
         Doing = _fetching;
         float toMixer = Vector2.Distance(target.Position, mixer.Position);
+        // Getting nearer the start of the run-up counts as progress too, while the piece itself waits.
+        float toStart = _merging ? 0f : Vector2.Distance(v.Vehicle, BotBrain.ApproachPoint(v, target.Position, BotBrain.PushDirection(v, target.Position, mixer.Position) ?? v.Forward));
+        if (toStart < _bestApproach - 1f)
+        {
+            _bestApproach = toStart;
+            _bestTargetAt = _now;
+        }
+
         if (toMixer < _bestTargetDistance - 0.5f)
         {
             _bestTargetDistance = toMixer;
@@ -281,7 +291,7 @@ public sealed class PlayerBot
         {
             // Carry it: head from the piece to the hole, so the piece, not the vehicle, ends over it; slow in
             // sharp turns, which fling a load out.
-            var carry = mixer.Position - target.Position;
+            var carry = BotBrain.Route(v, target.Position, mixer.Position) - target.Position;
             _gentle = true;
             Drive(carry, Turning(carry) > 0.5f ? SlowSpeed : float.PositiveInfinity);
             return;
@@ -321,7 +331,11 @@ public sealed class PlayerBot
             return;
         }
 
-        DriveTo(BotBrain.Waypoint(v, start, target.Position, BotBrain.Reach));
+        // Come in from further back along the line where the field allows, so the turn onto it is made well
+        // clear of the piece; once behind the start, go to the start.
+        var before = start - push * BotBrain.ApproachRun;
+        bool useBefore = along > 0.5f && BotBrain.CanStand(v, before, push) && Vector2.Distance(v.Vehicle, before) > 1.2f;
+        DriveTo(BotBrain.Waypoint(v, useBefore ? before : start, target.Position, BotBrain.Reach));
     }
 
     /// <summary>How far the wanted direction is from the heading, in radians.</summary>
