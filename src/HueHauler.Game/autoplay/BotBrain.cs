@@ -139,13 +139,16 @@ public static class BotBrain
 
     /// <summary>The vehicle fits behind the piece facing that way, and the piece has room to move that way.</summary>
     public static bool CanPush(FieldView view, Vector2 piece, Vector2 direction) =>
-        CanStand(view, StandPoint(view, piece, direction), direction) && Inside(view, piece + direction * 1.0f, 0.3f);
+        CanStand(view, piece - direction * (view.BucketFront + MinRun), direction) && Inside(view, piece + direction * 1.0f, 0.3f);
+
+    /// <summary>The shortest run-up worth lining up for: the bucket's front this far behind the piece.</summary>
+    public const float MinRun = 1f;
 
     /// <summary>Where the run-up starts: far enough behind the piece that the turn onto the line does not sweep it.</summary>
     public static Vector2 ApproachPoint(FieldView view, Vector2 piece, Vector2 direction)
     {
         // Near an edge the run-up shortens to what the field allows.
-        for (float run = ApproachRun; run > 0f; run -= 1f)
+        for (float run = ApproachRun; run >= MinRun; run -= 0.5f)
         {
             var far = piece - direction * (view.BucketFront + run);
             if (CanStand(view, far, direction)) return far;
@@ -259,17 +262,19 @@ public static class BotBrain
     /// through a loose piece: the turn sweeps everything within <see cref="Reach"/> between the heading and the
     /// wanted one, flinging it far. The short way round if clear, else the long way in steps, else straight on.
     /// </summary>
-    public static Vector2 SafeHeading(FieldView view, Vector2 desired)
+    public static Vector2 SafeHeading(FieldView view, Vector2 desired, int keepTurning = 0)
     {
         if (desired.LengthSquared() < 1e-6f) return view.Forward;
         desired = Vector2.Normalize(desired);
         float turn = SignedAngle(view.Forward, desired);
         if (MathF.Abs(turn) < SweepSlack) return desired;
+        // A big turn already begun one way goes on that way, so the way round does not flip as the vehicle moves.
+        if (keepTurning != 0 && MathF.Sign(turn) != keepTurning && MathF.Abs(turn) > 2f) turn -= MathF.Sign(turn) * 2f * MathF.PI;
         // The vehicle turns the short way to whatever the stick says, so a turn is asked for in steps small
         // enough that the way round is never in doubt.
         if (!Sweeps(view, turn)) return MathF.Abs(turn) <= MaxTurnStep ? desired : Rotate(view.Forward, MathF.Sign(turn) * MaxTurnStep);
-        float longWay = turn - MathF.Sign(turn) * 2f * MathF.PI;
-        float step = MathF.Sign(longWay) * MathF.Min(MathF.Abs(longWay), MaxTurnStep);
+        float otherWay = turn - MathF.Sign(turn) * 2f * MathF.PI;
+        float step = MathF.Sign(otherWay) * MathF.Min(MathF.Abs(otherWay), MaxTurnStep);
         if (!Sweeps(view, step)) return Rotate(view.Forward, step);
         return view.Forward;
     }

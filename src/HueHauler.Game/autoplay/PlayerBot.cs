@@ -20,6 +20,9 @@ public sealed class PlayerBot
     public const float PatienceSeconds = 14f;
     public const float SetAsideSeconds = 25f;
 
+    /// <summary>Seconds a visit to the upgrade zone may take before the bot gives up on it.</summary>
+    public const float ShopSeconds = 40f;
+
     /// <summary>Speed for lining up with a piece and for sharp turns with a load.</summary>
     public const float SlowSpeed = 1.8f;
 
@@ -38,6 +41,7 @@ public sealed class PlayerBot
     private float _bestApproach;
     private bool _shopping;
     private bool _shopTried;
+    private float _shopSince;
     private float _levelStartedAt = -1f;
     private float _thresholdAt = -1f;
     private Vector2 _lastVehicle;
@@ -48,6 +52,7 @@ public sealed class PlayerBot
     private Vector2? _stick;
     private float _now;
     private bool _freeing;
+    private int _turnSign;
     private bool _gentle;
     private string _fetching = "";
     private bool _merging;
@@ -139,19 +144,27 @@ public sealed class PlayerBot
         bool threshold = v.Progress >= v.MinProcent;
         if (threshold && _thresholdAt < 0f) _thresholdAt = _now;
 
-        if (IsReachable("Next") && ShouldFinish(threshold))
+        // Once the threshold is reached, spend what the level paid before leaving it (the tutorial asks for that
+        // purchase before it offers Next), so the fetching up to the threshold is timed on its own.
+        if (!_shopping && !_shopTried && threshold && BotBrain.ChooseUpgrade(v) >= 0 && !(v.IsTutorial && v.AnyUpgradeBought))
+        {
+            _shopping = true;
+            _shopTried = true;
+            _shopSince = _now;
+            Say($"go shopping with {v.Coins} coins");
+        }
+
+        if (_shopping && _now - _shopSince > ShopSeconds && !v.IsTutorial)
+        {
+            _shopping = false;
+            Say("give up shopping: the panel would not open");
+        }
+
+        if (IsReachable("Next") && (!_shopping || LevelTime >= LevelSeconds) && ShouldFinish(threshold))
         {
             Stick(null);
             Press("Next");
             return;
-        }
-
-        // The tutorial asks for a purchase before Next; elsewhere spend what the last level paid before starting.
-        if (!_shopping && !_shopTried && BotBrain.ChooseUpgrade(v) >= 0 && (v.IsTutorial ? threshold && !v.AnyUpgradeBought : true))
-        {
-            _shopping = true;
-            _shopTried = !v.IsTutorial;
-            Say($"go shopping with {v.Coins} coins");
         }
 
         if (_shopping)
@@ -412,7 +425,9 @@ public sealed class PlayerBot
     private void DriveDirection(Vector2 direction)
     {
         if (direction.LengthSquared() < 1e-6f) direction = View.Forward;
-        direction = BotBrain.SafeHeading(View, direction);
+        direction = BotBrain.SafeHeading(View, direction, _turnSign);
+        float turn = BotBrain.SignedAngle(View.Forward, direction);
+        _turnSign = MathF.Abs(turn) > 0.3f ? MathF.Sign(turn) : 0;
         // A loose piece hit at full speed rolls far, often to the edge: slow down near one, and in sharp turns,
         // where the bucket's corners sweep fast.
         if (View.Speed > SlowSpeed && (LoosePieceAhead() || (Turning(direction) > 0.8f && LoosePieceNear())))
