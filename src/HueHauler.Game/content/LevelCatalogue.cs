@@ -238,13 +238,12 @@ public static class LevelCatalogue
         // The cut-out must sit inside the ground and clear of the others, or the ground cannot be triangulated.
         float half = CutOutHalfSide(mixer);
         var p = mixer.Position;
-        // It also keeps off the sloped foot along the walls and off the corner fills with theirs.
-        float edge = MathF.Max(EdgeMargin, EdgeGeometry.FootWidth);
-        if (MathF.Abs(p.X) + half > halfExtents.X - edge || MathF.Abs(p.Z) + half > halfExtents.Y - edge)
+        if (MathF.Abs(p.X) + half > halfExtents.X - EdgeMargin || MathF.Abs(p.Z) + half > halfExtents.Y - EdgeMargin)
             throw m.Fail("position", $"puts the mixer's {2 * half} m square too close to the ground's edge ({halfExtents.X} x {halfExtents.Y} half extents)");
-        float toCorner = halfExtents.X - (MathF.Abs(p.X) + half) + halfExtents.Y - (MathF.Abs(p.Z) + half);
-        if (toCorner < EdgeGeometry.CornerCut + MathF.Sqrt(2f) * edge)
-            throw m.Fail("position", "puts the mixer's square into a corner's fill");
+        // The hole's pull reaches half a metre past its rim: that must stay clear of a corner's fill and its foot.
+        float toCorner = halfExtents.X - MathF.Abs(p.X) + halfExtents.Y - MathF.Abs(p.Z);
+        if ((toCorner - EdgeGeometry.CornerCut) / MathF.Sqrt(2f) < mixer.HoleRadius + 0.5f + EdgeGeometry.FootWidth)
+            throw m.Fail("position", "puts the mixer's hole against a corner's fill");
         foreach (var other in earlier)
         {
             float h = half + CutOutHalfSide(other);
@@ -325,7 +324,7 @@ public static class LevelCatalogue
         if (!o.Has("size")) throw o.Fail("size", "is required");
         // A pair is the footprint; the height then follows the kind.
         var size = o.Vector3(default, defaultHeight, "size");
-        float rotation = o.Float(0f, "rotation");
+        float rotation = o.Float(0f, -ContentLimits.MaxRotationDegrees, ContentLimits.MaxRotationDegrees, "rotation");
         o.RejectUnknown();
 
         if (!(size.X > 0f && size.Y > 0f && size.Z > 0f)) throw o.Fail("size", "must be positive");
