@@ -425,7 +425,8 @@ public sealed class PlayerBot
     private void DriveDirection(Vector2 direction)
     {
         if (direction.LengthSquared() < 1e-6f) direction = View.Forward;
-        direction = BotBrain.SafeHeading(View, direction, _turnSign);
+        // A gentle turn sweeps slowly enough to nudge a piece rather than fling it; a quick one keeps clear of them.
+        if (!_gentle) direction = BotBrain.SafeHeading(View, direction, _turnSign);
         float turn = BotBrain.SignedAngle(View.Forward, direction);
         _turnSign = MathF.Abs(turn) > 0.3f ? MathF.Sign(turn) : 0;
         // A loose piece hit at full speed rolls far, often to the edge: slow down near one, and in sharp turns,
