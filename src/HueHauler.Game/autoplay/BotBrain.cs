@@ -252,6 +252,24 @@ public static class BotBrain
         return view.Forward;
     }
 
+    /// <summary>
+    /// The stick direction that turns toward <paramref name="desired"/> at a bounded rate. The vehicle closes a
+    /// share of the gap to the stick's heading every step, a share that grows with its speed, so a big gap
+    /// whips the bucket round faster than anything it holds or touches can follow; asking for a small gap at a
+    /// time keeps the turn near <see cref="TurnRate"/>.
+    /// </summary>
+    public static Vector2 GentleTurn(FieldView view, Vector2 desired)
+    {
+        float turn = SignedAngle(view.Forward, desired);
+        // The drive factor, as a player reads it off the speed; the share closed a second is ten times it.
+        float drive = Math.Clamp(view.Speed / 5f, 0.2f, 1f);
+        float step = TurnRate / (10f * drive);
+        return MathF.Abs(turn) <= step ? desired : Rotate(view.Forward, MathF.Sign(turn) * step);
+    }
+
+    /// <summary>Turning rate the bot keeps to in a gentle turn, radians a second.</summary>
+    public const float TurnRate = 3f;
+
     /// <summary>Turning by that angle (radians, counter-clockwise seen from above) would hit a loose piece.</summary>
     public static bool Sweeps(FieldView view, float turn)
     {

@@ -47,6 +47,7 @@ public sealed class PlayerBot
     private Vector2? _stick;
     private float _now;
     private bool _freeing;
+    private bool _gentle;
     private string _fetching = "";
     private bool _merging;
 
@@ -171,6 +172,7 @@ public sealed class PlayerBot
 
     private void Shop()
     {
+        _gentle = false;
         var v = View;
         int choice = BotBrain.ChooseUpgrade(v);
         if (choice < 0)
@@ -265,6 +267,7 @@ public sealed class PlayerBot
             return;
         }
 
+        _gentle = false;
         if (Recovering()) return;
 
         if (Vector2.Distance(target.Position, mixer.Position) < mixer.HoleRadius - 0.35f)
@@ -279,6 +282,7 @@ public sealed class PlayerBot
             // Carry it: head from the piece to the hole, so the piece, not the vehicle, ends over it; slow in
             // sharp turns, which fling a load out.
             var carry = mixer.Position - target.Position;
+            _gentle = true;
             Drive(carry, Turning(carry) > 0.5f ? SlowSpeed : float.PositiveInfinity);
             return;
         }
@@ -309,6 +313,7 @@ public sealed class PlayerBot
         _merging = MathF.Abs(off) < 2f + slack && along > -2.5f - slack && along < length - v.BucketBack + slack;
         if (_merging)
         {
+            _gentle = true;
             // Pursue a point a little ahead on the line, gently: a piece hit at full speed rolls away.
             float reach = _freeing ? along + 2.5f : MathF.Min(along + 2.5f, length + 0.3f);
             bool close = length - along - v.BucketFront < 1.2f + v.Speed * v.Speed / 20f;
@@ -402,7 +407,9 @@ public sealed class PlayerBot
             return;
         }
 
-        Stick(Vector2.Normalize(direction));
+        direction = Vector2.Normalize(direction);
+        // Onto the line behind a piece, and with a load, the turn is kept gentle: a quick one flings what it meets.
+        Stick(_gentle ? BotBrain.GentleTurn(View, direction) : direction);
     }
 
     private bool LoosePieceAhead()

@@ -48,6 +48,16 @@ internal readonly struct ContentReader
             throw new ContentException(file, null, $"the top level must be an object, not {kind}");
         }
 
+        try
+        {
+            ContentLimits.CheckText(document.RootElement, file);
+        }
+        catch (ContentException)
+        {
+            document.Dispose();
+            throw;
+        }
+
         return new ContentReader(file, "", document.RootElement);
     }
 

@@ -324,7 +324,7 @@ public static class LevelCatalogue
         if (!o.Has("size")) throw o.Fail("size", "is required");
         // A pair is the footprint; the height then follows the kind.
         var size = o.Vector3(default, defaultHeight, "size");
-        float rotation = o.Float(0f, "rotation");
+        float rotation = o.Float(0f, -ContentLimits.MaxRotationDegrees, ContentLimits.MaxRotationDegrees, "rotation");
         o.RejectUnknown();
 
         if (!(size.X > 0f && size.Y > 0f && size.Z > 0f)) throw o.Fail("size", "must be positive");

@@ -45,6 +45,8 @@ public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets)
 
         var level = root.AddComponent<Level>();
         level.MinProcent = d.MinProcent;
+        var reach = new Vector3(d.GroundHalfExtents.X + RecordLimits.Margin, 0f, d.GroundHalfExtents.Y + RecordLimits.Margin);
+        level.RestoreBounds = new Bounds(new Vector3(-reach.X, d.KillZoneY, -reach.Z), new Vector3(reach.X, RecordLimits.Ceiling, reach.Z));
 
         BuildGround(root);
         BuildOutskirts(root);

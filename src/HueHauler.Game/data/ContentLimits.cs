@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
 
 namespace HueHauler.Game.Data;
 
@@ -37,5 +38,48 @@ public static class ContentLimits
     {
         if (value >= min && value <= max) return value;
         throw new ContentException(file, field, string.Create(CultureInfo.InvariantCulture, $"must lie in {min}..{max}, found {value}"));
+    }
+
+    /// <summary>
+    /// Fails on the first string or key that is no valid text (an escaped lone surrogate such as "\ud800"):
+    /// the JSON parser accepts it, and reading it later would throw outside any content check.
+    /// </summary>
+    public static void CheckText(JsonElement element, string file, string path = "")
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                try
+                {
+                    element.GetString();
+                }
+                catch (InvalidOperationException)
+                {
+                    throw new ContentException(file, path.Length == 0 ? null : path, "holds text that is not valid UTF-16");
+                }
+
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in element.EnumerateArray()) CheckText(item, file, $"{path}[{i++}]");
+                break;
+            case JsonValueKind.Object:
+                foreach (var p in element.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = p.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        throw new ContentException(file, path.Length == 0 ? null : path, "holds a key that is not valid UTF-16");
+                    }
+
+                    CheckText(p.Value, file, path.Length == 0 ? name : path + "." + name);
+                }
+
+                break;
+        }
     }
 }

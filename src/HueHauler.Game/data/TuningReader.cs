@@ -39,6 +39,16 @@ internal sealed class TuningReader : IDisposable
             throw new ContentException(file, null, $"the top level must be an object, not {kind}");
         }
 
+        try
+        {
+            ContentLimits.CheckText(doc.RootElement, file);
+        }
+        catch (ContentException)
+        {
+            doc.Dispose();
+            throw;
+        }
+
         return new TuningReader(file, doc);
     }
 

@@ -18,6 +18,9 @@ public sealed class Level : Behaviour, ILevelSaver
     public List<ColorMixer> _mixers = new();
     public float _startCount;
 
+    /// <summary>Where a restored piece may lie: the ground with room round it. None: anywhere the record allows.</summary>
+    public HueHauler.Engine.Physics.Bounds? RestoreBounds;
+
     private readonly Action<Resource> _onResourcesChange;
 
     public Level() => _onResourcesChange = OnResourcesChange;
@@ -74,6 +77,22 @@ public sealed class Level : Behaviour, ILevelSaver
         var mixers = new List<MixerData>(_mixers.Count);
         foreach (var mixer in _mixers) mixers.Add(new MixerData { ColorDatas = ReadMixer(mixer) });
         GameValues.SetColorMiger(mixers);
+    }
+
+    /// <summary>Whether the record's level state fits this level; it is restored only whole, or not at all.</summary>
+    public bool StoredStateFits(out string why)
+    {
+        why = "";
+        if (RestoreBounds is not { } bounds) return true;
+        var positions = GameValues.GetPositions();
+        for (int i = 0; i < positions.Count; i++)
+        {
+            if (bounds.Contains(positions[i])) continue;
+            why = $"positions[{i}] {positions[i]} lies outside the level";
+            return false;
+        }
+
+        return true;
     }
 
     /// <summary>Puts the stored resources where they were and removes the ones that were gone.</summary>

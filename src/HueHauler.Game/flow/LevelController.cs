@@ -40,7 +40,14 @@ public sealed class LevelController : Behaviour
 
         var root = template.Instantiate(Scene);
         _currentLevel = root.GetComponent<Level>() ?? throw new InvalidOperationException($"level template '{template.Name}' has no Level");
-        if (GameValues.GetSavedLvl() == GameValues.GetCurrentLevel())
+        bool saved = GameValues.GetSavedLvl() == GameValues.GetCurrentLevel();
+        if (saved && !_currentLevel.StoredStateFits(out string why))
+        {
+            Scene.Services.Log.Warning($"Saved state of level {GameValues.GetCurrentLevel()} is dropped ({why}); the level starts fresh");
+            saved = false;
+        }
+
+        if (saved)
         {
             _currentLevel.LoadInit();
         }

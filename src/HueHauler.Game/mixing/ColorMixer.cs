@@ -190,6 +190,7 @@ public sealed class ColorMixer : Behaviour
         foreach (var (_, weight) in _colors) total += weight;
         _totalWeight = total;
         _currentColor = Average(_colors, _defaultColor);
+        _totalWeight = TotalWeight(_colors);
         ApplyLiquidColor(_currentColor);
         if (retint) TintSprite();
         CalculateProcent();
@@ -215,6 +216,13 @@ public sealed class ColorMixer : Behaviour
         if (total <= 0 || !float.IsFinite(mixed.X) || !float.IsFinite(mixed.Y) || !float.IsFinite(mixed.Z))
             mixed = new Vector4(defaultColor.X, defaultColor.Y, defaultColor.Z, 1f);
         return mixed;
+    }
+
+    private static long TotalWeight(OrderedDictionary<Vector4, int> colors)
+    {
+        long total = 0;
+        foreach (var (_, weight) in colors) total += weight;
+        return total;
     }
 
     private void ApplyLiquidColor(Vector4 color)

@@ -143,6 +143,24 @@ public sealed class BotBrainTests
     }
 
     [Theory]
+    [InlineData(0f, 0.2f)]    // from rest a big gap is asked for at once: the vehicle closes little of it a step
+    [InlineData(5f, 1f)]      // at full speed, with the drive factor at 1, a gap five times smaller
+    public void AGentleTurnAsksForAGapThatKeepsTheTurningRateDown(float speed, float drive)
+    {
+        var view = Field();
+        view.Speed = speed;
+
+        var stick = BotBrain.GentleTurn(view, new Vector2(1f, 0f));
+
+        // The vehicle closes ten times the drive factor of the gap a second: the rate is the gap times that.
+        float gap = -BotBrain.SignedAngle(view.Forward, stick);
+        Assert.Equal(BotBrain.TurnRate, gap * 10f * drive, 3);
+        // A small turn is asked for as it is.
+        var slight = Vector2.Normalize(new Vector2(0.05f, 1f));
+        Assert.Equal(slight, BotBrain.GentleTurn(view, slight));
+    }
+
+    [Theory]
     [InlineData(9, 1, 1, 1, -1)]    // nothing affordable
     [InlineData(10, 1, 1, 1, 0)]    // a tie: Width first
     [InlineData(40, 2, 1, 1, 1)]    // the lowest level first

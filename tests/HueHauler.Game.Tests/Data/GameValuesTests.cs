@@ -195,6 +195,28 @@ public sealed class GameValuesTests : IDisposable
     }
 
     [Fact]
+    public void SumsOfCoinsRankAndLevelsStopAtTheLargestCountInsteadOfWrapping()
+    {
+        Start();
+        GameValues.RemoveCurrency(int.MaxValue);
+        Assert.Equal(-RecordLimits.MaxCount, GameValues.RemoveCurrency(int.MaxValue));
+        GameValues.AddCurrency(int.MaxValue);
+        Assert.Equal(RecordLimits.MaxCount, GameValues.AddCurrency(int.MaxValue));
+        Assert.Equal(RecordLimits.MaxCount, GameValues.AddRankCurrency(int.MaxValue));
+        GameValues.SetCurrentLevel(RecordLimits.MaxCount);
+        GameValues.CurrentLevelIncrease();
+        Assert.Equal(RecordLimits.MaxCount, GameValues.GetCurrentLevel());
+        // A level that far in pays the most a record can count, never a negative reward.
+        Assert.Equal(RecordLimits.MaxCount, new LevelRewardConfig { PerLevelValueWin = ContentLimits.MaxCoins }.GetWinReward());
+
+        // And what was saved at the ceiling reads back whole.
+        GameValues.SavePlayerDataNow();
+        var back = PlayerPrefsSerialization.FromJson(_store.GetString("data"), out var problems);
+        Assert.Empty(problems);
+        Assert.Equal((RecordLimits.MaxCount, RecordLimits.MaxCount, RecordLimits.MaxCount), (back.Currency, back.Rank, back.Level));
+    }
+
+    [Fact]
     public void UpgradeIncreasesRaiseTheirOwnHubEventAfterTheLevelRose()
     {
         Start();

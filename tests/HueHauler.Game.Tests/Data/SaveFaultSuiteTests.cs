@@ -126,6 +126,36 @@ public sealed class SaveFaultSuiteTests : IDisposable
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), $"took {watch.Elapsed}");
     }
 
+    [Fact]
+    public void APieceSavedOutsideItsLevelDropsThatLevelsStateAndTheLevelStartsFresh()
+    {
+        // Inside the largest level's box, off the first level's ground.
+        var stored = new PlayerData
+        {
+            SavedLevel = 1, Currency = 9,
+            Collection = ["1", "2"], Positions = [new(1, 0.3f, 1), new(14f, 0.3f, 0f)], Rotations = [Quaternion.Identity, Quaternion.Identity],
+        };
+        Assert.Empty(Read(stored));
+
+        var game = new GameScene(stored);
+        game.Frames(1);
+
+        var level = game.Flow.LevelController.Level!;
+        Assert.Equal(6, level._resources.Count);
+        Assert.Equal(0f, level.Progress);
+        Assert.Contains(game.Services.Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("positions[1]"));
+        Assert.Equal(9, GameValues.GetCurrency());
+    }
+
+    private static List<string> Read(PlayerData d)
+    {
+        var limits = RecordLimits.For(new CharacteristicsConfig(),
+            HueHauler.Game.Content.LevelCatalogue.Load(GameScene.ContentDirectory(), new HueHauler.Game.Content.GameAssets())._levelsDataCollection
+                .Select(e => ((HueHauler.Game.Content.LevelTemplate)e.Level).Definition));
+        PlayerPrefsSerialization.FromJson(PlayerPrefsSerialization.ToJson(d), limits, out var problems);
+        return problems;
+    }
+
     public static TheoryData<string> FolderKinds =>
     [
         "non-UTF-8 bytes in the record", "a lone surrogate escaped in the file", "the file cut inside the record", "a directory in the file's place",

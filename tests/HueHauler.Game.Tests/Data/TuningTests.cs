@@ -148,6 +148,7 @@ public sealed class TuningTests : IDisposable
     [InlineData("{\"coefficient\":7}", "constPrice")] // 10 * 20^7 coins
     [InlineData("{\"correctionCoefficient\":-5}", "correctionCoefficient")]
     [InlineData("{\"maxLevelUpgrade\":100000}", "maxLevelUpgrade")]
+    [InlineData("{\"kx\":1.05,\"\\ud800\":1}", null)]
     public void ABrokenCharacteristicsFileFailsNamingFileAndField(string json, string? field)
     {
         var e = Assert.Throws<ContentException>(() => CharacteristicsConfig.FromJson(json, "tuning/characteristics.json"));

@@ -153,6 +153,8 @@ public sealed class LevelCatalogueTests : IDisposable
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"holeRadius\": 1e30 } ] }", "mixers[0].holeRadius")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"_radius\": 1e30 } ] }", "mixers[0]._radius")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"Procents\": [ { \"Procent\": 50, \"Reward\": 2000000000 } ] } ] }", "mixers[0].Procents[0].Reward")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 5] } ], \"obstacles\": [ { \"position\": [-5, -5], \"size\": [1, 1], \"rotation\": 1e30 } ] }", "obstacles[0].rotation")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"\\ud800\", \"_color\": \"#FFFFFF\", \"position\": [5, 5] } ] }", "resources[0]._id")]
     public void ABrokenLevelFileNamesTheFileAndTheField(string json, string? field)
     {
         var e = Assert.Throws<ContentException>(() => LevelCatalogue.ParseLevel("broken.json", json));
