@@ -97,11 +97,13 @@ public sealed class BotBrainTests
     {
         var view = Field(MixerView.At(-4f, 0f, Red));
 
-        // Two units off the east edge: no room behind it straight from the mixer, but at an angle there is.
-        var near = new Vector2(6f, 6f);
+        // Two and a half units off the east edge: no room behind it straight from the mixer, but at an angle there is.
+        var near = new Vector2(5.5f, 5f);
+        var straight = Vector2.Normalize(new Vector2(-4f, 0f) - near);
+        Assert.False(BotBrain.CanPush(view, near, straight));
         var angled = BotBrain.PushDirection(view, near, new Vector2(-4f, 0f))!.Value;
-        Assert.True(BotBrain.CanStand(view, BotBrain.StandPoint(view, near, angled), angled));
-        Assert.True(Vector2.Dot(angled, Vector2.Normalize(new Vector2(-4f, 0f) - near)) > 0f, "still on the way to the mixer");
+        Assert.True(BotBrain.CanPush(view, near, angled));
+        Assert.True(Vector2.Dot(angled, straight) > 0.4f, "still on the way to the mixer");
 
         // Flat against the edge, with the mixer beyond it: the vehicle fits behind it in no direction.
         var flat = new Vector2(7.7f, 0f);
