@@ -9,7 +9,8 @@ namespace HueHauler.Bench;
 
 /// <summary>
 /// Steady headless play: the real game scene, tapped into play and steered in circles. Prints the median
-/// frame time and the bytes allocated per frame once warmed up.
+/// frame time and the bytes allocated per frame once warmed up, on every thread, Jitter2's own left out
+/// (counting costs a little time of its own: `stages` times frames without it).
 /// </summary>
 public static class GameSimBench
 {
@@ -24,6 +25,7 @@ public static class GameSimBench
         Console.WriteLine($"game headless: TapToPlay pressed: {pressed}");
 
         const int warm = 600, measured = 600;
+        scene.Physics.CountSolverAllocations = true;
         var times = new double[measured];
         long bytes = 0;
         int allocating = 0;
@@ -32,20 +34,20 @@ public static class GameSimBench
             // A slow circle keeps the vehicle moving, turning and pushing pieces.
             float a = f * 0.01f;
             scene.Input.SetScriptStick(new Vector2(MathF.Cos(a), MathF.Sin(a)));
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long t = Stopwatch.GetTimestamp();
+            long solver = scene.Physics.SolverAllocatedBytes;
+            long before = GC.GetTotalAllocatedBytes(precise: true);
             scene.Tick(1f / 60);
-            double ms = (Stopwatch.GetTimestamp() - t) * 1000.0 / Stopwatch.Frequency;
-            long after = GC.GetAllocatedBytesForCurrentThread();
+            // Every thread counts; what Jitter2 allocates inside its own step is left out.
+            long ours = GC.GetTotalAllocatedBytes(precise: true) - before - (scene.Physics.SolverAllocatedBytes - solver);
             if (f < warm) continue;
-            times[f - warm] = ms;
-            bytes += after - before;
-            if (after != before) allocating++;
+            times[f - warm] = scene.Timings.Total;
+            bytes += ours;
+            if (ours != 0) allocating++;
         }
 
         Array.Sort(times);
         Console.WriteLine($"game headless: {times[measured / 2]:F3} ms median frame, {times[measured * 95 / 100]:F3} ms p95, " +
-                          $"{(double)bytes / measured:F1} B allocated per frame over {measured} frames ({allocating} frames allocated anything)");
+                          $"{(double)bytes / measured:F1} B of ours allocated per frame on all threads over {measured} frames ({allocating} frames allocated anything)");
     }
 
     private static string FindContent()

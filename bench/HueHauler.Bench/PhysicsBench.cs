@@ -9,18 +9,28 @@ using Jitter2.Dynamics;
 
 namespace HueHauler.Bench;
 
-/// <summary>Physics figures in plain Stopwatch medians: boxes settling (ours vs raw Jitter2) and hole rebuilds.</summary>
+/// <summary>
+/// Physics figures in plain Stopwatch medians: boxes falling onto a ground, ours against raw Jitter2, and hole
+/// rebuilds. Fair by construction: set-up is outside the timing, the two alternate (and swap which goes first)
+/// over several trials, and a frame-like pause separates the steps, as in play (Jitter2's workers spin while
+/// steps come back to back, which flatters whichever runs second).
+/// </summary>
 public static class PhysicsBench
 {
     private const float Dt = 0.02f;
-    private const int Steps = 300;
+    private const int Steps = 60;
+    private const int Trials = 6;
+
+    /// <summary>The gap between steps: about what drawing a frame leaves.</summary>
+    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(4);
 
     public static void Run()
     {
-        foreach (int boxes in new[] { 1000, 250, 60 })
+        Console.WriteLine($"boxes falling onto a ground, all awake: median of {Steps} steps of {Dt} s with {Pause.TotalMilliseconds} ms between steps; " +
+                          $"{Trials} trials alternating raw Jitter2 and ours; bytes counted on every thread, Jitter2's own apart");
+        foreach (int boxes in new[] { 1000, 250 })
         {
-            Console.WriteLine($"{boxes} boxes settling on a ground, {Steps} steps of {Dt} s (falling = mean of the first 60 steps, all awake; B/step = bytes on this thread over the last 100 steps)");
-            foreach (bool mt in new[] { false, true }) Settle(boxes, mt);
+            foreach (bool mt in new[] { true, false }) Settle(boxes, mt);
         }
 
         HoleRebuild();
@@ -28,13 +38,34 @@ public static class PhysicsBench
 
     private static void Settle(int boxes, bool mt)
     {
+        RawJitter(boxes, mt, out _); Ours(boxes, mt, out _, out _); // warm the JIT
+        var ratios = new double[Trials];
+        var raws = new double[Trials];
+        var ourTimes = new double[Trials];
+        for (int trial = 0; trial < Trials; trial++)
         {
-            RawJitter(boxes, mt, out _); Ours(boxes, mt, out _); // warm the JIT
-            var raw = RawJitter(boxes, mt, out double rawBytes);
-            var ours = Ours(boxes, mt, out double bytes);
-            Console.WriteLine($"  {(mt ? "multi-threaded " : "single-threaded")}: raw Jitter2 {Median(raw):F3} ms median, {Awake(raw):F3} ms while falling ({rawBytes:F0} B/step); " +
-                              $"our layer {Median(ours):F3} ms median, {Awake(ours):F3} ms while falling ({(Awake(ours) / Awake(raw) - 1) * 100:+0;-0} %), {bytes:F0} B/step");
+            double raw, ours;
+            if (trial % 2 == 0)
+            {
+                raw = Median(RawJitter(boxes, mt, out _));
+                ours = Median(Ours(boxes, mt, out _, out _));
+            }
+            else
+            {
+                ours = Median(Ours(boxes, mt, out _, out _));
+                raw = Median(RawJitter(boxes, mt, out _));
+            }
+
+            raws[trial] = raw;
+            ourTimes[trial] = ours;
+            ratios[trial] = ours / raw;
         }
+
+        Ours(boxes, mt, out long ourBytes, out long jitterBytes, countBytes: true);
+
+        Console.WriteLine($"  {boxes,4} boxes {(mt ? "multi-threaded " : "single-threaded")}: raw {raws.Min():F3}–{raws.Max():F3} ms, ours {ourTimes.Min():F3}–{ourTimes.Max():F3} ms, " +
+                          $"ours ÷ raw {ratios.Min():F3}–{ratios.Max():F3} (median {Median(ratios):F3}); " +
+                          $"our bytes/step {(double)ourBytes / Steps:F1}, Jitter2's {(double)jitterBytes / Steps:F1}");
     }
 
     private static IEnumerable<Vector3> Grid(int boxes)
@@ -42,7 +73,7 @@ public static class PhysicsBench
         for (int i = 0; i < boxes; i++) yield return new Vector3(i % 10 * 1.1f - 5, 0.6f + i / 100 * 1.1f, i / 10 % 10 * 1.1f - 5);
     }
 
-    private static double[] RawJitter(int boxes, bool multiThreaded, out double bytesPerStep)
+    private static double[] RawJitter(int boxes, bool multiThreaded, out long bytes)
     {
         using var world = new World { SolveMode = SolveMode.Deterministic };
         world.Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0);
@@ -59,21 +90,22 @@ public static class PhysicsBench
         }
 
         var times = new double[Steps];
-        long allocated = 0;
+        bytes = 0;
         for (int i = 0; i < Steps; i++)
         {
-            long a = GC.GetAllocatedBytesForCurrentThread();
+            Thread.Sleep(Pause);
+            long a = GC.GetTotalAllocatedBytes(precise: true);
             long t = Stopwatch.GetTimestamp();
             world.Step(Dt, multiThreaded);
             times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            if (i >= Steps - 100) allocated += GC.GetAllocatedBytesForCurrentThread() - a;
+            bytes += GC.GetTotalAllocatedBytes(precise: true) - a;
         }
 
-        bytesPerStep = allocated / 100.0;
         return times;
     }
 
-    private static double[] Ours(int boxes, bool multiThreaded, out double bytesPerStep)
+    /// <summary>With <paramref name="countBytes"/> the step also counts Jitter2's own allocations, which costs time: count in a run of its own.</summary>
+    private static double[] Ours(int boxes, bool multiThreaded, out long ourBytes, out long solverBytes, bool countBytes = false)
     {
         var scene = new Scene();
         scene.Physics.MultiThreaded = multiThreaded;
@@ -90,20 +122,28 @@ public static class PhysicsBench
         }
 
         var physics = scene.Physics;
+        // The first step builds every shape: set-up, not stepping.
+        physics.Step(Dt);
+        physics.DeliverTriggers();
+        physics.CountSolverAllocations = countBytes;
         var times = new double[Steps];
-        long allocated = 0;
-        const int measureFrom = Steps - 100;
+        ourBytes = 0;
+        long solverBefore = physics.SolverAllocatedBytes;
         for (int i = 0; i < Steps; i++)
         {
-            long a = GC.GetAllocatedBytesForCurrentThread();
+            Thread.Sleep(Pause);
+            long a = GC.GetTotalAllocatedBytes(precise: true);
             long t = Stopwatch.GetTimestamp();
             physics.Step(Dt);
             physics.DeliverTriggers();
             times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            if (i >= measureFrom) allocated += GC.GetAllocatedBytesForCurrentThread() - a;
+            ourBytes += GC.GetTotalAllocatedBytes(precise: true) - a;
         }
 
-        bytesPerStep = allocated / 100.0;
+        solverBytes = physics.SolverAllocatedBytes - solverBefore;
+        if (Environment.GetEnvironmentVariable("BENCH_STAGES") == "1")
+            Console.WriteLine($"    stages per step: {string.Join(", ", Enum.GetValues<PhysicsStage>().Select(st => $"{st} {physics.StageMs(st) / (Steps + 1):F3}"))}");
+        ourBytes -= solverBytes;
         return times;
     }
 
@@ -144,8 +184,6 @@ public static class PhysicsBench
         Console.WriteLine($"Ground polygon with one 18-point hole ({collider.TriangleCount} triangles), median of {runs}:");
         Console.WriteLine($"  triangulate into the mesh {Median(meshTimes):F1} us, mesh + MeshCollider rebuild {Median(fullTimes):F1} us");
     }
-
-    private static double Awake(double[] xs) => xs.Take(60).Average();
 
     private static double Median(double[] xs)
     {

@@ -1,9 +1,15 @@
 using HueHauler.Bench;
 
-// `physics`, `game`: quick Stopwatch medians. Anything else is handed to BenchmarkDotNet.
+// `physics`, `game`, `stages`: quick Stopwatch medians. Anything else is handed to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "physics")
 {
     PhysicsBench.Run();
+    return 0;
+}
+
+if (args.Length > 0 && args[0] == "stages")
+{
+    StagesBench.Run(args[1..]);
     return 0;
 }
 

@@ -24,9 +24,11 @@ public sealed partial class HostLoop
 
     /// <summary>
     /// Opens the window and runs real-time frames. The renderer is made once the window exists (it needs a GL
-    /// context). A screenshot, when asked for, is taken after the last frame is presented.
+    /// context). <paramref name="buildScene"/>, when given, fills the scene once the window is open (its content
+    /// may have been loading on another thread meanwhile). A screenshot, when asked for, is taken after the last
+    /// frame is presented.
     /// </summary>
-    public int RunWindowed(Func<IRenderer> makeRenderer, string? screenshotPath, (int Width, int Height)? size = null)
+    public int RunWindowed(Func<IRenderer> makeRenderer, string? screenshotPath, (int Width, int Height)? size = null, Action? buildScene = null)
     {
         var log = _scene.Services.Log;
         // For timing the renderer: no vsync and no frame cap, so a frame takes what it costs.
@@ -49,7 +51,12 @@ public sealed partial class HostLoop
         IRenderer? renderer = null;
         try
         {
+            long windowOpen = Stopwatch.GetTimestamp();
+            buildScene?.Invoke();
+            long built = Stopwatch.GetTimestamp();
             renderer = makeRenderer();
+            _startup = $"window open at {(SinceStart() - Stopwatch.GetElapsedTime(windowOpen)).TotalMilliseconds:0} ms, " +
+                       $"scene built in {Stopwatch.GetElapsedTime(windowOpen, built).TotalMilliseconds:0} ms, renderer made in {Stopwatch.GetElapsedTime(built).TotalMilliseconds:0} ms";
             var windowInput = new WindowInput();
             bool focused = true;
             bool minimised = false;
@@ -91,7 +98,9 @@ public sealed partial class HostLoop
                 // Allocation is watched once warm-up (first uploads, font atlases, JIT) is over.
                 if (Frame == SteadyFrom) steadyBytes = GC.GetAllocatedBytesForCurrentThread();
                 last = now;
-                _scene.Tick(Frame == 0 ? HeadlessDelta : dt);
+                // A script counts in frames, so its frames are exactly 1/60 s: a scripted run plays the same
+                // with a window as without, however busy the machine.
+                _scene.Tick(Frame == 0 || _script != null ? HeadlessDelta : dt);
                 _sample?.Update(_scene);
 
                 renderer.BeginFrame();

@@ -21,6 +21,7 @@ public sealed partial class HostLoop
     private volatile string? _quitReason;
     private bool _quitNotified;
     private bool _firstFrameLogged;
+    private string? _startup;
 
     public HostLoop(Scene scene, int? frameLimit, ISample? sample)
     {
@@ -79,9 +80,14 @@ public sealed partial class HostLoop
         Frame++;
         if (_firstFrameLogged) return;
         _firstFrameLogged = true;
+        var sinceStart = SinceStart();
+        _scene.Services.Log.Line($"first frame after {(long)sinceStart.TotalMilliseconds} ms{(_startup != null ? $" ({_startup})" : "")}");
+    }
+
+    private static TimeSpan SinceStart()
+    {
         using var self = Process.GetCurrentProcess();
-        var sinceStart = DateTime.Now - self.StartTime;
-        _scene.Services.Log.Line($"first frame after {(long)sinceStart.TotalMilliseconds} ms");
+        return DateTime.Now - self.StartTime;
     }
 
     private void Finish()

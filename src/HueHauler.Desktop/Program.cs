@@ -64,6 +64,14 @@ public static class Program
             return Fail($"--data-dir {dataDir}: cannot use it ({e.Message})");
         }
 
+        if (!line.Headless)
+        {
+            // The runtime notes which methods the start-up compiles; the next start compiles them ahead on
+            // other cores while the window opens.
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+        }
+
         using (folderLock)
         using (log)
         {
@@ -73,26 +81,28 @@ public static class Program
             var loop = new HostLoop(scene, line.Frames, sample);
             using var signals = new QuitSignals(loop.RequestQuit);
             string content = ContentDirectory(line);
+            // Content is parsed on a worker while the window opens; the scene is built from it on this thread.
+            var loading = sample == null ? Task.Run(() => HueHauler.Game.GameBoot.Load(content)) : null;
 
-            try
+            void BuildScene()
             {
                 if (sample != null) sample.Build(scene);
-                else HueHauler.Game.GameBoot.Build(scene, content, publisher);
+                else HueHauler.Game.GameBoot.Build(scene, loading!.GetAwaiter().GetResult(), publisher);
                 EnsureDebugOverlay(scene);
-            }
-            catch (Exception e) when (IsContentFailure(e))
-            {
-                return Fail($"content: {e.Message}");
+                if (traceFile != null) loop.FrameEnded = new HueHauler.Game.Flow.PlayTrace(scene, traceFile).WriteFrame;
+                if (script != null) loop.UseScript(new ScriptRunner(script, new SceneFrameInput(scene, loop.RequestQuit), log));
+                if (line.Autoplay) UseBot(loop, scene, line.Levels);
             }
 
-            if (traceFile != null) loop.FrameEnded = new HueHauler.Game.Flow.PlayTrace(scene, traceFile).WriteFrame;
-            if (script != null) loop.UseScript(new ScriptRunner(script, new SceneFrameInput(scene, loop.RequestQuit), log));
-            if (line.Autoplay) UseBot(loop, scene, line.Levels);
-
-            if (line.Headless) return loop.RunHeadless();
             try
             {
-                return loop.RunWindowed(() => new SceneRenderer(new FontCache(Path.Combine(content, "fonts", "DejaVuSans.ttf"))), line.ScreenshotFile, line.WindowSize);
+                if (line.Headless)
+                {
+                    BuildScene();
+                    return loop.RunHeadless();
+                }
+
+                return loop.RunWindowed(() => new SceneRenderer(new FontCache(Path.Combine(content, "fonts", "DejaVuSans.ttf"))), line.ScreenshotFile, line.WindowSize, BuildScene);
             }
             catch (Exception e) when (IsContentFailure(e))
             {

@@ -27,14 +27,35 @@ public static class GameBoot
     public static void Build(Scene scene, string contentDirectory, PublisherServices? publisher = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(contentDirectory);
         // Content first: nothing enters the scene when a file is broken.
+        Build(scene, Load(contentDirectory), publisher);
+    }
+
+    /// <summary>
+    /// Reads and checks the content folder (tuning, levels, shared assets) without touching any scene; safe on a
+    /// worker thread. A broken file throws <see cref="ContentException"/>.
+    /// </summary>
+    public static GameContent Load(string contentDirectory)
+    {
+        ArgumentNullException.ThrowIfNull(contentDirectory);
         var (characteristics, rewards) = GameConfigs.LoadTuning(contentDirectory);
         var assets = new GameAssets();
         EffectTemplates.Fill(assets);
         var levels = LevelCatalogue.Load(contentDirectory, assets);
         FirstLevelPays.Check(levels, characteristics);
-        scene.Services.Log.Line($"game boot: content from {contentDirectory}");
+        return new GameContent(contentDirectory, characteristics, rewards, assets, levels);
+    }
+
+    /// <summary>Builds the game scene from content loaded by <see cref="Load"/>.</summary>
+    public static void Build(Scene scene, GameContent content, PublisherServices? publisher = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(content);
+        var characteristics = content.Characteristics;
+        var rewards = content.Rewards;
+        var assets = content.Assets;
+        var levels = content.Levels;
+        scene.Services.Log.Line($"game boot: content from {content.Directory}");
 
         var levelFiles = new List<LevelDefinition>();
         foreach (var entry in levels._levelsDataCollection)

@@ -61,16 +61,25 @@ public sealed class LayoutFitTests : IDisposable
     {
         // In play: coins to spend, a drive into the upgrade zone (the panel opens, the mixer's arrow shows at the
         // top), then the console. In the lobby: the title band over the level.
+        // Also the win review (from the README's finished level) and the pause screen.
         var scenarios = new (string Name, string Script, bool ExpectArrow)[]
         {
             ("play", "30 key F1\n35 press AddThousandCoins\n40 key F1\n50 press TapToPlay\n70-150 stick 0 -1\n151 stick 0 0\n225 key F1\n230 quit\n", true),
             ("lobby", "20 quit\n", false),
+            ("win", "30 press TapToPlay\n50 press Next\n170 quit\n", false),
+            ("pause", "30 press TapToPlay\n40-80 stick 0 1\n90 press Pause\n130 quit\n", false),
         };
         var runs = scenarios.Select(s =>
         {
             string data = Path.Combine(_host.Root, s.Name + size);
             string report = Path.Combine(_host.Root, s.Name + size + ".txt");
             string script = _host.Write(s.Name + size + ".script", s.Script);
+            if (s.Name == "win")
+            {
+                Directory.CreateDirectory(data);
+                File.Copy(Path.Combine(DocsScreenshotTests.Docs(), "win-record.json"), Path.Combine(data, "prefs.json"));
+            }
+
             return (s, report, Task.Run(() => _host.Run(["--seed", "1", "--window", size, "--script", script, "--data-dir", data],
                 environment: new() { ["HUEHAULER_LAYOUT"] = report })));
         }).ToList();
@@ -84,6 +93,8 @@ public sealed class LayoutFitTests : IDisposable
             Assert.Equal(size, $"{w}x{h}");
             if (s.ExpectArrow) Assert.Contains(boxes, b => b.Name == "Arrow");
             if (s.ExpectArrow) Assert.Contains(boxes, b => b.Name == "fps");
+            if (s.Name == "win") Assert.Contains(boxes, b => b.Name == "WinTitle");
+            if (s.Name == "pause") Assert.Contains(boxes, b => b.Name == "FailHint");
             AssertFits(boxes, $"{s.Name} at {size}");
         }
     }

@@ -20,6 +20,25 @@ public sealed partial class SceneRenderer
         public Matrix4x4[] Instances = new Matrix4x4[16];
         public int Count;
 
+        // The mesh's bounding sphere in its own space, for view culling.
+        private int _boundsVersion = int.MinValue;
+        private Vector3 _centre;
+        private float _radius;
+
+        public (Vector3 Centre, float Radius) Bounds
+        {
+            get
+            {
+                if (_boundsVersion != Mesh.Version)
+                {
+                    _boundsVersion = Mesh.Version;
+                    (_centre, _radius) = Frustum.BoundingSphere(Mesh.Vertices);
+                }
+
+                return (_centre, _radius);
+            }
+        }
+
         public void Add(in Matrix4x4 instance)
         {
             if (Count == Instances.Length) Array.Resize(ref Instances, Count * 2);
@@ -42,12 +61,17 @@ public sealed partial class SceneRenderer
 
     private readonly Dictionary<(EngineMesh, int), Batch> _batchIndex = new();
     private readonly List<Batch> _batches = new();
+    private readonly List<Batch> _drawOrder = new();
     private readonly List<MeshRenderer> _liquids = new();
     private readonly List<Sorted> _transparent = new();
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
+    private Frustum _frustum;
 
     /// <summary>Instanced draw calls issued for meshes in the last frame.</summary>
     public int MeshDrawCalls { get; private set; }
+
+    /// <summary>Opaque meshes left out of the last frame because they lay wholly outside the view.</summary>
+    public int CulledMeshes { get; private set; }
 
     private void CollectMeshes(Scene scene, EngineCamera camera)
     {
@@ -62,6 +86,8 @@ public sealed partial class SceneRenderer
 
         _liquids.Clear();
         _transparent.Clear();
+        _frustum = new Frustum(camera.ViewMatrix * camera.ProjectionMatrixGl);
+        int culled = 0;
         var renderers = scene.Rendering.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -90,12 +116,22 @@ public sealed partial class SceneRenderer
                         _batches.Add(batch);
                     }
 
+                    var world = r.WorldMatrix;
+                    var (centre, radius) = batch.Bounds;
+                    if (!_frustum.Sees(world, centre, radius))
+                    {
+                        culled++;
+                        break;
+                    }
+
                     // Opaque: whatever alpha the colour carries, it is drawn solid.
                     var c = r.Color;
-                    batch.Add(LitShader.Instance(r.WorldMatrix, new Vector4(c.X, c.Y, c.Z, 1f)));
+                    batch.Add(LitShader.Instance(world, new Vector4(c.X, c.Y, c.Z, 1f)));
                     break;
             }
         }
+
+        CulledMeshes = culled;
 
         _transparent.Sort(FarFirst.Instance);
     }
@@ -103,9 +139,20 @@ public sealed partial class SceneRenderer
     private void DrawOpaqueBatches()
     {
         MeshDrawCalls = 0;
+        // Many small things before few big ones: the pieces land in the depth buffer first, so the ground
+        // under them is rejected by the depth test instead of shaded and then painted over.
+        _drawOrder.Clear();
         for (int b = 0; b < _batches.Count; b++)
         {
             var batch = _batches[b];
+            int at = _drawOrder.Count;
+            while (at > 0 && _drawOrder[at - 1].Count < batch.Count) at--;
+            _drawOrder.Insert(at, batch);
+        }
+
+        for (int b = 0; b < _drawOrder.Count; b++)
+        {
+            var batch = _drawOrder[b];
             if (batch.Count == 0 || !_meshes.TryGet(batch.Mesh, out var gpu)) continue;
             _shader.SetMode(batch.Mode);
             Raylib.DrawMeshInstanced(gpu, _shader.Material, batch.Instances, batch.Count);

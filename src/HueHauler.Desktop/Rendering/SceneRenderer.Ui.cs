@@ -186,6 +186,8 @@ public sealed partial class SceneRenderer
     private const float WorldTextWidthShare = 0.9f;
     private const float WorldTextMargin = 6f;
 
+    private readonly string[] _oneLine = new string[1];
+
     /// <summary>
     /// World texts face the camera at their point. A text too wide for the window wraps between words (and shrinks
     /// if one word alone is too wide); a text whose point is in view is kept whole inside the window.
@@ -211,8 +213,13 @@ public sealed partial class SceneRenderer
             if (pixels < 4f) continue;
             // Sizes are loaded in steps so a text moving in depth does not load a font every frame.
             int size = Quantise(pixels);
-            var lines = Layout(t.Text, size, room * size / pixels, wrap: true);
             var font = _fonts.Get(size);
+            // Most texts fit on one line; only those that do not are wrapped, at a width in steps so the
+            // wrapped lines are laid out once and then found again.
+            var lines = _oneLine;
+            lines[0] = t.Text;
+            if (t.Text.Contains('\n') || Raylib.MeasureTextEx(font, t.Text, pixels, 0).X > room)
+                lines = Layout(t.Text, size, MathF.Floor(room * size / pixels / 16f) * 16f, wrap: true);
             float widest = 0f;
             for (int l = 0; l < lines.Length; l++) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, lines[l], pixels, 0).X);
             if (widest > room)

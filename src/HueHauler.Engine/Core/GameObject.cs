@@ -48,6 +48,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Bumps when a component is added or removed, so lookups can be cached.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     public static implicit operator bool(GameObject? o) => o is { IsAlive: true };
 
     public void SetActive(bool value)
@@ -96,10 +99,15 @@ public sealed class GameObject
         if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
         c.Bind(this);
         _components.Add(c);
+        ComponentsVersion++;
         Scene.OnComponentAdded(c);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        ComponentsVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

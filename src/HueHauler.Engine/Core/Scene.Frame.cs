@@ -18,20 +18,20 @@ public sealed partial class Scene
     {
         long start = Stopwatch.GetTimestamp();
         Time.BeginFrame(deltaTime);
+        Physics.BeginFrame();
+        var t = Timings;
         InFrame = true;
         try
         {
-            long t = start;
-            Input.BeginFrame(); Timings.Input = Ms(t); t = Stopwatch.GetTimestamp();
-            RunStarts();
-            RunFixedSteps(); Timings.Fixed = Ms(t); t = Stopwatch.GetTimestamp();
-            RunStarts();
-            RunHook(HookMask.Update); Timings.Update = Ms(t); t = Stopwatch.GetTimestamp();
-            Routines.Advance(); Timings.Routines = Ms(t); t = Stopwatch.GetTimestamp();
-            Tweens.Advance(Time.FrameDeltaTime); Timings.Tweens = Ms(t); t = Stopwatch.GetTimestamp();
-            RunHook(HookMask.LateUpdate); Timings.LateUpdate = Ms(t); t = Stopwatch.GetTimestamp();
-            Cameras.Advance(Time.UnscaledDeltaTime); Timings.Cameras = Ms(t); t = Stopwatch.GetTimestamp();
-            FlushDestroyed(); Timings.Destroy = Ms(t);
+            long at = start;
+            Input.BeginFrame();                     at = t.End(FrameStage.Input, at);
+            RunStarts(); RunFixedSteps();           at = t.End(FrameStage.FixedSteps, at);
+            RunStarts(); RunHook(HookMask.Update);  at = t.End(FrameStage.Update, at);
+            Routines.Advance();                     at = t.End(FrameStage.Routines, at);
+            Tweens.Advance(Time.FrameDeltaTime);    at = t.End(FrameStage.Tweens, at);
+            RunHook(HookMask.LateUpdate);           at = t.End(FrameStage.LateUpdate, at);
+            Cameras.Advance(Time.UnscaledDeltaTime); at = t.End(FrameStage.Cameras, at);
+            FlushDestroyed();                       t.End(FrameStage.Destroy, at);
             Input.EndFrame();
             Time.EndFrame();
         }
@@ -40,7 +40,7 @@ public sealed partial class Scene
             InFrame = false;
         }
 
-        Timings.Total = Ms(start);
+        t.EndFrame(start);
     }
 
     private void RunFixedSteps()
@@ -65,13 +65,18 @@ public sealed partial class Scene
 
     private void RunHook(HookMask hook)
     {
-        var list = _behaviours;
+        var list = hook switch
+        {
+            HookMask.FixedUpdate => _fixedUpdates,
+            HookMask.Update => _updates,
+            _ => _lateUpdates,
+        };
         // Count fixed at the start: behaviours made during the stage wait for the next frame.
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
             var b = list[i];
-            if ((b.Hooks & hook) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
             switch (hook)
             {
                 case HookMask.FixedUpdate: b.CallFixedUpdate(); break;

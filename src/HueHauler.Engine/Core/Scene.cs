@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using HueHauler.Engine.Cameras;
 using HueHauler.Engine.Input;
 using HueHauler.Engine.Physics;
@@ -18,6 +17,10 @@ public sealed partial class Scene
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
+    // The behaviours that have each per-frame hook, in creation order: a stage walks only those.
+    private readonly List<Behaviour> _fixedUpdates = new();
+    private readonly List<Behaviour> _updates = new();
+    private readonly List<Behaviour> _lateUpdates = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -113,6 +116,9 @@ public sealed partial class Scene
             b.Order = _nextOrder++;
             b.Hooks = HookCache.For(b.GetType());
             _behaviours.Add(b);
+            if ((b.Hooks & HookMask.FixedUpdate) != 0) _fixedUpdates.Add(b);
+            if ((b.Hooks & HookMask.Update) != 0) _updates.Add(b);
+            if ((b.Hooks & HookMask.LateUpdate) != 0) _lateUpdates.Add(b);
         }
 
         if (_batchDepth > 0)
@@ -235,6 +241,9 @@ public sealed partial class Scene
         if (_behavioursDirty)
         {
             _behaviours.RemoveAll(static b => !b.IsAlive);
+            _fixedUpdates.RemoveAll(static b => !b.IsAlive);
+            _updates.RemoveAll(static b => !b.IsAlive);
+            _lateUpdates.RemoveAll(static b => !b.IsAlive);
             _pendingStart.RemoveAll(static b => !b.IsAlive);
             _behavioursDirty = false;
         }
@@ -312,11 +321,4 @@ public sealed partial class Scene
     }
 
     internal List<Behaviour> Behaviours => _behaviours;
-
-    public sealed class FrameTimings
-    {
-        public double Input, Fixed, Update, Routines, Tweens, LateUpdate, Cameras, Destroy, Total;
-    }
-
-    private static double Ms(long from) => (Stopwatch.GetTimestamp() - from) * 1000.0 / Stopwatch.Frequency;
 }

@@ -14,6 +14,14 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // World placement, derived on first read after a write here or above (Touch clears the flags down the tree).
+    private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
+    private Quaternion _worldRotation;
+    private bool _matrixValid;
+    private bool _inverseValid;
+    private bool _rotationValid;
+
     internal Transform(GameObject owner) => Bind(owner);
 
     public Transform? Parent { get; private set; }
@@ -84,7 +92,17 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent == null) return _localRotation;
+            if (!_rotationValid)
+            {
+                _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _rotationValid = true;
+            }
+
+            return _worldRotation;
+        }
         set
         {
             if (Parent == null)
@@ -117,13 +135,31 @@ public sealed class Transform : Component
     {
         get
         {
-            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                    Matrix4x4.CreateTranslation(_localPosition);
-            return Parent == null ? m : m * Parent.LocalToWorld;
+            if (!_matrixValid)
+            {
+                var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                        Matrix4x4.CreateTranslation(_localPosition);
+                _localToWorld = Parent == null ? m : m * Parent.LocalToWorld;
+                _matrixValid = true;
+            }
+
+            return _localToWorld;
         }
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            if (!_inverseValid)
+            {
+                _worldToLocal = Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseValid = true;
+            }
+
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
@@ -179,10 +215,44 @@ public sealed class Transform : Component
         Parent._children.Add(this);
     }
 
-    private void Touch()
+    /// <summary>Physics components on this object: while there are any, a write queues it for the next step.</summary>
+    internal int PhysicsWatchers;
+
+    internal bool PhysicsQueued;
+
+    /// <summary>
+    /// Sets world position and rotation with one change (one walk of the children), as the physics step does
+    /// after solving; the step itself needs no word of it, only the children do.
+    /// </summary>
+    internal void SetWorldPose(Vector3 position, Quaternion rotation)
+    {
+        Check.Finite(position, nameof(position));
+        Check.Finite(rotation, nameof(rotation));
+        if (Parent == null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _localPosition = Vector3.Transform(position, Parent.WorldToLocal);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        }
+
+        Touch(queueSelf: false);
+    }
+
+    private void Touch(bool queueSelf = true)
     {
         HasChanged = true;
         Version++;
+        _matrixValid = _inverseValid = _rotationValid = false;
+        if (queueSelf && PhysicsWatchers > 0 && !PhysicsQueued)
+        {
+            PhysicsQueued = true;
+            GameObject.Scene.Physics.QueueMoved(this);
+        }
+
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 }

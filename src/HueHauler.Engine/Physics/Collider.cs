@@ -20,7 +20,8 @@ public abstract class Collider : Component
     internal Rigidbody? Attached;
     internal RigidBody? StaticBody;
     internal bool Registered;
-    internal bool ShapesDirty = true;
+    internal bool RebuildQueued;
+    private bool _shapesDirty = true;
     internal int Id;
     internal int Layer;
     internal int SeenVersion = -1;
@@ -39,6 +40,7 @@ public abstract class Collider : Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             ShapesDirty = true; // rebuilding drops any contact the old role had
+            if (Registered) Scene.Physics.OnTriggerFlagChanged(this);
         }
     }
 
@@ -83,6 +85,21 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>True when the shapes must be rebuilt; setting it queues the collider for the next step.</summary>
+    internal bool ShapesDirty
+    {
+        get => _shapesDirty;
+        set
+        {
+            _shapesDirty = value;
+            if (value && Registered && !RebuildQueued)
+            {
+                RebuildQueued = true;
+                Scene.Physics.QueueRebuild(this);
+            }
+        }
+    }
+
     /// <summary>Marks the shapes for rebuilding at the next step (a size or centre changed).</summary>
     protected void Invalidate() => ShapesDirty = true;
 
@@ -95,7 +112,21 @@ public abstract class Collider : Component
     /// <summary>Drops whatever the last build held on to (mesh data).</summary>
     internal virtual void ReleaseShapes() { }
 
-    internal bool InWorld => Registered && IsAlive && !GameObject.IsDestroying;
+    internal bool InWorld => Registered && IsAlive && !OnItsWayOut;
+
+    /// <summary>Its object, or one above it, was destroyed this frame and goes at the end of it.</summary>
+    private bool OnItsWayOut
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                if (t.GameObject.IsDestroying) return true;
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>In the world, possibly on its way out at the end of the frame.</summary>
     internal bool InPhysics => Registered && IsAlive;

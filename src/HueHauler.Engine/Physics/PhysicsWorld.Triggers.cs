@@ -8,13 +8,15 @@ namespace HueHauler.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private List<TriggerPair> _overlaps = new();
-    private List<TriggerPair> _found = new();
-    private readonly List<TriggerEvent> _events = new();
-    private readonly List<IDynamicTreeProxy> _hits = new();
+    // Sized for a busy level up front, so a crowd gathering in a trigger mid-play grows nothing.
+    private const int PairCapacity = 256;
+    private List<TriggerPair> _overlaps = new(PairCapacity);
+    private List<TriggerPair> _found = new(PairCapacity);
+    private readonly List<TriggerEvent> _events = new(PairCapacity);
+    private readonly List<IDynamicTreeProxy> _hits = new(PairCapacity);
 
     // Pairs whose enter was delivered and whose leave was not, by key: every leave answers one enter.
-    private readonly List<TriggerPair> _entered = new();
+    private readonly List<TriggerPair> _entered = new(PairCapacity);
     // Leaves of colliders taken out of the world, delivered from here; nested removals stack on top.
     private readonly List<TriggerPair> _leaving = new();
 
@@ -29,11 +31,11 @@ public sealed partial class PhysicsWorld
     {
         _found.Clear();
         var tree = _world.DynamicTree;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _triggers.Count; i++)
         {
-            var trigger = _colliders[i];
+            var trigger = _triggers[i];
             // A collider on its way out keeps its overlaps until it is taken out, which reports the leaves.
-            if (!trigger.IsTrigger || !trigger.InPhysics) continue;
+            if (!trigger.InPhysics) continue;
             var shapes = trigger.Shapes;
             for (int s = 0; s < shapes.Count; s++)
             {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Maths;
@@ -21,6 +22,19 @@ public sealed partial class PhysicsWorld
     private readonly uint[] _layerMasks = new uint[32];
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
+
+    // Work for the next step, queued as it arises so a step costs what changed, not what exists. Sized up
+    // front, so a busy moment in play (many pieces pulled at once) grows nothing.
+    private const int QueueCapacity = 256;
+    private readonly List<Collider> _triggers = new();
+    private readonly List<Transform> _moved = new(QueueCapacity);
+    private readonly List<Collider> _rebuilds = new(QueueCapacity);
+    private readonly List<Collider> _meshColliders = new();
+    private readonly List<Rigidbody> _massChanged = new(QueueCapacity);
+    private readonly List<Rigidbody> _moving = new(QueueCapacity);
+    private readonly List<Rigidbody> _pushed = new(QueueCapacity);
+    private int _stepCount;
+    private readonly long[] _stageTicks = new long[(int)PhysicsStage.Triggers + 1];
     private bool _structureDirty;
     private int _nextColliderId = 1;
 
@@ -111,6 +125,13 @@ public sealed partial class PhysicsWorld
         if (rb.Body != null) return;
         rb.CreateBody(_world);
         _bodies.Add(rb);
+        rb.Transform.PhysicsWatchers++;
+        if (rb.PendingVelocity != Vector3.Zero && !rb.Pushed)
+        {
+            rb.Pushed = true;
+            _pushed.Add(rb);
+        }
+
         _structureDirty = true;
     }
 
@@ -123,6 +144,7 @@ public sealed partial class PhysicsWorld
         rb.ForgetBody();
         _world.Remove(body);
         _bodies.Remove(rb);
+        rb.Transform.PhysicsWatchers--;
         _structureDirty = true;
     }
 
@@ -135,6 +157,9 @@ public sealed partial class PhysicsWorld
         c.GameObject.LayerChanged += OnLayerChanged;
         c.ShapesDirty = true;
         _colliders.Add(c);
+        if (c.IsTrigger) _triggers.Add(c);
+        if (c is MeshCollider) _meshColliders.Add(c);
+        c.Transform.PhysicsWatchers++;
         _structureDirty = true;
     }
 
@@ -146,8 +171,23 @@ public sealed partial class PhysicsWorld
         var bodyObject = c.Attached?.GameObject;
         Detach(c);
         _colliders.Remove(c);
+        if (c.IsTrigger) _triggers.Remove(c);
+        if (c is MeshCollider) _meshColliders.Remove(c);
+        c.Transform.PhysicsWatchers--;
         DropPairs(c, bodyObject); // last: it runs leave hooks
     }
+
+    internal void OnTriggerFlagChanged(Collider c)
+    {
+        if (c.IsTrigger) _triggers.Add(c);
+        else _triggers.Remove(c);
+    }
+
+    internal void QueueMoved(Transform t) => _moved.Add(t);
+    internal void QueueRebuild(Collider c) => _rebuilds.Add(c);
+    internal void QueueMass(Rigidbody rb) => _massChanged.Add(rb);
+    internal void QueueMoving(Rigidbody rb) => _moving.Add(rb);
+    internal void QueuePushed(Rigidbody rb) => _pushed.Add(rb);
 
     private void OnLayerChanged(GameObject go)
     {
@@ -167,9 +207,20 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (!(dt > 0) || !float.IsFinite(dt)) throw new ArgumentOutOfRangeException(nameof(dt), dt, "a physics step must be positive");
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        SyncToWorld();
-        PrepareBodies(dt);
+        long start = Stopwatch.GetTimestamp();
+        long at = start;
+        SyncToWorld();                 at = Mark(PhysicsStage.Sync, at);
+        PrepareBodies(dt);             at = Mark(PhysicsStage.Prepare, at);
+        Solve(dt);                     at = Mark(PhysicsStage.Solve, at);
+        FollowBodies();                at = Mark(PhysicsStage.Follow, at);
+        UpdateTriggers();              at = Mark(PhysicsStage.Triggers, at);
+        LastStepMs = (at - start) * 1000.0 / Stopwatch.Frequency;
+        StepsThisFrame++;
+    }
+
+    private void Solve(float dt)
+    {
+        long before = CountSolverAllocations ? GC.GetTotalAllocatedBytes(precise: true) : 0;
         bool threaded = MultiThreaded || (AutoMultiThreadBodies > 0 && _bodies.Count >= AutoMultiThreadBodies);
         if (threaded && Monitor.TryEnter(SharedPoolGate))
         {
@@ -180,24 +231,56 @@ public sealed partial class PhysicsWorld
         {
             _world.Step(dt, multiThread: false);
         }
-        FollowBodies();
-        UpdateTriggers();
-        LastStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+        if (CountSolverAllocations) SolverAllocatedBytes += GC.GetTotalAllocatedBytes(precise: true) - before;
     }
 
-    /// <summary>Brings user changes (transforms, colliders, attachments, mass) into the world.</summary>
+    private long Mark(PhysicsStage stage, long from)
+    {
+        long now = Stopwatch.GetTimestamp();
+        _stageTicks[(int)stage] += now - from;
+        return now;
+    }
+
+    /// <summary>Starts a frame's physics timings afresh; the scene calls it at the top of each frame.</summary>
+    internal void BeginFrame()
+    {
+        Array.Clear(_stageTicks);
+        StepsThisFrame = 0;
+    }
+
+    /// <summary>Milliseconds spent in <paramref name="stage"/> over this frame's steps.</summary>
+    public double StageMs(PhysicsStage stage) => _stageTicks[(int)stage] * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Physics steps run so far this frame.</summary>
+    public int StepsThisFrame { get; private set; }
+
+    /// <summary>
+    /// Counts what Jitter2 allocates inside its own step (on every thread), so measurements can tell it from
+    /// ours. Off by default: the count itself costs a little.
+    /// </summary>
+    public bool CountSolverAllocations { get; set; }
+
+    /// <summary>Bytes Jitter2 allocated in its steps while <see cref="CountSolverAllocations"/> was on.</summary>
+    public long SolverAllocatedBytes { get; private set; }
+
+    /// <summary>Brings user changes (transforms, colliders, attachments, mass) into the world: only what was written since the last step.</summary>
     internal void SyncToWorld()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Bodies first: a collider below is placed in its body's new frame.
+        for (int i = 0; i < _moved.Count; i++)
         {
-            var rb = _bodies[i];
-            var t = rb.Transform;
-            if (t.Version == rb.SeenVersion) continue;
-            var body = rb.Body!;
-            body.Position = t.Position;
-            body.Orientation = t.Rotation;
-            body.SetActivationState(true);
-            rb.SeenVersion = t.Version;
+            var t = _moved[i];
+            if (!t.GameObject.IsAlive) continue;
+            var comps = t.GameObject.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not Rigidbody { Body: { } body } rb || t.Version == rb.SeenVersion) continue;
+                body.Position = t.Position;
+                body.Orientation = t.Rotation;
+                body.SetActivationState(true);
+                rb.SeenVersion = t.Version;
+            }
         }
 
         if (_structureDirty)
@@ -223,54 +306,81 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _moved.Count; i++)
         {
-            var c = _colliders[i];
-            if (c.Attached == null)
+            var t = _moved[i];
+            t.PhysicsQueued = false;
+            if (!t.GameObject.IsAlive) continue;
+            var comps = t.GameObject.Components;
+            for (int k = 0; k < comps.Count; k++)
             {
-                var t = c.Transform;
-                if (t.Version != c.SeenVersion)
-                {
-                    var scale = t.LossyScale;
-                    if (scale != c.SeenScale) c.ShapesDirty = true;
-                    else if (c.StaticBody != null)
-                    {
-                        c.StaticBody.Position = t.Position;
-                        c.StaticBody.Orientation = t.Rotation;
-                    }
-
-                    c.SeenVersion = t.Version;
-                    c.SeenScale = scale;
-                }
+                if (comps[k] is Collider { Registered: true } c) FollowTransform(c);
             }
-            else if (!ReferenceEquals(c.Attached.GameObject, c.GameObject) && c.Transform.Version != c.SeenVersion)
-            {
-                // A child collider moved, turned or scaled under its body: its shapes must follow.
-                c.SeenVersion = c.Transform.Version;
-                var rt = c.Attached.Transform;
-                var frame = new BodyFrame(rt.Position, rt.Rotation);
-                var offset = frame.ToBody(c.Transform, Vector3.Zero);
-                var rotation = frame.RotationToBody(c.Transform);
-                // Tolerances sit above the round-off of re-deriving the pose far from the origin,
-                // so a body that merely moves never rebuilds.
-                if (Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-6f ||
-                    MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 1f - 1e-5f ||
-                    Vector3.DistanceSquared(c.Transform.LossyScale, c.SeenScale) > 1e-6f)
-                    c.ShapesDirty = true;
-            }
-
-            if (c.NeedsRebuild) Rebuild(c);
         }
 
-        for (int i = 0; i < _bodies.Count; i++)
+        _moved.Clear();
+
+        // Index loops: a rebuild can queue more (a detach marks the body's mass).
+        for (int i = 0; i < _rebuilds.Count; i++)
         {
-            var rb = _bodies[i];
-            if (!rb.MassDirty) continue;
+            var c = _rebuilds[i];
+            c.RebuildQueued = false;
+            if (c.Registered && c.NeedsRebuild) Rebuild(c);
+        }
+
+        _rebuilds.Clear();
+        // A mesh collider also rebuilds when its mesh's contents change, which nothing announces.
+        for (int i = 0; i < _meshColliders.Count; i++)
+        {
+            if (_meshColliders[i].NeedsRebuild) Rebuild(_meshColliders[i]);
+        }
+
+        for (int i = 0; i < _massChanged.Count; i++)
+        {
+            var rb = _massChanged[i];
+            rb.MassQueued = false;
+            if (!rb.MassDirty || rb.Body is not { } body) continue;
             rb.MassDirty = false;
-            var body = rb.Body!;
             if (rb.IsKinematic) continue;
             if (HasTriangles(body)) body.SetMassInertia(JSymmetricMatrix.Identity * rb.Mass, rb.Mass, false);
             else body.SetMassInertia(rb.Mass);
+        }
+
+        _massChanged.Clear();
+    }
+
+    /// <summary>A collider's transform was written: a static one moves its body, a child one may need new shapes.</summary>
+    private static void FollowTransform(Collider c)
+    {
+        var t = c.Transform;
+        if (c.Attached == null)
+        {
+            if (t.Version == c.SeenVersion) return;
+            var scale = t.LossyScale;
+            if (scale != c.SeenScale) c.ShapesDirty = true;
+            else if (c.StaticBody != null)
+            {
+                c.StaticBody.Position = t.Position;
+                c.StaticBody.Orientation = t.Rotation;
+            }
+
+            c.SeenVersion = t.Version;
+            c.SeenScale = scale;
+        }
+        else if (!ReferenceEquals(c.Attached.GameObject, c.GameObject) && t.Version != c.SeenVersion)
+        {
+            // A child collider moved, turned or scaled under its body: its shapes must follow.
+            c.SeenVersion = t.Version;
+            var rt = c.Attached.Transform;
+            var frame = new BodyFrame(rt.Position, rt.Rotation);
+            var offset = frame.ToBody(t, Vector3.Zero);
+            var rotation = frame.RotationToBody(t);
+            // Tolerances sit above the round-off of re-deriving the pose far from the origin,
+            // so a body that merely moves never rebuilds.
+            if (Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-6f ||
+                MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 1f - 1e-5f ||
+                Vector3.DistanceSquared(t.LossyScale, c.SeenScale) > 1e-6f)
+                c.ShapesDirty = true;
         }
     }
 
@@ -357,25 +467,46 @@ public sealed partial class PhysicsWorld
     private void PrepareBodies(float dt)
     {
         float inv = 1f / dt;
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _moving.Count; i++)
         {
-            var rb = _bodies[i];
-            var body = rb.Body!;
-            if (rb.IsKinematic)
+            var rb = _moving[i];
+            if (rb.Body is not { } body || !rb.IsKinematic) continue;
+            if (rb.HasMoveTarget) body.Velocity = (rb.MoveTarget - (Vector3)body.Position) * inv;
+            if (rb.HasRotateTarget) body.AngularVelocity = Mathx.AngularVelocityTo(body.Orientation, rb.RotateTarget, dt);
+            if (rb.HasMoveTarget || rb.HasRotateTarget) body.SetActivationState(true);
+        }
+
+        // A kinematic body keeps what was pushed on it until it is dynamic again.
+        int kept = 0;
+        for (int i = 0; i < _pushed.Count; i++)
+        {
+            var rb = _pushed[i];
+            if (rb.Body is not { } body)
             {
-                if (rb.HasMoveTarget) body.Velocity = (rb.MoveTarget - (Vector3)body.Position) * inv;
-                if (rb.HasRotateTarget) body.AngularVelocity = Mathx.AngularVelocityTo(body.Orientation, rb.RotateTarget, dt);
-                if (rb.HasMoveTarget || rb.HasRotateTarget) body.SetActivationState(true);
+                rb.Pushed = false;
                 continue;
             }
 
-            if (rb.PendingVelocity != Vector3.Zero)
+            if (rb.IsKinematic)
             {
-                body.Velocity += rb.PendingVelocity;
-                rb.PendingVelocity = Vector3.Zero;
+                _pushed[kept++] = rb;
+                continue;
             }
 
-            if (!body.IsActive) continue;
+            rb.Pushed = false;
+            if (rb.PendingVelocity == Vector3.Zero) continue;
+            body.Velocity += rb.PendingVelocity;
+            rb.PendingVelocity = Vector3.Zero;
+        }
+
+        _pushed.RemoveRange(kept, _pushed.Count - kept);
+
+        // Gravity and drag act on awake bodies only: Jitter2 keeps those at the front of its list.
+        var active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            var body = active[i];
+            if (body.Tag is not Rigidbody rb || rb.IsKinematic || !ReferenceEquals(rb.Body, body)) continue;
             // Straight into the body's data: the property setters count as a nudge and keep it from sleeping.
             ref var data = ref body.Data;
             if (rb.UseGravity) data.Velocity += _gravity * dt;
@@ -385,26 +516,34 @@ public sealed partial class PhysicsWorld
 
     private void FollowBodies()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        _stepCount++;
+        for (int i = 0; i < _moving.Count; i++)
         {
-            var rb = _bodies[i];
-            var body = rb.Body!;
-            if (rb.HasMoveTarget || rb.HasRotateTarget)
-            {
-                // A move lasts one step; the body stops where it was sent.
-                if (rb.HasMoveTarget) body.Velocity = JVector.Zero;
-                if (rb.HasRotateTarget) body.AngularVelocity = JVector.Zero;
-                rb.HasMoveTarget = rb.HasRotateTarget = false;
-            }
-            else if (!body.IsActive)
-            {
-                continue;
-            }
-
-            var t = rb.Transform;
-            t.Position = body.Position;
-            t.Rotation = body.Orientation;
-            rb.SeenVersion = t.Version;
+            var rb = _moving[i];
+            rb.Moving = false;
+            if (rb.Body is not { } body || !(rb.HasMoveTarget || rb.HasRotateTarget)) continue;
+            // A move lasts one step; the body stops where it was sent.
+            if (rb.HasMoveTarget) body.Velocity = JVector.Zero;
+            if (rb.HasRotateTarget) body.AngularVelocity = JVector.Zero;
+            rb.HasMoveTarget = rb.HasRotateTarget = false;
+            Follow(rb, body);
         }
+
+        _moving.Clear();
+        var active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            var body = active[i];
+            if (body.Tag is not Rigidbody rb || rb.FollowedStep == _stepCount || !ReferenceEquals(rb.Body, body)) continue;
+            Follow(rb, body);
+        }
+    }
+
+    private void Follow(Rigidbody rb, RigidBody body)
+    {
+        var t = rb.Transform;
+        t.SetWorldPose(body.Position, body.Orientation);
+        rb.SeenVersion = t.Version;
+        rb.FollowedStep = _stepCount;
     }
 }

@@ -24,13 +24,32 @@ public sealed class Rigidbody : Component
 
     internal RigidBody? Body;
     internal readonly List<Collider> Colliders = new();
-    internal bool MassDirty = true;
+    private bool _massDirty = true;
+    internal bool MassQueued;
     internal int SeenVersion;
     internal Vector3 PendingVelocity;
+    internal bool Pushed;
+    internal bool Moving;
+    internal int FollowedStep = -1;
     internal bool HasMoveTarget;
     internal Vector3 MoveTarget;
     internal bool HasRotateTarget;
     internal Quaternion RotateTarget;
+
+    /// <summary>Mass or shapes changed; setting it queues the body for the next step.</summary>
+    internal bool MassDirty
+    {
+        get => _massDirty;
+        set
+        {
+            _massDirty = value;
+            if (value && Body != null && !MassQueued)
+            {
+                MassQueued = true;
+                Scene.Physics.QueueMass(this);
+            }
+        }
+    }
 
     public float Mass
     {
@@ -170,6 +189,7 @@ public sealed class Rigidbody : Component
         {
             HasMoveTarget = true;
             MoveTarget = target;
+            QueueMoving();
         }
         else if (Body != null)
         {
@@ -194,6 +214,7 @@ public sealed class Rigidbody : Component
         {
             HasRotateTarget = true;
             RotateTarget = Quaternion.Normalize(target);
+            QueueMoving();
         }
         else if (Body != null)
         {
@@ -222,6 +243,18 @@ public sealed class Rigidbody : Component
             _ => force,
         };
         Body?.SetActivationState(true);
+        if (Body != null && !Pushed)
+        {
+            Pushed = true;
+            Scene.Physics.QueuePushed(this);
+        }
+    }
+
+    private void QueueMoving()
+    {
+        if (Moving) return;
+        Moving = true;
+        Scene.Physics.QueueMoving(this);
     }
 
     internal void CreateBody(Jitter2.World world)

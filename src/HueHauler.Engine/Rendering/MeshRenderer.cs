@@ -6,6 +6,7 @@ namespace HueHauler.Engine.Rendering;
 public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;
+    private int _filterLookedUpAt = -1;
 
     public PrimitiveType Primitive { get; set; } = PrimitiveType.Box;
 
@@ -24,8 +25,13 @@ public sealed class MeshRenderer : Renderer
     {
         get
         {
-            // Looked up again while missing, so a filter added after the renderer is picked up.
-            if (_filter is not { IsAlive: true }) _filter = GameObject.GetComponent<MeshFilter>();
+            // Looked up again while missing once the object's components change, so a filter added after the
+            // renderer is picked up without a search every frame.
+            if (_filter is { IsAlive: true }) return _filter;
+            int version = GameObject.ComponentsVersion;
+            if (version == _filterLookedUpAt) return null;
+            _filterLookedUpAt = version;
+            _filter = GameObject.GetComponent<MeshFilter>();
             return _filter;
         }
     }

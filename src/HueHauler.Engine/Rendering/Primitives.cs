@@ -6,12 +6,15 @@ namespace HueHauler.Engine.Rendering;
 /// Shared meshes built on first use, all centred on the origin with normals:
 /// box 1×1×1; sphere radius 0.5; cylinder and capsule radius 0.5, height 1 and 2 (capsule total,
 /// along Y); plane 10×10 in XZ facing +Y; cone radius 0.5, height 1, base at y = 0 and tip at +Y.
-/// Never release them.
+/// Never release them. Spheres and capsules are the pieces, drawn by the thousand: they are low-poly (the
+/// sphere a once-split icosahedron of 42 vertices, the capsule 12 segments with two rings a cap), which with
+/// smooth normals still reads round at play distance for a fraction of the vertex work.
 /// </summary>
 public static class Primitives
 {
     private const int Segments = 24;
-    private const int Rings = 12;
+    private const int RoundSegments = 12;
+    private const int CapRings = 2;
 
     private static readonly Lazy<Mesh> LazyBox = new(BuildBox);
     private static readonly Lazy<Mesh> LazySphere = new(BuildSphere);
@@ -91,9 +94,51 @@ public static class Primitives
 
     private static Mesh BuildSphere()
     {
+        // An icosahedron split once: 42 vertices spread evenly, where a latitude-longitude sphere bunches
+        // them at the poles.
         var b = new Builder();
-        LatLong(b, Vector3.Zero, 0f, MathF.PI, Rings);
+        float t = (1f + MathF.Sqrt(5f)) / 2f;
+        Vector3[] corners =
+        [
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
+            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
+            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        ];
+        foreach (var c in corners)
+        {
+            var n = Vector3.Normalize(c);
+            b.Add(n * 0.5f, n);
+        }
+
+        int[] faces =
+        [
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        ];
+        var middles = new Dictionary<(int, int), int>();
+        int Middle(int i, int j)
+        {
+            var key = i < j ? (i, j) : (j, i);
+            if (middles.TryGetValue(key, out int m)) return m;
+            var n = Vector3.Normalize(b.V[i] + b.V[j]);
+            m = b.Add(n * 0.5f, n);
+            middles.Add(key, m);
+            return m;
+        }
+
+        for (int f = 0; f < faces.Length; f += 3)
+        {
+            int a = faces[f], c = faces[f + 1], d = faces[f + 2];
+            int ac = Middle(a, c), cd = Middle(c, d), da = Middle(d, a);
+            Tri(b, a, ac, da);
+            Tri(b, c, cd, ac);
+            Tri(b, d, da, cd);
+            Tri(b, ac, cd, da);
+        }
+
         return b.Build("Sphere");
+
+        static void Tri(Builder b, int i, int j, int k) => b.Tri(i, j, k, b.V[i] + b.V[j] + b.V[k]);
     }
 
     /// <summary>A band of a radius-0.5 sphere from polar angle <paramref name="from"/> to <paramref name="to"/>, shifted by centre.</summary>
@@ -103,18 +148,18 @@ public static class Primitives
         for (int r = 0; r <= rings; r++)
         {
             float theta = from + (to - from) * r / rings;
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= RoundSegments; s++)
             {
-                float phi = MathF.PI * 2f * s / Segments;
+                float phi = MathF.PI * 2f * s / RoundSegments;
                 var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
                 b.Add(centre + n * 0.5f, n);
             }
         }
 
-        int row = Segments + 1;
+        int row = RoundSegments + 1;
         for (int r = 0; r < rings; r++)
         {
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < RoundSegments; s++)
             {
                 int a = start + r * row + s, c = a + row;
                 var outward = b.N[a] + b.N[a + 1] + b.N[c] + b.N[c + 1];
@@ -125,20 +170,20 @@ public static class Primitives
         }
     }
 
-    private static void Side(Builder b, float radiusBottom, float radiusTop, float yBottom, float yTop)
+    private static void Side(Builder b, float radiusBottom, float radiusTop, float yBottom, float yTop, int segments = Segments)
     {
         int start = b.V.Count;
         float slope = (radiusBottom - radiusTop) / (yTop - yBottom);
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float phi = MathF.PI * 2f * s / Segments;
+            float phi = MathF.PI * 2f * s / segments;
             var dir = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
             var n = Vector3.Normalize(dir + Vector3.UnitY * slope);
             b.Add(dir * radiusBottom + Vector3.UnitY * yBottom, n);
             b.Add(dir * radiusTop + Vector3.UnitY * yTop, n);
         }
 
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             int a = start + s * 2;
             var outward = b.N[a] + b.N[a + 2];
@@ -172,9 +217,9 @@ public static class Primitives
     private static Mesh BuildCapsule()
     {
         var b = new Builder();
-        Side(b, 0.5f, 0.5f, -0.5f, 0.5f);
-        LatLong(b, new Vector3(0, 0.5f, 0), 0f, MathF.PI / 2f, Rings / 2);
-        LatLong(b, new Vector3(0, -0.5f, 0), MathF.PI / 2f, MathF.PI, Rings / 2);
+        Side(b, 0.5f, 0.5f, -0.5f, 0.5f, RoundSegments);
+        LatLong(b, new Vector3(0, 0.5f, 0), 0f, MathF.PI / 2f, CapRings);
+        LatLong(b, new Vector3(0, -0.5f, 0), MathF.PI / 2f, MathF.PI, CapRings);
         return b.Build("Capsule");
     }
 

@@ -76,7 +76,8 @@ public static class BotBrain
             // The way there is to the start of the run-up behind the piece, unless it is already in the bucket.
             var mixer = view.Mixers[m].Position;
             float reach = view.InBucket(piece.Position) ? 0f : Vector2.Distance(view.Vehicle, ApproachPoint(view, piece.Position, Direction(piece.Position, mixer)));
-            float travel = reach + Vector2.Distance(piece.Position, mixer);
+            var via = Route(view, piece.Position, mixer);
+            float travel = reach + Vector2.Distance(piece.Position, via) + Vector2.Distance(via, mixer);
             float cost = travel - gain * GainPerUnit;
             // A pour that spoils nothing always comes before one that does.
             if (bestPiece >= 0 && bestHelps && !helps) continue;
@@ -97,7 +98,8 @@ public static class BotBrain
     /// </summary>
     public static Vector2? PushDirection(FieldView view, Vector2 piece, Vector2 mixer)
     {
-        var straight = mixer - piece;
+        // Toward the mixer, or round the block in the way to it.
+        var straight = Route(view, piece, mixer) - piece;
         if (straight.LengthSquared() < 1e-6f) return view.Forward;
         straight = Vector2.Normalize(straight);
         if (CanPush(view, piece, straight)) return straight;
@@ -137,14 +139,22 @@ public static class BotBrain
 
     /// <summary>The vehicle fits behind the piece facing that way, and the piece has room to move that way.</summary>
     public static bool CanPush(FieldView view, Vector2 piece, Vector2 direction) =>
-        CanStand(view, StandPoint(view, piece, direction), direction) && Inside(view, piece + direction * 1.0f, 0.3f);
+        CanStand(view, piece - direction * (view.BucketFront + MinRun), direction) && Inside(view, piece + direction * 1.0f, 0.3f);
+
+    /// <summary>The shortest run-up worth lining up for: the bucket's front this far behind the piece.</summary>
+    public const float MinRun = 1f;
 
     /// <summary>Where the run-up starts: far enough behind the piece that the turn onto the line does not sweep it.</summary>
     public static Vector2 ApproachPoint(FieldView view, Vector2 piece, Vector2 direction)
     {
-        var far = piece - direction * (view.BucketFront + ApproachRun);
         // Near an edge the run-up shortens to what the field allows.
-        return CanStand(view, far, direction) ? far : StandPoint(view, piece, direction);
+        for (float run = ApproachRun; run >= MinRun; run -= 0.5f)
+        {
+            var far = piece - direction * (view.BucketFront + run);
+            if (CanStand(view, far, direction)) return far;
+        }
+
+        return StandPoint(view, piece, direction);
     }
 
     /// <summary>Where the vehicle's centre stands to push the piece along the direction: behind it, bucket open to it.</summary>
@@ -209,27 +219,42 @@ public static class BotBrain
             }
         }
 
+        return Route(view, from, goal);
+    }
+
+    /// <summary>
+    /// The next point on the way from <paramref name="from"/> to <paramref name="goal"/> round the blocks on the
+    /// field: the goal itself when the way is clear for the vehicle, else a corner of the first block in the way,
+    /// the one that makes the shorter way and leaves room to the edge.
+    /// </summary>
+    public static Vector2 Route(FieldView view, Vector2 from, Vector2 goal)
+    {
+        float r = VehicleRadius;
+        float nearest = float.PositiveInfinity;
+        Vector2 lo = default, hi = default;
         foreach (var (min, max) in view.Obstacles)
         {
-            float r = VehicleRadius;
-            var lo = min - new Vector2(r);
-            var hi = max + new Vector2(r);
-            if (!SegmentHitsBox(from, goal, lo, hi)) continue;
-            // Round the block by the corner that makes the shorter way.
-            Vector2 best = goal;
-            float bestLength = float.PositiveInfinity;
-            ReadOnlySpan<Vector2> corners = [lo - new Vector2(0.3f), new(hi.X + 0.3f, lo.Y - 0.3f), hi + new Vector2(0.3f), new(lo.X - 0.3f, hi.Y + 0.3f)];
-            foreach (var c in corners)
-            {
-                if (SegmentHitsBox(from, c, lo + new Vector2(0.05f), hi - new Vector2(0.05f))) continue;
-                float length = Vector2.Distance(from, c) + Vector2.Distance(c, goal);
-                if (length < bestLength) (best, bestLength) = (c, length);
-            }
-
-            return best;
+            var l = min - new Vector2(r);
+            var h = max + new Vector2(r);
+            if (!SegmentHitsBox(from, goal, l, h)) continue;
+            float d = Vector2.DistanceSquared(from, (min + max) * 0.5f);
+            if (d < nearest) (nearest, lo, hi) = (d, l, h);
         }
 
-        return goal;
+        if (float.IsPositiveInfinity(nearest)) return goal;
+        Vector2 best = goal;
+        float bestLength = float.PositiveInfinity;
+        ReadOnlySpan<Vector2> corners = [lo - new Vector2(0.3f), new(hi.X + 0.3f, lo.Y - 0.3f), hi + new Vector2(0.3f), new(lo.X - 0.3f, hi.Y + 0.3f)];
+        foreach (var c in corners)
+        {
+            if (SegmentHitsBox(from, c, lo + new Vector2(0.05f), hi - new Vector2(0.05f))) continue;
+            float length = Vector2.Distance(from, c) + Vector2.Distance(c, goal);
+            // A corner against the edge is no way round.
+            if (!Inside(view, c, 0.5f)) length += 1000f;
+            if (length < bestLength) (best, bestLength) = (c, length);
+        }
+
+        return best;
     }
 
     /// <summary>
@@ -237,20 +262,40 @@ public static class BotBrain
     /// through a loose piece: the turn sweeps everything within <see cref="Reach"/> between the heading and the
     /// wanted one, flinging it far. The short way round if clear, else the long way in steps, else straight on.
     /// </summary>
-    public static Vector2 SafeHeading(FieldView view, Vector2 desired)
+    public static Vector2 SafeHeading(FieldView view, Vector2 desired, int keepTurning = 0)
     {
         if (desired.LengthSquared() < 1e-6f) return view.Forward;
         desired = Vector2.Normalize(desired);
         float turn = SignedAngle(view.Forward, desired);
         if (MathF.Abs(turn) < SweepSlack) return desired;
+        // A big turn already begun one way goes on that way, so the way round does not flip as the vehicle moves.
+        if (keepTurning != 0 && MathF.Sign(turn) != keepTurning && MathF.Abs(turn) > 2f) turn -= MathF.Sign(turn) * 2f * MathF.PI;
         // The vehicle turns the short way to whatever the stick says, so a turn is asked for in steps small
         // enough that the way round is never in doubt.
         if (!Sweeps(view, turn)) return MathF.Abs(turn) <= MaxTurnStep ? desired : Rotate(view.Forward, MathF.Sign(turn) * MaxTurnStep);
-        float longWay = turn - MathF.Sign(turn) * 2f * MathF.PI;
-        float step = MathF.Sign(longWay) * MathF.Min(MathF.Abs(longWay), MaxTurnStep);
+        float otherWay = turn - MathF.Sign(turn) * 2f * MathF.PI;
+        float step = MathF.Sign(otherWay) * MathF.Min(MathF.Abs(otherWay), MaxTurnStep);
         if (!Sweeps(view, step)) return Rotate(view.Forward, step);
         return view.Forward;
     }
+
+    /// <summary>
+    /// The stick direction that turns toward <paramref name="desired"/> at a bounded rate. The vehicle closes a
+    /// share of the gap to the stick's heading every step, a share that grows with its speed, so a big gap
+    /// whips the bucket round faster than anything it holds or touches can follow; asking for a small gap at a
+    /// time keeps the turn near <see cref="TurnRate"/>.
+    /// </summary>
+    public static Vector2 GentleTurn(FieldView view, Vector2 desired)
+    {
+        float turn = SignedAngle(view.Forward, desired);
+        // The drive factor, as a player reads it off the speed; the share closed a second is ten times it.
+        float drive = Math.Clamp(view.Speed / 5f, 0.2f, 1f);
+        float step = TurnRate / (10f * drive);
+        return MathF.Abs(turn) <= step ? desired : Rotate(view.Forward, MathF.Sign(turn) * step);
+    }
+
+    /// <summary>Turning rate the bot keeps to in a gentle turn, radians a second.</summary>
+    public const float TurnRate = 3f;
 
     /// <summary>Turning by that angle (radians, counter-clockwise seen from above) would hit a loose piece.</summary>
     public static bool Sweeps(FieldView view, float turn)

@@ -116,7 +116,6 @@ public sealed class FieldView
 
         Pieces.Clear();
         Mixers.Clear();
-        Obstacles.Clear();
         var level = flow.LevelController.Level;
         if (level == null || !level.IsAlive)
         {
@@ -144,8 +143,19 @@ public sealed class FieldView
                 m.GetProcent(), m._minColorDistance, m._maxColorDistance));
         }
 
-        ReadField(level);
+        // The ground, the zone and the blocks stand still: read them anew only with a new level, and for its
+        // first frames while their colliders settle into the world.
+        if (!ReferenceEquals(level, _fieldOf) || _fieldReads < 30)
+        {
+            if (!ReferenceEquals(level, _fieldOf)) _fieldReads = 0;
+            _fieldOf = level;
+            _fieldReads++;
+            ReadField(level);
+        }
     }
+
+    private Level? _fieldOf;
+    private int _fieldReads;
 
     private void ReadField(Level level)
     {
@@ -173,6 +183,7 @@ public sealed class FieldView
             if (box != null) UpgradeZoneSize = new Vector2(box.Size.X, box.Size.Z);
         }
 
+        Obstacles.Clear();
         _colliders.Clear();
         level.GameObject.GetComponentsInChildren(_colliders);
         foreach (var c in _colliders)

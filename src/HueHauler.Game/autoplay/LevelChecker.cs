@@ -6,6 +6,7 @@ using HueHauler.Engine.Services;
 using HueHauler.Engine.Storage;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Mixing;
 using HueHauler.Game.Pooling;
 using HueHauler.Game.Vehicle;
 
@@ -67,6 +68,7 @@ public static class LevelChecker
             string file = template is Content.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
             var result = new LevelResult { Level = number, File = file };
             bool ok = PlayLevel(scene, bot, options, result, ref frames);
+            if (template is Content.LevelTemplate weighed) AddOdds(weighed.Definition, result);
             // Earlier levels only lead up to the one asked for.
             if (options.Level == null || number == last)
             {
@@ -87,6 +89,18 @@ public static class LevelChecker
         report.WallSeconds = clock.Elapsed.TotalSeconds;
         output?.WriteLine(report.Summary());
         return report;
+    }
+
+    /// <summary>What each mixer asks for, weighed from the level's file: untouched, with one colour alone, and its top.</summary>
+    private static void AddOdds(Content.LevelDefinition definition, LevelResult result)
+    {
+        var odds = MixAnalysis.Analyse(definition);
+        for (int m = 0; m < odds.Mixers.Count; m++)
+        {
+            if (m == result.Mixers.Count) result.Mixers.Add(new MixerResult());
+            var mixer = result.Mixers[m];
+            (mixer.Start, mixer.BestSingle, mixer.Top) = (odds.Mixers[m].Start, odds.Mixers[m].BestSingle, odds.Mixers[m].Top);
+        }
     }
 
     /// <summary>Plays frames until the level's review is over; false when it did not finish.</summary>

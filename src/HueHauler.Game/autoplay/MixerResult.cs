@@ -5,4 +5,13 @@ public sealed class MixerResult
 {
     /// <summary>The match the mixer showed when Next was pressed.</summary>
     public float Match { get; set; }
+
+    /// <summary>The match it shows untouched.</summary>
+    public float Start { get; set; }
+
+    /// <summary>The best match any one colour of the level's pieces reaches in it alone.</summary>
+    public float BestSingle { get; set; }
+
+    /// <summary>Its top reward threshold (the last one; 0 with none).</summary>
+    public float Top { get; set; }
 }

@@ -20,6 +20,9 @@ public sealed class PlayerBot
     public const float PatienceSeconds = 14f;
     public const float SetAsideSeconds = 25f;
 
+    /// <summary>Seconds a visit to the upgrade zone may take before the bot gives up on it.</summary>
+    public const float ShopSeconds = 40f;
+
     /// <summary>Speed for lining up with a piece and for sharp turns with a load.</summary>
     public const float SlowSpeed = 1.8f;
 
@@ -35,8 +38,10 @@ public sealed class PlayerBot
     private float _targetChosenAt;
     private float _bestTargetDistance;
     private float _bestTargetAt;
+    private float _bestApproach;
     private bool _shopping;
     private bool _shopTried;
+    private float _shopSince;
     private float _levelStartedAt = -1f;
     private float _thresholdAt = -1f;
     private Vector2 _lastVehicle;
@@ -47,6 +52,8 @@ public sealed class PlayerBot
     private Vector2? _stick;
     private float _now;
     private bool _freeing;
+    private int _turnSign;
+    private bool _gentle;
     private string _fetching = "";
     private bool _merging;
 
@@ -137,19 +144,27 @@ public sealed class PlayerBot
         bool threshold = v.Progress >= v.MinProcent;
         if (threshold && _thresholdAt < 0f) _thresholdAt = _now;
 
-        if (IsReachable("Next") && ShouldFinish(threshold))
+        // Once the threshold is reached, spend what the level paid before leaving it (the tutorial asks for that
+        // purchase before it offers Next), so the fetching up to the threshold is timed on its own.
+        if (!_shopping && !_shopTried && threshold && BotBrain.ChooseUpgrade(v) >= 0 && !(v.IsTutorial && v.AnyUpgradeBought))
+        {
+            _shopping = true;
+            _shopTried = true;
+            _shopSince = _now;
+            Say($"go shopping with {v.Coins} coins");
+        }
+
+        if (_shopping && _now - _shopSince > ShopSeconds && !v.IsTutorial)
+        {
+            _shopping = false;
+            Say("give up shopping: the panel would not open");
+        }
+
+        if (IsReachable("Next") && (!_shopping || LevelTime >= LevelSeconds) && ShouldFinish(threshold))
         {
             Stick(null);
             Press("Next");
             return;
-        }
-
-        // The tutorial asks for a purchase before Next; elsewhere spend what the last level paid before starting.
-        if (!_shopping && !_shopTried && BotBrain.ChooseUpgrade(v) >= 0 && (v.IsTutorial ? threshold && !v.AnyUpgradeBought : true))
-        {
-            _shopping = true;
-            _shopTried = !v.IsTutorial;
-            Say($"go shopping with {v.Coins} coins");
         }
 
         if (_shopping)
@@ -171,6 +186,7 @@ public sealed class PlayerBot
 
     private void Shop()
     {
+        _gentle = false;
         var v = View;
         int choice = BotBrain.ChooseUpgrade(v);
         if (choice < 0)
@@ -235,6 +251,7 @@ public sealed class PlayerBot
                 if (piece != _target)
                 {
                     _bestTargetDistance = Vector2.Distance(v.Pieces[p].Position, v.Mixers[m].Position);
+                    _bestApproach = float.PositiveInfinity;
                     _bestTargetAt = _now;
                 }
 
@@ -252,6 +269,14 @@ public sealed class PlayerBot
         var mixer = v.Mixers[_targetMixer];
         Doing = _fetching;
         float toMixer = Vector2.Distance(target.Position, mixer.Position);
+        // Getting nearer the start of the run-up counts as progress too, while the piece itself waits.
+        float toStart = _merging ? 0f : Vector2.Distance(v.Vehicle, BotBrain.ApproachPoint(v, target.Position, BotBrain.PushDirection(v, target.Position, mixer.Position) ?? v.Forward));
+        if (toStart < _bestApproach - 1f)
+        {
+            _bestApproach = toStart;
+            _bestTargetAt = _now;
+        }
+
         if (toMixer < _bestTargetDistance - 0.5f)
         {
             _bestTargetDistance = toMixer;
@@ -265,6 +290,7 @@ public sealed class PlayerBot
             return;
         }
 
+        _gentle = false;
         if (Recovering()) return;
 
         if (Vector2.Distance(target.Position, mixer.Position) < mixer.HoleRadius - 0.35f)
@@ -278,7 +304,8 @@ public sealed class PlayerBot
         {
             // Carry it: head from the piece to the hole, so the piece, not the vehicle, ends over it; slow in
             // sharp turns, which fling a load out.
-            var carry = mixer.Position - target.Position;
+            var carry = BotBrain.Route(v, target.Position, mixer.Position) - target.Position;
+            _gentle = true;
             Drive(carry, Turning(carry) > 0.5f ? SlowSpeed : float.PositiveInfinity);
             return;
         }
@@ -309,6 +336,7 @@ public sealed class PlayerBot
         _merging = MathF.Abs(off) < 2f + slack && along > -2.5f - slack && along < length - v.BucketBack + slack;
         if (_merging)
         {
+            _gentle = true;
             // Pursue a point a little ahead on the line, gently: a piece hit at full speed rolls away.
             float reach = _freeing ? along + 2.5f : MathF.Min(along + 2.5f, length + 0.3f);
             bool close = length - along - v.BucketFront < 1.2f + v.Speed * v.Speed / 20f;
@@ -316,7 +344,11 @@ public sealed class PlayerBot
             return;
         }
 
-        DriveTo(BotBrain.Waypoint(v, start, target.Position, BotBrain.Reach));
+        // Come in from further back along the line where the field allows, so the turn onto it is made well
+        // clear of the piece; once behind the start, go to the start.
+        var before = start - push * BotBrain.ApproachRun;
+        bool useBefore = along > 0.5f && BotBrain.CanStand(v, before, push) && Vector2.Distance(v.Vehicle, before) > 1.2f;
+        DriveTo(BotBrain.Waypoint(v, useBefore ? before : start, target.Position, BotBrain.Reach));
     }
 
     /// <summary>How far the wanted direction is from the heading, in radians.</summary>
@@ -393,7 +425,10 @@ public sealed class PlayerBot
     private void DriveDirection(Vector2 direction)
     {
         if (direction.LengthSquared() < 1e-6f) direction = View.Forward;
-        direction = BotBrain.SafeHeading(View, direction);
+        // A gentle turn sweeps slowly enough to nudge a piece rather than fling it; a quick one keeps clear of them.
+        if (!_gentle) direction = BotBrain.SafeHeading(View, direction, _turnSign);
+        float turn = BotBrain.SignedAngle(View.Forward, direction);
+        _turnSign = MathF.Abs(turn) > 0.3f ? MathF.Sign(turn) : 0;
         // A loose piece hit at full speed rolls far, often to the edge: slow down near one, and in sharp turns,
         // where the bucket's corners sweep fast.
         if (View.Speed > SlowSpeed && (LoosePieceAhead() || (Turning(direction) > 0.8f && LoosePieceNear())))
@@ -402,7 +437,9 @@ public sealed class PlayerBot
             return;
         }
 
-        Stick(Vector2.Normalize(direction));
+        direction = Vector2.Normalize(direction);
+        // Onto the line behind a piece, and with a load, the turn is kept gentle: a quick one flings what it meets.
+        Stick(_gentle ? BotBrain.GentleTurn(View, direction) : direction);
     }
 
     private bool LoosePieceAhead()

@@ -238,13 +238,12 @@ public static class LevelCatalogue
         // The cut-out must sit inside the ground and clear of the others, or the ground cannot be triangulated.
         float half = CutOutHalfSide(mixer);
         var p = mixer.Position;
-        // It also keeps off the sloped foot along the walls and off the corner fills with theirs.
-        float edge = MathF.Max(EdgeMargin, EdgeGeometry.FootWidth);
-        if (MathF.Abs(p.X) + half > halfExtents.X - edge || MathF.Abs(p.Z) + half > halfExtents.Y - edge)
+        if (MathF.Abs(p.X) + half > halfExtents.X - EdgeMargin || MathF.Abs(p.Z) + half > halfExtents.Y - EdgeMargin)
             throw m.Fail("position", $"puts the mixer's {2 * half} m square too close to the ground's edge ({halfExtents.X} x {halfExtents.Y} half extents)");
-        float toCorner = halfExtents.X - (MathF.Abs(p.X) + half) + halfExtents.Y - (MathF.Abs(p.Z) + half);
-        if (toCorner < EdgeGeometry.CornerCut + MathF.Sqrt(2f) * edge)
-            throw m.Fail("position", "puts the mixer's square into a corner's fill");
+        // The hole's pull reaches half a metre past its rim: that must stay clear of a corner's fill and its foot.
+        float toCorner = halfExtents.X - MathF.Abs(p.X) + halfExtents.Y - MathF.Abs(p.Z);
+        if ((toCorner - EdgeGeometry.CornerCut) / MathF.Sqrt(2f) < mixer.HoleRadius + 0.5f + EdgeGeometry.FootWidth)
+            throw m.Fail("position", "puts the mixer's hole against a corner's fill");
         foreach (var other in earlier)
         {
             float h = half + CutOutHalfSide(other);

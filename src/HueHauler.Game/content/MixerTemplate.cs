@@ -88,8 +88,8 @@ public sealed class MixerTemplate(MixerDefinition definition, GameAssets assets)
         text.Size = 1f;
         text.OutlineWidth = 0.05f;
 
-        var targetSwatch = Swatch(label, "TargetSwatch", SwatchGap);
-        var currentSwatch = Swatch(label, "CurrentSwatch", SwatchGap + SwatchSize * 1.1f);
+        var targetSwatch = Swatch(label, "TargetSwatch", -SwatchSize * 0.6f);
+        var currentSwatch = Swatch(label, "CurrentSwatch", SwatchSize * 0.6f);
 
         var holeObject = Child(root, "Hole", new Vector3(0f, HoleHeight, 0f));
         holeObject.Transform.LocalScale = new Vector3(2f * r, 1f, 2f * r);
@@ -132,7 +132,7 @@ public sealed class MixerTemplate(MixerDefinition definition, GameAssets assets)
         look._currentSwatch = currentSwatch;
 
         // Under the swatches: their colours in words, while the colour-labels setting is on.
-        var names = Child(label, "ColorNames", new Vector3(SwatchGap + SwatchSize * 0.55f, -0.6f, 0f)).AddComponent<WorldText>();
+        var names = Child(label, "ColorNames", new Vector3(0f, -SwatchDrop - SwatchSize * 1.15f, 0f)).AddComponent<WorldText>();
         names.Size = 0.36f;
         names.OutlineWidth = 0.12f;
         names.OutlineColor = new Vector4(0.13f, 0.16f, 0.2f, 1f);
@@ -142,14 +142,17 @@ public sealed class MixerTemplate(MixerDefinition definition, GameAssets assets)
         colorLabel._mixer = mixer;
     }
 
-    /// <summary>Side of a colour swatch and the distance of the first one from the percentage's centre.</summary>
-    public const float SwatchSize = 0.5f;
-    public const float SwatchGap = 1.75f;
+    /// <summary>Side of a colour swatch, and how far under the percentage's centre the pair sits.</summary>
+    public const float SwatchSize = 0.45f;
+    public const float SwatchDrop = 0.78f;
 
-    /// <summary>A colour square with a dark border, standing up to face the camera, right of the percentage.</summary>
+    /// <summary>
+    /// A colour square with a dark border, standing up to face the camera just under the percentage (beside it
+    /// the pair would leave the screen in the review's close view).
+    /// </summary>
     private static SpriteRenderer Swatch(GameObject label, string name, float x)
     {
-        var go = Child(label, name, new Vector3(x, 0f, 0f));
+        var go = Child(label, name, new Vector3(x, -SwatchDrop, 0f));
         var border = go.AddComponent<SpriteRenderer>();
         border.Shape = SpriteShape.RoundedSquare;
         border.Facing = SpriteFacing.Billboard;

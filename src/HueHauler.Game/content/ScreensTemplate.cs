@@ -225,7 +225,7 @@ public sealed class ScreensTemplate() : Template("Screens")
         keepClear.Add(next.GetComponent<RectTransform>()!);
         keepClear.Add(screen._upgrade.GameObject.FindInChildren("UpgradePanel")!.GetComponent<RectTransform>()!);
 
-        var nextFinger = Finger(go, "NextFinger", new Vector2(0, 570), 0f, screen);
+        var nextFinger = Finger(go, "NextFinger", new Vector2(0, 590), 0f, screen);
         nextFinger.SetActive(false);
         go.GetComponentInChildren<UpgradeTutorial>(includeInactive: true)!._nextFinger = nextFinger;
         return screen;

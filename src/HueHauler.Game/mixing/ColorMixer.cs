@@ -185,6 +185,10 @@ public sealed class ColorMixer : Behaviour
 
     private void Recolor(bool retint)
     {
+        // Summed wide, as the average sums it.
+        long total = 0;
+        foreach (var (_, weight) in _colors) total += weight;
+        _totalWeight = total;
         _currentColor = Average(_colors, _defaultColor);
         _totalWeight = TotalWeight(_colors);
         ApplyLiquidColor(_currentColor);

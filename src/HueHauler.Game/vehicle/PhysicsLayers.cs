@@ -4,10 +4,11 @@ namespace HueHauler.Game.Vehicle;
 
 /// <summary>
 /// The game's physics layers and who meets whom, kept in one place. A piece being drawn into a mixer
-/// (<see cref="ResourceInHole"/>) still hits the mixer's container, its liquid floor and other pieces
-/// (all <see cref="Default"/>), but passes the mixer's ground tile and the vehicle's bucket, which would
-/// otherwise hold it back at the rim; leaving the vehicle's layer also takes it out of the carrying zone, so
-/// its weight comes off the vehicle as it is drawn in. The vehicle runs at a fixed height, so it ignores
+/// (<see cref="ResourceInHole"/>) still hits the mixer's well (its walls and floor are on that layer too),
+/// the level's ground and other pieces, but passes the mixer's ground tile and the vehicle's bucket, which
+/// would otherwise hold it back at the rim: a piece carried over a hole drops out of the bucket into the
+/// liquid. Leaving the vehicle's layer also takes it out of the carrying zone, so its weight comes off the
+/// vehicle as it is drawn in. The vehicle runs at a fixed height, so it ignores
 /// the ground, but not the edge walls.
 /// </summary>
 public static class PhysicsLayers

@@ -114,20 +114,24 @@ public class TriggerTests
         Assert.Equal(new[] { "enter:box", "exit:box", "enter:box" }, log.Calls);
     }
 
-    [Fact]
-    public void ADyingColliderEntersNothingMoreButLeavesWhatItWasIn()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the object holding it is destroyed, not the box's own
+    public void ADyingColliderEntersNothingMoreButLeavesWhatItWasIn(bool parentDestroyed)
     {
         var w = new World();
         var zone = w.TriggerZone(Vector3.Zero, new Vector3(2, 2, 2));
         var log = zone.GameObject.AddComponent<TriggerLog>();
         var far = w.TriggerZone(new Vector3(10, 0, 0), new Vector3(2, 2, 2));
         var farLog = far.GameObject.AddComponent<TriggerLog>();
+        var holder = w.Scene.CreateObject("holder");
         var box = w.Box(Vector3.Zero);
+        box.Transform.SetParent(holder.Transform);
         box.UseGravity = false;
         w.Steps(1);
         Assert.Equal(new[] { "enter:box" }, log.Calls);
 
-        w.Scene.Destroy(box.GameObject); // takes effect at the end of the frame
+        w.Scene.Destroy(parentDestroyed ? holder : box.GameObject); // takes effect at the end of the frame
         box.Position = new Vector3(10, 0, 0);
         w.Scene.Tick(0.1f); // several fixed steps before the destruction lands
         w.Steps(3);

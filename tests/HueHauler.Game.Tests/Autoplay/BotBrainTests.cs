@@ -97,11 +97,13 @@ public sealed class BotBrainTests
     {
         var view = Field(MixerView.At(-4f, 0f, Red));
 
-        // Two units off the east edge: no room behind it straight from the mixer, but at an angle there is.
-        var near = new Vector2(6f, 6f);
+        // Two and a half units off the east edge: no room behind it straight from the mixer, but at an angle there is.
+        var near = new Vector2(5.5f, 5f);
+        var straight = Vector2.Normalize(new Vector2(-4f, 0f) - near);
+        Assert.False(BotBrain.CanPush(view, near, straight));
         var angled = BotBrain.PushDirection(view, near, new Vector2(-4f, 0f))!.Value;
-        Assert.True(BotBrain.CanStand(view, BotBrain.StandPoint(view, near, angled), angled));
-        Assert.True(Vector2.Dot(angled, Vector2.Normalize(new Vector2(-4f, 0f) - near)) > 0f, "still on the way to the mixer");
+        Assert.True(BotBrain.CanPush(view, near, angled));
+        Assert.True(Vector2.Dot(angled, straight) > 0.4f, "still on the way to the mixer");
 
         // Flat against the edge, with the mixer beyond it: the vehicle fits behind it in no direction.
         var flat = new Vector2(7.7f, 0f);
@@ -140,6 +142,24 @@ public sealed class BotBrainTests
         // Nothing in the way: the short way, in a step small enough that the way round is never in doubt.
         float free = BotBrain.SignedAngle(Vector2.UnitY, BotBrain.SafeHeading(Field(), wanted));
         Assert.InRange(free, 0.5f, MathF.PI / 2f + 0.1f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.2f)]    // from rest a big gap is asked for at once: the vehicle closes little of it a step
+    [InlineData(5f, 1f)]      // at full speed, with the drive factor at 1, a gap five times smaller
+    public void AGentleTurnAsksForAGapThatKeepsTheTurningRateDown(float speed, float drive)
+    {
+        var view = Field();
+        view.Speed = speed;
+
+        var stick = BotBrain.GentleTurn(view, new Vector2(1f, 0f));
+
+        // The vehicle closes ten times the drive factor of the gap a second: the rate is the gap times that.
+        float gap = -BotBrain.SignedAngle(view.Forward, stick);
+        Assert.Equal(BotBrain.TurnRate, gap * 10f * drive, 3);
+        // A small turn is asked for as it is.
+        var slight = Vector2.Normalize(new Vector2(0.05f, 1f));
+        Assert.Equal(slight, BotBrain.GentleTurn(view, slight));
     }
 
     [Theory]

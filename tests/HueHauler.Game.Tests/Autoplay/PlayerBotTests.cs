@@ -74,18 +74,18 @@ public sealed class PlayerBotTests : IDisposable
         var green = new Vector4(0.55f, 0.7f, 0.35f, 1f);
         var violet = new Vector4(0.55f, 0.35f, 0.75f, 1f);
         using var content = new ContentFixture()
-            // A small square field, its one mixer in a corner, pieces strewn about and two near edges.
-            .Level(new Vector2(9f, 9f), new Vector2(-5f, -5.5f), [(4.5f, 4.5f, 1.5f, orange)],
-                [(-2f, 2f, "#E5383B"), (2f, -2f, "#F2C230"), (-7.2f, 0.5f, "#E5383B"), (0.5f, -7.5f, "#F2C230"), (-1f, 5f, "#E5383B"), (5f, -0.5f, "#F2C230")])
+            // A small square field, its one mixer off in a corner, pieces strewn about and two near edges.
+            .Level(new Vector2(9f, 9f), new Vector2(-5f, -5.5f), [(3.5f, 3.5f, 1.5f, orange)],
+                [(-3.5f, 1f, "#E5383B"), (3f, -3.5f, "#F2C230"), (-7.2f, 0.5f, "#E5383B"), (0.5f, -7.5f, "#F2C230"), (-1f, 5f, "#E5383B"), (5f, -0.5f, "#F2C230")])
             // A wide field with four mixers across it.
             .Level(new Vector2(15f, 10f), new Vector2(0f, -7f),
-                [(-11f, 6f, 1.5f, red), (-4f, 6f, 1.2f, orange), (4f, 6f, 1.8f, green), (11f, 6f, 1.5f, violet)],
-                [(-10f, 0f, "#E5383B"), (-6f, -2f, "#F2C230"), (-3f, 1f, "#E5383B"), (3f, 1f, "#2FA84F"), (6f, -2f, "#F2C230"),
-                 (10f, 0f, "#3A6FE0"), (12f, -4f, "#E5383B"), (-12f, -4f, "#3A6FE0"), (0f, 3f, "#F2C230"), (8f, 2f, "#2FA84F")])
+                [(-10f, 4.5f, 1.5f, red), (-3.5f, 4.5f, 1.2f, orange), (3.2f, 4.5f, 1.8f, green), (10f, 4.5f, 1.5f, violet)],
+                [(-10f, -2f, "#E5383B"), (-6f, -2f, "#F2C230"), (-3.5f, 0f, "#E5383B"), (3.5f, 0f, "#2FA84F"), (6f, -2f, "#F2C230"),
+                 (10f, -2f, "#3A6FE0"), (12f, -5f, "#E5383B"), (-12f, -5f, "#3A6FE0"), (0f, -4.5f, "#F2C230"), (8f, 0f, "#2FA84F")])
             // A long narrow field, mixers at both ends.
-            .Level(new Vector2(6f, 18f), new Vector2(3f, -3f), [(0f, 14f, 1.5f, red), (-1f, -14f, 1.5f, green)],
-                [(1f, 5f, "#E5383B"), (-2f, 9f, "#E5383B"), (2f, -6f, "#2FA84F"), (-1.5f, -9f, "#F2C230"), (3f, 11f, "#F2C230"),
-                 (-3f, -4f, "#2FA84F"), (0f, -11f, "#3A6FE0"), (-4f, 13f, "#E5383B")]);
+            .Level(new Vector2(6f, 18f), new Vector2(3.5f, -6f), [(0f, 13.5f, 1.5f, red), (0f, -13.5f, 1.5f, green)],
+                [(1f, 5f, "#E5383B"), (-2f, 9f, "#E5383B"), (-2f, -6f, "#2FA84F"), (-1.5f, -9f, "#F2C230"), (3f, 9.5f, "#F2C230"),
+                 (-3f, -4f, "#2FA84F"), (0f, -10f, "#3A6FE0"), (-4f, 12f, "#E5383B")]);
 
         var output = new StringWriter();
         var report = LevelChecker.Run(new CheckOptions { ContentDirectory = content.Root }, output);

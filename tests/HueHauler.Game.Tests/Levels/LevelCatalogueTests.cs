@@ -125,8 +125,8 @@ public sealed class LevelCatalogueTests : IDisposable
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#12\" } ] }", "mixers[0]._targetColor")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": [1, 2, 0] } ] }", "mixers[0]._targetColor")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"position\": [11, 0] } ] }", "mixers[0].position")]
-    // Clear of the wall's foot, but in a corner's fill.
-    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"position\": [8, 14] } ] }", "mixers[0].position")]
+    // A small hole whose square keeps off the edge, but whose pull reaches into a corner's fill.
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"holeRadius\": 0.5, \"position\": [9.5, 15.5] } ] }", "mixers[0].position")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" }, { \"_targetColor\": \"#000000\", \"position\": [2, 0] } ] }", "mixers[1].position")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"Procents\": [ { \"Reward\": 5 } ] } ] }", "mixers[0].Procents[0].procent")]
     [InlineData("{ \"MinProcent\": \"high\", \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ] }", "MinProcent")]

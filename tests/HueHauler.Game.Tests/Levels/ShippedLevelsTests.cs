@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using HueHauler.Game.Autoplay;
 using HueHauler.Game.Content;
 using HueHauler.Game.Mixing;
 using HueHauler.Game.Tests.Flow;
@@ -7,9 +8,12 @@ using Xunit.Abstractions;
 
 namespace HueHauler.Game.Tests.Levels;
 
-/// <summary>The colour puzzle of every shipped level, weighed with the mixer's own formula.</summary>
+/// <summary>The shipped levels: the colour puzzle weighed with the mixer's own formula, and the bot's run through them all.</summary>
+[Collection(GameStatics.Name)]
 public sealed class ShippedLevelsTests(ITestOutputHelper output)
 {
+    /// <summary>Game seconds to the threshold: the first level after the tutorial about this, the last about <see cref="LastSeconds"/>.</summary>
+    private const double FirstSeconds = 20, LastSeconds = 90, MostSeconds = 120;
     /// <summary>Untouched mixers show at most this much, so the first pours are worth watching.</summary>
     private const float StartMost = 30f;
 
@@ -47,5 +51,45 @@ public sealed class ShippedLevelsTests(ITestOutputHelper output)
 
         output.WriteLine(table.ToString());
         Assert.True(problems.Count == 0, string.Join("\n", problems) + "\n" + table);
+    }
+
+    [Fact]
+    public void TheBotFinishesEveryLevelOnAGentleCurveAndEachMixerReportsWhatItAsksFor()
+    {
+        GameStatics.Reset();
+        var log = new StringWriter();
+        var report = LevelChecker.Run(new CheckOptions { ContentDirectory = GameScene.ContentDirectory() }, log);
+        GameStatics.Reset();
+        output.WriteLine(log.ToString());
+        Assert.True(report.Passed, log.ToString());
+
+        var levels = Levels();
+        Assert.Equal(levels.Count, report.Levels.Count);
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var result = report.Levels[i];
+            Assert.Equal(levels[i].Mixers.Count, result.Mixers.Count);
+            foreach (var m in result.Mixers)
+            {
+                Assert.True(m.Start <= StartMost && m.BestSingle < m.Top && m.Top > 0f, $"level {result.Level}: start {m.Start}, best single {m.BestSingle}, top {m.Top}");
+            }
+        }
+
+        // Past the tutorial, seconds to the threshold climb from about the first figure to about the last, never
+        // past the most; a level may come a little quicker than the one before, never much.
+        var seconds = report.Levels.Skip(1).Select(l => l.SecondsToThreshold!.Value).ToList();
+        string curve = string.Join(", ", seconds.Select(s => s.ToString("0", CultureInfo.InvariantCulture)));
+        Assert.InRange(seconds[0], FirstSeconds * 0.5, FirstSeconds * 2);
+        Assert.InRange(seconds[^1], LastSeconds * 0.7, MostSeconds);
+        Assert.All(seconds, s => Assert.True(s <= MostSeconds, curve));
+        for (int i = 1; i < seconds.Count; i++) Assert.True(seconds[i] >= seconds[i - 1] * 0.7, curve);
+        Assert.True(seconds.Skip(seconds.Count - 3).Average() > 2 * seconds.Take(3).Average(), curve);
+
+        // Coins let a buyer take what later levels want: Power before the heavy pieces, Width before the wide field.
+        int Bought(string name, int byLevel) => report.Levels.Take(byLevel).Sum(l => l.Upgrades.Count(u => u == name));
+        int heavy = levels.FindIndex(l => l.Resources.Any(r => r.PhysicWeight >= 2f)) + 1;
+        int widest = levels.IndexOf(levels.MaxBy(l => l.GroundHalfExtents.X * l.GroundHalfExtents.Y)!) + 1;
+        Assert.True(Bought("Power", heavy) > 0, $"no Power by level {heavy}");
+        Assert.True(Bought("Width", widest) > 1, $"no Width past the tutorial's by level {widest}");
     }
 }

@@ -30,6 +30,7 @@ public sealed class MixerHoleInPlayTests : IDisposable
     public void EveryMixerOfEveryShippedLevelPullsThroughItsOwnTrigger(int levelNumber)
     {
         var game = new GameScene(new PlayerData { Level = levelNumber }).Started();
+        game.Seconds(1f);
         var level = game.Flow._levelController.Level!;
         Assert.NotEmpty(level.Mixers);
         foreach (var mixer in level.Mixers)
@@ -40,7 +41,8 @@ public sealed class MixerHoleInPlayTests : IDisposable
             var ground = mixer.GetComponentInChildren<GroundCollider>()!;
             Assert.Same(mixer._hole.Transform, ground.target);
             Assert.Equal(PhysicsLayers.GroundTile, ground.GameObject.Layer);
-            // Its first step cut the opening under the hole and handed the one mesh to collider and look.
+            // Its first step cut the opening under the hole and handed the one mesh to collider and look;
+            // a hole that stays put is not cut again.
             Assert.Equal(1, ground.RebuildCount);
             Assert.Same(ground.Mesh, ground.MeshCollider.SharedMesh);
             Assert.Same(ground.Mesh, ground.MeshColliderFilter.SharedMesh);

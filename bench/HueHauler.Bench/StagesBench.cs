@@ -1,0 +1,222 @@
+using System.Diagnostics;
+using System.Numerics;
+using HueHauler.Desktop;
+using HueHauler.Desktop.Rendering;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.Physics;
+using HueHauler.Engine.Services;
+using HueHauler.Engine.Storage;
+using HueHauler.Game;
+using HueHauler.Game.Flow;
+using HueHauler.Tests.Shared;
+using Raylib_cs;
+
+namespace HueHauler.Bench;
+
+/// <summary>
+/// Steady play on generated levels of many pieces: the real game scene, tapped into play and steered in
+/// slow circles, warmed up, then timed stage by stage, headless and (with a display) in a 540×960 window
+/// without vsync. Allocation is counted on every thread, with Jitter2's own share apart.
+/// </summary>
+public static class StagesBench
+{
+    private const int WarmFrames = 300;
+    private const int MeasuredFrames = 300;
+
+    private static string? _screenshot;
+
+    public static void Run(string[] args)
+    {
+        var sizes = new List<int>();
+        bool headless = true, window = HostLoop.HasDisplay(Environment.GetEnvironmentVariable);
+        foreach (var a in args)
+        {
+            if (a == "--headless-only") window = false;
+            else if (a == "--window-only") headless = false;
+            else if (a.StartsWith("--screenshot=", StringComparison.Ordinal)) _screenshot = a["--screenshot=".Length..];
+            else if (int.TryParse(a, out int n)) sizes.Add(n);
+        }
+
+        if (sizes.Count == 0) sizes.AddRange([100, 300, 1000, 3000]);
+        if (sizes.Count > 1)
+        {
+            // The game keeps static state (the event hub, the store): each level runs in a fresh process.
+            if (headless) Console.WriteLine($"headless, {WarmFrames} warm-up frames then {MeasuredFrames} timed, frames of 1/60 s; ms are medians over the timed frames");
+            foreach (int n in sizes) Child(n, headless ? "--headless-only" : null);
+            if (window)
+            {
+                Console.WriteLine($"window {HostLoop.WindowWidth}×{HostLoop.WindowHeight}, no vsync or cap; frame = tick + draw + swap, medians over {MeasuredFrames} frames after {WarmFrames}");
+                foreach (int n in sizes) Child(n, "--window-only");
+            }
+
+            return;
+        }
+
+        string shipped = GeneratedLevel.FindShippedContent();
+        string root = Path.Combine(Path.GetTempPath(), "huehauler-stages-" + Environment.ProcessId);
+        try
+        {
+            string content = GeneratedLevel.Write(shipped, root, sizes[0]);
+            if (headless) Headless(content, sizes[0]);
+            if (window) Windowed(content, sizes[0]);
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    private static void Child(int pieces, string? mode)
+    {
+        if (mode == null) return;
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
+        // Started through `dotnet bench.dll`, the process path is dotnet itself.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(StagesBench).Assembly.Location);
+        start.ArgumentList.Add("stages");
+        start.ArgumentList.Add(pieces.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(mode);
+        if (_screenshot != null) start.ArgumentList.Add($"--screenshot={Path.ChangeExtension(_screenshot, null)}-{pieces}.png");
+        using var child = Process.Start(start)!;
+        string? line;
+        while ((line = child.StandardOutput.ReadLine()) != null)
+        {
+            if (line.StartsWith("  ", StringComparison.Ordinal)) Console.WriteLine(line);
+        }
+
+        child.WaitForExit();
+    }
+
+    private static Scene Boot(string content)
+    {
+        // Each level gets a fresh scene: forget the last one's flow object.
+        Singleton<GameFlow>.ClearInstance();
+        var services = new EngineServices(new Log(), new MemoryPreferenceStore(), new GameRandom(1));
+        var scene = new Scene(services);
+        GameBoot.Build(scene, content);
+        for (int f = 0; f < 40; f++) scene.Tick(1f / 60);
+        if (!scene.Ui.Press("TapToPlay")) throw new InvalidOperationException("TapToPlay not found");
+        return scene;
+    }
+
+    private static void Steer(Scene scene, int frame)
+    {
+        float a = frame * 0.01f;
+        scene.Input.SetScriptStick(new Vector2(MathF.Cos(a), MathF.Sin(a)));
+    }
+
+    private static void Headless(string content, int pieces)
+    {
+        var scene = Boot(content);
+        var physics = scene.Physics;
+        var frame = new double[MeasuredFrames];
+        var stages = new double[FrameTimings.StageCount][];
+        for (int s = 0; s < stages.Length; s++) stages[s] = new double[MeasuredFrames];
+        var phys = new double[5][];
+        for (int s = 0; s < phys.Length; s++) phys[s] = new double[MeasuredFrames];
+        double frameSum = 0, solveSum = 0;
+        long ours = 0, jitter = 0;
+        int allocatingFrames = 0;
+        // Timed frames first, then as many counted ones: counting on every thread costs time of its own.
+        for (int f = 0; f < WarmFrames + 2 * MeasuredFrames; f++)
+        {
+            Steer(scene, f);
+            bool counted = f >= WarmFrames + MeasuredFrames;
+            physics.CountSolverAllocations = counted;
+            long solverBefore = physics.SolverAllocatedBytes;
+            long before = counted ? GC.GetTotalAllocatedBytes(precise: true) : 0;
+            scene.Tick(1f / 60);
+            if (counted)
+            {
+                long all = GC.GetTotalAllocatedBytes(precise: true) - before;
+                long solver = physics.SolverAllocatedBytes - solverBefore;
+                jitter += solver;
+                ours += all - solver;
+                if (all - solver != 0) allocatingFrames++;
+                continue;
+            }
+
+            if (f < WarmFrames) continue;
+            int i = f - WarmFrames;
+            frame[i] = scene.Timings.Total;
+            for (int s = 0; s < stages.Length; s++) stages[s][i] = scene.Timings[(FrameStage)s];
+            for (int s = 0; s < phys.Length; s++) phys[s][i] = physics.StageMs((PhysicsStage)s);
+            frameSum += scene.Timings.Total;
+            solveSum += physics.StageMs(PhysicsStage.Solve);
+        }
+
+        Console.WriteLine($"  {pieces,5} pieces: frame {Median(frame):F3} ms (p95 {Pct(frame, 0.95):F3}); frame ÷ Jitter2's step {frameSum / solveSum:F3}; " +
+                          $"our bytes/frame {(double)ours / MeasuredFrames:F1} ({allocatingFrames} frames), Jitter2's {(double)jitter / MeasuredFrames:F1}");
+        Console.Write("         stages:");
+        for (int s = 0; s < stages.Length; s++) Console.Write($" {(FrameStage)s} {Median(stages[s]):F3}");
+        Console.WriteLine();
+        Console.Write("         physics (means):");
+        for (int s = 0; s < phys.Length; s++) Console.Write($" {(PhysicsStage)s} {phys[s].Average():F3}");
+        Console.WriteLine($"; bodies {physics.BodyCount}");
+    }
+
+    private static void Windowed(string content, int pieces)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(HostLoop.WindowWidth, HostLoop.WindowHeight, "Hue Hauler stages");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            Window(content, pieces);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Window(string content, int pieces)
+    {
+        var scene = Boot(content);
+        using var renderer = new SceneRenderer(new FontCache(Path.Combine(content, "fonts", "DejaVuSans.ttf")));
+        var frame = new double[MeasuredFrames];
+        var tick = new double[MeasuredFrames];
+        var draw = new double[MeasuredFrames];
+        var swap = new double[MeasuredFrames];
+        long last = Stopwatch.GetTimestamp();
+        for (int f = 0; f < WarmFrames + MeasuredFrames; f++)
+        {
+            Steer(scene, f);
+            long t0 = Stopwatch.GetTimestamp();
+            scene.Tick(1f / 60);
+            long t1 = Stopwatch.GetTimestamp();
+            renderer.BeginFrame();
+            renderer.Draw(scene);
+            long t2 = Stopwatch.GetTimestamp();
+            renderer.EndFrame();
+            long t3 = Stopwatch.GetTimestamp();
+            if (f >= WarmFrames)
+            {
+                int i = f - WarmFrames;
+                frame[i] = Ms(t3 - last);
+                tick[i] = Ms(t1 - t0);
+                draw[i] = Ms(t2 - t1);
+                swap[i] = Ms(t3 - t2);
+            }
+
+            last = t3;
+        }
+
+        Console.WriteLine($"  {pieces,5} pieces: frame {Median(frame):F3} ms (p95 {Pct(frame, 0.95):F3}); tick {Median(tick):F3}, draw {Median(draw):F3} " +
+                          $"({renderer.MeshDrawCalls} mesh draws, {renderer.CulledMeshes} meshes culled), swap {Median(swap):F3}");
+        if (_screenshot == null) return;
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, Path.GetFullPath(_screenshot));
+        Raylib.UnloadImage(image);
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    internal static double Median(double[] xs) => Pct(xs, 0.5);
+
+    internal static double Pct(double[] xs, double p)
+    {
+        var sorted = (double[])xs.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
+    }
+}

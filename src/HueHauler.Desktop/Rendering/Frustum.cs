@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace HueHauler.Desktop.Rendering;
+
+/// <summary>
+/// The six planes of a view, taken from a row-vector view-projection matrix with GL's −1..1 depth, for
+/// leaving out what lies wholly outside it. Planes point inward.
+/// </summary>
+public readonly struct Frustum
+{
+    private readonly Vector4 _left, _right, _bottom, _top, _near, _far;
+
+    public Frustum(Matrix4x4 viewProjection)
+    {
+        var m = viewProjection;
+        // Row vectors: clip = (p, 1) × m, so each clip coordinate is a dot with a column of m.
+        var c0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c3 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _left = Normalise(c3 + c0);
+        _right = Normalise(c3 - c0);
+        _bottom = Normalise(c3 + c1);
+        _top = Normalise(c3 - c1);
+        _near = Normalise(c3 + c2);
+        _far = Normalise(c3 - c2);
+    }
+
+    /// <summary>False only when the world-space sphere is wholly outside.</summary>
+    public bool Sees(Vector3 c, float r) =>
+        Inside(_left, c, r) && Inside(_right, c, r) && Inside(_bottom, c, r) &&
+        Inside(_top, c, r) && Inside(_near, c, r) && Inside(_far, c, r);
+
+    /// <summary>False only when the sphere (in the space <paramref name="world"/> maps from) is wholly outside.</summary>
+    public bool Sees(in Matrix4x4 world, Vector3 centre, float radius)
+    {
+        var c = Vector3.Transform(centre, world);
+        // The longest of the three axis rows bounds how far the matrix stretches the sphere.
+        float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        return Sees(c, radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))));
+    }
+
+    /// <summary>A sphere around the points: the centre of their box and the farthest point from it.</summary>
+    public static (Vector3 Centre, float Radius) BoundingSphere(ReadOnlySpan<Vector3> points)
+    {
+        if (points.IsEmpty) return (Vector3.Zero, 0f);
+        Vector3 min = points[0], max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        var centre = (min + max) * 0.5f;
+        float far = 0f;
+        foreach (var p in points) far = MathF.Max(far, Vector3.DistanceSquared(p, centre));
+        return (centre, MathF.Sqrt(far));
+    }
+
+    private static bool Inside(Vector4 plane, Vector3 c, float r) => plane.X * c.X + plane.Y * c.Y + plane.Z * c.Z + plane.W >= -r;
+
+    private static Vector4 Normalise(Vector4 p)
+    {
+        float len = new Vector3(p.X, p.Y, p.Z).Length();
+        return len > 0f ? p / len : p;
+    }
+}
