@@ -51,7 +51,8 @@ public sealed class LevelCheckEndToEndTests : IDisposable
 
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("level 2 (level2.json): FAILED", r.Stdout);
-        Assert.Contains("not reached in the 5 s limit", r.Stdout);
+        // Reached a little later, or not at all: either way past the limit.
+        Assert.Matches(@"why: threshold (reached only after [\d.]+ s, over|\d+% not reached in) the 5 s limit", r.Stdout);
         Assert.Contains("failing: level 2 (level2.json)", r.Stdout);
     }
 

@@ -26,6 +26,11 @@ public readonly struct Frustum
         _far = Normalise(c3 - c2);
     }
 
+    /// <summary>False only when the world-space sphere is wholly outside.</summary>
+    public bool Sees(Vector3 c, float r) =>
+        Inside(_left, c, r) && Inside(_right, c, r) && Inside(_bottom, c, r) &&
+        Inside(_top, c, r) && Inside(_near, c, r) && Inside(_far, c, r);
+
     /// <summary>False only when the sphere (in the space <paramref name="world"/> maps from) is wholly outside.</summary>
     public bool Sees(in Matrix4x4 world, Vector3 centre, float radius)
     {
@@ -34,9 +39,7 @@ public readonly struct Frustum
         float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
-        float r = radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        return Inside(_left, c, r) && Inside(_right, c, r) && Inside(_bottom, c, r) &&
-               Inside(_top, c, r) && Inside(_near, c, r) && Inside(_far, c, r);
+        return Sees(c, radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))));
     }
 
     /// <summary>A sphere around the points: the centre of their box and the farthest point from it.</summary>

@@ -31,8 +31,12 @@ public sealed partial class SceneRenderer
             // Sunk into a hole or a well: there is no ground under it to darken.
             if (height < -0.05f) continue;
             float fade = 1f / (1f + 0.35f * MathF.Max(height, 0f));
+            var at = new Vector3(p.X, s.GroundY + ShadowLift, p.Z);
+            float radius = s.Radius * (0.6f + 0.4f * fade);
+            // Off screen: the same view culling as the meshes (the frustum is the frame's, set as they were collected).
+            if (!_frustum.Sees(at, radius)) continue;
             if (n == _shadowInstances.Length) Array.Resize(ref _shadowInstances, n * 2);
-            _shadowInstances[n++] = ShadowShader.Instance(new Vector3(p.X, s.GroundY + ShadowLift, p.Z), s.Radius * (0.6f + 0.4f * fade), s.Opacity * fade);
+            _shadowInstances[n++] = ShadowShader.Instance(at, radius, s.Opacity * fade);
         }
 
         ShadowsDrawn = n;

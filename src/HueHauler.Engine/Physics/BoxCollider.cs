@@ -1,6 +1,5 @@
 using System.Numerics;
 using HueHauler.Engine.Maths;
-using HueHauler.Engine.Physics.Shapes;
 using Jitter2.Collision.Shapes;
 
 namespace HueHauler.Engine.Physics;
@@ -22,9 +21,6 @@ public sealed class BoxCollider : CenteredCollider
         }
     }
 
-    private protected override RigidBodyShape MakeShape(Vector3 scale, Collider? owner)
-    {
-        var size = Vector3.Max(_size * scale, new Vector3(1e-4f));
-        return owner == null ? new BoxShape(size) : new OwnedBox(size, owner);
-    }
+    private protected override RigidBodyShape MakeShape(Vector3 scale) =>
+        new BoxShape(Vector3.Max(_size * scale, new Vector3(1e-4f)));
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using HueHauler.Engine.Maths;
-using HueHauler.Engine.Physics.Shapes;
 using Jitter2.Collision.Shapes;
 
 namespace HueHauler.Engine.Physics;
@@ -36,11 +35,11 @@ public sealed class CapsuleCollider : CenteredCollider
         }
     }
 
-    private protected override RigidBodyShape MakeShape(Vector3 s, Collider? owner)
+    private protected override RigidBodyShape MakeShape(Vector3 s)
     {
         float r = MathF.Max(_radius * MathF.Max(s.X, s.Z), 1e-4f);
         float length = MathF.Max(_height * s.Y - 2 * r, 0f);
         // Jitter's capsule already runs along its local Y.
-        return owner == null ? new CapsuleShape(r, length) : new OwnedCapsule(r, length, owner);
+        return new CapsuleShape(r, length);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using HueHauler.Engine.Maths;
-using HueHauler.Engine.Physics.Shapes;
 using Jitter2.Collision.Shapes;
 
 namespace HueHauler.Engine.Physics;
@@ -21,9 +20,6 @@ public sealed class SphereCollider : CenteredCollider
         }
     }
 
-    private protected override RigidBodyShape MakeShape(Vector3 s, Collider? owner)
-    {
-        float radius = MathF.Max(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 1e-4f);
-        return owner == null ? new SphereShape(radius) : new OwnedSphere(radius, owner);
-    }
+    private protected override RigidBodyShape MakeShape(Vector3 s) =>
+        new SphereShape(MathF.Max(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 1e-4f));
 }

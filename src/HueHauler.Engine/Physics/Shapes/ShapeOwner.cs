@@ -7,9 +7,6 @@ internal static class ShapeOwner
     /// <summary>The collider behind a broadphase proxy, or null for anything we did not make.</summary>
     public static Collider? Of(IDynamicTreeProxy proxy) => proxy switch
     {
-        OwnedBox b => b.Owner,
-        OwnedSphere s => s.Owner,
-        OwnedCapsule c => c.Owner,
         OwnedShape s => s.Owner,
         OwnedTriangle t => t.Owner,
         _ => null,
