@@ -177,6 +177,8 @@ public static class StagesBench
         var tick = new double[MeasuredFrames];
         var draw = new double[MeasuredFrames];
         var swap = new double[MeasuredFrames];
+        var stages = new double[FrameTimings.StageCount][];
+        for (int s = 0; s < stages.Length; s++) stages[s] = new double[MeasuredFrames];
         long last = Stopwatch.GetTimestamp();
         for (int f = 0; f < WarmFrames + MeasuredFrames; f++)
         {
@@ -196,6 +198,7 @@ public static class StagesBench
                 tick[i] = Ms(t1 - t0);
                 draw[i] = Ms(t2 - t1);
                 swap[i] = Ms(t3 - t2);
+                for (int s = 0; s < stages.Length; s++) stages[s][i] = scene.Timings[(FrameStage)s];
             }
 
             last = t3;
@@ -203,6 +206,9 @@ public static class StagesBench
 
         Console.WriteLine($"  {pieces,5} pieces: frame {Median(frame):F3} ms (p95 {Pct(frame, 0.95):F3}); tick {Median(tick):F3}, draw {Median(draw):F3} " +
                           $"({renderer.MeshDrawCalls} mesh draws, {renderer.CulledMeshes} meshes culled), swap {Median(swap):F3}");
+        Console.Write("         tick stages:");
+        for (int s = 0; s < stages.Length; s++) Console.Write($" {(FrameStage)s} {Median(stages[s]):F3}");
+        Console.WriteLine();
         if (_screenshot == null) return;
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, Path.GetFullPath(_screenshot));

@@ -42,21 +42,25 @@ public sealed partial class HostLoop
         WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
-        bool audio = OpenAudio();
-        if (!audio) log.Line("no audio device; running silent");
-        var sounds = audio ? new RaylibAudio() : null;
-        _scene.Services.Audio.Backend = sounds;
 
         int exitCode = 0;
         IRenderer? renderer = null;
+        bool audio = false;
+        RaylibAudio? sounds = null;
         try
         {
             long windowOpen = Stopwatch.GetTimestamp();
+            // Before the audio: broken content ends the run with its one message and nothing else said.
             buildScene?.Invoke();
             long built = Stopwatch.GetTimestamp();
+            audio = OpenAudio();
+            if (!audio) log.Line("no audio device; running silent");
+            sounds = audio ? new RaylibAudio() : null;
+            // Clips the scene made ready are loaded into the backend as it arrives.
+            _scene.Services.Audio.Backend = sounds;
             renderer = makeRenderer();
             _startup = $"window open at {(SinceStart() - Stopwatch.GetElapsedTime(windowOpen)).TotalMilliseconds:0} ms, " +
-                       $"scene built in {Stopwatch.GetElapsedTime(windowOpen, built).TotalMilliseconds:0} ms, renderer made in {Stopwatch.GetElapsedTime(built).TotalMilliseconds:0} ms";
+                       $"scene built in {Stopwatch.GetElapsedTime(windowOpen, built).TotalMilliseconds:0} ms, sound and renderer in {Stopwatch.GetElapsedTime(built).TotalMilliseconds:0} ms";
             var windowInput = new WindowInput();
             bool focused = true;
             bool minimised = false;

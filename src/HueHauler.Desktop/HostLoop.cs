@@ -71,9 +71,12 @@ public sealed partial class HostLoop
         return !QuitRequested;
     }
 
+    private readonly MemoryTrim _memory = new();
+
     private void EndFrame()
     {
         FrameEnded?.Invoke(Frame);
+        _memory.AfterFrame(Frame);
         Frame++;
         if (_firstFrameLogged) return;
         _firstFrameLogged = true;

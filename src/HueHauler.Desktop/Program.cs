@@ -134,6 +134,8 @@ public static class Program
             Level = line.Level,
             Seed = line.Seed ?? HueHauler.Game.Autoplay.CheckOptions.DefaultSeed,
         };
+        if (line.JsonFile != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(line.JsonFile))))
+            return Fail($"--json {line.JsonFile}: its folder does not exist");
         var report = HueHauler.Game.Autoplay.LevelChecker.Run(options, Console.Out, Environment.GetEnvironmentVariable("HUEHAULER_BOT_LOG") == "1" ? Console.Error : null);
         if (line.JsonFile != null)
         {

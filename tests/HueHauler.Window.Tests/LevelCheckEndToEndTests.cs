@@ -57,6 +57,16 @@ public sealed class LevelCheckEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void AJsonFileThatCannotBeWrittenIsRefusedBeforeTheCheckRuns()
+    {
+        var r = _host.Run(["--check-levels", "--json", Path.Combine(_host.Root, "missing", "check.json")], withDisplay: false);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal(["huehauler: --json " + Path.Combine(_host.Root, "missing", "check.json") + ": its folder does not exist"], r.ErrorLines);
+        Assert.Empty(r.Stdout);
+    }
+
+    [Fact]
     public void AFirstLevelThatCannotPayForTheTutorialsPurchaseFails()
     {
         // The shipped content with level 1's pieces at one coin each: six coins, and the cheapest upgrade costs ten.

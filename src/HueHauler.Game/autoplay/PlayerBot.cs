@@ -118,8 +118,10 @@ public sealed class PlayerBot
 
                 break;
             case ScreenType.Fail:
+                // The pause card: play on with the level, as a player who meant to finish it would.
                 Stick(null);
-                Press("FailLobby");
+                Doing = "on the pause card";
+                Press("Retry");
                 break;
         }
 
@@ -230,7 +232,6 @@ public sealed class PlayerBot
     {
         var v = View;
         int pieceIndex = TargetIndex();
-        bool carried = pieceIndex >= 0 && v.InBucket(v.Pieces[pieceIndex].Position);
         // A choice holds until the piece is poured or set aside: switching costs more than a slightly worse pick.
         if (pieceIndex < 0)
         {

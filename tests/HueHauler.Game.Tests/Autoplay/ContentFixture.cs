@@ -59,6 +59,59 @@ internal sealed class ContentFixture : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// A level laid out at random by the content rules: a ground of 7 to 15 by 9 to 20 half extents, one to
+    /// four mixers anywhere clear of the edges, the corners and the vehicle's start, ten to twenty pieces of
+    /// three colours strewn anywhere else, the upgrade zone somewhere free.
+    /// </summary>
+    public ContentFixture RandomLevel(int seed)
+    {
+        var rnd = new Random(seed);
+        float hx = rnd.Next(7, 16), hz = rnd.Next(9, 21);
+        string[] palette = ["#E5383B", "#F2C230", "#3A6FE0", "#F5F5F5", "#2FA84F"];
+        var colours = palette.OrderBy(_ => rnd.Next()).Take(3).ToArray();
+        float Range(float lo, float hi) => lo + (float)rnd.NextDouble() * (hi - lo);
+        static bool InStart(float x, float z, float grow) => MathF.Abs(x) < 2.5f + grow && z > -2.25f - grow && z < 3.75f + grow;
+
+        var mixers = new List<(float X, float Z, float Radius, Vector4 Target)>();
+        int wanted = rnd.Next(1, 5);
+        for (int tries = 0; mixers.Count < wanted && tries < 2000; tries++)
+        {
+            float r = new[] { 1.2f, 1.5f, 1.8f }[rnd.Next(3)], s = r + 1.5f;
+            float x = Range(-hx + s + 0.9f, hx - s - 0.9f), z = Range(-hz + s + 0.9f, hz - s - 0.9f);
+            if ((hx - MathF.Abs(x) - s) + (hz - MathF.Abs(z) - s) < 4.3f || InStart(x, z, s + 0.1f)) continue;
+            if (mixers.Any(m => MathF.Abs(x - m.X) < s + m.Radius + 2f && MathF.Abs(z - m.Z) < s + m.Radius + 2f)) continue;
+            var a = Hex(colours[rnd.Next(3)]);
+            var b = Hex(colours[rnd.Next(3)]);
+            float t = Range(0.3f, 0.7f);
+            mixers.Add((x, z, r, a * t + b * (1f - t)));
+        }
+
+        Vector2 zone;
+        do zone = new Vector2(Range(-hx + 3f, hx - 3f), Range(-hz + 3f, hz - 3f));
+        while (InStart(zone.X, zone.Y, 2.1f) || (hx - MathF.Abs(zone.X) - 2f) + (hz - MathF.Abs(zone.Y) - 2f) < 4.5f
+               || mixers.Any(m => MathF.Abs(zone.X - m.X) < m.Radius + 4f && MathF.Abs(zone.Y - m.Z) < m.Radius + 4f));
+
+        var pieces = new List<(float X, float Z, string Color)>();
+        int count = rnd.Next(10, 21);
+        for (int tries = 0; pieces.Count < count && tries < 5000; tries++)
+        {
+            float x = Range(-hx + 0.4f, hx - 0.4f), z = Range(-hz + 0.4f, hz - 0.4f);
+            if (InStart(x, z, 0.3f) || (hx - MathF.Abs(x)) + (hz - MathF.Abs(z)) < 3.5f) continue;
+            if (MathF.Abs(x - zone.X) < 2.4f && MathF.Abs(z - zone.Y) < 2.4f) continue;
+            if (mixers.Any(m => MathF.Abs(x - m.X) < m.Radius + 1.9f && MathF.Abs(z - m.Z) < m.Radius + 1.9f)) continue;
+            if (pieces.Any(p => MathF.Abs(x - p.X) < 0.9f && MathF.Abs(z - p.Z) < 0.9f)) continue;
+            pieces.Add((x, z, colours[rnd.Next(3)]));
+        }
+
+        return Level(new Vector2(hx, hz), zone, mixers.ToArray(), pieces.ToArray());
+    }
+
+    private static Vector4 Hex(string hex) => new(
+        int.Parse(hex.AsSpan(1, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f,
+        int.Parse(hex.AsSpan(3, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f,
+        int.Parse(hex.AsSpan(5, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f, 1f);
+
     public void Dispose()
     {
         try { Directory.Delete(Root, recursive: true); }
