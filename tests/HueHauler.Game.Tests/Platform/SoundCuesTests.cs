@@ -106,6 +106,27 @@ public sealed class SoundCuesTests : IDisposable
     }
 
     [Fact]
+    public void PiecesAtRestAreSilentAndAHeapLandingAtOnceIsOneKnock()
+    {
+        var game = new GameScene().Started();
+        var recorder = new Recorder();
+        game.Services.Audio.Backend = recorder;
+        game.Seconds(2f);
+        recorder.Played.Clear();
+        game.Seconds(2f);
+        Assert.Empty(recorder.Played);
+
+        foreach (var piece in game.Flow.LevelController.Level!._resources.Take(6))
+        {
+            piece.Rb.Position = piece.Rb.Position with { Y = 2f };
+            piece.Rb.Velocity = new Vector3(0f, -12f, 0f);
+        }
+
+        game.Seconds(0.5f);
+        Assert.Equal(["knock"], recorder.Played);
+    }
+
+    [Fact]
     public void WithoutADeviceNothingPlaysAndNothingFails()
     {
         var game = new GameScene().Started();
