@@ -122,7 +122,8 @@ public sealed class SoundCuesTests : IDisposable
             piece.Rb.Velocity = new Vector3(0f, -12f, 0f);
         }
 
-        game.Seconds(0.5f);
+        // Six pieces hit the ground in the same step or two: one knock. Later bounces and topples may add their own.
+        game.Seconds(0.1f);
         Assert.Equal(["knock"], recorder.Played);
     }
 
