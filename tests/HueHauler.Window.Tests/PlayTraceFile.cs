@@ -57,10 +57,11 @@ public sealed class PlayTraceFile
 
     /// <summary>
     /// Frames in a row (60 a second) where a player who has done everything is stuck: on the game screen at
-    /// 100 %, nothing a click can reach, and the vehicle at rest (driving to the upgrade zone is not being stuck).
+    /// 100 %, nothing a click can reach but the pause button (which only leaves the level), and the vehicle at
+    /// rest (driving to the upgrade zone is not being stuck).
     /// </summary>
     public int LongestStuckRun() => LongestRun(l =>
-        Screen(l) == "Game" && l.GetProperty("progress").GetDouble() >= 100.0 && l.GetProperty("buttons").GetArrayLength() == 0
+        Screen(l) == "Game" && l.GetProperty("progress").GetDouble() >= 100.0 && Buttons(l).All(b => b == "Pause")
         && l.GetProperty("vehicle").GetProperty("speed").GetDouble() < 0.05);
 
     /// <summary>A second at most of being stuck (a script's pause is not a dead end).</summary>
