@@ -118,6 +118,8 @@ public sealed class SoundCuesTests : IDisposable
 
         foreach (var piece in game.Flow.LevelController.Level!._resources.Take(6))
         {
+            // Asleep, so only the wake-up brings it back under watch.
+            Assert.True(piece.Rb.IsSleeping);
             piece.Rb.Position = piece.Rb.Position with { Y = 2f };
             piece.Rb.Velocity = new Vector3(0f, -12f, 0f);
         }
