@@ -2,13 +2,13 @@ using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
 using HueHauler.Game.Analytics;
 using HueHauler.Game.Camera;
-using HueHauler.Game.Content;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Hud;
 using HueHauler.Game.Mixing;
 using HueHauler.Game.Platform;
 using HueHauler.Game.Pooling;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Game;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Physics;
-using HueHauler.Game.Content;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Game.Autoplay;

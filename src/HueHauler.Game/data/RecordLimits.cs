@@ -27,7 +27,7 @@ public sealed record RecordLimits
     public static RecordLimits Default { get; } = new();
 
     /// <summary>The limits for the shipped game: its tuning and the largest of its levels.</summary>
-    public static RecordLimits For(CharacteristicsConfig tuning, IEnumerable<Content.LevelDefinition> levels)
+    public static RecordLimits For(CharacteristicsConfig tuning, IEnumerable<Templates.LevelDefinition> levels)
     {
         float x = 0f, z = 0f, low = 0f;
         foreach (var d in levels)

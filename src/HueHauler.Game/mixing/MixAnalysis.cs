@@ -1,5 +1,5 @@
 using System.Numerics;
-using HueHauler.Game.Content;
+using HueHauler.Game.Templates;
 
 namespace HueHauler.Game.Mixing;
 

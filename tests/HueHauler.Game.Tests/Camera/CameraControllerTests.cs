@@ -2,9 +2,9 @@ using System.Numerics;
 using HueHauler.Engine.Cameras;
 using HueHauler.Engine.Core;
 using HueHauler.Game.Camera;
-using HueHauler.Game.Content;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Mixing;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 using HueHauler.Game.Tests.Mixing;
 

@@ -150,8 +150,8 @@ public sealed class SaveFaultSuiteTests : IDisposable
     private static List<string> Read(PlayerData d)
     {
         var limits = RecordLimits.For(new CharacteristicsConfig(),
-            HueHauler.Game.Content.LevelCatalogue.Load(GameScene.ContentDirectory(), new HueHauler.Game.Content.GameAssets())._levelsDataCollection
-                .Select(e => ((HueHauler.Game.Content.LevelTemplate)e.Level).Definition));
+            HueHauler.Game.Templates.LevelCatalogue.Load(GameScene.ContentDirectory(), new HueHauler.Game.Templates.GameAssets())._levelsDataCollection
+                .Select(e => ((HueHauler.Game.Templates.LevelTemplate)e.Level).Definition));
         PlayerPrefsSerialization.FromJson(PlayerPrefsSerialization.ToJson(d), limits, out var problems);
         return problems;
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
-using HueHauler.Game.Content;
 using HueHauler.Game.Pooling;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 using HueHauler.Game.Tests.Mixing;
 

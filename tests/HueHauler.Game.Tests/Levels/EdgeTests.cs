@@ -1,5 +1,5 @@
 using System.Numerics;
-using HueHauler.Game.Content;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 
 namespace HueHauler.Game.Tests.Levels;

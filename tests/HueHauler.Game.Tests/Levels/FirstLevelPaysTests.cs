@@ -1,7 +1,7 @@
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Services;
-using HueHauler.Game.Content;
 using HueHauler.Game.Data;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 
 namespace HueHauler.Game.Tests.Levels;

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
-using HueHauler.Game.Content;
 using HueHauler.Game.Data;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 
 namespace HueHauler.Game.Tests.Levels;

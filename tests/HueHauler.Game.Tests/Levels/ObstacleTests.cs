@@ -1,7 +1,7 @@
 using System.Numerics;
 using HueHauler.Engine.Physics;
-using HueHauler.Game.Content;
 using HueHauler.Game.Data;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 using HueHauler.Game.Tests.Vehicle;
 using HueHauler.Game.Vehicle;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
 using HueHauler.Game.Autoplay;
-using HueHauler.Game.Content;
 using HueHauler.Game.Mixing;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 using Xunit.Abstractions;
 

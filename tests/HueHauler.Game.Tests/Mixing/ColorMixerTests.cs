@@ -1,8 +1,8 @@
 using System.Numerics;
-using HueHauler.Game.Content;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Mixing;
 using HueHauler.Game.Pooling;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 
 namespace HueHauler.Game.Tests.Mixing;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HueHauler.Engine.Rendering;
-using HueHauler.Game.Content;
 using HueHauler.Game.Mixing;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 
 namespace HueHauler.Game.Tests.Mixing;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.Rendering;
-using HueHauler.Game.Content;
 using HueHauler.Game.Mixing;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 using HueHauler.Game.Vehicle;
 

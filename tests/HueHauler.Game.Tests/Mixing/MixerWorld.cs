@@ -3,10 +3,10 @@ using HueHauler.Engine.Core;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.Rendering;
 using HueHauler.Engine.Services;
-using HueHauler.Game.Content;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Mixing;
 using HueHauler.Game.Pooling;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 using HueHauler.Game.Vehicle;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Services;
 using HueHauler.Engine.UI;
-using HueHauler.Game.Content;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Mixing;
 using HueHauler.Game.Pooling;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 using RenderCamera = HueHauler.Engine.Rendering.Camera;
 

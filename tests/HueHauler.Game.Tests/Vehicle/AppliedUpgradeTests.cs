@@ -2,10 +2,10 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.Services;
-using HueHauler.Game.Content;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Pooling;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 using HueHauler.Game.Vehicle;
 

@@ -4,7 +4,7 @@ using HueHauler.Engine.Storage;
 using HueHauler.Game.Data;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Physics;
-using HueHauler.Game.Content;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Tests.Flow;
 using HueHauler.Game.Vehicle;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Physics;
-using HueHauler.Game.Content;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 using HueHauler.Game.Vehicle;
 

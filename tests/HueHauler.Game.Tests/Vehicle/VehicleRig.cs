@@ -2,8 +2,8 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Services;
 using HueHauler.Engine.UI;
-using HueHauler.Game.Content;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Game.Tests.Vehicle;

@@ -133,7 +133,7 @@ public sealed class WinReviewTests : IDisposable
         Assert.True(WinFixture.Centre(pointer.CoinRectTransform).Y < barMin.Y);
     }
 
-    private const float ScreensTemplateWidth = Content.ScreensTemplate.WinBarWidth;
+    private const float ScreensTemplateWidth = Templates.ScreensTemplate.WinBarWidth;
 
     [Fact]
     public void NextShowsWhileMixersRemainAndLobbyWithTheLevelCounterAndEffectAfterTheLast()

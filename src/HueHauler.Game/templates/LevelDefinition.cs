@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace HueHauler.Game.Templates;
+
+/// <summary>A level file: what the level template builds.</summary>
+public sealed record LevelDefinition
+{
+    /// <summary>The file it came from, for messages.</summary>
+    public string Source { get; init; } = "";
+    public string Name { get; init; } = "";
+    public float MinProcent { get; init; } = 90f;
+    public IReadOnlyList<ResourceDefinition> Resources { get; init; } = [];
+    public IReadOnlyList<MixerDefinition> Mixers { get; init; } = [];
+    public IReadOnlyList<ObstacleDefinition> Obstacles { get; init; } = [];
+    /// <summary>Centre and size (x, z) of the upgrade zone on the ground.</summary>
+    public Vector3 UpgradeZonePosition { get; init; } = new(0, 0, -6);
+    public Vector2 UpgradeZoneSize { get; init; } = new(4, 4);
+    /// <summary>Half extents (x, z) of the rectangular ground around the origin.</summary>
+    public Vector2 GroundHalfExtents { get; init; } = new(12, 18);
+    /// <summary>Height of the kill zone under the level.</summary>
+    public float KillZoneY { get; init; } = -10f;
+}

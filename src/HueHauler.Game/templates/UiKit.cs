@@ -1,0 +1,93 @@
+using System.Numerics;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.UI;
+
+namespace HueHauler.Game.Templates;
+
+/// <summary>Small builders for the screens' elements, in reference pixels (1080 x 1920, y down).</summary>
+internal static class UiKit
+{
+    public static readonly Vector4 Ink = HueHauler.Engine.Rendering.Colors.FromHex("#2E3440");
+    public static readonly Vector4 Paper = HueHauler.Engine.Rendering.Colors.FromHex("#FFFFFF");
+    public static readonly Vector4 Accent = HueHauler.Engine.Rendering.Colors.FromHex("#F2A541");
+    public static readonly Vector4 Go = HueHauler.Engine.Rendering.Colors.FromHex("#4CB782");
+    public static readonly Vector4 Calm = HueHauler.Engine.Rendering.Colors.FromHex("#5E81AC");
+    public static readonly Vector4 Warn = HueHauler.Engine.Rendering.Colors.FromHex("#D8615B");
+    public static readonly Vector4 Coin = HueHauler.Engine.Rendering.Colors.FromHex("#F5C542");
+    public static readonly Vector4 Panel = new(0.18f, 0.2f, 0.25f, 0.82f);
+    public static readonly Vector4 Shade = new(0.1f, 0.12f, 0.16f, 0.55f);
+
+    /// <summary>A root canvas with its fade group, filling the screen.</summary>
+    public static (Canvas Canvas, CanvasGroup Group) Screen(GameObject go, int sortOrder)
+    {
+        go.AddComponent<RectTransform>().StretchToParent();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        return (canvas, go.AddComponent<CanvasGroup>());
+    }
+
+    /// <summary>An element anchored at a fraction of its parent (0..1 each way), centred on that point plus an offset.</summary>
+    public static GameObject Rect(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var go = parent.Scene.CreateObject(name, parent.Transform);
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = offset;
+        rt.SizeDelta = size;
+        return go;
+    }
+
+    public static GameObject Stretch(GameObject parent, string name)
+    {
+        var go = parent.Scene.CreateObject(name, parent.Transform);
+        go.AddComponent<RectTransform>().StretchToParent();
+        return go;
+    }
+
+    public static Image Image(GameObject go, SpriteShape shape, Vector4 color, bool raycast = false)
+    {
+        var img = go.AddComponent<Image>();
+        img.Shape = shape;
+        img.Color = color;
+        img.RaycastTarget = raycast;
+        return img;
+    }
+
+    public static Text Label(GameObject go, string value, float size, Vector4 color, bool bold = false, TextAlignment alignment = TextAlignment.Center)
+    {
+        var text = go.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        text.Bold = bold;
+        text.Alignment = alignment;
+        text.Overflow = TextOverflow.Shrink;
+        return text;
+    }
+
+    public static Text TextBox(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string value, float fontSize,
+        Vector4 color, bool bold = false, TextAlignment alignment = TextAlignment.Center) =>
+        Label(Rect(parent, name, anchor, offset, size), value, fontSize, color, bold, alignment);
+
+    /// <summary>A rounded button with a centred label; the object carries the button's name.</summary>
+    public static Button Button(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string label, float fontSize, Vector4 color)
+    {
+        var go = Rect(parent, name, anchor, offset, size);
+        Image(go, SpriteShape.RoundedRect(size.Y * 0.35f), color, raycast: true);
+        var text = Stretch(go, name + "Label");
+        Label(text, label, fontSize, Paper, bold: true);
+        return go.AddComponent<Button>();
+    }
+
+    /// <summary>A pill with a coin badge and a number; returns the number's text.</summary>
+    public static Text CoinPill(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector4 badge, string icon)
+    {
+        var pill = Rect(parent, name, anchor, offset, new Vector2(300, 96));
+        Image(pill, SpriteShape.RoundedRect(48), Panel);
+        var coin = Rect(pill, name + "Icon", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(72, 72));
+        Image(coin, SpriteShape.Icon(icon), badge);
+        return TextBox(pill, name + "Text", new Vector2(0.5f, 0.5f), new Vector2(36, 0), new Vector2(200, 80), "0", 54, Paper, bold: true);
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.Physics;
+using HueHauler.Engine.Rendering;
+using HueHauler.Game.Vehicle;
+
+namespace HueHauler.Game.Templates;
+
+/// <summary>
+/// The player's vehicle, facing +Z at the origin:
+/// <code>
+/// Vehicle (Player, PhysicsMovement)
+///   Body    driven dynamic body at a fixed height, turned only by code; chassis box
+///     Bucket  thin back and side walls in front of the chassis (Bucket: resized by the upgrades)
+///       Carry   trigger box inside the bucket (TractorTrigger), so it grows with the bucket
+///   Model   kinematic body that follows Body: chassis, cabin, wheels; CenterPosition
+///     Fantom    the bucket's mounting frame, scaled along with the bucket
+///     Spoiler, BigSpoiler, Exhausts   body-kit parts for ranges of power levels
+/// </code>
+/// </summary>
+public sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
+{
+    public const float BucketWidth = 1.9f;
+    public const float BucketLength = 1.5f;
+    public const float BucketHeight = 0.6f;
+    private const float Wall = 0.2f;
+    private const float ChassisHalfLength = 0.9f;
+    private const float ChassisWidth = 1.3f;
+    private const float ChassisTop = 0.75f;
+
+    public GameAssets Assets { get; } = assets;
+
+    /// <summary>
+    /// Where the vehicle's solid parts stand when a level starts (at the origin, facing +Z, bucket not yet
+    /// widened): the chassis and the bucket with what it holds, as world boxes.
+    /// </summary>
+    public static readonly (Vector3 Min, Vector3 Max)[] StartBounds =
+    [
+        (new Vector3(-ChassisWidth * 0.5f, 0f, -ChassisHalfLength), new Vector3(ChassisWidth * 0.5f, ChassisTop, ChassisHalfLength)),
+        (new Vector3(-BucketWidth * 0.5f, 0f, ChassisHalfLength), new Vector3(BucketWidth * 0.5f, BucketHeight, ChassisHalfLength + BucketLength)),
+    ];
+
+    protected override void Build(GameObject root)
+    {
+        var scene = root.Scene;
+        PhysicsLayers.Apply(scene.Physics);
+
+        var driven = scene.CreateObject("Body", root.Transform);
+        driven.Layer = PhysicsLayers.Vehicle;
+        var body = driven.AddComponent<Rigidbody>();
+        body.Mass = 20f;
+        body.UseGravity = false;
+        // Bumps must not keep it spinning once the stick is released.
+        body.AngularDrag = 5f;
+        // Height is fixed and only the movement turns it, so it can drive over holes and never tips.
+        body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        Solid(driven, "Chassis", new Vector3(0f, ChassisTop - 0.3f, 0f), new Vector3(ChassisWidth, 0.6f, ChassisHalfLength * 2f), null);
+
+        var bucket = scene.CreateObject("Bucket", driven.Transform);
+        bucket.Layer = PhysicsLayers.Vehicle;
+        bucket.Transform.LocalPosition = new Vector3(0f, 0f, ChassisHalfLength);
+        var bucketScale = bucket.AddComponent<Bucket>();
+        float halfW = BucketWidth * 0.5f;
+        Solid(bucket, "Back", new Vector3(0f, BucketHeight * 0.5f, Wall * 0.5f), new Vector3(BucketWidth, BucketHeight, Wall), Assets.Bucket);
+        Solid(bucket, "Left", new Vector3(-halfW + Wall * 0.5f, BucketHeight * 0.5f, BucketLength * 0.5f), new Vector3(Wall, BucketHeight, BucketLength), Assets.Bucket);
+        Solid(bucket, "Right", new Vector3(halfW - Wall * 0.5f, BucketHeight * 0.5f, BucketLength * 0.5f), new Vector3(Wall, BucketHeight, BucketLength), Assets.Bucket);
+        var floor = scene.CreateObject("Floor", bucket.Transform);
+        floor.Transform.LocalPosition = new Vector3(0f, 0.01f, BucketLength * 0.5f);
+        floor.Transform.LocalScale = new Vector3(BucketWidth, 0.02f, BucketLength);
+        floor.AddComponent<MeshRenderer>().Material = Assets.Bucket;
+
+        var carry = scene.CreateObject("Carry", bucket.Transform);
+        carry.Layer = PhysicsLayers.Vehicle;
+        carry.Transform.LocalPosition = new Vector3(0f, BucketHeight * 0.5f, BucketLength * 0.5f + Wall * 0.5f);
+        var zone = carry.AddComponent<BoxCollider>();
+        zone.Size = new Vector3(BucketWidth - 2f * Wall, BucketHeight, BucketLength - Wall);
+        zone.IsTrigger = true;
+        var tractor = carry.AddComponent<TractorTrigger>();
+
+        var model = scene.CreateObject("Model", root.Transform);
+        var modelBody = model.AddComponent<Rigidbody>();
+        modelBody.IsKinematic = true;
+        modelBody.UseGravity = false;
+        Visual(model, "Chassis", new Vector3(0f, 0.45f, 0f), new Vector3(1.3f, 0.5f, ChassisHalfLength * 2f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleBody);
+        Visual(model, "Cabin", new Vector3(0f, 0.95f, -0.3f), new Vector3(1.0f, 0.55f, 0.8f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleBody);
+        Visual(model, "Window", new Vector3(0f, 1.0f, 0.11f), new Vector3(0.85f, 0.3f, 0.02f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleDark);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = i % 2 == 0 ? -0.7f : 0.7f;
+            float z = i < 2 ? 0.55f : -0.55f;
+            // The unit cylinder stands on Y; turned onto X it rolls along Z.
+            Visual(model, "Wheel", new Vector3(x, 0.25f, z), new Vector3(0.5f, 0.2f, 0.5f), new Vector3(0f, 0f, 90f), PrimitiveType.Cylinder, Assets.VehicleDark);
+        }
+
+        // Origin at the bucket's back edge, so it grows forward with the bucket.
+        var fantom = scene.CreateObject("Fantom", model.Transform);
+        fantom.Transform.LocalPosition = new Vector3(0f, 0f, ChassisHalfLength);
+        Visual(fantom, "Frame", new Vector3(0f, 0.08f, BucketLength * 0.3f), new Vector3(BucketWidth, 0.12f, BucketLength * 0.6f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleDark);
+
+        BodyKit(model, "Spoiler", 3, 10, 1.2f, 1.35f);
+        BodyKit(model, "BigSpoiler", 10, 0, 1.5f, 1.5f);
+        var exhausts = scene.CreateObject("Exhausts", model.Transform);
+        exhausts.AddComponent<BodyKitElement>().EnableLvl = 5;
+        for (int i = 0; i < 2; i++)
+        {
+            // The unit cylinder stands on Y; turned onto Z it points backwards.
+            Visual(exhausts, "Pipe", new Vector3(i == 0 ? -0.4f : 0.4f, 0.35f, -ChassisHalfLength - 0.1f), new Vector3(0.16f, 0.3f, 0.16f),
+                new Vector3(90f, 0f, 0f), PrimitiveType.Cylinder, Assets.VehicleDark);
+        }
+
+        var shadow = scene.CreateObject("Shadow", model.Transform);
+        shadow.Transform.LocalPosition = new Vector3(0f, 0f, 0.3f);
+        var blob = shadow.AddComponent<BlobShadow>();
+        blob.Radius = 1.7f;
+        blob.Opacity = 0.6f;
+
+        var centre = scene.CreateObject("CenterPosition", model.Transform);
+        centre.Transform.LocalPosition = new Vector3(0f, 0.6f, 0.4f);
+
+        var movement = root.AddComponent<PhysicsMovement>();
+        movement._transform = driven.Transform;
+        movement._rigidbody = body;
+        movement._modelTr = model.Transform;
+        movement._modelRb = modelBody;
+        tractor._physicsMovement = movement;
+
+        var player = root.AddComponent<Player>();
+        player._physicsMovement = movement;
+        player.CenterPosition = centre.Transform;
+        player._bucket = bucketScale;
+        player._fantom = fantom.Transform;
+        player._upgradeVfx = Assets.UpgradeVfx;
+        // The list takes every part, shown or hidden, in hierarchy order.
+        player.ResetBodyKitElementsList();
+    }
+
+    /// <summary>A wing on two posts above the cabin's back.</summary>
+    private void BodyKit(GameObject model, string name, int enableLvl, int disableLvl, float width, float height)
+    {
+        var part = model.Scene.CreateObject(name, model.Transform);
+        var element = part.AddComponent<BodyKitElement>();
+        element.EnableLvl = enableLvl;
+        element.DisableLvl = disableLvl;
+        Visual(part, "Wing", new Vector3(0f, height, -0.75f), new Vector3(width, 0.06f, 0.32f), new Vector3(-8f, 0f, 0f), PrimitiveType.Box, Assets.VehicleDark);
+        for (int i = 0; i < 2; i++)
+        {
+            float post = height - 1.2f;
+            Visual(part, "Post", new Vector3(i == 0 ? -0.35f : 0.35f, 1.2f + post * 0.5f, -0.72f), new Vector3(0.06f, post + 0.02f, 0.08f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleDark);
+        }
+    }
+
+    private static void Solid(GameObject parent, string name, Vector3 position, Vector3 size, Material? material)
+    {
+        var go = parent.Scene.CreateObject(name, parent.Transform);
+        go.Layer = PhysicsLayers.Vehicle;
+        go.Transform.LocalPosition = position;
+        go.AddComponent<BoxCollider>().Size = size;
+        if (material == null) return;
+        var look = go.Scene.CreateObject(name + "Mesh", go.Transform);
+        look.Transform.LocalScale = size;
+        look.AddComponent<MeshRenderer>().Material = material;
+    }
+
+    private static void Visual(GameObject parent, string name, Vector3 position, Vector3 scale, Vector3 euler, PrimitiveType primitive, Material material)
+    {
+        var go = parent.Scene.CreateObject(name, parent.Transform);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalEulerAngles = euler;
+        go.Transform.LocalScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Primitive = primitive;
+        renderer.Material = material;
+    }
+}

@@ -1,0 +1,97 @@
+using HueHauler.Desktop;
+
+namespace HueHauler.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var line = CommandLine.Parse(["--data-dir", "d", "--headless", "--frames", "30", "--script", "s.txt", "--seed", "-7", "--sample", "spin"]);
+
+        Assert.Equal(("d", true, 30, "s.txt", -7, "spin"), (line.DataDirectory, line.Headless, line.Frames, line.ScriptFile, line.Seed, line.Sample));
+        Assert.Null(line.ScreenshotFile);
+        Assert.Null(line.TraceFile);
+        Assert.Equal("t.jsonl", CommandLine.Parse(["--trace", "t.jsonl", "--headless"]).TraceFile);
+        Assert.False(line.Help);
+
+        var bot = CommandLine.Parse(["--autoplay", "--levels", "2", "--content", "c"]);
+        Assert.Equal((true, 2, "c", false), (bot.Autoplay, bot.Levels, bot.ContentDirectory, bot.CheckLevels));
+        var check = CommandLine.Parse(["--check-levels", "--json", "r.json", "--limit", "60", "--level", "3"]);
+        Assert.Equal((true, "r.json", 60f, 3), (check.CheckLevels, check.JsonFile, check.Limit, check.Level));
+    }
+
+    [Fact]
+    public void NothingGivenMeansWindowedGameWithoutLimits()
+    {
+        var line = CommandLine.Parse([]);
+
+        Assert.Equal((false, null, null, null, null), (line.Headless, line.Frames, line.Seed, line.Sample, line.ScreenshotFile));
+        Assert.Null(line.WindowSize);
+    }
+
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("1280X720", 1280, 720)]
+    [InlineData("360x640", 360, 640)]
+    public void WindowSizeIsWidthByHeight(string value, int width, int height)
+    {
+        Assert.Equal((width, height), CommandLine.Parse(["--window", value]).WindowSize);
+    }
+
+    [Theory]
+    [InlineData("/x/data", "/xdg", "/home/u", "/x/data")]
+    [InlineData(null, "/xdg", "/home/u", "/xdg/huehauler")]
+    [InlineData(null, "", "/home/u", "/home/u/.local/share/huehauler")]
+    [InlineData(null, "relative/xdg", "/home/u", "/home/u/.local/share/huehauler")]
+    [InlineData(null, null, "/home/u", "/home/u/.local/share/huehauler")]
+    public void DataDirectoryFallsBackFromOptionToXdgToHome(string? option, string? xdg, string home, string expected)
+    {
+        var line = CommandLine.Parse(option == null ? [] : ["--data-dir", option]);
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+
+        Assert.Equal(expected, line.ResolveDataDirectory(k => env.GetValueOrDefault(k)));
+    }
+
+    [Theory]
+    [InlineData("--frames|-1", "--frames must be at least 1")]
+    [InlineData("--frames|99999999999", "--frames needs a whole number")]
+    [InlineData("--seed|--headless", "--seed needs a value")]
+    [InlineData("--script|", "--script needs a value")]
+    [InlineData("--sample|spin|--sample|spin", "--sample given more than once")]
+    [InlineData("--screenshot|a.png|--headless", "--screenshot needs a window")]
+    [InlineData("--trace|--headless", "--trace needs a value")]
+    [InlineData("--trace|t.jsonl|--sample|spin", "--trace records the game")]
+    [InlineData("--levels|2", "--levels needs --autoplay")]
+    [InlineData("--limit|30", "need --check-levels")]
+    [InlineData("--check-levels|--limit|0", "--limit must be at least 1")]
+    [InlineData("--check-levels|--autoplay", "--check-levels runs on its own")]
+    [InlineData("-h", "unexpected argument '-h'")]
+    [InlineData("--window|540", "--window needs a size as WIDTHxHEIGHT, such as 540x960, not '540'")]
+    [InlineData("--window|axb", "--window needs a size as WIDTHxHEIGHT")]
+    [InlineData("--window|-540x960", "--window needs a size as WIDTHxHEIGHT")]
+    [InlineData("--window|320x640", "--window must be at least 360x640, not 320x640")]
+    [InlineData("--window|99999x960", "--window must be at most 16384")]
+    [InlineData("--window|540x960|--headless", "--window needs a window")]
+    public void ProblemsAreNamedInTheMessage(string args, string message)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args.Split('|')));
+
+        Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData(typeof(InvalidDataException), true)]
+    [InlineData(typeof(FileNotFoundException), true)]
+    [InlineData(typeof(LevelContentException), true)]
+    [InlineData(typeof(InvalidOperationException), false)]
+    [InlineData(typeof(NullReferenceException), false)]
+    public void ContentFailuresAreRecognisedByTypeOrName(Type type, bool content)
+    {
+        var e = (Exception)Activator.CreateInstance(type)!;
+
+        Assert.Equal(content, Program.IsContentFailure(e));
+    }
+
+    private sealed class LevelContentException : Exception;
+}

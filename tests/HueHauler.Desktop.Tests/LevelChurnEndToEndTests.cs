@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace HueHauler.Desktop.Tests;
+
+/// <summary>The built game changing level thousands of times: its resident size levels off.</summary>
+public sealed class LevelChurnEndToEndTests : IDisposable
+{
+    private readonly HostProcess _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public async Task TwoThousandFourHundredLevelChangesKeepTheResidentSizeWithinOneAndAHalfTimesItsStart()
+    {
+        var lines = new List<string> { "30 key F1" };
+        int frame = 40;
+        for (int i = 0; i < 2400; i++, frame += 6) lines.Add($"{frame} press {(i % 4 < 2 ? "NextLevel" : "PreviousLevel")}");
+        lines.Add($"{frame + 60} quit");
+        string script = _host.Write("churn.txt", string.Join('\n', lines) + "\n");
+
+        using var p = _host.Start(["--headless", "--script", script, "--data-dir", Path.Combine(_host.Root, "data")], withDisplay: false);
+        _ = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        var samples = new List<long>();
+        var wait = Stopwatch.StartNew();
+        while (!p.HasExited && wait.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            try
+            {
+                string? rss = File.ReadLines($"/proc/{p.Id}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+                if (rss != null) samples.Add(long.Parse(rss.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]));
+            }
+            catch (IOException)
+            {
+                // It ended between the look and the read.
+            }
+
+            await Task.Delay(25);
+        }
+
+        Assert.True(p.WaitForExit(10000));
+        Assert.Equal(0, p.ExitCode);
+        Assert.DoesNotContain("no button", await stderr);
+        Assert.True(samples.Count >= 20, $"only {samples.Count} samples");
+        long start = samples.Take(samples.Count / 4).Max();
+        Assert.True(samples.Max() <= start * 3 / 2, $"resident size rose from {start} KB to {samples.Max()} KB");
+    }
+}

@@ -1,0 +1,106 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace HueHauler.Desktop.Tests;
+
+/// <summary>Just enough PNG decoding to look at a screenshot: 8-bit RGB or RGBA, no interlace.</summary>
+public sealed class PngPixels
+{
+    private readonly byte[] _pixels;
+    private readonly int _channels;
+
+    private PngPixels(int width, int height, int channels, byte[] pixels)
+    {
+        Width = width;
+        Height = height;
+        _channels = channels;
+        _pixels = pixels;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    public (byte R, byte G, byte B) this[int x, int y]
+    {
+        get
+        {
+            int i = (y * Width + x) * _channels;
+            return (_pixels[i], _pixels[i + 1], _pixels[i + 2]);
+        }
+    }
+
+    public static PngPixels Load(string path)
+    {
+        byte[] file = File.ReadAllBytes(path);
+        ReadOnlySpan<byte> signature = [137, 80, 78, 71, 13, 10, 26, 10];
+        if (!file.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException("not a PNG");
+        int width = 0, height = 0, channels = 0;
+        using var compressed = new MemoryStream();
+        int at = 8;
+        while (at + 8 <= file.Length)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at));
+            string type = System.Text.Encoding.ASCII.GetString(file, at + 4, 4);
+            var data = file.AsSpan(at + 8, length);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(data);
+                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                if (data[8] != 8 || data[12] != 0) throw new InvalidDataException("only 8-bit, non-interlaced");
+                channels = data[9] switch { 2 => 3, 6 => 4, _ => throw new InvalidDataException($"colour type {data[9]}") };
+            }
+            else if (type == "IDAT")
+            {
+                compressed.Write(data);
+            }
+            else if (type == "IEND")
+            {
+                break;
+            }
+
+            at += 12 + length;
+        }
+
+        compressed.Position = 0;
+        using var raw = new MemoryStream();
+        using (var z = new ZLibStream(compressed, CompressionMode.Decompress)) z.CopyTo(raw);
+        return new PngPixels(width, height, channels, Unfilter(raw.ToArray(), width, height, channels));
+    }
+
+    private static byte[] Unfilter(byte[] raw, int width, int height, int bpp)
+    {
+        int stride = width * bpp;
+        var output = new byte[stride * height];
+        for (int y = 0; y < height; y++)
+        {
+            byte filter = raw[y * (stride + 1)];
+            int src = y * (stride + 1) + 1;
+            int row = y * stride;
+            for (int x = 0; x < stride; x++)
+            {
+                int a = x >= bpp ? output[row + x - bpp] : 0;
+                int b = y > 0 ? output[row - stride + x] : 0;
+                int c = x >= bpp && y > 0 ? output[row - stride + x - bpp] : 0;
+                int predicted = filter switch
+                {
+                    0 => 0,
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
+                    4 => Paeth(a, b, c),
+                    _ => throw new InvalidDataException($"filter {filter}"),
+                };
+                output[row + x] = (byte)(raw[src + x] + predicted);
+            }
+        }
+
+        return output;
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+}

@@ -1,6 +1,0 @@
-namespace HueHauler.Window.Tests;
-
-public sealed record HostResult(int ExitCode, string Stdout, string Stderr)
-{
-    public string[] ErrorLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-}
