@@ -3,7 +3,7 @@ using System.Globalization;
 namespace HueHauler.Desktop;
 
 /// <summary>The parsed command line of <c>huehauler</c>.</summary>
-public sealed class CommandLine
+internal sealed class CommandLine
 {
     public const string Usage = """
         usage: huehauler [options]

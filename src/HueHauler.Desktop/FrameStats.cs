@@ -1,7 +1,7 @@
 namespace HueHauler.Desktop;
 
 /// <summary>Frame times of the most recent frames, for the median and 95th percentile logged at quit.</summary>
-public sealed class FrameStats(int capacity = 4096)
+internal sealed class FrameStats(int capacity = 4096)
 {
     private readonly double[] _ms = new double[capacity];
     private int _next;

@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace HueHauler.Desktop;
 
-public sealed partial class HostLoop
+internal sealed partial class HostLoop
 {
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;

@@ -9,7 +9,7 @@ namespace HueHauler.Desktop;
 /// Runs frames until a frame limit, a script's quit, a signal or the window's close button, and then sends the
 /// scene's quit notification exactly once so the record is saved.
 /// </summary>
-public sealed partial class HostLoop
+internal sealed partial class HostLoop
 {
     public const float HeadlessDelta = 1f / 60f;
 

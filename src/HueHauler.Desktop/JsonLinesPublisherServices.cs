@@ -10,7 +10,7 @@ namespace HueHauler.Desktop;
 /// <c>analytics.jsonl</c> in the data directory, flushed at once so a killed process loses nothing.
 /// A failing disk costs the analytics, never the game: errors are logged once and the call is dropped.
 /// </summary>
-public sealed class JsonLinesPublisherServices : PublisherServices, IDisposable
+internal sealed class JsonLinesPublisherServices : PublisherServices, IDisposable
 {
     public const string FileName = "analytics.jsonl";
 

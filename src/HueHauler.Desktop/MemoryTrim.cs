@@ -7,7 +7,7 @@ namespace HueHauler.Desktop;
 /// the managed heap; when it holds twice what the last trim left, and more than a floor, one collection that
 /// decommits what it frees runs between two frames.
 /// </summary>
-public sealed class MemoryTrim(Func<long>? heapBytes = null, Action? collect = null)
+internal sealed class MemoryTrim(Func<long>? heapBytes = null, Action? collect = null)
 {
     public const int CheckEveryFrames = 300;
     public const long Floor = 32L << 20;

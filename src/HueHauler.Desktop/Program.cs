@@ -8,7 +8,7 @@ using HueHauler.Engine.UI;
 
 namespace HueHauler.Desktop;
 
-public static class Program
+internal static class Program
 {
     public const int UsageError = 2;
 

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace HueHauler.Desktop;
 
 /// <summary>Turns SIGINT, SIGTERM and SIGHUP into a quit request that the frame loop picks up.</summary>
-public sealed class QuitSignals : IDisposable
+internal sealed class QuitSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> _registrations = new();
     private readonly Action<string> _quit;

@@ -1,4 +1,4 @@
 namespace HueHauler.Desktop;
 
 /// <summary>A problem with what the user asked for; the host prints the message alone and exits with 2.</summary>
-public sealed class UsageException(string message) : Exception(message);
+internal sealed class UsageException(string message) : Exception(message);

@@ -10,7 +10,7 @@ namespace HueHauler.Desktop;
 /// size goes in first, so the pointer is hit-tested against this frame's layout. On the desktop raylib turns
 /// a touch screen into the mouse (its touch points only echo the mouse), so the mouse is pointer 0 for both.
 /// </summary>
-public sealed class WindowInput
+internal sealed class WindowInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
     [

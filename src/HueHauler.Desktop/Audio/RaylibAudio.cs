@@ -8,7 +8,7 @@ namespace HueHauler.Desktop.Audio;
 /// Plays the engine's clips through raylib's audio device. Each clip gets a few voices, so quick repeats (a
 /// shower of coins) overlap instead of cutting each other off.
 /// </summary>
-public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
+internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     private const int Voices = 4;
 

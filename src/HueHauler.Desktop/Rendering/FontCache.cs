@@ -7,7 +7,7 @@ namespace HueHauler.Desktop.Rendering;
 /// was loaded at, so callers ask for the exact size and the atlas is kept for the next frames; sizes left
 /// unused for a while (after a window resize, say) are freed.
 /// </summary>
-public sealed class FontCache : IDisposable
+internal sealed class FontCache : IDisposable
 {
     /// <summary>Frames a size may go unused before its atlas is freed.</summary>
     public const int IdleFrames = 600;

@@ -6,7 +6,7 @@ namespace HueHauler.Desktop.Rendering;
 /// The six planes of a view, taken from a row-vector view-projection matrix with GL's −1..1 depth, for
 /// leaving out what lies wholly outside it. Planes point inward.
 /// </summary>
-public readonly struct Frustum
+internal readonly struct Frustum
 {
     private readonly Vector4 _left, _right, _bottom, _top, _near, _far;
 

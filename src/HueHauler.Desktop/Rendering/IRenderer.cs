@@ -3,7 +3,7 @@ using HueHauler.Engine.Core;
 namespace HueHauler.Desktop.Rendering;
 
 /// <summary>Draws one frame of the scene into the open window: BeginFrame, Draw, EndFrame, in that order.</summary>
-public interface IRenderer : IDisposable
+internal interface IRenderer : IDisposable
 {
     void BeginFrame();
 

@@ -8,7 +8,7 @@ namespace HueHauler.Desktop.Rendering;
 /// rides in the instance matrix's spare bottom row (rgb) and corner (alpha), so objects of any colour that
 /// share a mesh go out in one draw call; the shader puts the matrix back to affine before using it.
 /// </summary>
-public sealed unsafe class LitShader : IDisposable
+internal sealed unsafe class LitShader : IDisposable
 {
     public const int ModeLit = 0;
     public const int ModeUnlit = 1;

@@ -9,7 +9,7 @@ namespace HueHauler.Desktop.Rendering;
 /// Engine meshes on the GPU, keyed by the mesh object: uploaded once per <see cref="EngineMesh.Version"/>, freed
 /// when the engine releases the mesh or it has gone unused for a while.
 /// </summary>
-public sealed class MeshCache : IDisposable
+internal sealed class MeshCache : IDisposable
 {
     /// <summary>Frames a mesh may go undrawn before its GPU copy is dropped.</summary>
     public const int IdleFrames = 300;

@@ -7,7 +7,7 @@ using WorldSpriteShape = HueHauler.Engine.Rendering.SpriteShape;
 
 namespace HueHauler.Desktop.Rendering;
 
-public sealed partial class SceneRenderer
+internal sealed partial class SceneRenderer
 {
     private const int RlTriangles = 4;
 

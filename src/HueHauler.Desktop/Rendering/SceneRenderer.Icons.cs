@@ -3,7 +3,7 @@ using HueHauler.Engine.UI;
 
 namespace HueHauler.Desktop.Rendering;
 
-public sealed partial class SceneRenderer
+internal sealed partial class SceneRenderer
 {
     /// <summary>
     /// Draws a named icon in layers of its tint (darker rims, lighter faces); false for a name with no drawing,

@@ -4,7 +4,7 @@ using System.Text;
 
 namespace HueHauler.Desktop.Rendering;
 
-public sealed partial class SceneRenderer
+internal sealed partial class SceneRenderer
 {
     /// <summary>
     /// Set to a file path to have the renderer write where it drew every text, image and arrow in the last frame

@@ -7,7 +7,7 @@ using Raylib_cs;
 
 namespace HueHauler.Desktop.Rendering;
 
-public sealed partial class SceneRenderer
+internal sealed partial class SceneRenderer
 {
     private const string SideColor = "_SColor";
     private const string DepthColor = "_DepthColor";

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace HueHauler.Desktop.Rendering;
 
-public sealed partial class SceneRenderer
+internal sealed partial class SceneRenderer
 {
     /// <summary>Shadows float this far over their ground so they never fight it for the same pixels.</summary>
     private const float ShadowLift = 0.015f;

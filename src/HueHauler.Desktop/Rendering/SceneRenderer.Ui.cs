@@ -7,7 +7,7 @@ using EngineCamera = HueHauler.Engine.Rendering.Camera;
 
 namespace HueHauler.Desktop.Rendering;
 
-public sealed partial class SceneRenderer
+internal sealed partial class SceneRenderer
 {
     /// <summary>Wrapped lines kept per text, size and width; cleared when it grows past this.</summary>
     private const int LayoutCacheLimit = 512;

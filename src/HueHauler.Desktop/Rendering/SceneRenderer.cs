@@ -12,7 +12,7 @@ namespace HueHauler.Desktop.Rendering;
 /// canvases on top. The engine's camera matrices go to rlgl as they are: its left-handed view shows the same
 /// picture, only with the triangles' turning reversed on screen, so front faces are culled instead of back ones.
 /// </summary>
-public sealed unsafe partial class SceneRenderer : IRenderer
+internal sealed unsafe partial class SceneRenderer : IRenderer
 {
     /// <summary>The UI's reference height; text sizes are given at that height and scaled to the window.</summary>
     public const float ReferenceHeight = 1920f;

@@ -7,7 +7,7 @@ namespace HueHauler.Desktop.Rendering;
 /// Soft round shadows, all in one instanced draw: a unit disc in the ground plane, darkest at its centre and
 /// fading to nothing at its rim. Each instance's darkness rides in its matrix's spare corner.
 /// </summary>
-public sealed unsafe class ShadowShader : IDisposable
+internal sealed unsafe class ShadowShader : IDisposable
 {
     private const int Segments = 24;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace HueHauler.Desktop.Rendering;
 
 /// <summary>Icon parts: every size is a fraction of the icon's rect, so icons scale with their element.</summary>
-public sealed partial class ShapeMesh
+internal sealed partial class ShapeMesh
 {
     /// <summary>A star of <paramref name="points"/> tips, one pointing up.</summary>
     public void Star(Vector2 size, int points = 5, float inner = 0.45f)

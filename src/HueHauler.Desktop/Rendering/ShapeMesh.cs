@@ -7,7 +7,7 @@ namespace HueHauler.Desktop.Rendering;
 /// world sprites share it, each mapping the points to where they draw. The buffer is reused, so building a
 /// shape every frame allocates nothing once it has grown.
 /// </summary>
-public sealed partial class ShapeMesh
+internal sealed partial class ShapeMesh
 {
     private const int CornerSegments = 6;
     private const int CircleSegments = 40;

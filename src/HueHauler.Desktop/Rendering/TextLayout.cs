@@ -4,7 +4,7 @@ using HueHauler.Engine.UI;
 namespace HueHauler.Desktop.Rendering;
 
 /// <summary>Breaks text into lines and places a block of lines in a rect; measuring is left to the caller.</summary>
-public static class TextLayout
+internal static class TextLayout
 {
     /// <summary>
     /// Fills <paramref name="into"/> (cleared first) with the lines: split at line breaks, and with

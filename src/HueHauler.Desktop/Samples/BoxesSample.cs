@@ -8,7 +8,7 @@ using EngineCamera = HueHauler.Engine.Rendering.Camera;
 namespace HueHauler.Desktop.Samples;
 
 /// <summary>A thousand lit boxes of many colours on a ground, for measuring how fast meshes draw.</summary>
-public sealed class BoxesSample : ISample
+internal sealed class BoxesSample : ISample
 {
     public const int Columns = 25;
     public const int Rows = 40;

@@ -9,7 +9,7 @@ namespace HueHauler.Desktop.Samples;
 /// A trigger under the hole: each piece that drops into it is counted once and then removed. The count is
 /// shown on screen and printed to standard output when the program quits.
 /// </summary>
-public sealed class HoleCatcher : Behaviour
+internal sealed class HoleCatcher : Behaviour
 {
     private readonly HashSet<GameObject> _caught = new();
 

@@ -3,7 +3,7 @@ using HueHauler.Engine.Core;
 namespace HueHauler.Desktop.Samples;
 
 /// <summary>A small scene that shows one engine feature on its own, picked with <c>--sample NAME</c>.</summary>
-public interface ISample
+internal interface ISample
 {
     string Name { get; }
 

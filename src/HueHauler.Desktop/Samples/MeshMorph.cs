@@ -8,7 +8,7 @@ namespace HueHauler.Desktop.Samples;
 /// Moves a generated flat patch once, after a few frames: either by rewriting its mesh in place or by handing
 /// the filter a new mesh (the old one is released). Shows that the renderer follows both kinds of change.
 /// </summary>
-public sealed class MeshMorph : Behaviour
+internal sealed class MeshMorph : Behaviour
 {
     private int _frames;
 

@@ -8,7 +8,7 @@ namespace HueHauler.Desktop.Samples;
 /// Slides the ground's round hole along a circle. The ground mesh (drawn and collided with) is rebuilt only
 /// once the hole has moved a little, since every rebuild jolts whatever rests near it.
 /// </summary>
-public sealed class MovingHole : Behaviour
+internal sealed class MovingHole : Behaviour
 {
     public const int HolePoints = 18;
 

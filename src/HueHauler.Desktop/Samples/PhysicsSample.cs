@@ -13,7 +13,7 @@ namespace HueHauler.Desktop.Samples;
 /// A ground with a round hole that slides in a circle, a box to drive with the joystick, and a few dozen
 /// boxes and balls dropped on it. Whatever falls through the hole is counted by a trigger below it.
 /// </summary>
-public sealed class PhysicsSample : ISample
+internal sealed class PhysicsSample : ISample
 {
     public const int Pieces = 40;
     public const float GroundHalfSize = 12f;

@@ -3,6 +3,6 @@ using HueHauler.Engine.Core;
 namespace HueHauler.Desktop.Samples;
 
 /// <summary>Marks the loose bodies the hole counts (the driven box is not one).</summary>
-public sealed class Piece : Component
+internal sealed class Piece : Component
 {
 }

@@ -1,7 +1,7 @@
 namespace HueHauler.Desktop.Samples;
 
 /// <summary>Every sample the host can run, by name.</summary>
-public static class SampleRegistry
+internal static class SampleRegistry
 {
     private static readonly ISample[] Samples = [new SpinSample(), new BoxesSample(), new PhysicsSample(), new ShapesSample()];
 

@@ -14,7 +14,7 @@ namespace HueHauler.Desktop.Samples;
 /// +Z up the screen), a liquid, a see-through ball, flat and billboard sprites, particles, world text, and
 /// every UI shape with a half-filled bar.
 /// </summary>
-public sealed class ShapesSample : ISample
+internal sealed class ShapesSample : ISample
 {
     public static readonly Vector3 RightBox = new(3f, 0.5f, 0f);
     public static readonly Vector3 LeftBall = new(-3f, 0.5f, 0f);

@@ -4,7 +4,7 @@ using HueHauler.Engine.Core;
 namespace HueHauler.Desktop.Samples;
 
 /// <summary>A ring of spinning objects: the frame loop, Update hooks and transforms with nothing else.</summary>
-public sealed class SpinSample : ISample
+internal sealed class SpinSample : ISample
 {
     public const int Count = 12;
 

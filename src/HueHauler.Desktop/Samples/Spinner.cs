@@ -4,7 +4,7 @@ using HueHauler.Engine.Core;
 namespace HueHauler.Desktop.Samples;
 
 /// <summary>Turns its object about the world Y axis at a steady rate.</summary>
-public sealed class Spinner : Behaviour
+internal sealed class Spinner : Behaviour
 {
     public float DegreesPerSecond { get; set; } = 90f;
 

@@ -6,7 +6,7 @@ using HueHauler.Engine.UI;
 namespace HueHauler.Desktop.Samples;
 
 /// <summary>Drives its body over the ground from the joystick's axes (which also carry keys, gamepad and scripts).</summary>
-public sealed class StickDriver : Behaviour
+internal sealed class StickDriver : Behaviour
 {
     private Rigidbody? _body;
 

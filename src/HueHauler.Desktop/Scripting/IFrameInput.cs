@@ -3,7 +3,7 @@ using System.Numerics;
 namespace HueHauler.Desktop.Scripting;
 
 /// <summary>What a script (or a bot) can do to the running scene at the start of a frame.</summary>
-public interface IFrameInput
+internal interface IFrameInput
 {
     /// <summary>Clicks the UI button on the object with that name; false when there is no such button.</summary>
     bool Press(string objectName);

@@ -13,7 +13,7 @@ namespace HueHauler.Desktop.Scripting;
 /// 400 quit
 /// </code>
 /// </summary>
-public sealed class InputScript
+internal sealed class InputScript
 {
     private InputScript(IReadOnlyList<ScriptEvent> events) => Events = events;
 

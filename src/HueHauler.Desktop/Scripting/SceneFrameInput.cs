@@ -10,7 +10,7 @@ namespace HueHauler.Desktop.Scripting;
 /// go through the UI's hit test, the stick and keys through the scene's input, so the next frame's input stage
 /// sees them like real input.
 /// </summary>
-public sealed class SceneFrameInput(Scene scene, Action<string> quit) : IFrameInput
+internal sealed class SceneFrameInput(Scene scene, Action<string> quit) : IFrameInput
 {
     private readonly ScenePlayerInput _player = new(scene);
 

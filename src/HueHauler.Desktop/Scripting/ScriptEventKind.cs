@@ -1,6 +1,6 @@
 namespace HueHauler.Desktop.Scripting;
 
-public enum ScriptEventKind
+internal enum ScriptEventKind
 {
     Press,
     Stick,

@@ -4,7 +4,7 @@ using HueHauler.Engine.Services;
 namespace HueHauler.Desktop.Scripting;
 
 /// <summary>Plays a script into an <see cref="IFrameInput"/>: call <see cref="BeginFrame"/> at the start of every frame.</summary>
-public sealed class ScriptRunner(InputScript script, IFrameInput input, Log log)
+internal sealed class ScriptRunner(InputScript script, IFrameInput input, Log log)
 {
     private int _next;
     private ScriptEvent? _stick;

@@ -1,7 +1,7 @@
 namespace HueHauler.Game.Analytics;
 
 /// <summary>Keeps every call in memory: the services of a host without a kit, and what tests read.</summary>
-public sealed class MemoryPublisherServices : PublisherServices
+internal sealed class MemoryPublisherServices : PublisherServices
 {
     private readonly List<PublisherCall> _calls = new();
 

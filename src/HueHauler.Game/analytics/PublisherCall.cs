@@ -1,7 +1,7 @@
 namespace HueHauler.Game.Analytics;
 
 /// <summary>One call as <see cref="MemoryPublisherServices"/> saw it; fields a call does not carry stay default.</summary>
-public sealed record PublisherCall(
+internal sealed record PublisherCall(
     string Operation,
     ulong Targets = 0,
     string? EventName = null,

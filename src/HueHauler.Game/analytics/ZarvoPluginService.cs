@@ -9,7 +9,7 @@ namespace HueHauler.Game.Analytics;
 /// Turns the hub's level starts, wins and upgrades into calls to the publisher services. Nothing calls it:
 /// it listens while enabled. The boot sets <see cref="Services"/> before the object wakes.
 /// </summary>
-public sealed class ZarvoPluginService : Behaviour
+internal sealed class ZarvoPluginService : Behaviour
 {
     private readonly string _heightType = "Height";
     private readonly string _levelUp = "LevelUp";

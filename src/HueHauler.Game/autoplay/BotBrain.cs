@@ -8,7 +8,7 @@ namespace HueHauler.Game.Autoplay;
 /// next and for which mixer, where to stand behind it, which way to push a piece the field's edge hems in,
 /// which upgrade to buy. Pure functions of a <see cref="FieldView"/>, so each can be tried on a small fixture.
 /// </summary>
-public static class BotBrain
+internal static class BotBrain
 {
     /// <summary>Match points a pour is worth against one unit of driving.</summary>
     public const float GainPerUnit = 1.5f;

@@ -14,7 +14,7 @@ namespace HueHauler.Game.Autoplay;
 /// bucket, each piece, each mixer's liquid, the upgrade zone, the field's edge and obstacles, and the prices.
 /// Read only; filling it never changes the game. Lists are reused from frame to frame.
 /// </summary>
-public sealed class FieldView
+internal sealed class FieldView
 {
     /// <summary>A view filled by hand, for trying a decision on a fixture.</summary>
     public FieldView() { }
@@ -90,7 +90,7 @@ public sealed class FieldView
         LevelNumber = state.Level;
         IsTutorial = GameValues.IsInitialized && Tutorial.Tutorial.IsTutorial;
         Coins = state.Coins;
-        var config = flow.GameConfigs.CharacteristicsConfig;
+        var config = flow._configs.CharacteristicsConfig;
         MaxUpgradeLevel = config.MaxLevelUpgrade;
         if (GameValues.IsInitialized)
         {
@@ -116,7 +116,7 @@ public sealed class FieldView
 
         Pieces.Clear();
         Mixers.Clear();
-        var level = flow.LevelController.Level;
+        var level = flow._levelController.Level;
         if (level == null || !level.IsAlive)
         {
             Progress = 0f;
@@ -203,7 +203,7 @@ public sealed class FieldView
 
     private static Hud.Upgrade? FindPanel(GameFlow flow)
     {
-        var screen = flow.ScreenController._screens;
+        var screen = flow._screenController._screens;
         for (int i = 0; i < screen.Count; i++)
         {
             if (screen[i].Screen is GameScreen game) return game._upgrade;

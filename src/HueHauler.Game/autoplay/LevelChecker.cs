@@ -51,7 +51,7 @@ public static class LevelChecker
         }
 
         var flow = GameFlow.Instance!;
-        var entries = flow.LevelController._levelsData._levelsDataCollection;
+        var entries = flow._levelController._levelsData._levelsDataCollection;
         int last = options.Level ?? entries.Count;
         if (last < 1 || last > entries.Count)
         {

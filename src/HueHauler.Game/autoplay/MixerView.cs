@@ -7,7 +7,7 @@ namespace HueHauler.Game.Autoplay;
 /// One mixer as a player sees it: the hole, the target ring, the liquid's colour and match, and how much has
 /// gone in (a player who counts the pours knows it), so the next pour's effect can be foreseen.
 /// </summary>
-public readonly record struct MixerView(
+internal readonly record struct MixerView(
     ColorMixer? Mixer, Vector2 Position, float HoleRadius, Vector4 Target, Vector4 Liquid, long PouredWeight,
     float Match, float MinDistance, float MaxDistance)
 {

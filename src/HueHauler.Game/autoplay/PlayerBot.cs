@@ -66,7 +66,7 @@ public sealed class PlayerBot
         View = new FieldView(scene);
     }
 
-    public FieldView View { get; }
+    internal FieldView View { get; }
 
     /// <summary>Levels played to the end of their review (Lobby pressed).</summary>
     public int LevelsFinished { get; private set; }

@@ -11,21 +11,21 @@ namespace HueHauler.Game.Camera;
 /// designer's), steps the two mixer cameras through the level's mixers on the win review, and pulls the
 /// play and upgrade cameras back as the bucket grows wider.
 /// </summary>
-public sealed class CameraController : Behaviour
+internal sealed class CameraController : Behaviour
 {
-    public VirtualCamera _lobbyCamera = null!;
-    public VirtualCamera _playerCamera = null!;
-    public VirtualCamera _mixerCamera = null!;
-    public VirtualCamera _mixerSecondCamera = null!;
-    public VirtualCamera _upgradeCamera = null!;
-    public readonly List<Transform> _targets = new();
+    internal VirtualCamera _lobbyCamera = null!;
+    internal VirtualCamera _playerCamera = null!;
+    internal VirtualCamera _mixerCamera = null!;
+    internal VirtualCamera _mixerSecondCamera = null!;
+    internal VirtualCamera _upgradeCamera = null!;
+    internal readonly List<Transform> _targets = new();
     // The virtual camera carries its own follow offset, so the offset body is the camera itself.
     private VirtualCamera? _playerTransposer;
     private VirtualCamera? _upgradeTransposer;
-    public Vector3 _startPlayerCamPosition;
-    public Vector3 _startUpgradeCamPosition;
-    public float _cameraScaleCoeff = 0.1f;
-    public int _scaleLevel = 3;
+    internal Vector3 _startPlayerCamPosition;
+    internal Vector3 _startUpgradeCamPosition;
+    internal float _cameraScaleCoeff = 0.1f;
+    internal int _scaleLevel = 3;
     private bool _needToWhowUpgrade;
 
     private readonly Action _onShowUpgrade;

@@ -1,6 +1,6 @@
 namespace HueHauler.Game.Camera;
 
-public enum CameraType
+internal enum CameraType
 {
     Lobby = 0,
     Player = 1,

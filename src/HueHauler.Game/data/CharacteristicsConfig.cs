@@ -5,7 +5,7 @@ namespace HueHauler.Game.Data;
 /// ConstPrice * (L + CorrectionCoefficient)^Coefficient, rounded half to even. All arithmetic in 32-bit
 /// floats; levels are read from the store at each call.
 /// </summary>
-public sealed class CharacteristicsConfig
+internal sealed class CharacteristicsConfig
 {
     public const string DefaultFile = "tuning/characteristics.json";
 

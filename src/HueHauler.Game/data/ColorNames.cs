@@ -6,7 +6,7 @@ namespace HueHauler.Game.Data;
 /// A short everyday name for a colour (r, g, b in 0..1), for players who tell colours apart poorly: greys by
 /// lightness, pale and dark tints by their hue, everything else by the hue's band.
 /// </summary>
-public static class ColorNames
+internal static class ColorNames
 {
     public static string Of(Vector4 color)
     {

@@ -9,7 +9,7 @@ namespace HueHauler.Game.Data;
 /// game with the file and field named instead of reaching the physics library. One place for every bound:
 /// a new content field takes its range from here.
 /// </summary>
-public static class ContentLimits
+internal static class ContentLimits
 {
     /// <summary>Largest reward, price or cost: a count far from overflowing when added up.</summary>
     public const int MaxCoins = 1_000_000;

@@ -3,7 +3,7 @@ using HueHauler.Engine.Core;
 namespace HueHauler.Game.Data;
 
 /// <summary>The scene's holder of the upgrade tuning; other components reach it through the flow object.</summary>
-public sealed class GameConfigs : Component
+internal sealed class GameConfigs : Component
 {
     public CharacteristicsConfig CharacteristicsConfig = new();
 

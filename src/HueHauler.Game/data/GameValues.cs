@@ -13,7 +13,7 @@ namespace HueHauler.Game.Data;
 /// record; a change of the stored level number writes it too, so a process that dies keeps a won level.
 /// Main thread only.
 /// </summary>
-public sealed class GameValues : Behaviour
+internal sealed class GameValues : Behaviour
 {
     private static PlayerData? _data;
     private static PlayerPrefsSerialization? _serialization;

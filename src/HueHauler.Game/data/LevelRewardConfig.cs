@@ -1,7 +1,7 @@
 namespace HueHauler.Game.Data;
 
 /// <summary>Coins paid on a result screen: StartValue + LevelIndex * PerLevelValue, for a win and for a fail.</summary>
-public sealed class LevelRewardConfig
+internal sealed class LevelRewardConfig
 {
     public const string DefaultFile = "tuning/level-rewards.json";
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace HueHauler.Game.Data;
 
 /// <summary>What one mixer holds: each distinct colour poured (x, y, z = r, g, b) with its total weight in w.</summary>
-public sealed class MixerData
+internal sealed class MixerData
 {
     public List<Vector4> ColorDatas = new();
 }

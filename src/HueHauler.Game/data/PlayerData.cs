@@ -6,7 +6,7 @@ namespace HueHauler.Game.Data;
 /// Everything kept between launches. Field order here is the order of the saved JSON keys.
 /// A new record holds the values a first launch starts from.
 /// </summary>
-public sealed class PlayerData
+internal sealed class PlayerData
 {
     public int Level = 1;
     public int Currency;

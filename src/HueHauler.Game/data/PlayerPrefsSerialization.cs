@@ -15,7 +15,7 @@ namespace HueHauler.Game.Data;
 /// Reading is forgiving: a damaged or partial record keeps every field it can read, takes the new-record
 /// value for the rest and logs one warning, because a player must never lose the game to a bad file.
 /// </summary>
-public sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, RecordLimits? limits = null)
+internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, RecordLimits? limits = null)
 {
     public const string DataKey = "data";
 

@@ -6,7 +6,7 @@ namespace HueHauler.Game.Data;
 /// The sound range of every saved value: what a record read from storage may hold before the game uses it.
 /// A value outside it takes its new-record value (a level state outside it is dropped whole).
 /// </summary>
-public sealed record RecordLimits
+internal sealed record RecordLimits
 {
     /// <summary>Largest coin, rank or level count kept: far beyond play, and far from overflowing an int.</summary>
     public const int MaxCount = 1_000_000_000;

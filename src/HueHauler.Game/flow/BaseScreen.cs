@@ -8,11 +8,11 @@ namespace HueHauler.Game.Flow;
 /// A full screen on its own canvas. Shows and hides with a fade of the canvas group; the components on the
 /// screen follow <see cref="ShowScreen"/> (at the start of a show) and <see cref="HideScreen"/> (after a hide).
 /// </summary>
-public abstract class BaseScreen : Behaviour
+internal abstract class BaseScreen : Behaviour
 {
-    public Canvas _root = null!;
-    public CanvasGroup _canvasGroup = null!;
-    public readonly float _duration = 0.3f;
+    internal Canvas _root = null!;
+    internal CanvasGroup _canvasGroup = null!;
+    internal readonly float _duration = 0.3f;
 
     public event Action? HideScreen;
     public event Action? ShowScreen;

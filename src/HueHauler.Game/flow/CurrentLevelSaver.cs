@@ -15,5 +15,5 @@ internal sealed class CurrentLevelSaver : ILevelSaver
 
     public void Save() => Live?.Save();
 
-    private static Level? Live => GameFlow.Instance?.LevelController?.LiveLevel;
+    private static Level? Live => GameFlow.Instance?._levelController?.LiveLevel;
 }

@@ -5,7 +5,7 @@ using HueHauler.Engine.Routines;
 namespace HueHauler.Game.Flow;
 
 /// <summary>Runs one action after a delay on its owner; asking again cancels the pending action.</summary>
-public sealed class CustomTimer(Behaviour owner)
+internal sealed class CustomTimer(Behaviour owner)
 {
     private const float TimeSlack = 1e-4f;
 

@@ -4,7 +4,7 @@ using HueHauler.Game.Data;
 namespace HueHauler.Game.Flow;
 
 /// <summary>The game's commands in the testers' console.</summary>
-public static class DebugCommands
+internal static class DebugCommands
 {
     public const string Category = "Utilities";
     public const int GiftCoins = 1000;

@@ -3,7 +3,7 @@ using HueHauler.Engine.UI;
 namespace HueHauler.Game.Flow;
 
 /// <summary>Shown by a failed level: play the same level again, or go back to the lobby.</summary>
-public sealed class FailScreen : BaseScreen
+internal sealed class FailScreen : BaseScreen
 {
     public Button lobbyButton = null!;
     public Button retryButton = null!;

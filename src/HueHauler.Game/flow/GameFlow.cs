@@ -12,26 +12,19 @@ namespace HueHauler.Game.Flow;
 /// switches the screen, the camera and, where needed, the level. Other components reach the shared scene
 /// components through <see cref="Singleton{T}.Instance"/>.
 /// </summary>
-public sealed class GameFlow : Singleton<GameFlow>
+internal sealed class GameFlow : Singleton<GameFlow>
 {
     public const int FrameRate = 60;
 
     public Player Player = null!;
-    public ScreenController _screenController = null!;
-    public LevelController _levelController = null!;
-    public GameConfigs _configs = null!;
-    public CameraController _cameraController = null!;
-    public Pointers _pointers = null!;
+    internal ScreenController _screenController = null!;
+    internal LevelController _levelController = null!;
+    internal GameConfigs _configs = null!;
+    internal CameraController _cameraController = null!;
+    internal Pointers _pointers = null!;
 
     /// <summary>The level reward tuning, for the win screen's reward.</summary>
-    public LevelRewardConfig _levelRewardConfig = new();
-
-    public LevelController LevelController => _levelController;
-    public GameConfigs GameConfigs => _configs;
-    public CameraController CameraController => _cameraController;
-    public Pointers Pointers => _pointers;
-    public ScreenController ScreenController => _screenController;
-    public LevelRewardConfig LevelRewardConfig => _levelRewardConfig;
+    internal LevelRewardConfig _levelRewardConfig = new();
 
     /// <summary>Each step of the flow operations as it happens ("screen Lobby", "create level", ...), for tests.</summary>
     internal Action<string>? Trace;

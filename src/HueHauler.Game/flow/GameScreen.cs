@@ -4,10 +4,10 @@ using HueHauler.Game.Hud;
 namespace HueHauler.Game.Flow;
 
 /// <summary>The play HUD: the Next button ends the level; the upgrade panel follows the upgrade zone.</summary>
-public sealed class GameScreen : BaseScreen
+internal sealed class GameScreen : BaseScreen
 {
-    public Button _nextButton = null!;
-    public Upgrade _upgrade = null!;
+    internal Button _nextButton = null!;
+    internal Upgrade _upgrade = null!;
 
     private Action? _onShowUpgrade;
     private Action? _onHideUpgrade;

@@ -7,7 +7,7 @@ namespace HueHauler.Game.Flow;
 /// they subscribed, synchronously, inside the raise call; raising an empty slot does nothing.
 /// Main thread only.
 /// </summary>
-public static class Hub
+internal static class Hub
 {
     /// <summary>Coins gained: a delivered resource's value, or the debug gift.</summary>
     public static event Action<int>? AddCurrency;

@@ -10,13 +10,13 @@ namespace HueHauler.Game.Flow;
 /// The root of a level: its resources and mixers, how many resources are gone, and the saved state of both.
 /// Set up once, right after creation, by <see cref="Init"/> (fresh) or <see cref="LoadInit"/> (restored).
 /// </summary>
-public sealed class Level : Behaviour, ILevelSaver
+internal sealed class Level : Behaviour, ILevelSaver
 {
     public Action<Resource>? ResourcesChange;
     public float MinProcent = 90f;
-    public List<Resource> _resources = new();
-    public List<ColorMixer> _mixers = new();
-    public float _startCount;
+    internal List<Resource> _resources = new();
+    internal List<ColorMixer> _mixers = new();
+    internal float _startCount;
 
     /// <summary>Where a restored piece may lie: the ground with room round it. None: anywhere the record allows.</summary>
     public HueHauler.Engine.Physics.Bounds? RestoreBounds;

@@ -4,10 +4,10 @@ using HueHauler.Game.Data;
 namespace HueHauler.Game.Flow;
 
 /// <summary>Creates the current level from the catalogue, fresh or restored from the record, and destroys it.</summary>
-public sealed class LevelController : Behaviour
+internal sealed class LevelController : Behaviour
 {
-    public LevelsData _levelsData = null!;
-    public Level? _currentLevel;
+    internal LevelsData _levelsData = null!;
+    internal Level? _currentLevel;
 
     private readonly Func<ILevelSaver?> _saver;
 

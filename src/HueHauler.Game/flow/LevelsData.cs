@@ -8,7 +8,7 @@ namespace HueHauler.Game.Flow;
 /// The level catalogue. Level numbers past its end map back into it, by cycling or at random, but never to
 /// the entries before <see cref="_skipLevel"/>, which play only once. The working fields live for the run.
 /// </summary>
-public sealed class LevelsData
+internal sealed class LevelsData
 {
     public enum LevelLoop
     {
@@ -16,9 +16,9 @@ public sealed class LevelsData
         Random = 1,
     }
 
-    public List<LevelData> _levelsDataCollection = new();
-    public LevelLoop _loop = LevelLoop.Cycle;
-    public int _skipLevel;
+    internal List<LevelData> _levelsDataCollection = new();
+    internal LevelLoop _loop = LevelLoop.Cycle;
+    internal int _skipLevel;
 
     private int _lastLevelId = -1;
     private int _lastLevel = -1;

@@ -3,7 +3,7 @@ using HueHauler.Engine.UI;
 namespace HueHauler.Game.Flow;
 
 /// <summary>The start screen: one big button into play.</summary>
-public sealed class LobbyScreen : BaseScreen
+internal sealed class LobbyScreen : BaseScreen
 {
     public Button tapToPlayButton = null!;
 

@@ -1,7 +1,7 @@
 namespace HueHauler.Game.Flow;
 
 /// <summary>One mixer as a frame leaves it.</summary>
-public struct MixerState
+internal struct MixerState
 {
     public float X;
     public float Z;

@@ -8,9 +8,9 @@ namespace HueHauler.Game.Flow;
 /// A way out of a level: the pause button on the game screen and Esc raise <c>FailLevel</c>, whose screen
 /// serves as the pause screen (play on, or leave for the lobby). Esc on that screen plays on.
 /// </summary>
-public sealed class PauseControl : Behaviour
+internal sealed class PauseControl : Behaviour
 {
-    public Button _pauseButton = null!;
+    internal Button _pauseButton = null!;
 
     private Action _onPause = null!;
 
@@ -27,7 +27,7 @@ public sealed class PauseControl : Behaviour
         if (!Scene.Input.GetKeyDown(Key.Escape)) return;
         var flow = GameFlow.Instance;
         if (flow == null) return;
-        switch (flow.ScreenController.CurrentType)
+        switch (flow._screenController.CurrentType)
         {
             case ScreenType.Game:
                 flow.FailLevel();
@@ -41,6 +41,6 @@ public sealed class PauseControl : Behaviour
     private static void Pause()
     {
         var flow = GameFlow.Instance;
-        if (flow != null && flow.ScreenController.CurrentType == ScreenType.Game) flow.FailLevel();
+        if (flow != null && flow._screenController.CurrentType == ScreenType.Game) flow.FailLevel();
     }
 }

@@ -14,7 +14,7 @@ namespace HueHauler.Game.Flow;
 /// the same fields and lists every time, so reading it each frame allocates nothing. The play trace writes it
 /// out; a bot can steer by it.
 /// </summary>
-public sealed class PlayState
+internal sealed class PlayState
 {
     private readonly Scene _scene;
     private readonly List<Button> _reachable = new();
@@ -85,7 +85,7 @@ public sealed class PlayState
             _coinDisplay = FindCoinDisplay(flow);
         }
 
-        Screen = flow.ScreenController.CurrentType;
+        Screen = flow._screenController.CurrentType;
         Level = GameValues.GetCurrentLevel();
         Coins = GameValues.GetCurrency();
         Rank = GameValues.GetRankCurrency();
@@ -93,14 +93,14 @@ public sealed class PlayState
             ? shown
             : 0;
 
-        ReadLevel(flow.LevelController.Level);
+        ReadLevel(flow._levelController.Level);
         ReadVehicle(flow.Player);
         Camera = _scene.Cameras.ActiveCamera is { } live ? live.GameObject.Name : null;
 
         _scene.Ui.CollectReachableButtons(_reachable);
         for (int i = 0; i < _reachable.Count; i++) Buttons.Add(_reachable[i].GameObject.Name);
 
-        Arrows = CountArrows(flow.Pointers);
+        Arrows = CountArrows(flow._pointers);
         return true;
     }
 
@@ -171,7 +171,7 @@ public sealed class PlayState
     /// <summary>The counting coin display on the game screen, the one a player watches during play.</summary>
     private static Text? FindCoinDisplay(GameFlow flow)
     {
-        var screens = flow.ScreenController._screens;
+        var screens = flow._screenController._screens;
         for (int i = 0; i < screens.Count; i++)
         {
             if (screens[i].Type != ScreenType.Game) continue;

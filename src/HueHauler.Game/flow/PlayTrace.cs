@@ -28,7 +28,7 @@ public sealed class PlayTrace
     }
 
     /// <summary>The state of the last line written.</summary>
-    public PlayState State { get; }
+    internal PlayState State { get; }
 
     /// <summary>Reads the scene and writes its line; call once a frame, after the frame has run.</summary>
     public void WriteFrame(int frame)

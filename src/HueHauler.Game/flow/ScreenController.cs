@@ -6,14 +6,14 @@ namespace HueHauler.Game.Flow;
 /// Switches the one current screen and keeps touches blocked for a moment after each switch, so a tap never
 /// lands on a screen that is still fading.
 /// </summary>
-public sealed class ScreenController : Behaviour
+internal sealed class ScreenController : Behaviour
 {
     public const float BlockDuration = 0.3f;
 
-    public GameObject _inputBlocker = null!;
-    public List<ScreenDataType> _screens = new();
-    public CustomTimer? _customTimer;
-    public ScreenDataType? _lastScreen;
+    internal GameObject _inputBlocker = null!;
+    internal List<ScreenDataType> _screens = new();
+    internal CustomTimer? _customTimer;
+    internal ScreenDataType? _lastScreen;
 
     private Action? _release;
 

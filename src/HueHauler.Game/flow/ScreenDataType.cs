@@ -1,4 +1,4 @@
 namespace HueHauler.Game.Flow;
 
 /// <summary>One entry of the screen list: which screen plays which part.</summary>
-public sealed record ScreenDataType(ScreenType Type, BaseScreen Screen);
+internal sealed record ScreenDataType(ScreenType Type, BaseScreen Screen);

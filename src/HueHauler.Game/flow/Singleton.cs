@@ -7,7 +7,7 @@ namespace HueHauler.Game.Flow;
 /// destroys its own component (not its object) and leaves <see cref="Instance"/> alone. Derived types call
 /// <c>base.Awake()</c> first and stop their own start-up when <see cref="IsDuplicate"/> is true.
 /// </summary>
-public abstract class Singleton<T> : Behaviour where T : Singleton<T>
+internal abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
     private static T? _instance;
 

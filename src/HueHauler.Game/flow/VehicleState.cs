@@ -1,7 +1,7 @@
 namespace HueHauler.Game.Flow;
 
 /// <summary>The vehicle as a frame leaves it: ground position, heading, speed and load.</summary>
-public struct VehicleState
+internal struct VehicleState
 {
     public float X;
     public float Z;

@@ -14,22 +14,22 @@ namespace HueHauler.Game.Flow;
 /// threshold it reaches (rank points and a coin flight). Next steps to the next mixer; after the last one,
 /// Lobby, the level counter and the celebration show.
 /// </summary>
-public sealed class WinScreen : BaseScreen
+internal sealed class WinScreen : BaseScreen
 {
     public Button nextButton = null!;
     public Button lobbyButton = null!;
-    public GameObject _levelCounter = null!;
-    public Text _tmp = null!;
+    internal GameObject _levelCounter = null!;
+    internal Text _tmp = null!;
     public Button continueButton = null!;
-    public Image _image = null!;
-    public Template _pointerImage = null!;
-    public float _offsetTime = 1f;
-    public float _progressBarDuration = 1f;
-    public GameObject _vfx = null!;
-    public readonly List<RewardPointer> _rewardPointers = new();
-    public float _width;
-    public readonly List<ColorMixer> _colorMixers = new();
-    public readonly string _preText = "Color match - ";
+    internal Image _image = null!;
+    internal Template _pointerImage = null!;
+    internal float _offsetTime = 1f;
+    internal float _progressBarDuration = 1f;
+    internal GameObject _vfx = null!;
+    internal readonly List<RewardPointer> _rewardPointers = new();
+    internal float _width;
+    internal readonly List<ColorMixer> _colorMixers = new();
+    internal readonly string _preText = "Color match - ";
 
     private Action? _hideElements;
     private Action? _showElements;
@@ -80,7 +80,7 @@ public sealed class WinScreen : BaseScreen
         if (readLevel)
         {
             _colorMixers.Clear();
-            var level = GameFlow.Instance?.LevelController.Level;
+            var level = GameFlow.Instance?._levelController.Level;
             if (level != null) _colorMixers.AddRange(level.Mixers);
         }
 

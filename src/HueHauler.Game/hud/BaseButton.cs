@@ -9,29 +9,29 @@ namespace HueHauler.Game.Hud;
 /// One upgrade button: level, price of the next level and one of three looks. It remembers nothing: what it
 /// shows comes from the last <see cref="SetState"/>.
 /// </summary>
-public sealed class BaseButton : Behaviour
+internal sealed class BaseButton : Behaviour
 {
-    public Text _tmpCost = null!;
-    public Text _tmpMax = null!;
-    public Vector4 _activeColor = new(1f, 1f, 1f, 1f);
-    public Vector4 _inactiveColor = new(0.5f, 0.5f, 0.5f, 1f);
-    public Image _mainImage = null!;
-    public Image _buttonImage = null!;
-    public Image _iconImage = null!;
-    public Image _levelImage = null!;
-    public Image _coinImage = null!;
-    public Text _level = null!;
-    public Button _button = null!;
-    public SpriteShape _mainImageActive = SpriteShape.Rect;
-    public SpriteShape _mainImageInactive = SpriteShape.Rect;
-    public SpriteShape _buttonActiveImage = SpriteShape.Rect;
-    public SpriteShape _buttonInactiveImage = SpriteShape.Rect;
-    public SpriteShape _iconActiveImage = SpriteShape.Rect;
-    public SpriteShape _iconInactiveImage = SpriteShape.Rect;
-    public SpriteShape _levelActiveImage = SpriteShape.Rect;
-    public SpriteShape _levelInactiveImage = SpriteShape.Rect;
-    public SpriteShape _coinActiveImage = SpriteShape.Rect;
-    public SpriteShape _coinInactiveImage = SpriteShape.Rect;
+    internal Text _tmpCost = null!;
+    internal Text _tmpMax = null!;
+    internal Vector4 _activeColor = new(1f, 1f, 1f, 1f);
+    internal Vector4 _inactiveColor = new(0.5f, 0.5f, 0.5f, 1f);
+    internal Image _mainImage = null!;
+    internal Image _buttonImage = null!;
+    internal Image _iconImage = null!;
+    internal Image _levelImage = null!;
+    internal Image _coinImage = null!;
+    internal Text _level = null!;
+    internal Button _button = null!;
+    internal SpriteShape _mainImageActive = SpriteShape.Rect;
+    internal SpriteShape _mainImageInactive = SpriteShape.Rect;
+    internal SpriteShape _buttonActiveImage = SpriteShape.Rect;
+    internal SpriteShape _buttonInactiveImage = SpriteShape.Rect;
+    internal SpriteShape _iconActiveImage = SpriteShape.Rect;
+    internal SpriteShape _iconInactiveImage = SpriteShape.Rect;
+    internal SpriteShape _levelActiveImage = SpriteShape.Rect;
+    internal SpriteShape _levelInactiveImage = SpriteShape.Rect;
+    internal SpriteShape _coinActiveImage = SpriteShape.Rect;
+    internal SpriteShape _coinInactiveImage = SpriteShape.Rect;
 
     public void Subscribe(Action action) => _button.OnClick.AddListener(action);
 

@@ -12,18 +12,18 @@ namespace HueHauler.Game.Hud;
 /// setting is on. All labels follow the one switch at once. A label does nothing a frame: a piece's name is
 /// written when shown, and a mixer's is kept up by its <see cref="ColorLabelFollower"/>, on only while shown.
 /// </summary>
-public sealed class ColorLabel : Behaviour
+internal sealed class ColorLabel : Behaviour
 {
     private static readonly List<ColorLabel> s_live = new();
     private static bool s_shown;
 
-    public WorldText _text = null!;
+    internal WorldText _text = null!;
     /// <summary>The fixed colour named (a piece's), when there is no mixer.</summary>
-    public Vector4 _color;
+    internal Vector4 _color;
     /// <summary>When set, the label names the mixer's target and its liquid now, and follows the liquid.</summary>
-    public ColorMixer? _mixer;
+    internal ColorMixer? _mixer;
     /// <summary>Rewrites a mixer's label as its liquid changes.</summary>
-    public ColorLabelFollower? _follower;
+    internal ColorLabelFollower? _follower;
 
     private Vector4 _named = new(float.NaN);
 

@@ -8,12 +8,12 @@ namespace HueHauler.Game.Hud;
 /// own, beside the player record (whose format stays as it is, so old records load unchanged), and written at
 /// once. The button pops in and out with the strip's other buttons by taking their scale.
 /// </summary>
-public sealed class ColorLabelsButton : Behaviour
+internal sealed class ColorLabelsButton : Behaviour
 {
-    public Button _button = null!;
-    public Image _disableImage = null!;
+    internal Button _button = null!;
+    internal Image _disableImage = null!;
     /// <summary>A strip button whose pop-in and pop-out this one copies.</summary>
-    public Transform _follow = null!;
+    internal Transform _follow = null!;
 
     private Action _onClick = null!;
 

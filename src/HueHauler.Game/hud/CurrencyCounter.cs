@@ -10,10 +10,10 @@ namespace HueHauler.Game.Hud;
 /// The coin balance, and the one place where coins gained or spent through the hub reach the store: the scene
 /// holds exactly one enabled instance, or gains would be credited twice (or lost).
 /// </summary>
-public sealed class CurrencyCounter : Behaviour
+internal sealed class CurrencyCounter : Behaviour
 {
-    public Text _tmpText = null!;
-    public int _currentCurrencyText;
+    internal Text _tmpText = null!;
+    internal int _currentCurrencyText;
 
     private Action<int>? _onAdd;
     private Action<int>? _onRemove;

@@ -14,7 +14,7 @@ namespace HueHauler.Game.Hud;
 /// never heads for a number the store does not hold, and never shows a negative one; a purchase with no count
 /// running shows the new balance at once. Coins written to the store directly show when its screen comes up.
 /// </summary>
-public sealed class CurrencyCounterAnimation : Behaviour
+internal sealed class CurrencyCounterAnimation : Behaviour
 {
     public const float CountDuration = 0.5f;
 
@@ -22,8 +22,8 @@ public sealed class CurrencyCounterAnimation : Behaviour
 
     /// <summary>The screen the display sits on, if any: each time it shows, the display catches up with the store.</summary>
     public BaseScreen? ownerScreen;
-    public Routine? _animationCoroutine;
-    public int _currentCurrencyText;
+    internal Routine? _animationCoroutine;
+    internal int _currentCurrencyText;
 
     private Action<int>? _onAdd;
     private Action<int>? _onRemove;

@@ -3,6 +3,6 @@ using HueHauler.Engine.Core;
 namespace HueHauler.Game.Hud;
 
 /// <summary>Marks a full-screen fade element; it carries no behaviour of its own.</summary>
-public sealed class Fader : Component
+internal sealed class Fader : Component
 {
 }

@@ -7,7 +7,7 @@ using HueHauler.Game.Flow;
 namespace HueHauler.Game.Hud;
 
 /// <summary>The level number on a screen, written each time the screen shows.</summary>
-public sealed class LevelTextCounter : Behaviour
+internal sealed class LevelTextCounter : Behaviour
 {
     public BaseScreen ownerScreen = null!;
     public Text tmpText = null!;

@@ -11,11 +11,11 @@ namespace HueHauler.Game.Hud;
 /// tutorial level it drives the tutorial instead, and Next waits for an upgrade to be bought, unless every
 /// piece is gone and no upgrade is affordable (pieces lost off the edge pay nothing): the tutorial never locks.
 /// </summary>
-public sealed class ProgressBar : Behaviour
+internal sealed class ProgressBar : Behaviour
 {
-    public Image _image = null!;
-    public Text _tmp = null!;
-    public Button _nextButton = null!;
+    internal Image _image = null!;
+    internal Text _tmp = null!;
+    internal Button _nextButton = null!;
 
     private Action<float>? _onProgress;
     private Action? _onTutorialSecond;
@@ -57,7 +57,7 @@ public sealed class ProgressBar : Behaviour
         _progress = value;
         _image.FillAmount = float.IsFinite(value) ? value / 100f : 0f;
         _tmp.Value = Math.Round(value, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "%";
-        var level = GameFlow.Instance?.LevelController.Level;
+        var level = GameFlow.Instance?._levelController.Level;
         // NaN compares false, so a broken value hides the button too.
         if (level != null && value >= level.MinProcent) ShowNextButton();
         else HideNextButton();
@@ -79,7 +79,7 @@ public sealed class ProgressBar : Behaviour
             // to come back to it, and a game started past it never listened.
             _nextButton.GameObject.SetActive(true);
         }
-        else if (_progress >= 100f && GameFlow.Instance?.GameConfigs.CharacteristicsConfig.CanBuyAny(GameValues.GetCurrency()) != true)
+        else if (_progress >= 100f && GameFlow.Instance?._configs.CharacteristicsConfig.CanBuyAny(GameValues.GetCurrency()) != true)
         {
             _nextButton.GameObject.SetActive(true);
         }
@@ -92,7 +92,7 @@ public sealed class ProgressBar : Behaviour
     private void OnUpgraded()
     {
         if (!Tutorial.Tutorial.IsTutorial) return;
-        var level = GameFlow.Instance?.LevelController.Level;
+        var level = GameFlow.Instance?._levelController.Level;
         if (level != null && _progress >= level.MinProcent) _nextButton.GameObject.SetActive(true);
     }
 

@@ -7,14 +7,14 @@ using HueHauler.Game.Flow;
 namespace HueHauler.Game.Hud;
 
 /// <summary>A looping scale pulse on one element while its screen is shown.</summary>
-public sealed class PulseAnimation : Behaviour
+internal sealed class PulseAnimation : Behaviour
 {
     public const float LoopDuration = 1f;
 
-    public RectTransform _rectTransform = null!;
-    public float _endScale = 2f;
-    public AnimationCurve _ease = AnimationCurve.Linear(0f, 0f, 1f, 1f);
-    public BaseScreen _ownerScreen = null!;
+    internal RectTransform _rectTransform = null!;
+    internal float _endScale = 2f;
+    internal AnimationCurve _ease = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    internal BaseScreen _ownerScreen = null!;
 
     private Action? _start;
     private Action? _stop;

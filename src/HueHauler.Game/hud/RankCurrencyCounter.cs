@@ -11,14 +11,14 @@ namespace HueHauler.Game.Hud;
 /// The rank points, and where rank gains raised on the hub reach the store (exactly one enabled instance).
 /// A rank gain's coin flight ends here.
 /// </summary>
-public sealed class RankCurrencyCounter : Behaviour
+internal sealed class RankCurrencyCounter : Behaviour
 {
-    public Text _tmpText = null!;
+    internal Text _tmpText = null!;
 
     /// <summary>Starts the flying coin from a world position toward this counter; none until the flight exists.</summary>
-    public Action<Vector3>? _animation;
+    internal Action<Vector3>? _animation;
 
-    public int _currentCurrencyText;
+    internal int _currentCurrencyText;
 
     private Action<int>? _onAdd;
     private Action<Vector3>? _onAnimation;

@@ -10,10 +10,10 @@ namespace HueHauler.Game.Hud;
 /// Shows the stored rank points on a screen that has no rank counter of its own: redrawn on each show and on
 /// every currency change. Only the one rank counter credits gains; this merely reads the store.
 /// </summary>
-public sealed class RankCurrencyText : Behaviour
+internal sealed class RankCurrencyText : Behaviour
 {
     public BaseScreen ownerScreen = null!;
-    public Text _tmpText = null!;
+    internal Text _tmpText = null!;
 
     private Action? _redraw;
 

@@ -11,20 +11,20 @@ namespace HueHauler.Game.Hud;
 /// and closes it again. Presses during an animation are ignored; showing the owner screen shuts it at once and
 /// completely: size, buttons, running tweens and the busy flag.
 /// </summary>
-public sealed class SettingsPanel : Behaviour
+internal sealed class SettingsPanel : Behaviour
 {
     public BaseScreen ownerScreen = null!;
-    public Button _settingsButton = null!;
-    public RectTransform _settingsPanel = null!;
+    internal Button _settingsButton = null!;
+    internal RectTransform _settingsPanel = null!;
     public float duration = 0.35f;
-    public GameObject _panelRoot = null!;
-    public Transform _soundButtonTrm = null!;
-    public Transform _vibroButtonTrm = null!;
-    public Transform _rateUsTrm = null!;
-    public bool _isActive;
-    public bool _isTweening;
-    public readonly Vector2 _panelSizeOff = new(135, 135);
-    public readonly Vector2 _panelSizeOn = new(135, 620);
+    internal GameObject _panelRoot = null!;
+    internal Transform _soundButtonTrm = null!;
+    internal Transform _vibroButtonTrm = null!;
+    internal Transform _rateUsTrm = null!;
+    internal bool _isActive;
+    internal bool _isTweening;
+    internal readonly Vector2 _panelSizeOff = new(135, 135);
+    internal readonly Vector2 _panelSizeOn = new(135, 620);
 
     private Action? _onShowComplete;
     private Action? _onHideAnimationComplete;

@@ -5,10 +5,10 @@ using HueHauler.Game.Data;
 namespace HueHauler.Game.Hud;
 
 /// <summary>Flips the sound setting; the overlay shows while sound is off.</summary>
-public sealed class SoundButton : Behaviour
+internal sealed class SoundButton : Behaviour
 {
-    public Button _button = null!;
-    public Image _disableImage = null!;
+    internal Button _button = null!;
+    internal Image _disableImage = null!;
 
     protected override void Start()
     {

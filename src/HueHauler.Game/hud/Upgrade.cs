@@ -10,13 +10,13 @@ namespace HueHauler.Game.Hud;
 /// every coin change, shown or not, because it also decides whether the arrow to the upgrade zone shows.
 /// It never writes the balance: a purchase asks the coin counter through the hub.
 /// </summary>
-public sealed class Upgrade : Behaviour
+internal sealed class Upgrade : Behaviour
 {
-    public Canvas _root = null!;
-    public BaseButton _scaleXButton = null!;
-    public BaseButton _scaleYButton = null!;
-    public BaseButton _powerButton = null!;
-    public Button _closeButton = null!;
+    internal Canvas _root = null!;
+    internal BaseButton _scaleXButton = null!;
+    internal BaseButton _scaleYButton = null!;
+    internal BaseButton _powerButton = null!;
+    internal Button _closeButton = null!;
 
     private CharacteristicsConfig? _config;
     private bool _isHaveUpgrade;
@@ -46,7 +46,7 @@ public sealed class Upgrade : Behaviour
 
     protected override void Start()
     {
-        _config = GameFlow.Instance!.GameConfigs.CharacteristicsConfig;
+        _config = GameFlow.Instance!._configs.CharacteristicsConfig;
         UpdateButtons();
     }
 
@@ -64,13 +64,13 @@ public sealed class Upgrade : Behaviour
         SetButtonState(_scaleXButton, Config.GetScaleXCoast(), GameValues.GetXScaleBucketLvl());
         SetButtonState(_scaleYButton, Config.GetScaleYCoast(), GameValues.GetYScaleBucketLvl());
         SetButtonState(_powerButton, Config.GetPowerCoast(), GameValues.GetPowerLvl());
-        var pointers = GameFlow.Instance!.Pointers;
+        var pointers = GameFlow.Instance!._pointers;
         if (_isHaveUpgrade) pointers.ShowUpgradeArrow();
         else pointers.HideUpgradeArrow();
     }
 
     // Shown before the first frame (a restored level can start in the zone), the tuning is taken on first use.
-    private CharacteristicsConfig Config => _config ??= GameFlow.Instance!.GameConfigs.CharacteristicsConfig;
+    private CharacteristicsConfig Config => _config ??= GameFlow.Instance!._configs.CharacteristicsConfig;
 
     public void SetButtonState(BaseButton button, int cost, int level)
     {

@@ -5,10 +5,10 @@ using HueHauler.Game.Data;
 namespace HueHauler.Game.Hud;
 
 /// <summary>Flips the vibration setting; the overlay shows while vibration is off.</summary>
-public sealed class VibrationButton : Behaviour
+internal sealed class VibrationButton : Behaviour
 {
-    public Button _button = null!;
-    public Image _disableImage = null!;
+    internal Button _button = null!;
+    internal Image _disableImage = null!;
 
     protected override void Start()
     {

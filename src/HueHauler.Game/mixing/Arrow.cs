@@ -8,17 +8,17 @@ namespace HueHauler.Game.Mixing;
 /// One off-screen arrow: the first image is placed and turned (the others hang under it and follow), the last is
 /// tinted with the target colour, and all of them show and hide together.
 /// </summary>
-public sealed class Arrow : Behaviour
+internal sealed class Arrow : Behaviour
 {
     public Vector3 Target;
     public Vector4 TargetColor = Vector4.One;
-    public readonly List<Image> _image = new();
+    internal readonly List<Image> _image = new();
 
     /// <summary>HUD rects the drawn arrow keeps out of (the top bar, buttons, panels), while they are shown.</summary>
-    public List<RectTransform> _keepClearOf = new();
+    internal List<RectTransform> _keepClearOf = new();
 
     /// <summary>Gap in pixels kept from the window's edges and from the HUD.</summary>
-    public float _margin = 6f;
+    internal float _margin = 6f;
 
     private RectTransform? _rect;
     private Vector2 _placed;

@@ -9,16 +9,16 @@ namespace HueHauler.Game.Mixing;
 /// Flies a copy of a coin icon from a point on the interface to a target icon, then pulses the target.
 /// Interface positions are the centres of elements in reference units (z 0). Flights are independent.
 /// </summary>
-public sealed class CoinMoveAnimation : Behaviour
+internal sealed class CoinMoveAnimation : Behaviour
 {
     public const float PulseScale = 1.25f;
     public const float PulseDuration = 0.1f;
 
     public Template coin = null!;
     public RectTransform target = null!;
-    public Vector3 _targetPosition;
-    public float _moveDuration = 0.7f;
-    public Ease _ease = Ease.InOutQuad;
+    internal Vector3 _targetPosition;
+    internal float _moveDuration = 0.7f;
+    internal Ease _ease = Ease.InOutQuad;
     // Out and back, so a pulse ends where it began.
     public AnimationCurve scaleCurve = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
 

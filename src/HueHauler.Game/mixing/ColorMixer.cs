@@ -13,7 +13,7 @@ namespace HueHauler.Game.Mixing;
 /// A container of liquid that takes the weight-averaged colour of everything poured into it and shows how
 /// closely that colour matches its target, as a whole percentage. Its contents are what a saved level keeps.
 /// </summary>
-public sealed class ColorMixer : Behaviour
+internal sealed class ColorMixer : Behaviour
 {
     /// <summary>One reward threshold of the win review.</summary>
     public sealed class ProcentData
@@ -31,23 +31,23 @@ public sealed class ColorMixer : Behaviour
     private const float DistanceScale = 1.4f;
 
     public Renderer waterRenderer = null!;
-    public Vector4 _defaultColor = Vector4.One;
-    public Vector4 _targetColor = Vector4.One;
-    public Hole _hole = null!;
-    public SpriteRenderer _spriteRenderer = null!;
-    public WorldText _tmp = null!;
-    public Template _splashVfx = null!;
-    public float _minColorDistance = 0.1f;
-    public float _maxColorDistance = 1.3f;
-    public int _whiteColorCount = 1;
-    public Vector4 _currentColor = Vector4.One;
+    internal Vector4 _defaultColor = Vector4.One;
+    internal Vector4 _targetColor = Vector4.One;
+    internal Hole _hole = null!;
+    internal SpriteRenderer _spriteRenderer = null!;
+    internal WorldText _tmp = null!;
+    internal Template _splashVfx = null!;
+    internal float _minColorDistance = 0.1f;
+    internal float _maxColorDistance = 1.3f;
+    internal int _whiteColorCount = 1;
+    internal Vector4 _currentColor = Vector4.One;
     // Insertion order matters: averaging and saving walk the entries in the order they were first poured.
-    public readonly OrderedDictionary<Vector4, int> _colors = new();
-    public Template _currencyTextPrefab = null!;
+    internal readonly OrderedDictionary<Vector4, int> _colors = new();
+    internal Template _currencyTextPrefab = null!;
     public List<ProcentData> Procents = new();
     // One block for the mixer's whole life; the shared liquid material is never changed.
     private readonly MaterialPropertyBlock _propertyBlock = new();
-    public float _radius = 2f;
+    internal float _radius = 2f;
 
     private long _totalWeight;
     private int _pours;
@@ -77,13 +77,13 @@ public sealed class ColorMixer : Behaviour
             Recolor(retint: true);
         }
 
-        GameFlow.Instance?.Pointers?.AddTargetContainer(this);
+        GameFlow.Instance?._pointers?.AddTargetContainer(this);
     }
 
     // A level changed from the lobby never hides the game screen: without this its arrows would pile up.
     protected override void OnDestroy()
     {
-        if (GameFlow.Instance?.Pointers is { IsAlive: true } pointers) pointers.RemoveTargetContainer(this);
+        if (GameFlow.Instance?._pointers is { IsAlive: true } pointers) pointers.RemoveTargetContainer(this);
     }
 
     public void MixColor(Vector4 color, int colorWeight)

@@ -7,7 +7,7 @@ namespace HueHauler.Game.Mixing;
 /// A level-building aid: lays copies of a template out on a square grid in the ground plane. The game itself
 /// never calls it.
 /// </summary>
-public sealed class ElementsCreator : Behaviour
+internal sealed class ElementsCreator : Behaviour
 {
     public const int DefaultCount = 10;
 

@@ -7,7 +7,7 @@ namespace HueHauler.Game.Mixing;
 /// the recipe is reached before Next is offered (<see cref="RecipePieces"/> below <see cref="PiecesForNext"/>)
 /// and pouring on to Next keeps it (<see cref="FullPieces"/> at least <see cref="PiecesForNext"/>).
 /// </summary>
-public sealed record LevelOdds(
+internal sealed record LevelOdds(
     IReadOnlyList<PieceKind> Kinds,
     IReadOnlyList<MixerOdds> Mixers,
     int Pieces,

@@ -10,13 +10,13 @@ namespace HueHauler.Game.Mixing;
 /// Pays a result screen's coins each time the screen shows: the win reward on the win screen, the fail reward
 /// elsewhere. Straight into the store, so the coin displays do not jump while the review runs.
 /// </summary>
-public sealed class LevelReward : Behaviour
+internal sealed class LevelReward : Behaviour
 {
     public BaseScreen ownerScreen = null!;
     public Text tmpText = null!;
     public LevelRewardConfig levelRewardConfig = null!;
-    public readonly string _preText = "+";
-    public int _reward;
+    internal readonly string _preText = "+";
+    internal int _reward;
 
     private Action? _onShow;
 

@@ -8,7 +8,7 @@ namespace HueHauler.Game.Mixing;
 /// untouched, with one colour alone and with the best mix, and whether the level's pieces can bring every
 /// mixer to its top threshold at once. For designers' checks and tests; never used in play.
 /// </summary>
-public static class MixAnalysis
+internal static class MixAnalysis
 {
     /// <summary>Most mixes tried for one mixer; past it, fewer pieces of each kind are tried.</summary>
     public const int MixLimit = 2_000_000;

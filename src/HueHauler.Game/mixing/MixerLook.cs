@@ -9,21 +9,21 @@ namespace HueHauler.Game.Mixing;
 /// then ever slower, so it never overflows), and two swatches beside the percentage hold the target colour
 /// and the liquid's colour side by side.
 /// </summary>
-public sealed class MixerLook : Behaviour
+internal sealed class MixerLook : Behaviour
 {
     /// <summary>Rate (per second) at which the shown level closes on the poured level.</summary>
     private const float Rise = 4f;
 
-    public ColorMixer _mixer = null!;
-    public Transform _liquid = null!;
-    public SpriteRenderer _targetSwatch = null!;
-    public SpriteRenderer _currentSwatch = null!;
+    internal ColorMixer _mixer = null!;
+    internal Transform _liquid = null!;
+    internal SpriteRenderer _targetSwatch = null!;
+    internal SpriteRenderer _currentSwatch = null!;
     /// <summary>Local height of the well's floor, where the liquid's bottom stays.</summary>
-    public float _bottom;
-    public float _emptyHeight = 0.5f;
-    public float _fullHeight = 1.2f;
+    internal float _bottom;
+    internal float _emptyHeight = 0.5f;
+    internal float _fullHeight = 1.2f;
     /// <summary>Weight poured at which the liquid stands half way between empty and full.</summary>
-    public float _halfWeight = 12f;
+    internal float _halfWeight = 12f;
 
     private float _shown = -1f;
 

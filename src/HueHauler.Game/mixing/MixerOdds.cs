@@ -8,4 +8,4 @@ namespace HueHauler.Game.Mixing;
 /// (<see cref="BestSingle"/>, that colour <see cref="BestSingleColor"/>), the best mix of the level's pieces
 /// on its own (<see cref="Best"/>), and its top reward threshold (<see cref="Top"/>, the last one; 0 with none).
 /// </summary>
-public sealed record MixerOdds(float Start, float BestSingle, Vector4 BestSingleColor, float Best, float Top);
+internal sealed record MixerOdds(float Start, float BestSingle, Vector4 BestSingleColor, float Best, float Top);

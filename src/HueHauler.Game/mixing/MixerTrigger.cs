@@ -5,9 +5,9 @@ using HueHauler.Game.Vehicle;
 namespace HueHauler.Game.Mixing;
 
 /// <summary>The volume inside a mixer's well: a resource that falls into it is poured into the mixer.</summary>
-public sealed class MixerTrigger : Behaviour
+internal sealed class MixerTrigger : Behaviour
 {
-    public ColorMixer _colorMixer = null!;
+    internal ColorMixer _colorMixer = null!;
 
     protected override void OnTriggerEnter(Collider other)
     {

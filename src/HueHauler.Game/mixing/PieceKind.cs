@@ -3,4 +3,4 @@ using System.Numerics;
 namespace HueHauler.Game.Mixing;
 
 /// <summary>One kind of piece on a level: a colour with its weight in a mixer, and how many of them there are.</summary>
-public readonly record struct PieceKind(Vector4 Color, int ColorWeight, int Count);
+internal readonly record struct PieceKind(Vector4 Color, int ColorWeight, int Count);

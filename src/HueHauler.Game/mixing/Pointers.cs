@@ -10,20 +10,20 @@ namespace HueHauler.Game.Mixing;
 /// not move) and one for the upgrade zone. While the owner screen shows, each frame puts every arrow whose target
 /// lies off the screen on the screen's edge, turned from the vehicle towards the target, and hides the others.
 /// </summary>
-public sealed class Pointers : Behaviour
+internal sealed class Pointers : Behaviour
 {
-    public BaseScreen? _ownerScreen;
-    public Template? _arrowPrefab;
-    public Arrow? _arrowUpgrade;
-    public Transform? _playerTransform;
-    public HueHauler.Engine.Rendering.Camera? _camera;
-    public float _height;
+    internal BaseScreen? _ownerScreen;
+    internal Template? _arrowPrefab;
+    internal Arrow? _arrowUpgrade;
+    internal Transform? _playerTransform;
+    internal HueHauler.Engine.Rendering.Camera? _camera;
+    internal float _height;
     private bool _isActive;
     private bool _isHaveUpgrade;
     private Vector3 _targetScreenPosition;
     private readonly List<ColorMixer> _colorMixers = new();
     private readonly List<Arrow> _arrows = new();
-    public float _width;
+    internal float _width;
 
     private Action? _activate;
     private Action? _deactivate;
@@ -93,7 +93,7 @@ public sealed class Pointers : Behaviour
             _colorMixers.RemoveAt(i);
         }
 
-        var controller = GameFlow.Instance?.LevelController;
+        var controller = GameFlow.Instance?._levelController;
         if (!controller || !controller!.Level) return;
         var mixers = controller.Level!.Mixers;
         for (int i = 0; i < mixers.Count; i++)

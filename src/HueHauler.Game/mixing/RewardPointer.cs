@@ -5,11 +5,11 @@ using HueHauler.Engine.UI;
 namespace HueHauler.Game.Mixing;
 
 /// <summary>Marks one reward threshold on the win screen's bar, with its coin icon and reward.</summary>
-public sealed class RewardPointer : Behaviour
+internal sealed class RewardPointer : Behaviour
 {
     public RectTransform CoinRectTransform = null!;
     public RectTransform RectTransform = null!;
-    public Text _text = null!;
+    internal Text _text = null!;
 
     public void SetCurrencyText(int value) => _text.Value = "+" + value.ToString(CultureInfo.InvariantCulture);
 

@@ -5,9 +5,9 @@ using HueHauler.Engine.Rendering;
 namespace HueHauler.Game.Mixing;
 
 /// <summary>A tintable sprite that designer content shows and hides.</summary>
-public sealed class TutorialSprite : Behaviour
+internal sealed class TutorialSprite : Behaviour
 {
-    public SpriteRenderer _renderer = null!;
+    internal SpriteRenderer _renderer = null!;
 
     public void Show() => _renderer.GameObject.SetActive(true);
 

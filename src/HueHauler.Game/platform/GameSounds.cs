@@ -4,7 +4,7 @@ using static HueHauler.Engine.Audio.Synth;
 namespace HueHauler.Game.Platform;
 
 /// <summary>The game's sound effects, made from tones and noise when the game starts; no sound files ship.</summary>
-public static class GameSounds
+internal static class GameSounds
 {
     public static readonly SoundClip Pour = Make("pour", 0.32f, b =>
     {

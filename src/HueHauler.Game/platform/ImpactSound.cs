@@ -8,14 +8,14 @@ namespace HueHauler.Game.Platform;
 /// A soft knock when this body's speed changes sharply in one physics step (it hit something hard). The scene's
 /// <see cref="KnockPlayer"/> watches it while it is awake, so a piece at rest costs nothing.
 /// </summary>
-public sealed class ImpactSound : Behaviour
+internal sealed class ImpactSound : Behaviour
 {
     /// <summary>Change of velocity in one step, in m/s, below which nothing is heard.</summary>
     public const float Threshold = 3f;
 
     private static int s_made;
 
-    public Rigidbody _body = null!;
+    internal Rigidbody _body = null!;
     /// <summary>The body's velocity when last looked at.</summary>
     internal Vector3 Last;
     /// <summary>Order of making: when several bodies knock in one step, the first made is the one heard.</summary>

@@ -9,7 +9,7 @@ namespace HueHauler.Game.Platform;
 /// the bodies awake: a sleeping body's speed does not change, so thousands of pieces at rest cost nothing. Knocks
 /// from all bodies share one short gap, so a heap landing at once is one knock, not a roar.
 /// </summary>
-public sealed class KnockPlayer : Behaviour
+internal sealed class KnockPlayer : Behaviour
 {
     private const float Gap = 0.07f;
 

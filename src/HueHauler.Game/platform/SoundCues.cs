@@ -10,7 +10,7 @@ namespace HueHauler.Game.Platform;
 /// level won and every button pressed. Everything plays through the engine's master volume, which follows
 /// the sound switch.
 /// </summary>
-public sealed class SoundCues : Behaviour
+internal sealed class SoundCues : Behaviour
 {
     private Action<int> _onCoins = null!;
     private Action<int> _onPurchase = null!;

@@ -5,7 +5,7 @@ using HueHauler.Game.Data;
 namespace HueHauler.Game.Platform;
 
 /// <summary>Keeps the window's title on the level being played, so a glance at the task bar tells it.</summary>
-public sealed class WindowTitle : Behaviour
+internal sealed class WindowTitle : Behaviour
 {
     public const string GameName = "Hue Hauler";
 

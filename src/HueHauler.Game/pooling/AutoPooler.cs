@@ -4,7 +4,7 @@ namespace HueHauler.Game.Pooling;
 /// A second pooler whose elements come back on their own: every <see cref="MoveBackToPoolEachX"/> seconds of
 /// physics time it shuts down each handed-out element that reports <see cref="IGenericPoolElement.IsAvailable"/>.
 /// </summary>
-public class AutoPooler : GenericPooler
+internal class AutoPooler : GenericPooler
 {
     /// <summary>Pool performs a check each X seconds and moves back. In seconds.</summary>
     public float MoveBackToPoolEachX = 5f;

@@ -10,14 +10,14 @@ namespace HueHauler.Game.Pooling;
 /// The floating "+N" coin text beside a mixer: it rises <see cref="_y"/> units while it fades out over
 /// <see cref="_duration"/> seconds, then hands itself back to its pool at the end of the fade.
 /// </summary>
-public sealed class CurrencyText : Behaviour, IGenericPoolElement
+internal sealed class CurrencyText : Behaviour, IGenericPoolElement
 {
-    public float _duration = 1f;
-    public float _y = 1f;
-    public WorldText _tmp = null!;
-    public SpriteRenderer _sprite = null!;
-    public Ease _ease = Ease.OutQuad;
-    public AnimationCurve _fadeCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    internal float _duration = 1f;
+    internal float _y = 1f;
+    internal WorldText _tmp = null!;
+    internal SpriteRenderer _sprite = null!;
+    internal Ease _ease = Ease.OutQuad;
+    internal AnimationCurve _fadeCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
     // Made once, so a pour builds its tweens without fresh closures.
     private Func<float> _getSpriteAlpha = null!;

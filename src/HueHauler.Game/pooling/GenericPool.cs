@@ -3,7 +3,7 @@ using HueHauler.Engine.Core;
 namespace HueHauler.Game.Pooling;
 
 /// <summary>The elements made from one template: those handed out and those waiting for reuse.</summary>
-public class GenericPool
+internal class GenericPool
 {
     private static int _nextKey;
 

@@ -7,7 +7,7 @@ namespace HueHauler.Game.Pooling;
 /// Keeps one pool per template. Pools fill on demand and live as long as the pooler. Registers itself with
 /// <see cref="PoolingExt"/> when created so any code can pool without holding a reference.
 /// </summary>
-public class GenericPooler : Behaviour
+internal class GenericPooler : Behaviour
 {
     public readonly Dictionary<Template, GenericPool> PoolerLibrary = new(ReferenceEqualityComparer.Instance);
     public readonly Dictionary<int, GenericPool> HashReference = new();

@@ -6,7 +6,7 @@ namespace HueHauler.Game.Pooling;
 /// A component that can be pooled. Its <c>Decommission</c> is expected to hand itself back through
 /// <see cref="PoolingExt.ReturnToPool"/>, and its destruction step to call <see cref="PoolingExt.RemoveFromPool"/>.
 /// </summary>
-public interface IGenericPoolElement
+internal interface IGenericPoolElement
 {
     /// <summary>Key of the owning pool; set by the pool.</summary>
     int PoolRef { get; set; }

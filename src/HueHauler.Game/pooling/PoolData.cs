@@ -3,4 +3,4 @@ using HueHauler.Engine.Core;
 namespace HueHauler.Game.Pooling;
 
 /// <summary>One pre-warm entry: how many available copies of a template a pooler should hold.</summary>
-public readonly record struct PoolData(Template Prefab, int NumberOfObjects, PoolType PoolType);
+internal readonly record struct PoolData(Template Prefab, int NumberOfObjects, PoolType PoolType);

@@ -7,13 +7,13 @@ namespace HueHauler.Game.Pooling;
 /// Pre-fills pools so the first use of an effect builds nothing during play. Creating it only records the
 /// designer's entries; elements are made when an entry is added through <see cref="AddPrewarmEntry"/>.
 /// </summary>
-public sealed class PoolerPreWarmer : Behaviour
+internal sealed class PoolerPreWarmer : Behaviour
 {
     /// <summary>Position at which objects are initialized (far from the play area).</summary>
     public Vector3 InitializeAtPos = new(2000f, 2000f, 2000f);
 
     /// <summary>Prewarm Data: the designer's entries.</summary>
-    public List<PoolData> _cookObjects = new();
+    internal List<PoolData> _cookObjects = new();
 
     private readonly Dictionary<Template, PoolData> _lookup = new(ReferenceEqualityComparer.Instance);
 

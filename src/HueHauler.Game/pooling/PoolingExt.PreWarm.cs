@@ -3,7 +3,7 @@ using HueHauler.Engine.Core;
 namespace HueHauler.Game.Pooling;
 
 /// <summary>The pre-warmer's slot and the typed registrations of the auto pooler and the pre-warmer.</summary>
-public static partial class PoolingExt
+internal static partial class PoolingExt
 {
     private static PoolerPreWarmer? _poolPreWarmer;
 

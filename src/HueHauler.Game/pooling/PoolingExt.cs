@@ -8,7 +8,7 @@ namespace HueHauler.Game.Pooling;
 /// step) before the first <see cref="Pool{T}"/>. The auto pooler is a <see cref="GenericPooler"/> that
 /// registers through <see cref="UseAutoPoolerForExtensions"/>; partial so the pre-warmer can add its own slot.
 /// </summary>
-public static partial class PoolingExt
+internal static partial class PoolingExt
 {
     private static GenericPooler? _genericPooler;
     private static GenericPooler? _autoPooler;

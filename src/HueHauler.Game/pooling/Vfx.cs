@@ -9,11 +9,11 @@ namespace HueHauler.Game.Pooling;
 /// A pooled particle effect that plays for <see cref="duration"/> seconds at a given place and then hands
 /// itself back. The countdown runs on this component, so hiding the effect early also stops it.
 /// </summary>
-public sealed class Vfx : Behaviour, IGenericPoolElement
+internal sealed class Vfx : Behaviour, IGenericPoolElement
 {
     public float duration = 2f;
-    public Vector3 _offsets;
-    public List<ParticleBurst> _particleSystems = new();
+    internal Vector3 _offsets;
+    internal List<ParticleBurst> _particleSystems = new();
     private Transform _tr = null!;
     private CustomTimer _timer = null!;
     private Action _decommission = null!;

@@ -11,7 +11,7 @@ namespace HueHauler.Game.Templates;
 /// on the root. The play and upgrade cameras follow (and look at) the given target; the upgrade camera has a
 /// higher priority, so enabling it over the play camera makes it live and disabling it gives the view back.
 /// </summary>
-public sealed class CameraRigTemplate(Func<Transform> followTarget) : Template("Cameras")
+internal sealed class CameraRigTemplate(Func<Transform> followTarget) : Template("Cameras")
 {
     public const int BasePriority = 10;
     public const int UpgradePriority = 20;

@@ -10,7 +10,7 @@ namespace HueHauler.Game.Templates;
 /// out to where the bucket scoops it, and the level's corners are cut off on the diagonal.
 /// Plans are seen from above with 2D (x, y) = world (X, Z); polygons are convex and counter-clockwise.
 /// </summary>
-public static class EdgeGeometry
+internal static class EdgeGeometry
 {
     /// <summary>How far a foot reaches out from its face along the ground.</summary>
     public const float FootWidth = 0.8f;

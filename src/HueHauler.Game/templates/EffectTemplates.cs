@@ -7,7 +7,7 @@ using HueHauler.Game.Pooling;
 namespace HueHauler.Game.Templates;
 
 /// <summary>Builds the pooled effect templates once per game and puts them on the shared assets.</summary>
-public static class EffectTemplates
+internal static class EffectTemplates
 {
     public const float SplashDuration = 2f;
     public static readonly Vector3 SplashOffset = new(0f, 0.1f, 0f);

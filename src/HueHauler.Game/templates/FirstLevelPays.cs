@@ -7,7 +7,7 @@ namespace HueHauler.Game.Templates;
 /// The first level is the tutorial, and it asks for one upgrade before Next: its pieces must pay at least the
 /// cheapest upgrade of a new record, or a new player could never finish it.
 /// </summary>
-public static class FirstLevelPays
+internal static class FirstLevelPays
 {
     /// <exception cref="ContentException">The first level's pieces pay less than the cheapest upgrade; names the level file.</exception>
     public static void Check(LevelsData levels, CharacteristicsConfig characteristics, string characteristicsFile = CharacteristicsConfig.DefaultFile)

@@ -7,7 +7,7 @@ namespace HueHauler.Game.Templates;
 /// and a turn about the vertical in degrees (the same sense as a transform's yaw, so 90 turns local +Z onto +X).
 /// Content checks use it to keep obstacles clear of everything else.
 /// </summary>
-public readonly record struct Footprint(Vector2 Centre, Vector2 Half, float Yaw = 0f)
+internal readonly record struct Footprint(Vector2 Centre, Vector2 Half, float Yaw = 0f)
 {
     /// <summary>The local x axis in world (x, z).</summary>
     public Vector2 AxisX

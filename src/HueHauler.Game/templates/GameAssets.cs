@@ -7,7 +7,7 @@ namespace HueHauler.Game.Templates;
 /// Shared materials and effect templates. Made once per game, so pools that key on a template's identity
 /// reuse the same elements everywhere.
 /// </summary>
-public sealed class GameAssets
+internal sealed class GameAssets
 {
     // A mid-tone floor, so white pieces and pale liquids stand out against it.
     public Material Ground { get; } = new("ground", ShaderKind.Ground, Colors.FromHex("#B4BEC8"));

@@ -39,7 +39,7 @@ namespace HueHauler.Game.Templates;
 ///               and stays clear of the mixers, the upgrade zone, the vehicle's start and the pieces
 /// </code>
 /// </summary>
-public static class LevelCatalogue
+internal static class LevelCatalogue
 {
     public const string FileName = "catalogue.json";
     public const string Folder = "levels";

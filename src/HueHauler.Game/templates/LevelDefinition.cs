@@ -3,7 +3,7 @@ using System.Numerics;
 namespace HueHauler.Game.Templates;
 
 /// <summary>A level file: what the level template builds.</summary>
-public sealed record LevelDefinition
+internal sealed record LevelDefinition
 {
     /// <summary>The file it came from, for messages.</summary>
     public string Source { get; init; } = "";

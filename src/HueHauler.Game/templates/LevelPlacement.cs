@@ -8,7 +8,7 @@ namespace HueHauler.Game.Templates;
 /// apart (or into the bucket's walls) on the first step. Pieces are compared by their world boxes, turned as
 /// they are placed, so a piece laid diagonally needs a little more room than its size.
 /// </summary>
-public static class LevelPlacement
+internal static class LevelPlacement
 {
     /// <summary>Overlaps smaller than this are rounding, not placement.</summary>
     private const float Slack = 1e-4f;

@@ -25,7 +25,7 @@ namespace HueHauler.Game.Templates;
 ///   TutorialTexts  only while the stored level is the first: the ground texts of the tutorial
 /// </code>
 /// </summary>
-public sealed class LevelTemplate(LevelDefinition definition, GameAssets assets) : Template(definition.Name)
+internal sealed class LevelTemplate(LevelDefinition definition, GameAssets assets) : Template(definition.Name)
 {
     public const float WallHeight = 1.2f;
     public const float WallThickness = 0.4f;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace HueHauler.Game.Templates;
 
 /// <summary>One colour mixer of a level file, with the designer's values.</summary>
-public sealed record MixerDefinition
+internal sealed record MixerDefinition
 {
     public Vector4 DefaultColor { get; init; } = Vector4.One;
     public Vector4 TargetColor { get; init; } = Vector4.One;

@@ -31,7 +31,7 @@ namespace HueHauler.Game.Templates;
 /// </list>
 /// The walls and the floor are on layer 6, so resources in a hole still rest on them.
 /// </summary>
-public sealed class MixerTemplate(MixerDefinition definition, GameAssets assets) : Template("Mixer")
+internal sealed class MixerTemplate(MixerDefinition definition, GameAssets assets) : Template("Mixer")
 {
     public const float WellDepth = 2.5f;
     public const float LiquidHeight = 1f;

@@ -6,7 +6,7 @@ namespace HueHauler.Game.Templates;
 /// One static obstacle of a level file: a block, or a low wall, standing on the ground. It stops the vehicle
 /// and the pieces like the edge walls do.
 /// </summary>
-public sealed record ObstacleDefinition
+internal sealed record ObstacleDefinition
 {
     /// <summary>Height of a block when the file gives only its footprint.</summary>
     public const float BlockHeight = 1.2f;

@@ -13,7 +13,7 @@ namespace HueHauler.Game.Templates;
 /// reaches far above what is drawn, so no piece ever comes to rest on top where the bucket cannot reach, and
 /// it stands on the same sloped foot (on the ground's layer, so the vehicle drives onto it up to the face).
 /// </summary>
-public sealed class ObstacleTemplate(ObstacleDefinition definition, GameAssets assets) : Template("Obstacle")
+internal sealed class ObstacleTemplate(ObstacleDefinition definition, GameAssets assets) : Template("Obstacle")
 {
     public ObstacleDefinition Definition { get; } = definition;
     public GameAssets Assets { get; } = assets;

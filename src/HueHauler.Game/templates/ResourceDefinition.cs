@@ -3,7 +3,7 @@ using System.Numerics;
 namespace HueHauler.Game.Templates;
 
 /// <summary>One resource of a level file, with the designer's values.</summary>
-public sealed record ResourceDefinition
+internal sealed record ResourceDefinition
 {
     public string Id { get; init; } = "0";
     public Vector4 Color { get; init; } = Vector4.One;

@@ -14,7 +14,7 @@ namespace HueHauler.Game.Templates;
 /// <see cref="ResourceTrigger"/>) is a box, sphere or capsule of the definition's size, drawn with the shared
 /// resource material in its own colour.
 /// </summary>
-public sealed class ResourceTemplate(ResourceDefinition definition, GameAssets assets) : Template("Resource " + definition.Id)
+internal sealed class ResourceTemplate(ResourceDefinition definition, GameAssets assets) : Template("Resource " + definition.Id)
 {
     /// <summary>A capsule's radius and overall length, as shares of the definition's size.</summary>
     public const float CapsuleRadius = 0.35f;

@@ -12,7 +12,7 @@ namespace HueHauler.Game.Templates;
 /// The four screens on their canvases, the touch blocker and the screen controller on the root, with the
 /// lobby first in the screen list. Only the lobby starts drawn.
 /// </summary>
-public sealed class ScreensTemplate() : Template("Screens")
+internal sealed class ScreensTemplate() : Template("Screens")
 {
     /// <summary>Whether the platform has a store page to rate the game on; the desktop has none.</summary>
     public const bool HasStorePage = false;

@@ -18,7 +18,7 @@ namespace HueHauler.Game.Templates;
 ///     Spoiler, BigSpoiler, Exhausts   body-kit parts for ranges of power levels
 /// </code>
 /// </summary>
-public sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
+internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
 {
     public const float BucketWidth = 1.9f;
     public const float BucketLength = 1.5f;

@@ -4,12 +4,12 @@ using HueHauler.Game.Flow;
 namespace HueHauler.Game.Tutorial;
 
 /// <summary>The first level's texts on the ground, switched step by step by the tutorial events.</summary>
-public sealed class TutorialGroundText : Behaviour
+internal sealed class TutorialGroundText : Behaviour
 {
-    public GameObject _firstGameText = null!;
-    public GameObject _secondGameText = null!;
-    public GameObject _thirdGameText = null!;
-    public GameObject _tutorialColors = null!;
+    internal GameObject _firstGameText = null!;
+    internal GameObject _secondGameText = null!;
+    internal GameObject _thirdGameText = null!;
+    internal GameObject _tutorialColors = null!;
 
     private Action? _onFirst;
     private Action? _onSecond;

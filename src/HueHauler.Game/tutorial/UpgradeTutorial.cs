@@ -11,13 +11,13 @@ namespace HueHauler.Game.Tutorial;
 /// Outside the first level it removes itself before the first frame. Removed during the upgrade step (its
 /// screen hid, say for a console level change), it gives the panel its close button back and takes the fingers off.
 /// </summary>
-public sealed class UpgradeTutorial : Behaviour
+internal sealed class UpgradeTutorial : Behaviour
 {
-    public Button _closeButton = null!;
-    public List<Button> _upgradeButtons = new();
-    public GameObject _fingers = null!;
-    public GameObject _nextFinger = null!;
-    public BaseScreen _ownerScreen = null!;
+    internal Button _closeButton = null!;
+    internal List<Button> _upgradeButtons = new();
+    internal GameObject _fingers = null!;
+    internal GameObject _nextFinger = null!;
+    internal BaseScreen _ownerScreen = null!;
 
     private Action? _onTutorialFirst;
     private Action? _onTutorialSecond;

@@ -3,7 +3,7 @@ using HueHauler.Engine.Core;
 namespace HueHauler.Game.Vehicle;
 
 /// <summary>A visual part of the vehicle shown only within a range of power levels.</summary>
-public sealed class BodyKitElement : Behaviour
+internal sealed class BodyKitElement : Behaviour
 {
     public int EnableLvl = 1;
 

@@ -7,7 +7,7 @@ namespace HueHauler.Game.Vehicle;
 /// The bucket's scale: the designer's starting scale, then width on x and height on y and z. Its walls and
 /// carrying zone are children, so they grow with it.
 /// </summary>
-public sealed class Bucket : Behaviour
+internal sealed class Bucket : Behaviour
 {
     private Vector3 _scale;
 

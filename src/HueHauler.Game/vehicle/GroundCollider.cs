@@ -13,11 +13,11 @@ namespace HueHauler.Game.Vehicle;
 /// unscaled, on <see cref="PhysicsLayers.GroundTile"/> when it is a mixer's tile. Rebuilding is the costly
 /// part: it runs in the first step and afterwards only in steps in which the target was moved.
 /// </summary>
-public sealed class GroundCollider : Behaviour
+internal sealed class GroundCollider : Behaviour
 {
     public Transform target = null!;
-    public PolygonCollider2D _ground = null!;
-    public PolygonCollider2D _hole = null!;
+    internal PolygonCollider2D _ground = null!;
+    internal PolygonCollider2D _hole = null!;
     public MeshCollider MeshCollider = null!;
     public MeshFilter MeshColliderFilter = null!;
 

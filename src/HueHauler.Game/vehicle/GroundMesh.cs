@@ -8,7 +8,7 @@ namespace HueHauler.Game.Vehicle;
 /// y to −Z, so this mirrors it back and turns every triangle round to keep it facing up (one-sided
 /// triangles facing down would let everything fall through).
 /// </summary>
-public static class GroundMesh
+internal static class GroundMesh
 {
     /// <summary>A new upward-facing mesh of the polygon in (X, 0, Z); the caller owns it.</summary>
     public static Mesh Build(PolygonCollider2D polygon, string name = "ground")

@@ -6,11 +6,11 @@ using HueHauler.Engine.Physics;
 namespace HueHauler.Game.Vehicle;
 
 /// <summary>Pulls the pieces in its hole trigger toward itself with the same force at every distance.</summary>
-public sealed class Hole : Behaviour
+internal sealed class Hole : Behaviour
 {
     public const float PullForce = 200f;
 
-    public readonly List<Resource> _resources = new();
+    internal readonly List<Resource> _resources = new();
 
     public void AddResource(Resource resource) => _resources.Add(resource);
 

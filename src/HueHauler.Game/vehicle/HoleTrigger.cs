@@ -4,9 +4,9 @@ using HueHauler.Engine.Physics;
 namespace HueHauler.Game.Vehicle;
 
 /// <summary>The volume around a mixer's hole: pieces inside are handed to the hole and moved to the in-hole layer.</summary>
-public sealed class HoleTrigger : Behaviour
+internal sealed class HoleTrigger : Behaviour
 {
-    public Hole _hole = null!;
+    internal Hole _hole = null!;
 
     protected override void OnTriggerEnter(Collider other)
     {

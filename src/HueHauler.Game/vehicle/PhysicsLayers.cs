@@ -11,7 +11,7 @@ namespace HueHauler.Game.Vehicle;
 /// vehicle as it is drawn in. The vehicle runs at a fixed height, so it ignores
 /// the ground, but not the edge walls.
 /// </summary>
-public static class PhysicsLayers
+internal static class PhysicsLayers
 {
     public const int Default = 0;
 

@@ -12,21 +12,21 @@ namespace HueHauler.Game.Vehicle;
 /// heading in world axes, a drive factor ramps the speed up while held and down after release, and the top
 /// speed drops with the weight in the carrying zone. The visible model body follows the driven body.
 /// </summary>
-public sealed class PhysicsMovement : Behaviour
+internal sealed class PhysicsMovement : Behaviour
 {
-    public Transform _modelTr = null!;
-    public Rigidbody _modelRb = null!;
-    public Transform _transform = null!;
-    public Rigidbody _rigidbody = null!;
-    public Joystick? _joystick;
-    public float _moveSpeed = 5f;
-    public float _minSpeed = 3f;
+    internal Transform _modelTr = null!;
+    internal Rigidbody _modelRb = null!;
+    internal Transform _transform = null!;
+    internal Rigidbody _rigidbody = null!;
+    internal Joystick? _joystick;
+    internal float _moveSpeed = 5f;
+    internal float _minSpeed = 3f;
     public float acceleration = 2f;
-    public float _rotationSpeed = 10f;
-    public float _power = 1f;
-    public float _weightModificator = 1f;
-    public bool _canMove = true;
-    public float _resourceWeight;
+    internal float _rotationSpeed = 10f;
+    internal float _power = 1f;
+    internal float _weightModificator = 1f;
+    internal bool _canMove = true;
+    internal float _resourceWeight;
 
     private float _maxSpeed;
     private float _acceleration;

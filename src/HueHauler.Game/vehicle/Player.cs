@@ -11,14 +11,14 @@ namespace HueHauler.Game.Vehicle;
 /// height, engine power and the body-kit parts of the power level. Applied from the record at start (quietly)
 /// and again on each upgrade, with an effect and an announcement of the new level.
 /// </summary>
-public sealed class Player : Behaviour
+internal sealed class Player : Behaviour
 {
     public Transform CenterPosition = null!;
-    public PhysicsMovement _physicsMovement = null!;
-    public Transform _fantom = null!;
-    public Bucket _bucket = null!;
-    public List<BodyKitElement> _bodyKitElements = new();
-    public Template? _upgradeVfx;
+    internal PhysicsMovement _physicsMovement = null!;
+    internal Transform _fantom = null!;
+    internal Bucket _bucket = null!;
+    internal List<BodyKitElement> _bodyKitElements = new();
+    internal Template? _upgradeVfx;
 
     private CharacteristicsConfig? _config;
     private Action? _onScaleX;
@@ -52,7 +52,7 @@ public sealed class Player : Behaviour
     protected override void Start()
     {
         // A vehicle on its own (no flow object, as on a test track) keeps the body it was built with.
-        _config = GameFlow.Instance?.GameConfigs.CharacteristicsConfig;
+        _config = GameFlow.Instance?._configs.CharacteristicsConfig;
         if (_config == null) return;
         SetScaleX();
         SetScaleY();
@@ -98,7 +98,7 @@ public sealed class Player : Behaviour
         Hub.RaiseLevelUpPower();
     }
 
-    private CharacteristicsConfig Config => _config ??= GameFlow.Instance!.GameConfigs.CharacteristicsConfig;
+    private CharacteristicsConfig Config => _config ??= GameFlow.Instance!._configs.CharacteristicsConfig;
 
     private void SetScaleX()
     {
@@ -107,7 +107,7 @@ public sealed class Player : Behaviour
         _bucket.SetXScale(x);
         var s = _fantom.LocalScale;
         _fantom.LocalScale = new Vector3(x, s.Y, s.Z);
-        GameFlow.Instance!.CameraController.SetPlayerCameraDistance(GameValues.GetXScaleBucketLvl());
+        GameFlow.Instance!._cameraController.SetPlayerCameraDistance(GameValues.GetXScaleBucketLvl());
     }
 
     private void SetScaleY()

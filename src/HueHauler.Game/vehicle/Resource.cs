@@ -10,18 +10,18 @@ namespace HueHauler.Game.Vehicle;
 /// A coloured piece of a level: what it pours into a mixer, what it weighs in the bucket, what it pays, and
 /// the identifier the level saves it under. It leaves play only through <see cref="Decommission"/>.
 /// </summary>
-public sealed class Resource : Behaviour
+internal sealed class Resource : Behaviour
 {
-    public Vector4 _color = Vector4.One;
-    public int _colorWeight = 1;
-    public float _physicWeight = 1f;
-    public int _cost = 1;
-    public MeshRenderer _meshRenderer = null!;
-    public Rigidbody _rigidbody = null!;
-    public string _id = "0";
-    public float _startDrag = 1f;
-    public float _onBucketDrug = 5f;
-    public List<Collider> _colliders = new();
+    internal Vector4 _color = Vector4.One;
+    internal int _colorWeight = 1;
+    internal float _physicWeight = 1f;
+    internal int _cost = 1;
+    internal MeshRenderer _meshRenderer = null!;
+    internal Rigidbody _rigidbody = null!;
+    internal string _id = "0";
+    internal float _startDrag = 1f;
+    internal float _onBucketDrug = 5f;
+    internal List<Collider> _colliders = new();
 
     private MaterialPropertyBlock? _propertyBlock;
     private Level? _level;

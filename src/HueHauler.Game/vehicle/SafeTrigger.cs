@@ -4,7 +4,7 @@ using HueHauler.Engine.Physics;
 namespace HueHauler.Game.Vehicle;
 
 /// <summary>The kill zone under the level: a piece that falls into it leaves play without paying.</summary>
-public sealed class SafeTrigger : Behaviour
+internal sealed class SafeTrigger : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {

@@ -8,10 +8,10 @@ namespace HueHauler.Game.Vehicle;
 /// The carrying zone inside the bucket: a piece in it weighs on the vehicle and gets a high drag so it
 /// travels along; it also notices the upgrade zone.
 /// </summary>
-public sealed class TractorTrigger : Behaviour
+internal sealed class TractorTrigger : Behaviour
 {
-    public PhysicsMovement _physicsMovement = null!;
-    public Resource? _resource;
+    internal PhysicsMovement _physicsMovement = null!;
+    internal Resource? _resource;
 
     protected override void OnTriggerEnter(Collider other)
     {

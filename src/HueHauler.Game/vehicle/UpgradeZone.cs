@@ -4,7 +4,7 @@ using HueHauler.Game.Flow;
 namespace HueHauler.Game.Vehicle;
 
 /// <summary>Marks where upgrades are offered; the carrying zone recognises it and the pointers aim at it.</summary>
-public sealed class UpgradeZone : Behaviour
+internal sealed class UpgradeZone : Behaviour
 {
     protected override void Start()
     {

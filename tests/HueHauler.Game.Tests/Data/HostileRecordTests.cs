@@ -10,7 +10,7 @@ namespace HueHauler.Game.Tests.Data;
 public sealed class HostileRecordTests
 {
     /// <summary>A record as the game writes it mid-level: every field away from its new-record value.</summary>
-    public static PlayerData Real() => new()
+    internal static PlayerData Real() => new()
     {
         Level = 3, Currency = 457, Rank = 1200, PowerLvl = 4, XScaleBucketLvl = 2, YScaleBucketLvl = 5,
         Vibration = false, Sound = false, SavedLevel = 3,

@@ -140,7 +140,7 @@ public sealed class SaveFaultSuiteTests : IDisposable
         var game = new GameScene(stored);
         game.Frames(1);
 
-        var level = game.Flow.LevelController.Level!;
+        var level = game.Flow._levelController.Level!;
         Assert.Equal(6, level._resources.Count);
         Assert.Equal(0f, level.Progress);
         Assert.Contains(game.Services.Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("positions[1]"));

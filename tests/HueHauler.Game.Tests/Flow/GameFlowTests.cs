@@ -123,7 +123,7 @@ public sealed class GameFlowTests : IDisposable
     public void ResetToolsCreatesTheLevelOneFrameLaterEvenFromAClickInsideAFrame()
     {
         var game = new GameScene(new PlayerData { Level = 2 }).Started();
-        var old = game.Flow.LevelController.Level!;
+        var old = game.Flow._levelController.Level!;
 
         game.Flow.ResetTools();
         Assert.DoesNotContain("create level", game.Steps);
@@ -136,18 +136,18 @@ public sealed class GameFlowTests : IDisposable
 
         // The console's row is clicked mid-frame: the old level goes at that frame's end, the new one comes a frame later.
         game.Steps.Clear();
-        var second = game.Flow.LevelController.Level!;
+        var second = game.Flow._levelController.Level!;
         game.Services.Debug.Toggle();
         game.Frames(1);
         Assert.True(game.ClickInFrame("NextLevel"));
         Assert.Contains("destroy level", game.Steps);
         Assert.DoesNotContain("create level", game.Steps);
         Assert.False(second.IsAlive);
-        Assert.False(game.Flow.LevelController.Level);
+        Assert.False(game.Flow._levelController.Level);
 
         game.Frames(1);
         Assert.Single(game.Steps, "create level");
-        Assert.True(game.Flow.LevelController.Level);
+        Assert.True(game.Flow._levelController.Level);
         Assert.Equal(3, GameValues.GetCurrentLevel());
     }
 
@@ -317,7 +317,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.True(copy.IsAlive);
         Assert.Empty(duplicateSteps);
         var levels = game.Scene.Roots.Where(r => r.IsAlive && r.GetComponent<Level>() != null).ToList();
-        Assert.Same(first.LevelController.Level!.GameObject, Assert.Single(levels));
+        Assert.Same(first._levelController.Level!.GameObject, Assert.Single(levels));
         Assert.True(game.ClickInFrame("TapToPlay"));
         Assert.Empty(duplicateSteps);
     }
@@ -331,7 +331,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(6, saved.Collection.Count);
 
         // A piece moves, then the console's PreviousLevel (level 1 stays 1) drops the level mid-frame.
-        var level = game.Flow.LevelController.Level!;
+        var level = game.Flow._levelController.Level!;
         var piece = FirstPiece(level);
         game.InFrame(() => piece.Rb.Position += new System.Numerics.Vector3(3f, 0f, 0f));
         game.Services.Debug.Toggle();
@@ -349,7 +349,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.DoesNotContain(game.Services.Log.Recent, l => l.Level == Engine.Services.LogLevel.Error);
 
         game.Frames(1);
-        var restored = FirstPiece(game.Flow.LevelController.Level!);
+        var restored = FirstPiece(game.Flow._levelController.Level!);
         Assert.Equal(saved.Positions[0], restored.Rb.Position);
     }
 

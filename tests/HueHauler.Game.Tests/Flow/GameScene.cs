@@ -37,7 +37,7 @@ internal sealed class GameScene
     public GameFlow Flow { get; }
     public List<string> Steps { get; } = new();
 
-    public ScreenController Screens => Flow.ScreenController;
+    public ScreenController Screens => Flow._screenController;
 
     public T Screen<T>() where T : BaseScreen => Scene.Find("Screens")!.GetComponentInChildren<T>(includeInactive: true)!;
 

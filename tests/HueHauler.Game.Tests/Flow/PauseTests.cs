@@ -26,7 +26,7 @@ public sealed class PauseTests : IDisposable
     public void PausingShowsTheFailScreenOverTheSameLevelAndPlayOnReturnsToIt(string way)
     {
         var game = Playing();
-        var level = game.Flow.LevelController.Level!;
+        var level = game.Flow._levelController.Level!;
         var piece = level._resources[0];
         // The player lets go of the stick mid-drive and pauses.
         game.Scene.Input.SetScriptStick(new System.Numerics.Vector2(0f, 1f));
@@ -36,7 +36,7 @@ public sealed class PauseTests : IDisposable
         else game.Scene.Input.TapKey(Key.Escape);
         game.Frames(1);
         Assert.Equal(ScreenType.Fail, game.Screens.CurrentType);
-        Assert.Same(level, game.Flow.LevelController.Level);
+        Assert.Same(level, game.Flow._levelController.Level);
         game.Seconds(0.5f);
 
         // Esc on the pause screen plays on, as its button does.
@@ -44,7 +44,7 @@ public sealed class PauseTests : IDisposable
         else game.Scene.Input.TapKey(Key.Escape);
         game.Frames(1);
         Assert.Equal(ScreenType.Game, game.Screens.CurrentType);
-        Assert.Same(level, game.Flow.LevelController.Level);
+        Assert.Same(level, game.Flow._levelController.Level);
         Assert.True(piece.IsAlive);
     }
 

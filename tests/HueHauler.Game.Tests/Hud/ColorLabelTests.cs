@@ -38,7 +38,7 @@ public sealed class ColorLabelTests : IDisposable
     public void TheSettingsToggleWritesNamesOnPiecesAndMixersAndIsKeptBesideTheRecord()
     {
         var game = new GameScene().Started();
-        var level = game.Flow.LevelController.Level!;
+        var level = game.Flow._levelController.Level!;
         var piece = level._resources[0];
         var pieceText = piece.GetComponent<WorldText>()!;
         var mixerText = level.Mixers[0].GameObject.FindInChildren("ColorNames")!.GetComponent<WorldText>()!;

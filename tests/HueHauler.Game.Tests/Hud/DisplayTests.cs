@@ -20,7 +20,7 @@ public sealed class DisplayTests : IDisposable
     {
         var level = game.Scene.CreateObject("Level").AddComponent<Level>();
         level.MinProcent = minProcent;
-        game.Flow.LevelController._currentLevel = level;
+        game.Flow._levelController._currentLevel = level;
         return level;
     }
 

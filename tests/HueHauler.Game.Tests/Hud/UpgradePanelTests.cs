@@ -61,7 +61,7 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.True(panel.IsShown);
         AssertLooks(panel._scaleXButton, state, price, level);
         AssertLooks(panel._scaleYButton, ButtonState.Max, 0, 20);
-        Assert.Equal(state == ButtonState.On, game.Flow.Pointers.IsHaveUpgrade);
+        Assert.Equal(state == ButtonState.On, game.Flow._pointers.IsHaveUpgrade);
         Assert.Equal(state == ButtonState.On, game.Scene.Ui.Press("UpgradeWidth"));
         Assert.Equal(state == ButtonState.On ? level + 1 : level, GameValues.GetXScaleBucketLvl());
     }
@@ -88,7 +88,7 @@ public sealed class UpgradePanelTests : IDisposable
         AssertLooks(panel._scaleXButton, ButtonState.Off, Tuning.Price(1 + dx), 1 + dx);
         AssertLooks(panel._scaleYButton, ButtonState.Off, Tuning.Price(1 + dy), 1 + dy);
         AssertLooks(panel._powerButton, ButtonState.Off, Tuning.Price(1 + dp), 1 + dp);
-        Assert.False(game.Flow.Pointers.IsHaveUpgrade);
+        Assert.False(game.Flow._pointers.IsHaveUpgrade);
         Assert.False(game.Scene.Ui.Press(button));
     }
 
@@ -100,13 +100,13 @@ public sealed class UpgradePanelTests : IDisposable
         game.Flow.StartLevel();
         var panel = Panel(game);
         Assert.False(panel.IsShown);
-        Assert.False(game.Flow.Pointers.IsHaveUpgrade);
+        Assert.False(game.Flow._pointers.IsHaveUpgrade);
         AssertLooks(panel._scaleXButton, ButtonState.Off, price, 1);
 
         Hub.RaiseAddCurrency(2);
 
         Assert.False(panel.IsShown);
-        Assert.True(game.Flow.Pointers.IsHaveUpgrade);
+        Assert.True(game.Flow._pointers.IsHaveUpgrade);
         AssertLooks(panel._scaleXButton, ButtonState.On, price, 1);
     }
 

@@ -30,8 +30,8 @@ public sealed class EdgeTests : IDisposable
     {
         var game = new GameScene().Started();
         Assert.True(game.Scene.Ui.Press("TapToPlay"));
-        var level = game.Flow.LevelController.Level!;
-        var h = ((LevelTemplate)game.Flow.LevelController._levelsData._levelsDataCollection[0].Level).Definition.GroundHalfExtents;
+        var level = game.Flow._levelController.Level!;
+        var h = ((LevelTemplate)game.Flow._levelController._levelsData._levelsDataCollection[0].Level).Definition.GroundHalfExtents;
         var piece = level._resources[0];
         // Alone on the field, so the carried weight is this piece's.
         foreach (var other in level._resources.Skip(1).ToList()) other.Decommission();

@@ -124,7 +124,7 @@ public sealed class ObstacleTests : IDisposable
         Assert.True(number > 0, "a shipped level with a block straight ahead of the start");
         var game = new GameScene(new HueHauler.Game.Data.PlayerData { Level = number }).Started();
         Assert.True(game.ClickInFrame("TapToPlay"));
-        var level = game.Flow.LevelController.Level!;
+        var level = game.Flow._levelController.Level!;
         var block = level.GameObject.FindInChildren("Obstacle")!;
         var face = ((LevelTemplate)catalogue[number - 1].Level).Definition.Obstacles[0].Footprint;
         var body = game.Flow.Player._physicsMovement._transform;

@@ -17,7 +17,7 @@ public sealed class MixerLookTests : IDisposable
         var game = new GameScene().Started();
         game.Flow.StartLevel();
         game.Frames(2);
-        var level = game.Flow.LevelController.Level!;
+        var level = game.Flow._levelController.Level!;
         var mixer = level.Mixers[0];
         var look = mixer.GetComponent<MixerLook>()!;
         var liquid = look._liquid;

@@ -269,7 +269,7 @@ public sealed class PointerArrowsTests : IDisposable
     public void InTheGameTheArrowsLiveWhileTheGameScreenShows()
     {
         var game = new GameScene().Started();
-        var pointers = game.Flow.Pointers;
+        var pointers = game.Flow._pointers;
         var mixers = pointers.Mixers.ToArray();
         Assert.NotEmpty(mixers);
         Assert.All(mixers, m => Assert.True(m.IsAlive));
@@ -299,8 +299,8 @@ public sealed class PointerArrowsTests : IDisposable
     public void ShownAgainOnTheSameLevelTheArrowsComeBackAndAnAffordableUpgradeShowsItsArrowAtOnce()
     {
         var game = new GameScene(new HueHauler.Game.Data.PlayerData { Level = 2 }).Started();
-        var pointers = game.Flow.Pointers;
-        var level = game.Flow.LevelController.Level!;
+        var pointers = game.Flow._pointers;
+        var level = game.Flow._levelController.Level!;
         Assert.False(pointers.IsHaveUpgrade);
         // Coins paid straight into the store, as the level reward does: no coin event judges the upgrades.
         HueHauler.Game.Data.GameValues.AddCurrency(500);
@@ -318,7 +318,7 @@ public sealed class PointerArrowsTests : IDisposable
         Assert.True(game.ClickInFrame("Retry"));
         game.Frames(2);
 
-        Assert.Same(level, game.Flow.LevelController.Level);
+        Assert.Same(level, game.Flow._levelController.Level);
         Assert.Equal(level.Mixers, pointers.Mixers);
         Assert.Equal(level.Mixers.Count, pointers.Arrows.Count);
         for (int i = 0; i < level.Mixers.Count; i++)

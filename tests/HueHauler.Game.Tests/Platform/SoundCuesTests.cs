@@ -52,14 +52,14 @@ public sealed class SoundCuesTests : IDisposable
 
     private static void Pour(GameScene g)
     {
-        var level = g.Flow.LevelController.Level!;
+        var level = g.Flow._levelController.Level!;
         level.Mixers[0].Mix(level._resources[0]);
     }
 
     /// <summary>A piece thrown down at the ground from a little above it.</summary>
     private static void Drop(GameScene g)
     {
-        var piece = g.Flow.LevelController.Level!._resources[^1];
+        var piece = g.Flow._levelController.Level!._resources[^1];
         piece.Rb.Position = piece.Rb.Position with { Y = 2f };
         piece.Rb.Velocity = new Vector3(0f, -12f, 0f);
         g.Seconds(0.5f);
@@ -67,7 +67,7 @@ public sealed class SoundCuesTests : IDisposable
 
     private static void ToggleSound(GameScene g)
     {
-        Assert.Equal(ScreenType.Lobby, g.Flow.ScreenController.CurrentType);
+        Assert.Equal(ScreenType.Lobby, g.Flow._screenController.CurrentType);
         Assert.True(g.Scene.Ui.Press("Settings"));
         g.Seconds(0.4f);
         Assert.True(g.Scene.Ui.Press("SoundToggle"));
@@ -116,7 +116,7 @@ public sealed class SoundCuesTests : IDisposable
         game.Seconds(2f);
         Assert.Empty(recorder.Played);
 
-        foreach (var piece in game.Flow.LevelController.Level!._resources.Take(6))
+        foreach (var piece in game.Flow._levelController.Level!._resources.Take(6))
         {
             // Asleep, so only the wake-up brings it back under watch.
             Assert.True(piece.Rb.IsSleeping);

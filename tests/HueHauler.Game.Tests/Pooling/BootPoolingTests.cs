@@ -16,7 +16,7 @@ public sealed class BootPoolingTests : IDisposable
     {
         var game = new GameScene().Started();
         game.Flow.StartLevel();
-        var level = game.Flow.LevelController.Level!;
+        var level = game.Flow._levelController.Level!;
         var mixer = level.Mixers[0];
         var generic = PoolingExt.GenericPooler!;
         Assert.NotNull(PoolingExt.AutoPooler);

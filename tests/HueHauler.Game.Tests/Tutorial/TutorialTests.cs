@@ -22,7 +22,7 @@ public sealed class TutorialTests : IDisposable
         public readonly GameObject? NextFinger = game.Scene.Find("NextFinger");
         public readonly GameObject Fingers = game.Scene.Find("UpgradeFingers")!;
         public readonly GameObject Close = game.Scene.Find("UpgradeClose")!;
-        public readonly TutorialGroundText? Texts = game.Flow.LevelController.Level!.GetComponentInChildren<TutorialGroundText>(includeInactive: true);
+        public readonly TutorialGroundText? Texts = game.Flow._levelController.Level!.GetComponentInChildren<TutorialGroundText>(includeInactive: true);
 
         public bool PanelShown => Game.Screen<GameScreen>()._upgrade.IsShown;
 
@@ -146,7 +146,7 @@ public sealed class TutorialTests : IDisposable
         Assert.Null(t.Guide);
         Assert.Null(t.NextFinger);
         Assert.Null(t.Texts);
-        Hub.RaiseProgressChanged(t.Game.Flow.LevelController.Level!.MinProcent);
+        Hub.RaiseProgressChanged(t.Game.Flow._levelController.Level!.MinProcent);
         Assert.True(t.Next.ActiveSelf);
         Assert.Equal(0, events);
     }
@@ -159,7 +159,7 @@ public sealed class TutorialTests : IDisposable
     public void AtTheEndOfTheFirstLevelWithNoUpgradeAffordableNextShowsAnyway(int coins, float progress, bool next)
     {
         var t = Playing(new PlayerData { Currency = coins });
-        Assert.Equal(10, t.Game.Flow.GameConfigs.CharacteristicsConfig.Price(1));
+        Assert.Equal(10, t.Game.Flow._configs.CharacteristicsConfig.Price(1));
 
         Hub.RaiseProgressChanged(progress);
 

@@ -29,7 +29,7 @@ public sealed class AppliedUpgradeTests : IDisposable
     public void TheBucketAndTheFantomTakeTheFormulasAtStart(float x, float y, float fantomZ)
     {
         var game = new GameScene(new PlayerData { Level = 2 });
-        var config = game.Flow.GameConfigs.CharacteristicsConfig;
+        var config = game.Flow._configs.CharacteristicsConfig;
         config.ConstX = x;
         config.ConstY = y;
         var player = game.Flow.Player;
@@ -56,7 +56,7 @@ public sealed class AppliedUpgradeTests : IDisposable
         var game = new GameScene(new PlayerData { Level = 2, PowerLvl = powerLvl }).Started();
         var player = game.Flow.Player;
 
-        Assert.Equal(game.Flow.GameConfigs.CharacteristicsConfig.GetPower(), player._physicsMovement.Power, 5);
+        Assert.Equal(game.Flow._configs.CharacteristicsConfig.GetPower(), player._physicsMovement.Power, 5);
         Assert.Equal(3, player._bodyKitElements.Count);
         var active = player._bodyKitElements.Where(e => e.GameObject.ActiveSelf).Select(e => e.GameObject.Name).OrderBy(n => n);
         Assert.Equal(shown.OrderBy(n => n), active);
@@ -99,9 +99,9 @@ public sealed class AppliedUpgradeTests : IDisposable
         Hub.LevelUpPower += () => announced.Add("power");
         game.Started();
         var flow = game.Flow;
-        var config = flow.GameConfigs.CharacteristicsConfig;
+        var config = flow._configs.CharacteristicsConfig;
         var player = flow.Player;
-        var camera = flow.CameraController._playerCamera;
+        var camera = flow._cameraController._playerCamera;
         var startOffset = camera.FollowOffset;
         Assert.Empty(announced);
         Assert.Equal(config.GetScaleX(), Scale(player._bucket.Transform).X, 5);
@@ -119,7 +119,7 @@ public sealed class AppliedUpgradeTests : IDisposable
         Assert.Equal(config.GetScaleX(), Scale(player._bucket.Transform).X, 5);
         Assert.Equal(config.GetScaleX(), Scale(player._fantom).X, 5);
         // Three width levels pull the camera back one step.
-        Assert.Equal(startOffset * (1f + flow.CameraController._cameraScaleCoeff), camera.FollowOffset);
+        Assert.Equal(startOffset * (1f + flow._cameraController._cameraScaleCoeff), camera.FollowOffset);
         var pool = PoolingExt.GenericPooler!.PoolerLibrary[player._upgradeVfx!];
         var vfx = (Vfx)Assert.Single(pool.InUseElements);
         Assert.Equal(player.CenterPosition.Position + EffectTemplates.UpgradeOffset, vfx.Transform.Position);
@@ -133,7 +133,7 @@ public sealed class AppliedUpgradeTests : IDisposable
         Hub.LevelUpWidth += () => announced.Add("width");
         Hub.LevelUpPower += () => announced.Add("power");
         var flow = game.Flow;
-        var config = flow.GameConfigs.CharacteristicsConfig;
+        var config = flow._configs.CharacteristicsConfig;
         var player = flow.Player;
         var bucket = player._bucket.Transform;
         float narrow = Scale(bucket).X;

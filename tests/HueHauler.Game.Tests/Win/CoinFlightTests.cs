@@ -30,7 +30,7 @@ public sealed class CoinFlightTests : IDisposable
     {
         var game = new GameScene().Started();
         // No thresholds, so the review itself sends no coin.
-        game.Flow.LevelController.Level!.Mixers[0].Procents.Clear();
+        game.Flow._levelController.Level!.Mixers[0].Procents.Clear();
         game.Flow.WinLevel();
         game.Seconds(1.1f);
         var flight = game.Screen<WinScreen>().GetComponentInChildren<CoinMoveAnimation>()!;

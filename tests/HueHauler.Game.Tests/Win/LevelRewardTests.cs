@@ -20,7 +20,7 @@ public sealed class LevelRewardTests : IDisposable
     {
         var game = new GameScene(new PlayerData { Level = won, Currency = 40 }).Started();
         var levelReward = game.Screen<WinScreen>().GetComponentInChildren<LevelReward>(includeInactive: true)!;
-        Assert.Same(game.Flow.LevelRewardConfig, levelReward.levelRewardConfig);
+        Assert.Same(game.Flow._levelRewardConfig, levelReward.levelRewardConfig);
         int coinsShown = 0;
         Hub.AddCurrency += v => coinsShown += v;
 

@@ -19,7 +19,7 @@ internal sealed class WinFixture
 
     public GameScene Game { get; }
     public WinScreen Screen { get; }
-    public List<ColorMixer> Mixers => Game.Flow.LevelController.Level!.Mixers;
+    public List<ColorMixer> Mixers => Game.Flow._levelController.Level!.Mixers;
 
     /// <summary>Rank gains raised on the hub, with the frame each came in and the percentage shown then.</summary>
     public List<(int Frame, int Reward, string Shown)> Paid { get; } = new();

@@ -242,10 +242,10 @@ public sealed class WinReviewTests : IDisposable
     {
         var win = new WinFixture(level: GameScene.TwoMixerLevel);
         var game = win.Game;
-        var cameras = game.Flow.CameraController;
+        var cameras = game.Flow._cameraController;
         game.Flow.StartLevel();
         win.Seconds(0.4f);
-        var zone = game.Flow.LevelController.Level!.GetComponentInChildren<HueHauler.Game.Vehicle.UpgradeZone>(true)!;
+        var zone = game.Flow._levelController.Level!.GetComponentInChildren<HueHauler.Game.Vehicle.UpgradeZone>(true)!;
         game.Flow.Player._physicsMovement._rigidbody.Position = zone.Transform.Position;
         // The stick is released: once the carrying zone has entered, the upgrade view comes up.
         win.Seconds(0.3f);
