@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Services;

@@ -5,6 +5,7 @@ using HueHauler.Engine.Core;
 using HueHauler.Engine.Services;
 using HueHauler.Engine.Storage;
 using HueHauler.Engine.UI;
+using HueHauler.Game.Data;
 
 namespace HueHauler.Desktop;
 
@@ -76,7 +77,7 @@ internal static class Program
         using (log)
         {
             var services = new EngineServices(log, prefs, new GameRandom(line.Seed));
-            var scene = new Scene(services);
+            using var scene = new Scene(services);
             using var publisher = new JsonLinesPublisherServices(dataDir, log);
             var loop = new HostLoop(scene, line.Frames, sample);
             using var signals = new QuitSignals(loop.RequestQuit);
@@ -159,7 +160,7 @@ internal static class Program
 
     /// <summary>A broken or missing content file: the game's own content errors, or bad data of any kind.</summary>
     public static bool IsContentFailure(Exception e) =>
-        e is InvalidDataException or FileNotFoundException or DirectoryNotFoundException || e.GetType().Name.EndsWith("ContentException", StringComparison.Ordinal);
+        e is ContentException or InvalidDataException or FileNotFoundException or DirectoryNotFoundException;
 
     private static FileStream OpenTrace(string path)
     {

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using HueHauler.Desktop;
 using HueHauler.Engine.Services;
 
 namespace HueHauler.Desktop.Tests;

@@ -1,4 +1,4 @@
-using HueHauler.Desktop;
+using HueHauler.Game.Data;
 
 namespace HueHauler.Desktop.Tests;
 
@@ -80,15 +80,21 @@ public sealed class CommandLineTests
         Assert.Contains(message, e.Message);
     }
 
-    [Theory]
-    [InlineData(typeof(InvalidDataException), true)]
-    [InlineData(typeof(FileNotFoundException), true)]
-    [InlineData(typeof(LevelContentException), true)]
-    [InlineData(typeof(InvalidOperationException), false)]
-    [InlineData(typeof(NullReferenceException), false)]
-    public void ContentFailuresAreRecognisedByTypeOrName(Type type, bool content)
+    public static TheoryData<string, Exception, bool> Failures => new()
     {
-        var e = (Exception)Activator.CreateInstance(type)!;
+        { "bad data", new InvalidDataException(), true },
+        { "a missing file", new FileNotFoundException(), true },
+        { "the game's content error", new ContentException("levels/level1.json", "pieces", "is required"), true },
+        { "a look-alike by name only", new LevelContentException(), false },
+        { "a fault of the program", new InvalidOperationException(), false },
+        { "a wrong argument", new ArgumentException("x"), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void ContentFailuresAreRecognisedByType(string name, Exception e, bool content)
+    {
+        _ = name;
 
         Assert.Equal(content, Program.IsContentFailure(e));
     }

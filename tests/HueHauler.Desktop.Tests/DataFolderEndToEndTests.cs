@@ -18,7 +18,7 @@ public sealed class DataFolderEndToEndTests : IDisposable
         "{\"level\":2,\"currency\":57,\"rank\":300,\"powerLvl\":3,\"xScaleBucketLvl\":2,\"yScaleBucketLvl\":4,\"vibration\":false,\"sound\":true," +
         "\"savedLevel\":0,\"collection\":[],\"positions\":[],\"rotations\":[],\"mixersColors\":[]}";
 
-    private void WriteRecord(string dir) =>
+    private static void WriteRecord(string dir) =>
         File.WriteAllText(Path.Combine(dir, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["data"] = Record }));
 
     private int SavedLevel()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Globalization;
 
 namespace HueHauler.Desktop.Tests;
 
@@ -70,7 +71,7 @@ public sealed class GameRecordEndToEndTests : IDisposable
         while (!(File.Exists(logPath) && File.ReadAllText(logPath).Contains("first frame")) && wait.ElapsedMilliseconds < 10000) Thread.Sleep(20);
         Assert.False(File.Exists(Path.Combine(DataDir, "prefs.json")));
 
-        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) kill.WaitForExit();
+        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
         Assert.True(p.WaitForExit(10000), "the host ignored the signal");
 
         Assert.Equal(0, p.ExitCode);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace HueHauler.Desktop.Tests;
 
@@ -58,7 +59,7 @@ public sealed class HeadlessRunTests : IDisposable
         var wait = Stopwatch.StartNew();
         while (!(File.Exists(logPath) && File.ReadAllText(logPath).Contains("first frame")) && wait.ElapsedMilliseconds < 10000) Thread.Sleep(20);
 
-        using (var kill = Process.Start("kill", ["-" + signal, p.Id.ToString()])) kill.WaitForExit();
+        using (var kill = Process.Start("kill", ["-" + signal, p.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
         Assert.True(p.WaitForExit(10000), "the host ignored the signal");
 
         Assert.Equal(0, p.ExitCode);

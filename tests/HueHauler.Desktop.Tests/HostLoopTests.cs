@@ -1,4 +1,3 @@
-using HueHauler.Desktop;
 using HueHauler.Desktop.Scripting;
 using HueHauler.Engine.Core;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace HueHauler.Desktop.Tests;
 
@@ -28,7 +29,7 @@ public sealed class LevelChurnEndToEndTests : IDisposable
             try
             {
                 string? rss = File.ReadLines($"/proc/{p.Id}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
-                if (rss != null) samples.Add(long.Parse(rss.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]));
+                if (rss != null) samples.Add(long.Parse(rss.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture));
             }
             catch (IOException)
             {

@@ -1,5 +1,3 @@
-using HueHauler.Desktop;
-
 namespace HueHauler.Desktop.Tests;
 
 public sealed class MemoryTrimTests

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using System.Globalization;
 
 namespace HueHauler.Desktop.Tests;
 
@@ -13,11 +14,11 @@ public sealed partial class PhysicsSampleTests : IDisposable
 
     private int HeadlessCount(int seed, string name)
     {
-        var r = _host.Run(["--sample", "physics", "--headless", "--frames", "600", "--seed", seed.ToString(), "--data-dir", Path.Combine(_host.Root, name)], withDisplay: false, timeoutMs: 60000);
+        var r = _host.Run(["--sample", "physics", "--headless", "--frames", "600", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_host.Root, name)], withDisplay: false, timeoutMs: 60000);
         Assert.True(r.ExitCode == 0, r.Stderr);
         var matches = CountLine().Matches(r.Stdout);
         Assert.True(matches.Count == 1, $"expected one count line, got: {r.Stdout}");
-        return int.Parse(matches[0].Groups[1].Value);
+        return int.Parse(matches[0].Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
     [Fact]

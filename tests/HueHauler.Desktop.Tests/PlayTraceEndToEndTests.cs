@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using System.Globalization;
 
 namespace HueHauler.Desktop.Tests;
 
@@ -111,11 +112,11 @@ public sealed class PlayTraceEndToEndTests : IDisposable
         while (!(File.Exists(logPath) && File.ReadAllText(logPath).Contains("first frame")) && wait.ElapsedMilliseconds < 10000) Thread.Sleep(20);
         Thread.Sleep(200);
 
-        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) kill.WaitForExit();
+        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
         Assert.True(p.WaitForExit(10000), "the host ignored the signal");
 
         Assert.Equal(0, p.ExitCode);
-        int frames = int.Parse(Regex.Match(File.ReadAllText(logPath), @"quit at frame (\d+)").Groups[1].Value);
+        int frames = int.Parse(Regex.Match(File.ReadAllText(logPath), @"quit at frame (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
         var trace = PlayTraceFile.Read(tracePath);
         Assert.True(frames > 0);
         Assert.Equal(frames, trace.Lines.Count);

@@ -20,7 +20,7 @@ internal static partial class QuietStandardError
         {
             saved = Dup(StandardError);
             sink = Open("/dev/null", WriteOnly);
-            if (saved >= 0 && sink >= 0) Dup2(sink, StandardError);
+            if (saved >= 0 && sink >= 0) _ = Dup2(sink, StandardError);
         }
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
@@ -33,11 +33,11 @@ internal static partial class QuietStandardError
         {
             if (saved >= 0)
             {
-                Dup2(saved, StandardError);
-                Close(saved);
+                _ = Dup2(saved, StandardError);
+                _ = Close(saved);
             }
 
-            if (sink >= 0) Close(sink);
+            if (sink >= 0) _ = Close(sink);
         }
     }
 

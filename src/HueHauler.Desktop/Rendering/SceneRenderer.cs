@@ -1,6 +1,5 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
-using HueHauler.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = HueHauler.Engine.Rendering.Camera;
 

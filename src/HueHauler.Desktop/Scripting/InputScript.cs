@@ -39,6 +39,7 @@ internal sealed class InputScript
         return Parse(text, path);
     }
 
+    /// <param name="text">The script, one event a line.</param>
     /// <param name="source">Names the script in error messages.</param>
     public static InputScript Parse(string text, string source)
     {

@@ -80,7 +80,7 @@ public abstract class Behaviour : Component
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine != null) Scene.Routines.Stop(routine);
+        if (routine != null) RoutineScheduler.Stop(routine);
     }
 
     public void StopAllRoutines() => Scene.Routines.StopAll(this);

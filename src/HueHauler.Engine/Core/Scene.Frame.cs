@@ -32,7 +32,6 @@ public sealed partial class Scene
             RunHook(HookMask.LateUpdate);           at = t.End(FrameStage.LateUpdate, at);
             Cameras.Advance(Time.UnscaledDeltaTime); at = t.End(FrameStage.Cameras, at);
             FlushDestroyed();                       t.End(FrameStage.Destroy, at);
-            Input.EndFrame();
             Time.EndFrame();
         }
         finally

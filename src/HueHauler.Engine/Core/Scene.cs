@@ -13,7 +13,7 @@ namespace HueHauler.Engine.Core;
 /// Owns every object and runs the frame. Objects and components are made through it; destruction is
 /// queued and applied at the end of the frame.
 /// </summary>
-public sealed partial class Scene
+public sealed partial class Scene : IDisposable
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
@@ -35,12 +35,15 @@ public sealed partial class Scene
         Time = new GameTime();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Cameras = new CameraBrain(this);
         Input = new InputState(this);
         Ui = new UiSystem(this);
         Rendering = new RenderRegistry();
     }
+
+    /// <summary>Frees what the scene holds outside the managed heap (the physics world); the scene is not used after.</summary>
+    public void Dispose() => Physics.Dispose();
 
     public EngineServices Services { get; }
     public GameTime Time { get; }

@@ -203,6 +203,4 @@ public sealed class InputState
 
         ui.UpdateJoysticks(this);
     }
-
-    internal void EndFrame() { }
 }

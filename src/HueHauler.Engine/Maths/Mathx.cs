@@ -19,6 +19,9 @@ public static class Mathx
     /// <summary>Nearest integer, halves to the even neighbour (12.5 → 12, 13.5 → 14).</summary>
     public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
 
+    /// <summary>Nearest integer, halves to the even neighbour, for values past float precision (coin counts).</summary>
+    public static int RoundToInt(double v) => (int)Math.Round(v, MidpointRounding.ToEven);
+
     /// <summary>Normalised interpolation of rotations.</summary>
     public static Quaternion Nlerp(Quaternion a, Quaternion b, float t)
     {

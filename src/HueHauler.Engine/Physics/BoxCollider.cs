@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 
 namespace HueHauler.Engine.Physics;
 
-/// <summary>A box around <see cref="Center"/>, scaled by the object's lossy scale.</summary>
+/// <summary>A box around <see cref="CenteredCollider.Center"/>, scaled by the object's lossy scale.</summary>
 public sealed class BoxCollider : CenteredCollider
 {
     private Vector3 _size = Vector3.One;

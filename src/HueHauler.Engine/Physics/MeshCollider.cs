@@ -1,4 +1,3 @@
-using System.Numerics;
 using HueHauler.Engine.Physics.Shapes;
 using HueHauler.Engine.Rendering;
 using Jitter2.Collision.Shapes;

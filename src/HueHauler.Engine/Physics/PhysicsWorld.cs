@@ -15,9 +15,8 @@ namespace HueHauler.Engine.Physics;
 /// world → forces, kinematic moves and drag → solve → transforms follow bodies → trigger overlaps
 /// diffed, delivered by <see cref="DeliverTriggers"/>. Solving is deterministic, so a seeded run repeats.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
-    private readonly Scene _scene;
     private readonly World _world;
     private readonly uint[] _layerMasks = new uint[32];
     private readonly List<Rigidbody> _bodies = new();
@@ -38,9 +37,8 @@ public sealed partial class PhysicsWorld
     private bool _structureDirty;
     private int _nextColliderId = 1;
 
-    internal PhysicsWorld(Scene scene)
+    internal PhysicsWorld()
     {
-        _scene = scene;
         Array.Fill(_layerMasks, uint.MaxValue);
         _world = new World
         {
@@ -51,6 +49,9 @@ public sealed partial class PhysicsWorld
             Gravity = JVector.Zero,
         };
     }
+
+    /// <summary>Frees Jitter2's world (its memory lives outside the managed heap). Done by <see cref="Scene.Dispose"/>.</summary>
+    public void Dispose() => _world.Dispose();
 
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 

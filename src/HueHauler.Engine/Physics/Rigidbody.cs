@@ -2,7 +2,6 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Maths;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace HueHauler.Engine.Physics;
 

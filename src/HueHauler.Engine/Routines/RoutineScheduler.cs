@@ -36,7 +36,7 @@ public sealed class RoutineScheduler
         return r;
     }
 
-    internal void Stop(Routine r) => r.IsRunning = false;
+    internal static void Stop(Routine r) => r.IsRunning = false;
 
     internal void StopAll(Behaviour owner)
     {

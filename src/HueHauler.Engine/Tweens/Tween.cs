@@ -62,6 +62,7 @@ public abstract class Tween
     }
 
     /// <param name="count">Rounds to play; -1 plays forever.</param>
+    /// <param name="type">How a new round begins.</param>
     public Tween SetLoops(int count, LoopType type = LoopType.Restart)
     {
         if (count == 0 || count < -1) throw new ArgumentOutOfRangeException(nameof(count), count, "loops are -1 (forever) or 1 and more");

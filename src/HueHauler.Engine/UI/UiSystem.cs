@@ -143,7 +143,7 @@ public sealed partial class UiSystem
     }
 
     /// <summary>Layout of any object under a canvas: its local rect and the matrix to reference units.</summary>
-    internal bool TryLayout(GameObject go, out Matrix3x2 world, out Vector2 min, out Vector2 size)
+    internal static bool TryLayout(GameObject go, out Matrix3x2 world, out Vector2 min, out Vector2 size)
     {
         var parent = go.Transform.Parent;
         if (parent != null && TryLayout(parent.GameObject, out var pWorld, out var pMin, out var pSize))

@@ -38,7 +38,7 @@ public static class LevelChecker
 
         using var log = new Log(console: botLog);
         var services = new EngineServices(log, new MemoryPreferenceStore(), new GameRandom(options.Seed));
-        var scene = new Scene(services);
+        using var scene = new Scene(services);
         try
         {
             GameBoot.Build(scene, options.ContentDirectory);

@@ -35,7 +35,6 @@ public sealed class PlayerBot
     private ScreenType? _screen;
     private Resource? _target;
     private int _targetMixer = -1;
-    private float _targetChosenAt;
     private float _bestTargetDistance;
     private float _bestTargetAt;
     private float _bestApproach;
@@ -261,8 +260,6 @@ public sealed class PlayerBot
                 _fetching = $"fetching piece {piece?.Id} for mixer {m + 1}";
                 Say($"piece {piece?.Id} ({Hex(v.Pieces[p].Color)}) to mixer {m + 1} ({Signed(gain)}%)");
             }
-
-            _targetChosenAt = _now;
             pieceIndex = p;
         }
 

@@ -1,3 +1,5 @@
+using HueHauler.Engine.Maths;
+
 namespace HueHauler.Game.Data;
 
 /// <summary>
@@ -47,7 +49,7 @@ internal sealed class CharacteristicsConfig
 
     /// <summary>The price of the step from <paramref name="level"/> to the next.</summary>
     public int Price(int level) =>
-        (int)MathF.Round(ConstPrice * MathF.Pow(CorrectionCoefficient + level, Coefficient), MidpointRounding.ToEven);
+        Mathx.RoundToInt(ConstPrice * MathF.Pow(CorrectionCoefficient + level, Coefficient));
 
     /// <summary>Reads a tuning file keyed by the field names; see <see cref="TuningReader"/> for the rules.</summary>
     public static CharacteristicsConfig FromJson(string json, string file)

@@ -8,7 +8,7 @@ namespace HueHauler.Game.Data;
 
 /// <summary>
 /// The player data store: static operations on the one in-memory record. The boot calls
-/// <see cref="Configure"/> with the preference store and log, the flow object calls <see cref="Init"/>.
+/// <see cref="Configure(EngineServices, Func{ILevelSaver?}?, RecordLimits?)"/> with the preference store and log, the flow object calls <see cref="Init"/>.
 /// One instance of this component sits in the scene only to hear focus loss, pause and quit, which write the
 /// record; a change of the stored level number writes it too, so a process that dies keeps a won level.
 /// Main thread only.
@@ -179,7 +179,7 @@ internal sealed class GameValues : Behaviour
         (_serialization ?? throw new InvalidOperationException("GameValues.Configure has not run")).Clear();
 
     /// <summary>Writes the record: the live level's state first (skipped when no level exists), then the text.</summary>
-    public void SavePlayerData() => SavePlayerDataNow();
+    public static void SavePlayerData() => SavePlayerDataNow();
 
     internal static void SavePlayerDataNow()
     {
@@ -217,7 +217,7 @@ internal sealed class GameValues : Behaviour
         if (IsInitialized) SavePlayerData();
     }
 
-    /// <summary>Back to the state before <see cref="Configure"/>, for tests.</summary>
+    /// <summary>Back to the state before <see cref="Configure(EngineServices, Func{ILevelSaver?}?, RecordLimits?)"/>, for tests.</summary>
     internal static void ResetForTests()
     {
         _data = null;

@@ -22,8 +22,6 @@ internal sealed class LevelsData
 
     private int _lastLevelId = -1;
     private int _lastLevel = -1;
-    private int _currentLevel;
-    private int _count;
 
     /// <summary>Draws for the random part of the sequence; the controller hands over the scene's.</summary>
     public GameRandom? Random { get; set; }
@@ -46,8 +44,6 @@ internal sealed class LevelsData
     {
         Validate();
         int n = _levelsDataCollection.Count;
-        _currentLevel = i;
-        _count = n;
         if (n == 0) return null;
         if (i < n)
         {
@@ -71,7 +67,6 @@ internal sealed class LevelsData
                 {
                     // One entry in the range: it is the answer, since a draw that must differ would never end.
                     k = _skipLevel;
-                    _currentLevel = k;
                 }
                 else
                 {
@@ -79,7 +74,6 @@ internal sealed class LevelsData
                     do
                     {
                         k = random.Range(_skipLevel, n);
-                        _currentLevel = k;
                     }
                     while (k == _lastLevel);
                 }

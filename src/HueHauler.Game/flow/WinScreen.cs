@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.UI;
 using HueHauler.Game.Data;
 using HueHauler.Game.Mixing;
@@ -194,7 +195,7 @@ internal sealed class WinScreen : BaseScreen
     private int ShowPercent()
     {
         // The bar holds its fill within 0..1, so the figure is one of 101 texts, made once each.
-        int shown = (int)MathF.Round(_image.FillAmount * 100f, MidpointRounding.ToEven);
+        int shown = Mathx.RoundToInt(_image.FillAmount * 100f);
         _percentTexts ??= new string?[101];
         _tmp.Value = _percentTexts[shown] ??= _preText + shown.ToString(CultureInfo.InvariantCulture) + "%";
         return shown;

@@ -14,8 +14,8 @@ namespace HueHauler.Game.Hud;
 /// </summary>
 internal sealed class ColorLabel : Behaviour
 {
-    private static readonly List<ColorLabel> s_live = new();
-    private static bool s_shown;
+    private static readonly List<ColorLabel> Live = new();
+    private static bool _shown;
 
     internal WorldText _text = null!;
     /// <summary>The fixed colour named (a piece's), when there is no mixer.</summary>
@@ -30,11 +30,11 @@ internal sealed class ColorLabel : Behaviour
     /// <summary>Whether labels are drawn; the settings toggle sets it.</summary>
     public static bool Shown
     {
-        get => s_shown;
+        get => _shown;
         set
         {
-            s_shown = value;
-            for (int i = 0; i < s_live.Count; i++) s_live[i].Apply();
+            _shown = value;
+            for (int i = 0; i < Live.Count; i++) Live[i].Apply();
         }
     }
 
@@ -46,31 +46,31 @@ internal sealed class ColorLabel : Behaviour
     /// <summary>Flips the setting and writes it through at once.</summary>
     public static bool Toggle(IPreferenceStore prefs)
     {
-        Shown = !s_shown;
-        prefs.SetString(PreferenceKey, s_shown ? "1" : "0");
+        Shown = !_shown;
+        prefs.SetString(PreferenceKey, _shown ? "1" : "0");
         prefs.Save();
-        return s_shown;
+        return _shown;
     }
 
     protected override void OnEnable()
     {
-        s_live.Add(this);
+        Live.Add(this);
         Apply();
     }
 
-    protected override void OnDisable() => s_live.Remove(this);
+    protected override void OnDisable() => Live.Remove(this);
 
     /// <summary>Names the mixer's liquid again if it changed since last written.</summary>
     internal void Follow()
     {
-        if (s_shown && _mixer != null && _mixer.CurrentColor != _named) WriteName();
+        if (_shown && _mixer != null && _mixer.CurrentColor != _named) WriteName();
     }
 
     private void Apply()
     {
-        _text.Enabled = s_shown;
-        if (_follower != null) _follower.Enabled = s_shown;
-        if (s_shown) WriteName();
+        _text.Enabled = _shown;
+        if (_follower != null) _follower.Enabled = _shown;
+        if (_shown) WriteName();
     }
 
     private void WriteName()

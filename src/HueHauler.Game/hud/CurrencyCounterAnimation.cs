@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Routines;
 using HueHauler.Engine.UI;
 using HueHauler.Game.Data;
@@ -90,7 +91,7 @@ internal sealed class CurrencyCounterAnimation : Behaviour
         {
             float t = Math.Clamp(elapsed / duration, 0f, 1f);
             int target = Balance;
-            Show((int)Math.Round(currentCurrency + (target - currentCurrency) * (double)t, MidpointRounding.ToEven));
+            Show(Mathx.RoundToInt(currentCurrency + (target - currentCurrency) * (double)t));
             elapsed += Scene.Time.DeltaTime;
             yield return null;
         }

@@ -110,7 +110,7 @@ internal sealed class Upgrade : Behaviour
     public void OnCloseButtonClick() => Hub.RaiseHideUpgrade();
 
     /// <summary>Asks the coin counter to take the price; without a counter to take it, nothing is bought.</summary>
-    public bool BuyUpgrade(int cost)
+    public static bool BuyUpgrade(int cost)
     {
         if (!IsCanBuy(cost)) return false;
         if (!Hub.HasRemoveCurrencyListeners) return false;
@@ -118,5 +118,5 @@ internal sealed class Upgrade : Behaviour
         return true;
     }
 
-    public bool IsCanBuy(int cost) => GameValues.GetCurrency() >= cost;
+    public static bool IsCanBuy(int cost) => GameValues.GetCurrency() >= cost;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Rendering;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Platform;
@@ -139,7 +140,7 @@ internal sealed class ColorMixer : Behaviour
 
         // A colour that is not a number (a damaged save) must never show as NaN%.
         if (float.IsNaN(n)) n = 1f;
-        return 100f - MathF.Round(n * 100f, MidpointRounding.ToEven);
+        return 100f - Mathx.RoundToInt(n * 100f);
     }
 
     public Vector4 GetTargetColor() => _targetColor;

@@ -13,7 +13,7 @@ internal sealed class ImpactSound : Behaviour
     /// <summary>Change of velocity in one step, in m/s, below which nothing is heard.</summary>
     public const float Threshold = 3f;
 
-    private static int s_made;
+    private static int _made;
 
     internal Rigidbody _body = null!;
     /// <summary>The body's velocity when last looked at.</summary>
@@ -23,7 +23,7 @@ internal sealed class ImpactSound : Behaviour
 
     private KnockPlayer? _player;
 
-    protected override void Awake() => Made = Interlocked.Increment(ref s_made);
+    protected override void Awake() => Made = Interlocked.Increment(ref _made);
 
     protected override void OnEnable()
     {

@@ -14,8 +14,8 @@ internal sealed class KnockPlayer : Behaviour
     private const float Gap = 0.07f;
 
     // Shared by every scene; a time from an earlier scene (time running backwards) never blocks a knock.
-    private static float s_lastKnock = float.NegativeInfinity;
-    private static readonly ConditionalWeakTable<Scene, KnockPlayer> s_players = new();
+    private static float _lastKnock = float.NegativeInfinity;
+    private static readonly ConditionalWeakTable<Scene, KnockPlayer> Players = new();
 
     private readonly Dictionary<Rigidbody, ImpactSound> _watched = new(ReferenceEqualityComparer.Instance);
     // Enabled since the last step: their first look only notes the speed, there is nothing yet to compare.
@@ -24,9 +24,9 @@ internal sealed class KnockPlayer : Behaviour
     /// <summary>The scene's player, made by the first sound that needs one.</summary>
     internal static KnockPlayer For(Scene scene)
     {
-        if (s_players.TryGetValue(scene, out var player) && player.IsAlive) return player;
+        if (Players.TryGetValue(scene, out var player) && player.IsAlive) return player;
         player = scene.CreateObject("Knocks").AddComponent<KnockPlayer>();
-        s_players.AddOrUpdate(scene, player);
+        Players.AddOrUpdate(scene, player);
         return player;
     }
 
@@ -65,8 +65,8 @@ internal sealed class KnockPlayer : Behaviour
         _fresh.Clear();
         if (heard == null) return;
         float now = Scene.Time.FixedTime;
-        if (now >= s_lastKnock && now < s_lastKnock + Gap) return;
-        s_lastKnock = now;
+        if (now >= _lastKnock && now < _lastKnock + Gap) return;
+        _lastKnock = now;
         Scene.Services.Audio.Play(GameSounds.Knock, Math.Clamp((heardChange - ImpactSound.Threshold) / 8f + 0.15f, 0.15f, 0.7f));
     }
 }

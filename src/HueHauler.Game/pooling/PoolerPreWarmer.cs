@@ -32,11 +32,7 @@ internal sealed class PoolerPreWarmer : Behaviour
     public void AddPrewarmEntry(PoolData data)
     {
         Prewarm(data);
-        if (!_lookup.ContainsKey(data.Prefab))
-        {
-            _lookup.Add(data.Prefab, data);
-            return;
-        }
+        if (_lookup.TryAdd(data.Prefab, data)) return;
 
         FindAndReplaceInList(data);
         _lookup[data.Prefab] = data;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 

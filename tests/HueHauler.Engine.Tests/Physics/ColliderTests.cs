@@ -1,5 +1,4 @@
 using System.Numerics;
-using HueHauler.Engine.Core;
 using HueHauler.Engine.Physics;
 
 namespace HueHauler.Engine.Tests.Physics;

@@ -7,8 +7,8 @@ namespace HueHauler.Engine.Tests.Physics;
 internal sealed class TriggerLog : Behaviour
 {
     public readonly List<string> Calls = new();
-    public int Enters => Calls.Count(c => c.StartsWith("enter:"));
-    public int Exits => Calls.Count(c => c.StartsWith("exit:"));
+    public int Enters => Calls.Count(c => c.StartsWith("enter:", StringComparison.Ordinal));
+    public int Exits => Calls.Count(c => c.StartsWith("exit:", StringComparison.Ordinal));
     protected override void OnTriggerEnter(Collider other) => Calls.Add("enter:" + other.Name);
     protected override void OnTriggerExit(Collider other) => Calls.Add("exit:" + other.Name);
 }

@@ -172,7 +172,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void EndlessLoopsNeverComplete_AndSequenceLoopsReplayCallbacks()
+    public void EndlessLoopsNeverCompleteAndSequenceLoopsReplayCallbacks()
     {
         var scene = new Scene();
         float x = 0;

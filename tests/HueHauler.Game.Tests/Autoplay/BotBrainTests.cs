@@ -8,7 +8,6 @@ public sealed class BotBrainTests
 {
     private static readonly Vector4 Red = new(0.9f, 0.2f, 0.2f, 1f);
     private static readonly Vector4 Blue = new(0.2f, 0.3f, 0.9f, 1f);
-    private static readonly Vector4 Yellow = new(0.95f, 0.8f, 0.2f, 1f);
 
     /// <summary>A 16 x 24 field, the vehicle at the origin facing +z, no upgrades.</summary>
     private static FieldView Field(params MixerView[] mixers)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Globalization;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Hud;
@@ -53,7 +54,7 @@ public sealed class DisplayTests : IDisposable
             for (int i = 0; i < frames; i++)
             {
                 game.Frames(1);
-                shown.Add((int.Parse(display.tmpText.Value), GameValues.GetCurrency()));
+                shown.Add((int.Parse(display.tmpText.Value, CultureInfo.InvariantCulture), GameValues.GetCurrency()));
             }
         }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using HueHauler.Engine.UI;
+using System.Globalization;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Hud;
@@ -39,7 +39,7 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.Equal(state != ButtonState.Max, b._coinImage.GameObject.ActiveSelf);
         Assert.Equal(state == ButtonState.Off ? b._coinInactiveImage : b._coinActiveImage, b._coinImage.Shape);
         Assert.Equal(state == ButtonState.Off ? b._buttonInactiveImage : b._buttonActiveImage, b._buttonImage.Shape);
-        if (state != ButtonState.Max) Assert.Equal(cost.ToString(), b._tmpCost.Value);
+        if (state != ButtonState.Max) Assert.Equal(cost.ToString(CultureInfo.InvariantCulture), b._tmpCost.Value);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using HueHauler.Engine.Rendering;
 using HueHauler.Game.Mixing;
@@ -11,7 +12,7 @@ public sealed class MixAnalysisTests
 {
     private static readonly Vector4 Red = Colors.FromHex("#E5383B"), Yellow = Colors.FromHex("#F2C230"), Blue = Colors.FromHex("#3A6FE0");
 
-    private static ResourceDefinition Piece(int id, Vector4 color, int weight = 1) => new() { Id = id.ToString(), Color = color, ColorWeight = weight };
+    private static ResourceDefinition Piece(int id, Vector4 color, int weight = 1) => new() { Id = id.ToString(CultureInfo.InvariantCulture), Color = color, ColorWeight = weight };
 
     /// <summary>A one-mixer level whose target is one white and three each of red and yellow, with the pieces given.</summary>
     private static LevelDefinition Orange(float minProcent, float maxDistance, params ResourceDefinition[] pieces)

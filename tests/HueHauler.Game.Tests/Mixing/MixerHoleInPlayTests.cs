@@ -1,8 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Physics;
 using HueHauler.Game.Data;
-using HueHauler.Game.Flow;
-using HueHauler.Game.Mixing;
 using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 using HueHauler.Game.Vehicle;

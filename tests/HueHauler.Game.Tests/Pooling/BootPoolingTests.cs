@@ -1,4 +1,3 @@
-using HueHauler.Game;
 using HueHauler.Game.Pooling;
 using HueHauler.Game.Tests.Flow;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
-using HueHauler.Engine.Physics;
 using HueHauler.Game.Data;
-using HueHauler.Game.Flow;
 using HueHauler.Game.Mixing;
 using HueHauler.Game.Tests.Flow;
 using HueHauler.Game.Vehicle;

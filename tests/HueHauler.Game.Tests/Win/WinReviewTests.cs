@@ -1,9 +1,8 @@
-using System.Numerics;
+using System.Globalization;
 using HueHauler.Engine.UI;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Hud;
-using HueHauler.Game.Mixing;
 using HueHauler.Game.Tests.Flow;
 
 namespace HueHauler.Game.Tests.Win;
@@ -47,11 +46,11 @@ public sealed class WinReviewTests : IDisposable
         // Each is paid as the running figure reaches it, a frame or two later at most.
         for (int i = 0; i < win.Paid.Count; i++)
         {
-            int shown = int.Parse(win.Paid[i].Shown["Color match - ".Length..^1]);
+            int shown = int.Parse(win.Paid[i].Shown["Color match - ".Length..^1], CultureInfo.InvariantCulture);
             Assert.InRange(shown, thresholds[i].Item1, thresholds[i].Item1 + 5);
         }
         Assert.Equal(rankBefore + paid.Sum(), GameValues.GetRankCurrency());
-        Assert.Equal(GameValues.GetRankCurrency().ToString(), win.Screen.GetComponentInChildren<RankCurrencyText>()!._tmpText.Value);
+        Assert.Equal(GameValues.GetRankCurrency().ToString(CultureInfo.InvariantCulture), win.Screen.GetComponentInChildren<RankCurrencyText>()!._tmpText.Value);
 
         Assert.True(win.Screen._root.Enabled);
         Assert.Equal(match / 100f, win.Screen._image.FillAmount, 4);
@@ -79,7 +78,7 @@ public sealed class WinReviewTests : IDisposable
             shown.Add(win.Screen._tmp.Value);
         }
 
-        var numbers = shown.Select(s => int.Parse(s["Color match - ".Length..^1])).ToList();
+        var numbers = shown.Select(s => int.Parse(s["Color match - ".Length..^1], CultureInfo.InvariantCulture)).ToList();
         Assert.True(numbers.Distinct().Count() > 30);
         for (int i = 1; i < numbers.Count; i++) Assert.True(numbers[i] >= numbers[i - 1]);
         Assert.Equal(80, numbers[^1]);
