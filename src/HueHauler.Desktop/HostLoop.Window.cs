@@ -30,106 +30,156 @@ internal sealed partial class HostLoop
     /// </summary>
     public int RunWindowed(Func<IRenderer> makeRenderer, string? screenshotPath, (int Width, int Height)? size = null, Action? buildScene = null)
     {
-        var log = _scene.Services.Log;
-        // For timing the renderer: no vsync and no frame cap, so a frame takes what it costs.
-        bool uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var (startWidth, startHeight) = size ?? (WindowWidth, WindowHeight);
-        string title = _scene.Services.WindowTitle;
-        Raylib.InitWindow(startWidth, startHeight, title);
-        Raylib.SetWindowMinSize(CommandLine.MinimumWindowWidth, CommandLine.MinimumWindowHeight);
-        WindowIcon.Apply();
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(uncapped ? 0 : 60);
-
-        int exitCode = 0;
+        var window = OpenWindow(size);
         IRenderer? renderer = null;
-        bool audio = false;
-        RaylibAudio? sounds = null;
         try
         {
-            long windowOpen = Stopwatch.GetTimestamp();
-            // Before the audio: broken content ends the run with its one message and nothing else said.
-            buildScene?.Invoke();
-            long built = Stopwatch.GetTimestamp();
-            audio = OpenAudio();
-            if (!audio) log.Line("no audio device; running silent");
-            sounds = audio ? new RaylibAudio() : null;
-            // Clips the scene made ready are loaded into the backend as it arrives.
-            _scene.Services.Audio.Backend = sounds;
-            renderer = makeRenderer();
-            _startup = $"window open at {(SinceStart() - Stopwatch.GetElapsedTime(windowOpen)).TotalMilliseconds:0} ms, " +
-                       $"scene built in {Stopwatch.GetElapsedTime(windowOpen, built).TotalMilliseconds:0} ms, sound and renderer in {Stopwatch.GetElapsedTime(built).TotalMilliseconds:0} ms";
-            var windowInput = new WindowInput();
-            bool focused = true;
-            bool minimised = false;
-            long steadyBytes = -1;
-            long last = Stopwatch.GetTimestamp();
-            while (true)
+            renderer = BuildScene(window, buildScene, makeRenderer);
+            while (BeginWindowFrame())
             {
-                if (Raylib.WindowShouldClose()) RequestQuit("window closed");
-                if (!BeginFrame()) break;
-
-                bool nowFocused = Raylib.IsWindowFocused();
-                if (nowFocused != focused)
-                {
-                    focused = nowFocused;
-                    _scene.NotifyFocus(focused);
-                }
-
-                bool nowMinimised = Raylib.IsWindowMinimized();
-                if (nowMinimised != minimised)
-                {
-                    minimised = nowMinimised;
-                    _scene.NotifyPause(minimised);
-                }
-
-                // F1 reaches the debug console through the scene's key input; F11 is the window's own.
-                windowInput.Feed(_scene);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-                if (!ReferenceEquals(title, _scene.Services.WindowTitle))
-                {
-                    title = _scene.Services.WindowTitle;
-                    Raylib.SetWindowTitle(title);
-                }
-
-                long now = Stopwatch.GetTimestamp();
-                float dt = (float)((now - last) / (double)Stopwatch.Frequency);
-                // dt here is the previous frame's length, and frame 0 carried the start-up work:
-                // the figure is about steady frames.
-                if (Frame > 1) _frameStats.Record(dt * 1000.0);
-                // Allocation is watched once warm-up (first uploads, font atlases, JIT) is over.
-                if (Frame == SteadyFrom) steadyBytes = GC.GetAllocatedBytesForCurrentThread();
-                last = now;
-                // A script counts in frames, so its frames are exactly 1/60 s: a scripted run plays the same
-                // with a window as without, however busy the machine.
-                _scene.Tick(Frame == 0 || _script != null ? HeadlessDelta : dt);
+                PollWindow(window);
+                _scene.Tick(NextDelta(window));
                 _sample?.Update(_scene);
-
-                renderer.BeginFrame();
-                renderer.Draw(_scene);
-                renderer.EndFrame();
+                Draw(renderer);
                 EndFrame();
             }
 
-            if (steadyBytes >= 0 && Frame > SteadyFrom)
-                log.Line($"allocated {(GC.GetAllocatedBytesForCurrentThread() - steadyBytes) / (double)(Frame - SteadyFrom):0} bytes a frame after frame {SteadyFrom}");
-            if (_frameStats.Count > 0)
-                log.Line($"frame time: median {_frameStats.Percentile(0.5):0.00} ms, 95th percentile {_frameStats.Percentile(0.95):0.00} ms over {_frameStats.Count} frames{(uncapped ? " (uncapped)" : "")}");
-            if (screenshotPath != null && Frame > 0 && !SaveScreenshot(screenshotPath)) exitCode = 1;
+            Report(window);
+            int exitCode = screenshotPath != null && Frame > 0 && !SaveScreenshot(screenshotPath) ? 1 : 0;
             Finish();
+            return exitCode;
         }
         finally
         {
             renderer?.Dispose();
-            _scene.Services.Audio.Backend = null;
-            sounds?.Dispose();
-            if (audio) Raylib.CloseAudioDevice();
-            Raylib.CloseWindow();
+            CloseWindow(window);
+        }
+    }
+
+    /// <summary>What the windowed loop keeps from frame to frame.</summary>
+    private sealed class WindowState
+    {
+        public bool Uncapped;
+        public bool Audio;
+        public RaylibAudio? Sounds;
+        public string Title = "";
+        public readonly WindowInput Input = new();
+        public bool Focused = true;
+        public bool Minimised;
+        public long SteadyBytes = -1;
+        public long Last;
+    }
+
+    private WindowState OpenWindow((int Width, int Height)? size)
+    {
+        var window = new WindowState
+        {
+            // For timing the renderer: no vsync and no frame cap, so a frame takes what it costs.
+            Uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1",
+        };
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(window.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var (startWidth, startHeight) = size ?? (WindowWidth, WindowHeight);
+        window.Title = _scene.Services.WindowTitle;
+        Raylib.InitWindow(startWidth, startHeight, window.Title);
+        Raylib.SetWindowMinSize(CommandLine.MinimumWindowWidth, CommandLine.MinimumWindowHeight);
+        WindowIcon.Apply();
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(window.Uncapped ? 0 : 60);
+        return window;
+    }
+
+    /// <summary>Fills the scene, opens the sound and makes the renderer, noting how long each took for the first frame's log line.</summary>
+    private IRenderer BuildScene(WindowState window, Action? buildScene, Func<IRenderer> makeRenderer)
+    {
+        long windowOpen = Stopwatch.GetTimestamp();
+        // Before the audio: broken content ends the run with its one message and nothing else said.
+        buildScene?.Invoke();
+        long built = Stopwatch.GetTimestamp();
+        window.Audio = OpenAudio();
+        if (!window.Audio) _scene.Services.Log.Line("no audio device; running silent");
+        window.Sounds = window.Audio ? new RaylibAudio() : null;
+        // Clips the scene made ready are loaded into the backend as it arrives.
+        _scene.Services.Audio.Backend = window.Sounds;
+        var renderer = makeRenderer();
+        _startup = $"window open at {(SinceStart() - Stopwatch.GetElapsedTime(windowOpen)).TotalMilliseconds:0} ms, " +
+                   $"scene built in {Stopwatch.GetElapsedTime(windowOpen, built).TotalMilliseconds:0} ms, sound and renderer in {Stopwatch.GetElapsedTime(built).TotalMilliseconds:0} ms";
+        return renderer;
+    }
+
+    private bool BeginWindowFrame()
+    {
+        if (Raylib.WindowShouldClose()) RequestQuit("window closed");
+        return BeginFrame();
+    }
+
+    /// <summary>Focus, minimising, input, F11 and the title: what the window says before the frame runs.</summary>
+    private void PollWindow(WindowState window)
+    {
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != window.Focused)
+        {
+            window.Focused = nowFocused;
+            _scene.NotifyFocus(nowFocused);
         }
 
-        return exitCode;
+        bool nowMinimised = Raylib.IsWindowMinimized();
+        if (nowMinimised != window.Minimised)
+        {
+            window.Minimised = nowMinimised;
+            _scene.NotifyPause(nowMinimised);
+        }
+
+        // F1 reaches the debug console through the scene's key input; F11 is the window's own.
+        window.Input.Feed(_scene);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (!ReferenceEquals(window.Title, _scene.Services.WindowTitle))
+        {
+            window.Title = _scene.Services.WindowTitle;
+            Raylib.SetWindowTitle(window.Title);
+        }
+    }
+
+    /// <summary>The frame's time step; records the previous frame's length for the report.</summary>
+    private float NextDelta(WindowState window)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (Frame == 0) window.Last = now;
+        float dt = (float)((now - window.Last) / (double)Stopwatch.Frequency);
+        // dt here is the previous frame's length, and frame 0 carried the start-up work:
+        // the figure is about steady frames.
+        if (Frame > 1) _frameStats.Record(dt * 1000.0);
+        // Allocation is watched once warm-up (first uploads, font atlases, JIT) is over.
+        if (Frame == SteadyFrom) window.SteadyBytes = GC.GetAllocatedBytesForCurrentThread();
+        window.Last = now;
+        // A script counts in frames, so its frames are exactly 1/60 s: a scripted run plays the same
+        // with a window as without, however busy the machine.
+        return Frame == 0 || _script != null ? HeadlessDelta : dt;
+    }
+
+    private void Draw(IRenderer renderer)
+    {
+        renderer.BeginFrame();
+        renderer.Draw(_scene);
+        renderer.EndFrame();
+    }
+
+    /// <summary>The run's allocation and frame-time lines.</summary>
+    private void Report(WindowState window)
+    {
+        var log = _scene.Services.Log;
+        if (window.SteadyBytes >= 0 && Frame > SteadyFrom)
+            log.Line($"allocated {(GC.GetAllocatedBytesForCurrentThread() - window.SteadyBytes) / (double)(Frame - SteadyFrom):0} bytes a frame after frame {SteadyFrom}");
+        if (_frameStats.Count > 0)
+            log.Line($"frame time: median {_frameStats.Percentile(0.5):0.00} ms, 95th percentile {_frameStats.Percentile(0.95):0.00} ms over {_frameStats.Count} frames{(window.Uncapped ? " (uncapped)" : "")}");
+    }
+
+    private void CloseWindow(WindowState window)
+    {
+        _scene.Services.Audio.Backend = null;
+        window.Sounds?.Dispose();
+        if (window.Audio) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
     }
 
     private (int Width, int Height) _windowedSize;
