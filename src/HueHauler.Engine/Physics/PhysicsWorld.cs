@@ -268,7 +268,17 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Brings user changes (transforms, colliders, attachments, mass) into the world: only what was written since the last step.</summary>
     internal void SyncToWorld()
     {
-        // Bodies first: a collider below is placed in its body's new frame.
+        // Bodies first: a collider is placed in its body's new frame.
+        MoveBodies();
+        if (_structureDirty) Reattach();
+        FollowMovedColliders();
+        RebuildShapes();
+        ApplyMasses();
+    }
+
+    /// <summary>Bodies whose transform was written since the last step go where it says, awake.</summary>
+    private void MoveBodies()
+    {
         for (int i = 0; i < _moved.Count; i++)
         {
             var t = _moved[i];
@@ -283,30 +293,35 @@ public sealed partial class PhysicsWorld : IDisposable
                 rb.SeenVersion = t.Version;
             }
         }
+    }
 
-        if (_structureDirty)
+    /// <summary>After objects were added, removed or re-parented: each collider joins the nearest body above it, or its own static one.</summary>
+    private void Reattach()
+    {
+        _structureDirty = false;
+        for (int i = 0; i < _colliders.Count; i++)
         {
-            _structureDirty = false;
-            for (int i = 0; i < _colliders.Count; i++)
+            var c = _colliders[i];
+            var rb = c.GameObject.GetComponentInParent<Rigidbody>();
+            while (rb != null && rb.Body == null)
             {
-                var c = _colliders[i];
-                var rb = c.GameObject.GetComponentInParent<Rigidbody>();
-                while (rb != null && rb.Body == null)
-                {
-                    var parent = rb.Transform.Parent;
-                    rb = parent?.GameObject.GetComponentInParent<Rigidbody>();
-                }
+                var parent = rb.Transform.Parent;
+                rb = parent?.GameObject.GetComponentInParent<Rigidbody>();
+            }
 
-                if (rb != c.Attached || (rb == null && c.StaticBody == null))
-                {
-                    Detach(c);
-                    c.ShapesDirty = true;
-                    c.Attached = rb;
-                    rb?.Colliders.Add(c);
-                }
+            if (rb != c.Attached || (rb == null && c.StaticBody == null))
+            {
+                Detach(c);
+                c.ShapesDirty = true;
+                c.Attached = rb;
+                rb?.Colliders.Add(c);
             }
         }
+    }
 
+    /// <summary>Colliders on moved objects follow their transform; the moved list is done with after this.</summary>
+    private void FollowMovedColliders()
+    {
         for (int i = 0; i < _moved.Count; i++)
         {
             var t = _moved[i];
@@ -320,7 +335,11 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         _moved.Clear();
+    }
 
+    /// <summary>Colliders whose size, centre or mesh changed get new shapes.</summary>
+    private void RebuildShapes()
+    {
         // Index loops: a rebuild can queue more (a detach marks the body's mass).
         for (int i = 0; i < _rebuilds.Count; i++)
         {
@@ -335,7 +354,11 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (_meshColliders[i].NeedsRebuild) Rebuild(_meshColliders[i]);
         }
+    }
 
+    /// <summary>Bodies whose mass was written (or whose shapes changed) get their mass and inertia again.</summary>
+    private void ApplyMasses()
+    {
         for (int i = 0; i < _massChanged.Count; i++)
         {
             var rb = _massChanged[i];
