@@ -17,6 +17,11 @@ internal static class UiKit
     public static readonly Vector4 Panel = new(0.18f, 0.2f, 0.25f, 0.82f);
     public static readonly Vector4 Shade = new(0.1f, 0.12f, 0.16f, 0.55f);
 
+    /// <summary>Anchors: the middle of the top edge, the centre, the middle of the bottom edge.</summary>
+    public static readonly Vector2 Top = new(0.5f, 0f);
+    public static readonly Vector2 Middle = new(0.5f, 0.5f);
+    public static readonly Vector2 Bottom = new(0.5f, 1f);
+
     /// <summary>A root canvas with its fade group, filling the screen.</summary>
     public static (Canvas Canvas, CanvasGroup Group) Screen(GameObject go, int sortOrder)
     {
@@ -27,7 +32,11 @@ internal static class UiKit
     }
 
     /// <summary>An element anchored at a fraction of its parent (0..1 each way), centred on that point plus an offset.</summary>
-    public static GameObject Rect(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    public static GameObject Rect(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size) =>
+        RectAt(parent, name, anchor, offset, size).GameObject;
+
+    /// <summary><see cref="Rect"/>, handing back the rect transform for callers that place or animate it.</summary>
+    public static RectTransform RectAt(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
     {
         var go = parent.Scene.CreateObject(name, parent.Transform);
         var rt = go.AddComponent<RectTransform>();
@@ -36,7 +45,7 @@ internal static class UiKit
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = offset;
         rt.SizeDelta = size;
-        return go;
+        return rt;
     }
 
     public static GameObject Stretch(GameObject parent, string name)
@@ -81,13 +90,17 @@ internal static class UiKit
         return go.AddComponent<Button>();
     }
 
-    /// <summary>A pill with a coin badge and a number; returns the number's text.</summary>
-    public static Text CoinPill(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector4 badge, string icon)
+    /// <summary>A pill with a coin badge and a number; hands back the number's text and the badge.</summary>
+    public static Pill CoinPill(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector4 badge, string icon)
     {
         var pill = Rect(parent, name, anchor, offset, new Vector2(300, 96));
         Image(pill, SpriteShape.RoundedRect(48), Panel);
-        var coin = Rect(pill, name + "Icon", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(72, 72));
-        Image(coin, SpriteShape.Icon(icon), badge);
-        return TextBox(pill, name + "Text", new Vector2(0.5f, 0.5f), new Vector2(36, 0), new Vector2(200, 80), "0", 54, Paper, bold: true);
+        var coin = RectAt(pill, name + "Icon", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(72, 72));
+        Image(coin.GameObject, SpriteShape.Icon(icon), badge);
+        var number = TextBox(pill, name + "Text", new Vector2(0.5f, 0.5f), new Vector2(36, 0), new Vector2(200, 80), "0", 54, Paper, bold: true);
+        return new Pill(number, coin);
     }
 }
+
+/// <summary>The parts of a coin pill its users wire up: the number, and the badge coin flights aim at.</summary>
+internal readonly record struct Pill(Text Number, RectTransform Icon);

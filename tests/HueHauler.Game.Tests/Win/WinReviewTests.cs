@@ -132,7 +132,7 @@ public sealed class WinReviewTests : IDisposable
         Assert.True(WinFixture.Centre(pointer.CoinRectTransform).Y < barMin.Y);
     }
 
-    private const float ScreensTemplateWidth = Templates.ScreensTemplate.WinBarWidth;
+    private const float ScreensTemplateWidth = Templates.WinScreenTemplate.BarWidth;
 
     [Fact]
     public void NextShowsWhileMixersRemainAndLobbyWithTheLevelCounterAndEffectAfterTheLast()

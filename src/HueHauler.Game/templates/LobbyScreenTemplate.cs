@@ -1,0 +1,114 @@
+using System.Numerics;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.UI;
+using HueHauler.Game.Flow;
+using HueHauler.Game.Hud;
+
+namespace HueHauler.Game.Templates;
+
+/// <summary>The lobby: title band with the level, coins and rank, Tap to play, and the settings gear with its strip.</summary>
+internal static class LobbyScreenTemplate
+{
+    /// <summary>Whether the platform has a store page to rate the game on; the desktop has none.</summary>
+    public const bool HasStorePage = false;
+
+    /// <summary>Centre of the gear, under the coins on the right; the strip folds out downward from it.</summary>
+    private static readonly Vector2 GearCentre = new(-100, 690);
+    private const float SettingsSpacing = 155f;
+
+    /// <summary>Builds the lobby; hands back the rank counter too, which the win screen's coin flights feed.</summary>
+    public static (LobbyScreen Screen, RankCurrencyCounter Rank) Build(GameObject root)
+    {
+        var screen = ScreenParts.Screen<LobbyScreen>(root, "LobbyScreen", ScreensTemplate.ScreenSortOrder, startsShown: true);
+        var go = screen.GameObject;
+
+        // Kept short, so the far mixer's percentage shows below it.
+        var band = UiKit.Rect(go, "TitleBand", UiKit.Top, new Vector2(0, 305), new Vector2(1080, 290));
+        UiKit.Image(band, SpriteShape.Rect, UiKit.Shade);
+        UiKit.TextBox(band, "Title", UiKit.Top, new Vector2(0, 80), new Vector2(1000, 140), "Hue Hauler", 130, UiKit.Paper, bold: true);
+        UiKit.TextBox(band, "Tagline", UiKit.Top, new Vector2(0, 165), new Vector2(1000, 56), "Mix the colours, fill the mixers", 44, UiKit.Coin);
+        // The counter's text ends in a line break, so its box holds two lines and the number sits in the upper one.
+        ScreenParts.LevelText(band, screen, UiKit.Top, new Vector2(0, 262), new Vector2(700, 140), 56, "LEVEL ", "", UiKit.Paper);
+
+        var coins = UiKit.CoinPill(go, "Coins", new Vector2(1, 0), new Vector2(-180, 80), UiKit.Coin, "coin").Number;
+        var counter = coins.GameObject.AddComponent<CurrencyCounter>();
+        counter._tmpText = coins;
+        var rank = UiKit.CoinPill(go, "Rank", new Vector2(0, 0), new Vector2(180, 80), UiKit.Calm, "rank").Number;
+        var rankCounter = rank.GameObject.AddComponent<RankCurrencyCounter>();
+        rankCounter._tmpText = rank;
+
+        var play = UiKit.Button(go, "TapToPlay", UiKit.Bottom, new Vector2(0, -360), new Vector2(760, 210), "TAP TO PLAY", 88, UiKit.Go);
+        screen.tapToPlayButton = play;
+        ScreenParts.Pulse(play.GetComponent<RectTransform>()!, 1.08f, screen);
+        UiKit.TextBox(go, "Hint", UiKit.Bottom, new Vector2(0, -180), new Vector2(900, 60), "Drag anywhere to steer", 44, UiKit.Ink);
+        BuildSettings(go, screen);
+        return (screen, rankCounter);
+    }
+
+    /// <summary>The gear and its fold-out strip with the sound, vibration and rate-us buttons.</summary>
+    private static SettingsPanel BuildSettings(GameObject parent, BaseScreen owner)
+    {
+        var holder = UiKit.Stretch(parent, "SettingsPanel");
+        var corner = new Vector2(1, 0);
+
+        // Pinned at its top edge, so growing it folds the strip down.
+        var background = UiKit.RectAt(holder, "SettingsBackground", corner, GearCentre - new Vector2(0, 67.5f), new Vector2(135, 135));
+        background.Pivot = new Vector2(0.5f, 0f);
+        UiKit.Image(background.GameObject, SpriteShape.RoundedRect(60), UiKit.Panel, raycast: true);
+
+        var panelRoot = UiKit.Stretch(holder, "SettingsRoot");
+        var sound = SettingsToggle(panelRoot, "SoundToggle", "speaker", 1);
+        var soundButton = sound.Button.GameObject.AddComponent<SoundButton>();
+        soundButton._button = sound.Button;
+        soundButton._disableImage = sound.Off;
+        var vibration = SettingsToggle(panelRoot, "VibrationToggle", "vibration", 2);
+        var vibrationButton = vibration.Button.GameObject.AddComponent<VibrationButton>();
+        vibrationButton._button = vibration.Button;
+        vibrationButton._disableImage = vibration.Off;
+        // The publisher's rating prompt is bound outside the game; the panel only animates the button.
+        var rateUs = UiKit.Button(panelRoot, "RateUs", corner, GearCentre + new Vector2(0, 3 * SettingsSpacing), new Vector2(110, 110), "RATE", 30, UiKit.Accent);
+        // The desktop has no store page to rate on: the button stays for the panel's animation, unseen.
+        rateUs.GameObject.SetActive(HasStorePage);
+        // Where the rate-us button would be: colour names written on pieces and mixers.
+        var labels = SettingsToggle(panelRoot, "ColorLabelsToggle", "", HasStorePage ? 4 : 3);
+        UiKit.Label(UiKit.Stretch(labels.Button.GameObject, "ColorLabelsToggleText"), "Aa", 50, UiKit.Paper, bold: true);
+        var labelsButton = labels.Button.GameObject.AddComponent<ColorLabelsButton>();
+        labelsButton._button = labels.Button;
+        labelsButton._disableImage = labels.Off;
+        labelsButton._follow = vibration.Button.Transform;
+        panelRoot.SetActive(false);
+
+        // Last, so the gear draws over the strip it sits on.
+        var gear = UiKit.Rect(holder, "Settings", corner, GearCentre, new Vector2(120, 120));
+        UiKit.Image(gear, SpriteShape.Circle, UiKit.Calm, raycast: true);
+        var teeth = UiKit.Rect(gear, "SettingsGearIcon", UiKit.Middle, Vector2.Zero, new Vector2(84, 84));
+        UiKit.Image(teeth, SpriteShape.Icon("gear"), UiKit.Paper);
+        var gearButton = gear.AddComponent<Button>();
+
+        var panel = holder.AddComponent<SettingsPanel>();
+        panel.ownerScreen = owner;
+        panel._settingsButton = gearButton;
+        panel._settingsPanel = background;
+        panel._panelRoot = panelRoot;
+        panel._soundButtonTrm = sound.Button.Transform;
+        panel._vibroButtonTrm = vibration.Button.Transform;
+        panel._rateUsTrm = rateUs.Transform;
+        return panel;
+    }
+
+    /// <summary>A round toggle with a drawn icon and a red slash, named NAME + "Off", that shows while it is off.</summary>
+    private static (Button Button, Image Off) SettingsToggle(GameObject parent, string name, string icon, int slot)
+    {
+        var button = UiKit.Button(parent, name, new Vector2(1, 0), GearCentre + new Vector2(0, slot * SettingsSpacing), new Vector2(110, 110), "", 36, UiKit.Go);
+        button.GetComponent<Image>()!.Shape = SpriteShape.Circle;
+        if (icon.Length > 0)
+        {
+            var mark = UiKit.Rect(button.GameObject, name + "Icon", UiKit.Middle, Vector2.Zero, new Vector2(84, 84));
+            UiKit.Image(mark, SpriteShape.Icon(icon), UiKit.Paper);
+        }
+
+        var slash = UiKit.Rect(button.GameObject, name + "Off", UiKit.Middle, Vector2.Zero, new Vector2(120, 16));
+        slash.Transform.LocalEulerAngles = new Vector3(0f, 0f, -45f);
+        return (button, UiKit.Image(slash, SpriteShape.RoundedRect(8), UiKit.Warn));
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.UI;
+using HueHauler.Game.Flow;
+using HueHauler.Game.Hud;
+using HueHauler.Game.Tutorial;
+
+namespace HueHauler.Game.Templates;
+
+/// <summary>The upgrade panel on the play screen: three purchase buttons, Close, and the tutorial's fingers over them.</summary>
+internal static class UpgradePanelTemplate
+{
+    private static readonly Vector4 ButtonOff = new(0.45f, 0.47f, 0.52f, 1f);
+    private static readonly Vector4 Slot = new(0.1f, 0.12f, 0.16f, 0.9f);
+
+    /// <summary>Builds the panel; hands back its component, the panel's rect (arrows keep clear of it) and the tutorial guide.</summary>
+    public static (Upgrade Upgrade, RectTransform Panel, UpgradeTutorial Tutorial) Build(GameObject parent, GameScreen screen)
+    {
+        // Its own canvas inside the screen's: disabling it hides the panel while the component keeps listening.
+        var holder = UiKit.Stretch(parent, "Upgrade");
+        var root = holder.AddComponent<Canvas>();
+        root.Enabled = false;
+        var upgrade = holder.AddComponent<Upgrade>();
+        upgrade._root = root;
+
+        var panelRect = UiKit.RectAt(holder, "UpgradePanel", UiKit.Bottom, new Vector2(0, -420), new Vector2(1040, 720));
+        var panel = panelRect.GameObject;
+        UiKit.Image(panel, SpriteShape.RoundedRect(48), UiKit.Panel, raycast: true);
+        UiKit.TextBox(panel, "UpgradeTitle", UiKit.Top, new Vector2(0, 70), new Vector2(600, 90), "UPGRADES", 72, UiKit.Paper, bold: true);
+        upgrade._closeButton = UiKit.Button(panel, "UpgradeClose", new Vector2(1, 0), new Vector2(-130, 70), new Vector2(200, 90), "CLOSE", 44, UiKit.Calm);
+
+        upgrade._scaleXButton = UpgradeButton(panel, "UpgradeWidth", "Width", -340f, SpriteShape.Arrow, new Vector2(90, 110), 90f);
+        upgrade._scaleYButton = UpgradeButton(panel, "UpgradeHeight", "Height", 0f, SpriteShape.Arrow, new Vector2(90, 110), 0f);
+        upgrade._powerButton = UpgradeButton(panel, "UpgradePower", "Power", 340f, SpriteShape.Triangle, new Vector2(110, 100), 90f);
+
+        // Tutorial pointers: one finger over each purchase button, shown only during the upgrade step.
+        var fingers = UiKit.Stretch(panel, "UpgradeFingers");
+        for (int i = 0; i < 3; i++) ScreenParts.Finger(fingers, "UpgradeFinger", new Vector2(-340f + 340f * i, 300f), 180f, screen);
+        fingers.SetActive(false);
+
+        var guide = UiKit.Stretch(parent, "UpgradeTutorial").AddComponent<UpgradeTutorial>();
+        guide._closeButton = upgrade._closeButton;
+        guide._upgradeButtons.Add(upgrade._scaleXButton._button);
+        guide._upgradeButtons.Add(upgrade._scaleYButton._button);
+        guide._upgradeButtons.Add(upgrade._powerButton._button);
+        guide._fingers = fingers;
+        guide._ownerScreen = screen;
+        return (upgrade, panelRect, guide);
+    }
+
+    /// <summary>
+    /// One purchase button in its slot: name, icon, level plate, and either the price with a coin or the max
+    /// label. The face is green while it can be bought and grey otherwise.
+    /// </summary>
+    private static BaseButton UpgradeButton(GameObject panel, string name, string title, float x, SpriteShape icon, Vector2 iconSize, float iconTurn)
+    {
+        var slot = UiKit.Rect(panel, name + "Slot", UiKit.Middle, new Vector2(x, 50), new Vector2(320, 520));
+        var main = UiKit.Image(slot, SpriteShape.RoundedRect(40), Slot);
+
+        var face = UiKit.Rect(slot, name, UiKit.Middle, Vector2.Zero, new Vector2(290, 490));
+        var faceImage = UiKit.Image(face, SpriteShape.RoundedRect(36), UiKit.Go, raycast: true);
+        var button = face.AddComponent<Button>();
+        var b = face.AddComponent<BaseButton>();
+        b._button = button;
+        b._mainImage = main;
+        b._buttonImage = faceImage;
+        b._activeColor = UiKit.Go;
+        b._inactiveColor = ButtonOff;
+
+        UiKit.TextBox(face, name + "Title", UiKit.Top, new Vector2(0, 55), new Vector2(270, 70), title, 56, UiKit.Paper, bold: true);
+        var iconGo = UiKit.Rect(face, name + "Icon", UiKit.Top, new Vector2(0, 165), iconSize);
+        iconGo.Transform.LocalEulerAngles = new Vector3(0f, 0f, iconTurn);
+        b._iconImage = UiKit.Image(iconGo, icon, UiKit.Paper);
+
+        var plate = UiKit.Rect(face, name + "LevelPlate", UiKit.Top, new Vector2(0, 285), new Vector2(200, 70));
+        b._levelImage = UiKit.Image(plate, SpriteShape.RoundedRect(30), new Vector4(0f, 0f, 0f, 0.3f));
+        b._level = UiKit.Label(UiKit.Stretch(plate, name + "Level"), "lvl 1", 44, UiKit.Paper, bold: true);
+
+        var coin = UiKit.Rect(face, name + "Coin", UiKit.Bottom, new Vector2(-70, -75), new Vector2(60, 60));
+        b._coinImage = UiKit.Image(coin, SpriteShape.Circle, UiKit.Coin);
+        b._tmpCost = UiKit.TextBox(face, name + "Cost", UiKit.Bottom, new Vector2(30, -75), new Vector2(150, 70), "0", 52, UiKit.Paper, bold: true);
+        b._tmpMax = UiKit.TextBox(face, name + "Max", UiKit.Bottom, new Vector2(0, -75), new Vector2(240, 80), "MAX", 60, UiKit.Coin, bold: true);
+        b._tmpMax.GameObject.SetActive(false);
+
+        b._mainImageActive = b._mainImageInactive = main.Shape;
+        b._buttonActiveImage = faceImage.Shape;
+        b._buttonInactiveImage = SpriteShape.RoundedRect(20);
+        b._iconActiveImage = b._iconInactiveImage = icon;
+        b._levelActiveImage = b._levelInactiveImage = b._levelImage.Shape;
+        // A hollow coin says "not enough" at a glance.
+        b._coinActiveImage = SpriteShape.Circle;
+        b._coinInactiveImage = SpriteShape.Ring(10);
+        return b;
+    }
+}
