@@ -1,32 +1,11 @@
-using HueHauler.Engine.Core;
-using HueHauler.Engine.UI;
 using HueHauler.Game.Data;
 
 namespace HueHauler.Game.Hud;
 
 /// <summary>Flips the sound setting; the overlay shows while sound is off.</summary>
-internal sealed class SoundButton : Behaviour
+internal sealed class SoundButton : SettingToggle
 {
-    internal Button _button = null!;
-    internal Image _disableImage = null!;
+    protected override bool Read() => GameValues.GetSound();
 
-    protected override void Start()
-    {
-        _button.OnClick.AddListener(OnClickMe);
-        ToggleButton(GameValues.GetSound());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_button) _button.OnClick.RemoveListener(OnClickMe);
-    }
-
-    public void OnClickMe()
-    {
-        ToggleButton(GameValues.ToggleSound());
-        // A setting the player just chose must survive the process dying.
-        GameValues.SavePlayerDataNow();
-    }
-
-    public void ToggleButton(bool active) => _disableImage.Enabled = !active;
+    protected override bool Flip() => GameValues.ToggleSound();
 }
