@@ -16,54 +16,14 @@ internal static class Program
     public static int Main(string[] args)
     {
         // Everything that can be wrong with the request is checked before the data directory is touched.
-        CommandLine line;
-        ISample? sample = null;
-        InputScript? script = null;
-        FileStream? traceFile = null;
-        try
-        {
-            line = CommandLine.Parse(args);
-            if (line.Help)
-            {
-                Console.Out.WriteLine(CommandLine.Usage);
-                Console.Out.WriteLine($"samples: {SampleRegistry.Names}");
-                return 0;
-            }
-
-            if (line.CheckLevels) return CheckLevels(line);
-            if (line.Sample != null)
-                sample = SampleRegistry.Find(line.Sample) ?? throw new UsageException($"--sample: unknown sample '{line.Sample}' (samples: {SampleRegistry.Names})");
-            if (line.ScriptFile != null) script = InputScript.Load(line.ScriptFile);
-            if (!line.Headless && !HostLoop.HasDisplay(Environment.GetEnvironmentVariable))
-                throw new UsageException("no display: DISPLAY and WAYLAND_DISPLAY are unset; run with --headless, or under a display server such as xvfb-run");
-            if (line.TraceFile != null) traceFile = OpenTrace(line.TraceFile);
-        }
-        catch (Exception e) when (e is UsageException or ScriptException)
-        {
-            return Fail(e.Message);
-        }
+        if (!TryReadRequest(args, out var request, out int exitCode)) return exitCode;
 
         // Closing the trace flushes its last lines, whatever way the run ends.
-        using var traceOwner = traceFile;
+        using var traceOwner = request.TraceFile;
 
+        var line = request.Line;
         string dataDir = line.ResolveDataDirectory(Environment.GetEnvironmentVariable);
-        Log log;
-        IPreferenceStore prefs;
-        DataFolderLock? folderLock;
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-            // Two copies on one folder would overwrite each other's record.
-            folderLock = DataFolderLock.TryTake(dataDir, out string? lockWarning);
-            if (folderLock == null) return Fail($"another copy of the game is running on {dataDir}");
-            log = new Log(dataDir, Console.Error);
-            if (lockWarning != null) log.Warning(lockWarning);
-            prefs = new FilePreferenceStore(dataDir, log.Warning);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Fail($"--data-dir {dataDir}: cannot use it ({e.Message})");
-        }
+        if (!TryOpenDataFolder(dataDir, out var folder, out exitCode)) return exitCode;
 
         if (!line.Headless)
         {
@@ -73,42 +33,123 @@ internal static class Program
             System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
         }
 
-        using (folderLock)
-        using (log)
+        using (folder.Lock)
+        using (folder.Log)
         {
-            var services = new EngineServices(log, prefs, new GameRandom(line.Seed));
-            using var scene = new Scene(services);
-            using var publisher = new JsonLinesPublisherServices(dataDir, log);
-            var loop = new HostLoop(scene, line.Frames, sample);
-            using var signals = new QuitSignals(loop.RequestQuit);
-            string content = ContentDirectory(line);
-            // Content is parsed on a worker while the window opens; the scene is built from it on this thread.
-            var loading = sample == null ? Task.Run(() => HueHauler.Game.GameBoot.Load(content)) : null;
+            return Run(request, dataDir, folder.Log, folder.Prefs);
+        }
+    }
 
-            void BuildScene()
+    /// <summary>What the command line asks for, checked: the sample, the script and the trace file it names.</summary>
+    private sealed record Request(CommandLine Line, ISample? Sample, InputScript? Script, FileStream? TraceFile);
+
+    /// <summary>The data folder in use: its lock, the log and the preference store in it.</summary>
+    private sealed record DataFolder(DataFolderLock Lock, Log Log, IPreferenceStore Prefs);
+
+    /// <summary>Reads and checks the request; false when the program ends here (help, a level check, a bad request).</summary>
+    private static bool TryReadRequest(string[] args, out Request request, out int exitCode)
+    {
+        request = null!;
+        exitCode = 0;
+        try
+        {
+            var line = CommandLine.Parse(args);
+            if (line.Help)
             {
-                if (sample != null) sample.Build(scene);
-                else HueHauler.Game.GameBoot.Build(scene, loading!.GetAwaiter().GetResult(), publisher);
-                EnsureDebugOverlay(scene);
-                if (traceFile != null) loop.FrameEnded = new HueHauler.Game.Flow.PlayTrace(scene, traceFile).WriteFrame;
-                if (script != null) loop.UseScript(new ScriptRunner(script, new SceneFrameInput(scene, loop.RequestQuit), log));
-                if (line.Autoplay) UseBot(loop, scene, line.Levels);
+                Console.Out.WriteLine(CommandLine.Usage);
+                Console.Out.WriteLine($"samples: {SampleRegistry.Names}");
+                return false;
             }
 
-            try
+            if (line.CheckLevels)
             {
-                if (line.Headless)
-                {
-                    BuildScene();
-                    return loop.RunHeadless();
-                }
+                exitCode = CheckLevels(line);
+                return false;
+            }
 
-                return loop.RunWindowed(() => new SceneRenderer(new FontCache(Path.Combine(content, "fonts", "DejaVuSans.ttf"))), line.ScreenshotFile, line.WindowSize, BuildScene);
-            }
-            catch (Exception e) when (IsContentFailure(e))
+            ISample? sample = null;
+            InputScript? script = null;
+            FileStream? traceFile = null;
+            if (line.Sample != null)
+                sample = SampleRegistry.Find(line.Sample) ?? throw new UsageException($"--sample: unknown sample '{line.Sample}' (samples: {SampleRegistry.Names})");
+            if (line.ScriptFile != null) script = InputScript.Load(line.ScriptFile);
+            if (!line.Headless && !HostLoop.HasDisplay(Environment.GetEnvironmentVariable))
+                throw new UsageException("no display: DISPLAY and WAYLAND_DISPLAY are unset; run with --headless, or under a display server such as xvfb-run");
+            if (line.TraceFile != null) traceFile = OpenTrace(line.TraceFile);
+            request = new Request(line, sample, script, traceFile);
+            return true;
+        }
+        catch (Exception e) when (e is UsageException or ScriptException)
+        {
+            exitCode = Fail(e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Takes the data folder (one copy of the game per folder) and opens the log and the store in it.</summary>
+    private static bool TryOpenDataFolder(string dataDir, out DataFolder folder, out int exitCode)
+    {
+        folder = null!;
+        exitCode = 0;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            // Two copies on one folder would overwrite each other's record.
+            var folderLock = DataFolderLock.TryTake(dataDir, out string? lockWarning);
+            if (folderLock == null)
             {
-                return Fail($"content: {e.Message}");
+                exitCode = Fail($"another copy of the game is running on {dataDir}");
+                return false;
             }
+
+            var log = new Log(dataDir, Console.Error);
+            if (lockWarning != null) log.Warning(lockWarning);
+            folder = new DataFolder(folderLock, log, new FilePreferenceStore(dataDir, log.Warning));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            exitCode = Fail($"--data-dir {dataDir}: cannot use it ({e.Message})");
+            return false;
+        }
+    }
+
+    /// <summary>Builds the scene (the game, or a sample) and runs it headless or in the window until it quits.</summary>
+    private static int Run(Request request, string dataDir, Log log, IPreferenceStore prefs)
+    {
+        var (line, sample, script, traceFile) = request;
+        var services = new EngineServices(log, prefs, new GameRandom(line.Seed));
+        using var scene = new Scene(services);
+        using var publisher = new JsonLinesPublisherServices(dataDir, log);
+        var loop = new HostLoop(scene, line.Frames, sample);
+        using var signals = new QuitSignals(loop.RequestQuit);
+        string content = ContentDirectory(line);
+        // Content is parsed on a worker while the window opens; the scene is built from it on this thread.
+        var loading = sample == null ? Task.Run(() => HueHauler.Game.GameBoot.Load(content)) : null;
+
+        void BuildScene()
+        {
+            if (sample != null) sample.Build(scene);
+            else HueHauler.Game.GameBoot.Build(scene, loading!.GetAwaiter().GetResult(), publisher);
+            EnsureDebugOverlay(scene);
+            if (traceFile != null) loop.FrameEnded = new HueHauler.Game.Flow.PlayTrace(scene, traceFile).WriteFrame;
+            if (script != null) loop.UseScript(new ScriptRunner(script, new SceneFrameInput(scene, loop.RequestQuit), log));
+            if (line.Autoplay) UseBot(loop, scene, line.Levels);
+        }
+
+        try
+        {
+            if (line.Headless)
+            {
+                BuildScene();
+                return loop.RunHeadless();
+            }
+
+            return loop.RunWindowed(() => new SceneRenderer(new FontCache(Path.Combine(content, "fonts", "DejaVuSans.ttf"))), line.ScreenshotFile, line.WindowSize, BuildScene);
+        }
+        catch (Exception e) when (IsContentFailure(e))
+        {
+            return Fail($"content: {e.Message}");
         }
     }
 

@@ -51,76 +51,90 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(content);
-        var characteristics = content.Characteristics;
-        var rewards = content.Rewards;
-        var assets = content.Assets;
-        var levels = content.Levels;
         scene.Services.Log.Line($"game boot: content from {content.Directory}");
-
-        var levelFiles = new List<LevelDefinition>();
-        foreach (var entry in levels._levelsDataCollection)
-        {
-            if (entry.Level is LevelTemplate t) levelFiles.Add(t.Definition);
-        }
-
-        GameValues.Configure(scene.Services, CurrentLevelSaver.For, RecordLimits.For(characteristics, levelFiles));
-        GameValues.Init();
+        ConfigureStore(scene, content);
 
         using (scene.BeginBatch())
         {
-            scene.CreateObject("Pools").AddComponent<GenericPooler>();
-            scene.CreateObject("AutoPools").AddComponent<AutoPooler>();
-            scene.CreateObject("PoolPreWarmer").AddComponent<PoolerPreWarmer>();
-
-            var levelController = scene.CreateObject("Levels").AddComponent<LevelController>();
-            levelController._levelsData = levels;
-
-            var vehicle = new VehicleTemplate(assets).Instantiate(scene);
-            // The templates put these on their roots; the flow needs them even from a template that does not.
-            var player = vehicle.GetComponent<Player>() ?? vehicle.AddComponent<Player>();
-            var movement = vehicle.GetComponent<PhysicsMovement>();
-
-            var rig = new CameraRigTemplate(() => player.CenterPosition).Instantiate(scene);
-            var cameras = rig.GetComponent<CameraController>() ?? rig.AddComponent<CameraController>();
-
-            var screens = new ScreensTemplate().Instantiate(scene);
-            var screenController = screens.GetComponent<ScreenController>()!;
-            // The arrows are drawn on the game screen's canvas, so the pointers live there.
-            var pointers = screens.GetComponentInChildren<Pointers>(includeInactive: true)!;
-            var joystick = screens.GetComponentInChildren<Joystick>(includeInactive: true)!;
-            movement?.SetJoystick(joystick);
-            var levelRewards = new List<LevelReward>();
-            screens.GetComponentsInChildren(levelRewards, includeInactive: true);
-            foreach (var levelReward in levelRewards) levelReward.levelRewardConfig = rewards;
-
-            var analytics = scene.CreateObject("Analytics").AddComponent<ZarvoPluginService>();
-            if (publisher != null) analytics.Services = publisher;
-
-            var sounds = scene.CreateObject("Sounds");
-            sounds.AddComponent<SoundCues>();
-            sounds.AddComponent<WindowTitle>();
-            scene.CreateObject("DebugOverlay").AddComponent<DebugOverlay>();
-            DebugCommands.Register(scene.Services.Debug);
-
-            var flowObject = scene.CreateObject("GameFlow");
-            // The store's component hears focus loss, pause and quit, which write the record.
-            flowObject.AddComponent<GameValues>();
-            var configs = flowObject.AddComponent<GameConfigs>();
-            configs.CharacteristicsConfig = characteristics;
-            var flow = flowObject.AddComponent<GameFlow>();
-            flow.Player = player;
-            flow._screenController = screenController;
-            flow._levelController = levelController;
-            flow._configs = configs;
-            flow._cameraController = cameras;
-            flow._pointers = pointers;
-            flow._levelRewardConfig = rewards;
+            BuildObjects(scene, content, publisher);
         }
 
         ColorLabel.Load(scene.Services.Prefs);
 
         // After the batch, so the copies wake now and the first pour builds nothing.
-        PoolingExt.AddEntryGeneric(assets.SplashVfx, PrewarmedEffects);
-        PoolingExt.AddEntryGeneric(assets.CurrencyText, PrewarmedEffects);
+        PoolingExt.AddEntryGeneric(content.Assets.SplashVfx, PrewarmedEffects);
+        PoolingExt.AddEntryGeneric(content.Assets.CurrencyText, PrewarmedEffects);
+    }
+
+    /// <summary>The player data store on the scene's preferences, with the limits the tuning and the level files set.</summary>
+    private static void ConfigureStore(Scene scene, GameContent content)
+    {
+        var levelFiles = new List<LevelDefinition>();
+        foreach (var entry in content.Levels._levelsDataCollection)
+        {
+            if (entry.Level is LevelTemplate t) levelFiles.Add(t.Definition);
+        }
+
+        GameValues.Configure(scene.Services, CurrentLevelSaver.For, RecordLimits.For(content.Characteristics, levelFiles));
+        GameValues.Init();
+    }
+
+    /// <summary>Every object of the game, the flow object last, so each creation step finds its references set.</summary>
+    private static void BuildObjects(Scene scene, GameContent content, PublisherServices? publisher)
+    {
+        scene.CreateObject("Pools").AddComponent<GenericPooler>();
+        scene.CreateObject("AutoPools").AddComponent<AutoPooler>();
+        scene.CreateObject("PoolPreWarmer").AddComponent<PoolerPreWarmer>();
+
+        var levelController = scene.CreateObject("Levels").AddComponent<LevelController>();
+        levelController._levelsData = content.Levels;
+
+        var vehicle = new VehicleTemplate(content.Assets).Instantiate(scene);
+        // The templates put these on their roots; the flow needs them even from a template that does not.
+        var player = vehicle.GetComponent<Player>() ?? vehicle.AddComponent<Player>();
+        var movement = vehicle.GetComponent<PhysicsMovement>();
+
+        var rig = new CameraRigTemplate(() => player.CenterPosition).Instantiate(scene);
+        var cameras = rig.GetComponent<CameraController>() ?? rig.AddComponent<CameraController>();
+
+        var (screenController, pointers) = BuildScreens(scene, content.Rewards, movement);
+
+        var analytics = scene.CreateObject("Analytics").AddComponent<ZarvoPluginService>();
+        if (publisher != null) analytics.Services = publisher;
+
+        var sounds = scene.CreateObject("Sounds");
+        sounds.AddComponent<SoundCues>();
+        sounds.AddComponent<WindowTitle>();
+        scene.CreateObject("DebugOverlay").AddComponent<DebugOverlay>();
+        DebugCommands.Register(scene.Services.Debug);
+
+        var flowObject = scene.CreateObject("GameFlow");
+        // The store's component hears focus loss, pause and quit, which write the record.
+        flowObject.AddComponent<GameValues>();
+        var configs = flowObject.AddComponent<GameConfigs>();
+        configs.CharacteristicsConfig = content.Characteristics;
+        var flow = flowObject.AddComponent<GameFlow>();
+        flow.Player = player;
+        flow._screenController = screenController;
+        flow._levelController = levelController;
+        flow._configs = configs;
+        flow._cameraController = cameras;
+        flow._pointers = pointers;
+        flow._levelRewardConfig = content.Rewards;
+    }
+
+    /// <summary>The screens, with the stick handed to the vehicle and the reward tuning to the result screens.</summary>
+    private static (ScreenController Controller, Pointers Pointers) BuildScreens(Scene scene, LevelRewardConfig rewards, PhysicsMovement? movement)
+    {
+        var screens = new ScreensTemplate().Instantiate(scene);
+        var screenController = screens.GetComponent<ScreenController>()!;
+        // The arrows are drawn on the game screen's canvas, so the pointers live there.
+        var pointers = screens.GetComponentInChildren<Pointers>(includeInactive: true)!;
+        var joystick = screens.GetComponentInChildren<Joystick>(includeInactive: true)!;
+        movement?.SetJoystick(joystick);
+        var levelRewards = new List<LevelReward>();
+        screens.GetComponentsInChildren(levelRewards, includeInactive: true);
+        foreach (var levelReward in levelRewards) levelReward.levelRewardConfig = rewards;
+        return (screenController, pointers);
     }
 }
