@@ -55,6 +55,7 @@ internal sealed class CommandLine
 
     /// <summary>Reads the arguments left to right; <c>--help</c> wins over anything after it.</summary>
     /// <exception cref="UsageException">An unknown option, a missing or bad value, or a clash.</exception>
+    // Long on purpose: one case per option, in the usage text's order, then the checks between options.
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var line = new CommandLine();

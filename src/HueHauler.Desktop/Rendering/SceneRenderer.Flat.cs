@@ -18,10 +18,19 @@ internal sealed partial class SceneRenderer
 
     private void DrawSprites(Scene scene, EngineCamera camera)
     {
+        SortSprites(scene);
+        if (_sprites.Count == 0) return;
+        var camRight = Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation);
+        var camUp = Vector3.Transform(Vector3.UnitY, camera.Transform.Rotation);
+        for (int i = 0; i < _sprites.Count; i++) DrawSprite(_sprites[i], camRight, camUp);
+    }
+
+    /// <summary>The scene's sprites in drawing order: by sorting order, equal orders in registry order.</summary>
+    private void SortSprites(Scene scene)
+    {
         _sprites.Clear();
         var all = scene.Rendering.Sprites;
         for (int i = 0; i < all.Count; i++) _sprites.Add(all[i]);
-        if (_sprites.Count == 0) return;
         // Insertion sort keeps equal orders in registry order, and a handful of sprites is nothing to sort.
         for (int i = 1; i < _sprites.Count; i++)
         {
@@ -35,61 +44,58 @@ internal sealed partial class SceneRenderer
 
             _sprites[j + 1] = s;
         }
+    }
 
-        var camRight = Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation);
-        var camUp = Vector3.Transform(Vector3.UnitY, camera.Transform.Rotation);
-        for (int i = 0; i < _sprites.Count; i++)
+    private void DrawSprite(SpriteRenderer s, Vector3 camRight, Vector3 camUp)
+    {
+        var size = s.Size;
+        _shape.Clear();
+        switch (s.Shape)
         {
-            var s = _sprites[i];
-            var size = s.Size;
-            _shape.Clear();
-            switch (s.Shape)
-            {
-                case WorldSpriteShape.Circle:
-                    _shape.Ellipse(size);
-                    break;
-                case WorldSpriteShape.Ring:
-                    _shape.Ring(size, s.RingThickness * MathF.Min(size.X, size.Y) * 0.5f);
-                    break;
-                case WorldSpriteShape.RoundedSquare:
-                    _shape.RoundedRect(size, MathF.Min(size.X, size.Y) * 0.2f);
-                    break;
-                default:
-                    _shape.Rect(size);
-                    break;
-            }
-
-            var world = s.WorldMatrix;
-            var color = ToColor(s.Color);
-            var points = _shape.Triangles;
-            Rlgl.Begin(RlTriangles);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            if (s.Facing == SpriteFacing.Billboard)
-            {
-                var centre = world.Translation;
-                float sx = new Vector3(world.M11, world.M12, world.M13).Length();
-                float sy = new Vector3(world.M21, world.M22, world.M23).Length();
-                var right = camRight * sx;
-                var up = camUp * sy;
-                for (int p = 0; p < points.Length; p++)
-                {
-                    // Shape y runs down; world up is the camera's up.
-                    var w = centre + right * points[p].X - up * points[p].Y;
-                    Rlgl.Vertex3f(w.X, w.Y, w.Z);
-                }
-            }
-            else
-            {
-                for (int p = 0; p < points.Length; p++)
-                {
-                    // The shape's up is the object's +Z, so a top-down camera shows it upright.
-                    var w = Vector3.Transform(new Vector3(points[p].X, SpriteLift, -points[p].Y), world);
-                    Rlgl.Vertex3f(w.X, w.Y, w.Z);
-                }
-            }
-
-            Rlgl.End();
+            case WorldSpriteShape.Circle:
+                _shape.Ellipse(size);
+                break;
+            case WorldSpriteShape.Ring:
+                _shape.Ring(size, s.RingThickness * MathF.Min(size.X, size.Y) * 0.5f);
+                break;
+            case WorldSpriteShape.RoundedSquare:
+                _shape.RoundedRect(size, MathF.Min(size.X, size.Y) * 0.2f);
+                break;
+            default:
+                _shape.Rect(size);
+                break;
         }
+
+        var world = s.WorldMatrix;
+        var color = ToColor(s.Color);
+        var points = _shape.Triangles;
+        Rlgl.Begin(RlTriangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        if (s.Facing == SpriteFacing.Billboard)
+        {
+            var centre = world.Translation;
+            float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+            float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+            var right = camRight * sx;
+            var up = camUp * sy;
+            for (int p = 0; p < points.Length; p++)
+            {
+                // Shape y runs down; world up is the camera's up.
+                var w = centre + right * points[p].X - up * points[p].Y;
+                Rlgl.Vertex3f(w.X, w.Y, w.Z);
+            }
+        }
+        else
+        {
+            for (int p = 0; p < points.Length; p++)
+            {
+                // The shape's up is the object's +Z, so a top-down camera shows it upright.
+                var w = Vector3.Transform(new Vector3(points[p].X, SpriteLift, -points[p].Y), world);
+                Rlgl.Vertex3f(w.X, w.Y, w.Z);
+            }
+        }
+
+        Rlgl.End();
     }
 
     private static void DrawParticles(Scene scene, EngineCamera camera)

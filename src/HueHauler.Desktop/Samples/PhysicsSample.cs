@@ -22,6 +22,7 @@ internal sealed class PhysicsSample : ISample
 
     public string Description => "a moving hole in a mesh-collider ground, a driven box and falling bodies";
 
+    // Long on purpose: a sample is read top to bottom as one scene, the way its description lists it.
     public void Build(Scene scene)
     {
         var random = scene.Services.Random;

@@ -64,34 +64,7 @@ public sealed partial class UiSystem
         if (draw != null && alpha > 0f && (hasImage || hasText))
         {
             var tint = hasButton ? TintOf(button!, interactable) : Vector4.One;
-            var center = ReferenceToScreen(Vector2.Transform(min + size * 0.5f, world));
-            float sx = new Vector2(world.M11, world.M12).Length();
-            float sy = new Vector2(world.M21, world.M22).Length();
-            var pixelSize = new Vector2(size.X * sx, size.Y * sy) * ScaleFactor;
-            float rotation = MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
-            float unit = ScaleFactor * MathF.Sqrt(MathF.Abs(sx * sy));
-            if (hasImage)
-            {
-                var c = image!.Color * tint;
-                draw.Add(new UiDrawItem
-                {
-                    Kind = UiDrawKind.Image, Center = center, Size = pixelSize, RotationDegrees = rotation,
-                    Color = new Vector4(c.X, c.Y, c.Z, c.W * alpha), Shape = image.Shape, FillAmount = image.FillAmount,
-                    ShapeRadiusPixels = image.Shape.Radius * unit, ShapeThicknessPixels = image.Shape.Thickness * unit,
-                    Source = image,
-                });
-            }
-
-            if (hasText)
-            {
-                var c = text!.Color;
-                draw.Add(new UiDrawItem
-                {
-                    Kind = UiDrawKind.Text, Center = center, Size = pixelSize, RotationDegrees = rotation,
-                    Color = new Vector4(c.X, c.Y, c.Z, c.W * alpha), Text = text.Value, FontSizePixels = text.FontSize * unit,
-                    Alignment = text.Alignment, Wrap = text.Wrap, Overflow = text.Overflow, Bold = text.Bold, Source = text,
-                });
-            }
+            AddDrawItems(draw, hasImage ? image : null, hasText ? text : null, tint, world, min, size, alpha);
         }
 
         if (raycasts && (hasButton || (hasImage && image!.RaycastTarget) || (hasText && text!.RaycastTarget)))
@@ -103,6 +76,39 @@ public sealed partial class UiSystem
         for (int i = 0; i < t.ChildCount; i++)
         {
             Visit(t.GetChild(i).GameObject, world, min, size, alpha, interactable, raycasts, draw, root: false);
+        }
+    }
+
+    /// <summary>The element's image and text, placed in screen pixels, in that order (the text draws over its image).</summary>
+    private void AddDrawItems(List<UiDrawItem> draw, Image? image, Text? text, Vector4 tint, Matrix3x2 world, Vector2 min, Vector2 size, float alpha)
+    {
+        var center = ReferenceToScreen(Vector2.Transform(min + size * 0.5f, world));
+        float sx = new Vector2(world.M11, world.M12).Length();
+        float sy = new Vector2(world.M21, world.M22).Length();
+        var pixelSize = new Vector2(size.X * sx, size.Y * sy) * ScaleFactor;
+        float rotation = MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
+        float unit = ScaleFactor * MathF.Sqrt(MathF.Abs(sx * sy));
+        if (image != null)
+        {
+            var c = image.Color * tint;
+            draw.Add(new UiDrawItem
+            {
+                Kind = UiDrawKind.Image, Center = center, Size = pixelSize, RotationDegrees = rotation,
+                Color = new Vector4(c.X, c.Y, c.Z, c.W * alpha), Shape = image.Shape, FillAmount = image.FillAmount,
+                ShapeRadiusPixels = image.Shape.Radius * unit, ShapeThicknessPixels = image.Shape.Thickness * unit,
+                Source = image,
+            });
+        }
+
+        if (text != null)
+        {
+            var c = text.Color;
+            draw.Add(new UiDrawItem
+            {
+                Kind = UiDrawKind.Text, Center = center, Size = pixelSize, RotationDegrees = rotation,
+                Color = new Vector4(c.X, c.Y, c.Z, c.W * alpha), Text = text.Value, FontSizePixels = text.FontSize * unit,
+                Alignment = text.Alignment, Wrap = text.Wrap, Overflow = text.Overflow, Bold = text.Bold, Source = text,
+            });
         }
     }
 

@@ -123,6 +123,7 @@ internal static class LevelCatalogue
         }
     }
 
+    // Long on purpose: one read-and-check per field, in the file's documented order, so the table above and the code read alike.
     public static LevelDefinition ParseLevel(string file, string json)
     {
         var r = ContentReader.Open(file, json, out var doc);

@@ -56,6 +56,7 @@ internal sealed class MixerTemplate(MixerDefinition definition, GameAssets asset
         return points;
     }
 
+    // Long on purpose: the mixer part by part in tree order, each a few designer values; split, the numbers would scatter.
     protected override void Build(GameObject root)
     {
         var def = Definition;

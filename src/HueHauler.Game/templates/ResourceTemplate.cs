@@ -31,6 +31,7 @@ internal sealed class ResourceTemplate(ResourceDefinition definition, GameAssets
         return Euler.FromDegrees(d.Rotation) * lying;
     }
 
+    // Long on purpose: the piece part by part in tree order, each a few designer values; split, the numbers would scatter.
     protected override void Build(GameObject root)
     {
         var d = Definition;

@@ -40,6 +40,7 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         (new Vector3(-BucketWidth * 0.5f, 0f, ChassisHalfLength), new Vector3(BucketWidth * 0.5f, BucketHeight, ChassisHalfLength + BucketLength)),
     ];
 
+    // Long on purpose: the vehicle part by part in tree order, each a few designer values; split, the numbers would scatter.
     protected override void Build(GameObject root)
     {
         var scene = root.Scene;
