@@ -232,61 +232,12 @@ public sealed class PlayerBot
         var v = View;
         int pieceIndex = TargetIndex();
         // A choice holds until the piece is poured or set aside: switching costs more than a slightly worse pick.
-        if (pieceIndex < 0)
-        {
-            var choice = BotBrain.ChooseDelivery(v, _isSetAside, threshold);
-            if (choice == null)
-            {
-                if (_setAsideUntil.Count > 0 && !threshold) _setAsideUntil.Clear();
-                Stick(null);
-                _target = null;
-                Doing = threshold ? "nothing useful left" : "no piece to fetch";
-                return;
-            }
-
-            var (p, m, gain) = choice.Value;
-            var piece = v.Pieces[p].Resource;
-            if (piece != _target || m != _targetMixer)
-            {
-                if (piece != _target)
-                {
-                    _bestTargetDistance = Vector2.Distance(v.Pieces[p].Position, v.Mixers[m].Position);
-                    _bestApproach = float.PositiveInfinity;
-                    _bestTargetAt = _now;
-                }
-
-                _target = piece;
-                _targetMixer = m;
-                _fetching = $"fetching piece {piece?.Id} for mixer {m + 1}";
-                Say($"piece {piece?.Id} ({Hex(v.Pieces[p].Color)}) to mixer {m + 1} ({Signed(gain)}%)");
-            }
-            pieceIndex = p;
-        }
+        if (pieceIndex < 0 && !ChooseTarget(threshold, out pieceIndex)) return;
 
         var target = v.Pieces[pieceIndex];
         var mixer = v.Mixers[_targetMixer];
         Doing = _fetching;
-        float toMixer = Vector2.Distance(target.Position, mixer.Position);
-        // Getting nearer the start of the run-up counts as progress too, while the piece itself waits.
-        float toStart = _merging ? 0f : Vector2.Distance(v.Vehicle, BotBrain.ApproachPoint(v, target.Position, BotBrain.PushDirection(v, target.Position, mixer.Position) ?? v.Forward));
-        if (toStart < _bestApproach - 1f)
-        {
-            _bestApproach = toStart;
-            _bestTargetAt = _now;
-        }
-
-        if (toMixer < _bestTargetDistance - 0.5f)
-        {
-            _bestTargetDistance = toMixer;
-            _bestTargetAt = _now;
-        }
-        else if (_now - _bestTargetAt > PatienceSeconds && target.Resource != null)
-        {
-            _setAsideUntil[target.Resource] = _now + SetAsideSeconds;
-            Say($"set piece {target.Resource.Id} aside, it will not come");
-            _target = null;
-            return;
-        }
+        if (GivesUpOn(target, mixer)) return;
 
         _gentle = false;
         if (Recovering()) return;
@@ -308,6 +259,80 @@ public sealed class PlayerBot
             return;
         }
 
+        PushTowards(target, mixer);
+    }
+
+    /// <summary>Picks the piece to deliver and its mixer; false (and the stick let go) when there is none.</summary>
+    private bool ChooseTarget(bool threshold, out int pieceIndex)
+    {
+        var v = View;
+        pieceIndex = -1;
+        var choice = BotBrain.ChooseDelivery(v, _isSetAside, threshold);
+        if (choice == null)
+        {
+            if (_setAsideUntil.Count > 0 && !threshold) _setAsideUntil.Clear();
+            Stick(null);
+            _target = null;
+            Doing = threshold ? "nothing useful left" : "no piece to fetch";
+            return false;
+        }
+
+        var (p, m, gain) = choice.Value;
+        var piece = v.Pieces[p].Resource;
+        if (piece != _target || m != _targetMixer)
+        {
+            if (piece != _target)
+            {
+                _bestTargetDistance = Vector2.Distance(v.Pieces[p].Position, v.Mixers[m].Position);
+                _bestApproach = float.PositiveInfinity;
+                _bestTargetAt = _now;
+            }
+
+            _target = piece;
+            _targetMixer = m;
+            _fetching = $"fetching piece {piece?.Id} for mixer {m + 1}";
+            Say($"piece {piece?.Id} ({Hex(v.Pieces[p].Color)}) to mixer {m + 1} ({Signed(gain)}%)");
+        }
+        pieceIndex = p;
+        return true;
+    }
+
+    /// <summary>
+    /// Notes progress (the piece nearer its mixer, or the vehicle nearer the run-up's start); true when none came
+    /// for too long and the piece is set aside.
+    /// </summary>
+    private bool GivesUpOn(PieceView target, MixerView mixer)
+    {
+        var v = View;
+        float toMixer = Vector2.Distance(target.Position, mixer.Position);
+        // Getting nearer the start of the run-up counts as progress too, while the piece itself waits.
+        float toStart = _merging ? 0f : Vector2.Distance(v.Vehicle, BotBrain.ApproachPoint(v, target.Position, BotBrain.PushDirection(v, target.Position, mixer.Position) ?? v.Forward));
+        if (toStart < _bestApproach - 1f)
+        {
+            _bestApproach = toStart;
+            _bestTargetAt = _now;
+        }
+
+        if (toMixer < _bestTargetDistance - 0.5f)
+        {
+            _bestTargetDistance = toMixer;
+            _bestTargetAt = _now;
+        }
+        else if (_now - _bestTargetAt > PatienceSeconds && target.Resource != null)
+        {
+            _setAsideUntil[target.Resource] = _now + SetAsideSeconds;
+            Say($"set piece {target.Resource.Id} aside, it will not come");
+            _target = null;
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Lines up behind the piece on the line through it to the mixer (or along the edge it sits on) and pushes.</summary>
+    private void PushTowards(PieceView target, MixerView mixer)
+    {
+        var v = View;
         var line = BotBrain.PushDirection(v, target.Position, mixer.Position);
         Vector2 push, start;
         if (line is { } direction)
