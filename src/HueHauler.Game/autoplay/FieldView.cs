@@ -86,6 +86,14 @@ internal sealed class FieldView
     {
         var state = State ?? throw new InvalidOperationException("a hand-filled view has no scene to read");
         state.Read();
+        ReadScreens(flow, state);
+        ReadVehicle(flow);
+        ReadLevel(flow, state);
+    }
+
+    /// <summary>The screen, level number, coins, upgrade levels and prices, and whether the upgrade panel shows.</summary>
+    private void ReadScreens(GameFlow flow, PlayState state)
+    {
         Screen = state.Screen;
         LevelNumber = state.Level;
         IsTutorial = GameValues.IsInitialized && Tutorial.Tutorial.IsTutorial;
@@ -100,7 +108,11 @@ internal sealed class FieldView
         }
 
         UpgradePanelShown = FindPanel(flow) is { } panel && panel.IsShown;
+    }
 
+    /// <summary>Where the vehicle is, which way it faces, how fast it goes, and the bucket's reach.</summary>
+    private void ReadVehicle(GameFlow flow)
+    {
         var movement = flow.Player._physicsMovement;
         var body = movement._rigidbody;
         Vehicle = Flat(body.Position);
@@ -113,7 +125,11 @@ internal sealed class FieldView
         BucketBack = mount + 0.2f * scale.Z;
         BucketFront = mount + front * scale.Z;
         BucketHalfWidth = (VehicleTemplate.BucketWidth * 0.5f - 0.2f) * scale.X;
+    }
 
+    /// <summary>The level's pieces and mixers each frame, its fixed field with a new level.</summary>
+    private void ReadLevel(GameFlow flow, PlayState state)
+    {
         Pieces.Clear();
         Mixers.Clear();
         var level = flow._levelController.Level;
