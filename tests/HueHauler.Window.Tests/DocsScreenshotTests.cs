@@ -40,4 +40,23 @@ public sealed class DocsScreenshotTests : IDisposable
         using var last = JsonDocument.Parse(File.ReadLines(trace).Last());
         Assert.Equal("Win", last.RootElement.GetProperty("screen").GetString());
     }
+
+    [DisplayFact]
+    public void AtAFullMatchTheLiquidReadsAsItsTargetRing()
+    {
+        string docs = Docs();
+        string data = Path.Combine(_host.Root, "data");
+        Directory.CreateDirectory(data);
+        File.Copy(Path.Combine(docs, "win-record.json"), Path.Combine(data, "prefs.json"));
+        string shot = Path.Combine(_host.Root, "win.png");
+        var r = _host.Run(["--seed", "1", "--window", "540x960", "--script", Path.Combine(docs, "win.txt"), "--data-dir", data, "--screenshot", shot]);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+
+        // The review's close view of a mixer at 100 %: the liquid's surface in the well, the ring around it.
+        var png = PngPixels.Load(shot);
+        var liquid = png[200, 560];
+        var ring = png[120, 480];
+        int difference = Math.Abs(liquid.R - ring.R) + Math.Abs(liquid.G - ring.G) + Math.Abs(liquid.B - ring.B);
+        Assert.True(difference <= 9, $"liquid {liquid} against ring {ring}");
+    }
 }

@@ -70,7 +70,8 @@ public sealed unsafe class LitShader : IDisposable
                 float joint = smoothstep(0.47, 0.5, max(f.x, f.y));
                 base.rgb *= (1.0 - 0.035 * checker) * (1.0 - 0.05 * joint);
             }
-            if (mode == 1) { finalColor = base; return; }
+            // A liquid's surface shows its colour unshaded, so a full match reads exactly as the target ring beside it.
+            if (mode == 1 || (mode == 2 && n.y >= 0.7)) { finalColor = base; return; }
             float d = max(dot(n, -lightDir), 0.0);
             finalColor = vec4(base.rgb * lightColor * (ambient + (1.0 - ambient) * d), base.a);
         }

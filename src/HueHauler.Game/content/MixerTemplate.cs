@@ -140,6 +140,10 @@ public sealed class MixerTemplate(MixerDefinition definition, GameAssets assets)
         var colorLabel = names.GameObject.AddComponent<ColorLabel>();
         colorLabel._text = names;
         colorLabel._mixer = mixer;
+        var follower = names.GameObject.AddComponent<ColorLabelFollower>();
+        follower._label = colorLabel;
+        follower.Enabled = ColorLabel.Shown;
+        colorLabel._follower = follower;
     }
 
     /// <summary>Side of a colour swatch, and how far under the percentage's centre the pair sits.</summary>

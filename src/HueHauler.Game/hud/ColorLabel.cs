@@ -9,7 +9,8 @@ namespace HueHauler.Game.Hud;
 
 /// <summary>
 /// A short colour name written by a piece, or by a mixer's swatches (target / now), drawn while the colour-labels
-/// setting is on. All labels follow the one switch at once.
+/// setting is on. All labels follow the one switch at once. A label does nothing a frame: a piece's name is
+/// written when shown, and a mixer's is kept up by its <see cref="ColorLabelFollower"/>, on only while shown.
 /// </summary>
 public sealed class ColorLabel : Behaviour
 {
@@ -21,6 +22,8 @@ public sealed class ColorLabel : Behaviour
     public Vector4 _color;
     /// <summary>When set, the label names the mixer's target and its liquid now, and follows the liquid.</summary>
     public ColorMixer? _mixer;
+    /// <summary>Rewrites a mixer's label as its liquid changes.</summary>
+    public ColorLabelFollower? _follower;
 
     private Vector4 _named = new(float.NaN);
 
@@ -57,7 +60,8 @@ public sealed class ColorLabel : Behaviour
 
     protected override void OnDisable() => s_live.Remove(this);
 
-    protected override void LateUpdate()
+    /// <summary>Names the mixer's liquid again if it changed since last written.</summary>
+    internal void Follow()
     {
         if (s_shown && _mixer != null && _mixer.CurrentColor != _named) WriteName();
     }
@@ -65,6 +69,7 @@ public sealed class ColorLabel : Behaviour
     private void Apply()
     {
         _text.Enabled = s_shown;
+        if (_follower != null) _follower.Enabled = s_shown;
         if (s_shown) WriteName();
     }
 

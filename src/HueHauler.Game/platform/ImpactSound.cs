@@ -5,35 +5,35 @@ using HueHauler.Engine.Physics;
 namespace HueHauler.Game.Platform;
 
 /// <summary>
-/// A soft knock when a body's speed changes sharply in one physics step (it hit something hard). Knocks from
-/// all bodies share one short gap, so a heap landing at once is one knock, not a roar.
+/// A soft knock when this body's speed changes sharply in one physics step (it hit something hard). The scene's
+/// <see cref="KnockPlayer"/> watches it while it is awake, so a piece at rest costs nothing.
 /// </summary>
 public sealed class ImpactSound : Behaviour
 {
     /// <summary>Change of velocity in one step, in m/s, below which nothing is heard.</summary>
     public const float Threshold = 3f;
-    private const float Gap = 0.07f;
 
-    // Shared by every body; a time from an earlier scene (time running backwards) never blocks a knock.
-    private static float s_lastKnock = float.NegativeInfinity;
+    private static int s_made;
 
     public Rigidbody _body = null!;
-    private Vector3 _last;
-    private bool _known;
+    /// <summary>The body's velocity when last looked at.</summary>
+    internal Vector3 Last;
+    /// <summary>Order of making: when several bodies knock in one step, the first made is the one heard.</summary>
+    internal int Made { get; private set; }
 
-    protected override void OnEnable() => _known = false;
+    private KnockPlayer? _player;
 
-    protected override void FixedUpdate()
+    protected override void Awake() => Made = Interlocked.Increment(ref s_made);
+
+    protected override void OnEnable()
     {
-        var v = _body.Velocity;
-        float change = (v - _last).Length();
-        bool seen = _known;
-        _last = v;
-        _known = true;
-        if (!seen || change < Threshold) return;
-        float now = Scene.Time.FixedTime;
-        if (now >= s_lastKnock && now < s_lastKnock + Gap) return;
-        s_lastKnock = now;
-        Scene.Services.Audio.Play(GameSounds.Knock, Math.Clamp((change - Threshold) / 8f + 0.15f, 0.15f, 0.7f));
+        _player = KnockPlayer.For(Scene);
+        _player.Watch(this);
+    }
+
+    protected override void OnDisable()
+    {
+        _player?.Forget(this);
+        _player = null;
     }
 }

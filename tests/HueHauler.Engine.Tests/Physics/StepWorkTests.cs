@@ -15,6 +15,7 @@ public class StepWorkTests
         for (int i = 0; i < 30; i++) boxes.Add(world.Box(new Vector3(i % 6 * 2f - 5f, 0.5f, i / 6 * 2f - 5f)));
         world.Steps(150);
         Assert.All(boxes, b => Assert.True(b.IsSleeping));
+        Assert.Empty(Awake(world));
 
         var versions = boxes.Select(b => b.Transform.Version).ToArray();
         world.Steps(20);
@@ -32,10 +33,24 @@ public class StepWorkTests
             if (i != 7) Assert.True(boxes[i].IsSleeping, $"box {i} woke");
         }
 
+        Assert.Equal([moved], Awake(world));
+
         // A force on a sleeping body wakes it in the next step.
         boxes[3].AddForce(new Vector3(0f, 400f, 0f));
         world.Steps(2);
         Assert.True(boxes[3].Position.Y > 0.55f, $"lifted: {boxes[3].Position}");
+    }
+
+    private static List<Rigidbody> Awake(World world)
+    {
+        var list = new List<Rigidbody>();
+        var awake = world.Scene.Physics.Awake;
+        for (int i = 0; i < awake.Count; i++)
+        {
+            if (awake[i] is { } rb) list.Add(rb);
+        }
+
+        return list;
     }
 
     [Fact]

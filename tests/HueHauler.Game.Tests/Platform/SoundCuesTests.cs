@@ -106,6 +106,30 @@ public sealed class SoundCuesTests : IDisposable
     }
 
     [Fact]
+    public void PiecesAtRestAreSilentAndAHeapLandingAtOnceIsOneKnock()
+    {
+        var game = new GameScene().Started();
+        var recorder = new Recorder();
+        game.Services.Audio.Backend = recorder;
+        game.Seconds(2f);
+        recorder.Played.Clear();
+        game.Seconds(2f);
+        Assert.Empty(recorder.Played);
+
+        foreach (var piece in game.Flow.LevelController.Level!._resources.Take(6))
+        {
+            // Asleep, so only the wake-up brings it back under watch.
+            Assert.True(piece.Rb.IsSleeping);
+            piece.Rb.Position = piece.Rb.Position with { Y = 2f };
+            piece.Rb.Velocity = new Vector3(0f, -12f, 0f);
+        }
+
+        // Six pieces hit the ground in the same step or two: one knock. Later bounces and topples may add their own.
+        game.Seconds(0.1f);
+        Assert.Equal(["knock"], recorder.Played);
+    }
+
+    [Fact]
     public void WithoutADeviceNothingPlaysAndNothingFails()
     {
         var game = new GameScene().Started();

@@ -1,0 +1,72 @@
+using System.Runtime.CompilerServices;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.Physics;
+
+namespace HueHauler.Game.Platform;
+
+/// <summary>
+/// Plays the knocks of a scene's <see cref="ImpactSound"/>s from one place, once a physics step, looking only at
+/// the bodies awake: a sleeping body's speed does not change, so thousands of pieces at rest cost nothing. Knocks
+/// from all bodies share one short gap, so a heap landing at once is one knock, not a roar.
+/// </summary>
+public sealed class KnockPlayer : Behaviour
+{
+    private const float Gap = 0.07f;
+
+    // Shared by every scene; a time from an earlier scene (time running backwards) never blocks a knock.
+    private static float s_lastKnock = float.NegativeInfinity;
+    private static readonly ConditionalWeakTable<Scene, KnockPlayer> s_players = new();
+
+    private readonly Dictionary<Rigidbody, ImpactSound> _watched = new(ReferenceEqualityComparer.Instance);
+    // Enabled since the last step: their first look only notes the speed, there is nothing yet to compare.
+    private readonly List<ImpactSound> _fresh = new();
+
+    /// <summary>The scene's player, made by the first sound that needs one.</summary>
+    internal static KnockPlayer For(Scene scene)
+    {
+        if (s_players.TryGetValue(scene, out var player) && player.IsAlive) return player;
+        player = scene.CreateObject("Knocks").AddComponent<KnockPlayer>();
+        s_players.AddOrUpdate(scene, player);
+        return player;
+    }
+
+    internal void Watch(ImpactSound sound) => _fresh.Add(sound);
+
+    internal void Forget(ImpactSound sound)
+    {
+        _fresh.Remove(sound);
+        if (sound._body is { } body && _watched.TryGetValue(body, out var watched) && watched == sound) _watched.Remove(body);
+    }
+
+    protected override void FixedUpdate()
+    {
+        ImpactSound? heard = null;
+        float heardChange = 0f;
+        var awake = Scene.Physics.Awake;
+        for (int i = 0; i < awake.Count; i++)
+        {
+            if (awake[i] is not { } body || !_watched.TryGetValue(body, out var sound)) continue;
+            var v = body.Velocity;
+            float change = (v - sound.Last).Length();
+            sound.Last = v;
+            if (change < ImpactSound.Threshold || (heard != null && heard.Made < sound.Made)) continue;
+            heard = sound;
+            heardChange = change;
+        }
+
+        for (int i = 0; i < _fresh.Count; i++)
+        {
+            var sound = _fresh[i];
+            if (sound._body is not { } body) continue;
+            sound.Last = body.Velocity;
+            _watched[body] = sound;
+        }
+
+        _fresh.Clear();
+        if (heard == null) return;
+        float now = Scene.Time.FixedTime;
+        if (now >= s_lastKnock && now < s_lastKnock + Gap) return;
+        s_lastKnock = now;
+        Scene.Services.Audio.Play(GameSounds.Knock, Math.Clamp((heardChange - ImpactSound.Threshold) / 8f + 0.15f, 0.15f, 0.7f));
+    }
+}
