@@ -17,8 +17,8 @@ public static class BotBrain
     public const float VehicleRadius = 1.3f;
 
     /// <summary>
-    /// Room the vehicle's centre keeps from a block when driving round it: its own, or the bucket's half width once
-    /// a grown bucket reaches further to the side than that (the way round adds a margin of its own).
+    /// Room the vehicle's centre keeps from a block when driving round it: its own, or the bucket's half width and
+    /// its wall once a grown bucket reaches further to the side than that (the way round adds a margin of its own).
     /// </summary>
     public static float Clearance(FieldView view) => MathF.Max(VehicleRadius, view.BucketHalfWidth);
 
@@ -249,9 +249,10 @@ public static class BotBrain
         }
 
         if (float.IsPositiveInfinity(nearest)) return goal;
-        // Already closer to the block than the room it needs (pushed there, or the bucket grew): every way out
-        // starts inside that room, so only the block itself rules a corner out.
-        bool within = driving && from.X > lo.X && from.X < hi.X && from.Y > lo.Y && from.Y < hi.Y;
+        // A grown bucket already closer to the block than the room it needs has the block against or inside it:
+        // every way out starts inside that room, so only the block itself rules a corner out. (The first bucket
+        // that close slides past the block by driving straight on.)
+        bool within = driving && r > VehicleRadius && from.X > lo.X && from.X < hi.X && from.Y > lo.Y && from.Y < hi.Y;
         var keepLo = within ? blockLo - new Vector2(0.3f) : lo + new Vector2(0.05f);
         var keepHi = within ? blockHi + new Vector2(0.3f) : hi - new Vector2(0.05f);
         Vector2 best = goal;
@@ -338,11 +339,11 @@ public static class BotBrain
     public static float SignedAngle(Vector2 from, Vector2 to) => MathF.Atan2(from.X * to.Y - from.Y * to.X, Vector2.Dot(from, to));
 
     /// <summary>
-    /// Width and Height are bought up to this level and no further: a bucket grown past it (some 1.7 times its
+    /// Width and Height are bought up to this level and no further: a bucket grown past it (over 1.5 times its
     /// first size) is too wide to free pieces along the edges and round the blocks of the shipped fields, and a
     /// bot that kept buying it ended up failing a level over and over for hours.
     /// </summary>
-    public const int BucketLevelMost = 12;
+    public const int BucketLevelMost = 10;
 
     /// <summary>The upgrade to buy now, as a button index (Width, Height, Power), or -1 when none is affordable or worth having.</summary>
     public static int ChooseUpgrade(FieldView view)

@@ -196,8 +196,8 @@ public sealed class BotBrainTests
     [InlineData(10, 1, 1, 1, 0)]    // a tie: Width first
     [InlineData(40, 2, 1, 1, 1)]    // the lowest level first
     [InlineData(1000, 20, 20, 3, 2)] // the others are at the top level
-    [InlineData(5000, 12, 12, 20, -1)] // a bigger bucket is no use; Power is at the top
-    [InlineData(5000, 12, 11, 20, 1)]
+    [InlineData(5000, 10, 10, 20, -1)] // a bigger bucket is no use; Power is at the top
+    [InlineData(5000, 10, 9, 20, 1)]
     public void TheUpgradeBoughtIsTheLowestAffordableOne(int coins, int width, int height, int power, int expected)
     {
         var view = Field();

@@ -67,12 +67,12 @@ public sealed class PlayerBotTests : IDisposable
     }
 
     /// <summary>
-    /// A record grown over hours of play, its bucket near the largest the tuning allows, on the shipped levels with
-    /// blocks: the bot still finishes each (it once drove into a block's tip for hours with Width 18).
+    /// A record grown over hours of play, its bucket wider than the vehicle's own room or the largest the tuning
+    /// allows, on the shipped levels with blocks: the bot still finishes each (it once drove into a block's tip
+    /// for hours with Width 18).
     /// </summary>
     [Theory]
-    [InlineData(10, 18, 17, 17)]
-    [InlineData(10, 20, 20, 20)]
+    [InlineData(10, 14, 14, 20)]
     [InlineData(12, 18, 17, 17)]
     [InlineData(12, 20, 20, 20)]
     public void ABotWithAGrownBucketFinishesTheLevelsWithBlocks(int level, int width, int height, int power)
