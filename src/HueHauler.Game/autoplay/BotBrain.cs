@@ -17,8 +17,8 @@ public static class BotBrain
     public const float VehicleRadius = 1.3f;
 
     /// <summary>
-    /// Room the vehicle's centre keeps from a block when driving round it: its own, or the bucket's half width and
-    /// its wall once a grown bucket reaches further to the side than that (the way round adds a margin of its own).
+    /// Room the vehicle's centre keeps from a block when driving round it: its own, or the bucket's half width once
+    /// a grown bucket reaches further to the side than that (the way round adds a margin of its own).
     /// </summary>
     public static float Clearance(FieldView view) => MathF.Max(VehicleRadius, view.BucketHalfWidth);
 
