@@ -16,6 +16,12 @@ internal static class BotBrain
     /// <summary>Room the vehicle needs between its centre and a wall or block.</summary>
     public const float VehicleRadius = 1.3f;
 
+    /// <summary>
+    /// Room the vehicle's centre keeps from a block when driving round it: its own, or the bucket's half width once
+    /// a grown bucket reaches further to the side than that (the way round adds a margin of its own).
+    /// </summary>
+    public static float Clearance(FieldView view) => MathF.Max(VehicleRadius, view.BucketHalfWidth);
+
     /// <summary>The vehicle's footprint behind its centre and to each side of the chassis.</summary>
     public const float ChassisBack = 1.0f;
     public const float ChassisHalfWidth = 0.7f;
@@ -219,35 +225,42 @@ internal static class BotBrain
             }
         }
 
-        return Route(view, from, goal);
+        return Route(view, from, goal, driving: true);
     }
 
     /// <summary>
     /// The next point on the way from <paramref name="from"/> to <paramref name="goal"/> round the blocks on the
     /// field: the goal itself when the way is clear for the vehicle, else a corner of the first block in the way,
-    /// the one that makes the shorter way and leaves room to the edge.
+    /// the one that makes the shorter way and leaves room to the edge. <paramref name="driving"/>: the vehicle
+    /// itself goes, so the room kept grows with the bucket (<see cref="Clearance"/>); otherwise a piece goes.
     /// </summary>
-    public static Vector2 Route(FieldView view, Vector2 from, Vector2 goal)
+    public static Vector2 Route(FieldView view, Vector2 from, Vector2 goal, bool driving = false)
     {
-        float r = VehicleRadius;
+        float r = driving ? Clearance(view) : VehicleRadius;
         float nearest = float.PositiveInfinity;
-        Vector2 lo = default, hi = default;
+        Vector2 lo = default, hi = default, blockLo = default, blockHi = default;
         foreach (var (min, max) in view.Obstacles)
         {
             var l = min - new Vector2(r);
             var h = max + new Vector2(r);
             if (!SegmentHitsBox(from, goal, l, h)) continue;
             float d = Vector2.DistanceSquared(from, (min + max) * 0.5f);
-            if (d < nearest) (nearest, lo, hi) = (d, l, h);
+            if (d < nearest) (nearest, lo, hi, blockLo, blockHi) = (d, l, h, min, max);
         }
 
         if (float.IsPositiveInfinity(nearest)) return goal;
+        // A grown bucket already closer to the block than the room it needs has the block against or inside it:
+        // every way out starts inside that room, so only the block itself rules a corner out. (The first bucket
+        // that close slides past the block by driving straight on.)
+        bool within = driving && r > VehicleRadius && from.X > lo.X && from.X < hi.X && from.Y > lo.Y && from.Y < hi.Y;
+        var keepLo = within ? blockLo - new Vector2(0.3f) : lo + new Vector2(0.05f);
+        var keepHi = within ? blockHi + new Vector2(0.3f) : hi - new Vector2(0.05f);
         Vector2 best = goal;
         float bestLength = float.PositiveInfinity;
         ReadOnlySpan<Vector2> corners = [lo - new Vector2(0.3f), new(hi.X + 0.3f, lo.Y - 0.3f), hi + new Vector2(0.3f), new(lo.X - 0.3f, hi.Y + 0.3f)];
         foreach (var c in corners)
         {
-            if (SegmentHitsBox(from, c, lo + new Vector2(0.05f), hi - new Vector2(0.05f))) continue;
+            if (SegmentHitsBox(from, c, keepLo, keepHi)) continue;
             float length = Vector2.Distance(from, c) + Vector2.Distance(c, goal);
             // A corner against the edge is no way round.
             if (!Inside(view, c, 0.5f)) length += 1000f;
@@ -325,7 +338,14 @@ internal static class BotBrain
     /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/>, counter-clockwise positive, in (-pi, pi].</summary>
     public static float SignedAngle(Vector2 from, Vector2 to) => MathF.Atan2(from.X * to.Y - from.Y * to.X, Vector2.Dot(from, to));
 
-    /// <summary>The upgrade to buy now, as a button index (Width, Height, Power), or -1 when none is affordable.</summary>
+    /// <summary>
+    /// Width and Height are bought up to this level and no further: a bucket grown past it (over 1.5 times its
+    /// first size) is too wide to free pieces along the edges and round the blocks of the shipped fields, and a
+    /// bot that kept buying it ended up failing a level over and over for hours.
+    /// </summary>
+    public const int BucketLevelMost = 10;
+
+    /// <summary>The upgrade to buy now, as a button index (Width, Height, Power), or -1 when none is affordable or worth having.</summary>
     public static int ChooseUpgrade(FieldView view)
     {
         int best = -1;
@@ -333,6 +353,7 @@ internal static class BotBrain
         {
             var (level, price) = view.Upgrades[i];
             if (level >= view.MaxUpgradeLevel || price > view.Coins) continue;
+            if (i < 2 && level >= BucketLevelMost) continue;
             // The lowest level first keeps all three growing; on a tie Width, then Height, then Power.
             if (best < 0 || level < view.Upgrades[best].Level) best = i;
         }

@@ -126,6 +126,35 @@ public sealed class BotBrainTests
         Assert.Equal(new Vector2(0f, 9f), BotBrain.Waypoint(Field(), new Vector2(0f, 9f)));
     }
 
+    /// <summary>
+    /// A grown bucket: the way round keeps the bucket's width from the block, and a vehicle already nearer the
+    /// block than that (its bucket against it) is still led round a corner, not straight on into it.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 9.8f)]    // just past the block's room, facing it: the bucket straddles its tip
+    [InlineData(0f, -1.5f)]   // well clear, the straight way through the block
+    public void AWideBucketIsLedRoundABlockNotIntoIt(float x, float z)
+    {
+        var view = Field();
+        view.GroundMin = new Vector2(-12f, -16f);
+        view.GroundMax = new Vector2(12f, 16f);
+        view.Vehicle = new Vector2(x, z);
+        view.Forward = z > 7.5f ? -Vector2.UnitY : Vector2.UnitY;
+        view.BucketHalfWidth = 1.72f;   // Width 18
+        var block = (Min: new Vector2(-1.13f, 6.37f), Max: new Vector2(1.13f, 8.63f));
+        view.Obstacles.Add(block);
+        var goal = z > 7.5f ? new Vector2(-3f, -4f) : new Vector2(-1f, 14f);
+
+        var via = BotBrain.Waypoint(view, goal);
+
+        Assert.NotEqual(goal, via);
+        Assert.False(BotBrain.SegmentHitsBox(view.Vehicle, via, block.Min, block.Max), $"{via} goes through the block");
+        // The corner leaves the bucket's width and more between the vehicle's centre and the block.
+        float side = MathF.Max(block.Min.X - via.X, via.X - block.Max.X);
+        float end = MathF.Max(block.Min.Y - via.Y, via.Y - block.Max.Y);
+        Assert.True(MathF.Max(side, end) > view.BucketHalfWidth, $"{via} passes too near the block");
+    }
+
     [Fact]
     public void ATurnThatWouldSweepALoosePieceGoesTheOtherWayRound()
     {
@@ -166,6 +195,8 @@ public sealed class BotBrainTests
     [InlineData(10, 1, 1, 1, 0)]    // a tie: Width first
     [InlineData(40, 2, 1, 1, 1)]    // the lowest level first
     [InlineData(1000, 20, 20, 3, 2)] // the others are at the top level
+    [InlineData(5000, 10, 10, 20, -1)] // a bigger bucket is no use; Power is at the top
+    [InlineData(5000, 10, 9, 20, 1)]
     public void TheUpgradeBoughtIsTheLowestAffordableOne(int coins, int width, int height, int power, int expected)
     {
         var view = Field();

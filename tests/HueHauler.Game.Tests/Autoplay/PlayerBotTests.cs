@@ -66,6 +66,35 @@ public sealed class PlayerBotTests : IDisposable
         Assert.All(lines, l => Assert.DoesNotContain('\n', l));
     }
 
+    /// <summary>
+    /// A record grown over hours of play, its bucket wider than the vehicle's own room or the largest the tuning
+    /// allows, on the shipped levels with blocks: the bot still finishes each (it once drove into a block's tip
+    /// for hours with Width 18).
+    /// </summary>
+    [Theory]
+    [InlineData(10, 14, 14, 20)]
+    [InlineData(12, 18, 17, 17)]
+    [InlineData(12, 20, 20, 20)]
+    public void ABotWithAGrownBucketFinishesTheLevelsWithBlocks(int level, int width, int height, int power)
+    {
+        var game = new GameScene(new PlayerData { Level = level, XScaleBucketLvl = width, YScaleBucketLvl = height, PowerLvl = power });
+        var bot = new PlayerBot(game.Scene);
+
+        int frame = 0;
+        bool blocks = false;
+        for (; frame < 240 * 60 && bot.LevelsFinished == 0; frame++)
+        {
+            bot.BeginFrame();
+            blocks |= bot.View.Obstacles.Count > 0;
+            game.Frames(1);
+        }
+
+        var lines = game.Services.Log.Recent.Select(l => l.Text).Where(t => t.StartsWith("bot: ", StringComparison.Ordinal));
+        Assert.True(bot.LevelsFinished == 1, $"level {level} not finished in {frame / 60} s: {bot.Doing}\n{string.Join("\n", lines.TakeLast(20))}");
+        Assert.Equal(level + 1, GameValues.Data.Level);
+        Assert.True(blocks, $"level {level} has no blocks");
+    }
+
     /// <summary>Layouts drawn at random by the content rules (one to four mixers, grounds of many sizes); 30 seeds of 30 pass.</summary>
     [Theory]
     [InlineData(1)]
