@@ -18,6 +18,12 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>
+    /// Fills the whole window instead of its parent's rect: for backdrops and touch areas, which must reach past
+    /// the portrait reference area when the window is wider or taller than it.
+    /// </summary>
+    public bool CoverWindow { get; set; }
+
     /// <summary>Stretches to fill the parent exactly.</summary>
     public void StretchToParent()
     {

@@ -56,6 +56,9 @@ public sealed partial class UiSystem
         Offset = (ScreenSize - ReferenceResolution * ScaleFactor) * 0.5f;
     }
 
+    /// <summary>The whole window in reference units: the reference area and the margins beside or above it.</summary>
+    public (Vector2 Min, Vector2 Size) WindowRect => (-Offset / ScaleFactor, ScreenSize / ScaleFactor);
+
     public Vector2 ScreenToReference(Vector2 pixels) => (pixels - Offset) / ScaleFactor;
 
     public Vector2 ReferenceToScreen(Vector2 reference) => reference * ScaleFactor + Offset;
@@ -151,7 +154,7 @@ public sealed partial class UiSystem
             var rt = go.GetComponent<RectTransform>();
             if (go.GetComponent<Canvas>() == null && rt != null)
             {
-                (min, size) = rt.ComputeLocalRect(pMin, pSize);
+                (min, size) = rt.CoverWindow ? go.Scene.Ui.WindowRect : rt.ComputeLocalRect(pMin, pSize);
                 world = rt.LocalMatrix(min, size) * pWorld;
             }
             else

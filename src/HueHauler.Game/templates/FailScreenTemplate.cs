@@ -24,7 +24,7 @@ internal static class FailScreenTemplate
     /// <summary>A dimmed backdrop that keeps touches off the world, with a centred card.</summary>
     private static GameObject Card(GameObject screen, string name)
     {
-        var shade = UiKit.Stretch(screen, name + "Shade");
+        var shade = UiKit.Cover(screen, name + "Shade");
         UiKit.Image(shade, SpriteShape.Rect, UiKit.Shade, raycast: true);
         var card = UiKit.Rect(screen, name, UiKit.Middle, Vector2.Zero, new Vector2(900, 980));
         UiKit.Image(card, SpriteShape.RoundedRect(60), UiKit.Panel);

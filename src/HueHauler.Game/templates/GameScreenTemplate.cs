@@ -19,7 +19,7 @@ internal static class GameScreenTemplate
         var go = screen.GameObject;
 
         // First child, so every HUD element lies above the stick's area.
-        var stick = UiKit.Stretch(go, "Joystick");
+        var stick = UiKit.Cover(go, "Joystick");
         stick.AddComponent<Joystick>();
 
         var (bar, track, fill, percent) = BuildTopBar(go, screen);

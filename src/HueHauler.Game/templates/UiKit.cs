@@ -55,6 +55,14 @@ internal static class UiKit
         return go;
     }
 
+    /// <summary>Like <see cref="Stretch"/>, but reaching the window's edges past the portrait area (backdrops, the stick's area).</summary>
+    public static GameObject Cover(GameObject parent, string name)
+    {
+        var go = Stretch(parent, name);
+        go.GetComponent<RectTransform>()!.CoverWindow = true;
+        return go;
+    }
+
     public static Image Image(GameObject go, SpriteShape shape, Vector4 color, bool raycast = false)
     {
         var img = go.AddComponent<Image>();

@@ -19,7 +19,7 @@ internal static class WinScreenTemplate
         var go = screen.GameObject;
 
         // Clear, so the reviewed mixer stays in view, but it keeps touches off the world.
-        var shade = UiKit.Stretch(go, "WinShade");
+        var shade = UiKit.Cover(go, "WinShade");
         UiKit.Image(shade, SpriteShape.Rect, Vector4.Zero, raycast: true);
 
         var vfx = UiKit.RectAt(go, "Celebration", UiKit.Top, new Vector2(0, 300), new Vector2(1080, 420));
