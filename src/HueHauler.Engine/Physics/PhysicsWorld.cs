@@ -213,7 +213,7 @@ public sealed partial class PhysicsWorld : IDisposable
         SyncToWorld();                 at = Mark(PhysicsStage.Sync, at);
         PrepareBodies(dt);             at = Mark(PhysicsStage.Prepare, at);
         Solve(dt);                     at = Mark(PhysicsStage.Solve, at);
-        FollowBodies();                at = Mark(PhysicsStage.Follow, at);
+        FollowBodies(dt);              at = Mark(PhysicsStage.Follow, at);
         UpdateTriggers();              at = Mark(PhysicsStage.Triggers, at);
         LastStepMs = (at - start) * 1000.0 / Stopwatch.Frequency;
         StepsThisFrame++;
@@ -535,10 +535,11 @@ public sealed partial class PhysicsWorld : IDisposable
             ref var data = ref body.Data;
             if (rb.UseGravity) data.Velocity += _gravity * dt;
             rb.ApplyDrag(ref data, dt);
+            if (rb.LimitsSpeed) rb.BeginBoundedStep(ref data, _stepCount + 1);
         }
     }
 
-    private void FollowBodies()
+    private void FollowBodies(float dt)
     {
         _stepCount++;
         for (int i = 0; i < _moving.Count; i++)
@@ -559,6 +560,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var body = active[i];
             if (body.Tag is not Rigidbody rb || rb.FollowedStep == _stepCount || !ReferenceEquals(rb.Body, body)) continue;
+            if (rb.LimitsSpeed && !rb.IsKinematic) rb.EndBoundedStep(body, _stepCount, dt);
             Follow(rb, body);
         }
     }

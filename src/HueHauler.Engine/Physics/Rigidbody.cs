@@ -20,6 +20,7 @@ public sealed class Rigidbody : Component
     private RigidbodyConstraints _constraints;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private float _maxLinearSpeed = float.PositiveInfinity;
 
     internal RigidBody? Body;
     internal readonly List<Collider> Colliders = new();
@@ -34,6 +35,8 @@ public sealed class Rigidbody : Component
     internal Vector3 MoveTarget;
     internal bool HasRotateTarget;
     internal Quaternion RotateTarget;
+    internal Vector3 StepStart;
+    internal int StartedStep = -1;
 
     /// <summary>Mass or shapes changed; setting it queues the body for the next step.</summary>
     internal bool MassDirty
@@ -89,6 +92,23 @@ public sealed class Rigidbody : Component
             }
         }
     }
+
+    /// <summary>
+    /// The fastest a dynamic body moves, in units a second (unbounded unless set). It bounds what the solver
+    /// gives the body as well: one squeezed between a pusher and a wall is pushed out of the overlap no faster
+    /// than this, instead of shot out (or through the wall) by the overlap's depth.
+    /// </summary>
+    public float MaxLinearSpeed
+    {
+        get => _maxLinearSpeed;
+        set
+        {
+            if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "the speed bound must be positive");
+            _maxLinearSpeed = value;
+        }
+    }
+
+    internal bool LimitsSpeed => _maxLinearSpeed < float.PositiveInfinity;
 
     public bool UseGravity
     {
@@ -277,6 +297,34 @@ public sealed class Rigidbody : Component
     {
         if (_drag > 0) data.Velocity *= 1f / (1f + _drag * dt);
         if (_angularDrag > 0) data.AngularVelocity *= 1f / (1f + _angularDrag * dt);
+    }
+
+    /// <summary>Before the solve: the velocity within the bound, and where the step starts from.</summary>
+    internal void BeginBoundedStep(ref RigidBodyData data, int step)
+    {
+        float max = _maxLinearSpeed;
+        float speedSq = data.Velocity.LengthSquared();
+        if (speedSq > max * max) data.Velocity *= max / MathF.Sqrt(speedSq);
+        StepStart = data.Position;
+        StartedStep = step;
+    }
+
+    /// <summary>After the solve: no faster than the bound, and moved no further than it allows over the step.</summary>
+    internal void EndBoundedStep(RigidBody body, int step, float dt)
+    {
+        ref var data = ref body.Data;
+        float max = _maxLinearSpeed;
+        float speedSq = data.Velocity.LengthSquared();
+        if (speedSq > max * max) data.Velocity *= max / MathF.Sqrt(speedSq);
+        if (StartedStep != step) return;
+        Vector3 moved = (Vector3)data.Position - StepStart;
+        float reach = max * dt;
+        float movedSq = moved.LengthSquared();
+        if (movedSq <= reach * reach) return;
+        // Straight into the body's data, so its contacts stay; its shapes' boxes follow it.
+        data.Position = StepStart + moved * (reach / MathF.Sqrt(movedSq));
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++) shapes[i].UpdateWorldBoundingBox(0f);
     }
 
     internal void ForgetBody()

@@ -19,7 +19,10 @@ internal sealed class PhysicsMovement : Behaviour
     internal Transform _transform = null!;
     internal Rigidbody _rigidbody = null!;
     internal Joystick? _joystick;
-    internal float _moveSpeed = 5f;
+    /// <summary>The unladen top speed, units a second.</summary>
+    public const float TopSpeed = 5f;
+
+    internal float _moveSpeed = TopSpeed;
     internal float _minSpeed = 3f;
     public float acceleration = 2f;
     internal float _rotationSpeed = 10f;

@@ -233,4 +233,62 @@ public class RigidbodyTests
         Assert.Null(box.AttachedRigidbody);
         Assert.Equal(3f, ball.Position.Y, 1); // resting on the now-static box (top at 2.5)
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABoundedBodySqueezedIntoAWallMovesNoFasterThanItsBound(bool bounded)
+    {
+        const float bound = 3f;
+        var w = new World();
+        var wall = w.Scene.CreateObject("wall");
+        wall.Transform.Position = new Vector3(2f, 0f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 4f, 4f);
+        var pusher = w.Box(new Vector3(-1f, 0f, 0f), name: "pusher");
+        pusher.IsKinematic = true;
+        pusher.UseGravity = false;
+        var crate = w.Box(new Vector3(0.9f, 0f, 0f), name: "crate");
+        crate.UseGravity = false;
+        if (bounded) crate.MaxLinearSpeed = bound;
+        float fastest = 0f, furthest = 0f;
+        for (int i = 1; i <= 40; i++)
+        {
+            var before = crate.Position;
+            // At 10 units a second until the gap to the wall is 0.2 narrower than the crate.
+            if (i <= 6) pusher.MovePosition(new Vector3(-1f + 0.2f * i, 0f, 0f));
+            w.Steps(1);
+            fastest = MathF.Max(fastest, crate.Velocity.Length());
+            furthest = MathF.Max(furthest, Vector3.Distance(before, crate.Position));
+        }
+
+        if (!bounded)
+        {
+            Assert.True(fastest > 2f * bound, $"unbounded, the squeeze gave only {fastest}");
+            return;
+        }
+
+        Assert.True(fastest <= bound * 1.0001f, $"fastest {fastest}");
+        Assert.True(furthest <= bound * Dt * 1.0001f, $"moved {furthest} in a step");
+        Assert.Equal(crate.Position, crate.Transform.Position);
+    }
+
+    [Fact]
+    public void ABoundAboveTheSpeedsReachedChangesNothing()
+    {
+        Vector3 Run(float bound)
+        {
+            var w = new World();
+            w.Ground();
+            var box = w.Box(new Vector3(0f, 3f, 0f));
+            box.MaxLinearSpeed = bound;
+            box.Velocity = new Vector3(4f, 0f, 1f);
+            w.Steps(90);
+            return box.Position;
+        }
+
+        Assert.Equal(Run(float.PositiveInfinity), Run(10f));
+        var rb = new World().Box(Vector3.Zero);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rb.MaxLinearSpeed = 0f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rb.MaxLinearSpeed = float.NaN);
+    }
 }
