@@ -2,6 +2,7 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Game.Data;
 using HueHauler.Game.Mixing;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Game.Flow;
@@ -53,8 +54,15 @@ internal sealed class Level : Behaviour, ILevelSaver
 
     private void Begin()
     {
-        for (int i = 0; i < _resources.Count; i++) _resources[i].Init(this);
         var flow = GameFlow.Instance;
+        // Pieces move no faster than the vehicle's bucket can sweep them (see Player.PieceSpeedBound).
+        float bound = flow != null && flow.Player ? flow.Player.PieceSpeedBound : ResourceTemplate.SpeedBound;
+        for (int i = 0; i < _resources.Count; i++)
+        {
+            _resources[i].Init(this);
+            _resources[i].Rb.MaxLinearSpeed = bound;
+        }
+
         if (flow != null && flow._cameraController) flow._cameraController.SetMixersPosition(_mixers);
         if (_startCount == 0) _startCount = 1;
         Hub.RaiseProgressChanged(Progress);

@@ -21,9 +21,10 @@ internal sealed class ResourceTemplate(ResourceDefinition definition, GameAssets
     public const float CapsuleHeight = 1.4f;
 
     /// <summary>
-    /// The fastest a piece moves: a few times the vehicle's top speed. Play gives pieces a little over four
-    /// times it at most; a squeeze (a hard turn pressing a piece into a wall) gives them far more, which
-    /// flung them across the field and out through the walls.
+    /// The fastest a piece moves with the bucket at its start size: a few times the vehicle's top speed (a
+    /// grown bucket raises it, see <see cref="Player.PieceSpeedBound"/>). Play gives pieces a little over four
+    /// times it at most; a squeeze (a hard turn pressing a piece into a wall) gave them far more, which flung
+    /// them across the field and out through the walls.
     /// </summary>
     public const float SpeedBound = 6f * PhysicsMovement.TopSpeed;
 

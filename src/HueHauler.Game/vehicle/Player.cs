@@ -3,6 +3,7 @@ using HueHauler.Engine.Core;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Pooling;
+using HueHauler.Game.Templates;
 
 namespace HueHauler.Game.Vehicle;
 
@@ -100,6 +101,28 @@ internal sealed class Player : Behaviour
 
     private CharacteristicsConfig Config => _config ??= GameFlow.Instance!._configs.CharacteristicsConfig;
 
+    /// <summary>
+    /// The fastest a piece may move with this bucket: the pieces' bound, grown with the bucket's reach, since
+    /// a longer or wider bucket's walls sweep what they hold faster at the same turn.
+    /// </summary>
+    public float PieceSpeedBound
+    {
+        get
+        {
+            var s = _bucket ? _bucket.Scale : Vector3.One;
+            return ResourceTemplate.SpeedBound * MathF.Max(1f, MathF.Max(s.X, s.Z));
+        }
+    }
+
+    /// <summary>The live level's pieces take the bound of the bucket as it is now.</summary>
+    private void BoundPieces()
+    {
+        var level = GameFlow.Instance?._levelController?.LiveLevel;
+        if (level == null) return;
+        float bound = PieceSpeedBound;
+        for (int i = 0; i < level._resources.Count; i++) level._resources[i].Rb.MaxLinearSpeed = bound;
+    }
+
     private void SetScaleX()
     {
         _appliedXLvl = GameValues.GetXScaleBucketLvl();
@@ -108,6 +131,7 @@ internal sealed class Player : Behaviour
         var s = _fantom.LocalScale;
         _fantom.LocalScale = new Vector3(x, s.Y, s.Z);
         GameFlow.Instance!._cameraController.SetPlayerCameraDistance(GameValues.GetXScaleBucketLvl());
+        BoundPieces();
     }
 
     private void SetScaleY()
@@ -115,6 +139,7 @@ internal sealed class Player : Behaviour
         _appliedYLvl = GameValues.GetYScaleBucketLvl();
         float y = Config.GetScaleY();
         _bucket.SetYScale(y);
+        BoundPieces();
         if (y <= 1f) return;
         var s = _fantom.LocalScale;
         _fantom.LocalScale = new Vector3(s.X, s.Y, (y - 1f) / 3f + 1f);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using HueHauler.Game.Data;
+using HueHauler.Game.Flow;
 using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 using HueHauler.Game.Vehicle;
@@ -75,5 +77,23 @@ public sealed class HardTurnAtAnEdgeTests : IDisposable
         // Today's bound for pieces; unbounded, the squeeze gave them 34 to 43 units a second here.
         Assert.True(fastestPiece <= 6f * topSpeed + 0.01f, $"a piece reached {fastestPiece} u/s");
         Assert.True(fastestVehicle < 2f * topSpeed, $"the vehicle reached {fastestVehicle} u/s");
+    }
+
+    [Fact]
+    public void ThePiecesBoundGrowsWithTheBucketAtTheStartAndWithAnUpgradeMidLevel()
+    {
+        var game = new GameScene(new PlayerData { Level = 2, YScaleBucketLvl = 6, Currency = 100000 }).Started();
+        Assert.True(game.ClickInFrame("TapToPlay"));
+        game.Seconds(0.4f);
+        var player = game.Flow.Player;
+        var pieces = game.Flow._levelController.Level!._resources;
+        float grown = player.PieceSpeedBound;
+        Assert.True(grown > ResourceTemplate.SpeedBound, $"bound {grown} with a longer bucket");
+        Assert.All(pieces, p => Assert.Equal(grown, p.Rb.MaxLinearSpeed));
+
+        game.InFrame(() => Hub.RaiseShowUpgrade());
+        Assert.True(game.ClickInFrame("UpgradeHeight"));
+        Assert.True(player.PieceSpeedBound > grown);
+        Assert.All(pieces, p => Assert.Equal(player.PieceSpeedBound, p.Rb.MaxLinearSpeed));
     }
 }
