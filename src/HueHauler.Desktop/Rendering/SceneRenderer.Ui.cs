@@ -217,10 +217,14 @@ internal sealed partial class SceneRenderer
             // wrapped lines are laid out once and then found again.
             var lines = _oneLine;
             lines[0] = t.Text;
-            if (t.Text.Contains('\n') || Raylib.MeasureTextEx(font, t.Text, pixels, 0).X > room)
+            float widest = t.Text.Contains('\n') ? float.PositiveInfinity : Raylib.MeasureTextEx(font, t.Text, pixels, 0).X;
+            if (widest > room)
+            {
                 lines = Layout(t.Text, size, MathF.Floor(room * size / pixels / 16f) * 16f, wrap: true);
-            float widest = 0f;
-            for (int l = 0; l < lines.Length; l++) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, lines[l], pixels, 0).X);
+                widest = 0f;
+                for (int l = 0; l < lines.Length; l++) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, lines[l], pixels, 0).X);
+            }
+
             if (widest > room)
             {
                 pixels *= room / widest;
