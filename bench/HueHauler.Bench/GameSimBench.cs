@@ -1,8 +1,4 @@
-using System.Numerics;
-using HueHauler.Engine.Core;
-using HueHauler.Engine.Services;
-using HueHauler.Engine.Storage;
-using HueHauler.Game;
+using HueHauler.Tests.Shared;
 
 namespace HueHauler.Bench;
 
@@ -15,13 +11,7 @@ public static class GameSimBench
 {
     public static void Run()
     {
-        string content = FindContent();
-        var services = new EngineServices(new Log(), new MemoryPreferenceStore(), new GameRandom(1));
-        var scene = new Scene(services);
-        GameBoot.Build(scene, content);
-        for (int f = 0; f < 40; f++) scene.Tick(1f / 60);
-        bool pressed = scene.Ui.Press("TapToPlay");
-        Console.WriteLine($"game headless: TapToPlay pressed: {pressed}");
+        var scene = StagesBench.Boot(GeneratedLevel.FindShippedContent());
 
         const int warm = 600, measured = 600;
         scene.Physics.CountSolverAllocations = true;
@@ -30,9 +20,7 @@ public static class GameSimBench
         int allocating = 0;
         for (int f = 0; f < warm + measured; f++)
         {
-            // A slow circle keeps the vehicle moving, turning and pushing pieces.
-            float a = f * 0.01f;
-            scene.Input.SetScriptStick(new Vector2(MathF.Cos(a), MathF.Sin(a)));
+            StagesBench.Steer(scene, f);
             long solver = scene.Physics.SolverAllocatedBytes;
             long before = GC.GetTotalAllocatedBytes(precise: true);
             scene.Tick(1f / 60);
@@ -47,16 +35,5 @@ public static class GameSimBench
         Array.Sort(times);
         Console.WriteLine($"game headless: {times[measured / 2]:F3} ms median frame, {times[measured * 95 / 100]:F3} ms p95, " +
                           $"{(double)bytes / measured:F1} B of ours allocated per frame on all threads over {measured} frames ({allocating} frames allocated anything)");
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content", "levels");
-            if (Directory.Exists(candidate)) return Path.Combine(dir.FullName, "content");
-        }
-
-        throw new DirectoryNotFoundException("content/levels not found above " + AppContext.BaseDirectory);
     }
 }

@@ -47,13 +47,13 @@ public static class PhysicsBench
             double raw, ours;
             if (trial % 2 == 0)
             {
-                raw = Median(RawJitter(boxes, mt, out _));
-                ours = Median(Ours(boxes, mt, out _, out _));
+                raw = StagesBench.Median(RawJitter(boxes, mt, out _));
+                ours = StagesBench.Median(Ours(boxes, mt, out _, out _));
             }
             else
             {
-                ours = Median(Ours(boxes, mt, out _, out _));
-                raw = Median(RawJitter(boxes, mt, out _));
+                ours = StagesBench.Median(Ours(boxes, mt, out _, out _));
+                raw = StagesBench.Median(RawJitter(boxes, mt, out _));
             }
 
             raws[trial] = raw;
@@ -64,7 +64,7 @@ public static class PhysicsBench
         Ours(boxes, mt, out long ourBytes, out long jitterBytes, countBytes: true);
 
         Console.WriteLine($"  {boxes,4} boxes {(mt ? "multi-threaded " : "single-threaded")}: raw {raws.Min():F3}–{raws.Max():F3} ms, ours {ourTimes.Min():F3}–{ourTimes.Max():F3} ms, " +
-                          $"ours ÷ raw {ratios.Min():F3}–{ratios.Max():F3} (median {Median(ratios):F3}); " +
+                          $"ours ÷ raw {ratios.Min():F3}–{ratios.Max():F3} (median {StagesBench.Median(ratios):F3}); " +
                           $"our bytes/step {(double)ourBytes / Steps:F1}, Jitter2's {(double)jitterBytes / Steps:F1}");
     }
 
@@ -182,13 +182,6 @@ public static class PhysicsBench
         }
 
         Console.WriteLine($"Ground polygon with one 18-point hole ({collider.TriangleCount} triangles), median of {runs}:");
-        Console.WriteLine($"  triangulate into the mesh {Median(meshTimes):F1} us, mesh + MeshCollider rebuild {Median(fullTimes):F1} us");
-    }
-
-    private static double Median(double[] xs)
-    {
-        var sorted = (double[])xs.Clone();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
+        Console.WriteLine($"  triangulate into the mesh {StagesBench.Median(meshTimes):F1} us, mesh + MeshCollider rebuild {StagesBench.Median(fullTimes):F1} us");
     }
 }

@@ -86,7 +86,8 @@ public static class StagesBench
         child.WaitForExit();
     }
 
-    private static Scene Boot(string content)
+    /// <summary>The real game scene on <paramref name="content"/>, settled and tapped into play.</summary>
+    internal static Scene Boot(string content)
     {
         // Each level gets a fresh scene: forget the last one's flow object.
         Singleton<GameFlow>.ClearInstance();
@@ -98,7 +99,8 @@ public static class StagesBench
         return scene;
     }
 
-    private static void Steer(Scene scene, int frame)
+    /// <summary>A slow circle keeps the vehicle moving, turning and pushing pieces.</summary>
+    internal static void Steer(Scene scene, int frame)
     {
         float a = frame * 0.01f;
         scene.Input.SetScriptStick(new Vector2(MathF.Cos(a), MathF.Sin(a)));
