@@ -365,7 +365,7 @@ internal static class LevelCatalogue
     {
         "sphere" => piece.Size * 0.5f,
         // Lying on its side: half the capsule's length.
-        "capsule" => piece.Size * 0.7f,
+        "capsule" => piece.Size * (ResourceTemplate.CapsuleHeight * 0.5f),
         _ => piece.Size * 0.71f,
     };
 }
