@@ -151,11 +151,9 @@ internal sealed class FieldView
         foreach (var m in level.Mixers)
         {
             if (!m) continue;
-            long weight = 0;
-            foreach (var (_, w) in m._colors) weight += w;
             var hole = m.GameObject.FindInChildren("Hole");
             float radius = hole != null ? hole.Transform.LocalScale.X * 0.5f : 1.5f;
-            Mixers.Add(new MixerView(m, Flat(m.Transform.Position), radius, m.GetTargetColor(), m.CurrentColor, weight,
+            Mixers.Add(new MixerView(m, Flat(m.Transform.Position), radius, m.GetTargetColor(), m.CurrentColor, m.Weight,
                 m.GetProcent(), m._minColorDistance, m._maxColorDistance));
         }
 
