@@ -20,13 +20,10 @@ public sealed partial class PhysicsWorld
 
         public int Count => _bodies.Length;
 
-        public Rigidbody? this[int index]
-        {
-            get
-            {
-                var body = _bodies[index];
-                return body.Tag is Rigidbody rb && ReferenceEquals(rb.Body, body) ? rb : null;
-            }
-        }
+        public Rigidbody? this[int index] => OwnerOf(_bodies[index]);
     }
+
+    /// <summary>The component a Jitter2 body belongs to; null for the world's own body or one a component let go of.</summary>
+    private static Rigidbody? OwnerOf(RigidBody body) =>
+        body.Tag is Rigidbody rb && ReferenceEquals(rb.Body, body) ? rb : null;
 }

@@ -530,7 +530,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < active.Length; i++)
         {
             var body = active[i];
-            if (body.Tag is not Rigidbody rb || rb.IsKinematic || !ReferenceEquals(rb.Body, body)) continue;
+            if (OwnerOf(body) is not { IsKinematic: false } rb) continue;
             // Straight into the body's data: the property setters count as a nudge and keep it from sleeping.
             ref var data = ref body.Data;
             if (rb.UseGravity) data.Velocity += _gravity * dt;
@@ -559,7 +559,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < active.Length; i++)
         {
             var body = active[i];
-            if (body.Tag is not Rigidbody rb || rb.FollowedStep == _stepCount || !ReferenceEquals(rb.Body, body)) continue;
+            if (OwnerOf(body) is not { } rb || rb.FollowedStep == _stepCount) continue;
             if (rb.LimitsSpeed && !rb.IsKinematic) rb.EndBoundedStep(body, _stepCount, dt);
             Follow(rb, body);
         }

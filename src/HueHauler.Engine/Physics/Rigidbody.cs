@@ -302,9 +302,7 @@ public sealed class Rigidbody : Component
     /// <summary>Before the solve: the velocity within the bound, and where the step starts from.</summary>
     internal void BeginBoundedStep(ref RigidBodyData data, int step)
     {
-        float max = _maxLinearSpeed;
-        float speedSq = data.Velocity.LengthSquared();
-        if (speedSq > max * max) data.Velocity *= max / MathF.Sqrt(speedSq);
+        BoundVelocity(ref data);
         StepStart = data.Position;
         StartedStep = step;
     }
@@ -313,18 +311,23 @@ public sealed class Rigidbody : Component
     internal void EndBoundedStep(RigidBody body, int step, float dt)
     {
         ref var data = ref body.Data;
-        float max = _maxLinearSpeed;
-        float speedSq = data.Velocity.LengthSquared();
-        if (speedSq > max * max) data.Velocity *= max / MathF.Sqrt(speedSq);
+        BoundVelocity(ref data);
         if (StartedStep != step) return;
         Vector3 moved = (Vector3)data.Position - StepStart;
-        float reach = max * dt;
+        float reach = _maxLinearSpeed * dt;
         float movedSq = moved.LengthSquared();
         if (movedSq <= reach * reach) return;
         // Straight into the body's data, so its contacts stay; its shapes' boxes follow it.
         data.Position = StepStart + moved * (reach / MathF.Sqrt(movedSq));
         var shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++) shapes[i].UpdateWorldBoundingBox(0f);
+    }
+
+    private void BoundVelocity(ref RigidBodyData data)
+    {
+        float max = _maxLinearSpeed;
+        float speedSq = data.Velocity.LengthSquared();
+        if (speedSq > max * max) data.Velocity *= max / MathF.Sqrt(speedSq);
     }
 
     internal void ForgetBody()

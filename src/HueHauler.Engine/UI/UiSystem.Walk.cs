@@ -40,7 +40,7 @@ public sealed partial class UiSystem
             var rt = go.GetComponent<RectTransform>();
             if (canvas == null && rt != null)
             {
-                (min, size) = rt.CoverWindow ? WindowRect : rt.ComputeLocalRect(pMin, pSize);
+                (min, size) = LocalRect(rt, pMin, pSize);
                 world = rt.LocalMatrix(min, size) * world;
             }
         }

@@ -146,7 +146,7 @@ public sealed partial class UiSystem
     }
 
     /// <summary>Layout of any object under a canvas: its local rect and the matrix to reference units.</summary>
-    internal static bool TryLayout(GameObject go, out Matrix3x2 world, out Vector2 min, out Vector2 size)
+    private bool TryLayout(GameObject go, out Matrix3x2 world, out Vector2 min, out Vector2 size)
     {
         var parent = go.Transform.Parent;
         if (parent != null && TryLayout(parent.GameObject, out var pWorld, out var pMin, out var pSize))
@@ -154,7 +154,7 @@ public sealed partial class UiSystem
             var rt = go.GetComponent<RectTransform>();
             if (go.GetComponent<Canvas>() == null && rt != null)
             {
-                (min, size) = rt.CoverWindow ? go.Scene.Ui.WindowRect : rt.ComputeLocalRect(pMin, pSize);
+                (min, size) = LocalRect(rt, pMin, pSize);
                 world = rt.LocalMatrix(min, size) * pWorld;
             }
             else
@@ -170,6 +170,10 @@ public sealed partial class UiSystem
         size = ReferenceResolution;
         return go.GetComponent<Canvas>() != null;
     }
+
+    /// <summary>An element's own rect inside its parent's, or the whole window for one that covers it.</summary>
+    private (Vector2 Min, Vector2 Size) LocalRect(RectTransform rt, Vector2 pMin, Vector2 pSize) =>
+        rt.CoverWindow ? WindowRect : rt.ComputeLocalRect(pMin, pSize);
 
     private static bool HasCanvasAbove(GameObject go)
     {
