@@ -122,9 +122,9 @@ internal sealed class FieldView
         var scale = flow.Player._bucket ? flow.Player._bucket.Scale : Vector3.One;
         float front = VehicleTemplate.BucketLength;
         float mount = flow.Player._bucket ? flow.Player._bucket.Transform.LocalPosition.Z : 0.9f;
-        BucketBack = mount + 0.2f * scale.Z;
+        BucketBack = mount + VehicleTemplate.Wall * scale.Z;
         BucketFront = mount + front * scale.Z;
-        BucketHalfWidth = (VehicleTemplate.BucketWidth * 0.5f - 0.2f) * scale.X;
+        BucketHalfWidth = (VehicleTemplate.BucketWidth * 0.5f - VehicleTemplate.Wall) * scale.X;
     }
 
     /// <summary>The level's pieces and mixers each frame, its fixed field with a new level.</summary>
