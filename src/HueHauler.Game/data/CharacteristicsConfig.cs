@@ -69,7 +69,6 @@ internal sealed class CharacteristicsConfig
         c.CorrectionCoefficient = r.Float(c.CorrectionCoefficient, -0.999f, ContentLimits.MaxUpgradeLevel, "correctionCoefficient");
         c.MaxLevelUpgrade = r.Int(c.MaxLevelUpgrade, "maxLevelUpgrade");
         r.RejectUnknown();
-        if (c.MaxLevelUpgrade < 1) throw new ContentException(file, "maxLevelUpgrade", $"must be at least 1, found {c.MaxLevelUpgrade}");
         ContentLimits.Check(c.MaxLevelUpgrade, 1, ContentLimits.MaxUpgradeLevel, file, "maxLevelUpgrade");
 
         // Every level the panel can reach must give a sound vehicle and a price a record can count.

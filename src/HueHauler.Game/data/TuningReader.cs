@@ -20,7 +20,13 @@ internal sealed class TuningReader : IDisposable
 
     public string File { get; }
 
-    public static TuningReader Open(string file, string json)
+    public static TuningReader Open(string file, string json) => new(file, Parse(file, json));
+
+    /// <summary>
+    /// Parses a designer file whose top level is an object of valid text (comments and trailing commas allowed),
+    /// or fails naming the file; the caller owns the document.
+    /// </summary>
+    internal static JsonDocument Parse(string file, string json)
     {
         JsonDocument doc;
         try
@@ -49,7 +55,7 @@ internal sealed class TuningReader : IDisposable
             throw;
         }
 
-        return new TuningReader(file, doc);
+        return doc;
     }
 
     public static string ReadFile(string path)

@@ -6,14 +6,12 @@ namespace HueHauler.Game.Hud;
 /// <summary>
 /// The colour-labels toggle in the settings strip. The choice is kept in the preference store under a key of its
 /// own, beside the player record (whose format stays as it is, so old records load unchanged), and written at
-/// once. The button pops in and out with the strip's other buttons by taking their scale.
+/// once. The settings panel pops it in and out with the strip's other buttons.
 /// </summary>
 internal sealed class ColorLabelsButton : Behaviour
 {
     internal Button _button = null!;
     internal Image _disableImage = null!;
-    /// <summary>A strip button whose pop-in and pop-out this one copies.</summary>
-    internal Transform _follow = null!;
 
     private Action _onClick = null!;
 
@@ -28,11 +26,6 @@ internal sealed class ColorLabelsButton : Behaviour
     protected override void OnDestroy()
     {
         if (_button) _button.OnClick.RemoveListener(_onClick);
-    }
-
-    protected override void LateUpdate()
-    {
-        if (_follow) Transform.LocalScale = _follow.LocalScale;
     }
 
     public void OnClickMe()

@@ -21,6 +21,8 @@ internal sealed class SettingsPanel : Behaviour
     internal Transform _soundButtonTrm = null!;
     internal Transform _vibroButtonTrm = null!;
     internal Transform _rateUsTrm = null!;
+    /// <summary>The colour-labels toggle, popped in and out with the others.</summary>
+    internal Transform? _labelsButtonTrm;
     internal bool _isActive;
     internal bool _isTweening;
     internal readonly Vector2 _panelSizeOff = new(135, 135);
@@ -72,6 +74,7 @@ internal sealed class SettingsPanel : Behaviour
         _soundButtonTrm.LocalScale = folded;
         _vibroButtonTrm.LocalScale = folded;
         _rateUsTrm.LocalScale = folded;
+        if (_labelsButtonTrm) _labelsButtonTrm!.LocalScale = folded;
         _panelRoot.SetActive(false);
         _isActive = false;
         _isTweening = false;
@@ -100,6 +103,7 @@ internal sealed class SettingsPanel : Behaviour
         sequence.Join(TweenIn(_soundButtonTrm));
         sequence.Join(TweenIn(_vibroButtonTrm));
         sequence.Join(TweenIn(_rateUsTrm));
+        if (_labelsButtonTrm) sequence.Join(TweenIn(_labelsButtonTrm!));
         sequence.OnComplete(_onShowComplete!);
     }
 
@@ -115,6 +119,7 @@ internal sealed class SettingsPanel : Behaviour
         sequence.Join(TweenOut(_vibroButtonTrm));
         sequence.Join(TweenOut(_soundButtonTrm));
         sequence.Join(TweenOut(_rateUsTrm));
+        if (_labelsButtonTrm) sequence.Join(TweenOut(_labelsButtonTrm!));
         sequence.OnComplete(_onHideAnimationComplete!);
     }
 

@@ -32,32 +32,7 @@ internal readonly struct ContentReader
     /// <summary>Parses a whole file whose top level is an object; the document lives as long as the caller keeps it.</summary>
     public static ContentReader Open(string file, string json, out JsonDocument document)
     {
-        try
-        {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, null, $"not valid JSON ({e.Message})", e);
-        }
-
-        if (document.RootElement.ValueKind != JsonValueKind.Object)
-        {
-            var kind = document.RootElement.ValueKind;
-            document.Dispose();
-            throw new ContentException(file, null, $"the top level must be an object, not {kind}");
-        }
-
-        try
-        {
-            ContentLimits.CheckText(document.RootElement, file);
-        }
-        catch (ContentException)
-        {
-            document.Dispose();
-            throw;
-        }
-
+        document = TuningReader.Parse(file, json);
         return new ContentReader(file, "", document.RootElement);
     }
 

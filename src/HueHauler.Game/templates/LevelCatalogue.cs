@@ -67,7 +67,7 @@ internal static class LevelCatalogue
         var data = new LevelsData();
         var seen = new Dictionary<string, LevelTemplate>(StringComparer.Ordinal);
 
-        var (files, loop, skip) = ParseCatalogue(path, ReadFile(path));
+        var (files, loop, skip) = ParseCatalogue(path, TuningReader.ReadFile(path));
         for (int i = 0; i < files.Count; i++)
         {
             // A file listed twice is one template, so pools and comparisons see the same level.
@@ -75,7 +75,7 @@ internal static class LevelCatalogue
             {
                 string levelPath = Path.Combine(folder, files[i]);
                 if (!File.Exists(levelPath)) throw new ContentException(path, $"levels[{i}]", $"names '{files[i]}', which does not exist in {folder}");
-                template = new LevelTemplate(ParseLevel(levelPath, ReadFile(levelPath)), assets);
+                template = new LevelTemplate(ParseLevel(levelPath, TuningReader.ReadFile(levelPath)), assets);
                 seen.Add(files[i], template);
             }
 
@@ -131,8 +131,7 @@ internal static class LevelCatalogue
         {
             var defaults = new LevelDefinition();
             string name = r.String(Path.GetFileNameWithoutExtension(file), "name");
-            float minProcent = r.Float(defaults.MinProcent, "minProcent", "MinProcent");
-            if (minProcent < 0f || minProcent > 100f) throw r.Fail("minProcent", $"must lie in 0..100, found {minProcent}");
+            float minProcent = r.Float(defaults.MinProcent, 0f, 100f, "minProcent", "MinProcent");
 
             var halfExtents = defaults.GroundHalfExtents;
             var ground = r.Object("ground");
@@ -227,7 +226,6 @@ internal static class LevelCatalogue
             HoleRadius = m.Float(d.HoleRadius, "holeRadius"),
             Procents = ParseProcents(m),
         };
-        if (mixer.WhiteColorCount < 0) throw m.Fail("whiteColorCount", "must not be negative");
         if (!(mixer.HoleRadius > 0f)) throw m.Fail("holeRadius", "must be positive");
         if (!(mixer.Radius > 0f)) throw m.Fail("radius", "must be positive");
         m.Within(mixer.HoleRadius, ContentLimits.MinHoleRadius, ContentLimits.MaxHoleRadius, "holeRadius");
@@ -261,8 +259,7 @@ internal static class LevelCatalogue
         foreach (var p in m.Objects("procents", "Procents"))
         {
             if (!p.Has("procent", "Procent")) throw p.Fail("procent", "is required");
-            float procent = p.Float(0f, "procent", "Procent");
-            if (procent < 0f || procent > 100f) throw p.Fail("procent", $"must lie in 0..100, found {procent}");
+            float procent = p.Float(0f, 0f, 100f, "procent", "Procent");
             int reward = p.Int(100, 0, ContentLimits.MaxCoins, "reward", "Reward");
             p.RejectUnknown();
             list.Add((procent, reward));
@@ -368,19 +365,7 @@ internal static class LevelCatalogue
     {
         "sphere" => piece.Size * 0.5f,
         // Lying on its side: half the capsule's length.
-        "capsule" => piece.Size * 0.7f,
+        "capsule" => piece.Size * (ResourceTemplate.CapsuleHeight * 0.5f),
         _ => piece.Size * 0.71f,
     };
-
-    private static string ReadFile(string path)
-    {
-        try
-        {
-            return HueHauler.Engine.Storage.SafeFile.ReadText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, null, $"cannot be read ({e.Message})", e);
-        }
-    }
 }

@@ -75,7 +75,6 @@ internal static class LobbyScreenTemplate
         var labelsButton = labels.Button.GameObject.AddComponent<ColorLabelsButton>();
         labelsButton._button = labels.Button;
         labelsButton._disableImage = labels.Off;
-        labelsButton._follow = vibration.Button.Transform;
         panelRoot.SetActive(false);
 
         // Last, so the gear draws over the strip it sits on.
@@ -93,6 +92,7 @@ internal static class LobbyScreenTemplate
         panel._soundButtonTrm = sound.Button.Transform;
         panel._vibroButtonTrm = vibration.Button.Transform;
         panel._rateUsTrm = rateUs.Transform;
+        panel._labelsButtonTrm = labels.Button.Transform;
         return panel;
     }
 
