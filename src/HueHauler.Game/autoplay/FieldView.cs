@@ -122,9 +122,9 @@ internal sealed class FieldView
         var scale = flow.Player._bucket ? flow.Player._bucket.Scale : Vector3.One;
         float front = VehicleTemplate.BucketLength;
         float mount = flow.Player._bucket ? flow.Player._bucket.Transform.LocalPosition.Z : 0.9f;
-        BucketBack = mount + 0.2f * scale.Z;
+        BucketBack = mount + VehicleTemplate.Wall * scale.Z;
         BucketFront = mount + front * scale.Z;
-        BucketHalfWidth = (VehicleTemplate.BucketWidth * 0.5f - 0.2f) * scale.X;
+        BucketHalfWidth = (VehicleTemplate.BucketWidth * 0.5f - VehicleTemplate.Wall) * scale.X;
     }
 
     /// <summary>The level's pieces and mixers each frame, its fixed field with a new level.</summary>
@@ -151,11 +151,9 @@ internal sealed class FieldView
         foreach (var m in level.Mixers)
         {
             if (!m) continue;
-            long weight = 0;
-            foreach (var (_, w) in m._colors) weight += w;
             var hole = m.GameObject.FindInChildren("Hole");
             float radius = hole != null ? hole.Transform.LocalScale.X * 0.5f : 1.5f;
-            Mixers.Add(new MixerView(m, Flat(m.Transform.Position), radius, m.GetTargetColor(), m.CurrentColor, weight,
+            Mixers.Add(new MixerView(m, Flat(m.Transform.Position), radius, m.GetTargetColor(), m.CurrentColor, m.Weight,
                 m.GetProcent(), m._minColorDistance, m._maxColorDistance));
         }
 

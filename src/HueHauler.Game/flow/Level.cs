@@ -33,7 +33,10 @@ internal sealed class Level : Behaviour, ILevelSaver
     internal Action<ColorMixer, List<Vector4>> WriteMixer = static (m, colors) => m.SetColors(colors);
 
     /// <summary>Share of the starting resources that are gone, 0 to 100.</summary>
-    public float Progress => (1f - _resources.Count / _startCount) * 100f;
+    public float Progress => ProgressOf(_resources.Count, _startCount);
+
+    /// <summary>The progress bar's sum: share gone of <paramref name="start"/> pieces when <paramref name="left"/> remain.</summary>
+    internal static float ProgressOf(int left, float start) => (1f - left / start) * 100f;
 
     protected override void OnEnable() => ResourcesChange += _onResourcesChange;
 

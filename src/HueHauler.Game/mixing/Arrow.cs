@@ -95,7 +95,7 @@ internal sealed class Arrow : Behaviour
         for (int i = 0; i < _keepClearOf.Count; i++)
         {
             var hud = _keepClearOf[i];
-            if (!Drawn(hud)) continue;
+            if (!hud || !ui.IsDrawn(hud.GameObject)) continue;
             // The rect comes in reference units.
             var (hudMin, hudSize) = hud.ScreenRect;
             var boxMin = ui.ReferenceToScreen(hudMin);
@@ -104,19 +104,6 @@ internal sealed class Arrow : Behaviour
         }
 
         rect.AnchoredPosition = ui.ScreenToReference(centre + pointing * (length * 0.5f));
-    }
-
-    /// <summary>Whether a HUD rect is on screen: active, and under no switched-off canvas.</summary>
-    private static bool Drawn(RectTransform hud)
-    {
-        if (!hud || !hud.GameObject.ActiveInHierarchy) return false;
-        for (var t = hud.Transform; t != null; t = t.Parent)
-        {
-            var canvas = t.GameObject.GetComponent<Canvas>();
-            if (canvas != null && !canvas.Enabled) return false;
-        }
-
-        return true;
     }
 
     /// <summary>A point inside a box moved to the nearest of its left, right and lower sides that stays on screen.</summary>

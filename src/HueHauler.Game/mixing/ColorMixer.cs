@@ -56,6 +56,9 @@ internal sealed class ColorMixer : Behaviour
     /// <summary>Weight poured in beyond the default colour's share: how full the mixer looks.</summary>
     public float PouredWeight => _totalWeight - _whiteColorCount;
 
+    /// <summary>Summed weight of everything in the liquid, the default colour's share included.</summary>
+    internal long Weight => _totalWeight;
+
     /// <summary>The liquid's colour now; alpha is 1 after any pour or restore.</summary>
     public Vector4 CurrentColor => _currentColor;
 
@@ -68,6 +71,7 @@ internal sealed class ColorMixer : Behaviour
         {
             _currentColor = _defaultColor;
             _colors.Add(_defaultColor, _whiteColorCount);
+            _totalWeight = _whiteColorCount;
             ApplyLiquidColor(_defaultColor);
             TintSprite();
             CalculateProcent();
@@ -186,10 +190,6 @@ internal sealed class ColorMixer : Behaviour
 
     private void Recolor(bool retint)
     {
-        // Summed wide, as the average sums it.
-        long total = 0;
-        foreach (var (_, weight) in _colors) total += weight;
-        _totalWeight = total;
         _currentColor = Average(_colors, _defaultColor);
         _totalWeight = TotalWeight(_colors);
         ApplyLiquidColor(_currentColor);
@@ -221,6 +221,7 @@ internal sealed class ColorMixer : Behaviour
 
     private static long TotalWeight(OrderedDictionary<Vector4, int> colors)
     {
+        // Summed wide, as the average sums it.
         long total = 0;
         foreach (var (_, weight) in colors) total += weight;
         return total;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Game.Flow;
 using HueHauler.Game.Templates;
 
 namespace HueHauler.Game.Mixing;
@@ -40,7 +41,7 @@ internal static class MixAnalysis
         float start = pieces == 0 ? 1f : pieces;
         for (int gone = 0; gone <= pieces; gone++)
         {
-            if ((1f - (pieces - gone) / start) * 100f >= minProcent) return gone;
+            if (Level.ProgressOf(pieces - gone, start) >= minProcent) return gone;
         }
 
         return pieces;

@@ -23,7 +23,8 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
     public const float BucketWidth = 1.9f;
     public const float BucketLength = 1.5f;
     public const float BucketHeight = 0.6f;
-    private const float Wall = 0.2f;
+    /// <summary>Thickness of the bucket's back and side walls.</summary>
+    public const float Wall = 0.2f;
     private const float ChassisHalfLength = 0.9f;
     private const float ChassisWidth = 1.3f;
     private const float ChassisTop = 0.75f;
