@@ -55,16 +55,19 @@ internal sealed class Level : Behaviour, ILevelSaver
         Begin();
     }
 
+    /// <summary>Every piece of the level moves no faster than <paramref name="bound"/>.</summary>
+    internal void BoundPieces(float bound)
+    {
+        for (int i = 0; i < _resources.Count; i++) _resources[i].Rb.MaxLinearSpeed = bound;
+    }
+
     private void Begin()
     {
         var flow = GameFlow.Instance;
         // Pieces move no faster than the vehicle's bucket can sweep them (see Player.PieceSpeedBound).
         float bound = flow != null && flow.Player ? flow.Player.PieceSpeedBound : ResourceTemplate.SpeedBound;
-        for (int i = 0; i < _resources.Count; i++)
-        {
-            _resources[i].Init(this);
-            _resources[i].Rb.MaxLinearSpeed = bound;
-        }
+        for (int i = 0; i < _resources.Count; i++) _resources[i].Init(this);
+        BoundPieces(bound);
 
         if (flow != null && flow._cameraController) flow._cameraController.SetMixersPosition(_mixers);
         if (_startCount == 0) _startCount = 1;

@@ -117,10 +117,7 @@ internal sealed class Player : Behaviour
     /// <summary>The live level's pieces take the bound of the bucket as it is now.</summary>
     private void BoundPieces()
     {
-        var level = GameFlow.Instance?._levelController?.LiveLevel;
-        if (level == null) return;
-        float bound = PieceSpeedBound;
-        for (int i = 0; i < level._resources.Count; i++) level._resources[i].Rb.MaxLinearSpeed = bound;
+        GameFlow.Instance?._levelController?.LiveLevel?.BoundPieces(PieceSpeedBound);
     }
 
     private void SetScaleX()
