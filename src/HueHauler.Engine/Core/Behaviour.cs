@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using HueHauler.Engine.Routines;
 
 namespace HueHauler.Engine.Core;
@@ -12,6 +13,7 @@ namespace HueHauler.Engine.Core;
 /// A batch of behaviours made together (a template) is fully attached before any of its <c>Awake</c>.
 /// How far along this order a behaviour is, is its one <see cref="LifeState"/>.
 /// </summary>
+[DynamicallyAccessedMembers(HookCache.Needs)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
@@ -60,6 +62,8 @@ public abstract class Behaviour : Component
     protected virtual void OnApplicationFocus(bool focused) { }
     protected virtual void OnApplicationPause(bool paused) { }
     protected virtual void OnApplicationQuit() { }
+
+    internal HookMask FindHooks() => HookCache.For(GetType());
 
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();

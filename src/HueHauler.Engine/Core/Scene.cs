@@ -117,7 +117,7 @@ public sealed partial class Scene : IDisposable
         if (c is Behaviour b)
         {
             b.Order = _nextOrder++;
-            b.Hooks = HookCache.For(b.GetType());
+            b.Hooks = b.FindHooks();
             _behaviours.Add(b);
             if ((b.Hooks & HookMask.FixedUpdate) != 0) _fixedUpdates.Add(b);
             if ((b.Hooks & HookMask.Update) != 0) _updates.Add(b);

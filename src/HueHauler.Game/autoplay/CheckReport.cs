@@ -8,12 +8,6 @@ namespace HueHauler.Game.Autoplay;
 /// <summary>The checker's answer: one result per level checked, and the speed of the run.</summary>
 public sealed class CheckReport
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-    };
-
     /// <summary>Every level checked finished within the limit (and there was at least one).</summary>
     public bool Passed { get; set; }
     public List<LevelResult> Levels { get; set; } = new();
@@ -25,9 +19,9 @@ public sealed class CheckReport
     [JsonIgnore] public double GameSeconds { get; set; }
     [JsonIgnore] public double WallSeconds { get; set; }
 
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
+    public string ToJson() => JsonSerializer.Serialize(this, CheckReportJson.Default.CheckReport);
 
-    public static CheckReport FromJson(string json) => JsonSerializer.Deserialize<CheckReport>(json, Json) ?? new CheckReport();
+    public static CheckReport FromJson(string json) => JsonSerializer.Deserialize(json, CheckReportJson.Default.CheckReport) ?? new CheckReport();
 
     /// <summary>One line per level.</summary>
     public static string Line(LevelResult r)

@@ -1,0 +1,8 @@
+using System.Text.Json.Serialization;
+
+namespace HueHauler.Game.Autoplay;
+
+/// <summary>The check report's JSON, written at build time: reflection-based serialisation is gone from a trimmed build.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true)]
+[JsonSerializable(typeof(CheckReport))]
+internal sealed partial class CheckReportJson : JsonSerializerContext;
