@@ -5,8 +5,12 @@ namespace HueHauler.Desktop.Tests;
 /// <summary>Starts the built <c>huehauler</c> the way a user would, with a private data home.</summary>
 public sealed class HostProcess : IDisposable
 {
-    public HostProcess()
+    private readonly string? _native;
+
+    /// <summary>Runs the JIT build (<see cref="ExecutablePath"/>) or, given one, a native executable.</summary>
+    public HostProcess(string? nativeExecutable = null)
     {
+        _native = nativeExecutable;
         Root = Directory.CreateTempSubdirectory("huehauler-test-").FullName;
         DataHome = Path.Combine(Root, "xdg");
     }
@@ -16,6 +20,9 @@ public sealed class HostProcess : IDisposable
 
     /// <summary>XDG_DATA_HOME of every started process, so no test writes into the real home.</summary>
     public string DataHome { get; }
+
+    /// <summary>The checkout the tests were built from (the folder holding HueHauler.sln).</summary>
+    public static string RepositoryRoot { get; } = FindRepositoryRoot();
 
     public static string ExecutablePath { get; } = FindExecutable();
 
@@ -32,14 +39,14 @@ public sealed class HostProcess : IDisposable
 
     public Process Start(IEnumerable<string> args, bool withDisplay = true, Dictionary<string, string>? environment = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(_native ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Root,
         };
-        info.ArgumentList.Add(ExecutablePath);
+        if (_native == null) info.ArgumentList.Add(ExecutablePath);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = DataHome;
         foreach (var (key, value) in environment ?? []) info.Environment[key] = value;
@@ -49,7 +56,7 @@ public sealed class HostProcess : IDisposable
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
 
-        return Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
+        return Process.Start(info) ?? throw new InvalidOperationException($"{info.FileName} did not start");
     }
 
     public HostResult Run(IEnumerable<string> args, bool withDisplay = true, int timeoutMs = 20000, Dictionary<string, string>? environment = null)
@@ -72,16 +79,20 @@ public sealed class HostProcess : IDisposable
         catch (IOException) { }
     }
 
+    private static string FindRepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "HueHauler.sln"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
+    }
+
     private static string FindExecutable()
     {
         // tests/HueHauler.Desktop.Tests/bin/<Configuration>/net10.0/ → src/HueHauler.Desktop/bin/<Configuration>/net10.0/
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string framework = here.Name;
         string configuration = here.Parent!.Name;
-        var dir = here;
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "HueHauler.sln"))) dir = dir.Parent;
-        if (dir == null) throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
-        string path = Path.Combine(dir.FullName, "src", "HueHauler.Desktop", "bin", configuration, framework, "huehauler.dll");
+        string path = Path.Combine(RepositoryRoot, "src", "HueHauler.Desktop", "bin", configuration, framework, "huehauler.dll");
         if (!File.Exists(path)) throw new FileNotFoundException("build the desktop project first", path);
         return path;
     }
