@@ -1,7 +1,7 @@
 using System.Numerics;
-using HueHauler.Desktop.Rendering;
 using HueHauler.Engine.Cameras;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Rendering;
 using EngineCamera = HueHauler.Engine.Rendering.Camera;
 
 namespace HueHauler.Desktop.Tests;

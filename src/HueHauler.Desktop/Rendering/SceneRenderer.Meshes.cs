@@ -20,25 +20,6 @@ internal sealed partial class SceneRenderer
         public Matrix4x4[] Instances = new Matrix4x4[16];
         public int Count;
 
-        // The mesh's bounding sphere in its own space, for view culling.
-        private int _boundsVersion = int.MinValue;
-        private Vector3 _centre;
-        private float _radius;
-
-        public (Vector3 Centre, float Radius) Bounds
-        {
-            get
-            {
-                if (_boundsVersion != Mesh.Version)
-                {
-                    _boundsVersion = Mesh.Version;
-                    (_centre, _radius) = Frustum.BoundingSphere(Mesh.Vertices);
-                }
-
-                return (_centre, _radius);
-            }
-        }
-
         public void Add(in Matrix4x4 instance)
         {
             if (Count == Instances.Length) Array.Resize(ref Instances, Count * 2);
@@ -65,6 +46,8 @@ internal sealed partial class SceneRenderer
     private readonly List<MeshRenderer> _liquids = new();
     private readonly List<Sorted> _transparent = new();
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
+    private readonly List<MeshRenderer> _visibleMeshes = new();
+    private readonly List<BlobShadow> _visibleShadows = new();
     private Frustum _frustum;
 
     /// <summary>Instanced draw calls issued for meshes in the last frame.</summary>
@@ -86,12 +69,15 @@ internal sealed partial class SceneRenderer
 
         _liquids.Clear();
         _transparent.Clear();
+        _visibleMeshes.Clear();
+        _visibleShadows.Clear();
         _frustum = new Frustum(camera.ViewMatrix * camera.ProjectionMatrixGl);
-        int culled = 0;
-        var renderers = scene.Rendering.MeshRenderers;
-        for (int i = 0; i < renderers.Count; i++)
+        // The registry hands over only what the view may see: its grid follows what moves.
+        scene.Rendering.Cull(_frustum, _visibleMeshes, _visibleShadows);
+        int culled = scene.Rendering.MeshRenderers.Count - _visibleMeshes.Count;
+        for (int i = 0; i < _visibleMeshes.Count; i++)
         {
-            var r = renderers[i];
+            var r = _visibleMeshes[i];
             var kind = r.Material?.Shader ?? ShaderKind.Lit;
             switch (kind)
             {
@@ -116,17 +102,9 @@ internal sealed partial class SceneRenderer
                         _batches.Add(batch);
                     }
 
-                    var world = r.WorldMatrix;
-                    var (centre, radius) = batch.Bounds;
-                    if (!_frustum.Sees(world, centre, radius))
-                    {
-                        culled++;
-                        break;
-                    }
-
                     // Opaque: whatever alpha the colour carries, it is drawn solid.
                     var c = r.Color;
-                    batch.Add(LitShader.Instance(world, new Vector4(c.X, c.Y, c.Z, 1f)));
+                    batch.Add(LitShader.Instance(r.WorldMatrix, new Vector4(c.X, c.Y, c.Z, 1f)));
                     break;
             }
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using HueHauler.Engine.Core;
 using Raylib_cs;
 
 namespace HueHauler.Desktop.Rendering;
@@ -19,9 +18,10 @@ internal sealed partial class SceneRenderer
     /// One instanced draw of every shadow, after the solid world (depth tested, depth left alone), so a body
     /// stands in its shadow and shadows on one another only darken.
     /// </summary>
-    private void DrawShadows(Scene scene)
+    private void DrawShadows()
     {
-        var shadows = scene.Rendering.Shadows;
+        // Those the view may see, from the registry's cull as the meshes were collected.
+        var shadows = _visibleShadows;
         int n = 0;
         for (int i = 0; i < shadows.Count; i++)
         {
@@ -33,8 +33,6 @@ internal sealed partial class SceneRenderer
             float fade = 1f / (1f + 0.35f * MathF.Max(height, 0f));
             var at = new Vector3(p.X, s.GroundY + ShadowLift, p.Z);
             float radius = s.Radius * (0.6f + 0.4f * fade);
-            // Off screen: the same view culling as the meshes (the frustum is the frame's, set as they were collected).
-            if (!_frustum.Sees(at, radius)) continue;
             if (n == _shadowInstances.Length) Array.Resize(ref _shadowInstances, n * 2);
             _shadowInstances[n++] = ShadowShader.Instance(at, radius, s.Opacity * fade);
         }

@@ -136,7 +136,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawShadows(scene);
+        DrawShadows();
         DrawSprites(scene, camera);
         DrawParticles(scene, camera);
         Rlgl.DrawRenderBatchActive();

@@ -242,6 +242,18 @@ public sealed class Transform : Component
         Touch(queueSelf: false);
     }
 
+    /// <summary>Drawables on this object that the render registry culls: a write files them again before the next cull.</summary>
+    internal List<Rendering.Drawable>? CullDrawables;
+
+    internal bool CullQueued;
+
+    internal void QueueCull()
+    {
+        if (CullQueued || CullDrawables is not { Count: > 0 }) return;
+        CullQueued = true;
+        GameObject.Scene.Rendering.QueueMoved(this);
+    }
+
     private void Touch(bool queueSelf = true)
     {
         HasChanged = true;
@@ -252,6 +264,8 @@ public sealed class Transform : Component
             PhysicsQueued = true;
             GameObject.Scene.Physics.QueueMoved(this);
         }
+
+        QueueCull();
 
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }

@@ -26,6 +26,24 @@ public abstract class Drawable : Component
     /// <summary>True while it is listed in the scene's registry.</summary>
     public bool IsRegistered { get; private set; }
 
+    // Culling: the world sphere last worked out, and the grid column (or the loose list) it is filed in.
+    internal Vector3 CullCentre;
+    internal float CullRadius;
+    internal SpatialGrid.Cell? Cell;
+    internal int CellSlot;
+    internal bool InLooseList;
+
+    /// <summary>
+    /// Culled by the registry: a drawable whose world sphere follows from its transform alone is filed in its
+    /// grid; one whose shape can change on its own (a mesh rebuilt in place) is tested every frame.
+    /// </summary>
+    internal virtual bool Culled => false;
+
+    /// <summary>Its bounds depend on nothing but its transform (and settings that say so when they change).</summary>
+    internal virtual bool FixedShape => true;
+
+    internal virtual (Vector3 Centre, float Radius) WorldSphere() => (Transform.Position, 0f);
+
     /// <summary>Row-vector world matrix (world = local × this).</summary>
     public Matrix4x4 WorldMatrix => Transform.LocalToWorld;
 
@@ -50,6 +68,12 @@ public abstract class Drawable : Component
 
     /// <summary>Last word when destroyed, after leaving the registry.</summary>
     private protected virtual void OnReleased() { }
+
+    /// <summary>A setting its bounds depend on changed: filed again before the next cull.</summary>
+    private protected void Refile()
+    {
+        if (IsRegistered) Transform.QueueCull();
+    }
 
     private protected abstract void AddTo(RenderRegistry registry);
 

@@ -28,6 +28,24 @@ public sealed class Mesh
     public ReadOnlySpan<int> Indices => _indices.AsSpan(0, _indexCount);
     public int TriangleCount => _indexCount / 3;
 
+    private int _boundsVersion = -1;
+    private (Vector3 Centre, float Radius) _bounds;
+
+    /// <summary>A sphere round the vertices in the mesh's own space, for view culling; worked out once a version.</summary>
+    public (Vector3 Centre, float Radius) Bounds
+    {
+        get
+        {
+            if (_boundsVersion != Version)
+            {
+                _boundsVersion = Version;
+                _bounds = Frustum.BoundingSphere(Vertices);
+            }
+
+            return _bounds;
+        }
+    }
+
     /// <summary>Replaces the geometry; normals are computed per vertex when not given.</summary>
     public void Set(Vector3[] vertices, int[] indices, Vector3[]? normals = null)
     {

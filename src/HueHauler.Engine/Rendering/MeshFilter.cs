@@ -34,9 +34,15 @@ public sealed class MeshFilter : Component
         _mesh = mesh;
         Owned = owned && mesh != null;
         Version++;
+        // A renderer beside it draws another mesh now: the culling files it again.
+        if (IsAttached) Transform.QueueCull();
     }
 
-    internal override void OnDestroyedInternal() => ReleaseOwned();
+    internal override void OnDestroyedInternal()
+    {
+        ReleaseOwned();
+        Transform.QueueCull();
+    }
 
     private void ReleaseOwned()
     {

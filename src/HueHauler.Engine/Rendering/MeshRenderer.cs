@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace HueHauler.Engine.Rendering;
 
 /// <summary>
@@ -8,7 +10,17 @@ public sealed class MeshRenderer : Renderer
     private MeshFilter? _filter;
     private int _filterLookedUpAt = -1;
 
-    public PrimitiveType Primitive { get; set; } = PrimitiveType.Box;
+    private PrimitiveType _primitive = PrimitiveType.Box;
+
+    public PrimitiveType Primitive
+    {
+        get => _primitive;
+        set
+        {
+            _primitive = value;
+            Refile();
+        }
+    }
 
     /// <summary>The mesh to draw this frame (never a released one).</summary>
     public Mesh Mesh
@@ -17,8 +29,19 @@ public sealed class MeshRenderer : Renderer
         {
             var filter = Filter;
             var m = filter?.SharedMesh;
-            return m is { IsReleased: false } ? m : Primitives.Get(Primitive);
+            return m is { IsReleased: false } ? m : Primitives.Get(_primitive);
         }
+    }
+
+    internal override bool Culled => true;
+
+    // A primitive never changes; a filter's mesh may be rebuilt in place, so that one is tested every frame.
+    internal override bool FixedShape => Filter?.SharedMesh is not { IsReleased: false };
+
+    internal override (Vector3 Centre, float Radius) WorldSphere()
+    {
+        var (centre, radius) = Mesh.Bounds;
+        return Frustum.WorldSphere(WorldMatrix, centre, radius);
     }
 
     private MeshFilter? Filter

@@ -1,3 +1,5 @@
+using HueHauler.Engine.Core;
+
 namespace HueHauler.Engine.Rendering;
 
 /// <summary>
@@ -13,6 +15,10 @@ public sealed class RenderRegistry
     private readonly List<Light> _lights = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<BlobShadow> _shadows = new();
+    private readonly SpatialGrid _grid = new();
+    private readonly List<Drawable> _loose = new();
+    private readonly List<Transform> _moved = new();
+    private int _tracked;
 
     internal RenderRegistry() { }
 
@@ -40,8 +46,103 @@ public sealed class RenderRegistry
         ScreenHeight = height;
     }
 
-    internal void Add(MeshRenderer r) => _meshRenderers.Add(r);
-    internal void Remove(MeshRenderer r) => _meshRenderers.Remove(r);
+    /// <summary>
+    /// The mesh renderers and shadows the view may see, added to the lists (which are not cleared): those filed
+    /// in the grid by column, those whose mesh can change on its own one by one. Files again first whatever
+    /// moved since the last cull, so the work follows what is on screen and what moves, not the scene's size.
+    /// </summary>
+    public void Cull(in Frustum view, List<MeshRenderer> meshes, List<BlobShadow> shadows)
+    {
+        ArgumentNullException.ThrowIfNull(meshes);
+        ArgumentNullException.ThrowIfNull(shadows);
+        FileMoved();
+        _grid.Collect(view, meshes, shadows);
+        for (int i = 0; i < _loose.Count; i++)
+        {
+            var d = _loose[i];
+            var (centre, radius) = d.WorldSphere();
+            if (!view.Sees(centre, radius)) continue;
+            if (d is MeshRenderer m) meshes.Add(m);
+            else if (d is BlobShadow s) shadows.Add(s);
+        }
+    }
+
+    /// <summary>Grid columns made so far (they are kept once made), for the benchmarks.</summary>
+    public int GridCells => _grid.CellCount;
+
+    internal void QueueMoved(Transform t)
+    {
+        _moved.Add(t);
+        // Each live transform is queued once until the next cull; past that count the queue holds destroyed
+        // ones, which a run that never draws (headless) would otherwise keep for ever.
+        if (_moved.Count > _tracked + 1024) FileMoved();
+    }
+
+    private void FileMoved()
+    {
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var t = _moved[i];
+            t.CullQueued = false;
+            var list = t.CullDrawables;
+            if (list == null) continue;
+            for (int d = 0; d < list.Count; d++) File(list[d]);
+        }
+
+        _moved.Clear();
+    }
+
+    private void Track(Drawable d)
+    {
+        _tracked++;
+        (d.Transform.CullDrawables ??= new List<Drawable>(2)).Add(d);
+        File(d);
+    }
+
+    private void Untrack(Drawable d)
+    {
+        _tracked--;
+        d.Transform.CullDrawables?.Remove(d);
+        SpatialGrid.Remove(d);
+        if (d.InLooseList)
+        {
+            d.InLooseList = false;
+            _loose.Remove(d);
+        }
+    }
+
+    private void File(Drawable d)
+    {
+        if (d.FixedShape)
+        {
+            if (d.InLooseList)
+            {
+                d.InLooseList = false;
+                _loose.Remove(d);
+            }
+
+            (d.CullCentre, d.CullRadius) = d.WorldSphere();
+            _grid.Place(d);
+        }
+        else if (!d.InLooseList)
+        {
+            SpatialGrid.Remove(d);
+            d.InLooseList = true;
+            _loose.Add(d);
+        }
+    }
+
+    internal void Add(MeshRenderer r)
+    {
+        _meshRenderers.Add(r);
+        Track(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        _meshRenderers.Remove(r);
+        Untrack(r);
+    }
     internal void Add(SpriteRenderer s) => _sprites.Add(s);
     internal void Remove(SpriteRenderer s) => _sprites.Remove(s);
     internal void Add(ParticleBurst p) => _particles.Add(p);
@@ -52,6 +153,15 @@ public sealed class RenderRegistry
     internal void Remove(Light l) => _lights.Remove(l);
     internal void Add(Camera c) => _cameras.Add(c);
     internal void Remove(Camera c) => _cameras.Remove(c);
-    internal void Add(BlobShadow s) => _shadows.Add(s);
-    internal void Remove(BlobShadow s) => _shadows.Remove(s);
+    internal void Add(BlobShadow s)
+    {
+        _shadows.Add(s);
+        Track(s);
+    }
+
+    internal void Remove(BlobShadow s)
+    {
+        _shadows.Remove(s);
+        Untrack(s);
+    }
 }

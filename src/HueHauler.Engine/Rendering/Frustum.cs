@@ -1,12 +1,12 @@
 using System.Numerics;
 
-namespace HueHauler.Desktop.Rendering;
+namespace HueHauler.Engine.Rendering;
 
 /// <summary>
 /// The six planes of a view, taken from a row-vector view-projection matrix with GL's −1..1 depth, for
 /// leaving out what lies wholly outside it. Planes point inward.
 /// </summary>
-internal readonly struct Frustum
+public readonly struct Frustum
 {
     private readonly Vector4 _left, _right, _bottom, _top, _near, _far;
 
@@ -31,15 +31,27 @@ internal readonly struct Frustum
         Inside(_left, c, r) && Inside(_right, c, r) && Inside(_bottom, c, r) &&
         Inside(_top, c, r) && Inside(_near, c, r) && Inside(_far, c, r);
 
+    /// <summary>False only when the world-space box is wholly outside (tested plane by plane, so a box past a corner may pass).</summary>
+    public bool Sees(Vector3 min, Vector3 max) =>
+        InsideBox(_left, min, max) && InsideBox(_right, min, max) && InsideBox(_bottom, min, max) &&
+        InsideBox(_top, min, max) && InsideBox(_near, min, max) && InsideBox(_far, min, max);
+
     /// <summary>False only when the sphere (in the space <paramref name="world"/> maps from) is wholly outside.</summary>
     public bool Sees(in Matrix4x4 world, Vector3 centre, float radius)
+    {
+        var (c, r) = WorldSphere(world, centre, radius);
+        return Sees(c, r);
+    }
+
+    /// <summary>A world-space sphere holding the local one that <paramref name="world"/> maps from.</summary>
+    public static (Vector3 Centre, float Radius) WorldSphere(in Matrix4x4 world, Vector3 centre, float radius)
     {
         var c = Vector3.Transform(centre, world);
         // The longest of the three axis rows bounds how far the matrix stretches the sphere.
         float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
-        return Sees(c, radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))));
+        return (c, radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))));
     }
 
     /// <summary>A sphere around the points: the centre of their box and the farthest point from it.</summary>
@@ -58,6 +70,10 @@ internal readonly struct Frustum
         foreach (var p in points) far = MathF.Max(far, Vector3.DistanceSquared(p, centre));
         return (centre, MathF.Sqrt(far));
     }
+
+    // The box's corner farthest along the plane's normal.
+    private static bool InsideBox(Vector4 p, Vector3 min, Vector3 max) =>
+        p.X * (p.X >= 0 ? max.X : min.X) + p.Y * (p.Y >= 0 ? max.Y : min.Y) + p.Z * (p.Z >= 0 ? max.Z : min.Z) + p.W >= 0;
 
     private static bool Inside(Vector4 plane, Vector3 c, float r) => plane.X * c.X + plane.Y * c.Y + plane.Z * c.Z + plane.W >= -r;
 
