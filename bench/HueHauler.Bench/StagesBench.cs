@@ -181,6 +181,8 @@ public static class StagesBench
         var swap = new double[MeasuredFrames];
         var stages = new double[FrameTimings.StageCount][];
         for (int s = 0; s < stages.Length; s++) stages[s] = new double[MeasuredFrames];
+        var drawStages = new double[Enum.GetValues<DrawStage>().Length][];
+        for (int s = 0; s < drawStages.Length; s++) drawStages[s] = new double[MeasuredFrames];
         long last = Stopwatch.GetTimestamp();
         for (int f = 0; f < WarmFrames + MeasuredFrames; f++)
         {
@@ -201,6 +203,7 @@ public static class StagesBench
                 draw[i] = Ms(t2 - t1);
                 swap[i] = Ms(t3 - t2);
                 for (int s = 0; s < stages.Length; s++) stages[s][i] = scene.Timings[(FrameStage)s];
+                for (int s = 0; s < drawStages.Length; s++) drawStages[s][i] = renderer.StageMs((DrawStage)s);
             }
 
             last = t3;
@@ -211,13 +214,23 @@ public static class StagesBench
         Console.Write("         tick stages:");
         for (int s = 0; s < stages.Length; s++) Console.Write($" {(FrameStage)s} {Median(stages[s]):F3}");
         Console.WriteLine();
+        Console.Write("         draw stages:");
+        for (int s = 0; s < drawStages.Length; s++) Console.Write($" {(DrawStage)s} {Median(drawStages[s]):F3}");
+        Console.WriteLine($"; {renderer.ShadowsDrawn} shadows");
+        // The floors, in the same window straight after: what the last frame's cull let through, as bare cubes.
+        var visible = new List<Matrix4x4>();
+        foreach (var r in renderer.VisibleMeshes) visible.Add(r.WorldMatrix);
+        double cubes = BareFloor.InstancedCubes(visible, scene.Rendering.MainCamera!, MeasuredFrames);
+        double bare = BareFloor.BareFrame(MeasuredFrames);
+        Console.WriteLine($"         floor: bare window frame {bare:F3} ms; bare instanced draw of the {visible.Count} cubes {cubes:F3} ms; " +
+                          $"draw ÷ that {Median(draw) / cubes:F2}, frame ÷ bare frame {Median(frame) / bare:F2}");
         if (_screenshot == null) return;
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, Path.GetFullPath(_screenshot));
         Raylib.UnloadImage(image);
     }
 
-    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+    internal static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     internal static double Median(double[] xs) => Pct(xs, 0.5);
 

@@ -15,25 +15,26 @@ internal sealed unsafe class LitShader : IDisposable
     public const int ModeLiquid = 2;
     public const int ModeGround = 3;
 
+    // The colour is one per object, so it goes flat (not interpolated); the ground reads world x and z, a liquid
+    // its own height, through one pair: each varying costs the rasteriser set-up work per triangle on the CPU.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform int mode;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out float fragHeight;
-        out vec3 fragWorld;
+        flat out vec4 fragColor;
+        out vec2 fragPlace;
         void main()
         {
             mat4 m = instanceTransform;
             fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             fragNormal = mat3(m) * vertexNormal;
-            fragHeight = vertexPosition.y;
             vec4 world = m * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
+            fragPlace = mode == 3 ? world.xz : vec2(vertexPosition.y, 0.0);
             gl_Position = mvp * world;
         }
         """;
@@ -41,9 +42,8 @@ internal sealed unsafe class LitShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec3 fragNormal;
-        in vec4 fragColor;
-        in float fragHeight;
-        in vec3 fragWorld;
+        flat in vec4 fragColor;
+        in vec2 fragPlace;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform float ambient;
@@ -58,13 +58,13 @@ internal sealed unsafe class LitShader : IDisposable
             if (mode == 2 && n.y < 0.7)
             {
                 // Liquid: the top keeps the main colour, the sides fade towards the depth colour lower down.
-                base = mix(sideColor, depthColor, clamp(0.5 - fragHeight, 0.0, 1.0));
+                base = mix(sideColor, depthColor, clamp(0.5 - fragPlace.x, 0.0, 1.0));
                 base.a = fragColor.a;
             }
             if (mode == 3)
             {
                 // Ground: 2 m tiles a shade apart, with soft darker joints between them.
-                vec2 cell = fragWorld.xz * 0.5;
+                vec2 cell = fragPlace * 0.5;
                 float checker = mod(floor(cell.x) + floor(cell.y), 2.0);
                 vec2 f = abs(fract(cell) - 0.5);
                 float joint = smoothstep(0.47, 0.5, max(f.x, f.y));

@@ -50,6 +50,9 @@ internal sealed partial class SceneRenderer
     private readonly List<BlobShadow> _visibleShadows = new();
     private Frustum _frustum;
 
+    /// <summary>The mesh renderers the last frame's cull let through.</summary>
+    public IReadOnlyList<MeshRenderer> VisibleMeshes => _visibleMeshes;
+
     /// <summary>Instanced draw calls issued for meshes in the last frame.</summary>
     public int MeshDrawCalls { get; private set; }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using HueHauler.Engine.Core;
 using Raylib_cs;
@@ -53,6 +54,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         scene.Ui.SetScreenSize(width, height);
 
         BeginLayout();
+        _stageStart = Stopwatch.GetTimestamp();
         var camera = scene.Rendering.MainCamera;
         Raylib.ClearBackground(ToColor(camera?.BackgroundColor ?? DefaultSky));
         if (camera != null)
@@ -60,10 +62,13 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
             Begin3D(camera);
             DrawWorld(scene, camera);
             End3D();
+            Stage(DrawStage.Flat);
             DrawWorldTexts(scene, camera);
+            Stage(DrawStage.WorldText);
         }
 
         DrawUi(scene);
+        Stage(DrawStage.Ui);
         if (scene.Services.Debug.IsOpen) DrawRate(scene, height);
         _meshes.EndFrame();
         _fonts.EndFrame();
@@ -84,7 +89,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         _fonts.Dispose();
     }
 
-    private static void Begin3D(EngineCamera camera)
+    internal static void Begin3D(EngineCamera camera)
     {
         Rlgl.DrawRenderBatchActive();
         // Row-vector numerics matrices laid out in memory are exactly GL's column-major column-vector ones.
@@ -102,7 +107,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         Rlgl.SetCullFace(CullFront);
     }
 
-    private static void End3D()
+    internal static void End3D()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -129,20 +134,36 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         }
 
         CollectMeshes(scene, camera);
+        Stage(DrawStage.Cull);
         DrawOpaqueBatches();
         DrawLiquids();
+        Stage(DrawStage.Meshes);
 
         // Flat things and see-through meshes test depth but leave it alone, so they do not hide each other.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawShadows();
+        Stage(DrawStage.Shadows);
         DrawSprites(scene, camera);
         DrawParticles(scene, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         DrawTransparent();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>CPU time of each part of the last frame's draw, in ms (what the GPU driver does at once included).</summary>
+    public double StageMs(DrawStage stage) => _stageMs[(int)stage];
+
+    private readonly double[] _stageMs = new double[(int)DrawStage.Ui + 1];
+    private long _stageStart;
+
+    private void Stage(DrawStage stage)
+    {
+        long now = Stopwatch.GetTimestamp();
+        _stageMs[(int)stage] = (now - _stageStart) * 1000.0 / Stopwatch.Frequency;
+        _stageStart = now;
     }
 
     private void DrawRate(Scene scene, int height)

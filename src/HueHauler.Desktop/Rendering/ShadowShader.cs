@@ -4,13 +4,13 @@ using Raylib_cs;
 namespace HueHauler.Desktop.Rendering;
 
 /// <summary>
-/// Soft round shadows, all in one instanced draw: a unit disc in the ground plane, darkest at its centre and
-/// fading to nothing at its rim. Each instance's darkness rides in its matrix's spare corner.
+/// Soft round shadows, all in one instanced draw: a square of four corners in the ground plane whose fragments
+/// draw the disc, darkest at its centre and fading to nothing at its rim. Vertex work is what a frame's draw
+/// costs on the CPU, and four corners a shadow cost a sixth of a fan of triangles. Each instance's darkness
+/// rides in its matrix's spare corner.
 /// </summary>
 internal sealed unsafe class ShadowShader : IDisposable
 {
-    private const int Segments = 24;
-
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -37,6 +37,7 @@ internal sealed unsafe class ShadowShader : IDisposable
         {
             float r = length(fragLocal);
             float a = fragOpacity * (1.0 - smoothstep(0.3, 1.0, r));
+            if (a <= 0.0) discard;
             finalColor = vec4(0.06, 0.07, 0.12, a);
         }
         """;
@@ -54,7 +55,7 @@ internal sealed unsafe class ShadowShader : IDisposable
 
     public Material Material { get; }
 
-    /// <summary>The unit disc, flat in the ground plane.</summary>
+    /// <summary>The square round the unit disc, flat in the ground plane.</summary>
     public Mesh Disc { get; }
 
     /// <summary>Raylib-layout instance matrix for a shadow of the given radius and darkness at a ground point.</summary>
@@ -67,21 +68,17 @@ internal sealed unsafe class ShadowShader : IDisposable
 
     private static Mesh MakeDisc()
     {
-        var mesh = new Mesh(Segments + 1, Segments);
+        var mesh = new Mesh(4, 2);
         mesh.AllocVertices();
         mesh.AllocIndices();
         var v = mesh.VerticesAs<Vector3>();
         var idx = mesh.IndicesAs<ushort>();
-        v[0] = Vector3.Zero;
-        for (int i = 0; i < Segments; i++)
-        {
-            float a = i * MathF.Tau / Segments;
-            v[i + 1] = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            idx[i * 3] = 0;
-            idx[i * 3 + 1] = (ushort)(i + 1);
-            idx[i * 3 + 2] = (ushort)((i + 1) % Segments + 1);
-        }
-
+        v[0] = new Vector3(-1f, 0f, -1f);
+        v[1] = new Vector3(1f, 0f, -1f);
+        v[2] = new Vector3(1f, 0f, 1f);
+        v[3] = new Vector3(-1f, 0f, 1f);
+        ReadOnlySpan<ushort> corners = [0, 1, 2, 0, 2, 3];
+        corners.CopyTo(idx);
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

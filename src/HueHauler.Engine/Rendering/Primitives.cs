@@ -141,35 +141,6 @@ public static class Primitives
         static void Tri(Builder b, int i, int j, int k) => b.Tri(i, j, k, b.V[i] + b.V[j] + b.V[k]);
     }
 
-    /// <summary>A band of a radius-0.5 sphere from polar angle <paramref name="from"/> to <paramref name="to"/>, shifted by centre.</summary>
-    private static void LatLong(Builder b, Vector3 centre, float from, float to, int rings)
-    {
-        int start = b.V.Count;
-        for (int r = 0; r <= rings; r++)
-        {
-            float theta = from + (to - from) * r / rings;
-            for (int s = 0; s <= RoundSegments; s++)
-            {
-                float phi = MathF.PI * 2f * s / RoundSegments;
-                var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-                b.Add(centre + n * 0.5f, n);
-            }
-        }
-
-        int row = RoundSegments + 1;
-        for (int r = 0; r < rings; r++)
-        {
-            for (int s = 0; s < RoundSegments; s++)
-            {
-                int a = start + r * row + s, c = a + row;
-                var outward = b.N[a] + b.N[a + 1] + b.N[c] + b.N[c + 1];
-                // Rings at the poles collapse to a point: skip the zero-area half.
-                if (r != 0 || from > 0f) b.Tri(a, a + 1, c + 1, outward);
-                if (r != rings - 1 || to < MathF.PI) b.Tri(a, c + 1, c, outward);
-            }
-        }
-    }
-
     private static void Side(Builder b, float radiusBottom, float radiusTop, float yBottom, float yTop, int segments = Segments)
     {
         int start = b.V.Count;
@@ -216,10 +187,44 @@ public static class Primitives
 
     private static Mesh BuildCapsule()
     {
+        // One closed surface from pole to pole: rings of the top cap down to its equator at y = 0.5, the same
+        // down from the bottom cap's equator at y = −0.5, the side between the two equators. Rings share their
+        // vertices with the bands on both sides (no seam, one vertex a pole): drawing costs per vertex, and a
+        // capsule drawn by the hundred looks just the same with half of them.
         var b = new Builder();
-        Side(b, 0.5f, 0.5f, -0.5f, 0.5f, RoundSegments);
-        LatLong(b, new Vector3(0, 0.5f, 0), 0f, MathF.PI / 2f, CapRings);
-        LatLong(b, new Vector3(0, -0.5f, 0), MathF.PI / 2f, MathF.PI, CapRings);
+        int top = b.Add(new Vector3(0, 1f, 0), Vector3.UnitY);
+        var rings = new List<int>();
+        for (int r = 1; r <= 2 * CapRings; r++)
+        {
+            // Polar angle on the cap spheres: 0..π/2 on the top one, then π/2..π on the bottom one.
+            bool upper = r <= CapRings;
+            float theta = MathF.PI / 2f * (upper ? r : r - 1) / CapRings;
+            var centre = new Vector3(0, upper ? 0.5f : -0.5f, 0);
+            rings.Add(b.V.Count);
+            for (int s = 0; s < RoundSegments; s++)
+            {
+                float phi = MathF.PI * 2f * s / RoundSegments;
+                var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                b.Add(centre + n * 0.5f, n);
+            }
+        }
+
+        int bottom = b.Add(new Vector3(0, -1f, 0), -Vector3.UnitY);
+        int first = rings[0], last = rings[^1];
+        for (int s = 0; s < RoundSegments; s++)
+        {
+            int next = (s + 1) % RoundSegments;
+            b.Tri(top, first + s, first + next, Vector3.UnitY);
+            b.Tri(bottom, last + s, last + next, -Vector3.UnitY);
+            for (int r = 0; r + 1 < rings.Count; r++)
+            {
+                int a = rings[r] + s, a1 = rings[r] + next, c = rings[r + 1] + s, c1 = rings[r + 1] + next;
+                var outward = b.N[a] + b.N[a1] + b.N[c] + b.N[c1];
+                b.Tri(a, a1, c1, outward);
+                b.Tri(a, c1, c, outward);
+            }
+        }
+
         return b.Build("Capsule");
     }
 
