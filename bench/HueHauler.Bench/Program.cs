@@ -1,6 +1,6 @@
 using HueHauler.Bench;
 
-// `physics`, `game`, `stages`: quick Stopwatch medians. Anything else is handed to BenchmarkDotNet.
+// `physics`, `game`, `stages`, `startup`: quick Stopwatch medians. Anything else is handed to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "physics")
 {
     PhysicsBench.Run();
@@ -10,6 +10,12 @@ if (args.Length > 0 && args[0] == "physics")
 if (args.Length > 0 && args[0] == "stages")
 {
     StagesBench.Run(args[1..]);
+    return 0;
+}
+
+if (args.Length > 0 && args[0] == "startup")
+{
+    StartupBench.Run();
     return 0;
 }
 
