@@ -78,8 +78,12 @@ public sealed class RenderRegistry
         if (_moved.Count > _tracked + 1024) FileMoved();
     }
 
+    /// <summary>Drawables filed again by the last cull: those whose transform or shape changed since the one before.</summary>
+    internal int FiledLastCull { get; private set; }
+
     private void FileMoved()
     {
+        int filed = 0;
         for (int i = 0; i < _moved.Count; i++)
         {
             var t = _moved[i];
@@ -87,9 +91,11 @@ public sealed class RenderRegistry
             var list = t.CullDrawables;
             if (list == null) continue;
             for (int d = 0; d < list.Count; d++) File(list[d]);
+            filed += list.Count;
         }
 
         _moved.Clear();
+        FiledLastCull = filed;
     }
 
     private void Track(Drawable d)
