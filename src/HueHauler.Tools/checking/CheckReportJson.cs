@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Checking;
 
 /// <summary>The check report's JSON, written at build time: reflection-based serialisation is gone from a trimmed build.</summary>
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true)]
