@@ -217,6 +217,13 @@ public static class StagesBench
         Console.Write("         draw stages:");
         for (int s = 0; s < drawStages.Length; s++) Console.Write($" {(DrawStage)s} {Median(drawStages[s]):F3}");
         Console.WriteLine($"; {renderer.ShadowsDrawn} shadows");
+        if (_screenshot != null)
+        {
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, Path.GetFullPath(_screenshot));
+            Raylib.UnloadImage(image);
+        }
+
         // The floors, in the same window straight after: what the last frame's cull let through, as bare cubes.
         var visible = new List<Matrix4x4>();
         foreach (var r in renderer.VisibleMeshes) visible.Add(r.WorldMatrix);
@@ -224,10 +231,6 @@ public static class StagesBench
         double bare = BareFloor.BareFrame(MeasuredFrames);
         Console.WriteLine($"         floor: bare window frame {bare:F3} ms; bare instanced draw of the {visible.Count} cubes {cubes:F3} ms; " +
                           $"draw ÷ that {Median(draw) / cubes:F2}, frame ÷ bare frame {Median(frame) / bare:F2}");
-        if (_screenshot == null) return;
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, Path.GetFullPath(_screenshot));
-        Raylib.UnloadImage(image);
     }
 
     internal static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

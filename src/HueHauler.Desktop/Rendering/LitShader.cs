@@ -102,9 +102,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Material Material { get; }
 
+    /// <summary>The light's direction as last set, normalised.</summary>
+    public Vector3 LightDirection { get; private set; } = -Vector3.UnitY;
+
     public void SetLight(Vector3 direction, Vector3 color, float ambient)
     {
         var d = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+        LightDirection = d;
         Raylib.SetShaderValue(Shader, _lightDir, d, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, Math.Clamp(ambient, 0f, 1f), ShaderUniformDataType.Float);

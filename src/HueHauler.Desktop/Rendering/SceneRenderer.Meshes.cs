@@ -48,6 +48,9 @@ internal sealed partial class SceneRenderer
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
     private readonly List<MeshRenderer> _visibleMeshes = new();
     private readonly List<BlobShadow> _visibleShadows = new();
+    private Matrix4x4[] _roundInstances = new Matrix4x4[64];
+    private int _roundCount;
+    private Vector3 _eye, _eyeUp;
     private Frustum _frustum;
 
     /// <summary>The mesh renderers the last frame's cull let through.</summary>
@@ -74,6 +77,9 @@ internal sealed partial class SceneRenderer
         _transparent.Clear();
         _visibleMeshes.Clear();
         _visibleShadows.Clear();
+        _roundCount = 0;
+        _eye = camera.Transform.Position;
+        _eyeUp = camera.Transform.Up;
         _frustum = new Frustum(camera.ViewMatrix * camera.ProjectionMatrixGl);
         // The registry hands over only what the view may see: its grid follows what moves.
         scene.Rendering.Cull(_frustum, _visibleMeshes, _visibleShadows);
@@ -98,6 +104,10 @@ internal sealed partial class SceneRenderer
                         ShaderKind.Ground => LitShader.ModeGround,
                         _ => LitShader.ModeLit,
                     };
+                    // Opaque: whatever alpha the colour carries, it is drawn solid.
+                    var c = r.Color;
+                    var colour = new Vector4(c.X, c.Y, c.Z, 1f);
+                    if (mode == LitShader.ModeLit && AddRound(mesh, r.WorldMatrix, colour)) break;
                     if (!_batchIndex.TryGetValue((mesh, mode), out var batch))
                     {
                         batch = new Batch(mesh, mode);
@@ -105,9 +115,7 @@ internal sealed partial class SceneRenderer
                         _batches.Add(batch);
                     }
 
-                    // Opaque: whatever alpha the colour carries, it is drawn solid.
-                    var c = r.Color;
-                    batch.Add(LitShader.Instance(r.WorldMatrix, new Vector4(c.X, c.Y, c.Z, 1f)));
+                    batch.Add(LitShader.Instance(r.WorldMatrix, colour));
                     break;
             }
         }
@@ -117,9 +125,36 @@ internal sealed partial class SceneRenderer
         _transparent.Sort(FarFirst.Instance);
     }
 
+    /// <summary>
+    /// Takes a sphere or capsule primitive, evenly scaled, for the round pieces' one draw; false for anything
+    /// else (a stretched one is no longer the shape the shader traces).
+    /// </summary>
+    private bool AddRound(EngineMesh mesh, in Matrix4x4 world, Vector4 colour)
+    {
+        bool sphere = ReferenceEquals(mesh, Primitives.Sphere);
+        if (!sphere && !ReferenceEquals(mesh, Primitives.Capsule)) return false;
+        var up = new Vector3(world.M21, world.M22, world.M23);
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length(), sy = up.Length(), sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        if (MathF.Abs(sx - sy) > 1e-3f * sy || MathF.Abs(sz - sy) > 1e-3f * sy) return false;
+        // Both primitives have radius 0.5; the capsule's cap centres sit at ±0.5 on its own y.
+        if (_roundCount == _roundInstances.Length) Array.Resize(ref _roundInstances, _roundCount * 2);
+        _roundInstances[_roundCount++] = RoundShader.Instance(world.Translation, 0.5f * sy, sphere ? Vector3.Zero : up * 0.5f, colour);
+        return true;
+    }
+
     private void DrawOpaqueBatches()
     {
         MeshDrawCalls = 0;
+        if (_roundCount > 0)
+        {
+            // Squares facing the eye: either turning may reach the screen.
+            _round.SetView(_eye, _eyeUp);
+            Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMeshInstanced(_round.Square, _round.Material, _roundInstances, _roundCount);
+            Rlgl.EnableBackfaceCulling();
+            MeshDrawCalls++;
+        }
+
         // Many small things before few big ones: the pieces land in the depth buffer first, so the ground
         // under them is rejected by the depth test instead of shaded and then painted over.
         _drawOrder.Clear();

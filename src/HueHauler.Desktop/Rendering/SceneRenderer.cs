@@ -26,6 +26,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
 
     private readonly FontCache _fonts;
     private readonly LitShader _shader;
+    private readonly RoundShader _round;
     private readonly MeshCache _meshes = new();
     private readonly ShapeMesh _shape = new();
 
@@ -38,6 +39,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
     {
         _fonts = fonts;
         _shader = new LitShader();
+        _round = new RoundShader();
         _measure = MeasureWithCurrentFont;
     }
 
@@ -85,6 +87,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         WriteLayout(_lastWidth, _lastHeight);
         _meshes.Dispose();
         DisposeShadows();
+        _round.Dispose();
         _shader.Dispose();
         _fonts.Dispose();
     }
@@ -122,16 +125,16 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
     private void DrawWorld(Scene scene, EngineCamera camera)
     {
         var lights = scene.Rendering.Lights;
+        var (direction, colour, ambient) = (DefaultLight, Vector3.One, 0.4f);
         if (lights.Count > 0)
         {
             var light = lights[0];
             var c = light.Color * light.Intensity;
-            _shader.SetLight(light.Direction, new Vector3(c.X, c.Y, c.Z), light.Ambient);
+            (direction, colour, ambient) = (light.Direction, new Vector3(c.X, c.Y, c.Z), light.Ambient);
         }
-        else
-        {
-            _shader.SetLight(DefaultLight, Vector3.One, 0.4f);
-        }
+
+        _shader.SetLight(direction, colour, ambient);
+        _round.SetLight(_shader.LightDirection, colour, Math.Clamp(ambient, 0f, 1f));
 
         CollectMeshes(scene, camera);
         Stage(DrawStage.Cull);
