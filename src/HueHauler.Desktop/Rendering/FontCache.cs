@@ -15,6 +15,7 @@ internal sealed class FontCache : IDisposable
     private readonly Dictionary<int, (Font Font, int LastUsed)> _fonts = new();
     private readonly List<int> _idle = new();
     private int _frame;
+    private byte[]? _file;
 
     /// <exception cref="InvalidDataException">The font file is missing.</exception>
     public FontCache(string fontPath)
@@ -38,7 +39,9 @@ internal sealed class FontCache : IDisposable
         }
 
         // Null codepoints: raylib's default set (printable ASCII), enough for numbers and labels.
-        var font = Raylib.LoadFontEx(FontPath, pixelSize, null!, 0);
+        // The file is read once; each size rasterises from the bytes held.
+        _file ??= File.ReadAllBytes(FontPath);
+        var font = Raylib.LoadFontFromMemory(".ttf", _file, pixelSize, null!, 0);
         if (font.Texture.Id == 0 || font.GlyphCount == 0) throw new InvalidDataException($"font could not be loaded: {FontPath}");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[pixelSize] = (font, _frame);

@@ -148,7 +148,9 @@ internal sealed partial class SceneRenderer
         if (_roundCount > 0)
         {
             // Squares facing the eye: either turning may reach the screen.
+            _round ??= new RoundShader();
             _round.SetView(_eye, _eyeUp);
+            _round.SetLight(_light.Direction, _light.Colour, _light.Ambient);
             Rlgl.DisableBackfaceCulling();
             Raylib.DrawMeshInstanced(_round.Square, _round.Material, _roundInstances, _roundCount);
             Rlgl.EnableBackfaceCulling();

@@ -26,7 +26,8 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
 
     private readonly FontCache _fonts;
     private readonly LitShader _shader;
-    private readonly RoundShader _round;
+    // Made the first time a round piece is in view: a start that shows none compiles one shader fewer.
+    private RoundShader? _round;
     private readonly MeshCache _meshes = new();
     private readonly ShapeMesh _shape = new();
 
@@ -39,7 +40,6 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
     {
         _fonts = fonts;
         _shader = new LitShader();
-        _round = new RoundShader();
         _measure = MeasureWithCurrentFont;
     }
 
@@ -79,6 +79,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
     }
 
     private int _lastWidth, _lastHeight;
+    private (Vector3 Direction, Vector3 Colour, float Ambient) _light;
 
     public void EndFrame() => Raylib.EndDrawing();
 
@@ -87,7 +88,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         WriteLayout(_lastWidth, _lastHeight);
         _meshes.Dispose();
         DisposeShadows();
-        _round.Dispose();
+        _round?.Dispose();
         _shader.Dispose();
         _fonts.Dispose();
     }
@@ -134,7 +135,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         }
 
         _shader.SetLight(direction, colour, ambient);
-        _round.SetLight(_shader.LightDirection, colour, Math.Clamp(ambient, 0f, 1f));
+        _light = (_shader.LightDirection, colour, Math.Clamp(ambient, 0f, 1f));
 
         CollectMeshes(scene, camera);
         Stage(DrawStage.Cull);
