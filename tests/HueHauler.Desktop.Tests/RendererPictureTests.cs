@@ -100,6 +100,12 @@ public sealed class RendererPictureTests : IDisposable
         var shaded = At(ShapesSample.LeftBall with { Y = 0f } + new Vector3(0f, 0f, -0.65f));
         Assert.True(shaded.R + shaded.G + shaded.B < ground.R + ground.G + ground.B - 40, $"ground beside the ball is {shaded}, away from it {ground}");
 
+        // The ball is traced round: its own green at its top, none just past its rim, where a mesh's corners would be.
+        var ballTop = At(ShapesSample.LeftBall + new Vector3(0f, 0.45f, 0f));
+        var pastRim = At(ShapesSample.LeftBall + new Vector3(0.36f, 0f, 0.36f));
+        Assert.True(ballTop.G > ballTop.R + 50 && ballTop.G > ballTop.B + 30, $"top of the ball is {ballTop}");
+        Assert.False(pastRim.G > pastRim.R + 50 && pastRim.G > pastRim.B + 30, $"past the ball's rim is {pastRim}");
+
         // The liquid's top takes the main colour, lit from nearly straight above.
         var top = At(ShapesSample.LiquidTop);
         Assert.True(Near(top, ShapesSample.LiquidColor, 40), $"liquid top is {top}");
