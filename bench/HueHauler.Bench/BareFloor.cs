@@ -7,10 +7,11 @@ using EngineCamera = HueHauler.Engine.Rendering.Camera;
 namespace HueHauler.Bench;
 
 /// <summary>
-/// What a frame costs with nothing of ours in it, in the window the game's figures were taken in: a bare frame
-/// (clear and swap), and the same cubes the game drew drawn bare, one instanced draw with a minimal lit shader.
+/// What a frame costs with nothing of ours in it, in the window the game's figures are taken in, frame for frame
+/// between the game's: a bare frame (clear and swap), and the cubes the game's cull let through drawn bare, in one
+/// instanced draw with a minimal lit shader.
 /// </summary>
-internal static unsafe class BareFloor
+internal sealed unsafe class BareFloor : IDisposable
 {
     private const string Vertex = """
         #version 330
@@ -37,59 +38,56 @@ internal static unsafe class BareFloor
         }
         """;
 
-    /// <summary>Median frame (clear and swap, nothing drawn) over <paramref name="frames"/> after as many warm-up ones.</summary>
-    public static double BareFrame(int frames)
-    {
-        var frame = new double[frames];
-        long last = Stopwatch.GetTimestamp();
-        for (int f = 0; f < 2 * frames; f++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.SkyBlue);
-            Raylib.EndDrawing();
-            long now = Stopwatch.GetTimestamp();
-            if (f >= frames) frame[f - frames] = StagesBench.Ms(now - last);
-            last = now;
-        }
+    private readonly Material _material;
+    private readonly Mesh _cube;
+    private Matrix4x4[] _instances = [];
 
-        return StagesBench.Median(frame);
-    }
-
-    /// <summary>
-    /// Median CPU time of drawing a unit cube at each world matrix (row-vector, as the engine keeps them) through
-    /// <paramref name="camera"/> in one instanced draw, from clearing to just before the swap, as the game's draw is timed.
-    /// </summary>
-    public static double InstancedCubes(IReadOnlyList<Matrix4x4> worlds, EngineCamera camera, int frames)
+    public BareFloor()
     {
         var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        var cube = Raylib.GenMeshCube(1f, 1f, 1f);
-        var instances = new Matrix4x4[worlds.Count];
-        for (int i = 0; i < instances.Length; i++) instances[i] = Matrix4x4.Transpose(worlds[i]);
-        var draw = new double[frames];
-        try
-        {
-            for (int f = 0; f < 2 * frames; f++)
-            {
-                Raylib.BeginDrawing();
-                long t0 = Stopwatch.GetTimestamp();
-                Raylib.ClearBackground(Color.SkyBlue);
-                SceneRenderer.Begin3D(camera);
-                Raylib.DrawMeshInstanced(cube, material, instances, instances.Length);
-                SceneRenderer.End3D();
-                long t1 = Stopwatch.GetTimestamp();
-                Raylib.EndDrawing();
-                if (f >= frames) draw[f - frames] = StagesBench.Ms(t1 - t0);
-            }
-        }
-        finally
-        {
-            Raylib.UnloadMesh(cube);
-            Raylib.UnloadMaterial(material);
-        }
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = shader;
+        _cube = Raylib.GenMeshCube(1f, 1f, 1f);
+    }
 
-        return StagesBench.Median(draw);
+    /// <summary>One frame that only clears and swaps: its length, in ms.</summary>
+    public static double BareFrame()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.EndDrawing();
+        return StagesBench.Ms(Stopwatch.GetTimestamp() - t0);
+    }
+
+    /// <summary>Takes the cubes to draw: a unit cube at each world matrix (row-vector, as the engine keeps them).</summary>
+    public void SetCubes(IReadOnlyList<Matrix4x4> worlds)
+    {
+        if (_instances.Length != worlds.Count) _instances = new Matrix4x4[worlds.Count];
+        for (int i = 0; i < _instances.Length; i++) _instances[i] = Matrix4x4.Transpose(worlds[i]);
+    }
+
+    /// <summary>
+    /// One frame of the cubes through <paramref name="camera"/> in one instanced draw; the CPU time from clearing
+    /// to just before the swap, as the game's draw is timed, in ms.
+    /// </summary>
+    public double CubesFrame(EngineCamera camera)
+    {
+        Raylib.BeginDrawing();
+        long t0 = Stopwatch.GetTimestamp();
+        Raylib.ClearBackground(Color.SkyBlue);
+        SceneRenderer.Begin3D(camera);
+        Raylib.DrawMeshInstanced(_cube, _material, _instances, _instances.Length);
+        SceneRenderer.End3D();
+        long t1 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        return StagesBench.Ms(t1 - t0);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadMesh(_cube);
+        Raylib.UnloadMaterial(_material);
     }
 }

@@ -183,7 +183,10 @@ public static class StagesBench
         for (int s = 0; s < stages.Length; s++) stages[s] = new double[MeasuredFrames];
         var drawStages = new double[Enum.GetValues<DrawStage>().Length][];
         for (int s = 0; s < drawStages.Length; s++) drawStages[s] = new double[MeasuredFrames];
-        long last = Stopwatch.GetTimestamp();
+        var cubes = new double[MeasuredFrames];
+        var bare = new double[MeasuredFrames];
+        using var floor = new BareFloor();
+        var visible = new List<Matrix4x4>();
         for (int f = 0; f < WarmFrames + MeasuredFrames; f++)
         {
             Steer(scene, f);
@@ -198,7 +201,7 @@ public static class StagesBench
             if (f >= WarmFrames)
             {
                 int i = f - WarmFrames;
-                frame[i] = Ms(t3 - last);
+                frame[i] = Ms(t3 - t0);
                 tick[i] = Ms(t1 - t0);
                 draw[i] = Ms(t2 - t1);
                 swap[i] = Ms(t3 - t2);
@@ -206,7 +209,21 @@ public static class StagesBench
                 for (int s = 0; s < drawStages.Length; s++) drawStages[s][i] = renderer.StageMs((DrawStage)s);
             }
 
-            last = t3;
+            // The floors go frame for frame between the game's, so the machine's load weighs on both alike: the
+            // same cubes as the cull let through (taken again every 30 frames), and a bare frame.
+            if (f < WarmFrames - 30 || f == WarmFrames + MeasuredFrames - 1) continue;
+            if (f % 30 == 0)
+            {
+                visible.Clear();
+                foreach (var r in renderer.VisibleMeshes) visible.Add(r.WorldMatrix);
+                floor.SetCubes(visible);
+            }
+
+            double oneCube = floor.CubesFrame(scene.Rendering.MainCamera!);
+            double oneBare = BareFloor.BareFrame();
+            if (f < WarmFrames) continue;
+            cubes[f - WarmFrames] = oneCube;
+            bare[f - WarmFrames] = oneBare;
         }
 
         Console.WriteLine($"  {pieces,5} pieces: frame {Median(frame):F3} ms (p95 {Pct(frame, 0.95):F3}); tick {Median(tick):F3}, draw {Median(draw):F3} " +
@@ -224,13 +241,10 @@ public static class StagesBench
             Raylib.UnloadImage(image);
         }
 
-        // The floors, in the same window straight after: what the last frame's cull let through, as bare cubes.
-        var visible = new List<Matrix4x4>();
-        foreach (var r in renderer.VisibleMeshes) visible.Add(r.WorldMatrix);
-        double cubes = BareFloor.InstancedCubes(visible, scene.Rendering.MainCamera!, MeasuredFrames);
-        double bare = BareFloor.BareFrame(MeasuredFrames);
-        Console.WriteLine($"         floor: bare window frame {bare:F3} ms; bare instanced draw of the {visible.Count} cubes {cubes:F3} ms; " +
-                          $"draw ÷ that {Median(draw) / cubes:F2}, frame ÷ bare frame {Median(frame) / bare:F2}");
+        int n = MeasuredFrames - 1;
+        double cubesMs = Median(cubes[..n]), bareMs = Median(bare[..n]);
+        Console.WriteLine($"         floor: bare window frame {bareMs:F3} ms; bare instanced draw of the {visible.Count} cubes {cubesMs:F3} ms; " +
+                          $"draw ÷ that {Median(draw) / cubesMs:F2}, frame ÷ bare frame {Median(frame) / bareMs:F2}");
     }
 
     internal static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
