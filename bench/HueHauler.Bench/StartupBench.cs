@@ -13,6 +13,7 @@ namespace HueHauler.Bench;
 internal static partial class StartupBench
 {
     private const int Rounds = 5;
+    private const int Repeats = 3;
 
     public static void Run()
     {
@@ -29,32 +30,41 @@ internal static partial class StartupBench
             string bareNative = Path.Combine(work, "bare", "HueHauler.BareWindow");
             string game = Path.Combine(work, "game", "huehauler");
 
-            Console.WriteLine($"process start → first drawn frame, ms; {Rounds} rounds; load average {LoadAverage()}");
+            Console.WriteLine($"process start → first drawn frame, ms; {Rounds} rounds, each figure the median of {Repeats} starts; load average {LoadAverage()}");
             Console.WriteLine("round | JIT bare | dotnet run first (÷) | later (÷) | native bare | native first (÷) | later (÷)");
             var ratios = new List<double>[4];
             for (int k = 0; k < ratios.Length; k++) ratios[k] = new List<double>();
             for (int round = 0; round < Rounds; round++)
             {
-                string runData = Path.Combine(work, $"run-{round}"), nativeData = Path.Combine(work, $"native-{round}");
                 string[] play = ["--frames", "2", "--data-dir"];
-                // Alternate which pair goes first, so neither always meets a machine the other warmed.
-                double jb = 0, rf = 0, rl = 0, nb = 0, nf = 0, nl = 0;
-                void JitPair()
+                string[] run = ["run", "--project", Path.Combine(repo, "src", "HueHauler.Desktop"), "--", .. play];
+                // Each figure is the median of three starts, each start right after its floor's, so a burst of
+                // load lands on a pair rather than on one side; the pairs alternate which goes first by round.
+                var (jbs, rfs, rls, nbs, nfs, nls) = (new List<double>(), new List<double>(), new List<double>(), new List<double>(), new List<double>(), new List<double>());
+                for (int rep = 0; rep < Repeats; rep++)
                 {
-                    jb = FirstFrame(repo, bareJit);
-                    rf = FirstFrame(repo, "dotnet", ["run", "--project", Path.Combine(repo, "src", "HueHauler.Desktop"), "--", .. play, runData]);
-                    rl = FirstFrame(repo, "dotnet", ["run", "--project", Path.Combine(repo, "src", "HueHauler.Desktop"), "--", .. play, runData]);
+                    string runData = Path.Combine(work, $"run-{round}-{rep}"), nativeData = Path.Combine(work, $"native-{round}-{rep}");
+                    void JitPair()
+                    {
+                        jbs.Add(FirstFrame(repo, bareJit));
+                        rfs.Add(FirstFrame(repo, "dotnet", [.. run, runData]));
+                        jbs.Add(FirstFrame(repo, bareJit));
+                        rls.Add(FirstFrame(repo, "dotnet", [.. run, runData]));
+                    }
+
+                    void NativePair()
+                    {
+                        nbs.Add(FirstFrame(repo, bareNative));
+                        nfs.Add(FirstFrame(repo, game, [.. play, nativeData]));
+                        nbs.Add(FirstFrame(repo, bareNative));
+                        nls.Add(FirstFrame(repo, game, [.. play, nativeData]));
+                    }
+
+                    if ((round + rep) % 2 == 0) { JitPair(); NativePair(); }
+                    else { NativePair(); JitPair(); }
                 }
 
-                void NativePair()
-                {
-                    nb = FirstFrame(repo, bareNative);
-                    nf = FirstFrame(repo, game, [.. play, nativeData]);
-                    nl = FirstFrame(repo, game, [.. play, nativeData]);
-                }
-
-                if (round % 2 == 0) { JitPair(); NativePair(); }
-                else { NativePair(); JitPair(); }
+                double jb = Median(jbs), rf = Median(rfs), rl = Median(rls), nb = Median(nbs), nf = Median(nfs), nl = Median(nls);
                 ratios[0].Add(rf / jb);
                 ratios[1].Add(rl / jb);
                 ratios[2].Add(nf / nb);
@@ -70,6 +80,12 @@ internal static partial class StartupBench
         {
             try { Directory.Delete(work, true); } catch (IOException) { }
         }
+    }
+
+    private static double Median(List<double> xs)
+    {
+        var sorted = xs.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 
     private static string Range(List<double> xs) => string.Create(CultureInfo.InvariantCulture, $"{xs.Min():0.00}–{xs.Max():0.00}");
