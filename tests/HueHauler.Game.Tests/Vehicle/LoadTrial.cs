@@ -28,16 +28,16 @@ public sealed class LoadTrial
     private readonly Vector3 _zoneSize;
 
     /// <summary>The fastest any piece outside the bucket moved.</summary>
-    public float FastestLoose;
+    public float FastestLoose { get; private set; }
 
     /// <summary>The fastest any piece moved, in the bucket or out.</summary>
-    public float FastestPiece;
+    public float FastestPiece { get; private set; }
 
     /// <summary>How near the bucket's outer corner came to the wall's face in a drive along a wall.</summary>
-    public float NearestToWall = float.PositiveInfinity;
+    public float NearestToWall { get; private set; } = float.PositiveInfinity;
 
     /// <summary>Seconds from the stick's right-angle move until the heading came within 5° of it (a right angle only).</summary>
-    public float TurnSeconds = float.NaN;
+    public float TurnSeconds { get; private set; } = float.NaN;
 
     public LoadTrial(int upgradeLevel)
     {
