@@ -23,6 +23,18 @@ public sealed class LoadInTurnsTests : IDisposable
 
     public void Dispose() => GameStatics.Reset();
 
+    [Fact]
+    public void NothingIsGluedAPieceKnockedHardLeavesTheBucketAndItsWeightComesOff()
+    {
+        var trial = new LoadTrial(1);
+        var piece = trial.Load[4]; // the front row's middle, nothing ahead of it but the lip
+        var forward = trial.Movement._transform.Forward;
+        trial.Play.Finger.InFrame(() => piece.Rb.Velocity = forward * 10f + new System.Numerics.Vector3(0f, 5f, 0f));
+        trial.Play.Game.Seconds(1.5f);
+        Assert.False(trial.InBucket(piece), $"the piece stayed in the bucket at {piece.Rb.Position}");
+        Assert.True(trial.Movement.ResourceWeight <= LoadTrial.Pieces - 1, $"carried {trial.Movement.ResourceWeight}");
+    }
+
     [Theory]
     // upgrade level of Width and Height, manoeuvre, the fewest pieces of six it may keep
     [InlineData(1, LoadTrial.Manoeuvre.Slalom, 6)]

@@ -86,7 +86,7 @@ public sealed class LoadTrial
         return kept;
     }
 
-    private bool InBucket(Resource piece)
+    internal bool InBucket(Resource piece)
     {
         var local = _zone.InverseTransformPoint(piece.Rb.Position);
         var half = _zoneSize * 0.5f;
