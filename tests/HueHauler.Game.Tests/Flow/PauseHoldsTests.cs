@@ -216,15 +216,20 @@ public sealed class PauseHoldsTests : IDisposable
         game.Seconds(0.4f);
     }
 
-    [Fact]
-    public void LeavingTheTutorialOnANewRecordBringsBackThePiecesTheMixerAndTheStep()
+    [Theory]
+    [InlineData(1)] // bringing pieces
+    [InlineData(6)] // every piece in: the upgrade step, a purchase asked for
+    public void LeavingTheTutorialOnANewRecordBringsBackThePiecesTheMixerAndTheStep(int poured)
     {
         GameStatics.Reset();
         var game = new GameScene().Started();
         Assert.True(game.ClickInFrame("TapToPlay"));
         game.Seconds(0.4f);
-        Pour(game, 0);
+        for (int i = 0; i < poured; i++) Pour(game, 0);
         game.Seconds(0.5f);
+        var guide = game.Scene.Find("Screens")!.GetComponentInChildren<UpgradeTutorial>(includeInactive: true)!;
+        bool upgradeStep = guide._fingers.ActiveSelf;
+        Assert.Equal(poured == 6, upgradeStep);
         string left = LevelState(game);
         int coins = GameValues.GetCurrency();
         var progress = game.Scene.Find("Screens")!.GetComponentInChildren<ProgressBar>(includeInactive: true)!;
@@ -240,7 +245,9 @@ public sealed class PauseHoldsTests : IDisposable
         Assert.False(progress._nextButton.GameObject.ActiveSelf);
         texts = game.Flow._levelController.Level!.GetComponentInChildren<TutorialGroundText>(includeInactive: true)!;
         Assert.Equal(firstText, texts._firstGameText.ActiveSelf);
-        Assert.NotNull(game.Scene.Find("Screens")!.GetComponentInChildren<UpgradeTutorial>(includeInactive: true));
+        Assert.True(guide);
+        Assert.Equal(upgradeStep, guide._fingers.ActiveSelf);
+        Assert.Equal(!upgradeStep, guide._closeButton.GameObject.ActiveSelf);
     }
 
     [Fact]
