@@ -3,7 +3,6 @@ using HueHauler.Engine.Core;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Pooling;
-using HueHauler.Game.Templates;
 
 namespace HueHauler.Game.Vehicle;
 
@@ -110,7 +109,7 @@ internal sealed class Player : Behaviour
         get
         {
             var s = _bucket ? _bucket.Scale : Vector3.One;
-            return ResourceTemplate.SpeedBound * MathF.Max(1f, MathF.Max(s.X, s.Z));
+            return Resource.SpeedBound * MathF.Max(1f, MathF.Max(s.X, s.Z));
         }
     }
 

@@ -151,7 +151,7 @@ public sealed class SaveFaultSuiteTests : IDisposable
     {
         var limits = RecordLimits.For(new CharacteristicsConfig(),
             HueHauler.Game.Templates.LevelCatalogue.Load(GameScene.ContentDirectory(), new HueHauler.Game.Templates.GameAssets())._levelsDataCollection
-                .Select(e => ((HueHauler.Game.Templates.LevelTemplate)e.Level).Definition));
+                .Select(e => ((HueHauler.Game.Templates.LevelTemplate)e.Level).Definition).Select(d => (d.GroundHalfExtents, d.KillZoneY)));
         PlayerPrefsSerialization.FromJson(PlayerPrefsSerialization.ToJson(d), limits, out var problems);
         return problems;
     }

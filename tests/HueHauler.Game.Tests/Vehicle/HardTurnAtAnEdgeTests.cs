@@ -88,7 +88,7 @@ public sealed class HardTurnAtAnEdgeTests : IDisposable
         var player = game.Flow.Player;
         var pieces = game.Flow._levelController.Level!._resources;
         float grown = player.PieceSpeedBound;
-        Assert.True(grown > ResourceTemplate.SpeedBound, $"bound {grown} with a longer bucket");
+        Assert.True(grown > Resource.SpeedBound, $"bound {grown} with a longer bucket");
         Assert.All(pieces, p => Assert.Equal(grown, p.Rb.MaxLinearSpeed));
 
         game.InFrame(() => Hub.RaiseShowUpgrade());
