@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Globalization;
+using HueHauler.Game.Upgrades;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Hud;
@@ -59,8 +60,8 @@ public sealed class UpgradePanelTests : IDisposable
         var panel = Panel(game);
 
         Assert.True(panel.IsShown);
-        AssertLooks(panel._scaleXButton, state, price, level);
-        AssertLooks(panel._scaleYButton, ButtonState.Max, 0, 20);
+        AssertLooks(panel._buttons[UpgradeTable.Width.Slot], state, price, level);
+        AssertLooks(panel._buttons[UpgradeTable.Height.Slot], ButtonState.Max, 0, 20);
         Assert.Equal(state == ButtonState.On, game.Flow._pointers.IsHaveUpgrade);
         Assert.Equal(state == ButtonState.On, game.Scene.Ui.Press("UpgradeWidth"));
         Assert.Equal(state == ButtonState.On ? level + 1 : level, GameValues.GetXScaleBucketLvl());
@@ -77,7 +78,7 @@ public sealed class UpgradePanelTests : IDisposable
         var panel = Panel(game);
         var paid = new List<int>();
         Hub.RemoveCurrency += paid.Add;
-        AssertLooks(panel._powerButton, ButtonState.On, price, 1);
+        AssertLooks(panel._buttons[UpgradeTable.Power.Slot], ButtonState.On, price, 1);
 
         Assert.True(game.Scene.Ui.Press(button));
 
@@ -85,9 +86,9 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.Equal(3, GameValues.GetCurrency());
         Assert.Equal((1 + dx, 1 + dy, 1 + dp), (GameValues.GetXScaleBucketLvl(), GameValues.GetYScaleBucketLvl(), GameValues.GetPowerLvl()));
         // Three coins buy nothing now: every button is off, the bought one one level up with its next price.
-        AssertLooks(panel._scaleXButton, ButtonState.Off, Tuning.Price(1 + dx), 1 + dx);
-        AssertLooks(panel._scaleYButton, ButtonState.Off, Tuning.Price(1 + dy), 1 + dy);
-        AssertLooks(panel._powerButton, ButtonState.Off, Tuning.Price(1 + dp), 1 + dp);
+        AssertLooks(panel._buttons[UpgradeTable.Width.Slot], ButtonState.Off, Tuning.Price(1 + dx), 1 + dx);
+        AssertLooks(panel._buttons[UpgradeTable.Height.Slot], ButtonState.Off, Tuning.Price(1 + dy), 1 + dy);
+        AssertLooks(panel._buttons[UpgradeTable.Power.Slot], ButtonState.Off, Tuning.Price(1 + dp), 1 + dp);
         Assert.False(game.Flow._pointers.IsHaveUpgrade);
         Assert.False(game.Scene.Ui.Press(button));
     }
@@ -101,13 +102,13 @@ public sealed class UpgradePanelTests : IDisposable
         var panel = Panel(game);
         Assert.False(panel.IsShown);
         Assert.False(game.Flow._pointers.IsHaveUpgrade);
-        AssertLooks(panel._scaleXButton, ButtonState.Off, price, 1);
+        AssertLooks(panel._buttons[UpgradeTable.Width.Slot], ButtonState.Off, price, 1);
 
         Hub.RaiseAddCurrency(2);
 
         Assert.False(panel.IsShown);
         Assert.True(game.Flow._pointers.IsHaveUpgrade);
-        AssertLooks(panel._scaleXButton, ButtonState.On, price, 1);
+        AssertLooks(panel._buttons[UpgradeTable.Width.Slot], ButtonState.On, price, 1);
     }
 
     [Fact]
@@ -117,7 +118,7 @@ public sealed class UpgradePanelTests : IDisposable
         var game = Playing(new PlayerData { Currency = price });
         Hub.ClearAll();
 
-        Panel(game).OnScaleXButtonClick();
+        Panel(game).OnButtonClick(UpgradeTable.Width);
 
         Assert.Equal((price, 1), (GameValues.GetCurrency(), GameValues.GetXScaleBucketLvl()));
     }
@@ -139,7 +140,7 @@ public sealed class UpgradePanelTests : IDisposable
     public void AStateOutsideTheThreeIsRefusedAndLeavesTheButtonAsItWas()
     {
         var game = Playing(new PlayerData { Currency = 1000 });
-        var b = Panel(game)._scaleXButton;
+        var b = Panel(game)._buttons[UpgradeTable.Width.Slot];
         string level = b._level.Value;
         Vector4 tint = b._buttonImage.Color;
 
