@@ -70,7 +70,4 @@ internal sealed class Resource : Behaviour
     {
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].GameObject.Layer = layer;
     }
-
-    /// <summary>A designer tool: numbers the piece.</summary>
-    public void SetId(int id) => _id = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
