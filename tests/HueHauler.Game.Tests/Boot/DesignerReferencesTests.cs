@@ -14,7 +14,7 @@ public sealed class DesignerReferencesTests : IDisposable
     [Fact]
     public void EveryReferenceOfTheShippedSceneIsSet()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var looked = new HashSet<System.Reflection.FieldInfo>();
         Assert.Empty(DesignerReferences.Unset(game.Scene, looked));
 
@@ -31,12 +31,12 @@ public sealed class DesignerReferencesTests : IDisposable
     [Fact]
     public void AReferenceATemplateForgotIsNamed()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         new Forgetful(setTarget: false).Instantiate(scene);
         new Forgetful(setTarget: true).Instantiate(scene);
         Assert.Equal(["Forgetful/Holder: Holder._target"], DesignerReferences.Unset(scene));
 
-        var game = new GameScene();
+        using var game = new GameScene();
         game.Flow._screenController = null!;
         Assert.Equal(["GameFlow: GameFlow._screenController"], DesignerReferences.Unset(game.Scene));
     }

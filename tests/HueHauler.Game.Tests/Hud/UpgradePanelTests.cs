@@ -56,7 +56,7 @@ public sealed class UpgradePanelTests : IDisposable
     {
         int price = Tuning.Price(level);
         // The other two at the top level, so only the width button can light the arrow.
-        var game = Playing(new PlayerData { Currency = price + coinsOverPrice, XScaleBucketLvl = level, YScaleBucketLvl = 20, PowerLvl = 20 });
+        using var game = Playing(new PlayerData { Currency = price + coinsOverPrice, XScaleBucketLvl = level, YScaleBucketLvl = 20, PowerLvl = 20 });
         var panel = Panel(game);
 
         Assert.True(panel.IsShown);
@@ -74,7 +74,7 @@ public sealed class UpgradePanelTests : IDisposable
     public void APurchasePaysThePriceRaisesOneLevelAndRejudgesAgainstTheRestOfTheCoins(string button, int dx, int dy, int dp)
     {
         int price = Tuning.Price(1);
-        var game = Playing(new PlayerData { Currency = price + 3 });
+        using var game = Playing(new PlayerData { Currency = price + 3 });
         var panel = Panel(game);
         var paid = new List<int>();
         Hub.RemoveCurrency += paid.Add;
@@ -97,7 +97,7 @@ public sealed class UpgradePanelTests : IDisposable
     public void CoinsEarnedWhileThePanelIsHiddenRejudgeTheButtonsAndTheArrow()
     {
         int price = Tuning.Price(1);
-        var game = new GameScene(new PlayerData { Level = 2, Currency = price - 2 }).Started();
+        using var game = new GameScene(new PlayerData { Level = 2, Currency = price - 2 }).Started();
         game.Flow.StartLevel();
         var panel = Panel(game);
         Assert.False(panel.IsShown);
@@ -115,7 +115,7 @@ public sealed class UpgradePanelTests : IDisposable
     public void WithNobodyToTakeTheCoinsNothingIsBought()
     {
         int price = Tuning.Price(1);
-        var game = Playing(new PlayerData { Currency = price });
+        using var game = Playing(new PlayerData { Currency = price });
         Hub.ClearAll();
 
         Panel(game).OnButtonClick(UpgradeTable.Width);
@@ -126,7 +126,7 @@ public sealed class UpgradePanelTests : IDisposable
     [Fact]
     public void TheCloseButtonOnlyAsksToHide()
     {
-        var game = Playing(new PlayerData());
+        using var game = Playing(new PlayerData());
         int raised = 0;
         Hub.HideUpgrade += () => raised++;
 
@@ -139,7 +139,7 @@ public sealed class UpgradePanelTests : IDisposable
     [Fact]
     public void AStateOutsideTheThreeIsRefusedAndLeavesTheButtonAsItWas()
     {
-        var game = Playing(new PlayerData { Currency = 1000 });
+        using var game = Playing(new PlayerData { Currency = 1000 });
         var b = Panel(game)._buttons[UpgradeTable.Width.Slot];
         string level = b._level.Value;
         Vector4 tint = b._buttonImage.Color;

@@ -29,7 +29,7 @@ public sealed class UpgradeTableTests : IDisposable
         var u = UpgradeTable.All[slot];
         Assert.Equal((slot, button, analytics, recordKey, constKey, factorKey), (u.Slot, u.Button, u.AnalyticsKey, u.RecordKey, u.ConstKeys[0], u.FactorKey));
 
-        var game = new GameScene(new PlayerData { Level = 2, Currency = 100_000 }).Started();
+        using var game = new GameScene(new PlayerData { Level = 2, Currency = 100_000 }).Started();
         game.Flow.StartLevel();
         game.Seconds(0.4f);
         Hub.RaiseShowUpgrade();
