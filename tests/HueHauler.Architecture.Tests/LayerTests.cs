@@ -29,6 +29,53 @@ public sealed class LayerTests
 
     private static IObjectProvider<IType> In(string space) => Types(true).That().ResideInNamespaceOrBelow(space);
 
+    /// <summary>
+    /// What the tools read of the game. They reach it through the game's internals (InternalsVisibleTo), so
+    /// this list is the surface: a tool that needs more of the game adds it here, in review.
+    /// </summary>
+    private static readonly string[] ToolsRead =
+    [
+        "Analytics.PublisherServices",
+        "Data.CharacteristicsConfig",
+        "Data.ContentException",
+        "Data.GameConfigs",
+        "Data.GameValues",
+        "Flow.BaseScreen",
+        "Flow.GameFlow",
+        "Flow.GameScreen",
+        "Flow.Hub",
+        "Flow.Level",
+        "Flow.LevelController",
+        "Flow.LevelData",
+        "Flow.LevelsData",
+        "Flow.MixerState",
+        "Flow.PlayState",
+        "Flow.ScreenController",
+        "Flow.ScreenDataType",
+        "Flow.ScreenType",
+        "Flow.Singleton`1",
+        "Flow.VehicleState",
+        "GameBoot",
+        "Hud.Upgrade",
+        "Mixing.ColorMixer",
+        "Pooling.PoolingExt",
+        "Templates.LevelDefinition",
+        "Templates.LevelTemplate",
+        "Templates.MixerDefinition",
+        "Templates.ResourceDefinition",
+        "Tutorial.Tutorial",
+        "Upgrades.UpgradeKind",
+        "Upgrades.UpgradeTable",
+        "Vehicle.Bucket",
+        "Vehicle.PhysicsMovement",
+        "Vehicle.Player",
+        "Vehicle.Resource",
+        "Vehicle.UpgradeZone",
+    ];
+
+    private static string ToolsReadPattern =>
+        @"^HueHauler\.Game\.(" + string.Join("|", ToolsRead.Select(t => System.Text.RegularExpressions.Regex.Escape(t))) + @")(\+.*)?$";
+
     public static TheoryData<string, IArchRule> Rules => new()
     {
         { "the engine references neither the game, the tools, the host nor raylib",
@@ -42,6 +89,9 @@ public sealed class LayerTests
             Types().That().ResideInNamespaceOrBelow(Game).Should().NotDependOnAny(In(Host)).AndShould().NotDependOnAny(In(Tools)) },
         { "the tools do not reference the host",
             Types().That().ResideInNamespaceOrBelow(Tools).Should().NotDependOnAny(In(Host)) },
+        { "the tools read only the game's listed surface",
+            Types().That().ResideInNamespaceOrBelow(Tools).Should().NotDependOnAny(
+                Types(true).That().ResideInNamespaceOrBelow(Game).And().DoNotHaveFullNameMatching(ToolsReadPattern)) },
         { "nothing in the game reaches the templates but the boot",
             Types().That().ResideInNamespaceOrBelow(Game).And().DoNotResideInNamespaceOrBelow(Templates)
                 .And().DoNotHaveFullNameMatching(@"^HueHauler\.Game\.GameBoot(\+.*)?$").Should().NotDependOnAny(In(Templates)) },
