@@ -7,15 +7,16 @@ using HueHauler.Game.Upgrades;
 namespace HueHauler.Game.Hud;
 
 /// <summary>
-/// The upgrade panel of the game screen: one button per upgrade of the table, in its slot, for coins. It keeps judging the buttons on
-/// every coin change, shown or not, because it also decides whether the arrow to the upgrade zone shows.
+/// The upgrade panel of the game screen: a button per upgrade of the table, in its slot, for coins. It keeps
+/// judging the buttons on every coin change, shown or not, because it also decides whether the arrow to the
+/// upgrade zone shows.
 /// It never writes the balance: a purchase asks the coin counter through the hub.
 /// </summary>
 internal sealed class Upgrade : Behaviour
 {
     internal Canvas _root = null!;
     /// <summary>The purchase buttons, one per upgrade, by slot.</summary>
-    internal BaseButton[] _buttons = [];
+    internal BaseButton[] _buttons = null!;
     internal Button _closeButton = null!;
 
     private CharacteristicsConfig? _config;
