@@ -42,11 +42,25 @@ public static class StagesBench
         {
             // The game keeps static state (the event hub, the store): each level runs in a fresh process.
             if (headless) Console.WriteLine($"headless, {WarmFrames} warm-up frames then {MeasuredFrames} timed, frames of 1/60 s; ms are medians over the timed frames");
-            foreach (int n in sizes) Child(n, headless ? "--headless-only" : null);
+            foreach (int n in sizes) _ = Child(n, headless ? "--headless-only" : null);
             if (window)
             {
-                Console.WriteLine($"window {HostLoop.WindowWidth}×{HostLoop.WindowHeight}, no vsync or cap; frame = tick + draw + swap, medians over {MeasuredFrames} frames after {WarmFrames}");
-                foreach (int n in sizes) Child(n, "--window-only");
+                Console.WriteLine($"window {HostLoop.WindowWidth}×{HostLoop.WindowHeight}, no vsync or cap; frame = tick + draw + swap, medians over {MeasuredFrames} frames after {WarmFrames}; " +
+                                  "the sizes twice, there and back, so a burst of load on one pass does not decide a ratio");
+                var frames = new Dictionary<int, double>();
+                for (int pass = 0; pass < 2; pass++)
+                {
+                    for (int k = 0; k < sizes.Count; k++)
+                    {
+                        int n = sizes[pass == 0 ? k : sizes.Count - 1 - k];
+                        double ms = Child(n, "--window-only");
+                        frames[n] = frames.TryGetValue(n, out double had) ? Math.Min(had, ms) : ms;
+                    }
+                }
+
+                Console.Write("  window frame, the lower of the two passes:");
+                foreach (int n in sizes) Console.Write($" {n} pieces {frames[n]:F3} ms ({frames[n] / frames[sizes[0]]:F2}× {sizes[0]})");
+                Console.WriteLine();
             }
 
             return;
@@ -66,9 +80,10 @@ public static class StagesBench
         }
     }
 
-    private static void Child(int pieces, string? mode)
+    /// <summary>Runs one size in a process of its own, passing its lines on; the window frame's median it reported, if any.</summary>
+    private static double Child(int pieces, string? mode)
     {
-        if (mode == null) return;
+        if (mode == null) return double.NaN;
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
         // Started through `dotnet bench.dll`, the process path is dotnet itself.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(StagesBench).Assembly.Location);
@@ -78,12 +93,17 @@ public static class StagesBench
         if (_screenshot != null) start.ArgumentList.Add($"--screenshot={Path.ChangeExtension(_screenshot, null)}-{pieces}.png");
         using var child = Process.Start(start)!;
         string? line;
+        double frame = double.NaN;
         while ((line = child.StandardOutput.ReadLine()) != null)
         {
-            if (line.StartsWith("  ", StringComparison.Ordinal)) Console.WriteLine(line);
+            if (!line.StartsWith("  ", StringComparison.Ordinal)) continue;
+            Console.WriteLine(line);
+            var m = System.Text.RegularExpressions.Regex.Match(line, @"pieces: frame ([\d.]+) ms");
+            if (m.Success) frame = double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         }
 
         child.WaitForExit();
+        return frame;
     }
 
     /// <summary>The real game scene on <paramref name="content"/>, settled and tapped into play.</summary>
