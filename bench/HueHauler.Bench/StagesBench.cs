@@ -206,6 +206,7 @@ public static class StagesBench
         var cubes = new double[MeasuredFrames];
         var bare = new double[MeasuredFrames];
         using var floor = new BareFloor();
+        int columnsAtStart = 0;
         var visible = new List<Matrix4x4>();
         for (int f = 0; f < WarmFrames + MeasuredFrames; f++)
         {
@@ -218,6 +219,7 @@ public static class StagesBench
             long t2 = Stopwatch.GetTimestamp();
             renderer.EndFrame();
             long t3 = Stopwatch.GetTimestamp();
+            if (f == WarmFrames) columnsAtStart = scene.Rendering.GridCells;
             if (f >= WarmFrames)
             {
                 int i = f - WarmFrames;
@@ -253,7 +255,7 @@ public static class StagesBench
         Console.WriteLine();
         Console.Write("         draw stages:");
         for (int s = 0; s < drawStages.Length; s++) Console.Write($" {(DrawStage)s} {Median(drawStages[s]):F3}");
-        Console.WriteLine($"; {renderer.ShadowsDrawn} shadows");
+        Console.WriteLine($"; {renderer.ShadowsDrawn} shadows; {scene.Rendering.GridCells} grid columns ({scene.Rendering.GridCells - columnsAtStart} new in the timed frames)");
         if (_screenshot != null)
         {
             var image = Raylib.LoadImageFromScreen();
