@@ -23,7 +23,14 @@ internal sealed class CommandLine
                               reach their threshold in time (exit 1 names the ones that do not)
           --json FILE         with --check-levels: also write the results as JSON to FILE
           --limit SECONDS     with --check-levels: game-time limit per level (default 240)
-          --level N           with --check-levels: check level N only
+          --level N           with --check-levels: check level N only; with --autoplay: play
+                              the check's variant of level N (pieces moved by --seed, the
+                              levels before it played first, unseen)
+          --bot person|expert the bot's profile (default person): a person sees only the screen,
+                              a quarter second late; the expert sees everything
+          --variants N        with --check-levels: play each level N times, pieces moved by a
+                              seeded offset each time (default 10; 9 in 10 must finish)
+          --workers N         with --check-levels: variants played at once (default: every core)
           --content DIR       play or check the content folder DIR instead of the shipped one
           --window WxH        start the window at W by H pixels (at least 360x640; default 540x960)
           --help              show this text
@@ -45,6 +52,9 @@ internal sealed class CommandLine
     public float? Limit { get; private set; }
     public int? Level { get; private set; }
     public string? ContentDirectory { get; private set; }
+    public string? Bot { get; private set; }
+    public int? Variants { get; private set; }
+    public int? Workers { get; private set; }
 
     /// <summary>Smallest window the layout is made for.</summary>
     public const int MinimumWindowWidth = 360;
@@ -120,14 +130,26 @@ internal sealed class CommandLine
                 case "--content":
                     line.ContentDirectory = Value(args, ref i);
                     break;
+                case "--bot":
+                    line.Bot = Value(args, ref i);
+                    if (line.Bot is not ("person" or "expert")) throw new UsageException($"--bot: '{line.Bot}' is neither person nor expert");
+                    break;
+                case "--variants":
+                    line.Variants = Number(args, ref i, minimum: 1);
+                    break;
+                case "--workers":
+                    line.Workers = Number(args, ref i, minimum: 1);
+                    break;
                 default:
                     throw new UsageException($"unknown option '{arg}' (see --help)");
             }
         }
 
         if (line.Levels != null && !line.Autoplay) throw new UsageException("--levels needs --autoplay");
-        if (!line.CheckLevels && (line.JsonFile != null || line.Limit != null || line.Level != null))
-            throw new UsageException("--json, --limit and --level need --check-levels");
+        if (!line.CheckLevels && (line.JsonFile != null || line.Limit != null || line.Variants != null || line.Workers != null))
+            throw new UsageException("--json, --limit, --variants and --workers need --check-levels");
+        if (!line.CheckLevels && !line.Autoplay && (line.Level != null || line.Bot != null))
+            throw new UsageException("--level and --bot need --check-levels or --autoplay");
         if (line.CheckLevels && (line.Autoplay || line.ScriptFile != null || line.Sample != null || line.ScreenshotFile != null))
             throw new UsageException("--check-levels runs on its own; it cannot be used with --autoplay, --script, --sample or --screenshot");
         if (line.Headless && line.ScreenshotFile != null)

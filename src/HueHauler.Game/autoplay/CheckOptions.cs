@@ -14,5 +14,16 @@ public sealed class CheckOptions
     /// <summary>Check only this level (the ones before it are still played first, to carry coins and upgrades).</summary>
     public int? Level { get; init; }
 
+    /// <summary>The first variant's seed; the others' are drawn from it (<see cref="LevelChecker.VariantSeed"/>).</summary>
     public int Seed { get; init; } = DefaultSeed;
+
+    public const int DefaultVariants = 10;
+
+    /// <summary>How many times each level is played, each time with its pieces moved and the person's errors drawn anew.</summary>
+    public int Variants { get; init; } = DefaultVariants;
+
+    public BotProfile Bot { get; init; } = BotProfile.Person;
+
+    /// <summary>Variants played at once (each in its own process); 1 plays them one after another in this one.</summary>
+    public int Workers { get; init; } = 1;
 }
