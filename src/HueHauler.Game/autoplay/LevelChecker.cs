@@ -130,7 +130,7 @@ public static class LevelChecker
             // Earlier levels only lead up to the one asked for.
             if (options.Level == null || number == last) report.Levels.Add(Single(result, ok));
             // A level not finished is skipped as a tester would, so the rest of the chain is still checked.
-            if (!ok && number < last) SkipLevel(scene, ref frames);
+            if (!ok && number < last) SkipLevel(scene, bot, ref frames);
         }
 
         report.Passed = report.Levels.Count > 0 && report.Levels.All(l => l.Passed);
@@ -139,8 +139,9 @@ public static class LevelChecker
     }
 
     /// <summary>Moves the record on to the next level (the testers' console command), which shows the lobby with it.</summary>
-    private static void SkipLevel(Scene scene, ref int frames)
+    private static void SkipLevel(Scene scene, PlayerBot bot, ref int frames)
     {
+        bot.Abandon();
         DebugCommands.NextLevel();
         // The new level is made on the next frame.
         for (int f = 0; f < 2; f++, frames++) scene.Tick(FrameSeconds);

@@ -230,11 +230,14 @@ internal sealed class PersonEyes
         foreach (var r in _forget) _pieces.Remove(r);
     }
 
+    /// <summary>The remembered place is well inside the screen: near the border a piece comes and goes from frame to frame.</summary>
     private bool Visible(PieceView p)
     {
         var camera = _scene.Rendering.MainCamera;
-        return camera != null && OnScreen(camera, new Vector3(p.Position.X, p.Height, p.Position.Y));
+        return camera != null && OnScreen(camera, new Vector3(p.Position.X, p.Height, p.Position.Y), ForgetInset);
     }
+
+    private const float ForgetInset = 0.12f;
 
     private static int IndexOf(FieldView glance, Resource r)
     {
@@ -370,10 +373,10 @@ internal sealed class PersonEyes
     }
 
     /// <summary>The point shows on the screen, outside the HUD's top band.</summary>
-    private static bool OnScreen(Engine.Rendering.Camera camera, Vector3 world)
+    private static bool OnScreen(Engine.Rendering.Camera camera, Vector3 world, float inset = 0f)
     {
         var p = camera.WorldToViewportPoint(world);
-        return p.Z > 0f && p.X > 0.02f && p.X < 0.98f && p.Y > 0.14f && p.Y < 0.98f;
+        return p.Z > 0f && p.X > 0.02f + inset && p.X < 0.98f - inset && p.Y > 0.14f + inset && p.Y < 0.98f - inset;
     }
 
     private static Vector3 Ground(Vector2 p) => new(p.X, 0f, p.Y);

@@ -111,6 +111,14 @@ public sealed class PlayerBot
     /// <summary>Why the bot gave up on the level in play; none while it plays on.</summary>
     public string? GaveUp { get; private set; }
 
+    /// <summary>Drops the level in play (the checker moved on without it): the next one starts afresh.</summary>
+    public void Abandon()
+    {
+        GaveUp = null;
+        _levelStartedAt = -1f;
+        Stick(null);
+    }
+
     /// <summary>Whether a level given up is left through the pause screen and played again (the checker only reports it).</summary>
     public bool LeaveWhenStuck { get; set; }
 
