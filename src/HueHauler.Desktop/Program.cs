@@ -133,7 +133,7 @@ internal static class Program
             if (sample != null) sample.Build(scene);
             else HueHauler.Game.GameBoot.Build(scene, loading!.GetAwaiter().GetResult(), publisher);
             EnsureDebugOverlay(scene);
-            if (traceFile != null) loop.FrameEnded = new HueHauler.Game.Flow.PlayTrace(scene, traceFile).WriteFrame;
+            if (traceFile != null) loop.FrameEnded = new HueHauler.Tools.Trace.PlayTrace(scene, traceFile).WriteFrame;
             if (script != null) loop.UseScript(new ScriptRunner(script, new SceneFrameInput(scene, loop.RequestQuit), log));
             if (line.Autoplay) UseBot(loop, scene, line);
         }
@@ -157,10 +157,10 @@ internal static class Program
     private static string ContentDirectory(CommandLine line) =>
         line.ContentDirectory is { } dir ? Path.GetFullPath(dir) : Path.Combine(AppContext.BaseDirectory, "content");
 
-    private static HueHauler.Game.Autoplay.BotProfile Profile(CommandLine line, HueHauler.Game.Autoplay.BotProfile otherwise) => line.Bot switch
+    private static HueHauler.Tools.Autoplay.BotProfile Profile(CommandLine line, HueHauler.Tools.Autoplay.BotProfile otherwise) => line.Bot switch
     {
-        "person" => HueHauler.Game.Autoplay.BotProfile.Person,
-        "expert" => HueHauler.Game.Autoplay.BotProfile.Expert,
+        "person" => HueHauler.Tools.Autoplay.BotProfile.Person,
+        "expert" => HueHauler.Tools.Autoplay.BotProfile.Expert,
         _ => otherwise,
     };
 
@@ -168,7 +168,7 @@ internal static class Program
     private static HueHauler.Game.Templates.GameContent LoadContent(CommandLine line, string content)
     {
         var loaded = HueHauler.Game.GameBoot.Load(content);
-        if (line.Autoplay && line.Level != null) HueHauler.Game.Autoplay.LevelChecker.MoveForVariant(loaded, line.Seed ?? HueHauler.Game.Autoplay.CheckOptions.DefaultSeed);
+        if (line.Autoplay && line.Level != null) HueHauler.Tools.Checking.LevelChecker.MoveForVariant(loaded, line.Seed ?? HueHauler.Tools.Checking.CheckOptions.DefaultSeed);
         return loaded;
     }
 
@@ -176,21 +176,21 @@ internal static class Program
     private static void LeadIn(CommandLine line, string content, IPreferenceStore prefs, int level)
     {
         if (level <= 1) return;
-        var options = new HueHauler.Game.Autoplay.CheckOptions
+        var options = new HueHauler.Tools.Checking.CheckOptions
         {
             ContentDirectory = content,
             Level = level - 1,
-            Bot = Profile(line, HueHauler.Game.Autoplay.BotProfile.Person),
+            Bot = Profile(line, HueHauler.Tools.Autoplay.BotProfile.Person),
             Variants = 1,
         };
-        HueHauler.Game.Autoplay.LevelChecker.RunVariant(options, line.Seed ?? HueHauler.Game.Autoplay.CheckOptions.DefaultSeed, record: prefs);
+        HueHauler.Tools.Checking.LevelChecker.RunVariant(options, line.Seed ?? HueHauler.Tools.Checking.CheckOptions.DefaultSeed, record: prefs);
     }
 
     private static void UseBot(HostLoop loop, Scene scene, CommandLine line)
     {
         int? levels = line.Levels ?? (line.Level != null ? 1 : null);
-        var profile = Profile(line, line.Level != null ? HueHauler.Game.Autoplay.BotProfile.Person : HueHauler.Game.Autoplay.BotProfile.Expert);
-        var bot = new HueHauler.Game.Autoplay.PlayerBot(scene, profile, line.Seed ?? HueHauler.Game.Autoplay.CheckOptions.DefaultSeed) { LeaveWhenStuck = true };
+        var profile = Profile(line, line.Level != null ? HueHauler.Tools.Autoplay.BotProfile.Person : HueHauler.Tools.Autoplay.BotProfile.Expert);
+        var bot = new HueHauler.Tools.Autoplay.PlayerBot(scene, profile, line.Seed ?? HueHauler.Tools.Checking.CheckOptions.DefaultSeed) { LeaveWhenStuck = true };
         loop.UsePlayer(() =>
         {
             if (levels is { } n && bot.LevelsFinished >= n) loop.RequestQuit($"the bot finished {n} levels");
@@ -201,19 +201,19 @@ internal static class Program
     /// <summary>Headless, from a new record in memory: exit 0 when every level checked finishes in time, else 1.</summary>
     private static int CheckLevels(CommandLine line)
     {
-        var options = new HueHauler.Game.Autoplay.CheckOptions
+        var options = new HueHauler.Tools.Checking.CheckOptions
         {
             ContentDirectory = ContentDirectory(line),
-            LimitSeconds = line.Limit ?? HueHauler.Game.Autoplay.CheckOptions.DefaultLimitSeconds,
+            LimitSeconds = line.Limit ?? HueHauler.Tools.Checking.CheckOptions.DefaultLimitSeconds,
             Level = line.Level,
-            Seed = line.Seed ?? HueHauler.Game.Autoplay.CheckOptions.DefaultSeed,
-            Bot = Profile(line, HueHauler.Game.Autoplay.BotProfile.Person),
-            Variants = line.Variants ?? HueHauler.Game.Autoplay.CheckOptions.DefaultVariants,
+            Seed = line.Seed ?? HueHauler.Tools.Checking.CheckOptions.DefaultSeed,
+            Bot = Profile(line, HueHauler.Tools.Autoplay.BotProfile.Person),
+            Variants = line.Variants ?? HueHauler.Tools.Checking.CheckOptions.DefaultVariants,
             Workers = line.Workers ?? Environment.ProcessorCount,
         };
         if (line.JsonFile != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(line.JsonFile))))
             return Fail($"--json {line.JsonFile}: its folder does not exist");
-        var report = HueHauler.Game.Autoplay.LevelChecker.Run(options, Console.Out, Environment.GetEnvironmentVariable("HUEHAULER_BOT_LOG") == "1" ? Console.Error : null,
+        var report = HueHauler.Tools.Checking.LevelChecker.Run(options, Console.Out, Environment.GetEnvironmentVariable("HUEHAULER_BOT_LOG") == "1" ? Console.Error : null,
             options.Workers > 1 && options.Variants > 1 ? seed => VariantProcess.Run(options, seed) : null);
         if (line.JsonFile != null)
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using HueHauler.Game.Autoplay;
+using HueHauler.Tools.Autoplay;
+using HueHauler.Tools.Checking;
 
 namespace HueHauler.Desktop;
 

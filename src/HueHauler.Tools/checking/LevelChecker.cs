@@ -6,11 +6,13 @@ using HueHauler.Engine.Services;
 using HueHauler.Engine.Storage;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
-using HueHauler.Game.Mixing;
+using HueHauler.Game;
 using HueHauler.Game.Pooling;
 using HueHauler.Game.Vehicle;
+using HueHauler.Tools.Analysis;
+using HueHauler.Tools.Autoplay;
 
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Checking;
 
 /// <summary>
 /// Plays every level of a content folder's catalogue in order with the <see cref="PlayerBot"/>, headless, from a
@@ -60,7 +62,7 @@ public static class LevelChecker
     public static int VariantSeed(int seed, int k) => k == 0 ? seed : unchecked(seed * 31 + k * 1_000_003);
 
     /// <summary>Moves the pieces of loaded content as the check's variant of that seed moves them.</summary>
-    public static void MoveForVariant(Templates.GameContent content, int seed) => LevelVariant.Apply(content, seed);
+    public static void MoveForVariant(Game.Templates.GameContent content, int seed) => LevelVariant.Apply(content, seed);
 
     /// <summary>
     /// Plays one variant: every level in order (up to the one asked for), pieces moved by the seed, from a new
@@ -123,10 +125,10 @@ public static class LevelChecker
         for (int number = 1; number <= last; number++)
         {
             var template = entries[number - 1].Level;
-            string file = template is Templates.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
+            string file = template is Game.Templates.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
             var result = new LevelResult { Level = number, File = file, Seed = seed };
             bool ok = PlayLevel(scene, bot, options, result, ref frames);
-            if (template is Templates.LevelTemplate weighed) AddOdds(weighed.Definition, result);
+            if (template is Game.Templates.LevelTemplate weighed) AddOdds(weighed.Definition, result);
             // Earlier levels only lead up to the one asked for.
             if (options.Level == null || number == last) report.Levels.Add(Single(result, ok));
             // A level not finished is skipped as a tester would, so the rest of the chain is still checked.
@@ -215,7 +217,7 @@ public static class LevelChecker
     public static int NeededToPass(int variants) => variants - variants / 10;
 
     /// <summary>What each mixer asks for, weighed from the level's file: untouched, with one colour alone, and its top.</summary>
-    private static void AddOdds(Templates.LevelDefinition definition, LevelResult result)
+    private static void AddOdds(Game.Templates.LevelDefinition definition, LevelResult result)
     {
         var odds = MixAnalysis.Analyse(definition);
         for (int m = 0; m < odds.Mixers.Count; m++)

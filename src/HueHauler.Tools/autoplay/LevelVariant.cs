@@ -2,7 +2,7 @@ using System.Numerics;
 using HueHauler.Engine.Services;
 using HueHauler.Game.Templates;
 
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Autoplay;
 
 /// <summary>
 /// A copy of a level with every piece moved by a seeded offset of up to <see cref="Spread"/> along each ground

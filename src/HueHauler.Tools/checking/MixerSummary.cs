@@ -1,4 +1,4 @@
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Checking;
 
 /// <summary>One mixer of a level over all the variants checked: its match when Next was pressed, and the reward tier of the median.</summary>
 public sealed class MixerSummary

@@ -3,7 +3,7 @@ using HueHauler.Engine.Core;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Vehicle;
 
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Autoplay;
 
 /// <summary>
 /// What a person at the screen knows of the field, a quarter of a second late: the pieces it has seen inside the
@@ -72,7 +72,7 @@ internal sealed class PersonEyes
     }
 
     /// <summary>Frames between a glance and the decisions made on it.</summary>
-    public static readonly int LateFrames = (int)MathF.Round(DelaySeconds / LevelChecker.FrameSeconds);
+    public static readonly int LateFrames = (int)MathF.Round(DelaySeconds / Checking.LevelChecker.FrameSeconds);
 
     /// <summary>The field as the person knows it now.</summary>
     public FieldView Seen { get; } = new();
@@ -186,7 +186,7 @@ internal sealed class PersonEyes
         var now = _ring[slot];
         var then = _ring[before];
         if (!ReferenceEquals(now.FieldOf, then.FieldOf)) return Vector2.Zero;
-        return (now.Vehicle - then.Vehicle) / (2 * LevelChecker.FrameSeconds);
+        return (now.Vehicle - then.Vehicle) / (2 * Checking.LevelChecker.FrameSeconds);
     }
 
     private void NewLevel(FieldView glance)
@@ -404,14 +404,14 @@ internal sealed class PersonEyes
 
         public void LearnScale()
         {
-            float d = MathF.Min(Vector3.Distance(Rgb(first.Target), Rgb(Liquid)) / Mixing.ColorMixer.DistanceScale, 1f);
+            float d = MathF.Min(Vector3.Distance(Rgb(first.Target), Rgb(Liquid)) / Game.Mixing.ColorMixer.DistanceScale, 1f);
             if (Match > 5f && Match < 95f && d > 1e-3f) Scale = d / (1f - Match / 100f);
         }
 
         public MixerView View(Vector2 vehicle)
         {
             var at = Known ? Position : vehicle + Bearing * GuessDistance;
-            float match = LiquidSeen ? Match : Mixing.ColorMixer.Match(first.Target, Liquid, 0f, Scale);
+            float match = LiquidSeen ? Match : Game.Mixing.ColorMixer.Match(first.Target, Liquid, 0f, Scale);
             return new MixerView(first.Mixer, at, first.HoleRadius, first.Target, Liquid, Math.Max(1, (long)MathF.Round(Weight)), match, 0f, Scale);
         }
     }

@@ -1,4 +1,4 @@
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Checking;
 
 /// <summary>A variant of a level that did not finish: its seed (replayable with --autoplay --seed S --level N) and why.</summary>
 public sealed class VariantFailure

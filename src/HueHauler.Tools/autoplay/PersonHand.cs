@@ -2,7 +2,7 @@ using System.Numerics;
 using HueHauler.Engine.Input;
 using HueHauler.Engine.Services;
 
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Autoplay;
 
 /// <summary>
 /// A person's thumb on the stick: it moves to a new direction at most <see cref="ChangesPerSecond"/> times a

@@ -1,4 +1,6 @@
-namespace HueHauler.Game.Autoplay;
+using HueHauler.Tools.Autoplay;
+
+namespace HueHauler.Tools.Checking;
 
 /// <summary>What to check: a content folder laid out like the shipped one, the game-time limit, one level or all.</summary>
 public sealed class CheckOptions

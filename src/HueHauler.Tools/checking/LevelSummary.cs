@@ -1,4 +1,4 @@
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Checking;
 
 /// <summary>
 /// One level over all the variants checked: how many reached the threshold in time, how long they took and how
