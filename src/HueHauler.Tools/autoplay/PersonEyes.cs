@@ -111,6 +111,18 @@ internal sealed class PersonEyes
         return found;
     }
 
+    /// <summary>Play begins: what was seen before it (the lobby's view) is let go, and only the game screen is taken in from now.</summary>
+    public void Reset()
+    {
+        _level = null;
+        _playing = true;
+    }
+
+    private bool _playing;
+
+    /// <summary>Counts all the ground as not looked at yet, so the search starts over.</summary>
+    public void LookAgain() => Array.Clear(_cells);
+
     /// <summary>Forgets a piece the person went for and found was not where it remembered.</summary>
     public void Forget(Resource piece) => _pieces.Remove(piece);
 
@@ -143,8 +155,16 @@ internal sealed class PersonEyes
     private void Remember(int slot, int before)
     {
         var glance = _ring[slot];
-        if (!ReferenceEquals(glance.FieldOf, _level)) NewLevel(glance);
         var seen = Seen;
+        if (glance.Screen != ScreenType.Game || !_playing)
+        {
+            // Off the game screen only the screen itself counts: its buttons and the HUD.
+            seen.CopyFrom(glance);
+            seen.Pieces.Clear();
+            return;
+        }
+
+        if (!ReferenceEquals(glance.FieldOf, _level)) NewLevel(glance);
         seen.CopyFrom(glance);
         // Pours first: they read which remembered pieces went missing at a rim.
         RememberMixers(glance, _mixerSeen[slot]);

@@ -10,6 +10,15 @@ namespace HueHauler.Tools.Autoplay;
 /// </summary>
 internal sealed class PersonHand(IPlayerInput input, Func<float> clock, int seed) : IPlayerInput
 {
+    /// <summary>A new level: the thumb's errors drawn afresh from a seed of its own, so a level replays alone as it played in a run.</summary>
+    public void Reseed(int levelSeed)
+    {
+        _random.Reseed(levelSeed);
+        _held = null;
+        _meant = null;
+        _changedAt = float.NegativeInfinity;
+    }
+
     public const float ChangesPerSecond = 8f;
 
     /// <summary>The most the thumb misses the direction it means, in degrees.</summary>

@@ -44,6 +44,7 @@ public sealed class PlayerBot
     private readonly HashSet<Resource> _setAside = new();
     private readonly Func<int, bool> _isSetAside;
     private readonly FieldView _truth;
+    private readonly int _seed;
     private readonly PersonEyes? _eyes;
     private readonly PersonHand? _hand;
     private int _rounds;
@@ -86,6 +87,7 @@ public sealed class PlayerBot
     {
         _scene = scene ?? throw new ArgumentNullException(nameof(scene));
         Profile = profile;
+        _seed = seed;
         _input = input ?? new ScenePlayerInput(scene);
         _log = scene.Services.Log;
         _isSetAside = IsSetAside;
@@ -115,6 +117,7 @@ public sealed class PlayerBot
     public void Abandon()
     {
         GaveUp = null;
+        _abandoned = true;
         _levelStartedAt = -1f;
         Stick(null);
     }
@@ -155,9 +158,13 @@ public sealed class PlayerBot
             case ScreenType.Lobby:
                 Stick(null);
                 Doing = "in the lobby";
-                if (Press("TapToPlay")) BeginLevel();
+                // Play begins on a frame that lines up with the physics steps the same way every time (five steps take
+                // six frames), so a level played alone replays exactly as it played after others.
+                if (_scene.Time.FrameCount % 6 == 0 && Press("TapToPlay")) BeginLevel();
                 break;
             case ScreenType.Game:
+                // A level dropped by the checker is not played on while the screen catches up.
+                if (_abandoned) break;
                 if (entered && _levelStartedAt < 0f) BeginLevel();
                 Play();
                 break;
@@ -189,9 +196,15 @@ public sealed class PlayerBot
         }
     }
 
+    private bool _abandoned;
+
     private void BeginLevel()
     {
+        _abandoned = false;
         _levelStartedAt = _now;
+        _hand?.Reseed(LevelVariant.LevelSeed(_seed, View.LevelNumber));
+        _eyes?.Reset();
+        (_recoverSide, _turnSign, _merging, _freeing, _gentle, _stick) = (1, 0, false, false, false, null);
         _thresholdAt = -1f;
         _target = null;
         _setAside.Clear();
@@ -356,7 +369,7 @@ public sealed class PlayerBot
             // A person first looks for pieces it has not seen; then what was set aside comes back, all at once.
             if (!threshold && Explore()) return false;
             Stick(null);
-            if (!threshold && _setAside.Count > 0) NextRound();
+            if (!threshold && (_setAside.Count > 0 || _eyes != null)) NextRound();
             else Doing = threshold ? "nothing useful left" : "no piece to fetch";
             return false;
         }
@@ -404,13 +417,17 @@ public sealed class PlayerBot
         _roundProgress = v.Progress;
         if (_rounds >= FruitlessRounds)
         {
-            GiveUpLevel(string.Create(CultureInfo.InvariantCulture,
-                $"the {_setAside.Count} pieces left that it knows of would not come, each tried {FruitlessRounds} times over with nothing poured ({v.Progress:0}% gone of the {v.MinProcent:0}% needed)"));
+            var inv = CultureInfo.InvariantCulture;
+            GiveUpLevel(_setAside.Count > 0
+                ? string.Create(inv, $"the {_setAside.Count} pieces left that it knows of would not come, each tried {FruitlessRounds} times over with nothing poured ({v.Progress:0}% gone of the {v.MinProcent:0}% needed)")
+                : string.Create(inv, $"no piece to fetch found in {FruitlessRounds} searches of the whole field ({v.Progress:0}% gone of the {v.MinProcent:0}% needed)"));
             return;
         }
 
         Say($"every piece tried: the {_setAside.Count} set aside come back");
         _setAside.Clear();
+        // A piece pushed away out of sight is somewhere already looked at: the person looks everywhere again.
+        _eyes?.LookAgain();
         Doing = "trying again";
     }
 
