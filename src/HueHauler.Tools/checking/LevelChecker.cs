@@ -94,16 +94,18 @@ public static class LevelChecker
         Singleton<GameFlow>.ClearInstance();
     }
 
+    /// <summary>
+    /// Plays the levels in order, each in a scene of its own built from the record the one before left, as a game
+    /// launched on that record would be: what a level does cannot hang on the physics history of the ones before,
+    /// so <c>--autoplay --level N</c> replays it exactly.
+    /// </summary>
     private static void PlayChain(CheckOptions options, int seed, CheckReport report, TextWriter? botLog, IPreferenceStore record)
     {
-        using var log = new Log(console: botLog);
-        var services = new EngineServices(log, record, new GameRandom(seed));
-        using var scene = new Scene(services);
+        Game.Templates.GameContent content;
         try
         {
-            var content = GameBoot.Load(options.ContentDirectory);
+            content = GameBoot.Load(options.ContentDirectory);
             LevelVariant.Apply(content, seed);
-            GameBoot.Build(scene, content);
         }
         catch (ContentException e)
         {
@@ -111,8 +113,7 @@ public static class LevelChecker
             return;
         }
 
-        var flow = GameFlow.Instance!;
-        var entries = flow._levelController._levelsData._levelsDataCollection;
+        var entries = content.Levels._levelsDataCollection;
         int last = options.Level ?? entries.Count;
         if (last < 1 || last > entries.Count)
         {
@@ -120,33 +121,32 @@ public static class LevelChecker
             return;
         }
 
-        var bot = new PlayerBot(scene, options.Bot, seed) { LevelSeconds = options.LimitSeconds };
+        using var log = new Log(console: botLog);
         int frames = 0;
         for (int number = 1; number <= last; number++)
         {
+            ResetStatics();
             var template = entries[number - 1].Level;
             string file = template is Game.Templates.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
             var result = new LevelResult { Level = number, File = file, Seed = seed };
-            bool ok = PlayLevel(scene, bot, options, result, ref frames);
+            bool ok;
+            using (var scene = new Scene(new EngineServices(log, record, new GameRandom(seed))))
+            {
+                GameBoot.Build(scene, content);
+                var bot = new PlayerBot(scene, options.Bot, seed) { LevelSeconds = options.LimitSeconds };
+                ok = PlayLevel(scene, bot, options, result, ref frames);
+                // A level not finished is skipped as a tester would, so the rest of the chain is still checked.
+                if (!ok) DebugCommands.NextLevel();
+                GameValues.SavePlayerData();
+            }
+
             if (template is Game.Templates.LevelTemplate weighed) AddOdds(weighed.Definition, result);
             // Earlier levels only lead up to the one asked for.
             if (options.Level == null || number == last) report.Levels.Add(Single(result, ok));
-            // A level not finished is skipped as a tester would, so the rest of the chain is still checked.
-            if (!ok && number < last) SkipLevel(scene, bot, ref frames);
         }
 
         report.Passed = report.Levels.Count > 0 && report.Levels.All(l => l.Passed);
         report.GameSeconds = frames * (double)FrameSeconds;
-        GameValues.SavePlayerData();
-    }
-
-    /// <summary>Moves the record on to the next level (the testers' console command), which shows the lobby with it.</summary>
-    private static void SkipLevel(Scene scene, PlayerBot bot, ref int frames)
-    {
-        bot.Abandon();
-        DebugCommands.NextLevel();
-        // The new level is made on the next frame.
-        for (int f = 0; f < 2; f++, frames++) scene.Tick(FrameSeconds);
     }
 
     private static LevelSummary Single(LevelResult result, bool ok) => new()
