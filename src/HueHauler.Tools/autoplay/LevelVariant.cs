@@ -29,7 +29,14 @@ internal static class LevelVariant
     public static void Apply(GameContent content, int seed)
     {
         ArgumentNullException.ThrowIfNull(content);
-        if (seed == 0) return;
+        if (seed != 0) Reshape(content, (level, definition) => Move(definition, LevelSeed(seed, level)));
+    }
+
+    /// <summary>Replaces every level of loaded content by <paramref name="reshape"/>'s copy of it (given the level's number).</summary>
+    public static void Reshape(GameContent content, Func<int, LevelDefinition, LevelDefinition> reshape)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(reshape);
         var moved = new Dictionary<Engine.Core.Template, LevelTemplate>();
         var entries = content.Levels._levelsDataCollection;
         for (int i = 0; i < entries.Count; i++)
@@ -37,7 +44,7 @@ internal static class LevelVariant
             if (entries[i].Level is not LevelTemplate template) continue;
             if (!moved.TryGetValue(template, out var copy))
             {
-                copy = new LevelTemplate(Move(template.Definition, LevelSeed(seed, i + 1)), template.Assets);
+                copy = new LevelTemplate(reshape(i + 1, template.Definition), template.Assets);
                 moved.Add(template, copy);
             }
 

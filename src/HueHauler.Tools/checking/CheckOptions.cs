@@ -26,6 +26,9 @@ public sealed class CheckOptions
 
     public BotProfile Bot { get; init; } = BotProfile.Person;
 
+    /// <summary>A change to each level after it is read and moved (given its number), for layouts no file may hold.</summary>
+    internal Func<int, Game.Templates.LevelDefinition, Game.Templates.LevelDefinition>? Reshape { get; init; }
+
     /// <summary>Variants played at once (each in its own process); 1 plays them one after another in this one.</summary>
     public int Workers { get; init; } = 1;
 }

@@ -106,6 +106,7 @@ public static class LevelChecker
         {
             content = GameBoot.Load(options.ContentDirectory);
             LevelVariant.Apply(content, seed);
+            if (options.Reshape != null) LevelVariant.Reshape(content, options.Reshape);
         }
         catch (ContentException e)
         {
