@@ -175,7 +175,14 @@ internal static class Program
     /// <summary>Replaying level N of a check's variant: the levels before it are played first, unseen, into the record.</summary>
     private static void LeadIn(CommandLine line, string content, IPreferenceStore prefs, int level)
     {
-        if (level <= 1) return;
+        // From a new record, as the check starts; only the record is replaced, the settings stay.
+        if (level <= 1)
+        {
+            prefs.DeleteKey(RecordKey);
+            return;
+        }
+
+        var record = new MemoryPreferenceStore();
         var options = new HueHauler.Tools.Checking.CheckOptions
         {
             ContentDirectory = content,
@@ -183,8 +190,12 @@ internal static class Program
             Bot = Profile(line, HueHauler.Tools.Autoplay.BotProfile.Person),
             Variants = 1,
         };
-        HueHauler.Tools.Checking.LevelChecker.RunVariant(options, line.Seed ?? HueHauler.Tools.Checking.CheckOptions.DefaultSeed, record: prefs);
+        HueHauler.Tools.Checking.LevelChecker.RunVariant(options, line.Seed ?? HueHauler.Tools.Checking.CheckOptions.DefaultSeed, record: record);
+        prefs.SetString(RecordKey, record.GetString(RecordKey));
     }
+
+    /// <summary>The store's key that holds the player record (the README's "data").</summary>
+    private const string RecordKey = "data";
 
     private static void UseBot(HostLoop loop, Scene scene, CommandLine line)
     {
