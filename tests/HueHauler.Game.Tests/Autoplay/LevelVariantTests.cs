@@ -57,7 +57,7 @@ public sealed class LevelVariantTests
 
         Assert.False(LevelVariant.Legal(level, At(mixer.Position + new Vector3(mixer.HoleRadius + 0.3f, piece.Position.Y, 0f)), 0));
         Assert.False(LevelVariant.Legal(level, At(block.Position with { Y = piece.Position.Y }), 0));
-        Assert.False(LevelVariant.Legal(level, At(new Vector3(0f, piece.Position.Y, 1f)), 0));
+        Assert.False(LevelVariant.Legal(level, At(new Vector3(0f, piece.Position.Y, 0f)), 0));
         Assert.False(LevelVariant.Legal(level, At(new Vector3(level.GroundHalfExtents.X - 0.1f, piece.Position.Y, 0f)), 0));
         Assert.True(LevelVariant.Legal(level, level.Resources, 0));
     }

@@ -54,7 +54,8 @@ public sealed class PersonProfileTests : IDisposable
         var bot = new PlayerBot(game.Scene, BotProfile.Person, seed: 5, input: watched);
         var truth = new FieldView(game.Scene);
         var shown = new HashSet<Resource>();
-        int frame = 0, fewerThanAll = 0, played = 0;
+        int frame = 0, played = 0;
+        (Resource Piece, Vector2 Seen)? moved = null;
         for (; frame < 60 * 60; frame++)
         {
             bot.BeginFrame();
@@ -67,7 +68,10 @@ public sealed class PersonProfileTests : IDisposable
                 }
 
                 played++;
-                if (bot.View.Pieces.Count < truth.Pieces.Count) fewerThanAll++;
+                // Ten seconds in, a piece it knows of is shifted while off the screen: it stays where it was seen.
+                if (played == 600) moved = ShiftOneOffScreen(game.Scene, bot.View, truth);
+                if (moved is { } m && m.Piece.IsAlive && !OnScreen(game.Scene, Flat(m.Piece.Rb.Position), 0.25f) && played < 660)
+                    Assert.Equal(m.Seen, bot.View.Pieces.First(p => p.Resource == m.Piece).Position);
                 // Whatever it knows of, it has had on screen; it never learns a hidden colour weight from the files.
                 foreach (var p in bot.View.Pieces)
                 {
@@ -80,12 +84,29 @@ public sealed class PersonProfileTests : IDisposable
         }
 
         Assert.True(game.Flow._levelController.Level!.Progress > 20f, bot.Doing);
-        // For a good while some pieces lay beyond what it had seen (it looks round the field early).
-        Assert.True(fewerThanAll > played / 10, $"{fewerThanAll} of {played} frames");
+        Assert.NotNull(moved);
         // The thumb: no two changes of the stick within an eighth of a second (7.5 frames, so 8 at 60 fps).
         for (int i = 1; i < watched.Changes.Count; i++)
             Assert.True(watched.Changes[i].Frame - watched.Changes[i - 1].Frame >= 8, $"stick changed at frames {watched.Changes[i - 1].Frame} and {watched.Changes[i].Frame}");
         Assert.True(watched.Changes.Count > 20);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static (Resource, Vector2)? ShiftOneOffScreen(Scene scene, FieldView seen, FieldView truth)
+    {
+        foreach (var p in seen.Pieces)
+        {
+            var r = p.Resource!;
+            var at = r.Rb.Position;
+            if (OnScreen(scene, Flat(at), at.Y)) continue;
+            var to = at + new Vector3(MathF.Sign(-at.X) * 1.5f, 0f, 0f);
+            if (OnScreen(scene, Flat(to), at.Y)) continue;
+            r.Rb.Position = to;
+            return (r, p.Position);
+        }
+
+        return null;
     }
 
     [Fact]
