@@ -90,10 +90,12 @@ internal sealed class PersonEyes
         _frames++;
     }
 
-    /// <summary>A point of the ground the person has not had on screen yet, the nearest to <paramref name="from"/>; none when all is seen.</summary>
-    public Vector2? Unexplored(Vector2 from, Func<Vector2, bool> reachable)
+    /// <summary>
+    /// A point of the ground the person has not had on screen yet, the nearest to <paramref name="from"/> that the
+    /// vehicle fits on as far as the person knows; none when all is seen.
+    /// </summary>
+    public Vector2? Unexplored(Vector2 from)
     {
-        ArgumentNullException.ThrowIfNull(reachable);
         float best = float.PositiveInfinity;
         Vector2? found = null;
         for (int r = 0; r < _cellRows; r++)
@@ -104,7 +106,7 @@ internal sealed class PersonEyes
                 var centre = _cellOrigin + new Vector2((c + 0.5f) * CellSize, (r + 0.5f) * CellSize);
                 if (!WithinKnownGround(centre)) continue;
                 float d = Vector2.DistanceSquared(from, centre);
-                if (d < best && reachable(centre)) (best, found) = (d, centre);
+                if (d < best && BotBrain.Inside(Seen, centre, 1f)) (best, found) = (d, centre);
             }
         }
 
@@ -122,9 +124,6 @@ internal sealed class PersonEyes
 
     /// <summary>Counts all the ground as not looked at yet, so the search starts over.</summary>
     public void LookAgain() => Array.Clear(_cells);
-
-    /// <summary>Forgets a piece the person went for and found was not where it remembered.</summary>
-    public void Forget(Resource piece) => _pieces.Remove(piece);
 
     private void Glance(FieldView truth, int slot)
     {

@@ -401,7 +401,7 @@ public sealed class PlayerBot
     {
         if (_eyes == null) return false;
         var v = View;
-        var goal = _eyes.Unexplored(v.Vehicle, p => BotBrain.Inside(v, p, 1f));
+        var goal = _eyes.Unexplored(v.Vehicle);
         if (goal == null) return false;
         if (Doing != "looking for pieces") Say(string.Create(CultureInfo.InvariantCulture, $"look for pieces toward ({goal.Value.X:0}, {goal.Value.Y:0})"));
         Doing = "looking for pieces";
