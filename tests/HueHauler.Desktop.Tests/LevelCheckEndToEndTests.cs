@@ -116,7 +116,7 @@ public sealed class LevelCheckEndToEndTests : IDisposable
         // Reached a little later, or not at all: either way past the limit; each variant named with its replay.
         Assert.Matches(@"variant seed -?\d+: threshold (reached only after [\d.]+ s, over|\d+% not reached in) the 5 s limit", r.Stdout);
         Assert.Matches(@"replay: huehauler --autoplay --bot person --seed -?\d+ --level 2", r.Stdout);
-        Assert.Matches(@"check FAILED: .*failing: .*level 2 \(level2\.json\)", r.Stdout);
+        Assert.Matches(@"check FAILED: .*failing: .*level 2 \(level2\.json\).*; variants not finished: .*level 2 seed -?\d+", r.Stdout);
     }
 
     [Fact]

@@ -79,9 +79,12 @@ public sealed class CheckReport
         string speed = string.Create(CultureInfo.InvariantCulture, $"{GameSeconds:0.0} game s in {WallSeconds:0.0} s ({ratio:0}x real time)");
         string of = Variants > 1 ? $" ({Variants} variants each)" : "";
         if (Error != null) return $"check FAILED: {Error}";
+        // Every variant that did not finish a level, by its seed, also under levels that passed.
+        var variants = Levels.Where(l => l.Variants > 1).SelectMany(l => l.Failing.Select(f => string.Create(CultureInfo.InvariantCulture, $"level {l.Level} seed {f.Seed}"))).ToList();
+        string unfinished = variants.Count > 0 ? $"; variants not finished: {string.Join(", ", variants)}" : "";
         return Passed
-            ? $"check passed: {passed} of {Levels.Count} levels passed{of}; {speed}"
-            : $"check FAILED: {passed} of {Levels.Count} levels passed{of}; failing: {string.Join(", ", failing)}; {speed}";
+            ? $"check passed: {passed} of {Levels.Count} levels passed{of}{unfinished}; {speed}"
+            : $"check FAILED: {passed} of {Levels.Count} levels passed{of}; failing: {string.Join(", ", failing)}{unfinished}; {speed}";
     }
 
     private static string Seconds(double? s) => s is { } v ? v.ToString("0.0", CultureInfo.InvariantCulture) + " s" : "-";
