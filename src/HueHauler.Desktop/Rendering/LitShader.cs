@@ -82,20 +82,14 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (Shader.Id == 0) throw new InvalidOperationException("the lit shader did not compile");
-        // raylib reads the instance matrix attribute through the model-matrix slot when drawing instanced.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Material = Instanced.Load(Vertex, Fragment, "lit");
+        Shader = Material.Shader;
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _mode = Raylib.GetShaderLocation(Shader, "mode");
         _side = Raylib.GetShaderLocation(Shader, "sideColor");
         _depth = Raylib.GetShaderLocation(Shader, "depthColor");
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = Shader;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-        Material = material;
     }
 
     public Shader Shader { get; }

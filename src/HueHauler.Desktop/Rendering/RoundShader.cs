@@ -115,18 +115,14 @@ internal sealed unsafe class RoundShader : IDisposable
 
     public RoundShader()
     {
-        var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (shader.Id == 0) throw new InvalidOperationException("the round shader did not compile");
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        Material = Instanced.Load(Vertex, Fragment, "round");
+        var shader = Material.Shader;
         _eye = Raylib.GetShaderLocation(shader, "eye");
         _eyeUp = Raylib.GetShaderLocation(shader, "eyeUp");
         _lightDir = Raylib.GetShaderLocation(shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(shader, "ambient");
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        Material = material;
-        Square = MakeSquare();
+        Square = Instanced.Square(Vector3.UnitX, Vector3.UnitY);
     }
 
     public Material Material { get; }
@@ -159,22 +155,6 @@ internal sealed unsafe class RoundShader : IDisposable
             halfAxis.X, halfAxis.Y, halfAxis.Z, 0f,
             0f, 0f, 0f, 1f);
         return Matrix4x4.Transpose(m);
-    }
-
-    private static Mesh MakeSquare()
-    {
-        var mesh = new Mesh(4, 2);
-        mesh.AllocVertices();
-        mesh.AllocIndices();
-        var v = mesh.VerticesAs<Vector3>();
-        v[0] = new Vector3(-1f, -1f, 0f);
-        v[1] = new Vector3(1f, -1f, 0f);
-        v[2] = new Vector3(1f, 1f, 0f);
-        v[3] = new Vector3(-1f, 1f, 0f);
-        ReadOnlySpan<ushort> corners = [0, 1, 2, 0, 2, 3];
-        corners.CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
     }
 
     public void Dispose()

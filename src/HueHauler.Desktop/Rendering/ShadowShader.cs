@@ -44,13 +44,8 @@ internal sealed unsafe class ShadowShader : IDisposable
 
     public ShadowShader()
     {
-        var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (shader.Id == 0) throw new InvalidOperationException("the shadow shader did not compile");
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        Material = material;
-        Disc = MakeDisc();
+        Material = Instanced.Load(Vertex, Fragment, "shadow");
+        Disc = Instanced.Square(Vector3.UnitX, Vector3.UnitZ);
     }
 
     public Material Material { get; }
@@ -64,23 +59,6 @@ internal sealed unsafe class ShadowShader : IDisposable
         var m = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(groundPoint);
         m.M44 = opacity;
         return Matrix4x4.Transpose(m);
-    }
-
-    private static Mesh MakeDisc()
-    {
-        var mesh = new Mesh(4, 2);
-        mesh.AllocVertices();
-        mesh.AllocIndices();
-        var v = mesh.VerticesAs<Vector3>();
-        var idx = mesh.IndicesAs<ushort>();
-        v[0] = new Vector3(-1f, 0f, -1f);
-        v[1] = new Vector3(1f, 0f, -1f);
-        v[2] = new Vector3(1f, 0f, 1f);
-        v[3] = new Vector3(-1f, 0f, 1f);
-        ReadOnlySpan<ushort> corners = [0, 1, 2, 0, 2, 3];
-        corners.CopyTo(idx);
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
     }
 
     public void Dispose()
