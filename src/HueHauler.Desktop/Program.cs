@@ -124,13 +124,16 @@ internal static class Program
         var loop = new HostLoop(scene, line.Frames, sample);
         using var signals = new QuitSignals(loop.RequestQuit);
         string content = ContentDirectory(line);
-        // Content is parsed on a worker while the window opens; the scene is built from it on this thread.
+        // Content is parsed on a worker; with a window the scene is built there too, while the window opens (this
+        // thread touches the scene again only once the build is joined), headless it is built on this thread.
         if (line.Autoplay && line.Level is { } replayed) LeadIn(line, content, prefs, replayed);
-        var loading = sample == null ? Task.Run(() => LoadContent(line, content)) : null;
+        var loading = sample == null && line.Headless ? Task.Run(() => LoadContent(line, content)) : null;
+        var building = sample == null && !line.Headless ? Task.Run(() => HueHauler.Game.GameBoot.Build(scene, LoadContent(line, content), publisher)) : null;
 
         void BuildScene()
         {
             if (sample != null) sample.Build(scene);
+            else if (building != null) building.GetAwaiter().GetResult();
             else HueHauler.Game.GameBoot.Build(scene, loading!.GetAwaiter().GetResult(), publisher);
             EnsureDebugOverlay(scene);
             if (traceFile != null) loop.FrameEnded = new HueHauler.Tools.Trace.PlayTrace(scene, traceFile).WriteFrame;
@@ -151,6 +154,11 @@ internal static class Program
         catch (Exception e) when (IsContentFailure(e))
         {
             return Fail($"content: {e.Message}");
+        }
+        finally
+        {
+            // A window that failed before the build was joined: the scene is not let go while the worker builds it.
+            if (building is { IsCompleted: false }) ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
         }
     }
 
