@@ -48,6 +48,9 @@ internal sealed partial class SceneRenderer
 
     private void DrawSprite(SpriteRenderer s, Vector3 camRight, Vector3 camUp)
     {
+        var world = s.WorldMatrix;
+        var centre = world.Translation;
+        if (s.Facing == SpriteFacing.Billboard && !RideWithText(s, ref centre, camRight, camUp)) return;
         var size = s.Size;
         _shape.Clear();
         switch (s.Shape)
@@ -66,14 +69,12 @@ internal sealed partial class SceneRenderer
                 break;
         }
 
-        var world = s.WorldMatrix;
         var color = ToColor(s.Color);
         var points = _shape.Triangles;
         Rlgl.Begin(RlTriangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         if (s.Facing == SpriteFacing.Billboard)
         {
-            var centre = world.Translation;
             float sx = new Vector3(world.M11, world.M12, world.M13).Length();
             float sy = new Vector3(world.M21, world.M22, world.M23).Length();
             var right = camRight * sx;

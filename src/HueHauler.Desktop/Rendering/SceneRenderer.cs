@@ -53,17 +53,19 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         scene.Ui.SetScreenSize(width, height);
 
         BeginLayout();
+        scene.Ui.CollectDrawItems(_items);
         var camera = scene.Rendering.MainCamera;
         Raylib.ClearBackground(ToColor(camera?.BackgroundColor ?? DefaultSky));
         if (camera != null)
         {
+            PlaceWorldTexts(scene, camera);
             Begin3D(camera);
             DrawWorld(scene, camera);
             End3D();
-            DrawWorldTexts(scene, camera);
+            DrawWorldTexts(scene);
         }
 
-        DrawUi(scene);
+        DrawUi();
         if (scene.Services.Debug.IsOpen) DrawRate(scene, height);
         _meshes.EndFrame();
         _fonts.EndFrame();

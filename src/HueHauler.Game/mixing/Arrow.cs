@@ -11,6 +11,9 @@ namespace HueHauler.Game.Mixing;
 internal sealed class Arrow : Behaviour
 {
     public Vector3 Target;
+
+    /// <summary>Ground radius of what the arrow points at: it shows only while all of that is off the screen.</summary>
+    public float Reach;
     public Vector4 TargetColor = Vector4.One;
     internal readonly List<Image> _image = new();
 

@@ -51,6 +51,7 @@ internal sealed class Pointers : Behaviour
         _colorMixers.Add(mixer);
         if (_arrows.Count < _colorMixers.Count) _arrows.Add(NewArrow());
         _arrows[^1].Init(mixer.Transform.Position, mixer.GetTargetColor());
+        _arrows[^1].Reach = mixer._spriteRenderer ? mixer._spriteRenderer.Size.X * 0.5f : 0f;
     }
 
     /// <summary>Forgets a mixer that leaves the scene, and destroys its arrow.</summary>
@@ -159,7 +160,7 @@ internal sealed class Pointers : Behaviour
         // (y up, like the world's ground seen from above), and is turned back to y down for the UI below.
         var screen = _camera!.WorldToScreenPoint(arrow.Target);
         _targetScreenPosition = new Vector3(screen.X, _height - screen.Y, screen.Z);
-        if (!IsOffscreen())
+        if (!IsOffscreen() || RimInView(arrow))
         {
             arrow.Hide();
             return;
@@ -169,6 +170,20 @@ internal sealed class Pointers : Behaviour
         arrow.SetPosition(new Vector3(_targetScreenPosition.X, _height - _targetScreenPosition.Y, _targetScreenPosition.Z));
         var d = Mathx.NormalizeOrZero(arrow.Target - _playerTransform!.Position);
         arrow.SetRotation(MathF.Atan2(d.Z, d.X) * 57.29578f);
+    }
+
+    /// <summary>Whether any of the target's rim is on the screen: a mixer partly in view needs no arrow.</summary>
+    private bool RimInView(Arrow arrow)
+    {
+        if (arrow.Reach <= 0f) return false;
+        for (int k = 0; k < 4; k++)
+        {
+            var rim = arrow.Target + new Vector3(k == 0 ? arrow.Reach : k == 1 ? -arrow.Reach : 0f, 0f, k == 2 ? arrow.Reach : k == 3 ? -arrow.Reach : 0f);
+            var p = _camera!.WorldToScreenPoint(rim);
+            if (p.Z > 0f && p.X >= 0f && p.X <= _width && p.Y >= 0f && p.Y <= _height) return true;
+        }
+
+        return false;
     }
 
     /// <summary>Clamps <see cref="_targetScreenPosition"/> to the screen and says whether it had to.</summary>

@@ -29,6 +29,7 @@ internal static class GameScreenTemplate
         BuildPointers(go, screen, keepClear);
 
         var next = UiKit.Button(go, "Next", UiKit.Top, new Vector2(0, 420), new Vector2(440, 150), "NEXT", 72, UiKit.Go);
+        next.GetComponent<Image>()!.KeepsWorldTextClear = true;
         next.GameObject.SetActive(false);
         screen._nextButton = next;
         var progress = track.AddComponent<ProgressBar>();
@@ -50,9 +51,12 @@ internal static class GameScreenTemplate
     /// <summary>Pause, level, coins and the progress track; hands back the bar and the progress parts.</summary>
     private static (RectTransform Bar, GameObject Track, Image Fill, Text Percent) BuildTopBar(GameObject go, GameScreen screen)
     {
-        var bar = UiKit.RectAt(go, "TopBar", UiKit.Top, new Vector2(0, 150), new Vector2(1080, 300));
+        // Across the whole window, so in a wide one pause and coins sit in its corners.
+        var bar = UiKit.RectAt(go, "TopBar", UiKit.Top, new Vector2(0, 150), new Vector2(0, 300));
+        bar.AnchorMin = Vector2.Zero;
+        bar.AnchorMax = new Vector2(1f, 0f);
         var barGo = bar.GameObject;
-        UiKit.Image(barGo, SpriteShape.Rect, UiKit.Shade);
+        UiKit.Image(barGo, SpriteShape.Rect, UiKit.Shade).KeepsWorldTextClear = true;
         var pause = UiKit.Button(barGo, "Pause", new Vector2(0, 0), new Vector2(90, 80), new Vector2(110, 96), "", 40, UiKit.Panel);
         var bars = UiKit.Rect(pause.GameObject, "PauseIcon", UiKit.Middle, Vector2.Zero, new Vector2(60, 60));
         UiKit.Image(bars, SpriteShape.Icon("pause"), UiKit.Paper);

@@ -16,6 +16,7 @@ internal static class UiKit
     public static readonly Vector4 Coin = HueHauler.Engine.Rendering.Colors.FromHex("#F5C542");
     public static readonly Vector4 Panel = new(0.18f, 0.2f, 0.25f, 0.82f);
     public static readonly Vector4 Shade = new(0.1f, 0.12f, 0.16f, 0.55f);
+    public static readonly Vector4 Band = new(0.14f, 0.16f, 0.21f, 1f);
 
     /// <summary>Anchors: the middle of the top edge, the centre, the middle of the bottom edge.</summary>
     public static readonly Vector2 Top = new(0.5f, 0f);

@@ -13,6 +13,12 @@ internal static class UpgradePanelTemplate
     private static readonly Vector4 ButtonOff = new(0.45f, 0.47f, 0.52f, 1f);
     private static readonly Vector4 Slot = new(0.1f, 0.12f, 0.16f, 0.9f);
 
+    /// <summary>A purchase face's top from the panel's top, its icon's centre under that, and the tutorial finger's place and size beside the icon.</summary>
+    private const float SlotTop = 360f + 50f - 245f;
+    private const float IconY = 165f;
+    private const float FingerBeside = 102f;
+    private static readonly Vector2 FingerSize = new(62, 76);
+
     /// <summary>Builds the panel; hands back its component, the panel's rect (arrows keep clear of it) and the tutorial guide.</summary>
     public static (Upgrade Upgrade, RectTransform Panel, UpgradeTutorial Tutorial) Build(GameObject parent, GameScreen screen)
     {
@@ -25,17 +31,19 @@ internal static class UpgradePanelTemplate
 
         var panelRect = UiKit.RectAt(holder, "UpgradePanel", UiKit.Bottom, new Vector2(0, -420), new Vector2(1040, 720));
         var panel = panelRect.GameObject;
-        UiKit.Image(panel, SpriteShape.RoundedRect(48), UiKit.Panel, raycast: true);
+        UiKit.Image(panel, SpriteShape.RoundedRect(48), UiKit.Panel, raycast: true).KeepsWorldTextClear = true;
         UiKit.TextBox(panel, "UpgradeTitle", UiKit.Top, new Vector2(0, 70), new Vector2(600, 90), "UPGRADES", 72, UiKit.Paper, bold: true);
         upgrade._closeButton = UiKit.Button(panel, "UpgradeClose", new Vector2(1, 0), new Vector2(-130, 70), new Vector2(200, 90), "CLOSE", 44, UiKit.Calm);
 
         upgrade._scaleXButton = UpgradeButton(panel, "UpgradeWidth", "Width", -340f, SpriteShape.Arrow, new Vector2(90, 110), 90f);
         upgrade._scaleYButton = UpgradeButton(panel, "UpgradeHeight", "Height", 0f, SpriteShape.Arrow, new Vector2(90, 110), 0f);
-        upgrade._powerButton = UpgradeButton(panel, "UpgradePower", "Power", 340f, SpriteShape.Triangle, new Vector2(110, 100), 90f);
+        upgrade._powerButton = UpgradeButton(panel, "UpgradePower", "Power", 340f, SpriteShape.Icon("bolt"), new Vector2(90, 110), 0f);
 
-        // Tutorial pointers: one finger over each purchase button, shown only during the upgrade step.
+        // Tutorial pointers: one small finger beside each purchase button's icon, pointing at it from the right,
+        // so the icon and the title stay in sight.
         var fingers = UiKit.Stretch(panel, "UpgradeFingers");
-        for (int i = 0; i < 3; i++) ScreenParts.Finger(fingers, "UpgradeFinger", new Vector2(-340f + 340f * i, 300f), 180f, screen);
+        for (int i = 0; i < 3; i++)
+            ScreenParts.Finger(fingers, "UpgradeFinger", new Vector2(-340f + 340f * i + FingerBeside, SlotTop + IconY), 270f, screen, FingerSize);
         fingers.SetActive(false);
 
         var guide = UiKit.Stretch(parent, "UpgradeTutorial").AddComponent<UpgradeTutorial>();
@@ -68,7 +76,7 @@ internal static class UpgradePanelTemplate
         b._inactiveColor = ButtonOff;
 
         UiKit.TextBox(face, name + "Title", UiKit.Top, new Vector2(0, 55), new Vector2(270, 70), title, 56, UiKit.Paper, bold: true);
-        var iconGo = UiKit.Rect(face, name + "Icon", UiKit.Top, new Vector2(0, 165), iconSize);
+        var iconGo = UiKit.Rect(face, name + "Icon", UiKit.Top, new Vector2(0, IconY), iconSize);
         iconGo.Transform.LocalEulerAngles = new Vector3(0f, 0f, iconTurn);
         b._iconImage = UiKit.Image(iconGo, icon, UiKit.Paper);
 
