@@ -13,6 +13,9 @@ internal sealed partial class HostLoop
     /// <summary>Set to 1 to run the window without vsync or a frame cap (for measuring frame times).</summary>
     public const string UncappedVariable = "HUEHAULER_UNCAPPED";
 
+    /// <summary>Set to 0 to open the window without multisample anti-aliasing (to measure what it costs).</summary>
+    public const string MultisampleVariable = "HUEHAULER_MSAA";
+
     /// <summary>Frames after which the loop counts as warmed up.</summary>
     private const int SteadyFrom = 120;
 
@@ -78,7 +81,10 @@ internal sealed partial class HostLoop
             Uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1",
         };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(window.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var flags = window.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // Smooth edges where the GL offers a multisampled window (a wish, not a demand: without it the window opens plain).
+        if (Environment.GetEnvironmentVariable(MultisampleVariable) != "0") flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         var (startWidth, startHeight) = size ?? (WindowWidth, WindowHeight);
         window.Title = _scene.Services.WindowTitle;
         Raylib.InitWindow(startWidth, startHeight, window.Title);

@@ -9,8 +9,8 @@ internal sealed partial class SceneRenderer
     /// <summary>Wrapped lines kept per text, size and width; cleared when it grows past this.</summary>
     private const int LayoutCacheLimit = 512;
 
-    /// <summary>Smallest size text shrinks to when it must fit its rect.</summary>
-    private const int SmallestShrunkText = 10;
+    /// <summary>No interface text is drawn smaller, nor shrinks below this to fit its rect: smaller does not read.</summary>
+    public const int SmallestText = 12;
 
     private readonly record struct LayoutKey(string Text, int Size, int Width, bool Wrap);
 
@@ -21,8 +21,11 @@ internal sealed partial class SceneRenderer
     private Font _measureFont;
     private int _measureSize;
 
-    /// <summary>Draws the interface collected at the start of the frame (world texts keep clear of it).</summary>
-    private void DrawUi()
+    /// <summary>
+    /// Draws the interface collected at the start of the frame (world texts keep clear of it): the images marked to
+    /// lie under the world's texts, or everything else.
+    /// </summary>
+    private void DrawUi(bool belowWorldText)
     {
         if (_items.Count == 0) return;
         // Shapes are emitted in whichever turning they come; the UI never needs culling.
@@ -30,6 +33,7 @@ internal sealed partial class SceneRenderer
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
+            if ((item.Source is HueHauler.Engine.UI.Image { BelowWorldText: true }) != belowWorldText) continue;
             if (item.Color.W <= 0f || (item.Kind == UiDrawKind.Image && (item.Size.X <= 0f || item.Size.Y <= 0f))) continue;
             if (item.Kind == UiDrawKind.Image) DrawImage(item);
             else DrawText(item);
@@ -109,13 +113,13 @@ internal sealed partial class SceneRenderer
     {
         string text = item.Text ?? "";
         if (text.Length == 0) return;
-        int size = Math.Max(1, (int)MathF.Round(item.FontSizePixels));
+        int size = Math.Max(SmallestText, (int)MathF.Round(item.FontSizePixels));
         var lines = Layout(text, size, item.Size.X, item.Wrap);
         if (item.Overflow == TextOverflow.Shrink)
         {
-            while (size > SmallestShrunkText && !Fits(lines, size, item.Size))
+            while (size > SmallestText && !Fits(lines, size, item.Size))
             {
-                size = Math.Max(SmallestShrunkText, size - Math.Max(1, size / 12));
+                size = Math.Max(SmallestText, size - Math.Max(1, size / 12));
                 lines = Layout(text, size, item.Size.X, item.Wrap);
             }
         }

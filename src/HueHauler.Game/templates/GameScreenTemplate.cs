@@ -11,6 +11,9 @@ namespace HueHauler.Game.Templates;
 internal static class GameScreenTemplate
 {
     public static readonly Vector2 ArrowSize = new(110, 140);
+
+    /// <summary>Reference height of the top bar (pause, level, coins, progress).</summary>
+    public const float TopBarHeight = 300f;
     private static readonly Vector4 ArrowUpgradeColor = UiKit.Coin;
 
     public static GameScreen Build(GameObject root)
@@ -52,7 +55,7 @@ internal static class GameScreenTemplate
     private static (RectTransform Bar, GameObject Track, Image Fill, Text Percent) BuildTopBar(GameObject go, GameScreen screen)
     {
         // Across the whole window, so in a wide one pause and coins sit in its corners.
-        var bar = UiKit.RectAt(go, "TopBar", UiKit.Top, new Vector2(0, 150), new Vector2(0, 300));
+        var bar = UiKit.RectAt(go, "TopBar", UiKit.Top, new Vector2(0, TopBarHeight * 0.5f), new Vector2(0, TopBarHeight));
         bar.AnchorMin = Vector2.Zero;
         bar.AnchorMax = new Vector2(1f, 0f);
         var barGo = bar.GameObject;
@@ -104,7 +107,9 @@ internal static class GameScreenTemplate
         rt.Pivot = new Vector2(0.5f, 0f);
         rt.SizeDelta = ArrowSize;
         var arrow = root.AddComponent<Arrow>();
-        arrow._image.Add(UiKit.Image(root, SpriteShape.Arrow, UiKit.Ink));
+        var outline = UiKit.Image(root, SpriteShape.Arrow, UiKit.Ink);
+        outline.KeepsWorldTextClear = true;
+        arrow._image.Add(outline);
         var fill = UiKit.Rect(root, "ArrowFill", UiKit.Middle, new Vector2(0, -10), new Vector2(76, 92));
         var tinted = UiKit.Image(fill, SpriteShape.Arrow, color);
         var badge = UiKit.Rect(root, "ArrowIcon", UiKit.Middle, new Vector2(0, 50), new Vector2(28, 28));

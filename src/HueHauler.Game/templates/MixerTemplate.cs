@@ -134,6 +134,7 @@ internal sealed class MixerTemplate(MixerDefinition definition, GameAssets asset
         look._fullHeight = LiquidHeight * 1.2f;
         look._targetSwatch = targetSwatch;
         look._currentSwatch = currentSwatch;
+        look._figure = label.Transform;
 
         // Under the swatches: their colours in words, while the colour-labels setting is on.
         var names = Child(label, "ColorNames", new Vector3(0f, -SwatchDrop - SwatchSize * 1.15f, 0f)).AddComponent<WorldText>();

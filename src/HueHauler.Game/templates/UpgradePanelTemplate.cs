@@ -82,7 +82,8 @@ internal static class UpgradePanelTemplate
 
         var plate = UiKit.Rect(face, name + "LevelPlate", UiKit.Top, new Vector2(0, 285), new Vector2(200, 70));
         b._levelImage = UiKit.Image(plate, SpriteShape.RoundedRect(30), new Vector4(0f, 0f, 0f, 0.3f));
-        b._level = UiKit.Label(UiKit.Stretch(plate, name + "Level"), "lvl 1", 44, UiKit.Paper, bold: true);
+        // Plain, not bold: thin letters run together when small ("lvl" read as "M").
+        b._level = UiKit.Label(UiKit.Stretch(plate, name + "Level"), "lvl 1", 50, UiKit.Paper);
 
         var coin = UiKit.Rect(face, name + "Coin", UiKit.Bottom, new Vector2(-70, -75), new Vector2(60, 60));
         b._coinImage = UiKit.Image(coin, SpriteShape.Circle, UiKit.Coin);

@@ -13,7 +13,8 @@ namespace HueHauler.Game.Templates;
 ///   Body    driven dynamic body at a fixed height, turned only by code; chassis box
 ///     Bucket  thin back and side walls in front of the chassis (Bucket: resized by the upgrades)
 ///       Carry   trigger box inside the bucket (TractorTrigger), so it grows with the bucket
-///   Model   kinematic body that follows Body: chassis, cabin, wheels; CenterPosition
+///   Model   kinematic body that follows Body: wheels; CenterPosition
+///     Look      chassis and cabin, leaning and dipping for the eye (VehicleMotion)
 ///     Fantom    the bucket's mounting frame, scaled along with the bucket
 ///     Spoiler, BigSpoiler, Exhausts   body-kit parts for ranges of power levels
 /// </code>
@@ -28,6 +29,7 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
     private const float ChassisHalfLength = 0.9f;
     private const float ChassisWidth = 1.3f;
     private const float ChassisTop = 0.75f;
+    private const float WheelRadius = 0.25f;
 
     public GameAssets Assets { get; } = assets;
 
@@ -63,9 +65,12 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         bucket.Transform.LocalPosition = new Vector3(0f, 0f, ChassisHalfLength);
         var bucketScale = bucket.AddComponent<Bucket>();
         float halfW = BucketWidth * 0.5f;
-        Solid(bucket, "Back", new Vector3(0f, BucketHeight * 0.5f, Wall * 0.5f), new Vector3(BucketWidth, BucketHeight, Wall), Assets.Bucket);
-        Solid(bucket, "Left", new Vector3(-halfW + Wall * 0.5f, BucketHeight * 0.5f, BucketLength * 0.5f), new Vector3(Wall, BucketHeight, BucketLength), Assets.Bucket);
-        Solid(bucket, "Right", new Vector3(halfW - Wall * 0.5f, BucketHeight * 0.5f, BucketLength * 0.5f), new Vector3(Wall, BucketHeight, BucketLength), Assets.Bucket);
+        var walls = new List<Transform>
+        {
+            Solid(bucket, "Back", new Vector3(0f, BucketHeight * 0.5f, Wall * 0.5f), new Vector3(BucketWidth, BucketHeight, Wall), Assets.Bucket)!,
+            Solid(bucket, "Left", new Vector3(-halfW + Wall * 0.5f, BucketHeight * 0.5f, BucketLength * 0.5f), new Vector3(Wall, BucketHeight, BucketLength), Assets.Bucket)!,
+            Solid(bucket, "Right", new Vector3(halfW - Wall * 0.5f, BucketHeight * 0.5f, BucketLength * 0.5f), new Vector3(Wall, BucketHeight, BucketLength), Assets.Bucket)!,
+        };
         var floor = scene.CreateObject("Floor", bucket.Transform);
         floor.Transform.LocalPosition = new Vector3(0f, 0.01f, BucketLength * 0.5f);
         floor.Transform.LocalScale = new Vector3(BucketWidth, 0.02f, BucketLength);
@@ -83,25 +88,36 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         var modelBody = model.AddComponent<Rigidbody>();
         modelBody.IsKinematic = true;
         modelBody.UseGravity = false;
-        Visual(model, "Chassis", new Vector3(0f, 0.45f, 0f), new Vector3(1.3f, 0.5f, ChassisHalfLength * 2f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleBody);
-        Visual(model, "Cabin", new Vector3(0f, 0.95f, -0.3f), new Vector3(1.0f, 0.55f, 0.8f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleBody);
-        Visual(model, "Window", new Vector3(0f, 1.0f, 0.11f), new Vector3(0.85f, 0.3f, 0.02f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleDark);
+        var motion = root.AddComponent<VehicleMotion>();
+        motion._bucketLooks.AddRange(walls);
+        // Leans about the axles' height, so the wheels stay on the ground.
+        var look = scene.CreateObject("Look", model.Transform);
+        look.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
+        motion._look = look.Transform;
+        Visual(look, "Chassis", new Vector3(0f, 0.2f, 0f), new Vector3(1.3f, 0.5f, ChassisHalfLength * 2f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleBody);
+        Visual(look, "Cabin", new Vector3(0f, 0.7f, -0.3f), new Vector3(1.0f, 0.55f, 0.8f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleBody);
+        Visual(look, "Window", new Vector3(0f, 0.75f, 0.11f), new Vector3(0.85f, 0.3f, 0.02f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleDark);
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -0.7f : 0.7f;
             float z = i < 2 ? 0.55f : -0.55f;
             // The unit cylinder stands on Y; turned onto X it rolls along Z.
-            Visual(model, "Wheel", new Vector3(x, 0.25f, z), new Vector3(0.5f, 0.2f, 0.5f), new Vector3(0f, 0f, 90f), PrimitiveType.Cylinder, Assets.VehicleDark);
+            motion._wheels.Add(Visual(model, "Wheel", new Vector3(x, WheelRadius, z), new Vector3(2f * WheelRadius, 0.2f, 2f * WheelRadius), new Vector3(0f, 0f, 90f), PrimitiveType.Cylinder, Assets.VehicleDark));
         }
+
+        motion._wheelRadius = WheelRadius;
 
         // Origin at the bucket's back edge, so it grows forward with the bucket.
         var fantom = scene.CreateObject("Fantom", model.Transform);
         fantom.Transform.LocalPosition = new Vector3(0f, 0f, ChassisHalfLength);
         Visual(fantom, "Frame", new Vector3(0f, 0.08f, BucketLength * 0.3f), new Vector3(BucketWidth, 0.12f, BucketLength * 0.6f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleDark);
 
-        BodyKit(model, "Spoiler", 3, 10, 1.2f, 1.35f);
-        BodyKit(model, "BigSpoiler", 10, 0, 1.5f, 1.5f);
-        var exhausts = scene.CreateObject("Exhausts", model.Transform);
+        // The parts keep the model's frame: their origin sits back down at the model's.
+        var modelOrigin = -look.Transform.LocalPosition;
+        BodyKit(look, "Spoiler", 3, 10, 1.2f, 1.35f).LocalPosition = modelOrigin;
+        BodyKit(look, "BigSpoiler", 10, 0, 1.5f, 1.5f).LocalPosition = modelOrigin;
+        var exhausts = scene.CreateObject("Exhausts", look.Transform);
+        exhausts.Transform.LocalPosition = modelOrigin;
         exhausts.AddComponent<BodyKitElement>().EnableLvl = 5;
         for (int i = 0; i < 2; i++)
         {
@@ -125,6 +141,9 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         movement._modelTr = model.Transform;
         movement._modelRb = modelBody;
         tractor._physicsMovement = movement;
+        motion._body = body;
+        motion._movement = movement;
+
 
         var player = root.AddComponent<Player>();
         player._physicsMovement = movement;
@@ -136,8 +155,8 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         player.ResetBodyKitElementsList();
     }
 
-    /// <summary>A wing on two posts above the cabin's back.</summary>
-    private void BodyKit(GameObject model, string name, int enableLvl, int disableLvl, float width, float height)
+    /// <summary>A wing on two posts above the cabin's back; hands back its transform.</summary>
+    private Transform BodyKit(GameObject model, string name, int enableLvl, int disableLvl, float width, float height)
     {
         var part = model.Scene.CreateObject(name, model.Transform);
         var element = part.AddComponent<BodyKitElement>();
@@ -149,21 +168,25 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
             float post = height - 1.2f;
             Visual(part, "Post", new Vector3(i == 0 ? -0.35f : 0.35f, 1.2f + post * 0.5f, -0.72f), new Vector3(0.06f, post + 0.02f, 0.08f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleDark);
         }
+
+        return part.Transform;
     }
 
-    private static void Solid(GameObject parent, string name, Vector3 position, Vector3 size, Material? material)
+    /// <summary>A box collider with, given a material, a mesh of its size in a child; hands back that mesh's transform.</summary>
+    private static Transform? Solid(GameObject parent, string name, Vector3 position, Vector3 size, Material? material)
     {
         var go = parent.Scene.CreateObject(name, parent.Transform);
         go.Layer = PhysicsLayers.Vehicle;
         go.Transform.LocalPosition = position;
         go.AddComponent<BoxCollider>().Size = size;
-        if (material == null) return;
+        if (material == null) return null;
         var look = go.Scene.CreateObject(name + "Mesh", go.Transform);
         look.Transform.LocalScale = size;
         look.AddComponent<MeshRenderer>().Material = material;
+        return look.Transform;
     }
 
-    private static void Visual(GameObject parent, string name, Vector3 position, Vector3 scale, Vector3 euler, PrimitiveType primitive, Material material)
+    private static Transform Visual(GameObject parent, string name, Vector3 position, Vector3 scale, Vector3 euler, PrimitiveType primitive, Material material)
     {
         var go = parent.Scene.CreateObject(name, parent.Transform);
         go.Transform.LocalPosition = position;
@@ -172,5 +195,6 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Primitive = primitive;
         renderer.Material = material;
+        return go.Transform;
     }
 }
