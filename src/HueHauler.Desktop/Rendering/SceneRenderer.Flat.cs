@@ -16,13 +16,20 @@ internal sealed partial class SceneRenderer
 
     private readonly List<SpriteRenderer> _sprites = new();
 
-    private void DrawSprites(Scene scene, EngineCamera camera)
+    /// <summary>
+    /// Draws the sprites: those riding with a world text (<paramref name="withTexts"/>) over the whole world, since a
+    /// text moved clear of the interface may take them below the ground; the rest in the world's depth.
+    /// </summary>
+    private void DrawSprites(Scene scene, EngineCamera camera, bool withTexts)
     {
-        SortSprites(scene);
+        if (!withTexts) SortSprites(scene);
         if (_sprites.Count == 0) return;
         var camRight = Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation);
         var camUp = Vector3.Transform(Vector3.UnitY, camera.Transform.Rotation);
-        for (int i = 0; i < _sprites.Count; i++) DrawSprite(_sprites[i], camRight, camUp);
+        for (int i = 0; i < _sprites.Count; i++)
+        {
+            if ((_sprites[i].Anchor != null) == withTexts) DrawSprite(_sprites[i], camRight, camUp);
+        }
     }
 
     /// <summary>The scene's sprites in drawing order: by sorting order, equal orders in registry order.</summary>

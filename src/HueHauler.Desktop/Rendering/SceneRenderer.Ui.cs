@@ -68,7 +68,7 @@ internal sealed partial class SceneRenderer
             case SpriteKind.Icon:
                 if (DrawIcon(item))
                 {
-                    RecordLayout("image", item.Source.GameObject.Name, item.Min, size);
+                    RecordLayout("image", item.Source.GameObject.Name, item.Min, size, item.Color);
                     return;
                 }
 
@@ -84,7 +84,7 @@ internal sealed partial class SceneRenderer
         if (Recording)
         {
             var (min, extent) = TurnedBox(item.Center, size, item.RotationDegrees);
-            RecordLayout("image", item.Source.GameObject.Name, min, extent);
+            RecordLayout("image", item.Source.GameObject.Name, min, extent, item.Color);
         }
 
         EmitShape(item, ToColor(item.Color));
@@ -143,7 +143,7 @@ internal sealed partial class SceneRenderer
             float width = Raylib.MeasureTextEx(font, lines[l], size, 0).X;
             var local = topLeft + TextLayout.Place(item.Alignment, item.Size, width, l, lines.Length, lineHeight);
             var at = item.Center + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
-            if (Recording && item.RotationDegrees == 0f) RecordLayout(clip ? "clipped-text" : "text", item.Source.GameObject.Name, at, new Vector2(width, size));
+            if (Recording && item.RotationDegrees == 0f) RecordLayout(clip ? "clipped-text" : "text", item.Source.GameObject.Name, at, new Vector2(width, size), item.Color);
             Raylib.DrawTextPro(font, lines[l], at, Vector2.Zero, item.RotationDegrees, size, 0, color);
             // Bold: the same glyphs again a hair to the right.
             if (item.Bold)

@@ -24,6 +24,7 @@ internal sealed partial class SceneRenderer
         public string[]? Lines;
         public float Outline;
         public float Depth;
+        public Vector2 Point;
     }
 
     private readonly WorldTextPlacer _placer = new();
@@ -57,33 +58,48 @@ internal sealed partial class SceneRenderer
         for (int i = 0; i < texts.Count; i++) _textIndex[texts[i]] = i;
         for (int i = 0; i < texts.Count; i++)
         {
+            var screen = camera.WorldToScreenPoint(texts[i].WorldMatrix.Translation);
+            _looks.Add(new TextLook { Depth = screen.Z, Point = new Vector2(screen.X, screen.Y) });
+        }
+
+        for (int i = 0; i < texts.Count; i++)
+        {
             var t = texts[i];
-            var look = new TextLook();
+            var look = _looks[i];
             var item = new WorldTextPlacer.Entry { Rank = t.Rank, Crowding = t.Crowding, Anchor = -1 };
-            if (t.Anchor != null && _textIndex.TryGetValue(t.Anchor, out int anchor)) item.Anchor = anchor;
             var world = t.WorldMatrix;
-            var screen = camera.WorldToScreenPoint(world.Translation);
-            item.Shown = t.Text.Length > 0 && screen.Z > camera.Near;
+            float depth = look.Depth;
+            var point = look.Point;
+            if (t.Anchor != null && _textIndex.TryGetValue(t.Anchor, out int anchor))
+            {
+                // A caption sits under its anchor as on a card facing the camera: its offset is not foreshortened.
+                item.Anchor = anchor;
+                depth = _looks[anchor].Depth;
+                var d = world.Translation - t.Anchor.WorldMatrix.Translation;
+                point = _looks[anchor].Point + new Vector2(d.X, -d.Y) * (ys * height * 0.5f / MathF.Max(depth, 1e-3f));
+            }
+
+            item.Shown = t.Text.Length > 0 && depth > camera.Near;
             if (item.Shown)
             {
                 float scale = new Vector3(world.M21, world.M22, world.M23).Length();
-                float perUnit = ys * height * 0.5f / screen.Z;
+                float perUnit = ys * height * 0.5f / depth;
                 float pixels = MathF.Max(SmallestWorldText, t.Size * scale * perUnit);
-                look.Depth = screen.Z;
                 Measure(t.Text, ref pixels, room, out look.Size, out look.Lines, out float widest, out int lineCount);
                 look.Pixels = pixels;
                 look.Outline = t.OutlineWidth > 0f ? MathF.Max(1f, t.OutlineWidth * pixels) : 0f;
-                var block = new Vector2(widest, pixels * 1.15f * lineCount);
-                item.Natural = new Vector2(screen.X, screen.Y) - block * 0.5f;
+                // The block takes in the outline, so outlined texts keep clear of each other too.
+                var block = new Vector2(widest, pixels * 1.15f * lineCount) + new Vector2(2f * look.Outline);
+                item.Natural = point - block * 0.5f;
                 item.Block = block;
                 item.Hang = t.Hang * scale * perUnit;
-                item.Pad = WorldTextMargin + look.Outline;
+                item.Pad = WorldTextMargin;
                 // A point just past an edge (a mixer half under the top bar) still shows its text, pulled inside.
                 var reach = new Vector2(block.X * 0.5f, block.Y + item.Hang);
-                item.Shown = screen.X >= -reach.X && screen.X <= width + reach.X && screen.Y >= -reach.Y && screen.Y <= height + reach.Y;
+                item.Shown = point.X >= -reach.X && point.X <= width + reach.X && point.Y >= -reach.Y && point.Y <= height + reach.Y;
             }
 
-            _looks.Add(look);
+            _looks[i] = look;
             _placer.Add(item);
         }
 
@@ -123,8 +139,10 @@ internal sealed partial class SceneRenderer
         var placed = _placer[index];
         if (!placed.Shown) return false;
         var shift = placed.Shift * (_pixelsToWorld * _looks[index].Depth);
-        // Screen y runs down.
-        centre += camRight * shift.X - camUp * shift.Y;
+        // Laid out as on a card facing the camera, like the text's caption, then moved with the text (screen y runs down).
+        var anchor = s.Anchor.WorldMatrix.Translation;
+        var d = centre - anchor;
+        centre = anchor + camRight * (d.X + shift.X) + camUp * (d.Y - shift.Y);
         return true;
     }
 
@@ -141,15 +159,17 @@ internal sealed partial class SceneRenderer
             var font = _fonts.Get(look.Size);
             float lineHeight = look.Pixels * 1.15f;
             var outline = new Vector2(look.Outline);
-            RecordLayout("world-text", t.GameObject.Name, placed.Min - outline, placed.Block + 2f * outline);
+            RecordLayout("world-text", t.GameObject.Name, placed.Min, placed.Block, t.Color, look.Outline > 0f ? t.OutlineColor : null);
+            var textMin = placed.Min + outline;
+            float textWidth = placed.Block.X - 2f * look.Outline;
             var outlineColor = ToColor(t.OutlineColor);
             var color = ToColor(t.Color);
             int count = look.Lines?.Length ?? 1;
             for (int l = 0; l < count; l++)
             {
                 string line = look.Lines?[l] ?? t.Text;
-                float w = count == 1 ? placed.Block.X : Raylib.MeasureTextEx(font, line, look.Pixels, 0).X;
-                var at = placed.Min + new Vector2((placed.Block.X - w) * 0.5f, l * lineHeight);
+                float w = count == 1 ? textWidth : Raylib.MeasureTextEx(font, line, look.Pixels, 0).X;
+                var at = textMin + new Vector2((textWidth - w) * 0.5f, l * lineHeight);
                 if (look.Outline > 0f)
                 {
                     for (int k = 0; k < 8; k++)

@@ -72,6 +72,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
 
         DrawUi(belowWorldText: false);
         if (scene.Services.Debug.IsOpen) DrawRate(scene, height);
+        EndLayout(width, height);
         _meshes.EndFrame();
         _fonts.EndFrame();
         _lastWidth = width;
@@ -144,11 +145,18 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawShadows(scene);
-        DrawSprites(scene, camera);
+        DrawSprites(scene, camera, withTexts: false);
         DrawParticles(scene, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         DrawTransparent();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        DrawSprites(scene, camera, withTexts: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
@@ -172,7 +180,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         var at = new Vector2(16 * scale + 8, height - 16 * scale - 8 - extent.Y);
         float pad = MathF.Max(4f, size * 0.25f);
         Raylib.DrawRectangleRounded(new Rectangle(at.X - pad, at.Y - pad * 0.5f, extent.X + 2f * pad, extent.Y + pad), 0.4f, 6, RatePlate);
-        RecordLayout("text", "fps", at, extent);
+        RecordLayout("text", "fps", at, extent, Vector4.One, new Vector4(RatePlate.R, RatePlate.G, RatePlate.B, RatePlate.A) / 255f);
         Raylib.DrawTextEx(font, _rateText, at, size, 0, Color.White);
     }
 

@@ -26,10 +26,13 @@ internal sealed class WorldTextPlacer
         public bool Shown;
         public Vector2 Min;
 
+        /// <summary>The group's corners from the block's top-left: the block, what hangs under it and the texts anchored to it.</summary>
+        public Vector2 GroupMin;
+        public Vector2 GroupMax;
+
         public readonly Vector2 Shift => Min - Natural;
 
-        /// <summary>The whole group: the block and what hangs under it.</summary>
-        public readonly (Vector2 Min, Vector2 Max) Box => (Min, Min + Block + new Vector2(0f, Hang));
+        public readonly (Vector2 Min, Vector2 Max) Box => (Min + GroupMin, Min + GroupMax);
     }
 
     /// <summary>Gap kept between a text and one it moves beside.</summary>
@@ -61,12 +64,26 @@ internal sealed class WorldTextPlacer
     public int Add(Entry item)
     {
         item.Min = item.Natural;
+        item.GroupMin = Vector2.Zero;
+        item.GroupMax = item.Block + new Vector2(0f, item.Hang);
         _items.Add(item);
         return _items.Count - 1;
     }
 
     public void Place()
     {
+        // An anchor's group takes in the texts anchored to it, so the whole group keeps clear as one.
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Anchor < 0 || !item.Shown) continue;
+            var anchor = _items[item.Anchor];
+            var rel = item.Natural - anchor.Natural;
+            anchor.GroupMin = Vector2.Min(anchor.GroupMin, rel);
+            anchor.GroupMax = Vector2.Max(anchor.GroupMax, rel + item.Block);
+            _items[item.Anchor] = anchor;
+        }
+
         // Highest rank first, equal ranks in the order given; anchored texts after every anchor.
         for (int i = 0; i < _items.Count; i++)
         {
@@ -99,9 +116,8 @@ internal sealed class WorldTextPlacer
     {
         var item = _items[index];
         if (!item.Shown) return;
-        var min = item.Natural;
-        var group = item.Block + new Vector2(0f, item.Hang);
-        min = Clamp(min, group, item.Pad);
+        var group = item.GroupMax - item.GroupMin;
+        var min = Clamp(item.Natural + item.GroupMin, group, item.Pad);
 
         // Near the top the interface is a bar over the play area: slide under it and stay in sight.
         for (int r = 0; r < _keepOut.Count; r++)
@@ -115,7 +131,7 @@ internal sealed class WorldTextPlacer
             shown = !Overlaps(min, min + group, _keepOut[r].Min, _keepOut[r].Max);
 
         if (shown && item.Crowding != TextCrowding.Overlap) shown = Clear(ref min, group, placedBefore, item.Crowding);
-        item.Min = min;
+        item.Min = min - item.GroupMin;
         item.Shown = shown && min.Y + group.Y <= _window.Y + 0.5f;
         _items[index] = item;
     }

@@ -90,7 +90,9 @@ internal sealed class MixerTemplate(MixerDefinition definition, GameAssets asset
         text.OutlineWidth = 0.05f;
         // The figure is placed first; pops and labels give way to it, and the swatches and names under it move with it.
         text.Rank = PercentRank;
-        text.Hang = SwatchDrop + SwatchSize * 0.8f + 0.45f;
+        text.Crowding = TextCrowding.Beside;
+        // From the line's foot down to the swatches' bordered bottom edge.
+        text.Hang = SwatchDrop + SwatchSize * 0.61f - text.Size * 0.575f;
 
         var targetSwatch = Swatch(label, "TargetSwatch", -SwatchSize * 0.6f, text);
         var currentSwatch = Swatch(label, "CurrentSwatch", SwatchSize * 0.6f, text);

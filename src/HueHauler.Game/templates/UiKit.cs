@@ -10,8 +10,9 @@ internal static class UiKit
     public static readonly Vector4 Ink = HueHauler.Engine.Rendering.Colors.FromHex("#2E3440");
     public static readonly Vector4 Paper = HueHauler.Engine.Rendering.Colors.FromHex("#FFFFFF");
     public static readonly Vector4 Accent = HueHauler.Engine.Rendering.Colors.FromHex("#F2A541");
-    public static readonly Vector4 Go = HueHauler.Engine.Rendering.Colors.FromHex("#4CB782");
-    public static readonly Vector4 Calm = HueHauler.Engine.Rendering.Colors.FromHex("#5E81AC");
+    // Deep enough for white labels to read on them (4.5:1 and better).
+    public static readonly Vector4 Go = HueHauler.Engine.Rendering.Colors.FromHex("#2A7F50");
+    public static readonly Vector4 Calm = HueHauler.Engine.Rendering.Colors.FromHex("#4C6F99");
     public static readonly Vector4 Warn = HueHauler.Engine.Rendering.Colors.FromHex("#D8615B");
     public static readonly Vector4 Coin = HueHauler.Engine.Rendering.Colors.FromHex("#F5C542");
     public static readonly Vector4 Panel = new(0.18f, 0.2f, 0.25f, 0.82f);

@@ -10,7 +10,7 @@ namespace HueHauler.Game.Templates;
 /// <summary>The upgrade panel on the play screen: three purchase buttons, Close, and the tutorial's fingers over them.</summary>
 internal static class UpgradePanelTemplate
 {
-    private static readonly Vector4 ButtonOff = new(0.45f, 0.47f, 0.52f, 1f);
+    private static readonly Vector4 ButtonOff = new(0.38f, 0.4f, 0.45f, 1f);
     private static readonly Vector4 Slot = new(0.1f, 0.12f, 0.16f, 0.9f);
 
     /// <summary>A purchase face's top from the panel's top, its icon's centre under that, and the tutorial finger's place and size beside the icon.</summary>
@@ -88,7 +88,7 @@ internal static class UpgradePanelTemplate
         var coin = UiKit.Rect(face, name + "Coin", UiKit.Bottom, new Vector2(-70, -75), new Vector2(60, 60));
         b._coinImage = UiKit.Image(coin, SpriteShape.Circle, UiKit.Coin);
         b._tmpCost = UiKit.TextBox(face, name + "Cost", UiKit.Bottom, new Vector2(30, -75), new Vector2(150, 70), "0", 52, UiKit.Paper, bold: true);
-        b._tmpMax = UiKit.TextBox(face, name + "Max", UiKit.Bottom, new Vector2(0, -75), new Vector2(240, 80), "MAX", 60, UiKit.Coin, bold: true);
+        b._tmpMax = UiKit.TextBox(face, name + "Max", UiKit.Bottom, new Vector2(0, -75), new Vector2(240, 80), "MAX", 60, UiKit.Paper, bold: true);
         b._tmpMax.GameObject.SetActive(false);
 
         b._mainImageActive = b._mainImageInactive = main.Shape;
