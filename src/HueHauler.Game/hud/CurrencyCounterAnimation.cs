@@ -74,6 +74,8 @@ internal sealed class CurrencyCounterAnimation : Behaviour
     /// <summary>Coins written to the store directly (the level reward) show when this screen comes up.</summary>
     private void OnOwnerShown()
     {
+        // Back from the pause: a count-up goes on from where it stood.
+        if (GameFlow.Instance is { IsPaused: true }) return;
         if (IsCounting) StopRoutine(_animationCoroutine);
         Show(Balance);
     }

@@ -28,6 +28,9 @@ internal sealed class ResourceTemplate(ResourceDefinition definition, GameAssets
     /// </summary>
     public const float SpeedBound = 6f * PhysicsMovement.TopSpeed;
 
+    /// <summary>A carried piece's drag: it settles with the bucket after a turn instead of rattling about in it.</summary>
+    public const float OnBucketDrag = 15f;
+
     public ResourceDefinition Definition { get; } = definition;
     public GameAssets Assets { get; } = assets;
 
@@ -113,5 +116,6 @@ internal sealed class ResourceTemplate(ResourceDefinition definition, GameAssets
         resource._rigidbody = body;
         resource._meshRenderer = renderer;
         resource._colliders.Add(collider);
+        resource._onBucketDrug = OnBucketDrag;
     }
 }

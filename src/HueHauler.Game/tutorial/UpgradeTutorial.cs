@@ -89,6 +89,8 @@ internal sealed class UpgradeTutorial : Behaviour
 
     public void OnLevelStart()
     {
+        // The game screen hid for the pause screen: the level goes on, and so does the tutorial.
+        if (GameFlow.Instance is { IsPaused: true }) return;
         Scene.Destroy(_nextFinger);
         Scene.Destroy(this);
     }

@@ -64,6 +64,24 @@ public class TweenTests
     }
 
     [Fact]
+    public void AtTimeScaleZeroGameTweensHoldWhileUnscaledOnesPlayOn()
+    {
+        var scene = new Scene();
+        float game = 0, screen = 0;
+        scene.Tweens.To(() => game, v => game = v, 10f, 1f).SetEase(Ease.Linear);
+        var fade = scene.Tweens.To(() => screen, v => screen = v, 10f, 0.5f).SetEase(Ease.Linear).SetUnscaled();
+        Assert.True(fade.IgnoresTimeScale);
+        Run(scene, 0.25f);
+        scene.Time.TimeScale = 0f;
+        Run(scene, 0.5f);
+        Assert.Equal(2.5f, game, 3);
+        Assert.Equal(10f, screen, 3);
+        scene.Time.TimeScale = 1f;
+        Run(scene, 0.25f);
+        Assert.Equal(5f, game, 3);
+    }
+
+    [Fact]
     public void DelayWaitsAndReadsTheStartValueWhenItEnds()
     {
         var scene = new Scene();
@@ -276,7 +294,7 @@ public class TweenTests
         for (int i = 0; i < 20; i++) scene.Tick(Step);
         Assert.Equal(0, Allocations.Measure(() =>
         {
-            for (int i = 0; i < 200; i++) tw.Advance(Step);
+            for (int i = 0; i < 200; i++) tw.Advance(Step, Step);
         }));
     }
 }

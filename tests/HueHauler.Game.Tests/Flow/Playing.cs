@@ -15,8 +15,13 @@ internal sealed class Playing
     public readonly Collider Carry;
 
     public Playing(int level)
+        : this(new PlayerData { Level = level })
     {
-        Game = new GameScene(new PlayerData { Level = level }).Started();
+    }
+
+    public Playing(PlayerData stored)
+    {
+        Game = new GameScene(stored).Started();
         Assert.True(Game.Scene.Ui.Press("TapToPlay"));
         Game.Seconds(ScreenController.BlockDuration + 0.05f);
         var vehicle = Game.Scene.Find("Vehicle")!;
