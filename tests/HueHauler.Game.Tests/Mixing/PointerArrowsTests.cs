@@ -140,6 +140,25 @@ public sealed class PointerArrowsTests : IDisposable
         Assert.InRange(PointerRig.AngleGap(angle, drawn), 0f, 0.05f);
     }
 
+    [Theory]
+    // Past the right edge (about 6.5 on the ground) by less or more than the ring's reach.
+    [InlineData(-0.3f, false)]
+    [InlineData(0.3f, true)]
+    public void AMixerPartlyInViewHasNoArrowUntilItsWholeRingHasLeft(float pastReach, bool shown)
+    {
+        var rig = new PointerRig();
+        // The ring the mixer template lays round its hole.
+        float reach = new MixerDefinition().HoleRadius + 0.4f;
+        float halfWidth = 20f * MathF.Tan(MathF.PI / 6f) * 540f / 960f;
+        rig.Mixer(new Vector3(halfWidth + reach + pastReach, 0f, 0f), new Vector4(0, 0, 1, 1));
+        rig.Pointers.Activate();
+        rig.Frames(2);
+
+        var arrow = Assert.Single(rig.Pointers.Arrows);
+        Assert.Equal(reach, arrow.Reach);
+        Assert.Equal(shown, arrow.IsShown);
+    }
+
     [Fact]
     public void TheAngleComesFromTheVehicleNotTheScreenCentreAndIsZeroOnTheVehicle()
     {
