@@ -55,9 +55,7 @@ internal static class GameScreenTemplate
     private static (RectTransform Bar, GameObject Track, Image Fill, Text Percent) BuildTopBar(GameObject go, GameScreen screen)
     {
         // Across the whole window, so in a wide one pause and coins sit in its corners.
-        var bar = UiKit.RectAt(go, "TopBar", UiKit.Top, new Vector2(0, TopBarHeight * 0.5f), new Vector2(0, TopBarHeight));
-        bar.AnchorMin = Vector2.Zero;
-        bar.AnchorMax = new Vector2(1f, 0f);
+        var bar = UiKit.Band(go, "TopBar", TopBarHeight * 0.5f, TopBarHeight).GetComponent<RectTransform>()!;
         var barGo = bar.GameObject;
         UiKit.Image(barGo, SpriteShape.Rect, UiKit.Shade).KeepsWorldTextClear = true;
         var pause = UiKit.Button(barGo, "Pause", new Vector2(0, 0), new Vector2(90, 80), new Vector2(110, 96), "", 40, UiKit.Panel);

@@ -23,7 +23,7 @@ internal static class LobbyScreenTemplate
         var go = screen.GameObject;
 
         // Kept short, so the far mixer's percentage shows below it.
-        var band = UiKit.Rect(go, "TitleBand", UiKit.Top, new Vector2(0, 305), new Vector2(1080, 290));
+        var band = UiKit.Band(go, "TitleBand", 305, 290);
         UiKit.Image(band, SpriteShape.Rect, UiKit.Shade).KeepsWorldTextClear = true;
         UiKit.TextBox(band, "Title", UiKit.Top, new Vector2(0, 80), new Vector2(1000, 140), "Hue Hauler", 130, UiKit.Paper, bold: true);
         UiKit.TextBox(band, "Tagline", UiKit.Top, new Vector2(0, 165), new Vector2(1000, 56), "Mix the colours, fill the mixers", 44, UiKit.Coin);
@@ -41,7 +41,10 @@ internal static class LobbyScreenTemplate
         play.GetComponent<Image>()!.KeepsWorldTextClear = true;
         screen.tapToPlayButton = play;
         ScreenParts.Pulse(play.GetComponent<RectTransform>()!, 1.08f, screen);
-        UiKit.TextBox(go, "Hint", UiKit.Bottom, new Vector2(0, -180), new Vector2(900, 60), "Drag anywhere to steer", 44, UiKit.Ink);
+        // On a plate of its own: below the arena the view is dark, on it light.
+        var hint = UiKit.Rect(go, "HintPlate", UiKit.Bottom, new Vector2(0, -180), new Vector2(640, 76));
+        UiKit.Image(hint, SpriteShape.RoundedRect(38), UiKit.Panel);
+        UiKit.Label(UiKit.Stretch(hint, "Hint"), "Drag anywhere to steer", 44, UiKit.Paper);
         BuildSettings(go, screen);
         return (screen, rankCounter);
     }

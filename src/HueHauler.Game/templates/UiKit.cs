@@ -17,7 +17,7 @@ internal static class UiKit
     public static readonly Vector4 Coin = HueHauler.Engine.Rendering.Colors.FromHex("#F5C542");
     public static readonly Vector4 Panel = new(0.18f, 0.2f, 0.25f, 0.82f);
     public static readonly Vector4 Shade = new(0.1f, 0.12f, 0.16f, 0.55f);
-    public static readonly Vector4 Band = new(0.14f, 0.16f, 0.21f, 1f);
+    public static readonly Vector4 Solid = new(0.14f, 0.16f, 0.21f, 1f);
 
     /// <summary>Anchors: the middle of the top edge, the centre, the middle of the bottom edge.</summary>
     public static readonly Vector2 Top = new(0.5f, 0f);
@@ -48,6 +48,15 @@ internal static class UiKit
         rt.AnchoredPosition = offset;
         rt.SizeDelta = size;
         return rt;
+    }
+
+    /// <summary>A band across the whole width of the window, its middle <paramref name="centreY"/> down from the top.</summary>
+    public static GameObject Band(GameObject parent, string name, float centreY, float height)
+    {
+        var band = RectAt(parent, name, Top, new Vector2(0, centreY), new Vector2(0, height));
+        band.AnchorMin = Vector2.Zero;
+        band.AnchorMax = new Vector2(1f, 0f);
+        return band.GameObject;
     }
 
     public static GameObject Stretch(GameObject parent, string name)

@@ -50,9 +50,9 @@ internal static class WinScreenTemplate
     /// <summary>The band with the title and the level reward's coins.</summary>
     private static void BuildTitleBand(GameObject go, WinScreen screen)
     {
-        var band = UiKit.Rect(go, "WinBand", UiKit.Top, new Vector2(0, 300), new Vector2(1080, 360));
+        var band = UiKit.Band(go, "WinBand", 300, 360);
         // Solid, so the arena's wall never shows through behind the title.
-        UiKit.Image(band, SpriteShape.Rect, UiKit.Band).KeepsWorldTextClear = true;
+        UiKit.Image(band, SpriteShape.Rect, UiKit.Solid).KeepsWorldTextClear = true;
         UiKit.TextBox(band, "WinTitle", UiKit.Top, new Vector2(0, 190), new Vector2(1000, 140), "LEVEL COMPLETE", 100, UiKit.Coin, bold: true);
         var reward = UiKit.Rect(band, "WinReward", UiKit.Top, new Vector2(0, 295), new Vector2(320, 96));
         UiKit.Image(reward, SpriteShape.RoundedRect(48), UiKit.Panel);
