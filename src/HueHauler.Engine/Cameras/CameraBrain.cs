@@ -40,9 +40,6 @@ public sealed class CameraBrain
 
     public bool IsBlending { get; private set; }
 
-    /// <summary>0..1 through the current blend (1 when not blending).</summary>
-    public float BlendProgress => IsBlending && _blendDuration > 0f ? _blendElapsed / _blendDuration : 1f;
-
     /// <summary>Raised with (previous, next) when the live camera changes; either may be null.</summary>
     public event Action<VirtualCamera?, VirtualCamera?>? LiveCameraChanged;
 

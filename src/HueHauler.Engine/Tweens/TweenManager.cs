@@ -87,13 +87,6 @@ public sealed class TweenManager
         return false;
     }
 
-    /// <summary>Stops everything without completing.</summary>
-    public void KillAll()
-    {
-        for (int i = 0; i < _active.Count; i++) _active[i].Kill();
-        Compact();
-    }
-
     private T Track<T>(T tween) where T : Tween
     {
         _active.Add(tween);

@@ -202,7 +202,7 @@ public class CameraBrainTests
     [Fact]
     public void WithoutAMainCameraTheBrainDoesNothing()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var cam = scene.CreateObject("vcam").AddComponent<VirtualCamera>();
         int changes = 0;
         scene.Cameras.LiveCameraChanged += (_, _) => changes++;

@@ -45,7 +45,7 @@ public class TweenTests
     [Fact]
     public void FloatTweenFollowsItsEaseOverTimeAndDefaultsToOutQuad()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         float linear = 0, eased = 0;
         bool done = false;
         scene.Tweens.To(() => linear, v => linear = v, 10f, 1f).SetEase(Ease.Linear);
@@ -84,7 +84,7 @@ public class TweenTests
     [Fact]
     public void DelayWaitsAndReadsTheStartValueWhenItEnds()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         float x = 0;
         scene.Tweens.To(() => x, v => x = v, 10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
         Run(scene, 0.375f);
@@ -97,7 +97,7 @@ public class TweenTests
     [Fact]
     public void CurveShapesTheTweenAndCanReturnToTheStart()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var pulse = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
         var go = scene.CreateObject("coin");
         go.Transform.ScaleYTo(1.25f, 1f).SetEase(pulse);
@@ -128,7 +128,7 @@ public class TweenTests
     [Fact]
     public void SequencePlacesAppendJoinIntervalAndCallbackOnOneTimeline()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         float a = 0, b = 0, c = 0;
         var events = new List<string>();
         var tw = scene.Tweens;
@@ -160,7 +160,7 @@ public class TweenTests
     [Fact]
     public void InsertPlacesAtAnAbsoluteTime()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         float x = 0;
         var seq = scene.Tweens.Sequence().AppendInterval(0.2f)
             .Insert(1f, scene.Tweens.To(() => x, v => x = v, 4f, 1f).SetEase(Ease.Linear));
@@ -177,7 +177,7 @@ public class TweenTests
     [InlineData(LoopType.Yoyo, 2.25f, 2.5f)]
     public void LoopsRestartOrPlayBack(LoopType type, float at, float expected)
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         float x = 0;
         bool done = false;
         scene.Tweens.To(() => x, v => x = v, 10f, 1f).SetEase(Ease.Linear).SetLoops(3, type).OnComplete(() => done = true);
@@ -192,7 +192,7 @@ public class TweenTests
     [Fact]
     public void EndlessLoopsNeverCompleteAndSequenceLoopsReplayCallbacks()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         float x = 0;
         bool done = false;
         var endless = scene.Tweens.To(() => x, v => x = v, 1f, 0.5f).SetLoops(-1, LoopType.Yoyo).OnComplete(() => done = true);
@@ -209,7 +209,7 @@ public class TweenTests
     [Fact]
     public void KillByTargetStopsWithoutCompletingAndLeavesOtherTargets()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var a = scene.CreateObject("a").Transform;
         var b = scene.CreateObject("b").Transform;
         bool aDone = false, bDone = false;
@@ -229,7 +229,7 @@ public class TweenTests
     [Fact]
     public void KillByTargetReachesIntoSequences()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var a = scene.CreateObject("a").Transform;
         var b = scene.CreateObject("b").Transform;
         bool seqDone = false;
@@ -248,7 +248,7 @@ public class TweenTests
     [Fact]
     public void KillWithCompleteJumpsToTheEnd()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         float x = 0;
         bool done = false;
         var t = scene.Tweens.To(() => x, v => x = v, 3f, 1f).OnComplete(() => done = true);
@@ -260,7 +260,7 @@ public class TweenTests
     [Fact]
     public void TweenOfADestroyedObjectStopsQuietly()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var go = scene.CreateObject("gone");
         bool done = false;
         var t = go.Transform.MoveTo(Vector3.One, 1f).OnComplete(() => done = true);
@@ -286,7 +286,7 @@ public class TweenTests
     [Fact]
     public void RunningTweensAllocateNothingPerFrame()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var go = scene.CreateObject("a");
         go.Transform.MoveTo(new Vector3(5, 0, 0), 100f);
         var tw = scene.Tweens;

@@ -2,6 +2,7 @@ using HueHauler.Engine.Services;
 using HueHauler.Game.Data;
 using HueHauler.Game.Hud;
 using HueHauler.Game.Tests.Flow;
+using HueHauler.Game.Upgrades;
 
 namespace HueHauler.Game.Tests.Data;
 
@@ -61,8 +62,8 @@ public sealed class UpgradeClampTests : IDisposable
         game.InFrame(() => HueHauler.Game.Flow.Hub.RaiseShowUpgrade());
         game.Seconds(0.4f);
         var panel = game.Scene.Find("Screens")!.GetComponentInChildren<Upgrade>(includeInactive: true)!;
-        Assert.True(panel._scaleXButton._tmpMax.GameObject.ActiveSelf);
-        Assert.Equal(readHeight == top, panel._scaleYButton._tmpMax.GameObject.ActiveSelf);
+        Assert.True(panel._buttons[UpgradeTable.Width.Slot]._tmpMax.GameObject.ActiveSelf);
+        Assert.Equal(readHeight == top, panel._buttons[UpgradeTable.Height.Slot]._tmpMax.GameObject.ActiveSelf);
         Assert.False(game.Scene.Ui.Press("UpgradeWidth"));
         Assert.Equal(readWidth, GameValues.GetXScaleBucketLvl());
     }

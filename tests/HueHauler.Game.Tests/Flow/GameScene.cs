@@ -8,7 +8,7 @@ using HueHauler.Game.Flow;
 namespace HueHauler.Game.Tests.Flow;
 
 /// <summary>The whole game scene as the boot builds it, on an in-memory store, with the flow's steps recorded.</summary>
-internal sealed class GameScene
+internal sealed class GameScene : IDisposable
 {
     public const float Step = 1f / 60;
 
@@ -27,6 +27,9 @@ internal sealed class GameScene
         Flow = GameFlow.Instance!;
         Flow.Trace = Steps.Add;
     }
+
+    /// <summary>Frees the scene's physics world; the game's statics are the test class's to reset.</summary>
+    public void Dispose() => Scene.Dispose();
 
     public MemoryPreferenceStore Prefs { get; }
 

@@ -7,7 +7,7 @@ using HueHauler.Game.Vehicle;
 namespace HueHauler.Game.Tests.Flow;
 
 /// <summary>A level of the booted game in play: tapped into, past the touch block, with a finger ready.</summary>
-internal sealed class Playing
+internal sealed class Playing : IDisposable
 {
     public readonly GameScene Game;
     public readonly Finger Finger;
@@ -29,6 +29,8 @@ internal sealed class Playing
         Carry = vehicle.GetComponentInChildren<TractorTrigger>()!.GetComponent<Collider>()!;
         Finger = Finger.On(Game);
     }
+
+    public void Dispose() => Game.Dispose();
 
     public Level Level => Game.Flow._levelController.Level!;
 

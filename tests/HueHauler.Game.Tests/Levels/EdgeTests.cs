@@ -28,7 +28,7 @@ public sealed class EdgeTests : IDisposable
     [MemberData(nameof(Spots))]
     public void APiecePushedIntoAnEdgeIsScoopedAndCarriedBack(string where, float sx, float sz, float cutX, float cutZ)
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         Assert.True(game.Scene.Ui.Press("TapToPlay"));
         var level = game.Flow._levelController.Level!;
         var h = ((LevelTemplate)game.Flow._levelController._levelsData._levelsDataCollection[0].Level).Definition.GroundHalfExtents;

@@ -123,7 +123,7 @@ public sealed class ObstacleTests : IDisposable
         var catalogue = LevelCatalogue.Load(GameScene.ContentDirectory(), new GameAssets())._levelsDataCollection;
         int number = catalogue.FindIndex(e => ((LevelTemplate)e.Level).Definition.Obstacles.Any(o => o.Footprint.DistanceTo(new Vector2(0f, 7f)) < 1.5f)) + 1;
         Assert.True(number > 0, "a shipped level with a block straight ahead of the start");
-        var game = new GameScene(new HueHauler.Game.Data.PlayerData { Level = number }).Started();
+        using var game = new GameScene(new HueHauler.Game.Data.PlayerData { Level = number }).Started();
         Assert.True(game.ClickInFrame("TapToPlay"));
         var level = game.Flow._levelController.Level!;
         var block = level.GameObject.FindInChildren("Obstacle")!;

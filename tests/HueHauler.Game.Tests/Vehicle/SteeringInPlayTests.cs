@@ -25,7 +25,7 @@ public sealed class SteeringInPlayTests : IDisposable
     [InlineData(20, 9)]
     public void ReleasedTheHeadingStaysWhereItWasAtReleaseWhileTheVehicleCoasts(int straightFrames, int turnFrames)
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         Assert.True(game.Scene.Ui.Press("TapToPlay"));
         game.Seconds(ScreenController.BlockDuration + 0.05f);
         var movement = game.Scene.Find("Vehicle")!.GetComponent<PhysicsMovement>()!;
