@@ -106,6 +106,23 @@ internal sealed class Arrow : Behaviour
         rect.AnchoredPosition = ui.ScreenToReference(centre + pointing * (length * 0.5f));
     }
 
+    /// <summary>Whether a window point (pixels, y down) lies under one of the shown HUD rects the arrow keeps out of.</summary>
+    public bool UnderHud(Vector2 pixels)
+    {
+        if (_keepClearOf.Count == 0) return false;
+        var ui = Scene.Ui;
+        var reference = ui.ScreenToReference(pixels);
+        for (int i = 0; i < _keepClearOf.Count; i++)
+        {
+            var hud = _keepClearOf[i];
+            if (!hud || !ui.IsDrawn(hud.GameObject)) continue;
+            var (min, size) = hud.ScreenRect;
+            if (reference.X >= min.X && reference.Y >= min.Y && reference.X <= min.X + size.X && reference.Y <= min.Y + size.Y) return true;
+        }
+
+        return false;
+    }
+
     /// <summary>A point inside a box moved to the nearest of its left, right and lower sides that stays on screen.</summary>
     private static Vector2 OutOf(Vector2 p, Vector2 boxMin, Vector2 boxMax, Vector2 screenMin, Vector2 screenMax)
     {

@@ -160,7 +160,8 @@ internal sealed class Pointers : Behaviour
         // (y up, like the world's ground seen from above), and is turned back to y down for the UI below.
         var screen = _camera!.WorldToScreenPoint(arrow.Target);
         _targetScreenPosition = new Vector3(screen.X, _height - screen.Y, screen.Z);
-        if (!IsOffscreen() || RimInView(arrow))
+        IsOffscreen();
+        if (InView(arrow, screen))
         {
             arrow.Hide();
             return;
@@ -172,19 +173,25 @@ internal sealed class Pointers : Behaviour
         arrow.SetRotation(MathF.Atan2(d.Z, d.X) * 57.29578f);
     }
 
-    /// <summary>Whether any of the target's rim is on the screen: a mixer partly in view needs no arrow.</summary>
-    private bool RimInView(Arrow arrow)
+    /// <summary>
+    /// Whether the target's centre or any of its rim is in sight: on the screen and not under the HUD. A mixer
+    /// partly in view needs no arrow; one hidden under the top bar does.
+    /// </summary>
+    private bool InView(Arrow arrow, Vector3 centre)
     {
+        if (Sees(arrow, centre)) return true;
         if (arrow.Reach <= 0f) return false;
         for (int k = 0; k < 4; k++)
         {
             var rim = arrow.Target + new Vector3(k == 0 ? arrow.Reach : k == 1 ? -arrow.Reach : 0f, 0f, k == 2 ? arrow.Reach : k == 3 ? -arrow.Reach : 0f);
-            var p = _camera!.WorldToScreenPoint(rim);
-            if (p.Z > 0f && p.X >= 0f && p.X <= _width && p.Y >= 0f && p.Y <= _height) return true;
+            if (Sees(arrow, _camera!.WorldToScreenPoint(rim))) return true;
         }
 
         return false;
     }
+
+    private bool Sees(Arrow arrow, Vector3 p) =>
+        p.Z > 0f && p.X >= 0f && p.X <= _width && p.Y >= 0f && p.Y <= _height && !arrow.UnderHud(new Vector2(p.X, p.Y));
 
     /// <summary>Clamps <see cref="_targetScreenPosition"/> to the screen and says whether it had to.</summary>
     private bool IsOffscreen()

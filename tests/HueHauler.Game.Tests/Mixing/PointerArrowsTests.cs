@@ -161,6 +161,25 @@ public sealed class PointerArrowsTests : IDisposable
         Assert.Equal(shown, arrow.IsShown);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void AMixerWhoseRingIsAllUnderTheTopBarStillHasItsArrow(bool bar, bool shown)
+    {
+        var rig = new PointerRig();
+        // The ring (reach about 1.9) spans z 7.6 to 11.4 on the ground: on screen, and under a bar over the top 400 of 1920.
+        rig.Mixer(new Vector3(0f, 0f, 9.5f), new Vector4(0, 0, 1, 1));
+        rig.Pointers.Activate();
+        var canvas = rig.Scene.CreateObject("Hud");
+        UiKit.Screen(canvas, 1);
+        var top = UiKit.RectAt(canvas, "TopBar", UiKit.Top, new Vector2(0, 200), new Vector2(1080, 400));
+        var arrow = Assert.Single(rig.Pointers.Arrows);
+        if (bar) arrow._keepClearOf.Add(top);
+        rig.Frames(2);
+
+        Assert.Equal(shown, arrow.IsShown);
+    }
+
     [Fact]
     public void TheAngleComesFromTheVehicleNotTheScreenCentreAndIsZeroOnTheVehicle()
     {
