@@ -45,6 +45,7 @@ public sealed class DebugOverlay : Behaviour
         rect.Pivot = Vector2.Zero;
         var bg = _panel.AddComponent<Image>();
         bg.Color = new Vector4(0.05f, 0.06f, 0.09f, 0.92f);
+        bg.KeepsWorldTextClear = true;
         _console = Scene.Services.Debug;
         _onChanged = OnConsoleChanged;
         _console.Changed += _onChanged;
