@@ -74,7 +74,8 @@ public sealed class PlayLayoutTests : IDisposable
         bool lobby = frame.Any(b => b.Name == "TitleBand"), game = frame.Any(b => b.Name == "TopBar"), win = frame.Any(b => b.Name == "WinBand");
         if ((lobby ? 1 : 0) + (game ? 1 : 0) + (win ? 1 : 0) > 1) yield return $"two screens drawn at once (lobby {lobby}, game {game}, review {win})";
 
-        foreach (var t in texts.Where(t => Alpha(t.Color) >= 0.5f))
+        // Measured on settled screens: mid-fade a text and its plate are both see-through.
+        foreach (var t in texts.Where(t => Alpha(t.Color) >= 0.95f))
         {
             string? back = t.Back != "-" ? t.Back : Behind(frame, t);
             if (back == null) continue;

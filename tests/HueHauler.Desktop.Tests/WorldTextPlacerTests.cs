@@ -60,6 +60,11 @@ public sealed class WorldTextPlacerTests
         Assert.False(placed[2].Shown);
         Assert.True(placed[3].Shown);
         Assert.False(placed[4].Shown);
+
+        // Moved aside onto an arrow at the edge, it hides rather than lie under it.
+        var edge = Place([(new Vector2(200, 150), new Vector2(160, 100))], Text(150, 200, w: 40, crowding: TextCrowding.Beside), Text(140, 195, w: 60, rank: 3));
+        Assert.True(edge[1].Shown);
+        Assert.False(edge[0].Shown);
     }
 
     [Fact]

@@ -126,14 +126,22 @@ internal sealed class WorldTextPlacer
             if ((kMin.Y + kMax.Y) * 0.5f < _window.Y * 0.5f && Overlaps(min, min + group, kMin, kMax)) min.Y = kMax.Y + item.Pad;
         }
 
-        bool shown = true;
-        for (int r = 0; r < _keepOut.Count && shown; r++)
-            shown = !Overlaps(min, min + group, _keepOut[r].Min, _keepOut[r].Max);
-
-        if (shown && item.Crowding != TextCrowding.Overlap) shown = Clear(ref min, group, placedBefore, item.Crowding);
+        bool shown = ClearOfInterface(min, group);
+        // Moved aside from another text, it must still keep clear of the interface.
+        if (shown && item.Crowding != TextCrowding.Overlap) shown = Clear(ref min, group, placedBefore, item.Crowding) && ClearOfInterface(min, group);
         item.Min = min - item.GroupMin;
         item.Shown = shown && min.Y + group.Y <= _window.Y + 0.5f;
         _items[index] = item;
+    }
+
+    private bool ClearOfInterface(Vector2 min, Vector2 group)
+    {
+        for (int r = 0; r < _keepOut.Count; r++)
+        {
+            if (Overlaps(min, min + group, _keepOut[r].Min, _keepOut[r].Max)) return false;
+        }
+
+        return true;
     }
 
     /// <summary>Moves the group clear of the texts placed before it, or says it cannot be drawn.</summary>

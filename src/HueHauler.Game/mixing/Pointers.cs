@@ -174,13 +174,14 @@ internal sealed class Pointers : Behaviour
     }
 
     /// <summary>
-    /// Whether the target's centre or any of its rim is in sight: on the screen and not under the HUD. A mixer
-    /// partly in view needs no arrow; one hidden under the top bar does.
+    /// Whether the target is in sight. A mixer (with a ring of some reach) is while its centre or any of its rim is on
+    /// the screen and not under the HUD: partly in view it needs no arrow, all under the top bar it does. A point
+    /// target (the upgrade zone) is while it is on the screen.
     /// </summary>
     private bool InView(Arrow arrow, Vector3 centre)
     {
+        if (arrow.Reach <= 0f) return OnScreen(centre);
         if (Sees(arrow, centre)) return true;
-        if (arrow.Reach <= 0f) return false;
         for (int k = 0; k < 4; k++)
         {
             var rim = arrow.Target + new Vector3(k == 0 ? arrow.Reach : k == 1 ? -arrow.Reach : 0f, 0f, k == 2 ? arrow.Reach : k == 3 ? -arrow.Reach : 0f);
@@ -190,8 +191,9 @@ internal sealed class Pointers : Behaviour
         return false;
     }
 
-    private bool Sees(Arrow arrow, Vector3 p) =>
-        p.Z > 0f && p.X >= 0f && p.X <= _width && p.Y >= 0f && p.Y <= _height && !arrow.UnderHud(new Vector2(p.X, p.Y));
+    private bool Sees(Arrow arrow, Vector3 p) => OnScreen(p) && !arrow.UnderHud(new Vector2(p.X, p.Y));
+
+    private bool OnScreen(Vector3 p) => p.Z > 0f && p.X >= 0f && p.X <= _width && p.Y >= 0f && p.Y <= _height;
 
     /// <summary>Clamps <see cref="_targetScreenPosition"/> to the screen and says whether it had to.</summary>
     private bool IsOffscreen()
