@@ -182,14 +182,18 @@ internal sealed class Pointers : Behaviour
     {
         if (arrow.Reach <= 0f) return OnScreen(centre);
         if (Sees(arrow, centre)) return true;
-        for (int k = 0; k < 4; k++)
+        // Points round the rim close enough that a ring showing in a corner of the window is caught.
+        for (int k = 0; k < RimPoints; k++)
         {
-            var rim = arrow.Target + new Vector3(k == 0 ? arrow.Reach : k == 1 ? -arrow.Reach : 0f, 0f, k == 2 ? arrow.Reach : k == 3 ? -arrow.Reach : 0f);
+            float a = k * (MathF.Tau / RimPoints);
+            var rim = arrow.Target + new Vector3(MathF.Cos(a) * arrow.Reach, 0f, MathF.Sin(a) * arrow.Reach);
             if (Sees(arrow, _camera!.WorldToScreenPoint(rim))) return true;
         }
 
         return false;
     }
+
+    private const int RimPoints = 24;
 
     private bool Sees(Arrow arrow, Vector3 p) => OnScreen(p) && !arrow.UnderHud(new Vector2(p.X, p.Y));
 

@@ -161,6 +161,21 @@ public sealed class PointerArrowsTests : IDisposable
         Assert.Equal(shown, arrow.IsShown);
     }
 
+    [Fact]
+    public void AMixerShowingOnlyAnArcInACornerHasNoArrow()
+    {
+        var rig = new PointerRig();
+        float reach = new MixerDefinition().HoleRadius + 0.4f;
+        float halfWidth = 20f * MathF.Tan(MathF.PI / 6f) * 540f / 960f;
+        float halfHeight = 20f * MathF.Tan(MathF.PI / 6f);
+        // Past the top-right corner by half the reach both ways: the ring's nearest arc is in, its four tips out.
+        rig.Mixer(new Vector3(halfWidth + reach * 0.5f, 0f, halfHeight + reach * 0.5f), new Vector4(0, 0, 1, 1));
+        rig.Pointers.Activate();
+        rig.Frames(2);
+
+        Assert.False(Assert.Single(rig.Pointers.Arrows).IsShown);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
