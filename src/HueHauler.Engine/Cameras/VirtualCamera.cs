@@ -24,22 +24,6 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>World-axis offset from <see cref="Follow"/>; game code rewrites it at run time.</summary>
     public Vector3 FollowOffset { get; set; }
 
-    /// <summary>
-    /// Share of the screen's height the look-at target shows above the centre (0 centres it): room under it for a
-    /// panel. The view pitches down to match, whatever the field of view.
-    /// </summary>
-    public float ScreenRaise
-    {
-        get => _raise;
-        set
-        {
-            Check.Finite(value, nameof(value));
-            _raise = Math.Clamp(value, -0.45f, 0.45f);
-        }
-    }
-
-    private float _raise;
-
     /// <summary>Vertical degrees; null keeps the main camera's.</summary>
     public float? FieldOfView
     {
@@ -97,19 +81,8 @@ public sealed class VirtualCamera : Behaviour
         }
     }
 
-    internal CameraPose Pose(float fallbackFov)
-    {
-        float fov = _fov ?? fallbackFov;
-        var rotation = Transform.Rotation;
-        if (_raise != 0f && LookAt != null)
-        {
-            // A point that far above the centre is this far off the axis; pitching down by it lifts the target there.
-            float pitch = MathF.Atan(2f * _raise * MathF.Tan(fov * (MathF.PI / 360f)));
-            rotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch), rotation);
-        }
-
-        return new(Transform.Position, rotation, fov);
-    }
+    internal CameraPose Pose(float fallbackFov) =>
+        new(Transform.Position, Transform.Rotation, _fov ?? fallbackFov);
 
     protected override void OnEnable()
     {

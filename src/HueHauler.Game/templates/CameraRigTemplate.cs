@@ -18,10 +18,7 @@ internal sealed class CameraRigTemplate(Func<Transform> followTarget) : Template
 
     public static readonly Vector3 LobbyPosition = new(0f, 26f, -22f);
     public static readonly Vector3 PlayerOffset = new(0f, 17f, -11f);
-    public static readonly Vector3 UpgradeOffset = new(0f, 9f, -6.75f);
-
-    /// <summary>The upgrade view shows the vehicle this far above the centre: between the top bar and the upgrade panel.</summary>
-    public const float UpgradeRaise = 0.17f;
+    public static readonly Vector3 UpgradeOffset = new(0f, 8f, -6f);
     public static readonly Vector3 MixerOffset = new(0f, 9f, -7f);
 
     public Func<Transform> FollowTarget { get; } = followTarget;
@@ -61,7 +58,6 @@ internal sealed class CameraRigTemplate(Func<Transform> followTarget) : Template
         upgrade.Follow = target;
         upgrade.LookAt = target;
         upgrade.FollowOffset = UpgradeOffset;
-        upgrade.ScreenRaise = UpgradeRaise;
         upgrade.Damping = 0.15f;
 
         // The flow decides which view shows first; until then only the lobby camera is on.

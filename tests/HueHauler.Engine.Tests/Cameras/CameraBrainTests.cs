@@ -137,29 +137,6 @@ public class CameraBrainTests
         Assert.Equal(rig.Main.ScreenHeight / 2f, screen.Y, 0.5f);
     }
 
-    [Theory]
-    [InlineData(0.17f, 50f)]
-    [InlineData(0.3f, 70f)]
-    [InlineData(-0.1f, 40f)]
-    public void AScreenRaiseShowsTheLookAtTargetThatShareOfTheHeightAboveTheCentre(float raise, float fov)
-    {
-        var rig = new Rig(10);
-        rig.Main.FieldOfView = fov;
-        var player = rig.Scene.CreateObject("player").Transform;
-        player.Position = new Vector3(2, 0, 3);
-        var cam = rig.Virtual[0];
-        cam.Follow = player;
-        cam.LookAt = player;
-        cam.FollowOffset = new Vector3(0, 9, -6.75f);
-        cam.ScreenRaise = raise;
-        cam.Enabled = true;
-        rig.Scene.Tick(0.02f);
-
-        var screen = rig.Main.WorldToScreenPoint(player.Position);
-        Assert.Equal(rig.Main.ScreenWidth / 2f, screen.X, 0.5f);
-        Assert.Equal(rig.Main.ScreenHeight * (0.5f - raise), screen.Y, 0.5f);
-    }
-
     [Fact]
     public void DampedFollowClosesTheGapGraduallyWhileRigidFollowSticks()
     {
