@@ -172,9 +172,10 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
     }
 
     // A key of the record, written with or without the escaping of the preference file around it, then its value
-    // and the comma or brace after it: a number cut short by a truncation must not pass for a smaller one.
+    // and the comma or brace after it: a number cut short by a truncation must not pass for a smaller one. The
+    // value is matched by JSON's own grammar (no leading zero, no sign but minus), so what is found always parses.
     private static readonly Regex Scalar = new(
-        @"\\*""(level|currency|rank|powerLvl|xScaleBucketLvl|yScaleBucketLvl|vibration|sound)\\*""\s*:\s*(-?[0-9]{1,12}|true|false)(?=\s*[,}])",
+        @"\\*""(level|currency|rank|powerLvl|xScaleBucketLvl|yScaleBucketLvl|vibration|sound)\\*""\s*:\s*(-?(?:0|[1-9][0-9]{0,11})|true|false)(?=\s*[,}])",
         RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
 
     /// <summary>The scalar values of a damaged record, found by their keys: the first readable one of each.</summary>
