@@ -214,14 +214,14 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
 
         // The level state is usable only whole: if any of its four lists is unreadable or they disagree in
         // length, all four are dropped and the level starts fresh rather than pairing ids with wrong places.
-        var ids = r.List("collection", static e => ReadId(e) is { } id ? (true, id) : (false, ""));
+        var ids = r.List("collection", static e => ReadId(e) is { } id ? (true, id) : (false, ""), RecordLimits.MaxPieces);
         var positions = r.List("positions", e => ReadVector(e, false) is { } v && limits.Contains(new Vector3(v.X, v.Y, v.Z))
             ? (true, new Vector3(v.X, v.Y, v.Z))
-            : (false, default));
+            : (false, default), RecordLimits.MaxPieces);
         var rotations = r.List("rotations", static e => ReadVector(e, true) is { } v && RecordLimits.Unit(v.X, v.Y, v.Z, v.W) is { } q
             ? (true, q)
-            : (false, default));
-        var mixers = r.List("mixersColors", static e => ReadMixer(e) is { } m ? (true, m) : (false, null!));
+            : (false, default), RecordLimits.MaxPieces);
+        var mixers = r.List("mixersColors", static e => ReadMixer(e) is { } m ? (true, m) : (false, null!), RecordLimits.MaxMixers);
         if (problems.Count > problemsBefore || ids == null || positions == null || rotations == null || mixers == null) return data;
         if (ids.Count != positions.Count || ids.Count != rotations.Count)
         {
@@ -237,13 +237,13 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         return data;
     }
 
-    /// <summary>A resource identifier: a string that is valid UTF-16 text.</summary>
+    /// <summary>A resource identifier: a string of valid UTF-16 text no longer than a level's may be.</summary>
     private static string? ReadId(JsonElement e)
     {
         if (e.ValueKind != JsonValueKind.String) return null;
         try
         {
-            return e.GetString();
+            return e.GetString() is { Length: <= RecordLimits.MaxIdLength } id ? id : null;
         }
         catch (InvalidOperationException)
         {
@@ -255,7 +255,7 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
     private static MixerData? ReadMixer(JsonElement e)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("colorDatas", out var colors) ||
-            colors.ValueKind != JsonValueKind.Array) return null;
+            colors.ValueKind != JsonValueKind.Array || colors.GetArrayLength() > RecordLimits.MaxPieces) return null;
         var mixer = new MixerData();
         foreach (var c in colors.EnumerateArray())
         {
@@ -301,7 +301,7 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         }
 
         /// <summary>The whole list, or none when the key is missing or any element is unreadable.</summary>
-        public List<T>? List<T>(string key, Func<JsonElement, (bool Ok, T Value)> item)
+        public List<T>? List<T>(string key, Func<JsonElement, (bool Ok, T Value)> item, int most)
         {
             if (!root.TryGetProperty(key, out var p))
             {
@@ -312,6 +312,12 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
             if (p.ValueKind != JsonValueKind.Array)
             {
                 problems.Add($"{key} ({p.ValueKind}, not an array)");
+                return null;
+            }
+
+            if (p.GetArrayLength() > most)
+            {
+                problems.Add($"{key} ({p.GetArrayLength()} entries, more than the {most} a level may hold)");
                 return null;
             }
 
