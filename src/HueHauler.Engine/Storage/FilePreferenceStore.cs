@@ -69,9 +69,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>
     /// Where writes go: the file itself, or the final target of a link in its place when that is a regular file.
-    /// A link to anything else (nothing, a FIFO, a device, a loop) is replaced by the file, and the log says so.
+    /// A link to anything else (nothing, a FIFO, a device, a loop) is replaced by the file.
     /// </summary>
-    private string LinkTarget(string path)
+    private static string LinkTarget(string path)
     {
         string? target;
         try
@@ -84,9 +84,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             target = null;
         }
 
-        if (target != null && FileKind.Of(target) == FileKind.Kind.Regular) return target;
-        _warn($"{path} is a link to {target ?? "a loop of links"}, which is not a regular file; the link is replaced by the file at the next save");
-        return path;
+        // Loading says that it cannot be read; the next save puts the file in the link's place.
+        return target != null && FileKind.Of(target) == FileKind.Kind.Regular ? target : path;
     }
 
     private void Load()
@@ -111,7 +110,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             return;
         }
 
-        if (kind == FileKind.Kind.Regular && new FileInfo(_target).Length == 0) return;
+        if (kind == FileKind.Kind.Regular && new FileInfo(_target).Length == 0)
+        {
+            _warn($"{FilePath} cannot be read (it is empty); starting empty");
+            return;
+        }
         byte[] bytes;
         try
         {
@@ -122,7 +125,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             if (e is not UnauthorizedAccessException && kind != FileKind.Kind.Regular)
             {
                 // A FIFO, a device or a dangling link: nothing worth keeping is in it.
-                _warn($"{FilePath} cannot be read ({e.Message}); starting empty");
+                _warn($"{FilePath} cannot be read ({e.Message}); starting empty, and the next save puts a file in its place");
                 return;
             }
 
