@@ -14,12 +14,16 @@ internal static class OutputPaths
     public static readonly string[] OwnFiles =
         ["prefs.json", DataFolderLock.FileName, "huehauler.log", JsonLinesPublisherServices.FileName, "startup.jitprofile"];
 
+    /// <param name="option">The option, for the message.</param>
+    /// <param name="path">The file asked for.</param>
+    /// <param name="dataDir">The data folder of the run.</param>
+    /// <param name="makesFolder">The writer makes a missing folder itself (the screenshot does).</param>
     /// <exception cref="UsageException">The path may not be written.</exception>
-    public static void Check(string option, string path, string dataDir)
+    public static void Check(string option, string path, string dataDir, bool makesFolder = false)
     {
         string full = Path.GetFullPath(path);
         string? folder = Path.GetDirectoryName(full);
-        if (folder == null || !Directory.Exists(folder)) throw new UsageException($"{option} {path}: its folder does not exist");
+        if (folder == null || (!makesFolder && !Directory.Exists(folder))) throw new UsageException($"{option} {path}: its folder does not exist");
         switch (FileKind.Of(full))
         {
             case FileKind.Kind.Directory:

@@ -91,7 +91,7 @@ internal static class Program
             string dataDir = line.ResolveDataDirectory(Environment.GetEnvironmentVariable);
             if (line.TraceFile != null) OutputPaths.Check("--trace", line.TraceFile, dataDir);
             if (line.JsonFile != null) OutputPaths.Check("--json", line.JsonFile, dataDir);
-            if (line.ScreenshotFile != null) OutputPaths.Check("--screenshot", line.ScreenshotFile, dataDir);
+            if (line.ScreenshotFile != null) OutputPaths.Check("--screenshot", line.ScreenshotFile, dataDir, makesFolder: true);
             if (line.CheckLevels)
             {
                 // The check writes no data folder: a signal may end it the usual way.
