@@ -199,6 +199,25 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
 
     private static PlayerData Read(JsonElement root, RecordLimits limits, List<string> problems)
     {
+        // A key given twice is no record the game wrote: which copy to believe is a guess, so it counts as damage
+        // and the file is kept aside before the next save writes one of them.
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in root.EnumerateObject())
+        {
+            string name;
+            try
+            {
+                name = p.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                problems.Add("a key that is not valid text");
+                continue;
+            }
+
+            if (!seen.Add(name)) problems.Add($"{name} (given twice)");
+        }
+
         var data = new PlayerData();
         var r = new Reader(root, problems);
         data.Level = r.Int("level", data.Level, 1, RecordLimits.MaxCount);

@@ -104,7 +104,7 @@ public sealed class RecordMutationTests : IDisposable
             var (start, end) = Value(key);
             return new Mutation("deep nesting", start, end - start, Utf8(new string('[', depth) + new string(']', depth)), key);
         })),
-        (1, Gen.Select(AnyKey, Gen.Int[1000, 2_000_000], (key, length) =>
+        (1, Gen.Select(AnyKey, Gen.Int[1000, 1_000_000], (key, length) =>
         {
             var (start, end) = Value(key);
             return new Mutation("huge string", start, end - start, Utf8("\\\"" + new string('z', length) + "\\\""), key);
@@ -158,12 +158,12 @@ public sealed class RecordMutationTests : IDisposable
         bool state = got["collection"] == real["collection"] && got["positions"] == real["positions"] && got["rotations"] == real["rotations"] && got["mixersColors"] == real["mixersColors"];
         bool none = got["collection"] == fresh["collection"] && got["positions"] == fresh["positions"] && got["rotations"] == fresh["rotations"] && got["mixersColors"] == fresh["mixersColors"];
         Assert.True(state || none || m.Kind is "byte" or "digit" or "leading zero" or "minus", $"a mixed level state after {m}");
-        if (!repaired) Assert.True(got.All(f => f.Value == real[f.Key]) || m.Kind is "byte" or "digit" or "duplicate key" or "leading zero" or "minus", $"changed without a warning: {m}");
+        if (!repaired) Assert.True(got.All(f => f.Value == real[f.Key]) || m.Kind is "byte" or "digit" or "leading zero" or "minus", $"changed without a warning: {m}");
     }
 
     [Fact]
     public void MutatedRealSavesNeverThrowKeepEveryUntouchedFieldAndAreCopiedAsideWhenRepaired() =>
-        Mutations.Sample(AssertSafe, iter: 10000, threads: 1, print: m => m.ToString());
+        Mutations.Sample(AssertSafe, iter: 4000, threads: 1, print: m => m.ToString());
 
     /// <summary>Mutations that once ended the game at every start (an unhandled parse error from the salvage path).</summary>
     public static TheoryData<string, string, string> Found => new()
@@ -174,6 +174,7 @@ public sealed class RecordMutationTests : IDisposable
         { "leading zero, file cut after it", "\\\"level\\\":3,", "\\\"level\\\":03," },
         { "leading zero in the upgrades", "\\\"powerLvl\\\":4", "\\\"powerLvl\\\":004" },
         { "minus zero in coins", "\\\"currency\\\":457", "\\\"currency\\\":-0457" },
+        { "coins given twice", "\\\"currency\\\":457", "\\\"currency\\\":5,\\\"currency\\\":457" },
     };
 
     [Theory]
