@@ -151,6 +151,32 @@ public sealed class SaveSafetyEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void ALevelOverThePieceLimitIsRefusedAtLoadNamingFileAndFieldAndNothingIsWritten()
+    {
+        // Content that once loaded, saved a 13 MB record and lost the player's coins at the next start.
+        string content = Path.Combine(_host.Root, "content");
+        CopyTree(Path.GetDirectoryName(HostProcess.ContentFile("levels", "catalogue.json"))!, Path.Combine(content, "levels"));
+        CopyTree(Path.GetDirectoryName(HostProcess.ContentFile("tuning", "characteristics.json"))!, Path.Combine(content, "tuning"));
+        var pieces = string.Join(", ", Enumerable.Range(0, 3001).Select(i => $"{{ \"id\": \"{i}\", \"color\": \"#FFFFFF\", \"position\": [{i % 90 - 45}, {i / 90 - 20}] }}"));
+        File.WriteAllText(Path.Combine(content, "levels", "level1.json"),
+            $"{{ \"ground\": {{ \"halfExtents\": [50, 50] }}, \"mixers\": [ {{ \"targetColor\": \"#FFFFFF\" }} ], \"resources\": [ {pieces} ] }}");
+
+        var r = _host.Run(["--headless", "--frames", "10", "--data-dir", DataDir, "--content", content], withDisplay: false);
+
+        Assert.Equal(2, r.ExitCode);
+        string line = Assert.Single(r.ErrorLines);
+        Assert.Contains("level1.json", line);
+        Assert.Contains("resources", line);
+        Assert.False(Directory.Exists(DataDir));
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+    }
+
+    [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void TheStoreKeepsItsModeAndWritesThroughALinkToItsTarget()
     {
