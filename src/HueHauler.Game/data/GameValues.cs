@@ -2,7 +2,7 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Services;
 using HueHauler.Engine.Storage;
-using HueHauler.Game.Flow;
+using HueHauler.Game.Upgrades;
 
 namespace HueHauler.Game.Data;
 
@@ -25,9 +25,11 @@ internal sealed class GameValues : Behaviour
     private static bool _dirty;
     private static bool _urgent;
     private static float _dirtySince;
-    private static long _dirtySinceTicks;
 
-    /// <summary>Longest a change waits to be written, in seconds of play or of the wall clock, whichever comes first.</summary>
+    /// <summary>
+    /// Longest a change waits to be written, in seconds of unscaled play: a frame counts at most the engine's
+    /// longest step, so a stalled frame costs no more play than it shows.
+    /// </summary>
     public const float SaveDelay = 1f;
 
     /// <summary>The live level that saves its state into the record, or none between levels.</summary>
@@ -119,33 +121,31 @@ internal sealed class GameValues : Behaviour
 
     public static List<MixerData> GetColorMiger() => Data.MixersColors;
 
-    public static int GetPowerLvl() => Data.PowerLvl;
+    /// <summary>The stored level of an upgrade.</summary>
+    public static int Level(UpgradeKind upgrade) => upgrade.Level(Data);
 
-    public static int GetXScaleBucketLvl() => Data.XScaleBucketLvl;
-
-    public static int GetYScaleBucketLvl() => Data.YScaleBucketLvl;
-
-    // The increases do not check the cap: the upgrade panel stops at it. A purchase is written at once.
-    public static void IncreasePowerLvl()
+    /// <summary>
+    /// One level up, announced by the upgrade's hub event. It does not check the cap: the panel stops at it.
+    /// A purchase is written at once.
+    /// </summary>
+    public static void Increase(UpgradeKind upgrade)
     {
-        Data.PowerLvl++;
+        upgrade.SetLevel(Data, upgrade.Level(Data) + 1);
         Changed(urgent: true);
-        Hub.RaiseUpgradePower();
+        upgrade.Bought.Raise();
     }
 
-    public static void IncreaseXScaleBucketLvl()
-    {
-        Data.XScaleBucketLvl++;
-        Changed(urgent: true);
-        Hub.RaiseUpgradeScaleX();
-    }
+    public static int GetPowerLvl() => Level(UpgradeTable.Power);
 
-    public static void IncreaseYScaleBucketLvl()
-    {
-        Data.YScaleBucketLvl++;
-        Changed(urgent: true);
-        Hub.RaiseUpgradeScaleY();
-    }
+    public static int GetXScaleBucketLvl() => Level(UpgradeTable.Width);
+
+    public static int GetYScaleBucketLvl() => Level(UpgradeTable.Height);
+
+    public static void IncreasePowerLvl() => Increase(UpgradeTable.Power);
+
+    public static void IncreaseXScaleBucketLvl() => Increase(UpgradeTable.Width);
+
+    public static void IncreaseYScaleBucketLvl() => Increase(UpgradeTable.Height);
 
     public static int GetCurrency() => Data.Currency;
 
@@ -179,7 +179,6 @@ internal sealed class GameValues : Behaviour
         if (!_dirty)
         {
             _dirty = true;
-            _dirtySinceTicks = System.Diagnostics.Stopwatch.GetTimestamp();
             _dirtySince = -1f;
         }
 
@@ -250,7 +249,7 @@ internal sealed class GameValues : Behaviour
         if (!_dirty || !IsInitialized) return;
         float now = Scene.Time.UnscaledTime;
         if (_dirtySince < 0f) _dirtySince = now;
-        if (_urgent || now - _dirtySince >= SaveDelay || System.Diagnostics.Stopwatch.GetElapsedTime(_dirtySinceTicks).TotalSeconds >= SaveDelay)
+        if (_urgent || now - _dirtySince >= SaveDelay)
             SavePlayerData();
     }
 

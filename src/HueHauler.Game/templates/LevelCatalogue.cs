@@ -77,7 +77,9 @@ internal static class LevelCatalogue
                 // Only files of the content folder: never an absolute path or one that climbs out of it.
                 if (Path.IsPathRooted(files[i]) || !levelPath.StartsWith(Path.GetFullPath(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
                     throw new ContentException(path, $"levels[{i}]", $"names '{files[i]}', which is not a file inside {folder}");
+#pragma warning disable RS0030 // The catalogue reads content: a named level file must be there.
                 if (!File.Exists(levelPath)) throw new ContentException(path, $"levels[{i}]", $"names '{files[i]}', which does not exist in {folder}");
+#pragma warning restore RS0030
                 template = new LevelTemplate(ParseLevel(levelPath, TuningReader.ReadFile(levelPath)), assets);
                 seen.Add(files[i], template);
             }
