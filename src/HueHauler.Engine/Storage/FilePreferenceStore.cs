@@ -25,7 +25,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    // A value is a string, or (writing behind) the maker of one that the worker runs.
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly List<string> _order = new();
     private readonly Action<string> _warn;
     private readonly string _target;
@@ -39,7 +40,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private readonly object _gate = new();
     private readonly Thread? _writer;
-    private KeyValuePair<string, string>[]? _pending;
+    private KeyValuePair<string, object>[]? _pending;
     private bool _writing;
     private bool _stopping;
 
@@ -219,7 +220,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             {
                 try
                 {
-                    if (p.Value.ValueKind == JsonValueKind.String) Put(p.Name, p.Value.GetString()!);
+                    if (p.Value.ValueKind == JsonValueKind.String) Put(p.Name, (object)p.Value.GetString()!);
                     else problem ??= $"value of '{p.Name}' is not a string";
                 }
                 catch (InvalidOperationException)
@@ -352,7 +353,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             _warn($"dropped older copies of {Path.GetFileName(FilePath)} to keep at most {MaxCopies} copies and {CopyBudget} bytes (the first and the newest are kept): {string.Join(", ", dropped)}");
     }
 
-    private void Put(string key, string value)
+    private void Put(string key, object value)
     {
         if (!_values.ContainsKey(key)) _order.Add(key);
         _values[key] = value;
@@ -360,15 +361,37 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public string GetString(string key, string defaultValue = "") => _values.GetValueOrDefault(key, defaultValue);
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_values.TryGetValue(key, out var value)) return defaultValue;
+        if (value is string text) return text;
+        // Asked for before the worker made it: made here (from the same unchanging input) and kept.
+        text = ((Func<string>)value)();
+        _values[key] = text;
+        return text;
+    }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         // An unchanged value is not written again, unless the last write never reached the disk.
-        if (_values.TryGetValue(key, out var old) && old == value && LastWriteSucceeded) return;
+        if (_values.TryGetValue(key, out var old) && old is string same && same == value && LastWriteSucceeded) return;
         Put(key, value);
+        Write();
+    }
+
+    public void SetLater(string key, Func<string> make)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(make);
+        if (_writer == null)
+        {
+            SetString(key, make());
+            return;
+        }
+
+        Put(key, make);
         Write();
     }
 
@@ -411,7 +434,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             return;
         }
 
-        var snapshot = new KeyValuePair<string, string>[_order.Count];
+        var snapshot = new KeyValuePair<string, object>[_order.Count];
         for (int i = 0; i < _order.Count; i++) snapshot[i] = new(_order[i], _values[_order[i]]);
         if (_writer == null)
         {
@@ -431,7 +454,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         while (true)
         {
-            KeyValuePair<string, string>[] snapshot;
+            KeyValuePair<string, object>[] snapshot;
             lock (_gate)
             {
                 while (_pending == null && !_stopping) Monitor.Wait(_gate);
@@ -445,6 +468,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             {
                 WriteFile(snapshot);
             }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A value that could not be made: the worker lives on for the next write.
+                Failed($"cannot write {FilePath} ({e.GetType().Name}: {e.Message})", retried: true);
+            }
             finally
             {
                 lock (_gate)
@@ -456,13 +484,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private void WriteFile(KeyValuePair<string, string>[] snapshot)
+    private void WriteFile(KeyValuePair<string, object>[] snapshot)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
-            foreach (var (k, v) in snapshot) w.WriteString(k, v);
+            foreach (var (k, v) in snapshot) w.WriteString(k, v as string ?? ((Func<string>)v)());
             w.WriteEndObject();
         }
 

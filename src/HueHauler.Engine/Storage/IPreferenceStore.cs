@@ -6,6 +6,12 @@ public interface IPreferenceStore
     bool HasKey(string key);
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
+
+    /// <summary>
+    /// Sets a value that is costly to make: a store that writes on a thread of its own makes it there, so the
+    /// caller's frame does not pay for it. <paramref name="make"/> must read only what nothing changes later.
+    /// </summary>
+    void SetLater(string key, Func<string> make) => SetString(key, make());
     void DeleteKey(string key);
     void DeleteAll();
 

@@ -28,4 +28,16 @@ internal sealed class PlayerData
 
     /// <summary>One entry per mixer of the level, in the level's mixer order.</summary>
     public List<MixerData> MixersColors = new();
+
+    /// <summary>A copy that shares nothing that changes: lists and mixer entries are new, identifiers are immutable.</summary>
+    public PlayerData Copy()
+    {
+        var copy = (PlayerData)MemberwiseClone();
+        copy.Collection = new List<string>(Collection);
+        copy.Positions = new List<Vector3>(Positions);
+        copy.Rotations = new List<Quaternion>(Rotations);
+        copy.MixersColors = new List<MixerData>(MixersColors.Count);
+        foreach (var m in MixersColors) copy.MixersColors.Add(new MixerData { ColorDatas = new List<Vector4>(m.ColorDatas) });
+        return copy;
+    }
 }

@@ -27,7 +27,15 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
 
     private readonly RecordLimits _limits = limits ?? RecordLimits.Default;
 
-    public void Save(PlayerData data) => store.SetString(DataKey, ToJson(data));
+    /// <summary>
+    /// Writes the record. Its text is made from a copy taken now, on the store's writer where it has one, so a
+    /// save costs the frame the copy, not the formatting of every piece.
+    /// </summary>
+    public void Save(PlayerData data)
+    {
+        var copy = data.Copy();
+        store.SetLater(DataKey, () => ToJson(copy));
+    }
 
     /// <summary>
     /// The stored record, or none when nothing is stored under the key. A record that needed any repair is

@@ -179,9 +179,14 @@ public sealed class FilePreferenceStoreTests : IDisposable
     {
         using var store = new FilePreferenceStore(_dir.Path, _warnings.Add, writeBehind: true);
         for (int i = 0; i < 200; i++) store.SetString("data", new string('x', 10_000) + i);
+        // A costly value is made on the writer, not on the caller's thread.
+        int caller = Environment.CurrentManagedThreadId;
+        store.SetLater("late", () => (Environment.CurrentManagedThreadId == caller ? "caller" : "writer"));
         store.Save();
 
-        Assert.EndsWith("199", Open().GetString("data"));
+        var reopened = Open();
+        Assert.EndsWith("199", reopened.GetString("data"));
+        Assert.Equal("writer", reopened.GetString("late"));
         Assert.Empty(_warnings);
     }
 

@@ -75,7 +75,7 @@ public sealed class SaveAtTheLimitsTests : IDisposable
         Assert.True(scene.Ui.Press("TapToPlay"));
         for (int i = 0; i < 60; i++) scene.Tick(1f / 60);
 
-        // The save's share of a frame: the level's state and the record's text on the main thread.
+        // The save's share of a frame: the level's state and a copy of the record; the text is made on the writer.
         var onFrame = new List<double>();
         var toDisk = new List<double>();
         for (int i = 0; i < 15; i++)
@@ -95,7 +95,7 @@ public sealed class SaveAtTheLimitsTests : IDisposable
         _output.WriteLine($"{ContentLimits.MaxPieces} pieces: load and first frame {load.ElapsedMilliseconds} ms; record {bytes} bytes; " +
                           $"save on the frame median {onFrame[7]:F2} ms, max {onFrame[^1]:F2} ms; until on disk median {toDisk[7]:F2} ms, max {toDisk[^1]:F2} ms");
         Assert.True(load.ElapsedMilliseconds < 2000, $"loading took {load.ElapsedMilliseconds} ms");
-        Assert.True(onFrame[7] < 20, $"a save costs the frame {onFrame[7]:F2} ms");
+        Assert.True(onFrame[7] < 5, $"a save costs the frame {onFrame[7]:F2} ms");
         store.Dispose();
         scene.Dispose();
     }
