@@ -29,15 +29,35 @@ internal sealed class PlayerData
     /// <summary>One entry per mixer of the level, in the level's mixer order.</summary>
     public List<MixerData> MixersColors = new();
 
-    /// <summary>A copy that shares nothing that changes: lists and mixer entries are new, identifiers are immutable.</summary>
-    public PlayerData Copy()
+    /// <summary>
+    /// Makes <paramref name="to"/> a copy of this record that shares nothing that changes (identifiers are
+    /// immutable), reusing its lists so a copy made once a second allocates nothing once they have grown.
+    /// </summary>
+    public void CopyTo(PlayerData to)
     {
-        var copy = (PlayerData)MemberwiseClone();
-        copy.Collection = new List<string>(Collection);
-        copy.Positions = new List<Vector3>(Positions);
-        copy.Rotations = new List<Quaternion>(Rotations);
-        copy.MixersColors = new List<MixerData>(MixersColors.Count);
-        foreach (var m in MixersColors) copy.MixersColors.Add(new MixerData { ColorDatas = new List<Vector4>(m.ColorDatas) });
-        return copy;
+        to.Level = Level;
+        to.Currency = Currency;
+        to.Rank = Rank;
+        to.PowerLvl = PowerLvl;
+        to.XScaleBucketLvl = XScaleBucketLvl;
+        to.YScaleBucketLvl = YScaleBucketLvl;
+        to.Vibration = Vibration;
+        to.Sound = Sound;
+        to.SavedLevel = SavedLevel;
+        to.Collection.Clear();
+        to.Collection.AddRange(Collection);
+        to.Positions.Clear();
+        to.Positions.AddRange(Positions);
+        to.Rotations.Clear();
+        to.Rotations.AddRange(Rotations);
+        for (int i = 0; i < MixersColors.Count; i++)
+        {
+            if (i == to.MixersColors.Count) to.MixersColors.Add(new MixerData());
+            var colors = to.MixersColors[i].ColorDatas;
+            colors.Clear();
+            colors.AddRange(MixersColors[i].ColorDatas);
+        }
+
+        to.MixersColors.RemoveRange(MixersColors.Count, to.MixersColors.Count - MixersColors.Count);
     }
 }

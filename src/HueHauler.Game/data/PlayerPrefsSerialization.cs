@@ -33,8 +33,31 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
     /// </summary>
     public void Save(PlayerData data)
     {
-        var copy = data.Copy();
-        store.SetLater(DataKey, () => ToJson(copy));
+        PlayerData copy;
+        lock (_spare) copy = _spare.Count > 0 ? _spare.Pop() : new PlayerData();
+        data.CopyTo(copy);
+        store.SetLater(DataKey, new RecordText(copy, _spare).Make);
+    }
+
+    /// <summary>Copies whose text is made, kept for the next save.</summary>
+    private readonly Stack<PlayerData> _spare = new();
+
+    /// <summary>The text of one copy, made once (by the writer, or by whoever asks first); the copy then goes back.</summary>
+    private sealed class RecordText(PlayerData copy, Stack<PlayerData> spare)
+    {
+        private readonly object _gate = new();
+        private string? _text;
+
+        public string Make()
+        {
+            lock (_gate)
+            {
+                if (_text != null) return _text;
+                _text = ToJson(copy);
+                lock (spare) spare.Push(copy);
+                return _text;
+            }
+        }
     }
 
     /// <summary>
