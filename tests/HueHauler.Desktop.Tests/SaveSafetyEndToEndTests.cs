@@ -52,6 +52,7 @@ public sealed class SaveSafetyEndToEndTests : IDisposable
 
         Assert.Equal(0, r.ExitCode);
         Assert.Equal(prefs, File.ReadAllText(Prefs + ".bad"));
+        Assert.Single(r.ErrorLines, l => l.StartsWith("warning:", StringComparison.Ordinal) && l.Contains("prefs.json.bad", StringComparison.Ordinal));
         Assert.Equal(level, Saved().Level);
     }
 

@@ -145,7 +145,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
         DamagedText = text;
         string? copy = KeepCopy();
-        _warn(copy != null
+        Report(copy != null
             ? $"{FilePath} could not be read whole ({problem}); kept a copy as {copy} and read what could be read"
             : $"{FilePath} could not be read whole ({problem}); no copy could be kept, so the file is left as it is");
     }
@@ -188,7 +188,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         string text = SafeFile.Decode(head);
         string? problem = Parse(text);
         if (problem != null) DamagedText = text;
-        _warn($"{FilePath} is {length} bytes, over the {SafeFile.DefaultCap}-byte limit; moved aside as {copy}, and read what its first {SafeFile.DefaultCap} bytes hold{(problem != null ? $" ({problem})" : "")}");
+        Report($"{FilePath} is {length} bytes, over the {SafeFile.DefaultCap}-byte limit; moved aside as {copy}, and read what its first {SafeFile.DefaultCap} bytes hold{(problem != null ? $" ({problem})" : "")}");
     }
 
     private static byte[] ReadHead(string path, int count)
@@ -232,6 +232,23 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
             return problem;
         }
+    }
+
+    /// <summary>What was found wrong at start, told once: by a caller with its own findings, or by the store at its first write.</summary>
+    private string? _report;
+
+    private void Report(string text) => _report = text;
+
+    public string? TakeReport()
+    {
+        string? report = _report;
+        _report = null;
+        return report;
+    }
+
+    private void TellReport()
+    {
+        if (TakeReport() is { } report) _warn(report);
     }
 
     public string? KeepCopy()
@@ -419,6 +436,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Waits until every write asked for so far is done.</summary>
     public void Flush()
     {
+        TellReport();
         if (_writer == null) return;
         lock (_gate)
         {
@@ -428,6 +446,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private void Write()
     {
+        TellReport();
         if (_refuseWrites != null)
         {
             Failed(_refuseWrites, retried: false);
@@ -547,6 +566,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Waits for the last write and stops the worker.</summary>
     public void Dispose()
     {
+        TellReport();
         if (_writer == null) return;
         lock (_gate)
         {

@@ -30,4 +30,10 @@ public interface IPreferenceStore
     /// when there is nothing to keep or it could not be kept.
     /// </summary>
     string? KeepCopy() => null;
+
+    /// <summary>
+    /// What the store found wrong with its file at start, handed to a caller that tells it with its own findings
+    /// in one warning; a report nobody takes the store tells itself at its first write.
+    /// </summary>
+    string? TakeReport() => null;
 }

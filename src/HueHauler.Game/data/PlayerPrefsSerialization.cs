@@ -91,7 +91,9 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         if (problems.Count > 0)
         {
             string copy = store.KeepCopy() is { } path ? $"a copy of the file as it was is kept at {path}" : "no copy of the file could be kept";
-            log.Warning($"Saved record under \"{DataKey}\" is damaged; using new-record values for: {string.Join("; ", problems)}; {copy}");
+            // One warning for the file and the record in it.
+            string file = store.TakeReport() is { } found ? found + "; " : "";
+            log.Warning($"{file}Saved record under \"{DataKey}\" is damaged; using new-record values for: {string.Join("; ", problems)}; {copy}");
         }
 
         return data;

@@ -37,9 +37,11 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(kept, new[] { "data", "other" }.Where(store.HasKey));
         Assert.Equal(bytes, File.ReadAllBytes(_dir["prefs.json.bad"]));
         Assert.NotNull(store.DamagedText);
-        var warning = Assert.Single(_warnings);
-        Assert.Contains("prefs.json.bad", warning);
+        // Told once: at the first write, unless a caller takes it into its own warning first.
+        Assert.Empty(_warnings);
         store.SetString("data", "new");
+        Assert.Contains("prefs.json.bad", Assert.Single(_warnings));
+        Assert.Null(store.TakeReport());
         Assert.Equal(bytes, File.ReadAllBytes(_dir["prefs.json.bad"]));
         Assert.Equal("new", Open().GetString("data"));
         _ = kind;
@@ -139,7 +141,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal("kept", store.GetString("data"));
         Assert.Equal(file.Length, new FileInfo(_dir["prefs.json.bad"]).Length);
         Assert.Equal(_dir["prefs.json.bad"], store.KeepCopy());
-        Assert.Contains("over the", Assert.Single(_warnings));
+        Assert.Contains("over the", store.TakeReport());
     }
 
     [Fact]
