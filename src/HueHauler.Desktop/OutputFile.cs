@@ -7,27 +7,64 @@ namespace HueHauler.Desktop;
 internal sealed class OutputFile : Stream
 {
     private readonly string _option;
-    private readonly Action<string> _warn;
+    private readonly bool _made;
+    private Action<string> _warn = _ => { };
     private FileStream? _file;
 
-    private OutputFile(string option, FileStream file, Action<string> warn)
+    private OutputFile(string option, FileStream file, bool made)
     {
         _option = option;
         _file = file;
-        _warn = warn;
+        _made = made;
     }
 
-    /// <summary>Creates (or empties) a file that <see cref="OutputPaths.Check"/> has passed.</summary>
+    /// <summary>
+    /// Opens a file that <see cref="OutputPaths.Check"/> has passed, without emptying it yet: a run refused after
+    /// this (another copy holds the data folder) leaves it as it was, see <see cref="Abandon"/>.
+    /// </summary>
     /// <exception cref="UsageException">It cannot be opened for writing.</exception>
-    public static OutputFile Open(string option, string path, Action<string> warn)
+    public static OutputFile Open(string option, string path)
     {
         try
         {
-            return new OutputFile(option, new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1 << 16), warn);
+            bool made = !File.Exists(path);
+            return new OutputFile(option, new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 1 << 16), made);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new UsageException($"{option} {path}: cannot write it ({e.Message})");
+        }
+    }
+
+    /// <summary>The run goes ahead: the file is emptied and written from here on, failures told to <paramref name="warn"/>.</summary>
+    public void Begin(Action<string> warn)
+    {
+        _warn = warn;
+        if (_file == null) return;
+        try
+        {
+            _file.SetLength(0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Stop(e);
+        }
+    }
+
+    /// <summary>The run was refused: the file is closed untouched, or removed when this run made it.</summary>
+    public void Abandon()
+    {
+        string? path = _file?.Name;
+        _file?.Dispose();
+        _file = null;
+        if (!_made || path == null) return;
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An empty file of ours is left behind.
         }
     }
 

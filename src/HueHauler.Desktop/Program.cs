@@ -36,21 +36,29 @@ internal static class Program
             }
         }
 
-        if (!TryOpenDataFolder(dataDir, out var folder, out exitCode)) return exitCode;
+        // The trace is opened before the data folder (a file that cannot be written refuses the run while it has
+        // written nothing) and emptied only once the folder is ours.
+        OutputFile? trace = null;
+        try
+        {
+            if (line.TraceFile != null) trace = OutputFile.Open("--trace", line.TraceFile);
+        }
+        catch (UsageException e)
+        {
+            return Fail(e.Message);
+        }
+
+        if (!TryOpenDataFolder(dataDir, out var folder, out exitCode))
+        {
+            trace?.Abandon();
+            return exitCode;
+        }
+
         using (folder.Lock)
         using (folder.Log)
         using (folder.Prefs)
         {
-            OutputFile? trace = null;
-            try
-            {
-                if (line.TraceFile != null) trace = OutputFile.Open("--trace", line.TraceFile, folder.Log.Warning);
-            }
-            catch (UsageException e)
-            {
-                return Fail(e.Message);
-            }
-
+            trace?.Begin(folder.Log.Warning);
             // Closing the trace flushes its last lines, whatever way the run ends.
             using (trace)
             {

@@ -125,14 +125,37 @@ public sealed class SaveSafetyEndToEndTests : IDisposable
 
         // A disk that fills during the run: the trace stops with one warning and never throws into the game.
         var warnings = new List<string>();
-        using (var trace = OutputFile.Open("--trace", "/dev/full", warnings.Add))
+        using (var trace = OutputFile.Open("--trace", "/dev/full"))
         {
+            trace.Begin(warnings.Add);
             for (int i = 0; i < 100; i++) trace.Write(new byte[4096]);
             trace.Flush();
             Assert.False(trace.Working);
         }
 
         Assert.Contains("it stops here", Assert.Single(warnings));
+    }
+
+    [Fact]
+    public void ASecondCopyRefusedByTheLockLeavesItsTraceFileAsItWas()
+    {
+        WritePrefs(PrefsText(Record));
+        string log = Path.Combine(DataDir, "huehauler.log");
+        using var first = _host.Start(["--headless", "--frames", "1000000000", "--data-dir", DataDir], withDisplay: false);
+        var wait = Stopwatch.StartNew();
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("first frame", StringComparison.Ordinal)) && wait.ElapsedMilliseconds < 15000) Thread.Sleep(20);
+        string kept = _host.Write("kept.jsonl", "kept");
+        string fresh = Path.Combine(_host.Root, "fresh.jsonl");
+
+        var second = Play("--trace", kept);
+        var third = Play("--trace", fresh);
+        first.Kill();
+        first.WaitForExit(10000);
+
+        Assert.Equal((2, 2), (second.ExitCode, third.ExitCode));
+        Assert.Contains("another copy", Assert.Single(second.ErrorLines));
+        Assert.Equal("kept", File.ReadAllText(kept));
+        Assert.False(File.Exists(fresh));
     }
 
     [Fact]
