@@ -238,9 +238,10 @@ internal sealed class GameValues : Behaviour
             }
         }
 
+        bool purchase = _urgent;
         _dirty = false;
         _urgent = false;
-        serialization.Save(data);
+        serialization.Save(data, durable: purchase);
     }
 
     // Late in the frame, so a purchase clicked in this frame is written in it, after the scene has moved.

@@ -31,12 +31,15 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
     /// Writes the record. Its text is made from a copy taken now, on the store's writer where it has one, so a
     /// save costs the frame the copy, not the formatting of every piece.
     /// </summary>
-    public void Save(PlayerData data)
+    /// <param name="data">The record.</param>
+    /// <param name="durable">Wait until it is on disk: a purchase must survive a kill that comes a moment after it.</param>
+    public void Save(PlayerData data, bool durable = false)
     {
         PlayerData copy;
         lock (_spare) copy = _spare.Count > 0 ? _spare.Pop() : new PlayerData();
         data.CopyTo(copy);
         store.SetLater(DataKey, new RecordText(copy, _spare).Make);
+        if (durable) store.Save();
     }
 
     /// <summary>Copies whose text is made, kept for the next save.</summary>

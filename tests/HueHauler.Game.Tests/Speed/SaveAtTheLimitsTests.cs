@@ -89,6 +89,19 @@ public sealed class SaveAtTheLimitsTests : IDisposable
             scene.Tick(1f / 60);
         }
 
+        // A purchase waits until its record is on disk.
+        var purchase = new List<double>();
+        for (int i = 0; i < 15; i++)
+        {
+            var t = Stopwatch.StartNew();
+            GameValues.Increase(HueHauler.Game.Upgrades.UpgradeTable.Power);
+            GameValues.SavePlayerDataNow();
+            purchase.Add(t.Elapsed.TotalMilliseconds);
+            scene.Tick(1f / 60);
+        }
+
+        purchase.Sort();
+        _output.WriteLine($"a purchase's save, on disk before the frame goes on: median {purchase[7]:F2} ms, max {purchase[^1]:F2} ms");
         onFrame.Sort();
         toDisk.Sort();
         long bytes = new FileInfo(store.FilePath).Length;
