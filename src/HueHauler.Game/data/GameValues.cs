@@ -126,12 +126,14 @@ internal sealed class GameValues : Behaviour
 
     /// <summary>
     /// One level up, announced by the upgrade's hub event. It does not check the cap: the panel stops at it.
-    /// A purchase is written at once.
+    /// A purchase is on disk before it is announced.
     /// </summary>
     public static void Increase(UpgradeKind upgrade)
     {
         upgrade.SetLevel(Data, upgrade.Level(Data) + 1);
+        // On disk before anything hears of the purchase (the vehicle, the analytics), so no kill can undo it.
         Changed(urgent: true);
+        if (_serialization != null) SavePlayerDataNow();
         upgrade.Bought.Raise();
     }
 

@@ -95,7 +95,6 @@ public sealed class SaveAtTheLimitsTests : IDisposable
         {
             var t = Stopwatch.StartNew();
             GameValues.Increase(HueHauler.Game.Upgrades.UpgradeTable.Power);
-            GameValues.SavePlayerDataNow();
             purchase.Add(t.Elapsed.TotalMilliseconds);
             scene.Tick(1f / 60);
         }
