@@ -23,7 +23,14 @@ internal sealed class CommandLine
                               reach their threshold in time (exit 1 names the ones that do not)
           --json FILE         with --check-levels: also write the results as JSON to FILE
           --limit SECONDS     with --check-levels: game-time limit per level (default 240)
-          --level N           with --check-levels: check level N only
+          --level N           with --check-levels: check level N only; with --autoplay: play
+                              the check's variant of level N (pieces moved by --seed, the
+                              levels before it played first, unseen)
+          --bot person|expert the bot's profile (default person): a person sees only the screen,
+                              a quarter second late; the expert sees everything
+          --variants N        with --check-levels: play each level N times, pieces moved by a
+                              seeded offset each time (default 10; 9 in 10 must finish)
+          --workers N         with --check-levels: variants played at once (default: every core)
           --content DIR       play or check the content folder DIR instead of the shipped one
           --window WxH        start the window at W by H pixels (at least 360x640; default 540x960)
           --help              show this text
@@ -45,6 +52,9 @@ internal sealed class CommandLine
     public float? Limit { get; private set; }
     public int? Level { get; private set; }
     public string? ContentDirectory { get; private set; }
+    public string? Bot { get; private set; }
+    public int? Variants { get; private set; }
+    public int? Workers { get; private set; }
 
     /// <summary>Smallest window the layout is made for.</summary>
     public const int MinimumWindowWidth = 360;
@@ -70,6 +80,9 @@ internal sealed class CommandLine
         ["--json"] = (l, a) => l.JsonFile = a.Value(),
         ["--limit"] = (l, a) => l.Limit = a.Number(minimum: 1),
         ["--level"] = (l, a) => l.Level = a.Number(minimum: 1),
+        ["--bot"] = (l, a) => l.Bot = Profile(a.Value()),
+        ["--variants"] = (l, a) => l.Variants = a.Number(minimum: 1),
+        ["--workers"] = (l, a) => l.Workers = a.Number(minimum: 1),
         ["--content"] = (l, a) => l.ContentDirectory = a.Value(),
         ["--window"] = (l, a) => l.WindowSize = a.Size(),
     };
@@ -99,8 +112,10 @@ internal sealed class CommandLine
         }
 
         if (line.Levels != null && !line.Autoplay) throw new UsageException("--levels needs --autoplay");
-        if (!line.CheckLevels && (line.JsonFile != null || line.Limit != null || line.Level != null))
-            throw new UsageException("--json, --limit and --level need --check-levels");
+        if (!line.CheckLevels && (line.JsonFile != null || line.Limit != null || line.Variants != null || line.Workers != null))
+            throw new UsageException("--json, --limit, --variants and --workers need --check-levels");
+        if (!line.CheckLevels && !line.Autoplay && (line.Level != null || line.Bot != null))
+            throw new UsageException("--level and --bot need --check-levels or --autoplay");
         if (line.CheckLevels && (line.Autoplay || line.ScriptFile != null || line.Sample != null || line.ScreenshotFile != null))
             throw new UsageException("--check-levels runs on its own; it cannot be used with --autoplay, --script, --sample or --screenshot");
         if (line.Headless && line.ScreenshotFile != null)
@@ -122,6 +137,9 @@ internal sealed class CommandLine
         string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", "huehauler");
     }
+
+    private static string Profile(string name) =>
+        name is "person" or "expert" ? name : throw new UsageException($"--bot: '{name}' is neither person nor expert");
 
     /// <summary>The arguments with the place the parse has reached; an option's value is the argument after it.</summary>
     private sealed class Arguments(IReadOnlyList<string> args)

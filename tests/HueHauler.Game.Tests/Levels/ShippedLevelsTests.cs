@@ -14,8 +14,6 @@ public sealed class ShippedLevelsTests(ITestOutputHelper output)
 {
     /// <summary>Game seconds to the threshold: the first level after the tutorial about this, the last about <see cref="LastSeconds"/>.</summary>
     private const double FirstSeconds = 20, LastSeconds = 90, MostSeconds = 120;
-    /// <summary>How much quicker than the one before a level may come: tiny physics differences, not a dip in the curve.</summary>
-    private const double NoiseSeconds = 1;
     /// <summary>Untouched mixers show at most this much, so the first pours are worth watching.</summary>
     private const float StartMost = 30f;
 
@@ -56,11 +54,11 @@ public sealed class ShippedLevelsTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TheBotFinishesEveryLevelOnAGentleCurveAndEachMixerReportsWhatItAsksFor()
+    public void TheExpertFinishesEveryLevelWithinTheCurvesBoundsAndEachMixerReportsWhatItAsksFor()
     {
         GameStatics.Reset();
         var log = new StringWriter();
-        var report = LevelChecker.Run(new CheckOptions { ContentDirectory = GameScene.ContentDirectory() }, log);
+        var report = LevelChecker.Run(Autoplay.PlayerBotTests.ExpertOnce(GameScene.ContentDirectory()), log);
         GameStatics.Reset();
         output.WriteLine(log.ToString());
         Assert.True(report.Passed, log.ToString());
@@ -69,7 +67,7 @@ public sealed class ShippedLevelsTests(ITestOutputHelper output)
         Assert.Equal(levels.Count, report.Levels.Count);
         for (int i = 0; i < levels.Count; i++)
         {
-            var result = report.Levels[i];
+            var result = report.Levels[i].Runs[0];
             Assert.Equal(levels[i].Mixers.Count, result.Mixers.Count);
             foreach (var m in result.Mixers)
             {
@@ -78,17 +76,16 @@ public sealed class ShippedLevelsTests(ITestOutputHelper output)
         }
 
         // Past the tutorial, seconds to the threshold climb from about the first figure to about the last, never
-        // past the most, and never fall from one level to the next (but for a hair of physics noise).
-        var seconds = report.Levels.Skip(1).Select(l => l.SecondsToThreshold!.Value).ToList();
+        // past the most. (That they rise level by level is the person check's to prove: it is the player's curve.)
+        var seconds = report.Levels.Skip(1).Select(l => l.Runs[0].SecondsToThreshold!.Value).ToList();
         string curve = string.Join(", ", seconds.Select(s => s.ToString("0.0", CultureInfo.InvariantCulture)));
         Assert.InRange(seconds[0], FirstSeconds * 0.5, FirstSeconds * 2);
         Assert.InRange(seconds[^1], LastSeconds * 0.7, MostSeconds);
         Assert.All(seconds, s => Assert.True(s <= MostSeconds, curve));
-        for (int i = 1; i < seconds.Count; i++) Assert.True(seconds[i] >= seconds[i - 1] - NoiseSeconds, curve);
         Assert.True(seconds.Skip(seconds.Count - 3).Average() > 2 * seconds.Take(3).Average(), curve);
 
         // Coins let a buyer take what later levels want: Power before the heavy pieces, Width before the wide field.
-        int Bought(string name, int byLevel) => report.Levels.Take(byLevel).Sum(l => l.Upgrades.Count(u => u == name));
+        int Bought(string name, int byLevel) => report.Levels.Take(byLevel).Sum(l => l.Runs[0].Upgrades.Count(u => u == name));
         int heavy = levels.FindIndex(l => l.Resources.Any(r => r.PhysicWeight >= 2f)) + 1;
         int widest = levels.IndexOf(levels.MaxBy(l => l.GroundHalfExtents.X * l.GroundHalfExtents.Y)!) + 1;
         Assert.True(Bought("Power", heavy) > 0, $"no Power by level {heavy}");
