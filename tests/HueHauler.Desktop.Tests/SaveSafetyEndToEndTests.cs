@@ -179,8 +179,8 @@ public sealed class SaveSafetyEndToEndTests : IDisposable
     {
         // Content that once loaded, saved a 13 MB record and lost the player's coins at the next start.
         string content = Path.Combine(_host.Root, "content");
-        CopyTree(Path.GetDirectoryName(HostProcess.ContentFile("levels", "catalogue.json"))!, Path.Combine(content, "levels"));
-        CopyTree(Path.GetDirectoryName(HostProcess.ContentFile("tuning", "characteristics.json"))!, Path.Combine(content, "tuning"));
+        HostProcess.CopyTree(Path.GetDirectoryName(HostProcess.ContentFile("levels", "catalogue.json"))!, Path.Combine(content, "levels"));
+        HostProcess.CopyTree(Path.GetDirectoryName(HostProcess.ContentFile("tuning", "characteristics.json"))!, Path.Combine(content, "tuning"));
         var pieces = string.Join(", ", Enumerable.Range(0, 3001).Select(i => $"{{ \"id\": \"{i}\", \"color\": \"#FFFFFF\", \"position\": [{i % 90 - 45}, {i / 90 - 20}] }}"));
         File.WriteAllText(Path.Combine(content, "levels", "level1.json"),
             $"{{ \"ground\": {{ \"halfExtents\": [50, 50] }}, \"mixers\": [ {{ \"targetColor\": \"#FFFFFF\" }} ], \"resources\": [ {pieces} ] }}");
@@ -192,12 +192,6 @@ public sealed class SaveSafetyEndToEndTests : IDisposable
         Assert.Contains("level1.json", line);
         Assert.Contains("resources", line);
         Assert.False(Directory.Exists(DataDir));
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
 
     [Fact]
