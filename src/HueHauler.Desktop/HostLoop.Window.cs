@@ -116,6 +116,14 @@ internal sealed partial class HostLoop
     /// <summary>Focus, minimising, input, F11 and the title: what the window says before the frame runs.</summary>
     private void PollWindow(WindowState window)
     {
+        // A scripted or bot-played run is not a person at the window: focus and minimising come from the script's
+        // own lines, not from whichever window the display happens to focus (test windows take it from each other).
+        if (_script != null || _player != null)
+        {
+            PollKeysAndTitle(window);
+            return;
+        }
+
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != window.Focused)
         {
@@ -130,6 +138,11 @@ internal sealed partial class HostLoop
             _scene.NotifyPause(nowMinimised);
         }
 
+        PollKeysAndTitle(window);
+    }
+
+    private void PollKeysAndTitle(WindowState window)
+    {
         // F1 reaches the debug console through the scene's key input; F11 is the window's own.
         window.Input.Feed(_scene);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
