@@ -4,7 +4,10 @@ using Raylib_cs;
 // The game's window set-up, one cleared frame, and the time from process start to that frame, said the way the
 // game's log says it.
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+// The game asks for multisampling unless HUEHAULER_MSAA=0; so does its floor.
+if (Environment.GetEnvironmentVariable("HUEHAULER_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
+Raylib.SetConfigFlags(flags);
 Raylib.InitWindow(540, 960, "Hue Hauler");
 Raylib.SetWindowMinSize(360, 640);
 var icon = Raylib.GenImageColor(64, 64, new Color(46, 52, 64, 255));
