@@ -7,7 +7,9 @@ using HueHauler.Engine.Physics;
 using HueHauler.Engine.Services;
 using HueHauler.Engine.Storage;
 using HueHauler.Game;
+using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Templates;
 using HueHauler.Tests.Shared;
 using Raylib_cs;
 
@@ -70,7 +72,9 @@ public static class StagesBench
         string root = Path.Combine(Path.GetTempPath(), "huehauler-stages-" + Environment.ProcessId);
         try
         {
-            string content = GeneratedLevel.Write(shipped, root, sizes[0]);
+            // A level file holds at most ContentLimits.MaxPieces: past that the rest are added to the built level.
+            string content = GeneratedLevel.Write(shipped, root, sizes[0], ContentLimits.MaxPieces);
+            _pieces = sizes[0];
             if (headless) Headless(content, sizes[0]);
             if (window) Windowed(content, sizes[0]);
         }
@@ -115,8 +119,34 @@ public static class StagesBench
         var scene = new Scene(services);
         GameBoot.Build(scene, content);
         for (int f = 0; f < 40; f++) scene.Tick(1f / 60);
+        AddPiecesPastTheFile(scene);
+        scene.Tick(1f / 60);
         if (!scene.Ui.Press("TapToPlay")) throw new InvalidOperationException("TapToPlay not found");
         return scene;
+    }
+
+    private static int _pieces;
+
+    /// <summary>The generated level's pieces past what its file may hold, made by the game's own piece template.</summary>
+    private static void AddPiecesPastTheFile(Scene scene)
+    {
+        if (_pieces <= ContentLimits.MaxPieces) return;
+        var level = GameFlow.Instance!._levelController.Level!.Transform;
+        var assets = new GameAssets();
+        int index = 0;
+        foreach (var (color, x, z, shape) in GeneratedLevel.Pieces(_pieces))
+        {
+            if (index++ < ContentLimits.MaxPieces) continue;
+            var piece = new ResourceDefinition
+            {
+                Id = "g" + index.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Color = Engine.Rendering.Colors.FromHex(color),
+                Position = new Vector3(x, 0.26f, z),
+                Shape = shape,
+                Size = 0.5f,
+            };
+            new ResourceTemplate(piece, assets).Instantiate(scene, level);
+        }
     }
 
     /// <summary>A slow circle keeps the vehicle moving, turning and pushing pieces.</summary>

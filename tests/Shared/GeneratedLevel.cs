@@ -11,8 +11,12 @@ internal static class GeneratedLevel
 {
     private static readonly string[] Palette = ["#E5383B", "#F2C230", "#2E86DE", "#F5F5F5", "#3BB273"];
 
-    /// <summary>Writes the folder under <paramref name="into"/> and returns it.</summary>
-    public static string Write(string shippedContent, string into, int pieces)
+    /// <summary>
+    /// Writes the folder under <paramref name="into"/> and returns it. The ground is sized for
+    /// <paramref name="pieces"/>; the file holds the first <paramref name="inFile"/> of them (all by default),
+    /// for a bench that adds the rest past what a level file may hold (see <see cref="Pieces"/>).
+    /// </summary>
+    public static string Write(string shippedContent, string into, int pieces, int inFile = int.MaxValue)
     {
         string content = Path.Combine(into, $"content-{pieces}");
         string levels = Path.Combine(content, "levels");
@@ -26,7 +30,7 @@ internal static class GeneratedLevel
         }
 
         File.WriteAllText(Path.Combine(levels, "catalogue.json"), """{ "levels": ["generated.json"] }""");
-        File.WriteAllText(Path.Combine(levels, "generated.json"), Level(pieces));
+        File.WriteAllText(Path.Combine(levels, "generated.json"), Level(pieces, Math.Min(pieces, inFile)));
         return content;
     }
 
@@ -43,10 +47,29 @@ internal static class GeneratedLevel
         throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
     }
 
-    private static string Level(int pieces)
+    /// <summary>The pieces of a level of <paramref name="pieces"/> in order: colour, ground position (x, z) and shape.</summary>
+    public static IEnumerable<(string Color, float X, float Z, string Shape)> Pieces(int pieces)
     {
         // A square grid, 0.9 apart, leaving the vehicle's start free.
-        int side = (int)MathF.Ceiling(MathF.Sqrt(pieces + 16));
+        int side = Side(pieces);
+        int made = 0;
+        for (int i = 0; made < pieces; i++)
+        {
+            int gx = i % side, gz = i / side;
+            float x = (gx - (side - 1) / 2f) * 0.9f, z = (gz - (side - 1) / 2f) * 0.9f;
+            // Clear of the vehicle at the start: its bucket around the origin, the chassis behind it along -z.
+            if (MathF.Abs(x) < 1.6f && z > -3.6f && z < 1.3f) continue;
+            string shape = (made % 6) switch { < 3 => "box", < 5 => "sphere", _ => "capsule" };
+            yield return (Palette[made % Palette.Length], x, z, shape);
+            made++;
+        }
+    }
+
+    private static int Side(int pieces) => (int)MathF.Ceiling(MathF.Sqrt(pieces + 16));
+
+    private static string Level(int pieces, int inFile)
+    {
+        int side = Side(pieces);
         float half = side * 0.45f + 3f;
         float halfZ = half + 6f;
         var s = new StringBuilder();
@@ -59,16 +82,12 @@ internal static class GeneratedLevel
               "resources": [
             """);
         int made = 0;
-        for (int i = 0; made < pieces; i++)
+        foreach (var (color, x, z, shape) in Pieces(pieces))
         {
-            int gx = i % side, gz = i / side;
-            float x = (gx - (side - 1) / 2f) * 0.9f, z = (gz - (side - 1) / 2f) * 0.9f;
-            // Clear of the vehicle at the start: its bucket around the origin, the chassis behind it along -z.
-            if (MathF.Abs(x) < 1.6f && z > -3.6f && z < 1.3f) continue;
-            string shape = (made % 6) switch { < 3 => "box", < 5 => "sphere", _ => "capsule" };
+            if (made == inFile) break;
             if (made > 0) s.Append(',');
             s.Append(CultureInfo.InvariantCulture,
-                $$"""{ "id": "g{{made}}", "color": "{{Palette[made % Palette.Length]}}", "cost": 1, "position": [{{F(x)}}, {{F(z)}}], "shape": "{{shape}}", "size": 0.5 }""");
+                $$"""{ "id": "g{{made}}", "color": "{{color}}", "cost": 1, "position": [{{F(x)}}, {{F(z)}}], "shape": "{{shape}}", "size": 0.5 }""");
             s.Append('\n');
             made++;
         }
