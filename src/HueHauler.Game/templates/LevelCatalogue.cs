@@ -36,6 +36,9 @@ namespace HueHauler.Game.Templates;
 ///                   low wall), rotation (degrees about the vertical) } ]
 ///               each keeps a lane the vehicle fits through from the edge and from the other obstacles,
 ///               and stays clear of the mixers, the upgrade zone, the vehicle's start and the pieces
+///   openEdges   [ { side ("north" | "south" | "east" | "west"), from, to } ]   a stretch of that side
+///               without a wall, from..to along it (x on north and south, z on east and west), at least
+///               2 m long, clear of the corners, of other stretches, of the upgrade zone and the pieces
 /// </code>
 /// </summary>
 internal static class LevelCatalogue
@@ -184,6 +187,10 @@ internal static class LevelCatalogue
 
             LevelPlacement.Check(file, resources);
 
+            var openEdges = new List<OpenEdge>();
+            foreach (var e in r.Objects("openEdges"))
+                openEdges.Add(ParseOpenEdge(e, halfExtents, resources, zonePosition, zoneSize, openEdges));
+
             var obstacles = new List<ObstacleDefinition>();
             foreach (var o in r.Objects("obstacles"))
                 obstacles.Add(ParseObstacle(o, halfExtents, mixers, resources, zonePosition, zoneSize, obstacles));
@@ -199,6 +206,7 @@ internal static class LevelCatalogue
                 Resources = resources,
                 Mixers = mixers,
                 Obstacles = obstacles,
+                OpenEdges = openEdges,
                 UpgradeZonePosition = zonePosition,
                 UpgradeZoneSize = zoneSize,
                 GroundHalfExtents = halfExtents,
@@ -358,6 +366,44 @@ internal static class LevelCatalogue
         }
 
         return obstacle;
+    }
+
+    /// <summary>Shortest open stretch: anything less is a gap the bucket cannot push a piece through.</summary>
+    public const float MinOpenEdge = 2f;
+
+    /// <summary>Room between a piece's start, or the upgrade zone, and an open edge.</summary>
+    public const float OpenEdgeClearance = 1f;
+
+    private static OpenEdge ParseOpenEdge(ContentReader e, Vector2 halfExtents, List<ResourceDefinition> resources,
+        Vector3 zonePosition, Vector2 zoneSize, List<OpenEdge> earlier)
+    {
+        string side = e.String(null, "side");
+        if (Array.IndexOf(OpenEdge.Sides, side) < 0) throw e.Fail("side", $"must be \"north\", \"south\", \"east\" or \"west\", found \"{side}\"");
+        if (!e.Has("from")) throw e.Fail("from", "is required");
+        if (!e.Has("to")) throw e.Fail("to", "is required");
+        var edge = new OpenEdge(side, e.Float(0f, "from"), e.Float(0f, "to"));
+        e.RejectUnknown();
+        float reach = (edge.AlongX ? halfExtents.X : halfExtents.Y) - EdgeGeometry.CornerCut;
+        e.Within(edge.From, -reach, reach, "from");
+        e.Within(edge.To, -reach, reach, "to");
+        if (edge.To - edge.From < MinOpenEdge) throw e.Fail("to", $"must lie at least {MinOpenEdge} m past from");
+        for (int i = 0; i < earlier.Count; i++)
+        {
+            if (earlier[i].Side == side && edge.From < earlier[i].To && earlier[i].From < edge.To)
+                throw e.Fail("from", $"overlaps open edge {i}");
+        }
+
+        var zone = new Footprint(new Vector2(zonePosition.X, zonePosition.Z), zoneSize * 0.5f);
+        var mid = edge.At(halfExtents, (edge.From + edge.To) * 0.5f);
+        var stretch = new Footprint(mid, edge.AlongX ? new Vector2((edge.To - edge.From) * 0.5f, 0.01f) : new Vector2(0.01f, (edge.To - edge.From) * 0.5f));
+        if (stretch.Overlaps(zone.Grown(OpenEdgeClearance))) throw e.Fail("from", "opens the edge beside the upgrade zone");
+        foreach (var piece in resources)
+        {
+            if (edge.DistanceTo(halfExtents, new Vector2(piece.Position.X, piece.Position.Z)) < PieceReach(piece) + OpenEdgeClearance)
+                throw e.Fail("from", $"opens the edge beside resource '{piece.Id}'");
+        }
+
+        return edge;
     }
 
     /// <summary>How far a piece reaches from its centre on the ground, whatever way it is turned.</summary>
