@@ -1,6 +1,8 @@
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Services;
 using HueHauler.Game.Data;
+using HueHauler.Game.Platform;
+using HueHauler.Game.Templates;
 
 namespace HueHauler.Game.Flow;
 
@@ -37,7 +39,52 @@ internal sealed class LevelsData
         if (_skipLevel >= n && n > 1) _skipLevel = n - 1;
     }
 
+    /// <summary>Where fresh levels past the end come from; without it the catalogue's loop maps every number.</summary>
+    public IFreshLevels? Fresh { get; set; }
+
+    /// <summary>What fresh level templates are built with (the catalogue's own assets).</summary>
+    public GameAssets? Assets { get; set; }
+
+    /// <summary>Why the last fresh level file could not be used, for the log; none when it was fine.</summary>
+    public string? FreshProblem { get; private set; }
+
+    private readonly Dictionary<int, Template> _fresh = new();
+
     public Template? GetLevel() => GetLevel(GameValues.GetCurrentLevelIndex());
+
+    /// <summary>
+    /// The level to play for index <paramref name="i"/>: past the catalogue, the fresh level proven for its number
+    /// when there is one, else the loop's. Either way the next number's level starts proving while this one plays.
+    /// </summary>
+    public Template? GetLevelOrFresh(int i)
+    {
+        int n = _levelsDataCollection.Count;
+        if (Fresh == null || i < n - 1) return GetLevel(i);
+        if (i + 2 > n && i + 2 <= RecordLimits.MaxCount) Fresh.Prove(i + 2);
+        if (i < n) return GetLevel(i);
+        if (FreshTemplate(i + 1) is { } fresh) return fresh;
+        Fresh.FellBack(i + 1);
+        return GetLevel(i);
+    }
+
+    private Template? FreshTemplate(int number)
+    {
+        FreshProblem = null;
+        if (_fresh.TryGetValue(number, out var known)) return known;
+        string? file = Fresh!.ProvenLevel(number);
+        if (file == null || Assets == null) return null;
+        try
+        {
+            var template = new LevelTemplate(LevelCatalogue.ParseLevel(file, TuningReader.ReadFile(file)), Assets);
+            _fresh[number] = template;
+            return template;
+        }
+        catch (ContentException e)
+        {
+            FreshProblem = e.Message;
+            return null;
+        }
+    }
 
     /// <summary>The template for level index <paramref name="i"/> (level number − 1).</summary>
     public Template? GetLevel(int i)

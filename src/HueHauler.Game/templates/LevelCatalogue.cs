@@ -33,7 +33,9 @@ namespace HueHauler.Game.Templates;
 ///                   ground), rotation (Euler degrees), shape ("box" | "sphere" | "capsule"), size } ]
 ///   obstacles   [ { kind ("block" | "wall", default "block"), position: [x, z] (required),
 ///                   size: [x, z] or [x, height, z] (required; height by default 1.2 for a block, 0.5 for a
-///                   low wall), rotation (degrees about the vertical) } ]
+///                   low wall), rotation (degrees about the vertical),
+///                   travel: [x, z] (a slide to and fro from position to position + travel, default none),
+///                   period (seconds there and back, 2..60, default 6) } ]
 ///               each keeps a lane the vehicle fits through from the edge and from the other obstacles,
 ///               and stays clear of the mixers, the upgrade zone, the vehicle's start and the pieces
 ///   openEdges   [ { side ("north" | "south" | "east" | "west"), from, to } ]   a stretch of that side
@@ -87,6 +89,7 @@ internal static class LevelCatalogue
 
         data._loop = loop;
         data._skipLevel = skip;
+        data.Assets = assets;
         data.Validate();
         return data;
     }
@@ -330,13 +333,29 @@ internal static class LevelCatalogue
         // A pair is the footprint; the height then follows the kind.
         var size = o.Vector3(default, defaultHeight, "size");
         float rotation = o.Float(0f, -ContentLimits.MaxRotationDegrees, ContentLimits.MaxRotationDegrees, "rotation");
+        var travel = o.Vector2(default, "travel");
+        o.Within(travel.Length(), 0f, 2 * ContentLimits.MaxGroundHalfExtent, "travel");
+        float period = o.Float(ObstacleDefinition.DefaultPeriod, MinPeriod, MaxPeriod, "period");
         o.RejectUnknown();
 
         if (!(size.X > 0f && size.Y > 0f && size.Z > 0f)) throw o.Fail("size", "must be positive");
         if (size.Y > ObstacleMaxHeight) throw o.Fail("size", $"is taller than {ObstacleMaxHeight} m");
-        var obstacle = new ObstacleDefinition { Kind = kind, Position = new Vector3(at.X, 0f, at.Y), Size = size, Rotation = rotation };
-        var footprint = obstacle.Footprint;
+        var obstacle = new ObstacleDefinition { Kind = kind, Position = new Vector3(at.X, 0f, at.Y), Size = size, Rotation = rotation, Travel = travel, Period = period };
+        // A sliding one keeps every rule all along its way.
+        int stops = obstacle.Slides ? SlideSamples : 1;
+        for (int s = 0; s < stops; s++)
+            CheckFootprint(o, obstacle.FootprintAt(stops == 1 ? 0f : s / (stops - 1f)), halfExtents, mixers, resources, zonePosition, zoneSize, earlier);
+        return obstacle;
+    }
 
+    /// <summary>Points along a slide at which the obstacle's footprint is checked: closer than its narrowest side.</summary>
+    private const int SlideSamples = 33;
+
+    public const float MinPeriod = 2f, MaxPeriod = 60f;
+
+    private static void CheckFootprint(ContentReader o, Footprint footprint, Vector2 halfExtents, List<MixerDefinition> mixers,
+        List<ResourceDefinition> resources, Vector3 zonePosition, Vector2 zoneSize, List<ObstacleDefinition> earlier)
+    {
         foreach (var corner in footprint.Corners())
         {
             if (MathF.Abs(corner.X) > halfExtents.X - ObstacleLane || MathF.Abs(corner.Y) > halfExtents.Y - ObstacleLane)
@@ -361,11 +380,13 @@ internal static class LevelCatalogue
 
         for (int i = 0; i < earlier.Count; i++)
         {
-            if (footprint.Overlaps(earlier[i].Footprint.Grown(ObstacleLane)))
-                throw o.Fail("position", $"leaves less than {ObstacleLane} m between it and obstacle {i}");
+            int stops = earlier[i].Slides ? SlideSamples : 1;
+            for (int s = 0; s < stops; s++)
+            {
+                if (footprint.Overlaps(earlier[i].FootprintAt(stops == 1 ? 0f : s / (stops - 1f)).Grown(ObstacleLane)))
+                    throw o.Fail("position", $"leaves less than {ObstacleLane} m between it and obstacle {i}");
+            }
         }
-
-        return obstacle;
     }
 
     /// <summary>Shortest open stretch: anything less is a gap the bucket cannot push a piece through.</summary>
