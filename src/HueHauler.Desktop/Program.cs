@@ -132,7 +132,7 @@ internal static class Program
             if (sample != null) sample.Build(scene);
             else HueHauler.Game.GameBoot.Build(scene, loading!.GetAwaiter().GetResult(), publisher);
             EnsureDebugOverlay(scene);
-            if (traceFile != null) loop.FrameEnded = new HueHauler.Game.Flow.PlayTrace(scene, traceFile).WriteFrame;
+            if (traceFile != null) loop.FrameEnded = new HueHauler.Tools.Trace.PlayTrace(scene, traceFile).WriteFrame;
             if (script != null) loop.UseScript(new ScriptRunner(script, new SceneFrameInput(scene, loop.RequestQuit), log));
             if (line.Autoplay) UseBot(loop, scene, line.Levels);
         }
@@ -158,7 +158,7 @@ internal static class Program
 
     private static void UseBot(HostLoop loop, Scene scene, int? levels)
     {
-        var bot = new HueHauler.Game.Autoplay.PlayerBot(scene);
+        var bot = new HueHauler.Tools.Autoplay.PlayerBot(scene);
         loop.UsePlayer(() =>
         {
             if (levels is { } n && bot.LevelsFinished >= n) loop.RequestQuit($"the bot finished {n} levels");
@@ -169,16 +169,16 @@ internal static class Program
     /// <summary>Headless, from a new record in memory: exit 0 when every level checked finishes in time, else 1.</summary>
     private static int CheckLevels(CommandLine line)
     {
-        var options = new HueHauler.Game.Autoplay.CheckOptions
+        var options = new HueHauler.Tools.Checking.CheckOptions
         {
             ContentDirectory = ContentDirectory(line),
-            LimitSeconds = line.Limit ?? HueHauler.Game.Autoplay.CheckOptions.DefaultLimitSeconds,
+            LimitSeconds = line.Limit ?? HueHauler.Tools.Checking.CheckOptions.DefaultLimitSeconds,
             Level = line.Level,
-            Seed = line.Seed ?? HueHauler.Game.Autoplay.CheckOptions.DefaultSeed,
+            Seed = line.Seed ?? HueHauler.Tools.Checking.CheckOptions.DefaultSeed,
         };
         if (line.JsonFile != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(line.JsonFile))))
             return Fail($"--json {line.JsonFile}: its folder does not exist");
-        var report = HueHauler.Game.Autoplay.LevelChecker.Run(options, Console.Out, Environment.GetEnvironmentVariable("HUEHAULER_BOT_LOG") == "1" ? Console.Error : null);
+        var report = HueHauler.Tools.Checking.LevelChecker.Run(options, Console.Out, Environment.GetEnvironmentVariable("HUEHAULER_BOT_LOG") == "1" ? Console.Error : null);
         if (line.JsonFile != null)
         {
             try { File.WriteAllText(line.JsonFile, report.ToJson() + "\n"); }

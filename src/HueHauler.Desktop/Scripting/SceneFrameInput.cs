@@ -1,7 +1,7 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Input;
-using HueHauler.Game.Autoplay;
+using HueHauler.Tools.Autoplay;
 
 namespace HueHauler.Desktop.Scripting;
 

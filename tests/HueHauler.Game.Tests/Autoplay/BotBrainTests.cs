@@ -1,5 +1,5 @@
 using System.Numerics;
-using HueHauler.Game.Autoplay;
+using HueHauler.Tools.Autoplay;
 
 namespace HueHauler.Game.Tests.Autoplay;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HueHauler.Engine.Input;
-using HueHauler.Game.Autoplay;
+using HueHauler.Tools.Autoplay;
+using HueHauler.Tools.Checking;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Tests.Flow;

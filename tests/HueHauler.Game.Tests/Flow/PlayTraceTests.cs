@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
-using HueHauler.Game.Flow;
+using HueHauler.Tools.Trace;
 
 namespace HueHauler.Game.Tests.Flow;
 

@@ -5,7 +5,7 @@ using HueHauler.Engine.Rendering;
 using HueHauler.Engine.Services;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
-using HueHauler.Game.Mixing;
+using HueHauler.Tools.Analysis;
 using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 using HueHauler.Game.Vehicle;

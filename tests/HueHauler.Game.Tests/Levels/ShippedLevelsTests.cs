@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-using HueHauler.Game.Autoplay;
-using HueHauler.Game.Mixing;
+using HueHauler.Tools.Checking;
+using HueHauler.Tools.Analysis;
 using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 using Xunit.Abstractions;

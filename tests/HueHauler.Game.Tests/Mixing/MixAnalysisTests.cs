@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using HueHauler.Engine.Rendering;
-using HueHauler.Game.Mixing;
+using HueHauler.Tools.Analysis;
 using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HueHauler.Game.Templates;
 
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Autoplay;
 
 /// <summary>
 /// The bot's decisions, as a player who knows the rules makes them, from what the field shows: which piece

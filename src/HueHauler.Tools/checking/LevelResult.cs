@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Checking;
 
 /// <summary>
 /// What the checker found for one level; written to its JSON as is (camel-case names), so a field added here

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HueHauler.Engine.Input;
 
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Autoplay;
 
 /// <summary>What a player can do between two frames: press a button, hold or release the stick, tap a key.</summary>
 public interface IPlayerInput

@@ -1,4 +1,4 @@
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Checking;
 
 /// <summary>What to check: a content folder laid out like the shipped one, the game-time limit, one level or all.</summary>
 public sealed class CheckOptions

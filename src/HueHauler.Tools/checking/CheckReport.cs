@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Checking;
 
 /// <summary>The checker's answer: one result per level checked, and the speed of the run.</summary>
 public sealed class CheckReport

@@ -6,7 +6,7 @@ using HueHauler.Game.Flow;
 using HueHauler.Game.Templates;
 using HueHauler.Game.Vehicle;
 
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Autoplay;
 
 /// <summary>
 /// What a player can see of the game at the start of a frame, in the ground plane (x, z): the play trace's
@@ -96,7 +96,7 @@ internal sealed class FieldView
     {
         Screen = state.Screen;
         LevelNumber = state.Level;
-        IsTutorial = GameValues.IsInitialized && Tutorial.Tutorial.IsTutorial;
+        IsTutorial = GameValues.IsInitialized && Game.Tutorial.Tutorial.IsTutorial;
         Coins = state.Coins;
         var config = flow._configs.CharacteristicsConfig;
         MaxUpgradeLevel = config.MaxLevelUpgrade;
@@ -215,7 +215,7 @@ internal sealed class FieldView
 
     private readonly List<Collider> _colliders = new();
 
-    private static Hud.Upgrade? FindPanel(GameFlow flow)
+    private static Game.Hud.Upgrade? FindPanel(GameFlow flow)
     {
         var screen = flow._screenController._screens;
         for (int i = 0; i < screen.Count; i++)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HueHauler.Game.Mixing;
+namespace HueHauler.Tools.Analysis;
 
 /// <summary>
 /// What one mixer of a level can show, each as the whole percentage the mixer itself would show:

@@ -6,11 +6,13 @@ using HueHauler.Engine.Services;
 using HueHauler.Engine.Storage;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
-using HueHauler.Game.Mixing;
+using HueHauler.Game;
 using HueHauler.Game.Pooling;
 using HueHauler.Game.Vehicle;
+using HueHauler.Tools.Analysis;
+using HueHauler.Tools.Autoplay;
 
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Checking;
 
 /// <summary>
 /// Plays every level of a content folder's catalogue in order with the <see cref="PlayerBot"/>, headless, from a
@@ -65,10 +67,10 @@ public static class LevelChecker
         for (int number = 1; number <= last; number++)
         {
             var template = entries[number - 1].Level;
-            string file = template is Templates.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
+            string file = template is Game.Templates.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
             var result = new LevelResult { Level = number, File = file };
             bool ok = PlayLevel(scene, bot, options, result, ref frames);
-            if (template is Templates.LevelTemplate weighed) AddOdds(weighed.Definition, result);
+            if (template is Game.Templates.LevelTemplate weighed) AddOdds(weighed.Definition, result);
             // Earlier levels only lead up to the one asked for.
             if (options.Level == null || number == last)
             {
@@ -92,7 +94,7 @@ public static class LevelChecker
     }
 
     /// <summary>What each mixer asks for, weighed from the level's file: untouched, with one colour alone, and its top.</summary>
-    private static void AddOdds(Templates.LevelDefinition definition, LevelResult result)
+    private static void AddOdds(Game.Templates.LevelDefinition definition, LevelResult result)
     {
         var odds = MixAnalysis.Analyse(definition);
         for (int m = 0; m < odds.Mixers.Count; m++)

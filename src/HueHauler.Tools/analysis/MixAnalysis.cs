@@ -1,8 +1,9 @@
 using System.Numerics;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Mixing;
 using HueHauler.Game.Templates;
 
-namespace HueHauler.Game.Mixing;
+namespace HueHauler.Tools.Analysis;
 
 /// <summary>
 /// Weighs a level's colour puzzle with the mixer's own averaging and match formula: what each mixer shows

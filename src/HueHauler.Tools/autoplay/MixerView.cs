@@ -1,7 +1,7 @@
 using System.Numerics;
 using HueHauler.Game.Mixing;
 
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Autoplay;
 
 /// <summary>
 /// One mixer as a player sees it: the hole, the target ring, the liquid's colour and match, and how much has

@@ -1,4 +1,4 @@
-namespace HueHauler.Game.Mixing;
+namespace HueHauler.Tools.Analysis;
 
 /// <summary>
 /// The colour puzzle of one level, weighed from its file. <see cref="Recipe"/> is the smallest share-out of

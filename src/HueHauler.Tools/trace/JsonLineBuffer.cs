@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace HueHauler.Game.Flow;
+namespace HueHauler.Tools.Trace;
 
 /// <summary>
 /// One JSON line built in a byte buffer that is kept from line to line, so writing a line allocates nothing

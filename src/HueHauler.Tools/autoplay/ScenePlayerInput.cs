@@ -2,7 +2,7 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Input;
 
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Autoplay;
 
 /// <summary>A player's inputs on a scene: presses through the UI's hit test, the stick and keys through its input.</summary>
 public sealed class ScenePlayerInput(Scene scene) : IPlayerInput

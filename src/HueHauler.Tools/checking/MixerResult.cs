@@ -1,4 +1,4 @@
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Checking;
 
 /// <summary>One mixer of a checked level; written to the checker's JSON under "mixers".</summary>
 public sealed class MixerResult

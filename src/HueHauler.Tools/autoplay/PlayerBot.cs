@@ -5,7 +5,7 @@ using HueHauler.Engine.Services;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Vehicle;
 
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Autoplay;
 
 /// <summary>
 /// Plays the game through a player's inputs only: call <see cref="BeginFrame"/> before every frame. It looks at

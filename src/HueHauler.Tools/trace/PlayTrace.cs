@@ -1,6 +1,7 @@
 using HueHauler.Engine.Core;
+using HueHauler.Game.Flow;
 
-namespace HueHauler.Game.Flow;
+namespace HueHauler.Tools.Trace;
 
 /// <summary>
 /// The play trace: one JSON object a line per frame with the <see cref="PlayState"/> as the frame leaves it,

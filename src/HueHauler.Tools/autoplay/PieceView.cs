@@ -1,7 +1,7 @@
 using System.Numerics;
 using HueHauler.Game.Vehicle;
 
-namespace HueHauler.Game.Autoplay;
+namespace HueHauler.Tools.Autoplay;
 
 /// <summary>One piece on the field as a player sees it: where it lies, its colour and what it weighs.</summary>
 internal readonly record struct PieceView(Resource? Resource, Vector2 Position, float Height, Vector4 Color, int ColorWeight, float Weight)
