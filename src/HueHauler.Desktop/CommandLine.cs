@@ -25,6 +25,10 @@ internal sealed class CommandLine
           --limit SECONDS     with --check-levels: game-time limit per level (default 240)
           --level N           with --check-levels: check level N only
           --content DIR       play or check the content folder DIR instead of the shipped one
+          --generate-levels COUNT  make COUNT levels from the content's plan, each kept only when the
+                              judge passes it; with --from N (the first new level's number),
+                              --seed S (the same seed makes the same files) and --out DIR (a
+                              content folder: the levels before N, the new ones and their catalogue)
           --window WxH        start the window at W by H pixels (at least 360x640; default 540x960)
           --help              show this text
         """;
@@ -45,6 +49,9 @@ internal sealed class CommandLine
     public float? Limit { get; private set; }
     public int? Level { get; private set; }
     public string? ContentDirectory { get; private set; }
+    public int? GenerateLevels { get; private set; }
+    public int? From { get; private set; }
+    public string? OutDirectory { get; private set; }
 
     /// <summary>Smallest window the layout is made for.</summary>
     public const int MinimumWindowWidth = 360;
@@ -120,6 +127,15 @@ internal sealed class CommandLine
                 case "--content":
                     line.ContentDirectory = Value(args, ref i);
                     break;
+                case "--generate-levels":
+                    line.GenerateLevels = Number(args, ref i, minimum: 1);
+                    break;
+                case "--from":
+                    line.From = Number(args, ref i, minimum: 2);
+                    break;
+                case "--out":
+                    line.OutDirectory = Value(args, ref i);
+                    break;
                 default:
                     throw new UsageException($"unknown option '{arg}' (see --help)");
             }
@@ -130,6 +146,12 @@ internal sealed class CommandLine
             throw new UsageException("--json, --limit and --level need --check-levels");
         if (line.CheckLevels && (line.Autoplay || line.ScriptFile != null || line.Sample != null || line.ScreenshotFile != null))
             throw new UsageException("--check-levels runs on its own; it cannot be used with --autoplay, --script, --sample or --screenshot");
+        if (line.GenerateLevels == null && (line.From != null || line.OutDirectory != null))
+            throw new UsageException("--from and --out need --generate-levels");
+        if (line.GenerateLevels != null && (line.From == null || line.OutDirectory == null))
+            throw new UsageException("--generate-levels needs --from N and --out DIR");
+        if (line.GenerateLevels != null && (line.CheckLevels || line.Autoplay || line.ScriptFile != null || line.Sample != null || line.ScreenshotFile != null))
+            throw new UsageException("--generate-levels runs on its own; it cannot be used with --check-levels, --autoplay, --script, --sample or --screenshot");
         if (line.Headless && line.ScreenshotFile != null)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         if (line.Headless && line.WindowSize != null)

@@ -67,6 +67,12 @@ internal static class Program
                 return false;
             }
 
+            if (line.GenerateLevels is { } count)
+            {
+                exitCode = GenerateLevels(line, count);
+                return false;
+            }
+
             ISample? sample = null;
             InputScript? script = null;
             FileStream? traceFile = null;
@@ -186,6 +192,27 @@ internal static class Program
         }
 
         return report.Passed ? 0 : 1;
+    }
+
+    /// <summary>Headless: exit 0 when every level asked for was made and kept, 1 when one found no keeper, 2 on a broken plan.</summary>
+    private static int GenerateLevels(CommandLine line, int count)
+    {
+        string content = ContentDirectory(line);
+        try
+        {
+            var plan = HueHauler.Tools.Generation.LevelPlan.Load(content);
+            var generator = new HueHauler.Tools.Generation.LevelGenerator(plan, new HueHauler.Tools.Generation.CheckerJudge(),
+                HueHauler.Tools.Generation.LevelGenerator.Judge, Console.Out);
+            return generator.Run(count, line.From!.Value, line.Seed ?? 1, content, line.OutDirectory!) ? 0 : 1;
+        }
+        catch (HueHauler.Game.Data.ContentException e)
+        {
+            return Fail(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"--out {line.OutDirectory}: {e.Message}");
+        }
     }
 
     /// <summary>F1 shows the debug console's commands in every scene; one the scene brought itself is kept.</summary>

@@ -15,4 +15,10 @@ public sealed class CheckOptions
     public int? Level { get; init; }
 
     public int Seed { get; init; } = DefaultSeed;
+
+    /// <summary>
+    /// Check only the level this record stands at, from it: its coins and upgrades, no earlier level played. A
+    /// number past the catalogue's end plays the entry the catalogue's loop maps it to.
+    /// </summary>
+    public StartRecord? Start { get; init; }
 }

@@ -22,6 +22,12 @@ public sealed class CheckReport
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public string? Error { get; set; }
 
+    /// <summary>The record each level checked started from, in the order of <see cref="Levels"/>.</summary>
+    [JsonIgnore] public List<StartRecord> Starts { get; } = new();
+
+    /// <summary>The record as the last level checked left it (the next level's number, coins and upgrades).</summary>
+    [JsonIgnore] public StartRecord? End { get; set; }
+
     [JsonIgnore] public double GameSeconds { get; set; }
     [JsonIgnore] public double WallSeconds { get; set; }
 

@@ -39,7 +39,9 @@ public static class LevelChecker
         Singleton<GameFlow>.ClearInstance();
 
         using var log = new Log(console: botLog);
-        var services = new EngineServices(log, new MemoryPreferenceStore(), new GameRandom(options.Seed));
+        var prefs = new MemoryPreferenceStore();
+        if (options.Start != null) new PlayerPrefsSerialization(prefs, log).Save(options.Start.ToPlayerData());
+        var services = new EngineServices(log, prefs, new GameRandom(options.Seed));
         using var scene = new Scene(services);
         try
         {
@@ -54,8 +56,9 @@ public static class LevelChecker
 
         var flow = GameFlow.Instance!;
         var entries = flow._levelController._levelsData._levelsDataCollection;
-        int last = options.Level ?? entries.Count;
-        if (last < 1 || last > entries.Count)
+        int first = options.Start?.Level ?? 1;
+        int last = options.Start?.Level ?? options.Level ?? entries.Count;
+        if (options.Start == null && (last < 1 || last > entries.Count))
         {
             report.Error = $"--level {last}: the catalogue has levels 1 to {entries.Count}";
             output?.WriteLine(report.Summary());
@@ -64,29 +67,33 @@ public static class LevelChecker
 
         var bot = new PlayerBot(scene) { LevelSeconds = options.LimitSeconds };
         int frames = 0;
-        for (int number = 1; number <= last; number++)
+        for (int number = first; number <= last; number++)
         {
-            var template = entries[number - 1].Level;
+            var template = number <= entries.Count ? entries[number - 1].Level : flow._levelController._levelsData.GetLevel(number - 1)!;
+            var start = StartRecord.Of(GameValues.Data);
             string file = template is Game.Templates.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
             var result = new LevelResult { Level = number, File = file };
             bool ok = PlayLevel(scene, bot, options, result, ref frames);
             if (template is Game.Templates.LevelTemplate weighed) AddOdds(weighed.Definition, result);
             // Earlier levels only lead up to the one asked for.
-            if (options.Level == null || number == last)
+            if ((options.Level == null && options.Start == null) || number == last)
             {
                 report.Levels.Add(result);
+                report.Starts.Add(start);
                 output?.WriteLine(CheckReport.Line(result));
             }
             else if (!ok)
             {
                 report.Levels.Add(result);
+                report.Starts.Add(start);
                 output?.WriteLine(CheckReport.Line(result));
             }
 
             if (!ok) break;
         }
 
-        report.Passed = report.Levels.Count > 0 && report.Levels.All(l => l.Finished) && (options.Level == null ? report.Levels.Count == last : report.Levels[^1].Level == last);
+        report.Passed = report.Levels.Count > 0 && report.Levels.All(l => l.Finished) && (options.Level == null && options.Start == null ? report.Levels.Count == last : report.Levels[^1].Level == last);
+        report.End = StartRecord.Of(GameValues.Data);
         report.GameSeconds = frames * (double)FrameSeconds;
         report.WallSeconds = clock.Elapsed.TotalSeconds;
         output?.WriteLine(report.Summary());
