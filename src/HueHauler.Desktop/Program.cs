@@ -133,10 +133,18 @@ internal static class Program
         // Content is parsed on a worker while the window opens; the scene is built from it on this thread.
         var loading = sample == null ? Task.Run(() => HueHauler.Game.GameBoot.Load(content)) : null;
 
+        using var fresh = sample == null ? new FreshLevelCache(dataDir, content, log) : null;
+
         void BuildScene()
         {
             if (sample != null) sample.Build(scene);
-            else HueHauler.Game.GameBoot.Build(scene, loading!.GetAwaiter().GetResult(), publisher);
+            else
+            {
+                var loaded = loading!.GetAwaiter().GetResult();
+                loaded.FreshLevels = fresh;
+                HueHauler.Game.GameBoot.Build(scene, loaded, publisher);
+            }
+
             EnsureDebugOverlay(scene);
             if (traceFile != null) loop.FrameEnded = new HueHauler.Tools.Trace.PlayTrace(scene, traceFile).WriteFrame;
             if (script != null) loop.UseScript(new ScriptRunner(script, new SceneFrameInput(scene, loop.RequestQuit), log));

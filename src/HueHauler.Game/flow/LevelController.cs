@@ -31,6 +31,7 @@ internal sealed class LevelController : Behaviour
 
         _levelsData.Random ??= Scene.Services.Random;
         var template = _levelsData.GetLevelOrFresh(GameValues.GetCurrentLevelIndex());
+        if (_levelsData.FreshPlayed is { } file) Scene.Services.Log.Line($"level {GameValues.GetCurrentLevel()}: the fresh level {file}");
         if (_levelsData.FreshProblem is { } problem) Scene.Services.Log.Warning($"fresh level {GameValues.GetCurrentLevel()} not used: {problem}");
         if (template == null)
         {

@@ -50,6 +50,9 @@ internal sealed class LevelsData
 
     private readonly Dictionary<int, Template> _fresh = new();
 
+    /// <summary>The file of the fresh level the last answer gave; none when it came from the catalogue.</summary>
+    public string? FreshPlayed { get; private set; }
+
     public Template? GetLevel() => GetLevel(GameValues.GetCurrentLevelIndex());
 
     /// <summary>
@@ -59,10 +62,16 @@ internal sealed class LevelsData
     public Template? GetLevelOrFresh(int i)
     {
         int n = _levelsDataCollection.Count;
+        FreshPlayed = null;
         if (Fresh == null || i < n - 1) return GetLevel(i);
         if (i + 2 > n && i + 2 <= RecordLimits.MaxCount) Fresh.Prove(i + 2);
         if (i < n) return GetLevel(i);
-        if (FreshTemplate(i + 1) is { } fresh) return fresh;
+        if (FreshTemplate(i + 1) is LevelTemplate fresh)
+        {
+            FreshPlayed = fresh.Definition.Source;
+            return fresh;
+        }
+
         Fresh.FellBack(i + 1);
         return GetLevel(i);
     }

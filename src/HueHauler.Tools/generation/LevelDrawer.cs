@@ -25,7 +25,14 @@ public static class LevelDrawer
     /// <summary>Room left between a heap of pieces and what it must not touch.</summary>
     private const float Clearance = 0.8f;
 
-    public static DrawnLevel Draw(PlanBand band, float share, int level, GameRandom random)
+    /// <summary>Most pieces a drawing takes, however far the generator scales a band's count.</summary>
+    public const int MostPieces = 72;
+
+    /// <summary>
+    /// Draws a level of the band at <paramref name="share"/> of the way through it; <paramref name="scale"/>
+    /// stretches the band's piece counts (the generator's way of meeting the time band).
+    /// </summary>
+    public static DrawnLevel Draw(PlanBand band, float share, int level, GameRandom random, float scale = 1f)
     {
         ArgumentNullException.ThrowIfNull(band);
         ArgumentNullException.ThrowIfNull(random);
@@ -38,7 +45,7 @@ public static class LevelDrawer
 
         var colours = Palette.Take(Math.Clamp(band.Colours, 2, Palette.Length)).ToList();
         var mixerAt = MixerPlaces(band.Mixers.RoundAt(share), hx, hz, random);
-        int recipePieces = band.Pieces.RoundAt(share);
+        int recipePieces = Math.Min(MostPieces, (int)MathF.Round(band.Pieces.At(share) * scale));
         var pieces = new List<(string Color, int Weight)>();
         for (int m = 0; m < mixerAt.Count; m++)
         {
@@ -56,7 +63,7 @@ public static class LevelDrawer
         }
 
         // Spares take the colours already asked for, so a lost piece can be made up.
-        int spare = band.Spare.RoundAt(share);
+        int spare = (int)MathF.Round(band.Spare.At(share) * scale);
         for (int i = 0; i < spare; i++) pieces.Add((pieces[random.Range(0, pieces.Count)].Color, 1));
         int decoys = band.Decoys.RoundAt(share);
         for (int i = 0; i < decoys; i++) pieces.Add((DecoyColor, DecoyWeight));

@@ -115,11 +115,12 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
         float low = band.SecondsMin.At(share), high = band.SecondsMax.At(share);
         if (previous is { } p) low = MathF.Max(low, (float)p - MostStepDown);
         string candidate = Path.Combine(bench, LevelCatalogue.Folder, CandidateFile);
+        float scale = 1f;
         for (int attempt = 1; attempt <= plan.Tries; attempt++)
         {
             Tries++;
             var random = new GameRandom(SeedFor(seed, level, attempt));
-            string json = LevelDrawer.Draw(band, share, level, random).ToJson();
+            string json = LevelDrawer.Draw(band, share, level, random, scale).ToJson();
             string head = $"level {level} try {attempt}: ";
             LevelDefinition definition;
             try
@@ -151,6 +152,8 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
 
             if (verdict.Median < low || verdict.Median > high)
             {
+                // Too quick or too slow: the next drawing takes more or fewer pieces, toward the band's middle.
+                scale *= Math.Clamp((low + high) * 0.5f / (float)verdict.Median!.Value, 0.8f, 1.3f);
                 log.WriteLine(head + string.Create(CultureInfo.InvariantCulture, $"dropped: median outside {low:0.0}..{high:0.0} s: {figures}"));
                 continue;
             }

@@ -15,7 +15,7 @@ internal sealed class GameScene
     /// <summary>The first shipped level with two mixers.</summary>
     public const int TwoMixerLevel = 5;
 
-    public GameScene(PlayerData? stored = null)
+    public GameScene(PlayerData? stored = null, HueHauler.Game.Platform.IFreshLevels? fresh = null)
     {
         // Scenes of earlier tests are never destroyed: forget their flow object.
         Singleton<GameFlow>.ClearInstance();
@@ -23,7 +23,9 @@ internal sealed class GameScene
         Services = new EngineServices(new Log(), Prefs, new GameRandom(1));
         if (stored != null) new PlayerPrefsSerialization(Prefs, Services.Log).Save(stored);
         Scene = new Scene(Services);
-        GameBoot.Build(Scene, ContentDirectory(), Publisher);
+        var content = GameBoot.Load(ContentDirectory());
+        content.FreshLevels = fresh;
+        GameBoot.Build(Scene, content, Publisher);
         Flow = GameFlow.Instance!;
         Flow.Trace = Steps.Add;
     }
