@@ -182,6 +182,7 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
         return bench;
     }
 
+    /// <summary>The base's tuning, font and plan into a folder; a file already there is the designer's and stays.</summary>
     private static void CopyShared(string from, string to)
     {
         foreach (var folder in new[] { "tuning", "fonts", LevelPlan.Folder })
@@ -189,7 +190,11 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
             string source = Path.Combine(from, folder);
             if (!Directory.Exists(source)) continue;
             Directory.CreateDirectory(Path.Combine(to, folder));
-            foreach (var file in Directory.GetFiles(source)) File.Copy(file, Path.Combine(to, folder, Path.GetFileName(file)), true);
+            foreach (var file in Directory.GetFiles(source))
+            {
+                string target = Path.Combine(to, folder, Path.GetFileName(file));
+                if (!File.Exists(target)) File.Copy(file, target);
+            }
         }
     }
 
