@@ -60,85 +60,52 @@ internal sealed class CommandLine
     /// <summary>Start size of the window, or none for the default.</summary>
     public (int Width, int Height)? WindowSize { get; private set; }
 
+    /// <summary>Every option but <c>--help</c>, and what it sets from the arguments after it, in the usage text's order.</summary>
+    private static readonly Dictionary<string, Action<CommandLine, Arguments>> Options = new(StringComparer.Ordinal)
+    {
+        ["--data-dir"] = (l, a) => l.DataDirectory = a.Value(),
+        ["--headless"] = (l, _) => l.Headless = true,
+        ["--frames"] = (l, a) => l.Frames = a.Number(minimum: 1),
+        ["--script"] = (l, a) => l.ScriptFile = a.Value(),
+        ["--screenshot"] = (l, a) => l.ScreenshotFile = a.Value(),
+        ["--seed"] = (l, a) => l.Seed = a.Number(minimum: int.MinValue),
+        ["--sample"] = (l, a) => l.Sample = a.Value(),
+        ["--trace"] = (l, a) => l.TraceFile = a.Value(),
+        ["--autoplay"] = (l, _) => l.Autoplay = true,
+        ["--levels"] = (l, a) => l.Levels = a.Number(minimum: 1),
+        ["--check-levels"] = (l, _) => l.CheckLevels = true,
+        ["--json"] = (l, a) => l.JsonFile = a.Value(),
+        ["--limit"] = (l, a) => l.Limit = a.Number(minimum: 1),
+        ["--level"] = (l, a) => l.Level = a.Number(minimum: 1),
+        ["--content"] = (l, a) => l.ContentDirectory = a.Value(),
+        ["--generate-levels"] = (l, a) => l.GenerateLevels = a.Number(minimum: 1),
+        ["--from"] = (l, a) => l.From = a.Number(minimum: 2),
+        ["--out"] = (l, a) => l.OutDirectory = a.Value(),
+        ["--window"] = (l, a) => l.WindowSize = a.Size(),
+    };
+
     /// <summary>Reads the arguments left to right; <c>--help</c> wins over anything after it.</summary>
     /// <exception cref="UsageException">An unknown option, a missing or bad value, or a clash.</exception>
-    // Long on purpose: one case per option, in the usage text's order, then the checks between options.
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var line = new CommandLine();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < args.Count; i++)
+        var reader = new Arguments(args);
+        for (; reader.Index < args.Count; reader.Index++)
         {
-            string arg = args[i];
+            string arg = args[reader.Index];
             if (!arg.StartsWith("--", StringComparison.Ordinal))
                 throw new UsageException($"unexpected argument '{arg}' (see --help)");
             if (!seen.Add(arg))
                 throw new UsageException($"{arg} given more than once");
-            switch (arg)
+            if (arg == "--help")
             {
-                case "--help":
-                    line.Help = true;
-                    return line;
-                case "--headless":
-                    line.Headless = true;
-                    break;
-                case "--data-dir":
-                    line.DataDirectory = Value(args, ref i);
-                    break;
-                case "--frames":
-                    line.Frames = Number(args, ref i, minimum: 1);
-                    break;
-                case "--script":
-                    line.ScriptFile = Value(args, ref i);
-                    break;
-                case "--screenshot":
-                    line.ScreenshotFile = Value(args, ref i);
-                    break;
-                case "--seed":
-                    line.Seed = Number(args, ref i, minimum: int.MinValue);
-                    break;
-                case "--sample":
-                    line.Sample = Value(args, ref i);
-                    break;
-                case "--window":
-                    line.WindowSize = Size(args, ref i);
-                    break;
-                case "--trace":
-                    line.TraceFile = Value(args, ref i);
-                    break;
-                case "--autoplay":
-                    line.Autoplay = true;
-                    break;
-                case "--levels":
-                    line.Levels = Number(args, ref i, minimum: 1);
-                    break;
-                case "--check-levels":
-                    line.CheckLevels = true;
-                    break;
-                case "--json":
-                    line.JsonFile = Value(args, ref i);
-                    break;
-                case "--limit":
-                    line.Limit = Number(args, ref i, minimum: 1);
-                    break;
-                case "--level":
-                    line.Level = Number(args, ref i, minimum: 1);
-                    break;
-                case "--content":
-                    line.ContentDirectory = Value(args, ref i);
-                    break;
-                case "--generate-levels":
-                    line.GenerateLevels = Number(args, ref i, minimum: 1);
-                    break;
-                case "--from":
-                    line.From = Number(args, ref i, minimum: 2);
-                    break;
-                case "--out":
-                    line.OutDirectory = Value(args, ref i);
-                    break;
-                default:
-                    throw new UsageException($"unknown option '{arg}' (see --help)");
+                line.Help = true;
+                return line;
             }
+
+            if (!Options.TryGetValue(arg, out var read)) throw new UsageException($"unknown option '{arg}' (see --help)");
+            read(line, reader);
         }
 
         if (line.Levels != null && !line.Autoplay) throw new UsageException("--levels needs --autoplay");
@@ -172,39 +139,45 @@ internal sealed class CommandLine
         return Path.Combine(home, ".local", "share", "huehauler");
     }
 
-    private static string Value(IReadOnlyList<string> args, ref int i)
+    /// <summary>The arguments with the place the parse has reached; an option's value is the argument after it.</summary>
+    private sealed class Arguments(IReadOnlyList<string> args)
     {
-        string option = args[i];
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
-            throw new UsageException($"{option} needs a value");
-        return args[++i];
-    }
+        public int Index;
 
-    /// <summary>"WxH" (an x or X between two whole numbers), each side at least the smallest window's.</summary>
-    private static (int, int) Size(IReadOnlyList<string> args, ref int i)
-    {
-        string option = args[i];
-        string text = Value(args, ref i);
-        string[] parts = text.Split('x', 'X');
-        if (parts.Length != 2
-            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
-            throw new UsageException($"{option} needs a size as WIDTHxHEIGHT, such as 540x960, not '{text}'");
-        if (w < MinimumWindowWidth || h < MinimumWindowHeight)
-            throw new UsageException($"{option} must be at least {MinimumWindowWidth}x{MinimumWindowHeight}, not {w}x{h}");
-        if (w > 16384 || h > 16384)
-            throw new UsageException($"{option} must be at most 16384 on a side, not {w}x{h}");
-        return (w, h);
-    }
+        public string Value()
+        {
+            string option = args[Index];
+            if (Index + 1 >= args.Count || args[Index + 1].StartsWith("--", StringComparison.Ordinal) || args[Index + 1].Length == 0)
+                throw new UsageException($"{option} needs a value");
+            return args[++Index];
+        }
 
-    private static int Number(IReadOnlyList<string> args, ref int i, int minimum)
-    {
-        string option = args[i];
-        string text = Value(args, ref i);
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-            throw new UsageException($"{option} needs a whole number, not '{text}'");
-        if (n < minimum)
-            throw new UsageException($"{option} must be at least {minimum}, not {n}");
-        return n;
+        /// <summary>"WxH" (an x or X between two whole numbers), each side at least the smallest window's.</summary>
+        public (int, int) Size()
+        {
+            string option = args[Index];
+            string text = Value();
+            string[] parts = text.Split('x', 'X');
+            if (parts.Length != 2
+                || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+                throw new UsageException($"{option} needs a size as WIDTHxHEIGHT, such as 540x960, not '{text}'");
+            if (w < MinimumWindowWidth || h < MinimumWindowHeight)
+                throw new UsageException($"{option} must be at least {MinimumWindowWidth}x{MinimumWindowHeight}, not {w}x{h}");
+            if (w > 16384 || h > 16384)
+                throw new UsageException($"{option} must be at most 16384 on a side, not {w}x{h}");
+            return (w, h);
+        }
+
+        public int Number(int minimum)
+        {
+            string option = args[Index];
+            string text = Value();
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                throw new UsageException($"{option} needs a whole number, not '{text}'");
+            if (n < minimum)
+                throw new UsageException($"{option} must be at least {minimum}, not {n}");
+            return n;
+        }
     }
 }

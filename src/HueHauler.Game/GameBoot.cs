@@ -1,3 +1,4 @@
+using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
 using HueHauler.Game.Analytics;
@@ -69,10 +70,10 @@ public static class GameBoot
     /// <summary>The player data store on the scene's preferences, with the limits the tuning and the level files set.</summary>
     private static void ConfigureStore(Scene scene, GameContent content)
     {
-        var levelFiles = new List<LevelDefinition>();
+        var levelFiles = new List<(Vector2, float)>();
         foreach (var entry in content.Levels._levelsDataCollection)
         {
-            if (entry.Level is LevelTemplate t) levelFiles.Add(t.Definition);
+            if (entry.Level is LevelTemplate t) levelFiles.Add((t.Definition.GroundHalfExtents, t.Definition.KillZoneY));
         }
 
         GameValues.Configure(scene.Services, CurrentLevelSaver.For, RecordLimits.For(content.Characteristics, levelFiles));

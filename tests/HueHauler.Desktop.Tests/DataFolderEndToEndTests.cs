@@ -59,7 +59,7 @@ public sealed class DataFolderEndToEndTests : IDisposable
 
     [Theory]
     // the record's text with one hostile change, the field the warning names
-    [InlineData("\"powerLvl\":3", "\"powerLvl\":1000", "powerLvl")]
+    [InlineData("\"powerLvl\":3", "\"powerLvl\":1001", "powerLvl")]
     [InlineData("\"rotations\":[]", "\"rotations\":[{\"x\":0,\"y\":0,\"z\":0,\"w\":0}]", "rotations[0]")]
     [InlineData("\"collection\":[]", "\"collection\":[\"\\ud800\"]", "collection[0]")]
     [InlineData("\"mixersColors\":[]}", "\"mixersColors\":[", "not JSON")]

@@ -32,7 +32,7 @@ public sealed class DeadEndEndToEndTests : IDisposable
     {
         // Pour half the pieces and leave; the record keeps the rest of the level. Its coins are then gone
         // (as when pieces fall off the edge, which pays nothing), so the rest cannot pay for an upgrade.
-        Play("half", "30 press TapToPlay", "40-110 stick 0 1", "260 quit");
+        Play("half", "30 press TapToPlay", "40-150 stick 0 1", "260 quit");
         string prefsPath = Path.Combine(DataDir, "prefs.json");
         var prefs = JsonNode.Parse(File.ReadAllText(prefsPath))!;
         var record = JsonNode.Parse(prefs["data"]!.GetValue<string>())!;

@@ -11,7 +11,7 @@ public class FrustumTests
 {
     private static Frustum View()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         scene.Rendering.SetScreenSize(540, 960);
         var go = scene.CreateObject("Camera");
         var camera = go.AddComponent<EngineCamera>();

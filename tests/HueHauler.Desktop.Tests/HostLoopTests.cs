@@ -27,6 +27,7 @@ public sealed class HostLoopTests
     public void HeadlessRunsFixedSixtiethFramesAndQuitsOnceAtTheLimit()
     {
         var (scene, watcher) = MakeScene();
+        using var owned = scene;
         var loop = new HostLoop(scene, frameLimit: 45, sample: null);
 
         Assert.Equal(0, loop.RunHeadless());
@@ -41,6 +42,7 @@ public sealed class HostLoopTests
     public void ScriptFocusPauseAndQuitReachTheSceneBeforeTheirFrame()
     {
         var (scene, watcher) = MakeScene();
+        using var owned = scene;
         var loop = new HostLoop(scene, frameLimit: 1000, sample: null);
         var script = InputScript.Parse("3 focus off\n4 focus on\n6 pause on\n7 pause off\n9 key F1\n10 quit\n", "t.txt");
         loop.UseScript(new ScriptRunner(script, new SceneFrameInput(scene, loop.RequestQuit), scene.Services.Log));
@@ -56,6 +58,7 @@ public sealed class HostLoopTests
     public void QuitRequestedBeforeTheFirstFrameStillNotifiesOnce()
     {
         var (scene, watcher) = MakeScene();
+        using var owned = scene;
         var loop = new HostLoop(scene, frameLimit: null, sample: null);
         loop.RequestQuit("SIGTERM");
         loop.RequestQuit("script");

@@ -34,7 +34,7 @@ public sealed class LevelRestoreEndToEndTests : IDisposable
     public void AHalfPlayedLevelIsSavedAndRestoredAtTheNextLaunch()
     {
         // Drive straight at the first mixer long enough to pour some of the pieces, then stop and quit.
-        string play = _host.Write("play.txt", "30 press TapToPlay\n40-110 stick 0 1\n260 quit\n");
+        string play = _host.Write("play.txt", "30 press TapToPlay\n40-150 stick 0 1\n260 quit\n");
         var first = _host.Run(["--headless", "--seed", "1", "--script", play, "--data-dir", DataDir], withDisplay: false);
         Assert.Equal(0, first.ExitCode);
         var before = Read();

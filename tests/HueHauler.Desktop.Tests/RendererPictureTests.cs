@@ -26,7 +26,7 @@ public sealed class RendererPictureTests : IDisposable
         var png = PngPixels.Load(shot);
 
         // The same scene, built here, says where each thing must appear in a window of that size.
-        var scene = new Scene();
+        using var scene = new Scene();
         new ShapesSample().Build(scene);
         scene.Rendering.SetScreenSize(png.Width, png.Height);
         scene.Ui.SetScreenSize(png.Width, png.Height);

@@ -10,7 +10,7 @@ namespace HueHauler.Desktop.Tests;
 
 public sealed class SceneFrameInputTests
 {
-    private sealed class Fixture
+    private sealed class Fixture : IDisposable
     {
         public readonly Log Log = new();
         public readonly Scene Scene;
@@ -31,6 +31,8 @@ public sealed class SceneFrameInputTests
             Button("Play", new Vector2(440, 860)).OnClick.AddListener(() => Clicks++);
         }
 
+        public void Dispose() => Scene.Dispose();
+
         public Button Button(string name, Vector2 at)
         {
             var go = Scene.CreateObject(name, Scene.Find("Screen")!.Transform);
@@ -48,7 +50,7 @@ public sealed class SceneFrameInputTests
     [Fact]
     public void PressClicksThroughTheUiAndMissesCoveredOrUnknownButtons()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         f.Scene.Tick(1 / 60f);
 
         Assert.True(f.Input.Press("Play"));
@@ -64,7 +66,7 @@ public sealed class SceneFrameInputTests
     [Fact]
     public void ScriptStickDrivesTheJoystickUntilReleased()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
 
         f.Input.SetStick(new Vector2(0.6f, -0.8f));
         f.Scene.Tick(1 / 60f);
@@ -78,7 +80,7 @@ public sealed class SceneFrameInputTests
     [Fact]
     public void KeysAreTappedIntoTheSceneAndF1TogglesTheConsoleOncePerTap()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
 
         f.Input.Key("f1");
         f.Scene.Tick(1 / 60f);
@@ -119,7 +121,7 @@ public sealed class SceneFrameInputTests
     [Fact]
     public void QuitIsReportedWithTheScriptAsReason()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         f.Input.Quit();
         Assert.Equal(["script"], f.Quits);
     }

@@ -63,8 +63,8 @@ internal static class GeneratedLevel
         {
             int gx = i % side, gz = i / side;
             float x = (gx - (side - 1) / 2f) * 0.9f, z = (gz - (side - 1) / 2f) * 0.9f;
-            // Clear of the vehicle at the start: around the origin, its bucket in front along +z.
-            if (MathF.Abs(x) < 1.6f && z > -1.6f && z < 3.3f) continue;
+            // Clear of the vehicle at the start: its bucket around the origin, the chassis behind it along -z.
+            if (MathF.Abs(x) < 1.6f && z > -3.6f && z < 1.3f) continue;
             string shape = (made % 6) switch { < 3 => "box", < 5 => "sphere", _ => "capsule" };
             if (made > 0) s.Append(',');
             s.Append(CultureInfo.InvariantCulture,

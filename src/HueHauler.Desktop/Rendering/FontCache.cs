@@ -25,8 +25,6 @@ internal sealed class FontCache : IDisposable
 
     public string FontPath { get; }
 
-    public int LoadedSizes => _fonts.Count;
-
     /// <summary>The font at <paramref name="pixelSize"/> pixels, loaded on first use; valid until the next <see cref="EndFrame"/>.</summary>
     public Font Get(int pixelSize)
     {

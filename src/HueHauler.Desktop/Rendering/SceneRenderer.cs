@@ -40,9 +40,6 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         _measure = MeasureWithCurrentFont;
     }
 
-    /// <summary>GPU meshes held right now.</summary>
-    public int UploadedMeshes => _meshes.Count;
-
     public void BeginFrame() => Raylib.BeginDrawing();
 
     public void Draw(Scene scene)

@@ -7,7 +7,7 @@ namespace HueHauler.Engine.Cameras;
 /// Drives the main camera from the live virtual camera, once a frame after LateUpdate. A change
 /// of live camera blends the main camera from where it is to the new one over
 /// <see cref="DefaultBlend"/> seconds (ease in and out); otherwise it copies the live one.
-/// Uses unscaled time, so a paused game still settles its view.
+/// Uses scaled time, so a paused game (time scale 0) holds its view where it was.
 /// </summary>
 public sealed class CameraBrain
 {
@@ -39,9 +39,6 @@ public sealed class CameraBrain
     public VirtualCamera? ActiveCamera => _live;
 
     public bool IsBlending { get; private set; }
-
-    /// <summary>0..1 through the current blend (1 when not blending).</summary>
-    public float BlendProgress => IsBlending && _blendDuration > 0f ? _blendElapsed / _blendDuration : 1f;
 
     /// <summary>Raised with (previous, next) when the live camera changes; either may be null.</summary>
     public event Action<VirtualCamera?, VirtualCamera?>? LiveCameraChanged;

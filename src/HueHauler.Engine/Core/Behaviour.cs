@@ -83,8 +83,6 @@ public abstract class Behaviour : Component
         if (routine != null) RoutineScheduler.Stop(routine);
     }
 
-    public void StopAllRoutines() => Scene.Routines.StopAll(this);
-
     // Shorthands the game's components use all the time.
     protected GameTime Time => Scene.Time;
 

@@ -28,9 +28,9 @@ public sealed partial class Scene
             RunStarts(); RunFixedSteps();           at = t.End(FrameStage.FixedSteps, at);
             RunStarts(); RunHook(HookMask.Update);  at = t.End(FrameStage.Update, at);
             Routines.Advance();                     at = t.End(FrameStage.Routines, at);
-            Tweens.Advance(Time.FrameDeltaTime);    at = t.End(FrameStage.Tweens, at);
+            Tweens.Advance(Time.FrameDeltaTime, Time.UnscaledDeltaTime); at = t.End(FrameStage.Tweens, at);
             RunHook(HookMask.LateUpdate);           at = t.End(FrameStage.LateUpdate, at);
-            Cameras.Advance(Time.UnscaledDeltaTime); at = t.End(FrameStage.Cameras, at);
+            Cameras.Advance(Time.FrameDeltaTime);   at = t.End(FrameStage.Cameras, at);
             FlushDestroyed();                       t.End(FrameStage.Destroy, at);
             Time.EndFrame();
         }

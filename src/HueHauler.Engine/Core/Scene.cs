@@ -316,6 +316,4 @@ public sealed partial class Scene : IDisposable
 
         _pendingStart.RemoveAll(static b => b.Started || !b.IsAlive);
     }
-
-    internal List<Behaviour> Behaviours => _behaviours;
 }

@@ -163,7 +163,6 @@ public sealed class Transform : Component
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -205,15 +204,6 @@ public sealed class Transform : Component
     private static float Safe(float a, float b) => b == 0 ? a : a / b;
 
     internal void DetachChild(Transform child) => _children.Remove(child);
-
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
-
-    public void SetAsLastSibling()
-    {
-        if (Parent == null) return;
-        Parent._children.Remove(this);
-        Parent._children.Add(this);
-    }
 
     /// <summary>Physics components on this object: while there are any, a write queues it for the next step.</summary>
     internal int PhysicsWatchers;

@@ -137,9 +137,6 @@ public sealed class InputState
     /// <summary>Where the first pointer is (or was last), in screen pixels.</summary>
     public Vector2 PointerPosition => _pos[0];
 
-    public bool GetPointerDown(int slot) => _down[slot];
-    public Vector2 GetPointerPosition(int slot) => _pos[slot];
-
     public bool GetKey(Key key) => _key[(int)key];
     public bool GetKeyDown(Key key) => _keyPressed[(int)key];
     public bool GetKeyUp(Key key) => _keyReleased[(int)key];

@@ -1,5 +1,4 @@
 using System.Numerics;
-using HueHauler.Engine.Maths;
 using Jitter2.Collision.Shapes;
 
 namespace HueHauler.Engine.Physics;
@@ -8,21 +7,9 @@ namespace HueHauler.Engine.Physics;
 /// A capsule along the local Y axis. <see cref="Height"/> is the whole length, caps included; the radius
 /// scales with the larger of X and Z scale, the height with Y.
 /// </summary>
-public sealed class CapsuleCollider : CenteredCollider
+public sealed class CapsuleCollider : RoundCollider
 {
-    private float _radius = 0.5f;
     private float _height = 2f;
-
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            Check.Positive(value, nameof(value));
-            _radius = value;
-            Invalidate();
-        }
-    }
 
     public float Height
     {
@@ -37,7 +24,7 @@ public sealed class CapsuleCollider : CenteredCollider
 
     private protected override RigidBodyShape MakeShape(Vector3 s)
     {
-        float r = MathF.Max(_radius * MathF.Max(s.X, s.Z), 1e-4f);
+        float r = MathF.Max(Radius * MathF.Max(s.X, s.Z), 1e-4f);
         float length = MathF.Max(_height * s.Y - 2 * r, 0f);
         // Jitter's capsule already runs along its local Y.
         return new CapsuleShape(r, length);

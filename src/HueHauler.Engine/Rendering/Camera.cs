@@ -36,6 +36,7 @@ public sealed class Camera : Drawable
         }
     }
 
+    // Kept though no template sets it: the projection reads the far plane, as it does the near one.
     public float Far
     {
         get => _far;

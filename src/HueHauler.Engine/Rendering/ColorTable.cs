@@ -13,9 +13,6 @@ internal sealed class ColorTable
 
     public int Count { get; private set; }
 
-    public string NameAt(int i) => _names[i];
-    public Vector4 ValueAt(int i) => _values[i];
-
     public void Set(string name, Vector4 value)
     {
         ArgumentNullException.ThrowIfNull(name);

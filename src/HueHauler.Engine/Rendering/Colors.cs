@@ -8,15 +8,10 @@ public static class Colors
     public static readonly Vector4 White = new(1, 1, 1, 1);
     public static readonly Vector4 Black = new(0, 0, 0, 1);
     public static readonly Vector4 Clear = new(0, 0, 0, 0);
-    public static readonly Vector4 Grey = new(0.5f, 0.5f, 0.5f, 1);
     public static readonly Vector4 Red = new(1, 0, 0, 1);
     public static readonly Vector4 Green = new(0, 1, 0, 1);
     public static readonly Vector4 Blue = new(0, 0, 1, 1);
     public static readonly Vector4 Yellow = new(1, 0.92f, 0.016f, 1);
-    public static readonly Vector4 Cyan = new(0, 1, 1, 1);
-    public static readonly Vector4 Magenta = new(1, 0, 1, 1);
-
-    public static Vector4 Rgba(float r, float g, float b, float a = 1f) => new(r, g, b, a);
 
     /// <summary>From 0..255 channels, the way designers often write colours.</summary>
     public static Vector4 FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
@@ -35,8 +30,6 @@ public static class Colors
 
     /// <summary>Channel-wise interpolation, t clamped to 0..1.</summary>
     public static Vector4 Lerp(Vector4 a, Vector4 b, float t) => Vector4.Lerp(a, b, Math.Clamp(t, 0f, 1f));
-
-    public static Vector4 WithAlpha(Vector4 c, float alpha) => new(c.X, c.Y, c.Z, alpha);
 
     /// <summary>Hue, saturation and value in 0..1 to a colour.</summary>
     public static Vector4 FromHsv(float h, float s, float v, float a = 1f)

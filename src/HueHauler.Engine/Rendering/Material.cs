@@ -60,8 +60,5 @@ public sealed class Material
 
     public bool HasColor(string name) => _colors.TryGet(name, out _);
 
-    public int ColorCount => _colors.Count;
-    public string ColorNameAt(int index) => _colors.NameAt(index);
-
     public override string ToString() => $"{Name} ({Shader})";
 }

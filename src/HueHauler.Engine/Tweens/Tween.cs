@@ -71,6 +71,16 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>True when the tween runs on unscaled time: it plays on while the time scale is 0 (a paused game's own screens).</summary>
+    public bool IgnoresTimeScale { get; private set; }
+
+    /// <summary>Runs the tween on unscaled time (true) or on the scaled time of the game (false, the default).</summary>
+    public Tween SetUnscaled(bool unscaled = true)
+    {
+        IgnoresTimeScale = unscaled;
+        return this;
+    }
+
     public Tween SetDelay(float seconds)
     {
         Maths.Check.NotNegative(seconds, nameof(seconds));

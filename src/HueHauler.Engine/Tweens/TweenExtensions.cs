@@ -15,37 +15,19 @@ public static class TweenExtensions
     public static ValueTween<Vector3> LocalMoveTo(this Transform t, Vector3 end, float duration) =>
         Tweens(t).To(() => t.LocalPosition, v => t.LocalPosition = v, end, duration, t);
 
-    public static ValueTween<float> MoveXTo(this Transform t, float end, float duration) =>
-        Tweens(t).To(() => t.Position.X, v => t.Position = t.Position with { X = v }, end, duration, t);
-
     public static ValueTween<float> MoveYTo(this Transform t, float end, float duration) =>
         Tweens(t).To(() => t.Position.Y, v => t.Position = t.Position with { Y = v }, end, duration, t);
 
-    public static ValueTween<float> MoveZTo(this Transform t, float end, float duration) =>
-        Tweens(t).To(() => t.Position.Z, v => t.Position = t.Position with { Z = v }, end, duration, t);
-
     public static ValueTween<float> LocalMoveXTo(this Transform t, float end, float duration) =>
         Tweens(t).To(() => t.LocalPosition.X, v => t.LocalPosition = t.LocalPosition with { X = v }, end, duration, t);
-
-    public static ValueTween<float> LocalMoveYTo(this Transform t, float end, float duration) =>
-        Tweens(t).To(() => t.LocalPosition.Y, v => t.LocalPosition = t.LocalPosition with { Y = v }, end, duration, t);
-
-    public static ValueTween<float> LocalMoveZTo(this Transform t, float end, float duration) =>
-        Tweens(t).To(() => t.LocalPosition.Z, v => t.LocalPosition = t.LocalPosition with { Z = v }, end, duration, t);
 
     public static ValueTween<Vector3> ScaleTo(this Transform t, Vector3 end, float duration) =>
         Tweens(t).To(() => t.LocalScale, v => t.LocalScale = v, end, duration, t);
 
     public static ValueTween<Vector3> ScaleTo(this Transform t, float end, float duration) => t.ScaleTo(new Vector3(end), duration);
 
-    public static ValueTween<float> ScaleXTo(this Transform t, float end, float duration) =>
-        Tweens(t).To(() => t.LocalScale.X, v => t.LocalScale = t.LocalScale with { X = v }, end, duration, t);
-
     public static ValueTween<float> ScaleYTo(this Transform t, float end, float duration) =>
         Tweens(t).To(() => t.LocalScale.Y, v => t.LocalScale = t.LocalScale with { Y = v }, end, duration, t);
-
-    public static ValueTween<float> ScaleZTo(this Transform t, float end, float duration) =>
-        Tweens(t).To(() => t.LocalScale.Z, v => t.LocalScale = t.LocalScale with { Z = v }, end, duration, t);
 
     public static ValueTween<float> FadeTo(this CanvasGroup g, float end, float duration) =>
         Tweens(g).To(() => g.Alpha, v => g.Alpha = v, end, duration, g);
@@ -61,9 +43,6 @@ public static class TweenExtensions
 
     public static ValueTween<Vector4> ColorTo(this Text x, Vector4 end, float duration) =>
         Tweens(x).To(() => x.Color, v => x.Color = v, end, duration, x);
-
-    public static ValueTween<float> FillTo(this Image i, float end, float duration) =>
-        Tweens(i).To(() => i.FillAmount, v => i.FillAmount = v, end, duration, i);
 
     public static ValueTween<Vector2> SizeTo(this RectTransform r, Vector2 end, float duration) =>
         Tweens(r).To(() => r.SizeDelta, v => r.SizeDelta = v, end, duration, r);

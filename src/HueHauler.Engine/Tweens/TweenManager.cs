@@ -5,7 +5,7 @@ namespace HueHauler.Engine.Tweens;
 
 /// <summary>
 /// Makes and runs the scene's tweens (<c>scene.Tweens</c>). The frame advances them once, after routines,
-/// with scaled time. A tween whose target (component or object) has been destroyed stops quietly.
+/// with scaled time (unscaled for a tween that asks for it). A tween whose target (component or object) has been destroyed stops quietly.
 /// </summary>
 public sealed class TweenManager
 {
@@ -87,27 +87,20 @@ public sealed class TweenManager
         return false;
     }
 
-    /// <summary>Stops everything without completing.</summary>
-    public void KillAll()
-    {
-        for (int i = 0; i < _active.Count; i++) _active[i].Kill();
-        Compact();
-    }
-
     private T Track<T>(T tween) where T : Tween
     {
         _active.Add(tween);
         return tween;
     }
 
-    internal void Advance(float dt)
+    internal void Advance(float dt, float unscaledDt)
     {
         // Tweens made during this pass (completion callbacks) wait for the next frame.
         int n = _active.Count;
         for (int i = 0; i < n; i++)
         {
             var t = _active[i];
-            if (t.IsActive && t.Parent == null) t.Advance(dt);
+            if (t.IsActive && t.Parent == null) t.Advance(t.IgnoresTimeScale ? unscaledDt : dt);
         }
 
         Compact();

@@ -19,9 +19,6 @@ public sealed class ValueTween<T> : Tween where T : struct
         _end = end;
     }
 
-    public T StartValue => _start;
-    public T EndValue => _end;
-
     /// <summary>Starts from this value instead of the current one.</summary>
     public ValueTween<T> From(T start)
     {

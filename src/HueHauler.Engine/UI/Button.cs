@@ -7,10 +7,8 @@ namespace HueHauler.Engine.UI;
 /// Clicks when a pointer is pressed and released over it. Its rect is a hit area even without an image.
 /// The tints multiply the colour of the image on the same object.
 /// </summary>
-public sealed class Button : Behaviour
+public sealed class Button : ListedBehaviour
 {
-    private bool _registered;
-
     public ClickEvent OnClick { get; } = new();
     public bool Interactable { get; set; } = true;
 
@@ -22,17 +20,9 @@ public sealed class Button : Behaviour
     /// <summary>Can be clicked right now as far as the button itself goes (the hit test decides the rest).</summary>
     public bool IsClickable => IsActiveAndEnabled && Interactable && !GameObject.IsDestroying;
 
-    internal override void OnActivatedInternal()
+    private protected override void List(UiSystem ui, bool listed)
     {
-        if (_registered) return;
-        _registered = true;
-        Scene.Ui.Register(this);
-    }
-
-    internal override void OnDestroyedInternal()
-    {
-        if (!_registered) return;
-        _registered = false;
-        Scene.Ui.Unregister(this);
+        if (listed) ui.Register(this);
+        else ui.Unregister(this);
     }
 }

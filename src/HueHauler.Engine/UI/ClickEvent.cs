@@ -7,8 +7,6 @@ public sealed class ClickEvent
     private Action[] _snapshot = Array.Empty<Action>();
     private bool _dirty;
 
-    public int ListenerCount => _listeners.Count;
-
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -19,12 +17,6 @@ public sealed class ClickEvent
     public void RemoveListener(Action listener)
     {
         if (_listeners.Remove(listener)) _dirty = true;
-    }
-
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _dirty = true;
     }
 
     /// <summary>Calls every listener; ones added or removed meanwhile take effect from the next click.</summary>

@@ -1,23 +1,11 @@
-using HueHauler.Engine.Core;
-
 namespace HueHauler.Engine.UI;
 
 /// <summary>While its object is active (and it is enabled) every pointer on the interface is swallowed.</summary>
-public sealed class InputBlocker : Behaviour
+public sealed class InputBlocker : ListedBehaviour
 {
-    private bool _registered;
-
-    internal override void OnActivatedInternal()
+    private protected override void List(UiSystem ui, bool listed)
     {
-        if (_registered) return;
-        _registered = true;
-        Scene.Ui.Register(this);
-    }
-
-    internal override void OnDestroyedInternal()
-    {
-        if (!_registered) return;
-        _registered = false;
-        Scene.Ui.Unregister(this);
+        if (listed) ui.Register(this);
+        else ui.Unregister(this);
     }
 }

@@ -10,9 +10,6 @@ public sealed partial class UiSystem
     /// <summary>The button under the first pointer, if any.</summary>
     public Button? HoveredButton { get; private set; }
 
-    /// <summary>The button the first pointer went down on and still holds.</summary>
-    public Button? PressedButton => _pressed[0];
-
     /// <summary>The last pointer press landed on the interface (or was swallowed), so the game should ignore it.</summary>
     public bool LastPressConsumed { get; private set; }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using HueHauler.Engine.Core;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Upgrades;
 
 namespace HueHauler.Game.Analytics;
 
@@ -11,27 +12,21 @@ namespace HueHauler.Game.Analytics;
 /// </summary>
 internal sealed class ZarvoPluginService : Behaviour
 {
-    private readonly string _heightType = "Height";
     private readonly string _levelUp = "LevelUp";
-    private readonly string _powerType = "Power";
-    private readonly string _widthType = "Width";
 
     /// <summary>The platform's kit; when the boot gave none, calls are kept in memory.</summary>
     public PublisherServices Services { get; set; } = new MemoryPublisherServices();
 
     private Action? _onStartLevel;
     private Action? _onCompleteLevel;
-    private Action? _onLevelUpHeight;
-    private Action? _onLevelUpWidth;
-    private Action? _onLevelUpPower;
+    private readonly Action[] _onLevelUp = new Action[UpgradeTable.All.Count];
 
     protected override void Awake()
     {
         _onStartLevel = OnStartLevel;
         _onCompleteLevel = OnCompleteLevel;
-        _onLevelUpHeight = OnLevelUpHeight;
-        _onLevelUpWidth = OnLevelUpWidth;
-        _onLevelUpPower = OnLevelUpPower;
+        // The store has raised the level before the vehicle announces it, so each reports the level just reached.
+        foreach (var u in UpgradeTable.All) _onLevelUp[u.Slot] = () => OnUpgradeSkills(u.AnalyticsKey, GameValues.Level(u));
         Services.Setup();
     }
 
@@ -39,31 +34,20 @@ internal sealed class ZarvoPluginService : Behaviour
     {
         Hub.LevelStart += _onStartLevel;
         Hub.LevelComplete += _onCompleteLevel;
-        Hub.LevelUpHeight += _onLevelUpHeight;
-        Hub.LevelUpWidth += _onLevelUpWidth;
-        Hub.LevelUpPower += _onLevelUpPower;
+        foreach (var u in UpgradeTable.All) u.Applied.Add(_onLevelUp[u.Slot]);
     }
 
     protected override void OnDisable()
     {
         Hub.LevelStart -= _onStartLevel;
         Hub.LevelComplete -= _onCompleteLevel;
-        Hub.LevelUpHeight -= _onLevelUpHeight;
-        Hub.LevelUpWidth -= _onLevelUpWidth;
-        Hub.LevelUpPower -= _onLevelUpPower;
+        foreach (var u in UpgradeTable.All) u.Applied.Remove(_onLevelUp[u.Slot]);
     }
 
     private void OnStartLevel() => Services.MissionStarted(GameValues.GetCurrentLevel(), null);
 
     // The stored level is still the one just won; the call carries no number.
     private void OnCompleteLevel() => Services.MissionComplete(null);
-
-    // The store has raised the level before the vehicle raises these, so each reports the level just reached.
-    private void OnLevelUpHeight() => OnUpgradeSkills(_heightType, GameValues.GetYScaleBucketLvl());
-
-    private void OnLevelUpWidth() => OnUpgradeSkills(_widthType, GameValues.GetXScaleBucketLvl());
-
-    private void OnLevelUpPower() => OnUpgradeSkills(_powerType, GameValues.GetPowerLvl());
 
     private void OnUpgradeSkills(string type, int level)
     {

@@ -1,4 +1,5 @@
 using HueHauler.Engine.Maths;
+using HueHauler.Game.Upgrades;
 
 namespace HueHauler.Game.Data;
 
@@ -24,21 +25,39 @@ internal sealed class CharacteristicsConfig
     /// <summary>Highest level of each upgrade; the panel offers no purchase at it. The increases do not check it.</summary>
     public int MaxLevelUpgrade = 20;
 
-    public float GetScaleX() => Geometric(ConstX, Kx, GameValues.GetXScaleBucketLvl());
+    /// <summary>The upgrade's value at its stored level.</summary>
+    public float Value(UpgradeKind upgrade)
+    {
+        var (constant, factor) = upgrade.Tuning(this);
+        return Geometric(constant, factor, GameValues.Level(upgrade));
+    }
 
-    public float GetScaleY() => Geometric(ConstY, Ky, GameValues.GetYScaleBucketLvl());
+    /// <summary>The price of the upgrade's next level from its stored one.</summary>
+    public int Price(UpgradeKind upgrade) => Price(GameValues.Level(upgrade));
 
-    public float GetPower() => Geometric(ConstPower, KPower, GameValues.GetPowerLvl());
+    public float GetScaleX() => Value(UpgradeTable.Width);
 
-    public int GetScaleXCoast() => Price(GameValues.GetXScaleBucketLvl());
+    public float GetScaleY() => Value(UpgradeTable.Height);
 
-    public int GetScaleYCoast() => Price(GameValues.GetYScaleBucketLvl());
+    public float GetPower() => Value(UpgradeTable.Power);
 
-    public int GetPowerCoast() => Price(GameValues.GetPowerLvl());
+    public int GetScaleXCoast() => Price(UpgradeTable.Width);
+
+    public int GetScaleYCoast() => Price(UpgradeTable.Height);
+
+    public int GetPowerCoast() => Price(UpgradeTable.Power);
 
     /// <summary>Whether the coins buy at least one upgrade that is not yet at its highest level.</summary>
-    public bool CanBuyAny(int coins) =>
-        Affords(coins, GameValues.GetXScaleBucketLvl()) || Affords(coins, GameValues.GetYScaleBucketLvl()) || Affords(coins, GameValues.GetPowerLvl());
+    public bool CanBuyAny(int coins)
+    {
+        var all = UpgradeTable.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (Affords(coins, GameValues.Level(all[i]))) return true;
+        }
+
+        return false;
+    }
 
     /// <summary>The cheapest purchase of a new record (every upgrade at level 1), or none when nothing can be bought.</summary>
     public int? NewRecordCheapestPrice => MaxLevelUpgrade > 1 ? Price(1) : null;
@@ -56,13 +75,14 @@ internal sealed class CharacteristicsConfig
     {
         var c = new CharacteristicsConfig();
         using var r = TuningReader.Open(file, json);
-        // The record's first field has always been spelled with a Cyrillic 'с'; both spellings are accepted.
-        c.ConstX = r.Float(c.ConstX, "constX", "\u0441onstX");
-        c.Kx = r.Float(c.Kx, "kx");
-        c.ConstY = r.Float(c.ConstY, "constY");
-        c.Ky = r.Float(c.Ky, "ky");
-        c.ConstPower = r.Float(c.ConstPower, "constPower");
-        c.KPower = r.Float(c.KPower, "kPower");
+        foreach (var u in UpgradeTable.All)
+        {
+            var (constant, factor) = u.Tuning(c);
+            constant = r.Float(constant, u.ConstKeys);
+            factor = r.Float(factor, u.FactorKey);
+            u.SetTuning(c, constant, factor);
+        }
+
         c.ConstPrice = r.Float(c.ConstPrice, 0f, ContentLimits.MaxCoins, "constPrice");
         c.Coefficient = r.Float(c.Coefficient, 0f, ContentLimits.MaxPriceExponent, "coefficient");
         // Above -1, so the base of the price's power stays positive from level 1 on.
@@ -73,9 +93,12 @@ internal sealed class CharacteristicsConfig
 
         // Every level the panel can reach must give a sound vehicle and a price a record can count.
         int top = c.MaxLevelUpgrade;
-        AtEveryLevel(file, "constX", "kx", c.ConstX, c.Kx, top, ContentLimits.MinScale, ContentLimits.MaxScale);
-        AtEveryLevel(file, "constY", "ky", c.ConstY, c.Ky, top, ContentLimits.MinScale, ContentLimits.MaxScale);
-        AtEveryLevel(file, "constPower", "kPower", c.ConstPower, c.KPower, top, ContentLimits.MinPower, ContentLimits.MaxPower);
+        foreach (var u in UpgradeTable.All)
+        {
+            var (constant, factor) = u.Tuning(c);
+            AtEveryLevel(file, u.ConstKeys[0], u.FactorKey, constant, factor, top, u.Min, u.Max);
+        }
+
         double topPrice = c.ConstPrice * Math.Pow(c.CorrectionCoefficient + top, c.Coefficient);
         if (!(topPrice <= RecordLimits.MaxCount))
             throw new ContentException(file, "constPrice", $"makes the price at level {top} {topPrice:G4}, past {RecordLimits.MaxCount}");

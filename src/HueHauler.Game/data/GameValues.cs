@@ -2,7 +2,7 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Services;
 using HueHauler.Engine.Storage;
-using HueHauler.Game.Flow;
+using HueHauler.Game.Upgrades;
 
 namespace HueHauler.Game.Data;
 
@@ -110,30 +110,27 @@ internal sealed class GameValues : Behaviour
 
     public static List<MixerData> GetColorMiger() => Data.MixersColors;
 
-    public static int GetPowerLvl() => Data.PowerLvl;
+    /// <summary>The stored level of an upgrade.</summary>
+    public static int Level(UpgradeKind upgrade) => upgrade.Level(Data);
 
-    public static int GetXScaleBucketLvl() => Data.XScaleBucketLvl;
-
-    public static int GetYScaleBucketLvl() => Data.YScaleBucketLvl;
-
-    // The increases do not check the cap: the upgrade panel stops at it.
-    public static void IncreasePowerLvl()
+    /// <summary>One level up, announced by the upgrade's hub event. It does not check the cap: the panel stops at it.</summary>
+    public static void Increase(UpgradeKind upgrade)
     {
-        Data.PowerLvl++;
-        Hub.RaiseUpgradePower();
+        upgrade.SetLevel(Data, upgrade.Level(Data) + 1);
+        upgrade.Bought.Raise();
     }
 
-    public static void IncreaseXScaleBucketLvl()
-    {
-        Data.XScaleBucketLvl++;
-        Hub.RaiseUpgradeScaleX();
-    }
+    public static int GetPowerLvl() => Level(UpgradeTable.Power);
 
-    public static void IncreaseYScaleBucketLvl()
-    {
-        Data.YScaleBucketLvl++;
-        Hub.RaiseUpgradeScaleY();
-    }
+    public static int GetXScaleBucketLvl() => Level(UpgradeTable.Width);
+
+    public static int GetYScaleBucketLvl() => Level(UpgradeTable.Height);
+
+    public static void IncreasePowerLvl() => Increase(UpgradeTable.Power);
+
+    public static void IncreaseXScaleBucketLvl() => Increase(UpgradeTable.Width);
+
+    public static void IncreaseYScaleBucketLvl() => Increase(UpgradeTable.Height);
 
     public static int GetCurrency() => Data.Currency;
 

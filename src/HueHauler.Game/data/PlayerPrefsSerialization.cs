@@ -39,7 +39,7 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         List<string> problems;
         if (store.HasKey(DataKey))
         {
-            data = FromJson(store.GetString(DataKey), _limits, out problems);
+            data = ReadUnclamped(store.GetString(DataKey), _limits, out problems);
         }
         else if (store.DamagedText is { } damaged && damaged.Contains(DataKey, StringComparison.Ordinal))
         {
@@ -53,6 +53,10 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
             return null;
         }
 
+        string? clamped = Clamp(data, _limits.MaxUpgradeLevel);
+        if (clamped != null)
+            log.Warning($"Saved upgrade levels above the tuning's top level {_limits.MaxUpgradeLevel} are read as the top: {clamped}");
+
         if (problems.Count > 0)
         {
             string copy = store.KeepCopy() is { } path ? $"a copy of the file as it was is kept at {path}" : "no copy of the file could be kept";
@@ -60,6 +64,24 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         }
 
         return data;
+    }
+
+    /// <summary>Brings upgrade levels above the top down to it; names the ones it changed, or none.</summary>
+    internal static string? Clamp(PlayerData data, int top)
+    {
+        string? changed = null;
+        data.PowerLvl = Clamped(data.PowerLvl, "powerLvl", top, ref changed);
+        data.XScaleBucketLvl = Clamped(data.XScaleBucketLvl, "xScaleBucketLvl", top, ref changed);
+        data.YScaleBucketLvl = Clamped(data.YScaleBucketLvl, "yScaleBucketLvl", top, ref changed);
+        return changed;
+    }
+
+    private static int Clamped(int level, string key, int top, ref string? changed)
+    {
+        if (level <= top) return level;
+        string note = FormattableString.Invariant($"{key} {level}");
+        changed = changed == null ? note : changed + ", " + note;
+        return top;
     }
 
     public void Clear()
@@ -149,6 +171,14 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
     /// </summary>
     public static PlayerData FromJson(string json, RecordLimits limits, out List<string> problems)
     {
+        var data = ReadUnclamped(json, limits, out problems);
+        Clamp(data, limits.MaxUpgradeLevel);
+        return data;
+    }
+
+    /// <summary>As above; upgrade levels above the tuning's top are left for the caller to clamp and report.</summary>
+    private static PlayerData ReadUnclamped(string json, RecordLimits limits, out List<string> problems)
+    {
         problems = new List<string>();
         JsonDocument doc;
         try
@@ -203,9 +233,12 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         data.Level = r.Int("level", data.Level, 1, RecordLimits.MaxCount);
         data.Currency = r.Int("currency", data.Currency, 0, RecordLimits.MaxCount);
         data.Rank = r.Int("rank", data.Rank, 0, RecordLimits.MaxCount);
-        data.PowerLvl = r.Int("powerLvl", data.PowerLvl, 1, limits.MaxUpgradeLevel);
-        data.XScaleBucketLvl = r.Int("xScaleBucketLvl", data.XScaleBucketLvl, 1, limits.MaxUpgradeLevel);
-        data.YScaleBucketLvl = r.Int("yScaleBucketLvl", data.YScaleBucketLvl, 1, limits.MaxUpgradeLevel);
+        // Above the tuning's top is not damage (the top may have been lowered under saved levels): the load clamps
+        // it. Beyond any tuning's top it is.
+        int upgradeMax = Math.Max(limits.MaxUpgradeLevel, ContentLimits.MaxUpgradeLevel);
+        data.PowerLvl = r.Int("powerLvl", data.PowerLvl, 1, upgradeMax);
+        data.XScaleBucketLvl = r.Int("xScaleBucketLvl", data.XScaleBucketLvl, 1, upgradeMax);
+        data.YScaleBucketLvl = r.Int("yScaleBucketLvl", data.YScaleBucketLvl, 1, upgradeMax);
         data.Vibration = r.Bool("vibration", data.Vibration);
         data.Sound = r.Bool("sound", data.Sound);
         int problemsBefore = problems.Count;

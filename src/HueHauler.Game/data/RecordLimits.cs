@@ -26,15 +26,15 @@ internal sealed record RecordLimits
 
     public static RecordLimits Default { get; } = new();
 
-    /// <summary>The limits for the shipped game: its tuning and the largest of its levels.</summary>
-    public static RecordLimits For(CharacteristicsConfig tuning, IEnumerable<Templates.LevelDefinition> levels)
+    /// <summary>The limits for the shipped game: its tuning and the largest of its levels' grounds and kill zones.</summary>
+    public static RecordLimits For(CharacteristicsConfig tuning, IEnumerable<(Vector2 GroundHalfExtents, float KillZoneY)> levels)
     {
         float x = 0f, z = 0f, low = 0f;
-        foreach (var d in levels)
+        foreach (var (ground, killZoneY) in levels)
         {
-            x = MathF.Max(x, d.GroundHalfExtents.X);
-            z = MathF.Max(z, d.GroundHalfExtents.Y);
-            low = MathF.Min(low, d.KillZoneY);
+            x = MathF.Max(x, ground.X);
+            z = MathF.Max(z, ground.Y);
+            low = MathF.Min(low, killZoneY);
         }
 
         return new RecordLimits

@@ -7,6 +7,7 @@ namespace HueHauler.Game.Flow;
 /// <summary>
 /// A full screen on its own canvas. Shows and hides with a fade of the canvas group; the components on the
 /// screen follow <see cref="ShowScreen"/> (at the start of a show) and <see cref="HideScreen"/> (after a hide).
+/// The fades run on real time, so screens come and go while the game is paused.
 /// </summary>
 internal abstract class BaseScreen : Behaviour
 {
@@ -23,7 +24,7 @@ internal abstract class BaseScreen : Behaviour
     {
         _root.Enabled = true;
         _canvasGroup.Alpha = 0f;
-        _canvasGroup.FadeTo(1f, _duration);
+        _canvasGroup.FadeTo(1f, _duration).SetUnscaled();
         ShowScreen?.Invoke();
     }
 
@@ -37,7 +38,7 @@ internal abstract class BaseScreen : Behaviour
     public virtual void Hide()
     {
         _onHidden ??= OnHidden;
-        _canvasGroup.FadeTo(0f, _duration).OnComplete(_onHidden);
+        _canvasGroup.FadeTo(0f, _duration).SetUnscaled().OnComplete(_onHidden);
     }
 
     private void OnHidden()

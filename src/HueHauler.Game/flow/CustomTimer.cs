@@ -4,8 +4,11 @@ using HueHauler.Engine.Routines;
 
 namespace HueHauler.Game.Flow;
 
-/// <summary>Runs one action after a delay on its owner; asking again cancels the pending action.</summary>
-internal sealed class CustomTimer(Behaviour owner)
+/// <summary>
+/// Runs one action after a delay on its owner; asking again cancels the pending action. It counts game time,
+/// or, made <paramref name="unscaled"/>, real time that runs on while the game is paused.
+/// </summary>
+internal sealed class CustomTimer(Behaviour owner, bool unscaled = false)
 {
     private const float TimeSlack = 1e-4f;
 
@@ -24,7 +27,7 @@ internal sealed class CustomTimer(Behaviour owner)
         // A hair of slack: sixty frames of 1/60 s add up to a float just short of one second.
         while (duration > TimeSlack)
         {
-            duration -= _owner.Scene.Time.FrameDeltaTime;
+            duration -= unscaled ? _owner.Scene.Time.UnscaledDeltaTime : _owner.Scene.Time.FrameDeltaTime;
             yield return null;
         }
 

@@ -2,7 +2,10 @@ using HueHauler.Engine.UI;
 
 namespace HueHauler.Game.Flow;
 
-/// <summary>Shown by a failed level: play the same level again, or go back to the lobby.</summary>
+/// <summary>
+/// Shown by a failed level and as the pause screen: play on (the paused level where it stood, or a failed one
+/// again), or leave for the lobby, the level saved as it stands so it comes back as it was left.
+/// </summary>
 internal sealed class FailScreen : BaseScreen
 {
     public Button lobbyButton = null!;
@@ -14,7 +17,13 @@ internal sealed class FailScreen : BaseScreen
         retryButton.OnClick.AddListener(OnRetryClicked);
     }
 
-    private static void OnLobbyClicked() => GameFlow.Instance?.ResetLevel();
+    private static void OnLobbyClicked() => GameFlow.Instance?.LeaveLevel();
 
-    private static void OnRetryClicked() => GameFlow.Instance?.StartLevel();
+    private static void OnRetryClicked()
+    {
+        var flow = GameFlow.Instance;
+        if (flow == null) return;
+        if (flow.IsPaused) flow.PlayOn();
+        else flow.StartLevel();
+    }
 }

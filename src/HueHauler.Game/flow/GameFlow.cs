@@ -26,6 +26,9 @@ internal sealed class GameFlow : Singleton<GameFlow>
     /// <summary>The level reward tuning, for the win screen's reward.</summary>
     internal LevelRewardConfig _levelRewardConfig = new();
 
+    /// <summary>True while the pause screen holds the level still.</summary>
+    public bool IsPaused { get; private set; }
+
     /// <summary>Each step of the flow operations as it happens ("screen Lobby", "create level", ...), for tests.</summary>
     internal Action<string>? Trace;
 
@@ -85,6 +88,43 @@ internal sealed class GameFlow : Singleton<GameFlow>
 
     public void FailLevel() => Screen(ScreenType.Fail);
 
+    /// <summary>
+    /// Stops the level where it stands (physics, routines, timers, tweens and effects run on game time, which
+    /// stands still) and shows the pause screen. Nothing is failed and nothing is reported.
+    /// </summary>
+    public void PauseLevel()
+    {
+        if (IsPaused) return;
+        Trace?.Invoke("pause");
+        IsPaused = true;
+        Scene.Time.TimeScale = 0f;
+        Screen(ScreenType.Fail);
+    }
+
+    /// <summary>Back to the paused level exactly where it stood: no new start, the camera as it was.</summary>
+    public void PlayOn()
+    {
+        if (!IsPaused) return;
+        Trace?.Invoke("play on");
+        // The game screen comes back while still paused, so what follows it knows this is no new start.
+        _screenController.ActivateScreen(ScreenType.Game);
+        Resume();
+    }
+
+    /// <summary>Back to the lobby, the level written to the record as it stands first, so it comes back as it was left.</summary>
+    public void LeaveLevel()
+    {
+        Trace?.Invoke("save level");
+        GameValues.SavePlayerData();
+        ResetLevel();
+    }
+
+    private void Resume()
+    {
+        IsPaused = false;
+        Scene.Time.TimeScale = 1f;
+    }
+
     /// <summary>Back to the lobby with the level for the current number, made one frame after the old one goes.</summary>
     public void ResetTools()
     {
@@ -104,6 +144,8 @@ internal sealed class GameFlow : Singleton<GameFlow>
 
     private void Screen(ScreenType type)
     {
+        // Any way off the pause screen lets the game run again.
+        if (IsPaused && type != ScreenType.Fail) Resume();
         Trace?.Invoke("screen " + type);
         _screenController.ActivateScreen(type);
     }

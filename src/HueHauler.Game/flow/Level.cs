@@ -2,7 +2,6 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Game.Data;
 using HueHauler.Game.Mixing;
-using HueHauler.Game.Templates;
 using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Game.Flow;
@@ -65,7 +64,7 @@ internal sealed class Level : Behaviour, ILevelSaver
     {
         var flow = GameFlow.Instance;
         // Pieces move no faster than the vehicle's bucket can sweep them (see Player.PieceSpeedBound).
-        float bound = flow != null && flow.Player ? flow.Player.PieceSpeedBound : ResourceTemplate.SpeedBound;
+        float bound = flow != null && flow.Player ? flow.Player.PieceSpeedBound : Resource.SpeedBound;
         for (int i = 0; i < _resources.Count; i++) _resources[i].Init(this);
         BoundPieces(bound);
 

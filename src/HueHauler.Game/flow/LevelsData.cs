@@ -28,9 +28,6 @@ internal sealed class LevelsData
     /// <summary>Draws for the random part of the sequence; the controller hands over the scene's.</summary>
     public GameRandom? Random { get; set; }
 
-    /// <summary>The catalogue entry answered last (−1 before any answer in order or by draw).</summary>
-    public int LastLevel => _lastLevel;
-
     /// <summary>The designer's edit rule: keeps the skip point inside the catalogue.</summary>
     public void Validate()
     {

@@ -5,8 +5,9 @@ using HueHauler.Engine.UI;
 namespace HueHauler.Game.Flow;
 
 /// <summary>
-/// A way out of a level: the pause button on the game screen and Esc raise <c>FailLevel</c>, whose screen
-/// serves as the pause screen (play on, or leave for the lobby). Esc on that screen plays on.
+/// The pause: the pause button on the game screen, Esc, and the window losing focus during play stop the level
+/// and show the fail screen as the pause screen (play on, or leave for the lobby). Esc on that screen plays on.
+/// Esc waits out a screen switch's touch block as taps do, so two quick presses cannot cross two fades.
 /// </summary>
 internal sealed class PauseControl : Behaviour
 {
@@ -26,21 +27,31 @@ internal sealed class PauseControl : Behaviour
     {
         if (!Scene.Input.GetKeyDown(Key.Escape)) return;
         var flow = GameFlow.Instance;
-        if (flow == null) return;
+        if (flow == null || flow._screenController.IsBlocking) return;
         switch (flow._screenController.CurrentType)
         {
             case ScreenType.Game:
-                flow.FailLevel();
+                flow.PauseLevel();
                 break;
-            case ScreenType.Fail:
-                flow.StartLevel();
+            case ScreenType.Fail when flow.IsPaused:
+                flow.PlayOn();
                 break;
         }
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) Pause();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) Pause();
     }
 
     private static void Pause()
     {
         var flow = GameFlow.Instance;
-        if (flow != null && flow._screenController.CurrentType == ScreenType.Game) flow.FailLevel();
+        if (flow != null && flow._screenController.CurrentType == ScreenType.Game) flow.PauseLevel();
     }
 }

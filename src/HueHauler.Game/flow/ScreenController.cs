@@ -24,9 +24,13 @@ internal sealed class ScreenController : Behaviour
     {
         _lastScreen = _screens[0];
         _lastScreen.Screen.ForceShow();
-        _customTimer = new CustomTimer(this);
+        // Screens switch while the game is paused too.
+        _customTimer = new CustomTimer(this, unscaled: true);
         BlockTouches();
     }
+
+    /// <summary>True while touches are blocked after a switch.</summary>
+    public bool IsBlocking => _inputBlocker.ActiveSelf;
 
     public void ActivateScreen(ScreenType type)
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
@@ -10,27 +9,10 @@ namespace HueHauler.Game.Hud;
 /// The coin balance, and the one place where coins gained or spent through the hub reach the store: the scene
 /// holds exactly one enabled instance, or gains would be credited twice (or lost).
 /// </summary>
-internal sealed class CurrencyCounter : Behaviour
+internal sealed class CurrencyCounter : CoinListener
 {
     internal Text _tmpText = null!;
     internal int _currentCurrencyText;
-
-    private Action<int>? _onAdd;
-    private Action<int>? _onRemove;
-
-    protected override void OnEnable()
-    {
-        _onAdd ??= OnAddCurrency;
-        _onRemove ??= OnRemoveCurrency;
-        Hub.AddCurrency += _onAdd;
-        Hub.RemoveCurrency += _onRemove;
-    }
-
-    protected override void OnDisable()
-    {
-        Hub.AddCurrency -= _onAdd;
-        Hub.RemoveCurrency -= _onRemove;
-    }
 
     protected override void Start() => Redraw();
 
@@ -41,14 +23,14 @@ internal sealed class CurrencyCounter : Behaviour
         if (GameValues.GetCurrency() != _currentCurrencyText) Redraw();
     }
 
-    private void OnAddCurrency(int value)
+    private protected override void OnAddCurrency(int value)
     {
         GameValues.AddCurrency(value);
         Hub.RaiseChangeCurrency();
         Redraw();
     }
 
-    private void OnRemoveCurrency(int value)
+    private protected override void OnRemoveCurrency(int value)
     {
         GameValues.RemoveCurrency(value);
         Redraw();

@@ -15,7 +15,7 @@ namespace HueHauler.Game.Hud;
 /// never heads for a number the store does not hold, and never shows a negative one; a purchase with no count
 /// running shows the new balance at once. Coins written to the store directly show when its screen comes up.
 /// </summary>
-internal sealed class CurrencyCounterAnimation : Behaviour
+internal sealed class CurrencyCounterAnimation : CoinListener
 {
     public const float CountDuration = 0.5f;
 
@@ -25,23 +25,6 @@ internal sealed class CurrencyCounterAnimation : Behaviour
     public BaseScreen? ownerScreen;
     internal Routine? _animationCoroutine;
     internal int _currentCurrencyText;
-
-    private Action<int>? _onAdd;
-    private Action<int>? _onRemove;
-
-    protected override void OnEnable()
-    {
-        _onAdd ??= OnAddCurrency;
-        _onRemove ??= OnRemoveCurrency;
-        Hub.AddCurrency += _onAdd;
-        Hub.RemoveCurrency += _onRemove;
-    }
-
-    protected override void OnDisable()
-    {
-        Hub.AddCurrency -= _onAdd;
-        Hub.RemoveCurrency -= _onRemove;
-    }
 
     protected override void Awake()
     {
@@ -63,9 +46,9 @@ internal sealed class CurrencyCounterAnimation : Behaviour
 
     private bool IsCounting => _animationCoroutine is { IsRunning: true };
 
-    private void OnAddCurrency(int value) => CountFromShown();
+    private protected override void OnAddCurrency(int value) => CountFromShown();
 
-    private void OnRemoveCurrency(int value)
+    private protected override void OnRemoveCurrency(int value)
     {
         if (IsCounting) CountFromShown();
         else Show(Balance);
@@ -74,6 +57,8 @@ internal sealed class CurrencyCounterAnimation : Behaviour
     /// <summary>Coins written to the store directly (the level reward) show when this screen comes up.</summary>
     private void OnOwnerShown()
     {
+        // Back from the pause: a count-up goes on from where it stood.
+        if (GameFlow.Instance is { IsPaused: true }) return;
         if (IsCounting) StopRoutine(_animationCoroutine);
         Show(Balance);
     }

@@ -3,6 +3,7 @@ using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Upgrades;
 
 namespace HueHauler.Game.Hud;
 
@@ -34,17 +35,13 @@ internal sealed class ProgressBar : Behaviour
     protected override void OnEnable()
     {
         Hub.ProgressChanged += _onProgress;
-        Hub.UpgradeScaleX += _onUpgraded;
-        Hub.UpgradeScaleY += _onUpgraded;
-        Hub.UpgradePower += _onUpgraded;
+        foreach (var u in UpgradeTable.All) u.Bought.Add(_onUpgraded!);
     }
 
     protected override void OnDisable()
     {
         Hub.ProgressChanged -= _onProgress;
-        Hub.UpgradeScaleX -= _onUpgraded;
-        Hub.UpgradeScaleY -= _onUpgraded;
-        Hub.UpgradePower -= _onUpgraded;
+        foreach (var u in UpgradeTable.All) u.Bought.Remove(_onUpgraded!);
     }
 
     protected override void OnDestroy()
@@ -72,7 +69,7 @@ internal sealed class ProgressBar : Behaviour
         }
 
         Hub.RaiseTutorialFirst();
-        if (AnyUpgradeBought)
+        if (UpgradeTable.AnyBought)
         {
             Hub.RaiseTutorialSecond();
             // Also when the tutorial's listener is gone: a console level change can leave the tutorial level
@@ -84,9 +81,6 @@ internal sealed class ProgressBar : Behaviour
             _nextButton.GameObject.SetActive(true);
         }
     }
-
-    private static bool AnyUpgradeBought =>
-        GameValues.GetXScaleBucketLvl() > 1 || GameValues.GetYScaleBucketLvl() > 1 || GameValues.GetPowerLvl() > 1;
 
     /// <summary>The tutorial's purchase past the threshold: Next, whoever else is listening.</summary>
     private void OnUpgraded()

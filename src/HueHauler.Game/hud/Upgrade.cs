@@ -2,20 +2,21 @@ using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Upgrades;
 
 namespace HueHauler.Game.Hud;
 
 /// <summary>
-/// The upgrade panel of the game screen: width, height and power for coins. It keeps judging the buttons on
-/// every coin change, shown or not, because it also decides whether the arrow to the upgrade zone shows.
+/// The upgrade panel of the game screen: a button per upgrade of the table, in its slot, for coins. It keeps
+/// judging the buttons on every coin change, shown or not, because it also decides whether the arrow to the
+/// upgrade zone shows.
 /// It never writes the balance: a purchase asks the coin counter through the hub.
 /// </summary>
 internal sealed class Upgrade : Behaviour
 {
     internal Canvas _root = null!;
-    internal BaseButton _scaleXButton = null!;
-    internal BaseButton _scaleYButton = null!;
-    internal BaseButton _powerButton = null!;
+    /// <summary>The purchase buttons, one per upgrade, by slot.</summary>
+    internal BaseButton[] _buttons = null!;
     internal Button _closeButton = null!;
 
     private CharacteristicsConfig? _config;
@@ -30,9 +31,7 @@ internal sealed class Upgrade : Behaviour
 
     protected override void Awake()
     {
-        _scaleXButton.Subscribe(OnScaleXButtonClick);
-        _scaleYButton.Subscribe(OnScaleYButtonClick);
-        _powerButton.Subscribe(OnPowerButtonClick);
+        foreach (var u in UpgradeTable.All) _buttons[u.Slot].Subscribe(() => OnButtonClick(u));
         _closeButton.OnClick.AddListener(OnCloseButtonClick);
     }
 
@@ -61,9 +60,8 @@ internal sealed class Upgrade : Behaviour
     public void UpdateButtons()
     {
         _isHaveUpgrade = false;
-        SetButtonState(_scaleXButton, Config.GetScaleXCoast(), GameValues.GetXScaleBucketLvl());
-        SetButtonState(_scaleYButton, Config.GetScaleYCoast(), GameValues.GetYScaleBucketLvl());
-        SetButtonState(_powerButton, Config.GetPowerCoast(), GameValues.GetPowerLvl());
+        var all = UpgradeTable.All;
+        for (int i = 0; i < all.Count; i++) SetButtonState(_buttons[i], Config.Price(all[i]), GameValues.Level(all[i]));
         var pointers = GameFlow.Instance!._pointers;
         if (_isHaveUpgrade) pointers.ShowUpgradeArrow();
         else pointers.HideUpgradeArrow();
@@ -86,24 +84,10 @@ internal sealed class Upgrade : Behaviour
 
     public void OnAddCurrency() => UpdateButtons();
 
-    public void OnScaleXButtonClick()
+    public void OnButtonClick(UpgradeKind upgrade)
     {
-        if (!BuyUpgrade(Config.GetScaleXCoast())) return;
-        GameValues.IncreaseXScaleBucketLvl();
-        UpdateButtons();
-    }
-
-    public void OnScaleYButtonClick()
-    {
-        if (!BuyUpgrade(Config.GetScaleYCoast())) return;
-        GameValues.IncreaseYScaleBucketLvl();
-        UpdateButtons();
-    }
-
-    public void OnPowerButtonClick()
-    {
-        if (!BuyUpgrade(Config.GetPowerCoast())) return;
-        GameValues.IncreasePowerLvl();
+        if (!BuyUpgrade(Config.Price(upgrade))) return;
+        GameValues.Increase(upgrade);
         UpdateButtons();
     }
 

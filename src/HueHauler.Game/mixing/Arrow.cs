@@ -69,9 +69,6 @@ internal sealed class Arrow : Behaviour
     /// <summary>The first image's position in reference units, as last placed (before keeping clear of the HUD).</summary>
     public Vector2 ReferencePosition => _placed;
 
-    /// <summary>Where the arrow's tip is drawn, in reference units: the placed point moved clear of the HUD.</summary>
-    public Vector2 DrawnPosition => FirstRect?.AnchoredPosition ?? Vector2.Zero;
-
     /// <summary>
     /// After the pointers placed and turned it: moves the whole arrow, whatever its turn, inside the window and off
     /// the HUD, keeping the direction it points in. The arrow is taken as the circle round its body.

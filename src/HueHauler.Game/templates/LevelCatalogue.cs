@@ -79,7 +79,9 @@ internal static class LevelCatalogue
             if (!seen.TryGetValue(files[i], out var template))
             {
                 string levelPath = Path.Combine(folder, files[i]);
+#pragma warning disable RS0030 // The catalogue reads content: a named level file must be there.
                 if (!File.Exists(levelPath)) throw new ContentException(path, $"levels[{i}]", $"names '{files[i]}', which does not exist in {folder}");
+#pragma warning restore RS0030
                 template = new LevelTemplate(ParseLevel(levelPath, TuningReader.ReadFile(levelPath)), assets);
                 seen.Add(files[i], template);
             }

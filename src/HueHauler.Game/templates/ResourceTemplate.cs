@@ -20,13 +20,8 @@ internal sealed class ResourceTemplate(ResourceDefinition definition, GameAssets
     public const float CapsuleRadius = 0.35f;
     public const float CapsuleHeight = 1.4f;
 
-    /// <summary>
-    /// The fastest a piece moves with the bucket at its start size: a few times the vehicle's top speed (a
-    /// grown bucket raises it, see <see cref="Player.PieceSpeedBound"/>). Play gives pieces a little over four
-    /// times it at most; a squeeze (a hard turn pressing a piece into a wall) gave them far more, which flung
-    /// them across the field and out through the walls.
-    /// </summary>
-    public const float SpeedBound = 6f * PhysicsMovement.TopSpeed;
+    /// <summary>A carried piece's drag: it settles with the bucket after a turn instead of rattling about in it.</summary>
+    public const float OnBucketDrag = 15f;
 
     public ResourceDefinition Definition { get; } = definition;
     public GameAssets Assets { get; } = assets;
@@ -49,7 +44,7 @@ internal sealed class ResourceTemplate(ResourceDefinition definition, GameAssets
         var body = root.AddComponent<Rigidbody>();
         body.Mass = d.PhysicWeight > 0 ? d.PhysicWeight : 1f;
         body.Drag = 1f;
-        body.MaxLinearSpeed = SpeedBound;
+        body.MaxLinearSpeed = Resource.SpeedBound;
 
         float s = d.Size;
         Collider collider;
@@ -110,5 +105,6 @@ internal sealed class ResourceTemplate(ResourceDefinition definition, GameAssets
         resource._rigidbody = body;
         resource._meshRenderer = renderer;
         resource._colliders.Add(collider);
+        resource._onBucketDrug = OnBucketDrag;
     }
 }

@@ -4,14 +4,18 @@ using HueHauler.Engine.UI;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Hud;
 using HueHauler.Game.Tutorial;
+using HueHauler.Game.Upgrades;
 
 namespace HueHauler.Game.Templates;
 
-/// <summary>The upgrade panel on the play screen: three purchase buttons, Close, and the tutorial's fingers over them.</summary>
+/// <summary>The upgrade panel on the play screen: a purchase button per upgrade, Close, and the tutorial's fingers over them.</summary>
 internal static class UpgradePanelTemplate
 {
     private static readonly Vector4 ButtonOff = new(0.45f, 0.47f, 0.52f, 1f);
     private static readonly Vector4 Slot = new(0.1f, 0.12f, 0.16f, 0.9f);
+
+    /// <summary>Centre-to-centre distance of the slots, which sit side by side around the panel's middle.</summary>
+    private const float SlotStep = 340f;
 
     /// <summary>Builds the panel; hands back its component, the panel's rect (arrows keep clear of it) and the tutorial guide.</summary>
     public static (Upgrade Upgrade, RectTransform Panel, UpgradeTutorial Tutorial) Build(GameObject parent, GameScreen screen)
@@ -29,24 +33,24 @@ internal static class UpgradePanelTemplate
         UiKit.TextBox(panel, "UpgradeTitle", UiKit.Top, new Vector2(0, 70), new Vector2(600, 90), "UPGRADES", 72, UiKit.Paper, bold: true);
         upgrade._closeButton = UiKit.Button(panel, "UpgradeClose", new Vector2(1, 0), new Vector2(-130, 70), new Vector2(200, 90), "CLOSE", 44, UiKit.Calm);
 
-        upgrade._scaleXButton = UpgradeButton(panel, "UpgradeWidth", "Width", -340f, SpriteShape.Arrow, new Vector2(90, 110), 90f);
-        upgrade._scaleYButton = UpgradeButton(panel, "UpgradeHeight", "Height", 0f, SpriteShape.Arrow, new Vector2(90, 110), 0f);
-        upgrade._powerButton = UpgradeButton(panel, "UpgradePower", "Power", 340f, SpriteShape.Triangle, new Vector2(110, 100), 90f);
+        var all = UpgradeTable.All;
+        upgrade._buttons = new BaseButton[all.Count];
+        foreach (var u in all) upgrade._buttons[u.Slot] = UpgradeButton(panel, u.Button, u.Name, SlotX(u.Slot, all.Count), u.Icon, u.IconSize, u.IconTurn);
 
         // Tutorial pointers: one finger over each purchase button, shown only during the upgrade step.
         var fingers = UiKit.Stretch(panel, "UpgradeFingers");
-        for (int i = 0; i < 3; i++) ScreenParts.Finger(fingers, "UpgradeFinger", new Vector2(-340f + 340f * i, 300f), 180f, screen);
+        for (int i = 0; i < all.Count; i++) ScreenParts.Finger(fingers, "UpgradeFinger", new Vector2(SlotX(i, all.Count), 300f), 180f, screen);
         fingers.SetActive(false);
 
         var guide = UiKit.Stretch(parent, "UpgradeTutorial").AddComponent<UpgradeTutorial>();
         guide._closeButton = upgrade._closeButton;
-        guide._upgradeButtons.Add(upgrade._scaleXButton._button);
-        guide._upgradeButtons.Add(upgrade._scaleYButton._button);
-        guide._upgradeButtons.Add(upgrade._powerButton._button);
+        foreach (var b in upgrade._buttons) guide._upgradeButtons.Add(b._button);
         guide._fingers = fingers;
         guide._ownerScreen = screen;
         return (upgrade, panelRect, guide);
     }
+
+    private static float SlotX(int slot, int count) => (slot - (count - 1) * 0.5f) * SlotStep;
 
     /// <summary>
     /// One purchase button in its slot: name, icon, level plate, and either the price with a coin or the max

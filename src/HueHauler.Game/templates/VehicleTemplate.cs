@@ -10,8 +10,8 @@ namespace HueHauler.Game.Templates;
 /// The player's vehicle, facing +Z at the origin:
 /// <code>
 /// Vehicle (Player, PhysicsMovement)
-///   Body    driven dynamic body at a fixed height, turned only by code; chassis box
-///     Bucket  thin back and side walls in front of the chassis (Bucket: resized by the upgrades)
+///   Body    driven dynamic body at a fixed height, turned only by code, about a point in its bucket; chassis box
+///     Bucket  back and side walls in front of the chassis, a scoop and lip across the front (Bucket: resized by the upgrades)
 ///       Carry   trigger box inside the bucket (TractorTrigger), so it grows with the bucket
 ///   Model   kinematic body that follows Body: chassis, cabin, wheels; CenterPosition
 ///     Fantom    the bucket's mounting frame, scaled along with the bucket
@@ -22,9 +22,26 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
 {
     public const float BucketWidth = 1.9f;
     public const float BucketLength = 1.5f;
-    public const float BucketHeight = 0.6f;
+    /// <summary>Walls over twice a piece's height: a piece knocked up in a turn falls back inside.</summary>
+    public const float BucketHeight = 1.0f;
     /// <summary>Thickness of the bucket's back and side walls.</summary>
     public const float Wall = 0.2f;
+
+    /// <summary>
+    /// How far ahead of the chassis's middle the vehicle turns: near the middle of the bucket, so a quick turn
+    /// spins the load about itself instead of swinging it round at the end of a long arm (which flung it out).
+    /// </summary>
+    public const float Pivot = 2.0f;
+
+    /// <summary>The height of the lip across the bucket's front, and the run of the scoop that climbs to it.</summary>
+    public const float LipHeight = 0.2f;
+    public const float ScoopRun = 0.4f;
+    private const float LipThickness = 0.06f;
+    private const float ScoopThickness = 0.04f;
+
+    /// <summary>Turning rate: quick enough to answer the stick, no quicker, as a turn sweeps the load round.</summary>
+    public const float RotationSpeed = 7f;
+
     private const float ChassisHalfLength = 0.9f;
     private const float ChassisWidth = 1.3f;
     private const float ChassisTop = 0.75f;
@@ -32,13 +49,13 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
     public GameAssets Assets { get; } = assets;
 
     /// <summary>
-    /// Where the vehicle's solid parts stand when a level starts (at the origin, facing +Z, bucket not yet
-    /// widened): the chassis and the bucket with what it holds, as world boxes.
+    /// Where the vehicle's solid parts stand when a level starts (turning point at the origin, facing +Z, bucket
+    /// not yet widened): the chassis and the bucket with what it holds, as world boxes.
     /// </summary>
     public static readonly (Vector3 Min, Vector3 Max)[] StartBounds =
     [
-        (new Vector3(-ChassisWidth * 0.5f, 0f, -ChassisHalfLength), new Vector3(ChassisWidth * 0.5f, ChassisTop, ChassisHalfLength)),
-        (new Vector3(-BucketWidth * 0.5f, 0f, ChassisHalfLength), new Vector3(BucketWidth * 0.5f, BucketHeight, ChassisHalfLength + BucketLength)),
+        (new Vector3(-ChassisWidth * 0.5f, 0f, -ChassisHalfLength - Pivot), new Vector3(ChassisWidth * 0.5f, ChassisTop, ChassisHalfLength - Pivot)),
+        (new Vector3(-BucketWidth * 0.5f, 0f, ChassisHalfLength - Pivot), new Vector3(BucketWidth * 0.5f, BucketHeight, ChassisHalfLength + BucketLength - Pivot)),
     ];
 
     // Long on purpose: the vehicle part by part in tree order, each a few designer values; split, the numbers would scatter.
@@ -56,16 +73,18 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         body.AngularDrag = 5f;
         // Height is fixed and only the movement turns it, so it can drive over holes and never tips.
         body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
-        Solid(driven, "Chassis", new Vector3(0f, ChassisTop - 0.3f, 0f), new Vector3(ChassisWidth, 0.6f, ChassisHalfLength * 2f), null);
+        Solid(driven, "Chassis", new Vector3(0f, ChassisTop - 0.3f, -Pivot), new Vector3(ChassisWidth, 0.6f, ChassisHalfLength * 2f), null);
 
         var bucket = scene.CreateObject("Bucket", driven.Transform);
         bucket.Layer = PhysicsLayers.Vehicle;
-        bucket.Transform.LocalPosition = new Vector3(0f, 0f, ChassisHalfLength);
+        bucket.Transform.LocalPosition = new Vector3(0f, 0f, ChassisHalfLength - Pivot);
         var bucketScale = bucket.AddComponent<Bucket>();
         float halfW = BucketWidth * 0.5f;
         Solid(bucket, "Back", new Vector3(0f, BucketHeight * 0.5f, Wall * 0.5f), new Vector3(BucketWidth, BucketHeight, Wall), Assets.Bucket);
         Solid(bucket, "Left", new Vector3(-halfW + Wall * 0.5f, BucketHeight * 0.5f, BucketLength * 0.5f), new Vector3(Wall, BucketHeight, BucketLength), Assets.Bucket);
         Solid(bucket, "Right", new Vector3(halfW - Wall * 0.5f, BucketHeight * 0.5f, BucketLength * 0.5f), new Vector3(Wall, BucketHeight, BucketLength), Assets.Bucket);
+        Scoop(bucket);
+
         var floor = scene.CreateObject("Floor", bucket.Transform);
         floor.Transform.LocalPosition = new Vector3(0f, 0.01f, BucketLength * 0.5f);
         floor.Transform.LocalScale = new Vector3(BucketWidth, 0.02f, BucketLength);
@@ -80,28 +99,31 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         var tractor = carry.AddComponent<TractorTrigger>();
 
         var model = scene.CreateObject("Model", root.Transform);
+        // The visible vehicle is laid out about the chassis's middle, behind the turning point.
+        var look = scene.CreateObject("Look", model.Transform);
+        look.Transform.LocalPosition = new Vector3(0f, 0f, -Pivot);
         var modelBody = model.AddComponent<Rigidbody>();
         modelBody.IsKinematic = true;
         modelBody.UseGravity = false;
-        Visual(model, "Chassis", new Vector3(0f, 0.45f, 0f), new Vector3(1.3f, 0.5f, ChassisHalfLength * 2f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleBody);
-        Visual(model, "Cabin", new Vector3(0f, 0.95f, -0.3f), new Vector3(1.0f, 0.55f, 0.8f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleBody);
-        Visual(model, "Window", new Vector3(0f, 1.0f, 0.11f), new Vector3(0.85f, 0.3f, 0.02f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleDark);
+        Visual(look, "Chassis", new Vector3(0f, 0.45f, 0f), new Vector3(1.3f, 0.5f, ChassisHalfLength * 2f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleBody);
+        Visual(look, "Cabin", new Vector3(0f, 0.95f, -0.3f), new Vector3(1.0f, 0.55f, 0.8f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleBody);
+        Visual(look, "Window", new Vector3(0f, 1.0f, 0.11f), new Vector3(0.85f, 0.3f, 0.02f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleDark);
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -0.7f : 0.7f;
             float z = i < 2 ? 0.55f : -0.55f;
             // The unit cylinder stands on Y; turned onto X it rolls along Z.
-            Visual(model, "Wheel", new Vector3(x, 0.25f, z), new Vector3(0.5f, 0.2f, 0.5f), new Vector3(0f, 0f, 90f), PrimitiveType.Cylinder, Assets.VehicleDark);
+            Visual(look, "Wheel", new Vector3(x, 0.25f, z), new Vector3(0.5f, 0.2f, 0.5f), new Vector3(0f, 0f, 90f), PrimitiveType.Cylinder, Assets.VehicleDark);
         }
 
         // Origin at the bucket's back edge, so it grows forward with the bucket.
-        var fantom = scene.CreateObject("Fantom", model.Transform);
+        var fantom = scene.CreateObject("Fantom", look.Transform);
         fantom.Transform.LocalPosition = new Vector3(0f, 0f, ChassisHalfLength);
         Visual(fantom, "Frame", new Vector3(0f, 0.08f, BucketLength * 0.3f), new Vector3(BucketWidth, 0.12f, BucketLength * 0.6f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleDark);
 
-        BodyKit(model, "Spoiler", 3, 10, 1.2f, 1.35f);
-        BodyKit(model, "BigSpoiler", 10, 0, 1.5f, 1.5f);
-        var exhausts = scene.CreateObject("Exhausts", model.Transform);
+        BodyKit(look, "Spoiler", 3, 10, 1.2f, 1.35f);
+        BodyKit(look, "BigSpoiler", 10, 0, 1.5f, 1.5f);
+        var exhausts = scene.CreateObject("Exhausts", look.Transform);
         exhausts.AddComponent<BodyKitElement>().EnableLvl = 5;
         for (int i = 0; i < 2; i++)
         {
@@ -110,16 +132,17 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
                 new Vector3(90f, 0f, 0f), PrimitiveType.Cylinder, Assets.VehicleDark);
         }
 
-        var shadow = scene.CreateObject("Shadow", model.Transform);
+        var shadow = scene.CreateObject("Shadow", look.Transform);
         shadow.Transform.LocalPosition = new Vector3(0f, 0f, 0.3f);
         var blob = shadow.AddComponent<BlobShadow>();
         blob.Radius = 1.7f;
         blob.Opacity = 0.6f;
 
-        var centre = scene.CreateObject("CenterPosition", model.Transform);
+        var centre = scene.CreateObject("CenterPosition", look.Transform);
         centre.Transform.LocalPosition = new Vector3(0f, 0.6f, 0.4f);
 
         var movement = root.AddComponent<PhysicsMovement>();
+        movement._rotationSpeed = RotationSpeed;
         movement._transform = driven.Transform;
         movement._rigidbody = body;
         movement._modelTr = model.Transform;
@@ -134,6 +157,24 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         player._upgradeVfx = Assets.UpgradeVfx;
         // The list takes every part, shown or hidden, in hierarchy order.
         player.ResetBodyKitElementsList();
+    }
+
+    /// <summary>
+    /// Across the open front: a scoop that climbs from under the ground to the lip, so a piece driven into rides
+    /// up and over into the bucket, and the lip's upright inner face, which a piece sliding out in a turn stops at.
+    /// A hard knock still lifts a piece over it.
+    /// </summary>
+    private void Scoop(GameObject bucket)
+    {
+        float crest = BucketLength - ScoopRun;
+        // Down to under the ground, so nothing slips in beneath it; the vehicle does not meet the ground.
+        Solid(bucket, "Lip", new Vector3(0f, (LipHeight - 0.1f) * 0.5f, crest - LipThickness * 0.5f), new Vector3(BucketWidth, LipHeight + 0.1f, LipThickness), Assets.Bucket);
+        float angle = MathF.Atan2(LipHeight, ScoopRun);
+        var up = new Vector3(0f, MathF.Cos(angle), MathF.Sin(angle));
+        var middle = new Vector3(0f, LipHeight * 0.5f - 0.01f, crest + ScoopRun * 0.5f) - up * (ScoopThickness * 0.5f);
+        float length = MathF.Sqrt(ScoopRun * ScoopRun + LipHeight * LipHeight);
+        var scoop = Solid(bucket, "Scoop", middle, new Vector3(BucketWidth, ScoopThickness, length + 0.02f), Assets.Bucket);
+        scoop.Transform.LocalEulerAngles = new Vector3(angle * 180f / MathF.PI, 0f, 0f);
     }
 
     /// <summary>A wing on two posts above the cabin's back.</summary>
@@ -151,16 +192,17 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         }
     }
 
-    private static void Solid(GameObject parent, string name, Vector3 position, Vector3 size, Material? material)
+    private static GameObject Solid(GameObject parent, string name, Vector3 position, Vector3 size, Material? material)
     {
         var go = parent.Scene.CreateObject(name, parent.Transform);
         go.Layer = PhysicsLayers.Vehicle;
         go.Transform.LocalPosition = position;
         go.AddComponent<BoxCollider>().Size = size;
-        if (material == null) return;
+        if (material == null) return go;
         var look = go.Scene.CreateObject(name + "Mesh", go.Transform);
         look.Transform.LocalScale = size;
         look.AddComponent<MeshRenderer>().Material = material;
+        return go;
     }
 
     private static void Visual(GameObject parent, string name, Vector3 position, Vector3 scale, Vector3 euler, PrimitiveType primitive, Material material)

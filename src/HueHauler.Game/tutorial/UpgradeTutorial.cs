@@ -1,7 +1,7 @@
 using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
-using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Upgrades;
 
 namespace HueHauler.Game.Tutorial;
 
@@ -64,7 +64,7 @@ internal sealed class UpgradeTutorial : Behaviour
 
     public void OnTutorialFirst()
     {
-        if (GameValues.GetXScaleBucketLvl() <= 1 && GameValues.GetYScaleBucketLvl() <= 1 && GameValues.GetPowerLvl() <= 1)
+        if (!UpgradeTable.AnyBought)
         {
             _closeButton.GameObject.SetActive(false);
             _fingers.SetActive(true);
@@ -89,6 +89,8 @@ internal sealed class UpgradeTutorial : Behaviour
 
     public void OnLevelStart()
     {
+        // The game screen hid for the pause screen: the level goes on, and so does the tutorial.
+        if (GameFlow.Instance is { IsPaused: true }) return;
         Scene.Destroy(_nextFinger);
         Scene.Destroy(this);
     }

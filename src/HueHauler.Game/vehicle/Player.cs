@@ -3,14 +3,14 @@ using HueHauler.Engine.Core;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Pooling;
-using HueHauler.Game.Templates;
+using HueHauler.Game.Upgrades;
 
 namespace HueHauler.Game.Vehicle;
 
 /// <summary>
 /// The player's vehicle as the rest of the game sees it, and the body the upgrades change: bucket width and
-/// height, engine power and the body-kit parts of the power level. Applied from the record at start (quietly)
-/// and again on each upgrade, with an effect and an announcement of the new level.
+/// height, engine power and the body-kit parts of the power level (see <see cref="UpgradeTable"/>). Applied
+/// from the record at start (quietly) and again on each upgrade, with an effect and an announcement of the new level.
 /// </summary>
 internal sealed class Player : Behaviour
 {
@@ -22,32 +22,28 @@ internal sealed class Player : Behaviour
     internal Template? _upgradeVfx;
 
     private CharacteristicsConfig? _config;
-    private Action? _onScaleX;
-    private Action? _onScaleY;
-    private Action? _onPower;
+    private Action[]? _onBought;
 
-    // The levels the body shows now, so upgrades bought while this was disabled are caught up on enabling.
-    private int _appliedXLvl;
-    private int _appliedYLvl;
-    private int _appliedPowerLvl;
+    // The levels the body shows now, by slot, so upgrades bought while this was disabled are caught up on enabling.
+    private readonly int[] _appliedLevels = new int[UpgradeTable.All.Count];
     private bool _applied;
 
     protected override void OnEnable()
     {
-        _onScaleX ??= OnUpgradeScaleX;
-        _onScaleY ??= OnUpgradeScaleY;
-        _onPower ??= OnUpgradePower;
-        Hub.UpgradeScaleX += _onScaleX;
-        Hub.UpgradeScaleY += _onScaleY;
-        Hub.UpgradePower += _onPower;
+        if (_onBought == null)
+        {
+            _onBought = new Action[UpgradeTable.All.Count];
+            foreach (var u in UpgradeTable.All) _onBought[u.Slot] = () => OnBought(u);
+        }
+
+        foreach (var u in UpgradeTable.All) u.Bought.Add(_onBought[u.Slot]);
         if (_applied) CatchUp();
     }
 
     protected override void OnDisable()
     {
-        Hub.UpgradeScaleX -= _onScaleX;
-        Hub.UpgradeScaleY -= _onScaleY;
-        Hub.UpgradePower -= _onPower;
+        if (_onBought == null) return;
+        foreach (var u in UpgradeTable.All) u.Bought.Remove(_onBought[u.Slot]);
     }
 
     protected override void Start()
@@ -55,18 +51,17 @@ internal sealed class Player : Behaviour
         // A vehicle on its own (no flow object, as on a test track) keeps the body it was built with.
         _config = GameFlow.Instance?._configs.CharacteristicsConfig;
         if (_config == null) return;
-        SetScaleX();
-        SetScaleY();
-        SetPower();
+        foreach (var u in UpgradeTable.All) Apply(u);
         _applied = true;
     }
 
     /// <summary>Applies, quietly, what the record gained while the hub's upgrade events went unheard.</summary>
     private void CatchUp()
     {
-        if (_appliedXLvl != GameValues.GetXScaleBucketLvl()) SetScaleX();
-        if (_appliedYLvl != GameValues.GetYScaleBucketLvl()) SetScaleY();
-        if (_appliedPowerLvl != GameValues.GetPowerLvl()) SetPower();
+        foreach (var u in UpgradeTable.All)
+        {
+            if (_appliedLevels[u.Slot] != GameValues.Level(u)) Apply(u);
+        }
     }
 
     public void ResetPosition() => _physicsMovement.ResetPosition();
@@ -78,25 +73,18 @@ internal sealed class Player : Behaviour
         GameObject.GetComponentsInChildren(_bodyKitElements, includeInactive: true);
     }
 
-    private void OnUpgradeScaleX()
+    private void OnBought(UpgradeKind upgrade)
     {
-        SetScaleX();
+        Apply(upgrade);
         UpgradeEffect();
-        Hub.RaiseLevelUpWidth();
+        upgrade.Applied.Raise();
     }
 
-    private void OnUpgradeScaleY()
+    /// <summary>The body takes the upgrade's value at its stored level.</summary>
+    private void Apply(UpgradeKind upgrade)
     {
-        SetScaleY();
-        UpgradeEffect();
-        Hub.RaiseLevelUpHeight();
-    }
-
-    private void OnUpgradePower()
-    {
-        SetPower();
-        UpgradeEffect();
-        Hub.RaiseLevelUpPower();
+        int level = _appliedLevels[upgrade.Slot] = GameValues.Level(upgrade);
+        upgrade.Apply(this, Config.Value(upgrade), level);
     }
 
     private CharacteristicsConfig Config => _config ??= GameFlow.Instance!._configs.CharacteristicsConfig;
@@ -110,7 +98,7 @@ internal sealed class Player : Behaviour
         get
         {
             var s = _bucket ? _bucket.Scale : Vector3.One;
-            return ResourceTemplate.SpeedBound * MathF.Max(1f, MathF.Max(s.X, s.Z));
+            return Resource.SpeedBound * MathF.Max(1f, MathF.Max(s.X, s.Z));
         }
     }
 
@@ -120,21 +108,19 @@ internal sealed class Player : Behaviour
         GameFlow.Instance?._levelController?.LiveLevel?.BoundPieces(PieceSpeedBound);
     }
 
-    private void SetScaleX()
+    /// <summary>The bucket's width; the camera stands back by the width's level.</summary>
+    internal void SetWidth(float x, int level)
     {
-        _appliedXLvl = GameValues.GetXScaleBucketLvl();
-        float x = Config.GetScaleX();
         _bucket.SetXScale(x);
         var s = _fantom.LocalScale;
         _fantom.LocalScale = new Vector3(x, s.Y, s.Z);
-        GameFlow.Instance!._cameraController.SetPlayerCameraDistance(GameValues.GetXScaleBucketLvl());
+        GameFlow.Instance!._cameraController.SetPlayerCameraDistance(level);
         BoundPieces();
     }
 
-    private void SetScaleY()
+    /// <summary>The bucket's height (its length along the vehicle).</summary>
+    internal void SetHeight(float y)
     {
-        _appliedYLvl = GameValues.GetYScaleBucketLvl();
-        float y = Config.GetScaleY();
         _bucket.SetYScale(y);
         BoundPieces();
         if (y <= 1f) return;
@@ -142,10 +128,10 @@ internal sealed class Player : Behaviour
         _fantom.LocalScale = new Vector3(s.X, s.Y, (y - 1f) / 3f + 1f);
     }
 
-    private void SetPower()
+    /// <summary>The engine's power, and the body-kit parts of its level.</summary>
+    internal void SetPower(float power, int level)
     {
-        _physicsMovement.SetPower(Config.GetPower());
-        int level = _appliedPowerLvl = GameValues.GetPowerLvl();
+        _physicsMovement.SetPower(power);
         for (int i = 0; i < _bodyKitElements.Count; i++) _bodyKitElements[i].Install(level);
     }
 

@@ -12,6 +12,14 @@ namespace HueHauler.Game.Vehicle;
 /// </summary>
 internal sealed class Resource : Behaviour
 {
+    /// <summary>
+    /// The fastest a piece moves with the bucket at its start size: a few times the vehicle's top speed (a
+    /// grown bucket raises it, see <see cref="Player.PieceSpeedBound"/>). Play gives pieces a little over four
+    /// times it at most; a squeeze (a hard turn pressing a piece into a wall) gave them far more, which flung
+    /// them across the field and out through the walls.
+    /// </summary>
+    public const float SpeedBound = 6f * PhysicsMovement.TopSpeed;
+
     internal Vector4 _color = Vector4.One;
     internal int _colorWeight = 1;
     internal float _physicWeight = 1f;
@@ -62,7 +70,4 @@ internal sealed class Resource : Behaviour
     {
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].GameObject.Layer = layer;
     }
-
-    /// <summary>A designer tool: numbers the piece.</summary>
-    public void SetId(int id) => _id = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

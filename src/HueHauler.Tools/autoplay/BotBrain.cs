@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Game.Templates;
+using HueHauler.Game.Upgrades;
 
 namespace HueHauler.Tools.Autoplay;
 
@@ -38,8 +39,6 @@ internal static class BotBrain
     /// <summary>A piece below this height has dropped into a well (or off the field).</summary>
     public const float FallenHeight = -0.2f;
 
-    public static readonly string[] UpgradeButtons = ["UpgradeWidth", "UpgradeHeight", "UpgradePower"];
-    public static readonly string[] UpgradeNames = ["Width", "Height", "Power"];
 
     /// <summary>The mixer a piece does most good in (or least harm), with the match points it gains there.</summary>
     public static (int Mixer, float Gain) BestMixer(FieldView view, in PieceView piece)
@@ -345,16 +344,16 @@ internal static class BotBrain
     /// </summary>
     public const int BucketLevelMost = 10;
 
-    /// <summary>The upgrade to buy now, as a button index (Width, Height, Power), or -1 when none is affordable or worth having.</summary>
+    /// <summary>The upgrade to buy now, as a slot of the upgrade table, or -1 when none is affordable or worth having.</summary>
     public static int ChooseUpgrade(FieldView view)
     {
         int best = -1;
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < view.Upgrades.Length; i++)
         {
             var (level, price) = view.Upgrades[i];
             if (level >= view.MaxUpgradeLevel || price > view.Coins) continue;
-            if (i < 2 && level >= BucketLevelMost) continue;
-            // The lowest level first keeps all three growing; on a tie Width, then Height, then Power.
+            if (UpgradeTable.All[i] != UpgradeTable.Power && level >= BucketLevelMost) continue;
+            // The lowest level first keeps them all growing; on a tie the earlier slot.
             if (best < 0 || level < view.Upgrades[best].Level) best = i;
         }
 

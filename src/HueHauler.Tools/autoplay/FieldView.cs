@@ -4,6 +4,7 @@ using HueHauler.Engine.Physics;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Templates;
+using HueHauler.Game.Upgrades;
 using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Tools.Autoplay;
@@ -59,9 +60,9 @@ internal sealed class FieldView
     public bool UpgradePanelShown { get; set; }
 
     /// <summary>Current level and price of the next level of Width, Height and Power, in that order.</summary>
-    public (int Level, int Price)[] Upgrades { get; } = new (int, int)[3];
+    public (int Level, int Price)[] Upgrades { get; } = new (int, int)[UpgradeTable.All.Count];
     public int MaxUpgradeLevel { get; set; } = 20;
-    public bool AnyUpgradeBought => Upgrades[0].Level > 1 || Upgrades[1].Level > 1 || Upgrades[2].Level > 1;
+    public bool AnyUpgradeBought => Array.Exists(Upgrades, u => u.Level > 1);
 
     /// <summary>Bucket centre in the world.</summary>
     public Vector2 BucketCentre => Vehicle + Forward * ((BucketBack + BucketFront) * 0.5f);
@@ -102,9 +103,7 @@ internal sealed class FieldView
         MaxUpgradeLevel = config.MaxLevelUpgrade;
         if (GameValues.IsInitialized)
         {
-            Upgrades[0] = (GameValues.GetXScaleBucketLvl(), config.GetScaleXCoast());
-            Upgrades[1] = (GameValues.GetYScaleBucketLvl(), config.GetScaleYCoast());
-            Upgrades[2] = (GameValues.GetPowerLvl(), config.GetPowerCoast());
+            foreach (var u in UpgradeTable.All) Upgrades[u.Slot] = (GameValues.Level(u), config.Price(u));
         }
 
         UpgradePanelShown = FindPanel(flow) is { } panel && panel.IsShown;

@@ -3,6 +3,7 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Services;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Upgrades;
 using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Tools.Autoplay;
@@ -203,10 +204,11 @@ public sealed class PlayerBot
             Stick(null);
             if (v.Speed > 0.05f) return;
             int price = v.Upgrades[choice].Price;
-            if (Press(BotBrain.UpgradeButtons[choice]))
+            var upgrade = UpgradeTable.All[choice];
+            if (Press(upgrade.Button))
             {
-                Purchases.Add((BotBrain.UpgradeNames[choice], price));
-                Say($"buy {BotBrain.UpgradeNames[choice]} for {price} coins");
+                Purchases.Add((upgrade.Name, price));
+                Say($"buy {upgrade.Name} for {price} coins");
                 View.Refresh(GameFlow.Instance!);
                 // The tutorial closes the panel after its purchase: that ends this visit.
                 if (!View.UpgradePanelShown) _shopping = false;

@@ -82,7 +82,11 @@ public class CameraBrainTests
         var changes = new List<(VirtualCamera?, VirtualCamera?)>();
         rig.Scene.Cameras.LiveCameraChanged += (from, to) => changes.Add((from, to));
         b.Enabled = true;
-        rig.Scene.Time.TimeScale = 0f; // the blend runs on unscaled time
+        // A paused game (time scale 0) holds the view where it is, blend and all, and goes on from there.
+        rig.Scene.Time.TimeScale = 0f;
+        rig.Run(0.5f);
+        Assert.Equal(a.Transform.Position, rig.Main.Transform.Position);
+        rig.Scene.Time.TimeScale = 1f;
         rig.Run(0.1f);
         float early = rig.Main.Transform.Position.X;
         Assert.InRange(early, 0.05f, 1.0f); // eases in: well under the linear 1.25 after 1/8 of the time
@@ -175,7 +179,7 @@ public class CameraBrainTests
     [Fact]
     public void WithoutAMainCameraTheBrainDoesNothing()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var cam = scene.CreateObject("vcam").AddComponent<VirtualCamera>();
         int changes = 0;
         scene.Cameras.LiveCameraChanged += (_, _) => changes++;

@@ -35,7 +35,7 @@ public class FrameTimingTests
     [Fact]
     public void StageTimingsAddUpToTheFrameAndLandInTheirOwnSlots()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         scene.CreateObject("busy").AddComponent<Busy>();
         scene.Tick(0.02f);
         var gaps = new List<double>();

@@ -30,7 +30,7 @@ public class LifecycleTests
     [Fact]
     public void HooksRunInTheDocumentedOrder()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var probe = scene.CreateObject("a").AddComponent<Probe>();
         scene.Tick(0.02f);
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate" }, probe.Calls);
@@ -58,7 +58,7 @@ public class LifecycleTests
     [Fact]
     public void TheLifeStateOnlyMovesForwardWhileEnablingGoesBackAndForth()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var go = scene.CreateObject("a");
         go.SetActive(false);
         var probe = go.AddComponent<LifeProbe>();
@@ -90,7 +90,7 @@ public class LifecycleTests
     [Fact]
     public void DestructionWaitsForTheEndOfTheFrameAndReadsAsNoneAfter()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var parent = scene.CreateObject("parent");
         var child = scene.CreateObject("child", parent.Transform);
         var probe = child.AddComponent<Probe>();
@@ -114,7 +114,7 @@ public class LifecycleTests
     [Fact]
     public void ATemplateIsWholeBeforeAnyAwakeAndInactiveObjectsWaitToAwake()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var template = new DelegateTemplate("root", root =>
         {
             var watcher = root.AddComponent<SeesSibling>();
@@ -140,7 +140,7 @@ public class LifecycleTests
     [InlineData(1f, 5, 5)]        // a stall runs at most five steps
     public void FixedStepsFollowTheAccumulatedTime(float frame, int firstFrameMax, int secondFrameMin)
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var probe = scene.CreateObject("a").AddComponent<Probe>();
         scene.Tick(frame);
         int first = probe.Calls.Count(c => c == "FixedUpdate");
@@ -168,7 +168,7 @@ public class LifecycleTests
     [Fact]
     public void RoutinesStepOncePerFrameFromTheStartCallAndEndWithTheirObject()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var runner = scene.CreateObject("r").AddComponent<Runner>();
         var handle = runner.StartRoutine(runner.Count());
         Assert.Equal(new[] { 0 }, runner.Steps);
@@ -236,7 +236,7 @@ public class LifecycleTests
     [InlineData(true)]
     public void ARoutineStartedInsideAFrameTakesItsSecondStepInTheNextFrameAndWaitsItsFullTime(bool fromFixedStep)
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var starter = scene.CreateObject("s").AddComponent<StartsMidFrame>();
         starter.FromFixedStep = fromFixedStep;
         // One fixed step a frame, so the fixed-step start happens in the first frame too.
@@ -269,7 +269,7 @@ public class LifecycleTests
     [Fact]
     public void YawNinetyFacesPlusXAndChildrenFollowTheirParent()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var parent = scene.CreateObject("p");
         parent.Transform.EulerAngles = new Vector3(0, 90, 0);
         Assert.True(Vector3.Distance(parent.Transform.Forward, Vector3.UnitX) < 1e-5f);

@@ -25,6 +25,7 @@ public class TransformCacheTests
     public void ALeafFollowsEveryKindOfWriteAboveIt()
     {
         var (scene, root, mid, leaf) = Chain();
+        using var owned = scene;
         Near(new Vector3(1, 0, 2), leaf.Position); // read once: cached from here on
 
         root.Position = new Vector3(10, 0, 0);
@@ -46,8 +47,10 @@ public class TransformCacheTests
     [Fact]
     public void APoseWriteMatchesSeparateWritesAndFlagsTheSameTransforms()
     {
-        var (_, _, mid, leaf) = Chain();
-        var (_, _, mid2, leaf2) = Chain();
+        var (scene, _, mid, leaf) = Chain();
+        var (scene2, _, mid2, leaf2) = Chain();
+        using var owned = scene;
+        using var owned2 = scene2;
         var position = new Vector3(3, 1, -4);
         var rotation = Euler.FromDegrees(10, 70, -5);
         leaf.HasChanged = mid.HasChanged = false;

@@ -10,7 +10,7 @@ public class InputStateTests
     [Fact]
     public void KeysLatchPerFrameAndATapBetweenFramesCounts()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var input = scene.Input;
         input.SetKey(Key.Space, true);
         scene.Tick(1 / 60f);
@@ -32,7 +32,7 @@ public class InputStateTests
     [Fact]
     public void PointerPressAndReleaseAreOneFrameEach()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var input = scene.Input;
         input.SetPointer(0, new Vector2(10, 20), true);
         scene.Tick(1 / 60f);
@@ -48,7 +48,7 @@ public class InputStateTests
     [Fact]
     public void WithoutMultiTouchASecondFingerIsIgnoredUntilTheFirstLifts()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var canvas = UiBuilder.Canvas(scene);
         int clicks = 0;
         UiBuilder.Button(scene, "b", canvas.GameObject, new Vector2(0, 0), new Vector2(100, 100)).OnClick.AddListener(() => clicks++);
@@ -73,7 +73,7 @@ public class InputStateTests
     [Fact]
     public void WithMultiTouchASecondFingerClicksWhileTheFirstHolds()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         scene.Services.MultiTouchEnabled = true;
         var canvas = UiBuilder.Canvas(scene);
         int clicks = 0;
@@ -92,7 +92,7 @@ public class InputStateTests
     [Fact]
     public void F1TogglesTheDebugConsole()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         scene.Input.TapKey(Key.F1);
         scene.Tick(1 / 60f);
         Assert.True(scene.Services.Debug.IsOpen);
@@ -106,7 +106,8 @@ public class InputStateTests
     [Fact]
     public void NonFiniteInputIsRejectedWhereItEnters()
     {
-        var input = new Scene().Input;
+        using var scene = new Scene();
+        var input = scene.Input;
         Assert.Throws<ArgumentOutOfRangeException>(() => input.SetPointer(0, new Vector2(float.NaN, 0), true));
         Assert.Throws<ArgumentOutOfRangeException>(() => input.SetGamepadStick(new Vector2(0, float.PositiveInfinity)));
         Assert.Throws<ArgumentOutOfRangeException>(() => input.SetScriptStick(new Vector2(float.NaN, 0)));

@@ -18,7 +18,7 @@ public class ColliderTests
     [InlineData(Kind.Capsule, 0.5f, 0f, 0.5f)]
     public void PrimitivesRestAtTheirScaledSize(Kind kind, float scale, float centerY, float restY)
     {
-        var w = new World();
+        using var w = new World();
         w.Ground();
         var go = w.Scene.CreateObject("body");
         go.Transform.Position = new Vector3(0, 4, 0);
@@ -47,7 +47,7 @@ public class ColliderTests
     [Fact]
     public void MovingAStaticColliderMovesWhatItBlocks()
     {
-        var w = new World();
+        using var w = new World();
         var ground = w.Ground(size: 4);
         var ball = w.Ball(new Vector3(0, 1, 0));
         w.Steps(60);
@@ -62,7 +62,7 @@ public class ColliderTests
     [Fact]
     public void AddingARigidbodyLaterTakesOverTheStaticCollider()
     {
-        var w = new World();
+        using var w = new World();
         var go = w.Scene.CreateObject("crate");
         go.Transform.Position = new Vector3(0, 5, 0);
         var box = go.AddComponent<BoxCollider>();
@@ -79,7 +79,7 @@ public class ColliderTests
     [Fact]
     public void BadSizesAreRejectedWhereTheyEnter()
     {
-        var w = new World();
+        using var w = new World();
         var go = w.Scene.CreateObject("x");
         Assert.Throws<ArgumentOutOfRangeException>(() => go.AddComponent<BoxCollider>().Size = new Vector3(1, 0, 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => go.AddComponent<SphereCollider>().Radius = float.NaN);

@@ -9,7 +9,7 @@ public class LayerTests
     [InlineData(false)]
     public void BodiesOnLayersThatDoNotCollidePassThrough(bool collide)
     {
-        var w = new World();
+        using var w = new World();
         w.Scene.Physics.SetLayerCollision(3, 0, collide);
         w.Ground(layer: 0);
         var box = w.Box(new Vector3(0, 2, 0), layer: 3);
@@ -22,7 +22,7 @@ public class LayerTests
     [Fact]
     public void MatrixIsSymmetricAndAllCollideByDefault()
     {
-        var w = new World();
+        using var w = new World();
         Assert.True(w.Scene.Physics.GetLayerCollision(5, 9));
         w.Scene.Physics.SetLayerCollision(5, 9, false);
         Assert.False(w.Scene.Physics.GetLayerCollision(9, 5));
@@ -33,7 +33,7 @@ public class LayerTests
     [Fact]
     public void ChangingALayerAtRunTimeDropsAContactAlreadyMade()
     {
-        var w = new World();
+        using var w = new World();
         w.Scene.Physics.SetLayerCollision(0, 6, false);
         w.Ground();
         var box = w.Box(new Vector3(0, 0.5f, 0));

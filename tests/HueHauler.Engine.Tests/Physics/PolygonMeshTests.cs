@@ -22,7 +22,7 @@ public class PolygonMeshTests
     [MemberData(nameof(Grounds))]
     public void MeshCoversTheOutlineMinusHolesFacingUp(string name, Vector2[][] paths, float area)
     {
-        var w = new World();
+        using var w = new World();
         var poly = w.Scene.CreateObject(name).AddComponent<PolygonCollider2D>();
         for (int i = 0; i < paths.Length; i++) poly.SetPath(i, paths[i]);
         var mesh = poly.CreateMesh();
@@ -44,7 +44,7 @@ public class PolygonMeshTests
     [Fact]
     public void PlaneMapsXToXAndYToMinusZ()
     {
-        var w = new World();
+        using var w = new World();
         var poly = w.Scene.CreateObject("p").AddComponent<PolygonCollider2D>();
         poly.SetPath(0, [new Vector2(1, 2), new Vector2(3, 2), new Vector2(3, 5)]);
         var v = poly.CreateMesh().Vertices.ToArray();
@@ -56,7 +56,7 @@ public class PolygonMeshTests
     [Fact]
     public void NothingLeftGivesAnEmptyMesh()
     {
-        var w = new World();
+        using var w = new World();
         var poly = w.Scene.CreateObject("p").AddComponent<PolygonCollider2D>();
         poly.SetPath(0, Square(0, 0, 2));
         poly.SetPath(1, Square(0, 0, 4)); // hole swallows the outline
@@ -98,7 +98,7 @@ public class PolygonMeshTests
     [InlineData(3.5f, false)] // beside it
     public void SphereFallsThroughTheHoleAndRestsBesideIt(float x, bool fallsThrough)
     {
-        var w = new World();
+        using var w = new World();
         var ground = w.Scene.CreateObject("ground");
         var poly = ground.AddComponent<PolygonCollider2D>();
         poly.SetPath(0, Square(0, 0, 10));
@@ -117,7 +117,7 @@ public class PolygonMeshTests
     [InlineData(Change.EditInPlace)]
     public void ChangingTheMeshAtRunTimeTakesEffect(Change how)
     {
-        var w = new World();
+        using var w = new World();
         var ground = w.Scene.CreateObject("ground");
         ground.Transform.Position = new Vector3(10, 0, 0); // away from the origin: local space must hold
         var poly = ground.AddComponent<PolygonCollider2D>();
@@ -141,7 +141,7 @@ public class PolygonMeshTests
     [Fact]
     public void RebuildingOverAndOverLeavesOnlyTheLatestShapes()
     {
-        var w = new World();
+        using var w = new World();
         var ground = w.Scene.CreateObject("ground");
         var poly = ground.AddComponent<PolygonCollider2D>();
         poly.SetPath(0, Square(0, 0, 20));
@@ -163,7 +163,7 @@ public class PolygonMeshTests
     [Fact]
     public void MeshFilterReleasesOnlyTheMeshItOwns()
     {
-        var w = new World();
+        using var w = new World();
         var filter = w.Scene.CreateObject("f").AddComponent<MeshFilter>();
         var shared = new Mesh("shared");
         var generated = new Mesh("generated");

@@ -13,7 +13,7 @@ public class RigidbodyTests
     [InlineData(5f, 50)]
     public void DragShrinksVelocityByTheStepFormula(float drag, int steps)
     {
-        var w = new World();
+        using var w = new World();
         var rb = w.Box(Vector3.Zero);
         rb.UseGravity = false;
         rb.Drag = drag;
@@ -30,7 +30,7 @@ public class RigidbodyTests
     [InlineData(ForceMode.VelocityChange, 4f)]
     public void AForceAddedInFixedUpdateActsForThatStepOnly(ForceMode mode, float expected)
     {
-        var w = new World();
+        using var w = new World();
         var rb = w.Box(Vector3.Zero);
         rb.UseGravity = false;
         rb.Drag = 0;
@@ -48,7 +48,7 @@ public class RigidbodyTests
     [Fact]
     public void GravityPullsOnlyBodiesThatUseIt()
     {
-        var w = new World();
+        using var w = new World();
         var falling = w.Box(new Vector3(0, 10, 0));
         var floating = w.Box(new Vector3(5, 10, 0));
         floating.UseGravity = false;
@@ -61,7 +61,7 @@ public class RigidbodyTests
     [Fact]
     public void WritingTheTransformTeleportsTheBody()
     {
-        var w = new World();
+        using var w = new World();
         var rb = w.Box(Vector3.Zero);
         rb.UseGravity = false;
         w.Steps(1);
@@ -74,7 +74,7 @@ public class RigidbodyTests
     [Fact]
     public void BoxSettlesOnTheGroundThenSleepsUntilWoken()
     {
-        var w = new World();
+        using var w = new World();
         w.Ground();
         var rb = w.Box(new Vector3(0, 3, 0));
         w.Steps(250);
@@ -88,7 +88,7 @@ public class RigidbodyTests
     [Fact]
     public void KinematicMovePositionArrivesInOneStepAndStops()
     {
-        var w = new World();
+        using var w = new World();
         var rb = w.Box(Vector3.Zero);
         rb.IsKinematic = true;
         rb.MovePosition(new Vector3(1, 2, 3));
@@ -104,7 +104,7 @@ public class RigidbodyTests
     [Fact]
     public void KinematicMoveRotationTurnsToTheTarget()
     {
-        var w = new World();
+        using var w = new World();
         var rb = w.Box(Vector3.Zero);
         rb.IsKinematic = true;
         var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 3);
@@ -117,7 +117,7 @@ public class RigidbodyTests
     [Fact]
     public void KinematicMovePositionPushesADynamicBox()
     {
-        var w = new World();
+        using var w = new World();
         w.Ground();
         var pusher = w.Box(new Vector3(-3, 0.5f, 0), name: "pusher");
         pusher.IsKinematic = true;
@@ -138,7 +138,7 @@ public class RigidbodyTests
     public void DrivenBodyTurnedEveryStepKeepsRestingAndMoving()
     {
         // The vehicle's pattern: each step set the heading with MoveRotation and the velocity along it.
-        var w = new World();
+        using var w = new World();
         w.Ground(size: 200);
         var rb = w.Box(new Vector3(0, 0.5f, 0), name: "vehicle");
         rb.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
@@ -159,7 +159,7 @@ public class RigidbodyTests
     [Fact]
     public void FrozenAxesDoNotTurnWhileTheFreeOneDoes()
     {
-        var w = new World();
+        using var w = new World();
         var rb = w.Box(Vector3.Zero);
         rb.UseGravity = false;
         rb.AngularDrag = 0;
@@ -174,7 +174,7 @@ public class RigidbodyTests
     [Fact]
     public void ChildCollidersJoinTheParentBodyAtTheirOffset()
     {
-        var w = new World();
+        using var w = new World();
         w.Ground();
         var root = w.Scene.CreateObject("cart");
         root.Transform.Position = new Vector3(0, 3, 0);
@@ -201,7 +201,7 @@ public class RigidbodyTests
     [Fact]
     public void MovingAndTurningACompoundBodyFarOutNeverRebuildsItsShapes()
     {
-        var w = new World();
+        using var w = new World();
         var root = w.Scene.CreateObject("cart");
         root.Transform.Position = new Vector3(900, 0, -700);
         var rb = root.AddComponent<Rigidbody>();
@@ -222,7 +222,7 @@ public class RigidbodyTests
     [Fact]
     public void RemovingTheRigidbodyLeavesItsCollidersStatic()
     {
-        var w = new World();
+        using var w = new World();
         var rb = w.Box(new Vector3(0, 2, 0));
         var box = rb.GameObject.GetComponent<BoxCollider>()!;
         w.Steps(1);
@@ -240,7 +240,7 @@ public class RigidbodyTests
     public void ABoundedBodySqueezedIntoAWallMovesNoFasterThanItsBound(bool bounded)
     {
         const float bound = 3f;
-        var w = new World();
+        using var w = new World();
         var wall = w.Scene.CreateObject("wall");
         wall.Transform.Position = new Vector3(2f, 0f, 0f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 4f, 4f);
@@ -277,7 +277,7 @@ public class RigidbodyTests
     {
         Vector3 Run(float bound)
         {
-            var w = new World();
+            using var w = new World();
             w.Ground();
             var box = w.Box(new Vector3(0f, 3f, 0f));
             box.MaxLinearSpeed = bound;
@@ -287,7 +287,8 @@ public class RigidbodyTests
         }
 
         Assert.Equal(Run(float.PositiveInfinity), Run(10f));
-        var rb = new World().Box(Vector3.Zero);
+        using var world = new World();
+        var rb = world.Box(Vector3.Zero);
         Assert.Throws<ArgumentOutOfRangeException>(() => rb.MaxLinearSpeed = 0f);
         Assert.Throws<ArgumentOutOfRangeException>(() => rb.MaxLinearSpeed = float.NaN);
     }

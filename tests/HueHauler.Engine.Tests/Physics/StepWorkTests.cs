@@ -9,7 +9,7 @@ public class StepWorkTests
     [Fact]
     public void SleepingBodiesAreNotWrittenAndAWrittenOneAloneWakesAndMoves()
     {
-        var world = new World();
+        using var world = new World();
         world.Ground(size: 40f);
         var boxes = new List<Rigidbody>();
         for (int i = 0; i < 30; i++) boxes.Add(world.Box(new Vector3(i % 6 * 2f - 5f, 0.5f, i / 6 * 2f - 5f)));
@@ -56,7 +56,7 @@ public class StepWorkTests
     [Fact]
     public void AColliderTurnedIntoATriggerStartsReportingAndStopsBlocking()
     {
-        var world = new World();
+        using var world = new World();
         world.Ground();
         var zone = world.TriggerZone(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
         zone.IsTrigger = false;

@@ -8,7 +8,7 @@ public class TriggerTests
     [Fact]
     public void BallFallingThroughAZoneEntersAndLeavesOnceOnBothObjects()
     {
-        var w = new World();
+        using var w = new World();
         var zone = w.TriggerZone(new Vector3(0, 5, 0), new Vector3(4, 1, 4));
         var ball = w.Ball(new Vector3(0, 8, 0));
         var zoneLog = zone.GameObject.AddComponent<TriggerLog>();
@@ -24,7 +24,7 @@ public class TriggerTests
     [Fact]
     public void EnterIsDeliveredAfterTheStepThatMadeTheOverlap()
     {
-        var w = new World();
+        using var w = new World();
         var zone = w.TriggerZone(Vector3.Zero, new Vector3(2, 2, 2));
         var log = zone.GameObject.AddComponent<TriggerLog>();
         var box = w.Box(new Vector3(10, 0, 0));
@@ -48,7 +48,7 @@ public class TriggerTests
     [InlineData(Removal.DestroyCollider)]
     public void ColliderRemovedInsideAZoneLeavesOnceOnBothObjects(Removal how)
     {
-        var w = new World();
+        using var w = new World();
         w.Ground();
         var zone = w.TriggerZone(new Vector3(0, 1, 0), new Vector3(4, 2, 4));
         var log = zone.GameObject.AddComponent<TriggerLog>();
@@ -81,7 +81,7 @@ public class TriggerTests
     [Fact]
     public void AZoneRemovedAroundBodiesLeavesEachInPairOrder()
     {
-        var w = new World();
+        using var w = new World();
         w.Ground();
         var zone = w.TriggerZone(new Vector3(0, 1, 0), new Vector3(8, 2, 4));
         var zoneLog = zone.GameObject.AddComponent<TriggerLog>();
@@ -101,7 +101,7 @@ public class TriggerTests
     [Fact]
     public void ReactivatedInsideAZoneEntersAgain()
     {
-        var w = new World();
+        using var w = new World();
         w.Ground();
         var zone = w.TriggerZone(new Vector3(0, 1, 0), new Vector3(4, 2, 4));
         var log = zone.GameObject.AddComponent<TriggerLog>();
@@ -119,7 +119,7 @@ public class TriggerTests
     [InlineData(true)] // the object holding it is destroyed, not the box's own
     public void ADyingColliderEntersNothingMoreButLeavesWhatItWasIn(bool parentDestroyed)
     {
-        var w = new World();
+        using var w = new World();
         var zone = w.TriggerZone(Vector3.Zero, new Vector3(2, 2, 2));
         var log = zone.GameObject.AddComponent<TriggerLog>();
         var far = w.TriggerZone(new Vector3(10, 0, 0), new Vector3(2, 2, 2));
@@ -157,7 +157,7 @@ public class TriggerTests
     [Fact]
     public void AHookThatRemovesAColliderKeepsEveryZoneBalanced()
     {
-        var w = new World();
+        using var w = new World();
         var first = w.TriggerZone(Vector3.Zero, new Vector3(2, 2, 2));
         var deactivator = first.GameObject.AddComponent<Deactivator>();
         var second = w.TriggerZone(Vector3.Zero, new Vector3(2, 2, 2));
@@ -179,7 +179,7 @@ public class TriggerTests
     [InlineData(false, 0)]
     public void ZonesSeeOnlyLayersThatCollideWithTheirs(bool collide, int enters)
     {
-        var w = new World();
+        using var w = new World();
         w.Scene.Physics.SetLayerCollision(4, 7, collide);
         var zone = w.TriggerZone(new Vector3(0, 5, 0), new Vector3(4, 1, 4), layer: 4);
         var log = zone.GameObject.AddComponent<TriggerLog>();
@@ -192,7 +192,7 @@ public class TriggerTests
     [Fact]
     public void StaticZonesIgnoreStaticCollidersButSeeEveryKindOfBody()
     {
-        var w = new World();
+        using var w = new World();
         w.Ground();
         var zone = w.TriggerZone(new Vector3(0, 0, 0), new Vector3(8, 2, 8)); // sunk into the ground
         var log = zone.GameObject.AddComponent<TriggerLog>();
@@ -207,7 +207,7 @@ public class TriggerTests
     [Fact]
     public void ABodyInsideAZoneIsKeptAwake()
     {
-        var w = new World();
+        using var w = new World();
         w.Ground();
         var watched = w.Box(new Vector3(0, 0.5f, 0), name: "watched");
         var free = w.Box(new Vector3(5, 0.5f, 0), name: "free");
@@ -223,7 +223,7 @@ public class TriggerTests
     [Fact]
     public void TriggerOnAMovingBodyReportsToTheBodysObjectToo()
     {
-        var w = new World();
+        using var w = new World();
         w.Ground();
         var scoop = w.Scene.CreateObject("scoop");
         var rb = scoop.AddComponent<Rigidbody>();

@@ -5,9 +5,11 @@ using HueHauler.Engine.Physics;
 namespace HueHauler.Engine.Tests.Physics;
 
 /// <summary>Builds small physics scenes and advances them one fixed step per tick.</summary>
-internal sealed class World
+internal sealed class World : IDisposable
 {
     public readonly Scene Scene = new();
+
+    public void Dispose() => Scene.Dispose();
 
     public void Steps(int n)
     {

@@ -7,7 +7,7 @@ public class WorldTests
 {
     private static Vector3[] Pile(int seed, bool multiThreaded)
     {
-        var w = new World();
+        using var w = new World();
         w.Scene.Physics.MultiThreaded = multiThreaded;
         w.Scene.Physics.AutoMultiThreadBodies = 0;
         w.Ground();
@@ -45,7 +45,7 @@ public class WorldTests
     [Fact]
     public void SteppingAllocatesNothingOnceWarm()
     {
-        var w = new World();
+        using var w = new World();
         w.Ground();
         for (int i = 0; i < 200; i++) w.Box(new Vector3(i % 10 * 1.5f - 7, 1 + i / 10 * 1.2f, 0));
         var zone = w.TriggerZone(new Vector3(0, 1, 0), new Vector3(6, 2.5f, 6)); // clear of the row tops, so nothing flickers
@@ -75,7 +75,7 @@ public class WorldTests
     [Fact]
     public void RaycastFindsTheNearestColliderOnTheMaskedLayers()
     {
-        var w = new World();
+        using var w = new World();
         w.Ground(layer: 0);
         var high = w.Box(new Vector3(0, 3, 0), layer: 2, name: "high");
         high.IsKinematic = true;
@@ -100,7 +100,7 @@ public class WorldTests
     [Fact]
     public void OverlapSphereListsEachTouchingColliderOnce()
     {
-        var w = new World();
+        using var w = new World();
         var ground = w.Scene.CreateObject("ground");
         var poly = ground.AddComponent<PolygonCollider2D>();
         poly.SetPath(0, GroundShapes.Square(0, 0, 10, pointsPerSide: 4));

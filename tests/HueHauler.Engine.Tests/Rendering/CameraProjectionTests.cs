@@ -11,7 +11,7 @@ public class CameraProjectionTests
 
     private static Camera MakeCamera(Vector3 position, Quaternion rotation)
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         scene.Rendering.SetScreenSize(W, H);
         var cam = scene.CreateObject("camera").AddComponent<Camera>();
         cam.Transform.SetPositionAndRotation(position, rotation);
@@ -112,7 +112,7 @@ public class CameraProjectionTests
     [Fact]
     public void MainCameraIsTheFirstEnabledActiveOneAndTheScreenSizeIsValidated()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         Assert.Null(scene.Rendering.MainCamera);
         var a = scene.CreateObject("a").AddComponent<Camera>();
         var b = scene.CreateObject("b").AddComponent<Camera>();

@@ -12,7 +12,7 @@ public class MaterialTests
     [Fact]
     public void PropertyBlockOverridesTheSharedMaterialForOneRendererOnly()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var liquid = new Material("liquid", ShaderKind.Liquid, Water);
         liquid.SetColor("_SColor", Water);
         var mine = scene.CreateObject("mine").AddComponent<MeshRenderer>();
@@ -39,7 +39,7 @@ public class MaterialTests
     [Fact]
     public void BlocksAreCopiedWhenAppliedAndReadBack()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var r = scene.CreateObject("r").AddComponent<MeshRenderer>();
         r.Material = new Material("m", ShaderKind.Lit, Colors.Red);
         var block = new MaterialPropertyBlock();
@@ -78,7 +78,7 @@ public class MaterialTests
     [Fact]
     public void ResolvingColoursDoesNotAllocate()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var r = scene.CreateObject("r").AddComponent<MeshRenderer>();
         r.Material = new Material("m", ShaderKind.Liquid, Colors.Red);
         var block = new MaterialPropertyBlock();

@@ -16,7 +16,7 @@ public class MeshFilterTests
     [Fact]
     public void ReplacingAnOwnedMeshReleasesItButASharedOneIsLeftAlone()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var filter = scene.CreateObject("ground").AddComponent<MeshFilter>();
         var first = Triangle("first");
         var shared = Triangle("shared");
@@ -42,7 +42,7 @@ public class MeshFilterTests
     [Fact]
     public void RendererDrawsTheFilterMeshElseItsPrimitive()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var go = scene.CreateObject("thing");
         var r = go.AddComponent<MeshRenderer>();
         r.Primitive = PrimitiveType.Sphere;

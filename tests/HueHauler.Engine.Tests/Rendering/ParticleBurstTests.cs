@@ -23,7 +23,7 @@ public class ParticleBurstTests
     [Fact]
     public void BurstEmitsItsCountWithTheStartColourAndDiesAfterItsLifetime()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var burst = Make(scene, b =>
         {
             b.Count = 12;
@@ -55,7 +55,7 @@ public class ParticleBurstTests
     [Fact]
     public void GravityPullsParticlesDownAndTheSpreadStaysInsideTheCone()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var burst = Make(scene, b =>
         {
             b.Count = 50;
@@ -86,7 +86,7 @@ public class ParticleBurstTests
     [Fact]
     public void EmittingPastCapacityDropsTheRestAndSimulatingAllocatesNothing()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var burst = Make(scene, b =>
         {
             b.PlayOnEnable = false;

@@ -39,7 +39,7 @@ public class RegistryTests
     [MemberData(nameof(Kinds))]
     public void DrawablesAreListedExactlyWhileActiveAndEnabled(string kind)
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var parent = scene.CreateObject("parent");
         var go = scene.CreateObject("thing", parent.Transform);
         var c = Add(go, kind);
@@ -70,7 +70,7 @@ public class RegistryTests
     [MemberData(nameof(Kinds))]
     public void DestroyingTheObjectOrAddingToAnInactiveOneKeepsItOut(string kind)
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var go = scene.CreateObject("thing");
         go.SetActive(false);
         var c = Add(go, kind);
@@ -94,7 +94,7 @@ public class RegistryTests
     [Fact]
     public void TemplatesBatchedTogetherRegisterWhenTheBatchCloses()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         MeshRenderer r;
         using (scene.BeginBatch())
         {

@@ -45,7 +45,7 @@ public class TweenTests
     [Fact]
     public void FloatTweenFollowsItsEaseOverTimeAndDefaultsToOutQuad()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         float linear = 0, eased = 0;
         bool done = false;
         scene.Tweens.To(() => linear, v => linear = v, 10f, 1f).SetEase(Ease.Linear);
@@ -64,9 +64,27 @@ public class TweenTests
     }
 
     [Fact]
-    public void DelayWaitsAndReadsTheStartValueWhenItEnds()
+    public void AtTimeScaleZeroGameTweensHoldWhileUnscaledOnesPlayOn()
     {
         var scene = new Scene();
+        float game = 0, screen = 0;
+        scene.Tweens.To(() => game, v => game = v, 10f, 1f).SetEase(Ease.Linear);
+        var fade = scene.Tweens.To(() => screen, v => screen = v, 10f, 0.5f).SetEase(Ease.Linear).SetUnscaled();
+        Assert.True(fade.IgnoresTimeScale);
+        Run(scene, 0.25f);
+        scene.Time.TimeScale = 0f;
+        Run(scene, 0.5f);
+        Assert.Equal(2.5f, game, 3);
+        Assert.Equal(10f, screen, 3);
+        scene.Time.TimeScale = 1f;
+        Run(scene, 0.25f);
+        Assert.Equal(5f, game, 3);
+    }
+
+    [Fact]
+    public void DelayWaitsAndReadsTheStartValueWhenItEnds()
+    {
+        using var scene = new Scene();
         float x = 0;
         scene.Tweens.To(() => x, v => x = v, 10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
         Run(scene, 0.375f);
@@ -79,7 +97,7 @@ public class TweenTests
     [Fact]
     public void CurveShapesTheTweenAndCanReturnToTheStart()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var pulse = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
         var go = scene.CreateObject("coin");
         go.Transform.ScaleYTo(1.25f, 1f).SetEase(pulse);
@@ -110,7 +128,7 @@ public class TweenTests
     [Fact]
     public void SequencePlacesAppendJoinIntervalAndCallbackOnOneTimeline()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         float a = 0, b = 0, c = 0;
         var events = new List<string>();
         var tw = scene.Tweens;
@@ -142,7 +160,7 @@ public class TweenTests
     [Fact]
     public void InsertPlacesAtAnAbsoluteTime()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         float x = 0;
         var seq = scene.Tweens.Sequence().AppendInterval(0.2f)
             .Insert(1f, scene.Tweens.To(() => x, v => x = v, 4f, 1f).SetEase(Ease.Linear));
@@ -159,7 +177,7 @@ public class TweenTests
     [InlineData(LoopType.Yoyo, 2.25f, 2.5f)]
     public void LoopsRestartOrPlayBack(LoopType type, float at, float expected)
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         float x = 0;
         bool done = false;
         scene.Tweens.To(() => x, v => x = v, 10f, 1f).SetEase(Ease.Linear).SetLoops(3, type).OnComplete(() => done = true);
@@ -174,7 +192,7 @@ public class TweenTests
     [Fact]
     public void EndlessLoopsNeverCompleteAndSequenceLoopsReplayCallbacks()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         float x = 0;
         bool done = false;
         var endless = scene.Tweens.To(() => x, v => x = v, 1f, 0.5f).SetLoops(-1, LoopType.Yoyo).OnComplete(() => done = true);
@@ -191,7 +209,7 @@ public class TweenTests
     [Fact]
     public void KillByTargetStopsWithoutCompletingAndLeavesOtherTargets()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var a = scene.CreateObject("a").Transform;
         var b = scene.CreateObject("b").Transform;
         bool aDone = false, bDone = false;
@@ -211,7 +229,7 @@ public class TweenTests
     [Fact]
     public void KillByTargetReachesIntoSequences()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var a = scene.CreateObject("a").Transform;
         var b = scene.CreateObject("b").Transform;
         bool seqDone = false;
@@ -230,7 +248,7 @@ public class TweenTests
     [Fact]
     public void KillWithCompleteJumpsToTheEnd()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         float x = 0;
         bool done = false;
         var t = scene.Tweens.To(() => x, v => x = v, 3f, 1f).OnComplete(() => done = true);
@@ -242,7 +260,7 @@ public class TweenTests
     [Fact]
     public void TweenOfADestroyedObjectStopsQuietly()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var go = scene.CreateObject("gone");
         bool done = false;
         var t = go.Transform.MoveTo(Vector3.One, 1f).OnComplete(() => done = true);
@@ -268,7 +286,7 @@ public class TweenTests
     [Fact]
     public void RunningTweensAllocateNothingPerFrame()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var go = scene.CreateObject("a");
         go.Transform.MoveTo(new Vector3(5, 0, 0), 100f);
         var tw = scene.Tweens;
@@ -276,7 +294,7 @@ public class TweenTests
         for (int i = 0; i < 20; i++) scene.Tick(Step);
         Assert.Equal(0, Allocations.Measure(() =>
         {
-            for (int i = 0; i < 200; i++) tw.Advance(Step);
+            for (int i = 0; i < 200; i++) tw.Advance(Step, Step);
         }));
     }
 }

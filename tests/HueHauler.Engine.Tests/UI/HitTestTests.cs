@@ -169,7 +169,7 @@ public class HitTestTests
     [Fact]
     public void ListenersRunInOrderAndCanBeRemoved()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var b = UiBuilder.Button(scene, "b", UiBuilder.Canvas(scene).GameObject, Vector2.Zero, new Vector2(100, 100));
         var calls = new List<int>();
         Action one = () => calls.Add(1);

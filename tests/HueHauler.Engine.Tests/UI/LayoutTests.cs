@@ -19,7 +19,7 @@ public class LayoutTests
     public void AnchorsPivotAndSizePlaceTheRect(float aminX, float aminY, float amaxX, float amaxY, float px, float py,
         float posX, float posY, float sdX, float sdY, float minX, float minY, float w, float h)
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var canvas = UiBuilder.Canvas(scene);
         var rt = scene.CreateObject("e", canvas.Transform).AddComponent<RectTransform>();
         rt.AnchorMin = new Vector2(aminX, aminY);
@@ -36,7 +36,7 @@ public class LayoutTests
     [Fact]
     public void ChildrenLayOutInsideTheirParentAndFollowItsScaleAboutThePivot()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var canvas = UiBuilder.Canvas(scene);
         var parent = UiBuilder.Rect(scene, "p", canvas.GameObject, new Vector2(100, 200), new Vector2(400, 400));
         var child = scene.CreateObject("c", parent.Transform).AddComponent<RectTransform>();
@@ -55,7 +55,8 @@ public class LayoutTests
     [InlineData(540, 1200, 0.5f, 0f, 120f)] // tall window: top and bottom bars
     public void ReferenceAreaFitsTheWindow(int w, int h, float scale, float offX, float offY)
     {
-        var ui = new Scene().Ui;
+        using var scene = new Scene();
+        var ui = scene.Ui;
         ui.SetScreenSize(w, h);
         Assert.Equal(scale, ui.ScaleFactor, 5);
         Assert.Equal(new Vector2(offX, offY), ui.Offset);
@@ -69,7 +70,7 @@ public class LayoutTests
     [Fact]
     public void DrawListIsInCanvasOrderWithGroupAlphaAndPixelsResolved()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         scene.Ui.SetScreenSize(540, 960);
         var top = UiBuilder.Canvas(scene, "top", sortOrder: 5);
         var bottom = UiBuilder.Canvas(scene, "bottom", sortOrder: -1);
@@ -119,7 +120,7 @@ public class LayoutTests
     [Fact]
     public void RotationAndScaleReachTheDrawItem()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var canvas = UiBuilder.Canvas(scene);
         var rt = scene.CreateObject("arrow", canvas.Transform).AddComponent<RectTransform>();
         rt.SizeDelta = new Vector2(100, 50);
@@ -139,7 +140,7 @@ public class LayoutTests
     [Fact]
     public void CollectingTheDrawListAllocatesNothingOnceWarm()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var canvas = UiBuilder.Canvas(scene);
         for (int i = 0; i < 20; i++)
         {

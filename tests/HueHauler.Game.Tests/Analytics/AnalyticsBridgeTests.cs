@@ -17,7 +17,7 @@ public sealed class AnalyticsBridgeTests : IDisposable
     [Fact]
     public void TheKitIsSetUpOnceAndEachLevelReportsItsStartAndItsWin()
     {
-        var game = new GameScene(new PlayerData { Level = 3 }).Started();
+        using var game = new GameScene(new PlayerData { Level = 3 }).Started();
         Assert.Equal([nameof(PublisherServices.Setup)], game.Publisher.Calls.Select(c => c.Operation));
         game.Publisher.Clear();
 
@@ -44,7 +44,7 @@ public sealed class AnalyticsBridgeTests : IDisposable
     public void EachBoughtUpgradeSendsOneLevelUpEventWithTheLevelReached(string upgrade, int before, string key, string text)
     {
         var data = new PlayerData { Level = 2, XScaleBucketLvl = before, YScaleBucketLvl = before, PowerLvl = before };
-        var game = new GameScene(data).Started();
+        using var game = new GameScene(data).Started();
         game.Publisher.Clear();
 
         // Through the store, as the upgrade panel buys: the vehicle applies it and raises the level-up.
@@ -71,7 +71,7 @@ public sealed class AnalyticsBridgeTests : IDisposable
     [Fact]
     public void ADisabledBridgeHearsNothingUntilEnabledAgain()
     {
-        var game = new GameScene(new PlayerData { Level = 2 }).Started();
+        using var game = new GameScene(new PlayerData { Level = 2 }).Started();
         var bridge = Bridge(game);
         game.Publisher.Clear();
 

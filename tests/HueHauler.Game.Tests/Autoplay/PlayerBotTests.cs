@@ -43,7 +43,7 @@ public sealed class PlayerBotTests : IDisposable
     [Fact]
     public void OnTheShippedFirstLevelTheBotBuysTheTutorialsUpgradeInTheZoneAndGoesOnToLevelTwo()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var input = new WatchedInput(new ScenePlayerInput(game.Scene));
         var bot = new PlayerBot(game.Scene, input);
 
@@ -78,7 +78,7 @@ public sealed class PlayerBotTests : IDisposable
     [InlineData(12, 20, 20, 20)]
     public void ABotWithAGrownBucketFinishesTheLevelsWithBlocks(int level, int width, int height, int power)
     {
-        var game = new GameScene(new PlayerData { Level = level, XScaleBucketLvl = width, YScaleBucketLvl = height, PowerLvl = power });
+        using var game = new GameScene(new PlayerData { Level = level, XScaleBucketLvl = width, YScaleBucketLvl = height, PowerLvl = power });
         var bot = new PlayerBot(game.Scene);
 
         int frame = 0;

@@ -112,7 +112,7 @@ public sealed class GameValuesTests : IDisposable
     public void TheSceneComponentWritesOnFocusLossPauseAndQuitOnly(string notice, bool writes)
     {
         Start();
-        var scene = new Scene();
+        using var scene = new Scene();
         scene.CreateObject("values").AddComponent<GameValues>();
         scene.Tick(0.02f);
         GameValues.AddCurrency(3);

@@ -48,7 +48,7 @@ public sealed class HostileRecordTests
         ["mixer colour past 1"] = ("\"x\":0.9,", "\"x\":7,", "mixersColors[0]", WithoutLevelState),
         ["negative poured weight"] = ("\"w\":2}", "\"w\":-2}", "mixersColors[0]", WithoutLevelState),
         ["savedLevel negative"] = ("\"savedLevel\":3", "\"savedLevel\":-3", "savedLevel", WithoutLevelState),
-        ["upgrade level 1000"] = ("\"powerLvl\":4", "\"powerLvl\":1000", "powerLvl", () => Change(d => d.PowerLvl = 1)),
+        ["upgrade level past any tuning's top"] = ("\"powerLvl\":4", "\"powerLvl\":1001", "powerLvl", () => Change(d => d.PowerLvl = 1)),
         ["upgrade level 2^31-1"] = ("\"xScaleBucketLvl\":2", "\"xScaleBucketLvl\":2147483647", "xScaleBucketLvl", () => Change(d => d.XScaleBucketLvl = 1)),
         ["upgrade level -2^31"] = ("\"yScaleBucketLvl\":5", "\"yScaleBucketLvl\":-2147483648", "yScaleBucketLvl", () => Change(d => d.YScaleBucketLvl = 1)),
         ["upgrade level 0"] = ("\"powerLvl\":4", "\"powerLvl\":0", "powerLvl", () => Change(d => d.PowerLvl = 1)),
@@ -116,13 +116,17 @@ public sealed class HostileRecordTests
     }
 
     [Fact]
-    public void TheUpgradeCeilingIsTheHighestLevelTheTuningPrices()
+    public void AnUpgradeLevelAboveTheTuningsTopReadsAsTheTopAndOneBeyondAnyTuningAsDamage()
     {
         var limits = new RecordLimits { MaxUpgradeLevel = 30 };
         string text = ReplaceFirst(RealText, "\"powerLvl\":4", "\"powerLvl\":30");
 
         Assert.Equal(30, PlayerPrefsSerialization.FromJson(text, limits, out _).PowerLvl);
-        Assert.Equal(1, PlayerPrefsSerialization.FromJson(text, RecordLimits.Default, out var problems).PowerLvl);
+        Assert.Equal(RecordLimits.Default.MaxUpgradeLevel, PlayerPrefsSerialization.FromJson(text, RecordLimits.Default, out var problems).PowerLvl);
+        Assert.Empty(problems);
+
+        string wild = ReplaceFirst(RealText, "\"powerLvl\":4", "\"powerLvl\":5000");
+        Assert.Equal(1, PlayerPrefsSerialization.FromJson(wild, RecordLimits.Default, out problems).PowerLvl);
         Assert.Contains(problems, p => p.StartsWith("powerLvl", StringComparison.Ordinal));
     }
 

@@ -51,7 +51,7 @@ public sealed class SaveFaultSuiteTests : IDisposable
         Singleton<GameFlow>.ClearInstance();
         var log = new Log();
         var store = new FilePreferenceStore(_dir, log.Warning);
-        var scene = new Scene(new EngineServices(log, store, new GameRandom(1)));
+        using var scene = new Scene(new EngineServices(log, store, new GameRandom(1)));
         GameBoot.Build(scene, GameScene.ContentDirectory());
         for (int i = 0; i < 30; i++) scene.Tick(GameScene.Step);
         Assert.True(scene.Ui.Press("TapToPlay"));
@@ -137,7 +137,7 @@ public sealed class SaveFaultSuiteTests : IDisposable
         };
         Assert.Empty(Read(stored));
 
-        var game = new GameScene(stored);
+        using var game = new GameScene(stored);
         game.Frames(1);
 
         var level = game.Flow._levelController.Level!;
@@ -151,7 +151,7 @@ public sealed class SaveFaultSuiteTests : IDisposable
     {
         var limits = RecordLimits.For(new CharacteristicsConfig(),
             HueHauler.Game.Templates.LevelCatalogue.Load(GameScene.ContentDirectory(), new HueHauler.Game.Templates.GameAssets())._levelsDataCollection
-                .Select(e => ((HueHauler.Game.Templates.LevelTemplate)e.Level).Definition));
+                .Select(e => ((HueHauler.Game.Templates.LevelTemplate)e.Level).Definition).Select(d => (d.GroundHalfExtents, d.KillZoneY)));
         PlayerPrefsSerialization.FromJson(PlayerPrefsSerialization.ToJson(d), limits, out var problems);
         return problems;
     }

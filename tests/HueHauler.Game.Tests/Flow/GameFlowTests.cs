@@ -13,7 +13,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void CreationShowsTheLobbyAtOnceAndTheLevelIsResetBeforeTheFirstFrame()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var lobby = game.Screen<LobbyScreen>();
 
         Assert.Equal(60, game.Scene.Time.TargetFrameRate);
@@ -32,7 +32,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void ATapDuringTheStartBlockReachesNothing()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
         var heard = 0;
         Hub.LevelStart += () => heard++;
 
@@ -53,7 +53,7 @@ public sealed class GameFlowTests : IDisposable
     [InlineData(false, false, 0f, false)]
     public void TheRecordsSwitchesSetVolumeAndHaptics(bool sound, bool vibration, float volume, bool haptics)
     {
-        var game = new GameScene(new PlayerData { Sound = sound, Vibration = vibration });
+        using var game = new GameScene(new PlayerData { Sound = sound, Vibration = vibration });
 
         Assert.Equal(volume, game.Services.Audio.MasterVolume);
         Assert.Equal(haptics, game.Services.Audio.HapticsEnabled);
@@ -75,7 +75,7 @@ public sealed class GameFlowTests : IDisposable
     [MemberData(nameof(Operations))]
     public void EachOperationRunsItsStepsInOrder(string operation, string[] steps, ScreenType screen)
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         game.Flow.StartLevel();
         // The first level has one mixer: the review shows it, so the camera has none left to move to.
         if (operation == nameof(GameFlow.NextMixer)) game.Flow.WinLevel();
@@ -91,7 +91,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void WinLevelAnnouncesTheFinishedLevelThenAdvancesAndWritesTheRecord()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         int heard = 0;
         Hub.LevelComplete += () => heard = GameValues.GetCurrentLevel();
 
@@ -105,7 +105,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void NextMixerWithNoMixerLeftReturnsTrueAndCreatesTheAdvancedLevel()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         game.Flow.WinLevel();
         game.Seconds(0.5f);
         int levelAtCreation = 0;
@@ -122,7 +122,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void ResetToolsCreatesTheLevelOneFrameLaterEvenFromAClickInsideAFrame()
     {
-        var game = new GameScene(new PlayerData { Level = 2 }).Started();
+        using var game = new GameScene(new PlayerData { Level = 2 }).Started();
         var old = game.Flow._levelController.Level!;
 
         game.Flow.ResetTools();
@@ -158,7 +158,7 @@ public sealed class GameFlowTests : IDisposable
     [InlineData(2, new[] { "NextLevel", "PreviousLevel", "PreviousLevel" }, 1)]
     public void DebugLevelCommandsMoveTheStoredLevelAndGoBackToTheLobby(int start, string[] commands, int level)
     {
-        var game = new GameScene(new PlayerData { Level = start }).Started();
+        using var game = new GameScene(new PlayerData { Level = start }).Started();
         game.Flow.StartLevel();
         game.Seconds(0.5f);
 
@@ -178,7 +178,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void TheDebugCommandsAreListedUnderUtilities()
     {
-        var game = new GameScene();
+        using var game = new GameScene();
 
         var listed = game.Services.Debug.Commands.Where(c => c.Category == "Utilities").Select(c => c.Name);
 
@@ -188,7 +188,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void AddThousandCoinsCreditsThroughTheCounterAndDoesNothingWithoutOne()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         game.Services.Debug.Run("AddThousandCoins");
         Assert.Equal(1000, GameValues.GetCurrency());
 
@@ -202,7 +202,7 @@ public sealed class GameFlowTests : IDisposable
     [InlineData(2, false)]
     public void NextOnTheGameScreenRaisesTheTutorialStepOnlyInTheFirstLevel(int level, bool tutorial)
     {
-        var game = new GameScene(new PlayerData { Level = level }).Started();
+        using var game = new GameScene(new PlayerData { Level = level }).Started();
         Assert.True(game.Scene.Ui.Press("TapToPlay"));
         game.Seconds(0.4f);
         var heard = new List<string>();
@@ -226,7 +226,7 @@ public sealed class GameFlowTests : IDisposable
     [InlineData(ScreenType.Win, "WinNext", ScreenType.Lobby)]
     public void ResultScreenButtonsCallTheFlow(ScreenType from, string button, ScreenType to)
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         if (from == ScreenType.Win)
         {
             game.Flow.WinLevel();
@@ -256,7 +256,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void TheWinScreenNeverOffersToPlayOnInTheFinishedLevel()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         var win = game.Screen<WinScreen>();
         var reachable = new List<Engine.UI.Button>();
         game.Flow.StartLevel();
@@ -280,7 +280,7 @@ public sealed class GameFlowTests : IDisposable
     [InlineData("quit")]
     public void LosingFocusPausingAndQuittingWriteTheRecord(string notice)
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         Hub.RaiseAddCurrency(25);
         game.Scene.NotifyFocus(true);
         game.Scene.NotifyPause(false);
@@ -296,7 +296,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void ADuplicateFlowObjectStaysInert()
     {
-        var game = new GameScene(new PlayerData { Level = 2 });
+        using var game = new GameScene(new PlayerData { Level = 2 });
         var first = game.Flow;
         // A copy of the flow object with the same references, in the scene before the first frame.
         var copy = game.Scene.CreateObject("GameFlow (copy)");
@@ -325,7 +325,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void ASaveAfterTheLevelWasDestroyedWritesNoLevelStateAndTheNextLevelRestoresTheLastLiveOne()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         game.Scene.NotifyFocus(false);
         var saved = game.Stored!;
         Assert.Equal(6, saved.Collection.Count);

@@ -8,14 +8,14 @@ using HueHauler.Game.Flow;
 namespace HueHauler.Game.Tests.Flow;
 
 /// <summary>The whole game scene as the boot builds it, on an in-memory store, with the flow's steps recorded.</summary>
-internal sealed class GameScene
+internal sealed class GameScene : IDisposable
 {
     public const float Step = 1f / 60;
 
     /// <summary>The first shipped level with two mixers.</summary>
     public const int TwoMixerLevel = 5;
 
-    public GameScene(PlayerData? stored = null, HueHauler.Game.Platform.IFreshLevels? fresh = null)
+    public GameScene(PlayerData? stored = null, string? content = null, HueHauler.Game.Platform.IFreshLevels? fresh = null)
     {
         // Scenes of earlier tests are never destroyed: forget their flow object.
         Singleton<GameFlow>.ClearInstance();
@@ -23,12 +23,15 @@ internal sealed class GameScene
         Services = new EngineServices(new Log(), Prefs, new GameRandom(1));
         if (stored != null) new PlayerPrefsSerialization(Prefs, Services.Log).Save(stored);
         Scene = new Scene(Services);
-        var content = GameBoot.Load(ContentDirectory());
-        content.FreshLevels = fresh;
-        GameBoot.Build(Scene, content, Publisher);
+        var loaded = GameBoot.Load(content ?? ContentDirectory());
+        loaded.FreshLevels = fresh;
+        GameBoot.Build(Scene, loaded, Publisher);
         Flow = GameFlow.Instance!;
         Flow.Trace = Steps.Add;
     }
+
+    /// <summary>Frees the scene's physics world; the game's statics are the test class's to reset.</summary>
+    public void Dispose() => Scene.Dispose();
 
     public MemoryPreferenceStore Prefs { get; }
 

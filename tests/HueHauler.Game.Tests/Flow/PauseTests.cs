@@ -25,7 +25,7 @@ public sealed class PauseTests : IDisposable
     [MemberData(nameof(Ways))]
     public void PausingShowsTheFailScreenOverTheSameLevelAndPlayOnReturnsToIt(string way)
     {
-        var game = Playing();
+        using var game = Playing();
         var level = game.Flow._levelController.Level!;
         var piece = level._resources[0];
         // The player lets go of the stick mid-drive and pauses.
@@ -51,7 +51,7 @@ public sealed class PauseTests : IDisposable
     [Fact]
     public void LeaveLevelGoesToTheLobbyAndEscapeElsewhereDoesNothing()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         // In the lobby Esc is not a pause.
         game.Scene.Input.TapKey(Key.Escape);
         game.Frames(1);

@@ -48,7 +48,7 @@ public sealed class PlayTraceTests : IDisposable
     [Fact]
     public void LinesFollowTheShippedGameFromLobbyIntoPlay()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         var sink = new LineSink();
         var trace = new PlayTrace(game.Scene, sink);
 
@@ -92,7 +92,7 @@ public sealed class PlayTraceTests : IDisposable
     [Fact]
     public void WritingALineAllocatesNothingInTheLobbyOrInPlay()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         var trace = new PlayTrace(game.Scene, new LineSink());
         for (int i = 0; i < 3; i++) trace.WriteFrame(i);
         long lobby = Allocations.Measure(() =>

@@ -7,7 +7,7 @@ using HueHauler.Game.Vehicle;
 namespace HueHauler.Game.Tests.Flow;
 
 /// <summary>A level of the booted game in play: tapped into, past the touch block, with a finger ready.</summary>
-internal sealed class Playing
+internal sealed class Playing : IDisposable
 {
     public readonly GameScene Game;
     public readonly Finger Finger;
@@ -15,8 +15,13 @@ internal sealed class Playing
     public readonly Collider Carry;
 
     public Playing(int level)
+        : this(new PlayerData { Level = level })
     {
-        Game = new GameScene(new PlayerData { Level = level }).Started();
+    }
+
+    public Playing(PlayerData stored)
+    {
+        Game = new GameScene(stored).Started();
         Assert.True(Game.Scene.Ui.Press("TapToPlay"));
         Game.Seconds(ScreenController.BlockDuration + 0.05f);
         var vehicle = Game.Scene.Find("Vehicle")!;
@@ -24,6 +29,8 @@ internal sealed class Playing
         Carry = vehicle.GetComponentInChildren<TractorTrigger>()!.GetComponent<Collider>()!;
         Finger = Finger.On(Game);
     }
+
+    public void Dispose() => Game.Dispose();
 
     public Level Level => Game.Flow._levelController.Level!;
 

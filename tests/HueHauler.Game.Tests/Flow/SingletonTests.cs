@@ -39,7 +39,7 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void TheFirstRegistersAndADuplicateRemovesOnlyItsOwnComponent()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var first = scene.CreateObject("flow").AddComponent<Solo>();
         var otherObject = scene.CreateObject("second flow");
         var duplicate = otherObject.AddComponent<Solo>();
@@ -56,7 +56,7 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void DestroyingTheRegisteredOneClearsInstanceAndLetsANewOneRegister()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var first = scene.CreateObject("flow").AddComponent<Solo>();
         scene.Tick(0.02f);
 
@@ -72,7 +72,7 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void ADestroyedInstanceCountsAsNoneEvenWithoutTheReleaseStep()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var first = scene.CreateObject("a").AddComponent<Careless>();
         scene.Destroy(first);
         scene.Tick(0.02f);

@@ -37,7 +37,7 @@ public sealed class ColorLabelTests : IDisposable
     [Fact]
     public void TheSettingsToggleWritesNamesOnPiecesAndMixersAndIsKeptBesideTheRecord()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         var level = game.Flow._levelController.Level!;
         var piece = level._resources[0];
         var pieceText = piece.GetComponent<WorldText>()!;

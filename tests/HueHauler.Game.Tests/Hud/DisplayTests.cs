@@ -28,7 +28,7 @@ public sealed class DisplayTests : IDisposable
     [Fact]
     public void CoinsPaidStraightIntoTheStoreShowOnBothCoinDisplays()
     {
-        var game = new GameScene(new PlayerData { Level = 2 }).Started();
+        using var game = new GameScene(new PlayerData { Level = 2 }).Started();
         // As the level reward pays: no hub event.
         GameValues.AddCurrency(150);
 
@@ -44,7 +44,7 @@ public sealed class DisplayTests : IDisposable
     public void TheGameScreensCoinsCountToTheStoresBalanceThroughGainsAndAPurchaseMidCount()
     {
         // Width level 3: the next width costs 90.
-        var game = new GameScene(new PlayerData { Level = 2, XScaleBucketLvl = 3 }).Started();
+        using var game = new GameScene(new PlayerData { Level = 2, XScaleBucketLvl = 3 }).Started();
         game.Flow.StartLevel();
         game.Seconds(0.4f);
         var display = game.Screen<GameScreen>().GetComponentInChildren<CurrencyCounterAnimation>(true)!;
@@ -92,7 +92,7 @@ public sealed class DisplayTests : IDisposable
     [InlineData(100f, "100%", true)]
     public void TheBarShowsTheShareAndNextFromTheThreshold(float value, string text, bool next)
     {
-        var game = new GameScene(new PlayerData { Level = 2 }).Started();
+        using var game = new GameScene(new PlayerData { Level = 2 }).Started();
         GiveLevel(game, 90f);
         var bar = Bar(game);
 
@@ -106,7 +106,7 @@ public sealed class DisplayTests : IDisposable
     [Fact]
     public void TheThresholdIsTheLevelsOwnAndFallingBelowItOrANonNumberHidesNext()
     {
-        var game = new GameScene(new PlayerData { Level = 2 }).Started();
+        using var game = new GameScene(new PlayerData { Level = 2 }).Started();
         GiveLevel(game, 60f);
         var bar = Bar(game);
 
@@ -122,7 +122,7 @@ public sealed class DisplayTests : IDisposable
     [Fact]
     public void InTheTutorialNextWaitsForAnUpgrade()
     {
-        var game = new GameScene(new PlayerData { Level = 1 }).Started();
+        using var game = new GameScene(new PlayerData { Level = 1 }).Started();
         GiveLevel(game, 90f);
         var bar = Bar(game);
         var heard = new List<string>();
@@ -142,7 +142,7 @@ public sealed class DisplayTests : IDisposable
     [Fact]
     public void TheWinScreenNamesTheFinishedLevelAndOtherScreensTheStoredOne()
     {
-        var game = new GameScene(new PlayerData { Level = 3 }).Started();
+        using var game = new GameScene(new PlayerData { Level = 3 }).Started();
         var lobbyText = game.Screen<LobbyScreen>().GetComponentInChildren<LevelTextCounter>()!;
         Assert.Equal("LEVEL 3 \n", lobbyText.tmpText.Value);
 
@@ -158,7 +158,7 @@ public sealed class DisplayTests : IDisposable
     [Fact]
     public void ThePulseRestartsFromScaleOneOnEachShowAndHoldsWhenItsScreenHides()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         var pulse = game.Screen<LobbyScreen>().GetComponentInChildren<PulseAnimation>()!;
         var target = pulse._rectTransform.Transform;
         game.Seconds(0.3f);
@@ -179,7 +179,7 @@ public sealed class DisplayTests : IDisposable
     [Fact]
     public void TheUpgradePanelFollowsTheUpgradeZone()
     {
-        var game = new GameScene(new PlayerData { Level = 2 }).Started();
+        using var game = new GameScene(new PlayerData { Level = 2 }).Started();
         game.Flow.StartLevel();
         var upgrade = game.Screen<GameScreen>()._upgrade;
         Assert.False(upgrade.IsShown);

@@ -38,7 +38,7 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void TheGearFoldsThePanelOutAndInIgnoringPressesWhileItMoves()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         var panel = Panel(game);
         AssertClosed(panel);
         Assert.False(game.Scene.Ui.Press("SoundToggle"));
@@ -79,7 +79,7 @@ public sealed class SettingsPanelTests : IDisposable
     [InlineData(0.1f, true)]
     public void ShowingTheLobbyShutsThePanelAtOnceAndCompletely(float movingFor, bool closing)
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         var panel = Panel(game);
         game.Scene.Ui.Press("Settings");
         if (closing)
@@ -107,7 +107,7 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void AWinWithTheSettingsOpenLeavesNoEmptyStripInTheLobby()
     {
-        var game = new GameScene(new PlayerData { Level = GameScene.TwoMixerLevel }).Started();
+        using var game = new GameScene(new PlayerData { Level = GameScene.TwoMixerLevel }).Started();
         var panel = Panel(game);
         Assert.True(game.ClickInFrame("Settings"));
         game.Seconds(0.4f);
@@ -142,7 +142,7 @@ public sealed class SettingsPanelTests : IDisposable
     [InlineData("VibrationToggle", true, false)]
     public void ATogglePressFlipsItsSettingInTheRecordTheAudioAndItsLook(string toggle, bool sound, bool vibration)
     {
-        var game = new GameScene(new PlayerData { Sound = sound, Vibration = vibration }).Started();
+        using var game = new GameScene(new PlayerData { Sound = sound, Vibration = vibration }).Started();
         var audio = game.Services.Audio;
         bool isSound = toggle == "SoundToggle";
         game.Scene.Ui.Press("Settings");

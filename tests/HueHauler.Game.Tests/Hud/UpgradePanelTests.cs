@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Globalization;
+using HueHauler.Game.Upgrades;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Hud;
@@ -55,12 +56,12 @@ public sealed class UpgradePanelTests : IDisposable
     {
         int price = Tuning.Price(level);
         // The other two at the top level, so only the width button can light the arrow.
-        var game = Playing(new PlayerData { Currency = price + coinsOverPrice, XScaleBucketLvl = level, YScaleBucketLvl = 20, PowerLvl = 20 });
+        using var game = Playing(new PlayerData { Currency = price + coinsOverPrice, XScaleBucketLvl = level, YScaleBucketLvl = 20, PowerLvl = 20 });
         var panel = Panel(game);
 
         Assert.True(panel.IsShown);
-        AssertLooks(panel._scaleXButton, state, price, level);
-        AssertLooks(panel._scaleYButton, ButtonState.Max, 0, 20);
+        AssertLooks(panel._buttons[UpgradeTable.Width.Slot], state, price, level);
+        AssertLooks(panel._buttons[UpgradeTable.Height.Slot], ButtonState.Max, 0, 20);
         Assert.Equal(state == ButtonState.On, game.Flow._pointers.IsHaveUpgrade);
         Assert.Equal(state == ButtonState.On, game.Scene.Ui.Press("UpgradeWidth"));
         Assert.Equal(state == ButtonState.On ? level + 1 : level, GameValues.GetXScaleBucketLvl());
@@ -73,11 +74,11 @@ public sealed class UpgradePanelTests : IDisposable
     public void APurchasePaysThePriceRaisesOneLevelAndRejudgesAgainstTheRestOfTheCoins(string button, int dx, int dy, int dp)
     {
         int price = Tuning.Price(1);
-        var game = Playing(new PlayerData { Currency = price + 3 });
+        using var game = Playing(new PlayerData { Currency = price + 3 });
         var panel = Panel(game);
         var paid = new List<int>();
         Hub.RemoveCurrency += paid.Add;
-        AssertLooks(panel._powerButton, ButtonState.On, price, 1);
+        AssertLooks(panel._buttons[UpgradeTable.Power.Slot], ButtonState.On, price, 1);
 
         Assert.True(game.Scene.Ui.Press(button));
 
@@ -85,9 +86,9 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.Equal(3, GameValues.GetCurrency());
         Assert.Equal((1 + dx, 1 + dy, 1 + dp), (GameValues.GetXScaleBucketLvl(), GameValues.GetYScaleBucketLvl(), GameValues.GetPowerLvl()));
         // Three coins buy nothing now: every button is off, the bought one one level up with its next price.
-        AssertLooks(panel._scaleXButton, ButtonState.Off, Tuning.Price(1 + dx), 1 + dx);
-        AssertLooks(panel._scaleYButton, ButtonState.Off, Tuning.Price(1 + dy), 1 + dy);
-        AssertLooks(panel._powerButton, ButtonState.Off, Tuning.Price(1 + dp), 1 + dp);
+        AssertLooks(panel._buttons[UpgradeTable.Width.Slot], ButtonState.Off, Tuning.Price(1 + dx), 1 + dx);
+        AssertLooks(panel._buttons[UpgradeTable.Height.Slot], ButtonState.Off, Tuning.Price(1 + dy), 1 + dy);
+        AssertLooks(panel._buttons[UpgradeTable.Power.Slot], ButtonState.Off, Tuning.Price(1 + dp), 1 + dp);
         Assert.False(game.Flow._pointers.IsHaveUpgrade);
         Assert.False(game.Scene.Ui.Press(button));
     }
@@ -96,28 +97,28 @@ public sealed class UpgradePanelTests : IDisposable
     public void CoinsEarnedWhileThePanelIsHiddenRejudgeTheButtonsAndTheArrow()
     {
         int price = Tuning.Price(1);
-        var game = new GameScene(new PlayerData { Level = 2, Currency = price - 2 }).Started();
+        using var game = new GameScene(new PlayerData { Level = 2, Currency = price - 2 }).Started();
         game.Flow.StartLevel();
         var panel = Panel(game);
         Assert.False(panel.IsShown);
         Assert.False(game.Flow._pointers.IsHaveUpgrade);
-        AssertLooks(panel._scaleXButton, ButtonState.Off, price, 1);
+        AssertLooks(panel._buttons[UpgradeTable.Width.Slot], ButtonState.Off, price, 1);
 
         Hub.RaiseAddCurrency(2);
 
         Assert.False(panel.IsShown);
         Assert.True(game.Flow._pointers.IsHaveUpgrade);
-        AssertLooks(panel._scaleXButton, ButtonState.On, price, 1);
+        AssertLooks(panel._buttons[UpgradeTable.Width.Slot], ButtonState.On, price, 1);
     }
 
     [Fact]
     public void WithNobodyToTakeTheCoinsNothingIsBought()
     {
         int price = Tuning.Price(1);
-        var game = Playing(new PlayerData { Currency = price });
+        using var game = Playing(new PlayerData { Currency = price });
         Hub.ClearAll();
 
-        Panel(game).OnScaleXButtonClick();
+        Panel(game).OnButtonClick(UpgradeTable.Width);
 
         Assert.Equal((price, 1), (GameValues.GetCurrency(), GameValues.GetXScaleBucketLvl()));
     }
@@ -125,7 +126,7 @@ public sealed class UpgradePanelTests : IDisposable
     [Fact]
     public void TheCloseButtonOnlyAsksToHide()
     {
-        var game = Playing(new PlayerData());
+        using var game = Playing(new PlayerData());
         int raised = 0;
         Hub.HideUpgrade += () => raised++;
 
@@ -138,8 +139,8 @@ public sealed class UpgradePanelTests : IDisposable
     [Fact]
     public void AStateOutsideTheThreeIsRefusedAndLeavesTheButtonAsItWas()
     {
-        var game = Playing(new PlayerData { Currency = 1000 });
-        var b = Panel(game)._scaleXButton;
+        using var game = Playing(new PlayerData { Currency = 1000 });
+        var b = Panel(game)._buttons[UpgradeTable.Width.Slot];
         string level = b._level.Value;
         Vector4 tint = b._buttonImage.Color;
 

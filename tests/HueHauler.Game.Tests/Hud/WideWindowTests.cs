@@ -16,7 +16,7 @@ public sealed class WideWindowTests : IDisposable
     [Fact]
     public void InALandscapeWindowTheStickTakesPressesBesideTheInterfaceAndThePauseShadeCoversIt()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         game.Scene.Rendering.SetScreenSize(1280, 720);
         game.Scene.Ui.SetScreenSize(1280, 720);
         Assert.True(game.Scene.Ui.Press("TapToPlay"));

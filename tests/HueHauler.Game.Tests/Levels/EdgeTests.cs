@@ -28,7 +28,7 @@ public sealed class EdgeTests : IDisposable
     [MemberData(nameof(Spots))]
     public void APiecePushedIntoAnEdgeIsScoopedAndCarriedBack(string where, float sx, float sz, float cutX, float cutZ)
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         Assert.True(game.Scene.Ui.Press("TapToPlay"));
         var level = game.Flow._levelController.Level!;
         var h = ((LevelTemplate)game.Flow._levelController._levelsData._levelsDataCollection[0].Level).Definition.GroundHalfExtents;
@@ -46,14 +46,17 @@ public sealed class EdgeTests : IDisposable
         // Drive straight at it until it sits deep in the bucket, between the side walls.
         var movement = game.Flow.Player._physicsMovement;
         var body = movement._transform;
+        var bucket = game.Flow.Player._bucket.Transform;
         bool held = false;
         for (int frame = 0; frame < 60 * 15 && !held; frame++)
         {
-            var to = piece.Rb.Position - body.TransformPoint(new Vector3(0f, 0f, 1.6f));
+            var to = piece.Rb.Position - bucket.TransformPoint(new Vector3(0f, 0f, 0.7f));
             game.Scene.Input.SetScriptStick(Vector2.Normalize(new Vector2(to.X, to.Z)));
             game.Frames(1);
-            var inBucket = body.InverseTransformPoint(piece.Rb.Position);
-            held = movement.ResourceWeight > 0f && MathF.Abs(inBucket.X) < 0.7f && inBucket.Z is > 1.1f and < 1.7f;
+            // Behind the lip, between the side walls.
+            var inBucket = bucket.InverseTransformPoint(piece.Rb.Position);
+            held = movement.ResourceWeight > 0f && MathF.Abs(inBucket.X) < 0.7f && inBucket.Z > VehicleTemplate.Wall
+                && inBucket.Z < VehicleTemplate.BucketLength - VehicleTemplate.ScoopRun;
         }
 
         Assert.True(held, $"{where}: the bucket never got round the piece at {piece.Rb.Position}; vehicle at {body.Position}");

@@ -56,7 +56,7 @@ public sealed class FirstLevelPaysTests : IDisposable
 
             string tuning = Path.Combine(dir, CharacteristicsConfig.DefaultFile);
             File.WriteAllText(tuning, File.ReadAllText(tuning).Replace("\"constPrice\": 10", "\"constPrice\": 50", StringComparison.Ordinal));
-            var scene = new Scene(EngineServices.CreateInMemory());
+            using var scene = new Scene(EngineServices.CreateInMemory());
 
             var e = Assert.Throws<ContentException>(() => GameBoot.Build(scene, dir));
 

@@ -52,7 +52,7 @@ public sealed class FreshLevelTests : IDisposable
         int number = CatalogueSize() + 1;
         string file = Drawn(number);
         var fresh = new Proven(new() { [number] = file });
-        var game = new GameScene(new PlayerData { Level = number, XScaleBucketLvl = 3 }, fresh).Started();
+        var game = new GameScene(new PlayerData { Level = number, XScaleBucketLvl = 3 }, fresh: fresh).Started();
         var level = game.Flow._levelController.Level!;
         Assert.Equal(file, ((LevelTemplate)game.Flow._levelController._levelsData.GetLevelOrFresh(number - 1)!).Definition.Source);
         Assert.Contains(number + 1, fresh.Asked);
@@ -71,7 +71,7 @@ public sealed class FreshLevelTests : IDisposable
         Assert.Equal(number, stored.SavedLevel);
 
         GameStatics.Reset();
-        var again = new GameScene(stored, new Proven(new() { [number] = file })).Started();
+        var again = new GameScene(stored, fresh: new Proven(new() { [number] = file })).Started();
         var restored = again.Flow._levelController.Level!;
         Assert.Equal(file, ((LevelTemplate)again.Flow._levelController._levelsData.GetLevelOrFresh(number - 1)!).Definition.Source);
         Assert.Equal(before.Keys.Order(), restored._resources.Select(r => r.Id).Order());
@@ -83,7 +83,7 @@ public sealed class FreshLevelTests : IDisposable
     {
         int n = CatalogueSize();
         var fresh = new Proven(new());
-        var game = new GameScene(new PlayerData { Level = n + 1 }, fresh).Started();
+        var game = new GameScene(new PlayerData { Level = n + 1 }, fresh: fresh).Started();
         var data = game.Flow._levelController._levelsData;
         var played = game.Flow._levelController.Level!;
         Assert.Equal(data._levelsDataCollection[data._skipLevel].Level.Name, played.GameObject.Name);

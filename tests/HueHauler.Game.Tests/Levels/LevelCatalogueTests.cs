@@ -84,7 +84,7 @@ public sealed class LevelCatalogueTests : IDisposable
         var data = LevelCatalogue.Load(ContentDirectory(), new GameAssets());
         foreach (var entry in data._levelsDataCollection)
         {
-            var scene = new Scene(EngineServices.CreateInMemory());
+            using var scene = new Scene(EngineServices.CreateInMemory());
             var root = entry.Level.Instantiate(scene);
             var level = root.GetComponent<Level>()!;
             var definition = ((LevelTemplate)entry.Level).Definition;
@@ -206,7 +206,7 @@ public sealed class LevelCatalogueTests : IDisposable
     public void TheLevelTemplateBuildsGroundCutOutsZonesAndColouredPieces()
     {
         var definition = LevelCatalogue.ParseLevel("small.json", ValidLevel);
-        var scene = new Scene(EngineServices.CreateInMemory());
+        using var scene = new Scene(EngineServices.CreateInMemory());
         var root = new LevelTemplate(definition, new GameAssets()).Instantiate(scene);
         var level = root.GetComponent<Level>()!;
 

@@ -35,7 +35,7 @@ public sealed class LevelChurnTests : IDisposable
     [Fact]
     public void ThreeHundredLevelChangesLeaveNoLiveObjectBehind()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         game.Flow.Trace = null; // the test's own record of flow steps would grow
         void Change(int i)
         {

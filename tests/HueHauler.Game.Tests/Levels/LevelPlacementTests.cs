@@ -16,14 +16,15 @@ public sealed class LevelPlacementTests
     public static TheoryData<string, string?> Placements => new()
     {
         // the pieces, the field named (none: the level loads)
-        { Piece("1", "[0, 0]"), "resources[0].position" },
-        { Piece("1", "[0, 1.6]", "sphere"), "resources[0].position" },
-        // Level 2's sixth piece as it was: across the bucket's left wall.
-        { Piece("1", "[5, 5]") + ", " + Piece("6", "[-1, 1.2]"), "resources[1].position" },
-        { Piece("1", "[1.2, 1.6]"), null },
-        { Piece("1", "[1.2, 1.6]", yaw: 45), "resources[0].position" },
-        { Piece("1", "[0, 0.2, 0]"), "resources[0].position" },
-        { Piece("1", "[0, 3, 0]"), null },
+        // The vehicle turns about its bucket, so the start has the bucket at the origin, the chassis behind it.
+        { Piece("1", "[0, -2]"), "resources[0].position" },
+        { Piece("1", "[0, -0.4]", "sphere"), "resources[0].position" },
+        // Across the bucket's left wall.
+        { Piece("1", "[5, 5]") + ", " + Piece("6", "[-1, -0.8]"), "resources[1].position" },
+        { Piece("1", "[1.2, -0.4]"), null },
+        { Piece("1", "[1.2, -0.4]", yaw: 45), "resources[0].position" },
+        { Piece("1", "[0, 0.2, -2]"), "resources[0].position" },
+        { Piece("1", "[0, 3, -2]"), null },
         { Piece("1", "[5, 5]") + ", " + Piece("2", "[5.4, 5]"), "resources[1].position" },
         { Piece("1", "[5, 5]") + ", " + Piece("2", "[5.5, 5]"), null },
         { Piece("1", "[5, 5]") + ", " + Piece("2", "[8, 8]") + ", " + Piece("3", "[5.3, 5.3]", "sphere"), "resources[2].position" },
@@ -50,7 +51,7 @@ public sealed class LevelPlacementTests
     }
 
     [Fact]
-    public void TheShippedLevelsLoadAndLevelTwoAsItWasDoesNot()
+    public void TheShippedLevelsLoadAndOneWithAPieceAcrossTheBucketDoesNot()
     {
         var shipped = GameScene.ContentDirectory();
         Assert.NotEmpty(LevelCatalogue.Load(shipped, new GameAssets())._levelsDataCollection);
@@ -63,7 +64,7 @@ public sealed class LevelPlacementTests
                 File.Copy(file, Path.Combine(levels.FullName, Path.GetFileName(file)));
             string level2 = Path.Combine(levels.FullName, "level2.json");
             var node = JsonNode.Parse(File.ReadAllText(level2))!;
-            node["resources"]![5]!["position"] = new JsonArray(-1, 1.2);
+            node["resources"]![5]!["position"] = new JsonArray(-1, -0.8);
             File.WriteAllText(level2, node.ToJsonString());
 
             var e = Assert.Throws<ContentException>(() => LevelCatalogue.Load(copy.FullName, new GameAssets()));

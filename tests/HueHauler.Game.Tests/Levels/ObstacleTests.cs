@@ -112,7 +112,8 @@ public sealed class ObstacleTests : IDisposable
         // Nothing ends up inside or beyond the wall: the piece is held in front of it, the vehicle behind the piece.
         var local = obstacle.Transform.InverseTransformPoint(piece.Rb.Position);
         Assert.InRange(local.Z, -1.5f, -0.2f - 0.2f);
-        Assert.True(rig.Body.Position.Z < piece.Rb.Position.Z, $"vehicle at {rig.Body.Position}, piece at {piece.Rb.Position}");
+        var back = rig.Vehicle.FindInChildren("Bucket")!.Transform.Position;
+        Assert.True(back.Z < piece.Rb.Position.Z, $"bucket's back at {back}, piece at {piece.Rb.Position}");
         Assert.True(face.Size.Y > 1f);
     }
 
@@ -122,21 +123,21 @@ public sealed class ObstacleTests : IDisposable
         var catalogue = LevelCatalogue.Load(GameScene.ContentDirectory(), new GameAssets())._levelsDataCollection;
         int number = catalogue.FindIndex(e => ((LevelTemplate)e.Level).Definition.Obstacles.Any(o => o.Footprint.DistanceTo(new Vector2(0f, 7f)) < 1.5f)) + 1;
         Assert.True(number > 0, "a shipped level with a block straight ahead of the start");
-        var game = new GameScene(new HueHauler.Game.Data.PlayerData { Level = number }).Started();
+        using var game = new GameScene(new HueHauler.Game.Data.PlayerData { Level = number }).Started();
         Assert.True(game.ClickInFrame("TapToPlay"));
         var level = game.Flow._levelController.Level!;
         var block = level.GameObject.FindInChildren("Obstacle")!;
         var face = ((LevelTemplate)catalogue[number - 1].Level).Definition.Obstacles[0].Footprint;
-        var body = game.Flow.Player._physicsMovement._transform;
+        var bucket = game.Flow.Player._bucket.Transform;
 
         game.Scene.Input.SetScriptStick(new Vector2(0f, 1f));
         game.Seconds(4f);
         // The bucket's front stops at the block, however long the stick is held; let go while still pushing.
-        var front = body.TransformPoint(new Vector3(0f, 0f, 2.4f));
+        var front = bucket.TransformPoint(new Vector3(0f, 0f, VehicleTemplate.BucketLength));
         Assert.InRange(face.DistanceTo(new Vector2(front.X, front.Z)), 0f, 0.5f);
         game.Scene.Input.SetScriptStick(Vector2.Zero);
         game.Seconds(2f);
-        front = body.TransformPoint(new Vector3(0f, 0f, 2.4f));
+        front = bucket.TransformPoint(new Vector3(0f, 0f, VehicleTemplate.BucketLength));
         Assert.True(front.Z < face.Centre.Y, $"bucket front at {front}, block at {face.Centre}");
         Assert.Equal(PhysicsLayers.Walls, block.Layer);
     }

@@ -27,7 +27,7 @@ public sealed class MixerHoleInPlayTests : IDisposable
     [MemberData(nameof(ShippedLevels))]
     public void EveryMixerOfEveryShippedLevelPullsThroughItsOwnTrigger(int levelNumber)
     {
-        var game = new GameScene(new PlayerData { Level = levelNumber }).Started();
+        using var game = new GameScene(new PlayerData { Level = levelNumber }).Started();
         game.Seconds(1f);
         var level = game.Flow._levelController.Level!;
         Assert.NotEmpty(level.Mixers);
@@ -63,7 +63,7 @@ public sealed class MixerHoleInPlayTests : IDisposable
     [InlineData(2.3f, 0f, false)]    // just past the trigger: it stays where it was laid
     public void APieceLaidNearTheHoleIsDrawnInAndPouredWithNoInput(float dx, float dz, bool drawnIn)
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         Assert.True(game.Scene.Ui.Press("TapToPlay"));
         game.Seconds(0.5f);
         var level = game.Flow._levelController.Level!;
@@ -106,7 +106,7 @@ public sealed class MixerHoleInPlayTests : IDisposable
     [Fact]
     public void APieceDestroyedWhileBeingDrawnInLeavesTheHoleAndIsNotPoured()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         Assert.True(game.Scene.Ui.Press("TapToPlay"));
         game.Seconds(0.5f);
         var level = game.Flow._levelController.Level!;

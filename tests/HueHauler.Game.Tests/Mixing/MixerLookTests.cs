@@ -14,7 +14,7 @@ public sealed class MixerLookTests : IDisposable
     [Fact]
     public void PouringRaisesTheLiquidBelowTheBrimSplashesInTheNewColourAndTheSwatchesFollow()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         game.Flow.StartLevel();
         game.Frames(2);
         var level = game.Flow._levelController.Level!;

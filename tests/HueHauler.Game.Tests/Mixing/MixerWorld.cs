@@ -69,6 +69,7 @@ internal sealed class MixerWorld : IDisposable
 
     public void Dispose()
     {
+        Scene.Dispose();
         GameStatics.Reset();
         Singleton<GameFlow>.ClearInstance();
     }

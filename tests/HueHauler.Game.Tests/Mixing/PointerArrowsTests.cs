@@ -16,7 +16,7 @@ namespace HueHauler.Game.Tests.Mixing;
 /// 540 × 960 window, so the UI runs at half the reference scale; the vehicle's centre sits at the origin.
 /// On the ground the view reaches about ±6.5 along x and ±11.5 along z.
 /// </summary>
-internal sealed class PointerRig
+internal sealed class PointerRig : IDisposable
 {
     public static readonly Vector4 Outline = new(0.2f, 0.2f, 0.2f, 1f);
 
@@ -87,6 +87,8 @@ internal sealed class PointerRig
         for (int i = 0; i < count; i++) Scene.Tick(1f / 60);
     }
 
+    public void Dispose() => Scene.Dispose();
+
     /// <summary>Degrees apart on the circle, 0..180.</summary>
     public static float AngleGap(float a, float b) => MathF.Abs(((a - b) % 360f + 540f) % 360f - 180f);
 }
@@ -121,7 +123,7 @@ public sealed class PointerArrowsTests : IDisposable
     [MemberData(nameof(Places))]
     public void ATargetInViewHidesItsArrowAndOneOutOfViewPutsItOnTheEdgePointingAtIt(Vector3 target, bool shown, Vector2 place, float angle)
     {
-        var rig = new PointerRig();
+        using var rig = new PointerRig();
         rig.Mixer(target, new Vector4(0, 0, 1, 1));
         rig.Pointers.Activate();
         rig.Frames(2);
@@ -143,7 +145,7 @@ public sealed class PointerArrowsTests : IDisposable
     [Fact]
     public void TheAngleComesFromTheVehicleNotTheScreenCentreAndIsZeroOnTheVehicle()
     {
-        var rig = new PointerRig();
+        using var rig = new PointerRig();
         rig.Mixer(new Vector3(0, 0, 30), Vector4.One);
         rig.Pointers.Activate();
         rig.Player.Position = new Vector3(30, 0, 30);
@@ -159,7 +161,7 @@ public sealed class PointerArrowsTests : IDisposable
     [Fact]
     public void EachMixerGetsItsOwnTintedArrowAndNothingMovesWhileInactive()
     {
-        var rig = new PointerRig();
+        using var rig = new PointerRig();
         var colours = new[] { new Vector4(1, 0, 0, 1), new Vector4(0, 1, 0, 1), new Vector4(0, 0, 1, 1) };
         for (int i = 0; i < 3; i++) rig.Mixer(new Vector3(40, 0, i * 10), colours[i]);
         rig.Frames(3);
@@ -185,7 +187,7 @@ public sealed class PointerArrowsTests : IDisposable
     [InlineData(true, true)]
     public void TheUpgradeArrowIsUpdatedOnlyWhileAnUpgradeIsAffordable(bool affordable, bool shown)
     {
-        var rig = new PointerRig();
+        using var rig = new PointerRig();
         rig.Pointers._arrowUpgrade = rig.Upgrade;
         rig.Pointers.SetTargetUpgrade(new Vector3(0, 0, -30));
         rig.Pointers.Activate();
@@ -205,7 +207,7 @@ public sealed class PointerArrowsTests : IDisposable
     [Fact]
     public void DeactivateDestroysTheArrowsHidesTheUpgradeArrowAndLetsTheNextLevelRegister()
     {
-        var rig = new PointerRig();
+        using var rig = new PointerRig();
         rig.Pointers._arrowUpgrade = rig.Upgrade;
         rig.Pointers.SetTargetUpgrade(new Vector3(0, 0, -30));
         rig.Mixer(new Vector3(40, 0, 0), Vector4.One);
@@ -236,7 +238,7 @@ public sealed class PointerArrowsTests : IDisposable
     [Fact]
     public void UpdatingArrowsThatComeAndGoAllocatesNothingOnceWarm()
     {
-        var rig = new PointerRig();
+        using var rig = new PointerRig();
         rig.Pointers._arrowUpgrade = rig.Upgrade;
         rig.Pointers.SetTargetUpgrade(new Vector3(0, 0, -30));
         rig.Mixer(new Vector3(5, 0, 0), Vector4.One);
@@ -268,7 +270,7 @@ public sealed class PointerArrowsTests : IDisposable
     [Fact]
     public void InTheGameTheArrowsLiveWhileTheGameScreenShows()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         var pointers = game.Flow._pointers;
         var mixers = pointers.Mixers.ToArray();
         Assert.NotEmpty(mixers);
@@ -298,7 +300,7 @@ public sealed class PointerArrowsTests : IDisposable
     [Fact]
     public void ShownAgainOnTheSameLevelTheArrowsComeBackAndAnAffordableUpgradeShowsItsArrowAtOnce()
     {
-        var game = new GameScene(new HueHauler.Game.Data.PlayerData { Level = 2 }).Started();
+        using var game = new GameScene(new HueHauler.Game.Data.PlayerData { Level = 2 }).Started();
         var pointers = game.Flow._pointers;
         var level = game.Flow._levelController.Level!;
         Assert.False(pointers.IsHaveUpgrade);

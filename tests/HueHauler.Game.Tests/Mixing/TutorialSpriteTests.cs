@@ -10,7 +10,7 @@ public sealed class TutorialSpriteTests
     [Fact]
     public void ShowHideAndTintActOnTheSpritesOwnObject()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var holder = scene.CreateObject("tutorial");
         var spriteObject = scene.CreateObject("arrow sprite", holder.Transform);
         var renderer = spriteObject.AddComponent<SpriteRenderer>();

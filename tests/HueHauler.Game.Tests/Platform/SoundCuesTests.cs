@@ -78,7 +78,7 @@ public sealed class SoundCuesTests : IDisposable
     [Fact]
     public void EveryEffectPlaysThroughTheMasterVolumeAndTheSoundSwitchSilencesAndRestoresThemAtOnce()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         var recorder = new Recorder();
         game.Services.Audio.Backend = recorder;
         // All made at start-up and handed to the device before anything plays.
@@ -108,7 +108,7 @@ public sealed class SoundCuesTests : IDisposable
     [Fact]
     public void PiecesAtRestAreSilentAndAHeapLandingAtOnceIsOneKnock()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         var recorder = new Recorder();
         game.Services.Audio.Backend = recorder;
         game.Seconds(2f);
@@ -132,7 +132,7 @@ public sealed class SoundCuesTests : IDisposable
     [Fact]
     public void WithoutADeviceNothingPlaysAndNothingFails()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         Assert.Null(game.Services.Audio.Backend);
         Assert.False(game.Services.Audio.Play(GameSounds.Coin));
         Pour(game);

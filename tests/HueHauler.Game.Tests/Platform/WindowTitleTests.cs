@@ -12,7 +12,7 @@ public sealed class WindowTitleTests : IDisposable
     [Fact]
     public void TheTitleNamesTheStoredLevelAndFollowsAWin()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         Assert.Equal("Hue Hauler \u2014 Level 1", game.Services.WindowTitle);
         string first = game.Services.WindowTitle;
         game.Frames(5);

@@ -13,7 +13,7 @@ public sealed class BootPoolingTests : IDisposable
     [Fact]
     public void TheBootPrewarmsTheSplashAndCoinTextSoAWholeLevelOfPoursBuildsNothing()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         game.Flow.StartLevel();
         var level = game.Flow._levelController.Level!;
         var mixer = level.Mixers[0];

@@ -33,7 +33,7 @@ public sealed class ManyPiecesAllocationTests : IDisposable
     public void SteadyPlayWithAThousandPiecesAllocatesNothingOfOurs()
     {
         string content = GeneratedLevel.Write(GameScene.ContentDirectory(), _root, 1000);
-        var scene = new Scene(new EngineServices(new Log(), new MemoryPreferenceStore(), new GameRandom(1)));
+        using var scene = new Scene(new EngineServices(new Log(), new MemoryPreferenceStore(), new GameRandom(1)));
         GameBoot.Build(scene, content);
         int frame = 0;
         void Frames(int n)

@@ -14,7 +14,7 @@ public sealed class TutorialFingerPlacementTests : IDisposable
     [Fact]
     public void FingersAtTheirLargestPulseNeverCoverAPanelTitleOrTheNextButtonsWord()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         var screens = game.Scene.Find("Screens")!;
         var ui = game.Scene.Ui;
         var titles = new[] { "UpgradeTitle", "NextLabel", "UpgradeCloseLabel" }

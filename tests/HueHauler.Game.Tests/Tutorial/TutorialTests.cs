@@ -14,9 +14,11 @@ public sealed class TutorialTests : IDisposable
     public void Dispose() => GameStatics.Reset();
 
     /// <summary>The pieces of the tutorial that the checks look at.</summary>
-    private sealed class Parts(GameScene game)
+    private sealed class Parts(GameScene game) : IDisposable
     {
         public readonly GameScene Game = game;
+
+        public void Dispose() => Game.Dispose();
         public readonly UpgradeTutorial? Guide = game.Screen<GameScreen>().GetComponentInChildren<UpgradeTutorial>(includeInactive: true);
         public readonly GameObject Next = game.Screen<GameScreen>()._nextButton.GameObject;
         public readonly GameObject? NextFinger = game.Scene.Find("NextFinger");
@@ -54,7 +56,7 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void InTheFirstLevelNextWaitsForAPurchaseAndTheFingersLeadThroughIt()
     {
-        var t = Playing(new PlayerData { Currency = 1000 });
+        using var t = Playing(new PlayerData { Currency = 1000 });
         var ui = t.Game.Scene.Ui;
         var order = new List<string>();
         Hub.TutorialSecond += () => order.Add("second");
@@ -120,7 +122,7 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void AnUpgradeBoughtBeforeTheThresholdSkipsTheUpgradeStep()
     {
-        var t = Playing(new PlayerData { PowerLvl = 2 });
+        using var t = Playing(new PlayerData { PowerLvl = 2 });
 
         Hub.RaiseProgressChanged(92f);
 
@@ -134,7 +136,7 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void AfterTheFirstLevelThereIsNoTutorialAtAll()
     {
-        var game = new GameScene(new PlayerData { Level = 2 });
+        using var game = new GameScene(new PlayerData { Level = 2 });
         int events = 0;
         Hub.TutorialFirst += () => events++;
         Hub.TutorialSecond += () => events++;
@@ -158,7 +160,7 @@ public sealed class TutorialTests : IDisposable
     [InlineData(0, 95f, false)]   // pieces are left to earn it with
     public void AtTheEndOfTheFirstLevelWithNoUpgradeAffordableNextShowsAnyway(int coins, float progress, bool next)
     {
-        var t = Playing(new PlayerData { Currency = coins });
+        using var t = Playing(new PlayerData { Currency = coins });
         Assert.Equal(10, t.Game.Flow._configs.CharacteristicsConfig.Price(1));
 
         Hub.RaiseProgressChanged(progress);
@@ -170,7 +172,7 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void AGuideRemovedMidStepGivesTheCloseButtonBackAndHidesItsFingers()
     {
-        var t = Playing(new PlayerData { Currency = 1000 });
+        using var t = Playing(new PlayerData { Currency = 1000 });
         Hub.RaiseProgressChanged(95f);
         Assert.False(t.Close.ActiveSelf);
         Assert.True(t.Fingers.ActiveSelf);
@@ -200,7 +202,7 @@ public sealed class TutorialTests : IDisposable
     [InlineData(true)]  // started in the second with an upgrade bought, and went back to the first
     public void AfterTheConsolesNextAndPreviousLevelTheFirstLevelCanStillBeWon(bool startedLater)
     {
-        var game = new GameScene(startedLater ? new PlayerData { Level = 2, XScaleBucketLvl = 2 } : new PlayerData()).Started();
+        using var game = new GameScene(startedLater ? new PlayerData { Level = 2, XScaleBucketLvl = 2 } : new PlayerData()).Started();
         var ui = game.Scene.Ui;
         if (!startedLater)
         {

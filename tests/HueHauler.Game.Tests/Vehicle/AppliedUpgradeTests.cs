@@ -28,7 +28,7 @@ public sealed class AppliedUpgradeTests : IDisposable
     [InlineData(2f, 2.5f, 1.5f)]
     public void TheBucketAndTheFantomTakeTheFormulasAtStart(float x, float y, float fantomZ)
     {
-        var game = new GameScene(new PlayerData { Level = 2 });
+        using var game = new GameScene(new PlayerData { Level = 2 });
         var config = game.Flow._configs.CharacteristicsConfig;
         config.ConstX = x;
         config.ConstY = y;
@@ -53,7 +53,7 @@ public sealed class AppliedUpgradeTests : IDisposable
     [InlineData(20, new[] { "BigSpoiler", "Exhausts" })]
     public void ThePowerLevelSetsTheEnginePowerAndTheBodyKit(int powerLvl, string[] shown)
     {
-        var game = new GameScene(new PlayerData { Level = 2, PowerLvl = powerLvl }).Started();
+        using var game = new GameScene(new PlayerData { Level = 2, PowerLvl = powerLvl }).Started();
         var player = game.Flow.Player;
 
         Assert.Equal(game.Flow._configs.CharacteristicsConfig.GetPower(), player._physicsMovement.Power, 5);
@@ -77,7 +77,7 @@ public sealed class AppliedUpgradeTests : IDisposable
     [InlineData(3, 0, 60, true)]
     public void ABodyKitPartIsShownFromItsEnableLevelUntilItsDisableLevel(int enable, int disable, int level, bool shown)
     {
-        var scene = new Scene(EngineServices.CreateInMemory());
+        using var scene = new Scene(EngineServices.CreateInMemory());
         var part = scene.CreateObject("Part").AddComponent<BodyKitElement>();
         part.EnableLvl = enable;
         part.DisableLvl = disable;
@@ -92,7 +92,7 @@ public sealed class AppliedUpgradeTests : IDisposable
     [Fact]
     public void AWidthPurchaseRescalesMovesTheCameraShowsOneEffectAndAnnouncesOnce()
     {
-        var game = new GameScene(new PlayerData { Level = 2, XScaleBucketLvl = 2, Currency = 100000 });
+        using var game = new GameScene(new PlayerData { Level = 2, XScaleBucketLvl = 2, Currency = 100000 });
         var announced = new List<string>();
         Hub.LevelUpWidth += () => announced.Add("width");
         Hub.LevelUpHeight += () => announced.Add("height");
@@ -128,7 +128,7 @@ public sealed class AppliedUpgradeTests : IDisposable
     [Fact]
     public void UpgradesBoughtWhileThePlayerIsDisabledAreAppliedQuietlyWhenItIsEnabledAgain()
     {
-        var game = new GameScene(new PlayerData { Level = 2, PowerLvl = 4, Currency = 100000 }).Started();
+        using var game = new GameScene(new PlayerData { Level = 2, PowerLvl = 4, Currency = 100000 }).Started();
         var announced = new List<string>();
         Hub.LevelUpWidth += () => announced.Add("width");
         Hub.LevelUpPower += () => announced.Add("power");

@@ -19,7 +19,7 @@ public sealed class CarriedWeightInPlayTests : IDisposable
     [Fact]
     public void OnceEveryPieceOfTheFirstLevelIsPouredNothingIsCarriedAndTheSecondLevelStartsUnloaded()
     {
-        var play = new Playing(1);
+        using var play = new Playing(1);
         play.Finger.Hold(0f, 1f);
         float most = 0f;
         for (int frame = 0; frame < 600 && play.Level._resources.Count > 0; frame++)
@@ -53,7 +53,7 @@ public sealed class CarriedWeightInPlayTests : IDisposable
     [InlineData(Way.LevelDestroyed)]
     public void APieceThatLeavesFromTheBucketTakesItsWeightWithIt(Way way)
     {
-        var play = new Playing(2);
+        using var play = new Playing(2);
         var pieces = play.Load(2);
         float loaded = pieces.Sum(p => p.GetPhysicsWeight());
         Assert.Equal(loaded, play.Movement.ResourceWeight);

@@ -32,22 +32,31 @@ public sealed class CarryTests : IDisposable
         rig.Run(150); // 3 s: the piece is reached after about 1 s
         Assert.Equal(1f, rig.Movement.ResourceWeight);
         Assert.Equal(4f, rig.Movement.MoveSpeed, 4);
-        Assert.Equal(5f, piece.Rb.Drag);
-        float ahead = piece.Rb.Position.Z - rig.Body.Position.Z;
-        Assert.InRange(ahead, 0.9f, 2.5f);
+        Assert.Equal(ResourceTemplate.OnBucketDrag, piece.Rb.Drag);
+        var bucket = rig.Vehicle.FindInChildren("Bucket")!.Transform;
+        // Inside the walls, behind the lip.
+        void AssertInBucket()
+        {
+            var local = bucket.InverseTransformPoint(piece.Rb.Position);
+            Assert.InRange(local.Z, VehicleTemplate.Wall, VehicleTemplate.BucketLength - VehicleTemplate.ScoopRun);
+            Assert.InRange(MathF.Abs(local.X), 0f, VehicleTemplate.BucketWidth * 0.5f - VehicleTemplate.Wall);
+        }
+
+        AssertInBucket();
         Assert.True(rig.Body.Position.Z > 9f, $"vehicle at {rig.Body.Position}");
 
         // A hard turn to the right: the side wall sweeps it round too.
         rig.Stick(1, 0);
         rig.Run(100);
-        var local = Vector3.Transform(piece.Rb.Position - rig.Body.Position, Quaternion.Inverse(rig.Body.Rotation));
-        Assert.InRange(local.Z, 0.9f, 2.5f);
-        Assert.InRange(MathF.Abs(local.X), 0f, 0.95f);
+        AssertInBucket();
         Assert.Equal(1f, rig.Movement.ResourceWeight);
 
-        // Backing away leaves it behind and takes its weight off.
+        // Reversed, the lip keeps it in; taken out, its weight comes off.
         rig.Stick(-1, 0);
-        rig.Run(150);
+        rig.Run(100);
+        AssertInBucket();
+        piece.Rb.Position = rig.Body.Position + new Vector3(0f, 0.3f, -6f);
+        rig.Run(5);
         Assert.Equal(0f, rig.Movement.ResourceWeight);
         Assert.Equal(1f, piece.Rb.Drag);
     }

@@ -27,7 +27,7 @@ public sealed class HardTurnAtAnEdgeTests : IDisposable
     [InlineData(2, 1f, 0f, 4, 0f)]
     public void FlickingTheStickAboutAtAWallFlingsNoPiece(int level, float h, float v, int framesEachWay, float aside)
     {
-        var play = new Playing(level);
+        using var play = new Playing(level);
         var game = play.Game;
         var extents = ((LevelTemplate)game.Flow._levelController._levelsData._levelsDataCollection[level - 1].Level).Definition.GroundHalfExtents;
         var pieces = play.Load(3);
@@ -82,13 +82,13 @@ public sealed class HardTurnAtAnEdgeTests : IDisposable
     [Fact]
     public void ThePiecesBoundGrowsWithTheBucketAtTheStartAndWithAnUpgradeMidLevel()
     {
-        var game = new GameScene(new PlayerData { Level = 2, YScaleBucketLvl = 6, Currency = 100000 }).Started();
+        using var game = new GameScene(new PlayerData { Level = 2, YScaleBucketLvl = 6, Currency = 100000 }).Started();
         Assert.True(game.ClickInFrame("TapToPlay"));
         game.Seconds(0.4f);
         var player = game.Flow.Player;
         var pieces = game.Flow._levelController.Level!._resources;
         float grown = player.PieceSpeedBound;
-        Assert.True(grown > ResourceTemplate.SpeedBound, $"bound {grown} with a longer bucket");
+        Assert.True(grown > Resource.SpeedBound, $"bound {grown} with a longer bucket");
         Assert.All(pieces, p => Assert.Equal(grown, p.Rb.MaxLinearSpeed));
 
         game.InFrame(() => Hub.RaiseShowUpgrade());

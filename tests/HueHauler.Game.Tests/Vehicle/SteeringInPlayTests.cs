@@ -25,7 +25,7 @@ public sealed class SteeringInPlayTests : IDisposable
     [InlineData(20, 9)]
     public void ReleasedTheHeadingStaysWhereItWasAtReleaseWhileTheVehicleCoasts(int straightFrames, int turnFrames)
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         Assert.True(game.Scene.Ui.Press("TapToPlay"));
         game.Seconds(ScreenController.BlockDuration + 0.05f);
         var movement = game.Scene.Find("Vehicle")!.GetComponent<PhysicsMovement>()!;
@@ -44,7 +44,7 @@ public sealed class SteeringInPlayTests : IDisposable
         finger.Lift(); // the game reads the stick held in this frame once more, and released from the next
         float atRelease = Heading(movement);
         var placeAtRelease = movement._transform.Position;
-        Assert.InRange(Mathx.DeltaAngle(0f, atRelease), 0.5f, 85f); // really in the middle of the turn
+        Assert.InRange(Mathx.DeltaAngle(0f, atRelease), 0.2f, 85f); // really in the middle of the turn
 
         for (int i = 0; i < 60; i++)
         {

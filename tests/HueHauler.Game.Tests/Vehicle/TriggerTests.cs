@@ -37,14 +37,15 @@ public sealed class TriggerTests : IDisposable
         var rig = new VehicleRig();
         var carry = rig.Vehicle.FindInChildren("Carry")!.Transform.Position;
         // Placed in the zone, floating: no floor, so it falls out of it again.
-        var piece = AddResource(rig, "7", carry + new Vector3(0, 0.3f, 0), weight: 1.5f);
+        // Behind the lip across the bucket's front.
+        var piece = AddResource(rig, "7", carry + new Vector3(0, 0.3f, -0.3f), weight: 1.5f);
         rig.Run(1);
         Assert.Equal(1.5f, rig.Movement.ResourceWeight, 4);
         Assert.Equal(3.5f, rig.Movement.MoveSpeed, 4);
-        Assert.Equal(5f, piece.Rb.Drag);
+        Assert.Equal(ResourceTemplate.OnBucketDrag, piece.Rb.Drag);
         Assert.Same(piece, rig.Vehicle.GetComponentInChildren<TractorTrigger>()!._resource);
 
-        rig.Run(60);
+        rig.Run(150); // the carried drag slows its fall out of the zone
         Assert.True(piece.Rb.Position.Y < -1f);
         Assert.Equal(0f, rig.Movement.ResourceWeight);
         Assert.Equal(5f, rig.Movement.MoveSpeed, 4);

@@ -15,7 +15,7 @@ public sealed class UpgradeZoneInPlayTests : IDisposable
     [Fact]
     public void ALevelLeftWhileParkedInTheUpgradeZoneTakesTheUpgradeViewWithIt()
     {
-        var play = new Playing(2);
+        using var play = new Playing(2);
         var cameras = play.Game.Flow._cameraController;
         var panel = play.Game.Scene.Find("Screens")!.GetComponentInChildren<Upgrade>(includeInactive: true)!;
         var zone = play.Level.GetComponentInChildren<UpgradeZone>()!;

@@ -28,7 +28,7 @@ public sealed class CoinFlightTests : IDisposable
     [Fact]
     public void ARankGainsCoinFliesFromItsPointToTheRankIconThenGoesAndTheIconPulses()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         // No thresholds, so the review itself sends no coin.
         game.Flow._levelController.Level!.Mixers[0].Procents.Clear();
         game.Flow.WinLevel();
@@ -70,7 +70,7 @@ public sealed class CoinFlightTests : IDisposable
     [Fact]
     public void FlightsRunSideBySideAndEachArrivalRestartsThePulseFromRest()
     {
-        var game = new GameScene().Started();
+        using var game = new GameScene().Started();
         var flight = game.Screen<WinScreen>().GetComponentInChildren<CoinMoveAnimation>()!;
         var icon = flight.target.Transform;
 

@@ -19,7 +19,7 @@ public sealed class ElementsCreatorTests
     [InlineData(0, new float[0], new float[0])]
     public void TheGridSpacesCopiesByOneAndAHalfFromAnOffsetOrigin(int value, float[] xRange, float[] zRange)
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var parent = value == ElementsCreator.DefaultCount ? Creator(scene).Create() : Creator(scene).CreateElements(value);
 
         var t = parent.Transform;
@@ -37,7 +37,7 @@ public sealed class ElementsCreatorTests
     [Fact]
     public void ClearSwapsTheContainerForAFreshEmptyOne()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         var creator = Creator(scene);
         var old = scene.CreateObject("Container");
         scene.CreateObject("Child", old.Transform);

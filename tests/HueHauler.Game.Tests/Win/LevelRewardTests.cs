@@ -18,7 +18,7 @@ public sealed class LevelRewardTests : IDisposable
     [InlineData(5, 350)]
     public void WinningPaysTheRewardOfTheNextLevelsIndexOnceAShow(int won, int reward)
     {
-        var game = new GameScene(new PlayerData { Level = won, Currency = 40 }).Started();
+        using var game = new GameScene(new PlayerData { Level = won, Currency = 40 }).Started();
         var levelReward = game.Screen<WinScreen>().GetComponentInChildren<LevelReward>(includeInactive: true)!;
         Assert.Same(game.Flow._levelRewardConfig, levelReward.levelRewardConfig);
         int coinsShown = 0;
@@ -37,7 +37,7 @@ public sealed class LevelRewardTests : IDisposable
     [Fact]
     public void OnAnotherScreenItPaysTheFailReward()
     {
-        var game = new GameScene(new PlayerData { Level = 3 }).Started();
+        using var game = new GameScene(new PlayerData { Level = 3 }).Started();
         var fail = game.Screen<FailScreen>();
         HueHauler.Engine.UI.Text text;
         LevelReward levelReward;

@@ -8,7 +8,7 @@ using HueHauler.Game.Tests.Flow;
 namespace HueHauler.Game.Tests.Win;
 
 /// <summary>The whole game on a chosen level, with its mixers set to known matches and the rank gains recorded.</summary>
-internal sealed class WinFixture
+internal sealed class WinFixture : IDisposable
 {
     public WinFixture(int level = 1)
     {
@@ -18,6 +18,8 @@ internal sealed class WinFixture
     }
 
     public GameScene Game { get; }
+
+    public void Dispose() => Game.Dispose();
     public WinScreen Screen { get; }
     public List<ColorMixer> Mixers => Game.Flow._levelController.Level!.Mixers;
 

@@ -30,7 +30,7 @@ public sealed class WinReviewTests : IDisposable
     [MemberData(nameof(Fills))]
     public void TheBarFillsToTheMatchAndPaysTheThresholdsReachedInOrderOnceEach(int match, (float, int)[] thresholds, int[] paid)
     {
-        var win = new WinFixture();
+        using var win = new WinFixture();
         var mixer = win.Mixers[0];
         WinFixture.SetMatch(mixer, match, thresholds);
         int rankBefore = GameValues.GetRankCurrency();
@@ -67,7 +67,7 @@ public sealed class WinReviewTests : IDisposable
     [Fact]
     public void TheRunningTextClimbsWithTheBar()
     {
-        var win = new WinFixture();
+        using var win = new WinFixture();
         WinFixture.SetMatch(win.Mixers[0], 80, (10, 1), (20, 2), (30, 3));
         var shown = new List<string>();
         win.Game.Flow.WinLevel();
@@ -91,7 +91,7 @@ public sealed class WinReviewTests : IDisposable
     [InlineData(new[] { 80f, 80f }, new[] { 1, 2 })]
     public void TheLastStepOfAOneFrameFillPaysEveryThresholdStillDueInListOrder(float[] procents, int[] paid)
     {
-        var win = new WinFixture();
+        using var win = new WinFixture();
         WinFixture.SetMatch(win.Mixers[0], 80, procents.Select((p, i) => (p, i + 1)).ToArray());
         win.Screen._progressBarDuration = GameScene.Step;
         win.Game.Flow.WinLevel();
@@ -113,7 +113,7 @@ public sealed class WinReviewTests : IDisposable
     [InlineData(-10f, -1f)]
     public void PointersSitAlongTheBarAtTheirThresholds(float procent, float halfWidths)
     {
-        var win = new WinFixture();
+        using var win = new WinFixture();
         WinFixture.SetMatch(win.Mixers[0], 0, (procent, 100), (200f, 5));
         win.Game.Flow.WinLevel();
         win.Seconds(win.Screen._offsetTime + 0.05f);
@@ -137,7 +137,7 @@ public sealed class WinReviewTests : IDisposable
     [Fact]
     public void NextShowsWhileMixersRemainAndLobbyWithTheLevelCounterAndEffectAfterTheLast()
     {
-        var win = new WinFixture(level: GameScene.TwoMixerLevel);
+        using var win = new WinFixture(level: GameScene.TwoMixerLevel);
         Assert.Equal(2, win.Mixers.Count);
         WinFixture.SetMatch(win.Mixers[0], 70, (50, 10));
         WinFixture.SetMatch(win.Mixers[1], 95, (50, 20), (90, 30));
@@ -178,7 +178,7 @@ public sealed class WinReviewTests : IDisposable
     [Fact]
     public void ALevelWithOneMixerEndsOnLobbyAndNeverOffersNext()
     {
-        var win = new WinFixture(level: 1);
+        using var win = new WinFixture(level: 1);
         Assert.Single(win.Mixers);
         WinFixture.SetMatch(win.Mixers[0], 60, (50, 10));
         var screen = win.Screen;
@@ -199,7 +199,7 @@ public sealed class WinReviewTests : IDisposable
     [Fact]
     public void LeavingMidFillStopsThePaymentsAndLeavesNoButtonOrCelebrationBehind()
     {
-        var win = new WinFixture(level: GameScene.TwoMixerLevel);
+        using var win = new WinFixture(level: GameScene.TwoMixerLevel);
         WinFixture.SetMatch(win.Mixers[0], 100, (20, 1), (95, 2));
         WinFixture.SetMatch(win.Mixers[1], 100, (20, 3));
         var screen = win.Screen;
@@ -221,7 +221,7 @@ public sealed class WinReviewTests : IDisposable
     [Fact]
     public void NextWithNoMixerLeftGoesToTheLobbyAndTheWinScreenTakesNoMoreTouches()
     {
-        var win = new WinFixture(level: 1);
+        using var win = new WinFixture(level: 1);
         var screen = win.Screen;
         win.Game.Flow.WinLevel();
         win.Seconds(win.OneReview);
@@ -239,7 +239,7 @@ public sealed class WinReviewTests : IDisposable
     [Fact]
     public void NextPressedWhileParkedInTheUpgradeZoneStillReviewsTheMixers()
     {
-        var win = new WinFixture(level: GameScene.TwoMixerLevel);
+        using var win = new WinFixture(level: GameScene.TwoMixerLevel);
         var game = win.Game;
         var cameras = game.Flow._cameraController;
         game.Flow.StartLevel();
@@ -270,7 +270,7 @@ public sealed class WinReviewTests : IDisposable
     [Fact]
     public void AKillDuringOrAfterTheReviewKeepsTheWinRewardAndTheRankPoints()
     {
-        var win = new WinFixture(level: GameScene.TwoMixerLevel);
+        using var win = new WinFixture(level: GameScene.TwoMixerLevel);
         var game = win.Game;
         WinFixture.SetMatch(win.Mixers[0], 70, (50, 10), (60, 15));
         WinFixture.SetMatch(win.Mixers[1], 95, (50, 20), (90, 30));
