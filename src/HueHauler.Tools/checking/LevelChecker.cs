@@ -26,10 +26,73 @@ public static class LevelChecker
     /// <summary>Seconds a level may take after the limit to be left and reviewed before the check gives up on it.</summary>
     private const float ReviewSeconds = 30f;
 
-    /// <summary>Runs the check; each level's line goes to <paramref name="output"/> as soon as it is known.</summary>
+    /// <summary>
+    /// Runs the check; each level's line goes to <paramref name="output"/> as soon as it is known. Each level plays in
+    /// a game of its own, started from the record the level before left (a new one for the first), so a level plays
+    /// the same in a run of the whole catalogue as alone from that record, the way the level generator judges it.
+    /// </summary>
     public static CheckReport Run(CheckOptions options, TextWriter? output = null, TextWriter? botLog = null)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (options.Start != null) return RunFrom(options, output, botLog);
+        var report = new CheckReport();
+        var clock = Stopwatch.StartNew();
+        int count;
+        try
+        {
+            string catalogue = Path.Combine(options.ContentDirectory, Game.Templates.LevelCatalogue.Folder, Game.Templates.LevelCatalogue.FileName);
+            count = Game.Templates.LevelCatalogue.ParseCatalogue(catalogue, TuningReader.ReadFile(catalogue)).Files.Count;
+        }
+        catch (ContentException e)
+        {
+            report.Error = "content: " + e.Message;
+            output?.WriteLine(report.Summary());
+            return report;
+        }
+
+        int last = options.Level ?? count;
+        if (last < 1 || last > count)
+        {
+            report.Error = $"--level {last}: the catalogue has levels 1 to {count}";
+            output?.WriteLine(report.Summary());
+            return report;
+        }
+
+        var record = StartRecord.Of(new PlayerData());
+        for (int number = 1; number <= last; number++)
+        {
+            var one = RunFrom(new CheckOptions { ContentDirectory = options.ContentDirectory, LimitSeconds = options.LimitSeconds, Seed = options.Seed, Start = record with { Level = number } }, null, botLog);
+            report.GameSeconds += one.GameSeconds;
+            if (one.Error != null)
+            {
+                report.Error = one.Error;
+                break;
+            }
+
+            var result = one.Levels[^1];
+            // Earlier levels only lead up to the one asked for.
+            if (options.Level == null || number == last || !result.Finished)
+            {
+                report.Levels.Add(result);
+                report.Starts.Add(one.Starts[^1]);
+                output?.WriteLine(CheckReport.Line(result));
+            }
+
+            if (!result.Finished) break;
+            record = one.End!;
+        }
+
+        report.Passed = report.Error == null && report.Levels.Count > 0 && report.Levels.All(l => l.Finished) && report.Levels[^1].Level == last
+            && (options.Level != null || report.Levels.Count == last);
+        report.End = record;
+        report.WallSeconds = clock.Elapsed.TotalSeconds;
+        output?.WriteLine(report.Summary());
+        return report;
+    }
+
+    /// <summary>One level, the one the start record stands at, in a game of its own.</summary>
+    private static CheckReport RunFrom(CheckOptions options, TextWriter? output, TextWriter? botLog)
+    {
         var report = new CheckReport();
         var clock = Stopwatch.StartNew();
         // A new game in this process: nothing left over from an earlier one.
@@ -55,44 +118,22 @@ public static class LevelChecker
         }
 
         var flow = GameFlow.Instance!;
-        var entries = flow._levelController._levelsData._levelsDataCollection;
-        int first = options.Start?.Level ?? 1;
-        int last = options.Start?.Level ?? options.Level ?? entries.Count;
-        if (options.Start == null && (last < 1 || last > entries.Count))
-        {
-            report.Error = $"--level {last}: the catalogue has levels 1 to {entries.Count}";
-            output?.WriteLine(report.Summary());
-            return report;
-        }
-
+        var levels = flow._levelController._levelsData;
+        int number = options.Start!.Level;
         var bot = new PlayerBot(scene) { LevelSeconds = options.LimitSeconds };
         int frames = 0;
-        for (int number = first; number <= last; number++)
-        {
-            var template = number <= entries.Count ? entries[number - 1].Level : flow._levelController._levelsData.GetLevel(number - 1)!;
-            var start = StartRecord.Of(GameValues.Data);
-            string file = template is Game.Templates.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
-            var result = new LevelResult { Level = number, File = file };
-            bool ok = PlayLevel(scene, bot, options, result, ref frames);
-            if (template is Game.Templates.LevelTemplate weighed) AddOdds(weighed.Definition, result);
-            // Earlier levels only lead up to the one asked for.
-            if ((options.Level == null && options.Start == null) || number == last)
-            {
-                report.Levels.Add(result);
-                report.Starts.Add(start);
-                output?.WriteLine(CheckReport.Line(result));
-            }
-            else if (!ok)
-            {
-                report.Levels.Add(result);
-                report.Starts.Add(start);
-                output?.WriteLine(CheckReport.Line(result));
-            }
+        // A number past the catalogue's end plays the entry its loop maps it to.
+        var template = number <= levels._levelsDataCollection.Count ? levels._levelsDataCollection[number - 1].Level : levels.GetLevel(number - 1)!;
+        var start = StartRecord.Of(GameValues.Data);
+        string file = template is Game.Templates.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
+        var result = new LevelResult { Level = number, File = file };
+        PlayLevel(scene, bot, options, result, ref frames);
+        if (template is Game.Templates.LevelTemplate weighed) AddOdds(weighed.Definition, result);
+        report.Levels.Add(result);
+        report.Starts.Add(start);
+        output?.WriteLine(CheckReport.Line(result));
 
-            if (!ok) break;
-        }
-
-        report.Passed = report.Levels.Count > 0 && report.Levels.All(l => l.Finished) && (options.Level == null && options.Start == null ? report.Levels.Count == last : report.Levels[^1].Level == last);
+        report.Passed = result.Finished;
         report.End = StartRecord.Of(GameValues.Data);
         report.GameSeconds = frames * (double)FrameSeconds;
         report.WallSeconds = clock.Elapsed.TotalSeconds;
