@@ -168,10 +168,16 @@ public static class LevelDrawer
             DrawnLevel.DrawnObstacle o;
             if (sliding)
             {
-                // A gate sliding across the field between the start and the far mixers.
-                float span = d.Ground.X - LevelCatalogue.ObstacleLane - 0.75f;
-                float z = Half(random.Range(4.5f, d.Ground.Y - 9f));
-                o = new DrawnLevel.DrawnObstacle("block", new Vector2(-span, z), new Vector2(1.5f, 1.5f), 0f, new Vector2(2f * span, 0f), Half(random.Range(5f, 8f)));
+                // A gate sliding across the field or along one side, as far as the lanes leave room.
+                bool across = random.Value() < 0.6f;
+                float half = 0.75f, margin = LevelCatalogue.ObstacleLane + half + 0.2f;
+                float reach = (across ? d.Ground.X : d.Ground.Y) - margin;
+                float length = Half(random.Range(MathF.Min(6f, 2f * reach), 2f * reach));
+                float from = Half(random.Range(-reach, reach - length));
+                float at = Half(random.Range(-(across ? d.Ground.Y : d.Ground.X) + margin, (across ? d.Ground.Y : d.Ground.X) - margin));
+                var start = across ? new Vector2(from, at) : new Vector2(at, from);
+                var travel = across ? new Vector2(length, 0f) : new Vector2(0f, length);
+                o = new DrawnLevel.DrawnObstacle("block", start, new Vector2(2f * half), 0f, travel, Half(random.Range(5f, 8f)));
             }
             else
             {

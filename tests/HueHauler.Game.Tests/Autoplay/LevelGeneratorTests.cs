@@ -77,6 +77,38 @@ public sealed class LevelGeneratorTests : IDisposable
         Assert.Single(((LevelTemplate)loaded._levelsDataCollection[2].Level).Definition.OpenEdges);
     }
 
+    [Fact]
+    public void DrawingsOfEveryBandKeepTheLevelRulesAndBringWhatTheBandAsksFor()
+    {
+        var plan = LevelPlan.Load(GameScene.ContentDirectory());
+        var refused = new List<string>();
+        int drawings = 0, gates = 0, wanted = 0;
+        foreach (var band in plan.Bands.Concat(plan.FreshBands))
+        {
+            for (int seed = 0; seed < 6; seed++)
+            {
+                var drawn = LevelDrawer.Draw(band, 0.5f, 13, new Engine.Services.GameRandom(seed));
+                drawings++;
+                try
+                {
+                    var level = LevelCatalogue.ParseLevel("drawn.json", drawn.ToJson());
+                    Assert.Equal(band.Mixers.RoundAt(0.5f), level.Mixers.Count);
+                    Assert.Equal(band.OpenEdges.RoundAt(0.5f), level.OpenEdges.Count);
+                    wanted += band.Sliders.RoundAt(0.5f);
+                    gates += level.Obstacles.Count(o => o.Slides);
+                }
+                catch (HueHauler.Game.Data.ContentException e)
+                {
+                    refused.Add($"{band.Idea} #{seed}: {e.Message}");
+                }
+            }
+        }
+
+        // A crowded drawing may break a rule (the generator then draws again), but seldom.
+        Assert.True(refused.Count * 10 <= drawings, string.Join("\n", refused));
+        Assert.True(gates * 10 >= wanted * 9, $"{gates} sliding gates placed of {wanted} asked for");
+    }
+
     private const string Ground = """ "ground": { "halfExtents": [10, 13] }, "upgradeZone": { "position": [0, 0, -10], "size": [4, 3] } """;
 
     [Fact]
