@@ -18,5 +18,5 @@ shot() {
 }
 shot 13 open-edge 150 '30 press TapToPlay\n45-150 stick 0 1\n'
 shot 16 sliding-gate 100 '30 press TapToPlay\n'
-shot 19 open-edge-and-gate 100 '30 press TapToPlay\n'
+shot 19 open-edge-and-gate 150 '30 press TapToPlay\n45-150 stick 0 1\n'
 echo "idea screenshots written to $here"

@@ -10,8 +10,11 @@ internal sealed record OpenEdge(string Side, float From, float To)
 {
     public static readonly string[] Sides = ["north", "south", "east", "west"];
 
-    /// <summary>How far past an open edge the vehicle may hover: its bucket's front reaches over, so a piece it holds drops.</summary>
-    public const float Overhang = 1.6f;
+    /// <summary>
+    /// How far past an open edge the vehicle may hover: far enough that the back wall of a grown bucket passes the
+    /// edge, so what it holds drops (pieces ride at the back of the bucket, not at its open front).
+    /// </summary>
+    public const float Overhang = 3.5f;
 
     /// <summary>Whether the side runs along x (north, south) rather than z.</summary>
     public bool AlongX => Side is "north" or "south";

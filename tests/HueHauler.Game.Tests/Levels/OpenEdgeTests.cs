@@ -88,12 +88,15 @@ public sealed class OpenEdgeTests : IDisposable
         var pieces = play.Load(3);
         Assert.All(pieces, p => Assert.True(p.IsAlive));
 
-        // Straight at it, letting go while still driving.
-        for (int frame = 0; frame < 90; frame++) play.Finger.Hold(0f, 1f);
+        // Straight at it until the bucket is well over, letting go while still driving.
+        float over = definition.GroundHalfExtents.Y + 2.5f;
+        for (int frame = 0; frame < 600 && body.Position.Z < over; frame++) play.Finger.Hold(0f, 1f);
+        Assert.True(body.Position.Z >= over, $"the vehicle stopped at {body.Position}");
+
         play.Finger.Lift();
         play.Game.Seconds(3f);
 
-        Assert.All(pieces, p => Assert.False(p.IsAlive, "a piece pushed over the open edge is still in play"));
+        Assert.All(pieces, p => Assert.False(p.IsAlive, $"a piece pushed over the open edge is still in play at {p.Rb.Position}, the vehicle at {play.Movement._rigidbody.Position}"));
         Assert.Equal(start - 3, level._resources.Count);
         // Lost, not poured: progress counts it gone, but nothing was paid.
         Assert.Equal(HueHauler.Game.Flow.Level.ProgressOf(start - 3, start), progressBefore);
