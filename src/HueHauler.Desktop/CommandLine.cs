@@ -23,12 +23,20 @@ internal sealed class CommandLine
                               reach their threshold in time (exit 1 names the ones that do not)
           --json FILE         with --check-levels: also write the results as JSON to FILE
           --limit SECONDS     with --check-levels: game-time limit per level (default 240)
-          --level N           with --check-levels: check level N only
+          --level N           with --check-levels: check level N only; with --autoplay: play
+                              the check's variant of level N (pieces moved by --seed, the
+                              levels before it played first, unseen)
+          --bot person|expert the bot's profile (default person): a person sees only the screen,
+                              a quarter second late; the expert sees everything
+          --variants N        with --check-levels: play each level N times, pieces moved by a
+                              seeded offset each time (default 10; 9 in 10 must finish)
+          --workers N         with --check-levels: variants played at once (default: every core)
           --content DIR       play or check the content folder DIR instead of the shipped one
           --generate-levels COUNT  make COUNT levels from the content's plan, each kept only when the
                               judge passes it; with --from N (the first new level's number),
                               --seed S (the same seed makes the same files) and --out DIR (a
-                              content folder: the levels before N, the new ones and their catalogue)
+                              content folder: the levels before N, the new ones and their catalogue);
+                              the judge is --bot (default person) over --variants (default 10)
           --window WxH        start the window at W by H pixels (at least 360x640; default 540x960)
           --help              show this text
         """;
@@ -49,6 +57,9 @@ internal sealed class CommandLine
     public float? Limit { get; private set; }
     public int? Level { get; private set; }
     public string? ContentDirectory { get; private set; }
+    public string? Bot { get; private set; }
+    public int? Variants { get; private set; }
+    public int? Workers { get; private set; }
     public int? GenerateLevels { get; private set; }
     public int? From { get; private set; }
     public string? OutDirectory { get; private set; }
@@ -77,6 +88,9 @@ internal sealed class CommandLine
         ["--json"] = (l, a) => l.JsonFile = a.Value(),
         ["--limit"] = (l, a) => l.Limit = a.Number(minimum: 1),
         ["--level"] = (l, a) => l.Level = a.Number(minimum: 1),
+        ["--bot"] = (l, a) => l.Bot = Profile(a.Value()),
+        ["--variants"] = (l, a) => l.Variants = a.Number(minimum: 1),
+        ["--workers"] = (l, a) => l.Workers = a.Number(minimum: 1),
         ["--content"] = (l, a) => l.ContentDirectory = a.Value(),
         ["--generate-levels"] = (l, a) => l.GenerateLevels = a.Number(minimum: 1),
         ["--from"] = (l, a) => l.From = a.Number(minimum: 2),
@@ -109,8 +123,12 @@ internal sealed class CommandLine
         }
 
         if (line.Levels != null && !line.Autoplay) throw new UsageException("--levels needs --autoplay");
-        if (!line.CheckLevels && (line.JsonFile != null || line.Limit != null || line.Level != null))
-            throw new UsageException("--json, --limit and --level need --check-levels");
+        // The generator's judge takes --bot and --variants too.
+        bool judged = line.GenerateLevels != null;
+        if (!line.CheckLevels && (line.JsonFile != null || line.Limit != null || (line.Variants != null && !judged) || line.Workers != null))
+            throw new UsageException("--json, --limit, --variants and --workers need --check-levels");
+        if (!line.CheckLevels && !line.Autoplay && (line.Level != null || (line.Bot != null && !judged)))
+            throw new UsageException("--level and --bot need --check-levels or --autoplay");
         if (line.CheckLevels && (line.Autoplay || line.ScriptFile != null || line.Sample != null || line.ScreenshotFile != null))
             throw new UsageException("--check-levels runs on its own; it cannot be used with --autoplay, --script, --sample or --screenshot");
         if (line.GenerateLevels == null && (line.From != null || line.OutDirectory != null))
@@ -138,6 +156,9 @@ internal sealed class CommandLine
         string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", "huehauler");
     }
+
+    private static string Profile(string name) =>
+        name is "person" or "expert" ? name : throw new UsageException($"--bot: '{name}' is neither person nor expert");
 
     /// <summary>The arguments with the place the parse has reached; an option's value is the argument after it.</summary>
     private sealed class Arguments(IReadOnlyList<string> args)

@@ -131,7 +131,8 @@ internal static class Program
         using var signals = new QuitSignals(loop.RequestQuit);
         string content = ContentDirectory(line);
         // Content is parsed on a worker while the window opens; the scene is built from it on this thread.
-        var loading = sample == null ? Task.Run(() => HueHauler.Game.GameBoot.Load(content)) : null;
+        if (line.Autoplay && line.Level is { } replayed) LeadIn(line, content, prefs, replayed);
+        var loading = sample == null ? Task.Run(() => LoadContent(line, content)) : null;
 
         using var fresh = sample == null ? new FreshLevelCache(dataDir, content, log) : null;
 
@@ -148,7 +149,7 @@ internal static class Program
             EnsureDebugOverlay(scene);
             if (traceFile != null) loop.FrameEnded = new HueHauler.Tools.Trace.PlayTrace(scene, traceFile).WriteFrame;
             if (script != null) loop.UseScript(new ScriptRunner(script, new SceneFrameInput(scene, loop.RequestQuit), log));
-            if (line.Autoplay) UseBot(loop, scene, line.Levels);
+            if (line.Autoplay) UseBot(loop, scene, line);
         }
 
         try
@@ -170,9 +171,51 @@ internal static class Program
     private static string ContentDirectory(CommandLine line) =>
         line.ContentDirectory is { } dir ? Path.GetFullPath(dir) : Path.Combine(AppContext.BaseDirectory, "content");
 
-    private static void UseBot(HostLoop loop, Scene scene, int? levels)
+    private static HueHauler.Tools.Autoplay.BotProfile Profile(CommandLine line, HueHauler.Tools.Autoplay.BotProfile otherwise) => line.Bot switch
     {
-        var bot = new HueHauler.Tools.Autoplay.PlayerBot(scene);
+        "person" => HueHauler.Tools.Autoplay.BotProfile.Person,
+        "expert" => HueHauler.Tools.Autoplay.BotProfile.Expert,
+        _ => otherwise,
+    };
+
+    /// <summary>The content; replaying a check's variant of a level, with its pieces moved as the check moved them.</summary>
+    private static HueHauler.Game.Templates.GameContent LoadContent(CommandLine line, string content)
+    {
+        var loaded = HueHauler.Game.GameBoot.Load(content);
+        if (line.Autoplay && line.Level != null) HueHauler.Tools.Checking.LevelChecker.MoveForVariant(loaded, line.Seed ?? HueHauler.Tools.Checking.CheckOptions.DefaultSeed);
+        return loaded;
+    }
+
+    /// <summary>Replaying level N of a check's variant: the levels before it are played first, unseen, into the record.</summary>
+    private static void LeadIn(CommandLine line, string content, IPreferenceStore prefs, int level)
+    {
+        // From a new record, as the check starts; only the record is replaced, the settings stay.
+        if (level <= 1)
+        {
+            prefs.DeleteKey(RecordKey);
+            return;
+        }
+
+        var record = new MemoryPreferenceStore();
+        var options = new HueHauler.Tools.Checking.CheckOptions
+        {
+            ContentDirectory = content,
+            Level = level - 1,
+            Bot = Profile(line, HueHauler.Tools.Autoplay.BotProfile.Person),
+            Variants = 1,
+        };
+        HueHauler.Tools.Checking.LevelChecker.RunVariant(options, line.Seed ?? HueHauler.Tools.Checking.CheckOptions.DefaultSeed, record: record);
+        prefs.SetString(RecordKey, record.GetString(RecordKey));
+    }
+
+    /// <summary>The store's key that holds the player record (the README's "data").</summary>
+    private const string RecordKey = "data";
+
+    private static void UseBot(HostLoop loop, Scene scene, CommandLine line)
+    {
+        int? levels = line.Levels ?? (line.Level != null ? 1 : null);
+        var profile = Profile(line, line.Level != null ? HueHauler.Tools.Autoplay.BotProfile.Person : HueHauler.Tools.Autoplay.BotProfile.Expert);
+        var bot = new HueHauler.Tools.Autoplay.PlayerBot(scene, profile, line.Seed ?? HueHauler.Tools.Checking.CheckOptions.DefaultSeed) { LeaveWhenStuck = true };
         loop.UsePlayer(() =>
         {
             if (levels is { } n && bot.LevelsFinished >= n) loop.RequestQuit($"the bot finished {n} levels");
@@ -189,10 +232,14 @@ internal static class Program
             LimitSeconds = line.Limit ?? HueHauler.Tools.Checking.CheckOptions.DefaultLimitSeconds,
             Level = line.Level,
             Seed = line.Seed ?? HueHauler.Tools.Checking.CheckOptions.DefaultSeed,
+            Bot = Profile(line, HueHauler.Tools.Autoplay.BotProfile.Person),
+            Variants = line.Variants ?? HueHauler.Tools.Checking.CheckOptions.DefaultVariants,
+            Workers = line.Workers ?? Environment.ProcessorCount,
         };
         if (line.JsonFile != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(line.JsonFile))))
             return Fail($"--json {line.JsonFile}: its folder does not exist");
-        var report = HueHauler.Tools.Checking.LevelChecker.Run(options, Console.Out, Environment.GetEnvironmentVariable("HUEHAULER_BOT_LOG") == "1" ? Console.Error : null);
+        var report = HueHauler.Tools.Checking.LevelChecker.Run(options, Console.Out, Environment.GetEnvironmentVariable("HUEHAULER_BOT_LOG") == "1" ? Console.Error : null,
+            options.Workers > 1 && options.Variants > 1 ? seed => VariantProcess.Run(options, seed) : null);
         if (line.JsonFile != null)
         {
             try { File.WriteAllText(line.JsonFile, report.ToJson() + "\n"); }
@@ -209,8 +256,9 @@ internal static class Program
         try
         {
             var plan = HueHauler.Tools.Generation.LevelPlan.Load(content);
-            var generator = new HueHauler.Tools.Generation.LevelGenerator(plan, new HueHauler.Tools.Generation.CheckerJudge(),
-                HueHauler.Tools.Generation.LevelGenerator.Judge, Console.Out);
+            var judge = new HueHauler.Tools.Generation.JudgeProfile(Profile(line, HueHauler.Tools.Generation.LevelGenerator.Judge.Bot),
+                line.Variants ?? HueHauler.Tools.Generation.LevelGenerator.Judge.Variants);
+            var generator = new HueHauler.Tools.Generation.LevelGenerator(plan, new HueHauler.Tools.Generation.CheckerJudge(), judge, Console.Out);
             return generator.Run(count, line.From!.Value, line.Seed ?? 1, content, line.OutDirectory!) ? 0 : 1;
         }
         catch (HueHauler.Game.Data.ContentException e)

@@ -19,6 +19,10 @@ public sealed class CommandLineTests
         Assert.Equal((true, 2, "c", false), (bot.Autoplay, bot.Levels, bot.ContentDirectory, bot.CheckLevels));
         var check = CommandLine.Parse(["--check-levels", "--json", "r.json", "--limit", "60", "--level", "3"]);
         Assert.Equal((true, "r.json", 60f, 3), (check.CheckLevels, check.JsonFile, check.Limit, check.Level));
+        var person = CommandLine.Parse(["--check-levels", "--bot", "expert", "--variants", "4", "--workers", "2"]);
+        Assert.Equal(("expert", 4, 2), (person.Bot, person.Variants, person.Workers));
+        var replay = CommandLine.Parse(["--autoplay", "--bot", "person", "--seed", "9", "--level", "5"]);
+        Assert.Equal(("person", 9, 5), (replay.Bot, replay.Seed, replay.Level));
     }
 
     [Fact]
@@ -66,6 +70,10 @@ public sealed class CommandLineTests
     [InlineData("--limit|30", "need --check-levels")]
     [InlineData("--check-levels|--limit|0", "--limit must be at least 1")]
     [InlineData("--check-levels|--autoplay", "--check-levels runs on its own")]
+    [InlineData("--check-levels|--bot|pro", "--bot: 'pro' is neither person nor expert")]
+    [InlineData("--variants|3", "need --check-levels")]
+    [InlineData("--check-levels|--variants|0", "--variants must be at least 1")]
+    [InlineData("--level|3", "--level and --bot need --check-levels or --autoplay")]
     [InlineData("-h", "unexpected argument '-h'")]
     [InlineData("--window|540", "--window needs a size as WIDTHxHEIGHT, such as 540x960, not '540'")]
     [InlineData("--window|axb", "--window needs a size as WIDTHxHEIGHT")]

@@ -11,12 +11,18 @@ public sealed class LevelCheckEndToEndTests : IDisposable
 
     private static string ShippedContent => Path.Combine(Path.GetDirectoryName(HostProcess.ExecutablePath)!, "content");
 
+    /// <summary>Past the tutorial the person's median seconds to the threshold: the first level within these, the last at most the most.</summary>
+    private const double FirstLeast = 20, FirstMost = 45, LastMost = 150;
+
+    /// <summary>The reward tier every mixer's median variant reaches.</summary>
+    private const double TierLeast = 75;
+
     [Fact]
-    public void EveryShippedLevelReachesItsThresholdInTime()
+    public void EveryShippedLevelPassesNineInTenVariantsOfThePersonOnARisingCurve()
     {
         string json = Path.Combine(_host.Root, "check.json");
 
-        var r = _host.Run(["--check-levels", "--json", json], withDisplay: false, timeoutMs: 120_000);
+        var r = _host.Run(["--check-levels", "--json", json], withDisplay: false, timeoutMs: 240_000);
 
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         var catalogue = JsonDocument.Parse(File.ReadAllText(Path.Combine(ShippedContent, "levels", "catalogue.json")));
@@ -24,36 +30,93 @@ public sealed class LevelCheckEndToEndTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllText(json));
         var root = doc.RootElement;
         Assert.True(root.GetProperty("passed").GetBoolean());
+        Assert.Equal(("Person", 10), (root.GetProperty("bot").GetString(), root.GetProperty("variants").GetInt32()));
         var levels = root.GetProperty("levels").EnumerateArray().ToList();
         Assert.Equal(files, levels.Select(l => l.GetProperty("file").GetString()));
+        var medians = new List<double>();
+        var problems = new List<string>();
         foreach (var level in levels)
         {
-            Assert.True(level.GetProperty("finished").GetBoolean());
-            Assert.InRange(level.GetProperty("secondsToThreshold").GetDouble(), 0.1, 240);
-            Assert.True(level.GetProperty("poured").GetInt32() > 0);
-            Assert.NotEmpty(level.GetProperty("mixers").EnumerateArray());
+            int number = level.GetProperty("level").GetInt32();
+            Assert.Equal(10, level.GetProperty("variants").GetInt32());
+            Assert.InRange(level.GetProperty("finished").GetInt32(), 9, 10);
+            Assert.Equal(10, level.GetProperty("runs").GetArrayLength());
+            Assert.Equal(10 - level.GetProperty("finished").GetInt32(), level.GetProperty("failing").GetArrayLength());
+            double median = level.GetProperty("medianSeconds").GetDouble();
+            Assert.InRange(median, 0.1, level.GetProperty("worstSeconds").GetDouble());
+            medians.Add(median);
+            foreach (var mixer in level.GetProperty("mixers").EnumerateArray())
+            {
+                if (mixer.GetProperty("tier").GetDouble() < TierLeast)
+                    problems.Add($"level {number}: a mixer's median match {mixer.GetProperty("matchMedian").GetDouble()}% misses the {TierLeast}% tier");
+            }
         }
 
-        // The tutorial's purchase is made in level 1.
-        Assert.Contains("Width", levels[0].GetProperty("upgrades").EnumerateArray().Select(u => u.GetString()));
-        // One line per level, then the summary with the speed against real time.
-        var lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(files.Count + 1, lines.Length);
-        Assert.Matches(@"^check passed: \d+ of \d+ levels finished; .* game s in .* s \(\d+x real time\)", lines[^1]);
+        // Past the tutorial the medians climb level by level, from the first figures to at most the last.
+        var curve = medians.Skip(1).ToList();
+        string shown = string.Join(", ", curve);
+        if (curve[0] < FirstLeast || curve[0] > FirstMost) problems.Add($"level 2's median {curve[0]} s is outside {FirstLeast}-{FirstMost} s");
+        if (curve[^1] > LastMost) problems.Add($"the last level's median {curve[^1]} s is over {LastMost} s");
+        for (int i = 1; i < curve.Count; i++)
+        {
+            if (curve[i] < curve[i - 1]) problems.Add($"level {i + 2}'s median {curve[i]} s is below level {i + 1}'s {curve[i - 1]} s");
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems) + "\n" + shown + "\n" + r.Stdout);
+        Assert.Matches(@"check passed: 12 of 12 levels passed \(10 variants each\); .* game s in .* s \(\d+x real time\)", r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
         // Nothing was written where a player's data lives.
         Assert.False(Directory.Exists(Path.Combine(_host.DataHome, "huehauler")));
     }
 
     [Fact]
-    public void ALimitTooShortForTheFieldFailsNamingTheLevelAndWhy()
+    public void TheReportIsTheSameOnOneCoreAsOnManyAndAVariantsLevelReplaysExactly()
     {
-        var r = _host.Run(["--check-levels", "--limit", "5"], withDisplay: false, timeoutMs: 60_000);
+        string one = Path.Combine(_host.Root, "one.json"), many = Path.Combine(_host.Root, "many.json");
+        string[] check = ["--check-levels", "--level", "3", "--variants", "3"];
+
+        var r1 = _host.Run([.. check, "--workers", "1", "--json", one], withDisplay: false, timeoutMs: 120_000);
+        var r3 = _host.Run([.. check, "--workers", "3", "--json", many], withDisplay: false, timeoutMs: 120_000);
+
+        Assert.True(r1.ExitCode == 0 && r3.ExitCode == 0, r1.Stdout + r1.Stderr + r3.Stdout + r3.Stderr);
+        Assert.Equal(File.ReadAllText(one), File.ReadAllText(many));
+
+        // The last variant's level 3, played alone by --autoplay with its seed, takes the same time to its threshold.
+        using var doc = JsonDocument.Parse(File.ReadAllText(one));
+        var run = doc.RootElement.GetProperty("levels")[0].GetProperty("runs")[2];
+        string seed = run.GetProperty("seed").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string trace = Path.Combine(_host.Root, "replay.jsonl");
+        var replay = _host.Run(["--headless", "--autoplay", "--bot", "person", "--seed", seed, "--level", "3", "--trace", trace, "--data-dir", Path.Combine(_host.Root, "replay")],
+            withDisplay: false, timeoutMs: 120_000);
+        Assert.True(replay.ExitCode == 0, replay.Stderr);
+        int? first = null, next = null;
+        foreach (var line in File.ReadLines(trace))
+        {
+            using var frame = JsonDocument.Parse(line);
+            var f = frame.RootElement;
+            if (f.GetProperty("screen").GetString() != "Game") continue;
+            first ??= f.GetProperty("frame").GetInt32();
+            if (f.GetProperty("buttons").EnumerateArray().Any(b => b.GetString() == "Next"))
+            {
+                next = f.GetProperty("frame").GetInt32();
+                break;
+            }
+        }
+
+        Assert.NotNull(next);
+        Assert.Equal(run.GetProperty("secondsToThreshold").GetDouble(), Math.Round((next!.Value - first!.Value + 1) / 60.0, 1));
+    }
+
+    [Fact]
+    public void ALimitTooShortForTheFieldFailsNamingTheLevelEachVariantAndWhy()
+    {
+        var r = _host.Run(["--check-levels", "--limit", "5"], withDisplay: false, timeoutMs: 120_000);
 
         Assert.Equal(1, r.ExitCode);
-        Assert.Contains("level 2 (level2.json): FAILED", r.Stdout);
-        // Reached a little later, or not at all: either way past the limit.
-        Assert.Matches(@"why: threshold (reached only after [\d.]+ s, over|\d+% not reached in) the 5 s limit", r.Stdout);
-        Assert.Contains("failing: level 2 (level2.json)", r.Stdout);
+        Assert.Contains("level 2 (level2.json): FAILED 0 of 10 finished", r.Stdout);
+        // Reached a little later, or not at all: either way past the limit; each variant named with its replay.
+        Assert.Matches(@"variant seed -?\d+: threshold (reached only after [\d.]+ s, over|\d+% not reached in) the 5 s limit", r.Stdout);
+        Assert.Matches(@"replay: huehauler --autoplay --bot person --seed -?\d+ --level 2", r.Stdout);
+        Assert.Matches(@"check FAILED: .*failing: .*level 2 \(level2\.json\).*; variants not finished: .*level 2 seed -?\d+", r.Stdout);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ internal sealed class ColorMixer : Behaviour
     private const string DepthColorProperty = "_DepthColor";
 
     // Largest RGB distance between two colours in the unit cube is about 1.73; 1.4 is the game's scale.
-    private const float DistanceScale = 1.4f;
+    internal const float DistanceScale = 1.4f;
 
     public Renderer waterRenderer = null!;
     internal Vector4 _defaultColor = Vector4.One;

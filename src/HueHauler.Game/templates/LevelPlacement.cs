@@ -35,6 +35,24 @@ internal static class LevelPlacement
         }
     }
 
+    /// <summary>Whether piece <paramref name="index"/> overlaps the vehicle's start or any other piece.</summary>
+    public static bool Clashes(IReadOnlyList<ResourceDefinition> resources, int index)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        var box = Bounds(resources[index]);
+        foreach (var vehicle in VehicleTemplate.StartBounds)
+        {
+            if (Overlap(box, vehicle)) return true;
+        }
+
+        for (int j = 0; j < resources.Count; j++)
+        {
+            if (j != index && Overlap(box, Bounds(resources[j]))) return true;
+        }
+
+        return false;
+    }
+
     /// <summary>The world box a piece fills at its start.</summary>
     public static (Vector3 Min, Vector3 Max) Bounds(ResourceDefinition d)
     {

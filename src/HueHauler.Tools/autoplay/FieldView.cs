@@ -26,8 +26,51 @@ internal sealed class FieldView
     /// <summary>The play trace's view of the scene; none for a hand-filled view.</summary>
     public PlayState? State { get; }
 
-    /// <summary>A press on that button would reach it now.</summary>
-    public bool CanPress(string button) => State != null && State.Buttons.Contains(button);
+    /// <summary>A press on that button would reach it now (as the view last saw it).</summary>
+    public bool CanPress(string button) => State != null ? State.Buttons.Contains(button) : Buttons.Contains(button);
+
+    /// <summary>The buttons a hand-filled view shows as reachable.</summary>
+    public List<string> Buttons { get; } = new();
+
+    /// <summary>Which level's field <see cref="Obstacles"/> and the ground hold: a new one means a new level.</summary>
+    public object? FieldOf => _fieldOf;
+
+    /// <summary>Makes this view a copy of <paramref name="other"/> (lists copied into this view's own).</summary>
+    public void CopyFrom(FieldView other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        Screen = other.Screen;
+        LevelNumber = other.LevelNumber;
+        IsTutorial = other.IsTutorial;
+        Progress = other.Progress;
+        MinProcent = other.MinProcent;
+        Vehicle = other.Vehicle;
+        Forward = other.Forward;
+        Speed = other.Speed;
+        BucketBack = other.BucketBack;
+        BucketFront = other.BucketFront;
+        BucketHalfWidth = other.BucketHalfWidth;
+        GroundMin = other.GroundMin;
+        GroundMax = other.GroundMax;
+        UpgradeZone = other.UpgradeZone;
+        UpgradeZoneSize = other.UpgradeZoneSize;
+        Coins = other.Coins;
+        UpgradePanelShown = other.UpgradePanelShown;
+        MaxUpgradeLevel = other.MaxUpgradeLevel;
+        other.Upgrades.CopyTo(Upgrades, 0);
+        _fieldOf = other._fieldOf;
+        Copy(other.Pieces, Pieces);
+        Copy(other.Mixers, Mixers);
+        Copy(other.Obstacles, Obstacles);
+        Buttons.Clear();
+        Buttons.AddRange(other.State?.Buttons ?? other.Buttons);
+    }
+
+    private static void Copy<T>(List<T> from, List<T> to)
+    {
+        to.Clear();
+        to.AddRange(from);
+    }
 
     public ScreenType? Screen { get; set; }
     public int LevelNumber { get; set; }
@@ -167,7 +210,7 @@ internal sealed class FieldView
         }
     }
 
-    private Level? _fieldOf;
+    private object? _fieldOf;
     private int _fieldReads;
 
     private void ReadField(Level level)

@@ -17,9 +17,21 @@ namespace HueHauler.Tools.Autoplay;
 /// </summary>
 public sealed class PlayerBot
 {
-    /// <summary>Seconds without getting a piece nearer its mixer before the piece is set aside for a while.</summary>
+    /// <summary>Seconds without getting a piece nearer its mixer before the piece is set aside.</summary>
     public const float PatienceSeconds = 14f;
-    public const float SetAsideSeconds = 25f;
+
+    /// <summary>
+    /// Rounds through every piece set aside, with nothing poured, before the bot gives up on the level: a set-aside
+    /// piece comes back only once every other has been tried.
+    /// </summary>
+    public const int FruitlessRounds = 2;
+
+    /// <summary>Game seconds with nothing poured and nothing new seen after which the bot gives up on the level.</summary>
+    public const float StallSeconds = 150f;
+
+    /// <summary>Seconds held against something (moved less than <see cref="BlockedDistance"/>) before backing round.</summary>
+    public const float BlockedSeconds = 0.8f;
+    public const float BlockedDistance = 0.25f;
 
     /// <summary>Seconds a visit to the upgrade zone may take before the bot gives up on it.</summary>
     public const float ShopSeconds = 40f;
@@ -30,8 +42,20 @@ public sealed class PlayerBot
     private readonly Scene _scene;
     private readonly IPlayerInput _input;
     private readonly Log _log;
-    private readonly Dictionary<Resource, float> _setAsideUntil = new();
+    private readonly HashSet<Resource> _setAside = new();
     private readonly Func<int, bool> _isSetAside;
+    private readonly FieldView _truth;
+    private readonly int _seed;
+    private readonly PersonEyes? _eyes;
+    private readonly PersonHand? _hand;
+    private int _rounds;
+    private float _roundProgress;
+    private float _lastGainAt;
+    private float _lastProgress;
+    private int _lastKnown;
+    private Vector2 _anchor;
+    private float _anchorAt;
+    private int _leaving;
 
     private ScreenType? _screen;
     private Resource? _target;
@@ -44,8 +68,6 @@ public sealed class PlayerBot
     private float _shopSince;
     private float _levelStartedAt = -1f;
     private float _thresholdAt = -1f;
-    private Vector2 _lastVehicle;
-    private float _blockedSince = -1f;
     private float _recoverUntil = -1f;
     private Vector2 _recoverStick;
     private int _recoverSide = 1;
@@ -57,16 +79,52 @@ public sealed class PlayerBot
     private string _fetching = "";
     private bool _merging;
 
-    public PlayerBot(Scene scene, IPlayerInput? input = null)
+    /// <summary>
+    /// A bot of the given profile on the scene: the expert reads the whole field every frame and steers exactly; the
+    /// person sees only the screen, a quarter of a second late, and moves the stick as a thumb does, with errors
+    /// drawn from <paramref name="seed"/>.
+    /// </summary>
+    public PlayerBot(Scene scene, BotProfile profile = BotProfile.Expert, int seed = 1, IPlayerInput? input = null)
     {
         _scene = scene ?? throw new ArgumentNullException(nameof(scene));
+        Profile = profile;
+        _seed = seed;
         _input = input ?? new ScenePlayerInput(scene);
         _log = scene.Services.Log;
         _isSetAside = IsSetAside;
-        View = new FieldView(scene);
+        _truth = new FieldView(scene);
+        if (profile == BotProfile.Person)
+        {
+            _eyes = new PersonEyes(scene);
+            _hand = new PersonHand(_input, () => _scene.Time.Time, seed);
+            _input = _hand;
+        }
+
+        View = _eyes?.Seen ?? _truth;
     }
 
+    public BotProfile Profile { get; }
+
+    /// <summary>What the bot decides on: the whole field for the expert, what the screen has shown for the person.</summary>
     internal FieldView View { get; }
+
+    /// <summary>The stick moves the person's thumb made (0 for the expert).</summary>
+    public int StickChanges => _hand?.Changes ?? 0;
+
+    /// <summary>Why the bot gave up on the level in play; none while it plays on.</summary>
+    public string? GaveUp { get; private set; }
+
+    /// <summary>Drops the level in play (the checker moved on without it): the next one starts afresh.</summary>
+    public void Abandon()
+    {
+        GaveUp = null;
+        _abandoned = true;
+        _levelStartedAt = -1f;
+        Stick(null);
+    }
+
+    /// <summary>Whether a level given up is left through the pause screen and played again (the checker only reports it).</summary>
+    public bool LeaveWhenStuck { get; set; }
 
     /// <summary>Levels played to the end of their review (Lobby pressed).</summary>
     public int LevelsFinished { get; private set; }
@@ -91,7 +149,8 @@ public sealed class PlayerBot
         var flow = GameFlow.Instance;
         if (flow == null || !flow.IsAlive) return;
         _now = _scene.Time.Time;
-        View.Refresh(flow);
+        _truth.Refresh(flow);
+        _eyes?.Look(_truth);
         var screen = View.Screen;
         bool entered = screen != _screen;
         _screen = screen;
@@ -100,9 +159,13 @@ public sealed class PlayerBot
             case ScreenType.Lobby:
                 Stick(null);
                 Doing = "in the lobby";
-                if (Press("TapToPlay")) BeginLevel();
+                // Play begins on a frame that lines up with the physics steps the same way every time (five steps take
+                // six frames), so a level played alone replays exactly as it played after others.
+                if (_scene.Time.FrameCount % 6 == 0 && Press("TapToPlay")) BeginLevel();
                 break;
             case ScreenType.Game:
+                // A level dropped by the checker is not played on while the screen catches up.
+                if (_abandoned) break;
                 if (entered && _levelStartedAt < 0f) BeginLevel();
                 Play();
                 break;
@@ -118,26 +181,46 @@ public sealed class PlayerBot
 
                 break;
             case ScreenType.Fail:
-                // The pause card: play on with the level, as a player who meant to finish it would.
+                // The pause card: leave a level given up, else play on with it, as a player who meant to finish it would.
                 Stick(null);
                 Doing = "on the pause card";
-                Press("Retry");
+                if (_leaving > 0)
+                {
+                    if (Press("Lobby")) _levelStartedAt = -1f;
+                }
+                else
+                {
+                    Press("Retry");
+                }
+
                 break;
         }
-
-        _lastVehicle = View.Vehicle;
     }
+
+    private bool _abandoned;
 
     private void BeginLevel()
     {
+        _abandoned = false;
         _levelStartedAt = _now;
+        _hand?.Reseed(LevelVariant.LevelSeed(_seed, View.LevelNumber));
+        _eyes?.Reset();
+        (_recoverSide, _turnSign, _merging, _freeing, _gentle, _stick) = (1, 0, false, false, false, null);
         _thresholdAt = -1f;
         _target = null;
-        _setAsideUntil.Clear();
+        _setAside.Clear();
         _shopTried = false;
         _shopping = false;
-        _blockedSince = -1f;
         _recoverUntil = -1f;
+        _rounds = 0;
+        _roundProgress = View.Progress;
+        _lastGainAt = _now;
+        _lastProgress = View.Progress;
+        _lastKnown = 0;
+        _anchor = View.Vehicle;
+        _anchorAt = _now;
+        GaveUp = null;
+        _leaving = 0;
     }
 
     private void Play()
@@ -145,6 +228,15 @@ public sealed class PlayerBot
         var v = View;
         bool threshold = v.Progress >= v.MinProcent;
         if (threshold && _thresholdAt < 0f) _thresholdAt = _now;
+        NoteProgress();
+        if (GaveUp != null)
+        {
+            Stick(null);
+            Doing = "gave up: " + GaveUp;
+            // In the window a stuck level is left through the pause screen and played again.
+            if (LeaveWhenStuck && Press("Pause")) _leaving++;
+            return;
+        }
 
         // Once the threshold is reached, spend what the level paid before leaving it (the tutorial asks for that
         // purchase before it offers Next), so the fetching up to the threshold is timed on its own.
@@ -209,9 +301,12 @@ public sealed class PlayerBot
             {
                 Purchases.Add((upgrade.Name, price));
                 Say($"buy {upgrade.Name} for {price} coins");
-                View.Refresh(GameFlow.Instance!);
-                // The tutorial closes the panel after its purchase: that ends this visit.
-                if (!View.UpgradePanelShown) _shopping = false;
+                if (_eyes == null)
+                {
+                    View.Refresh(GameFlow.Instance!);
+                    // The tutorial closes the panel after its purchase: that ends this visit.
+                    if (!View.UpgradePanelShown) _shopping = false;
+                }
             }
 
             return;
@@ -272,10 +367,12 @@ public sealed class PlayerBot
         var choice = BotBrain.ChooseDelivery(v, _isSetAside, threshold);
         if (choice == null)
         {
-            if (_setAsideUntil.Count > 0 && !threshold) _setAsideUntil.Clear();
-            Stick(null);
             _target = null;
-            Doing = threshold ? "nothing useful left" : "no piece to fetch";
+            // A person first looks for pieces it has not seen; then what was set aside comes back, all at once.
+            if (!threshold && Explore()) return false;
+            Stick(null);
+            if (!threshold && (_setAside.Count > 0 || _eyes != null)) NextRound();
+            else Doing = threshold ? "nothing useful left" : "no piece to fetch";
             return false;
         }
 
@@ -297,6 +394,61 @@ public sealed class PlayerBot
         }
         pieceIndex = p;
         return true;
+    }
+
+    /// <summary>Drives toward the nearest ground not yet seen; false when all of it has been.</summary>
+    private bool Explore()
+    {
+        if (_eyes == null) return false;
+        var v = View;
+        var goal = _eyes.Unexplored(v.Vehicle);
+        if (goal == null) return false;
+        if (Doing != "looking for pieces") Say(string.Create(CultureInfo.InvariantCulture, $"look for pieces toward ({goal.Value.X:0}, {goal.Value.Y:0})"));
+        Doing = "looking for pieces";
+        _gentle = false;
+        if (Recovering()) return true;
+        DriveTo(BotBrain.Waypoint(v, goal.Value));
+        return true;
+    }
+
+    /// <summary>Every piece not set aside has been tried: the set-aside ones come back, unless a whole round poured nothing more than once.</summary>
+    private void NextRound()
+    {
+        var v = View;
+        _rounds = v.Progress > _roundProgress ? 0 : _rounds + 1;
+        _roundProgress = v.Progress;
+        if (_rounds >= FruitlessRounds)
+        {
+            var inv = CultureInfo.InvariantCulture;
+            GiveUpLevel(_setAside.Count > 0
+                ? string.Create(inv, $"the {_setAside.Count} pieces left that it knows of would not come, each tried {FruitlessRounds} times over with nothing poured ({v.Progress:0}% gone of the {v.MinProcent:0}% needed)")
+                : string.Create(inv, $"no piece to fetch found in {FruitlessRounds} searches of the whole field ({v.Progress:0}% gone of the {v.MinProcent:0}% needed)"));
+            return;
+        }
+
+        Say($"every piece tried: the {_setAside.Count} set aside come back");
+        _setAside.Clear();
+        // A piece pushed away out of sight is somewhere already looked at: the person looks everywhere again.
+        _eyes?.LookAgain();
+        Doing = "trying again";
+    }
+
+    /// <summary>Watches for pours (and, for the person, new pieces seen); gives up when none came for too long.</summary>
+    private void NoteProgress()
+    {
+        var v = View;
+        int known = _eyes?.KnownPieces ?? 0;
+        if (v.Progress > _lastProgress || known > _lastKnown) _lastGainAt = _now;
+        _lastProgress = v.Progress;
+        _lastKnown = known;
+        if (GaveUp == null && v.Progress < v.MinProcent && _now - _lastGainAt > StallSeconds)
+            GiveUpLevel(string.Create(CultureInfo.InvariantCulture, $"nothing poured for {StallSeconds:0} s ({v.Progress:0}% gone of the {v.MinProcent:0}% needed; it was {Doing})"));
+    }
+
+    private void GiveUpLevel(string reason)
+    {
+        GaveUp = reason;
+        Say("give up: " + reason);
     }
 
     /// <summary>
@@ -322,7 +474,7 @@ public sealed class PlayerBot
         }
         else if (_now - _bestTargetAt > PatienceSeconds && target.Resource != null)
         {
-            _setAsideUntil[target.Resource] = _now + SetAsideSeconds;
+            _setAside.Add(target.Resource);
             Say($"set piece {target.Resource.Id} aside, it will not come");
             _target = null;
             return true;
@@ -404,28 +556,23 @@ public sealed class PlayerBot
             return true;
         }
 
-        float dt = _scene.Time.FrameDeltaTime;
-        float moved = dt > 0f ? Vector2.Distance(View.Vehicle, _lastVehicle) / dt : 1f;
-        if (_stick != null && moved < 0.3f && View.Speed < 0.3f)
+        // Measured from where the vehicle got to, not from its speed: pressed against an edge the body still
+        // reports the speed it is driven at.
+        if (_stick == null || Vector2.Distance(View.Vehicle, _anchor) > BlockedDistance)
         {
-            if (_blockedSince < 0f) _blockedSince = _now;
-            else if (_now - _blockedSince > 0.8f)
-            {
-                _recoverSide = -_recoverSide;
-                _recoverStick = BotBrain.Rotate(-View.Forward, _recoverSide * 0.5f);
-                _recoverUntil = _now + 0.7f;
-                _blockedSince = -1f;
-                Say("blocked, backing round");
-                Stick(_recoverStick);
-                return true;
-            }
-        }
-        else
-        {
-            _blockedSince = -1f;
+            _anchor = View.Vehicle;
+            _anchorAt = _now;
+            return false;
         }
 
-        return false;
+        if (_now - _anchorAt <= BlockedSeconds) return false;
+        _recoverSide = -_recoverSide;
+        _recoverStick = BotBrain.Rotate(-View.Forward, _recoverSide * 0.5f);
+        _recoverUntil = _now + 0.7f;
+        _anchorAt = _recoverUntil;
+        Say("blocked, backing round");
+        Stick(_recoverStick);
+        return true;
     }
 
     private int TargetIndex()
@@ -442,7 +589,7 @@ public sealed class PlayerBot
     private bool IsSetAside(int index)
     {
         var r = View.Pieces[index].Resource;
-        return r != null && _setAsideUntil.TryGetValue(r, out float until) && _now < until;
+        return r != null && _setAside.Contains(r);
     }
 
     private void DriveTo(Vector2 point) => DriveDirection(point - View.Vehicle);
@@ -503,10 +650,15 @@ public sealed class PlayerBot
 
     private bool Press(string name)
     {
+        // A person sees a press take effect before making the next one.
+        if (_eyes != null && _now - _pressedAt < PersonEyes.DelaySeconds + 0.05f) return false;
         if (!IsReachable(name) || !_input.Press(name)) return false;
+        _pressedAt = _now;
         Say("press " + name);
         return true;
     }
+
+    private float _pressedAt = float.NegativeInfinity;
 
     private void Say(string line) => _log.Line("bot: " + line);
 

@@ -1,3 +1,5 @@
+using HueHauler.Tools.Autoplay;
+
 namespace HueHauler.Tools.Checking;
 
 /// <summary>What to check: a content folder laid out like the shipped one, the game-time limit, one level or all.</summary>
@@ -14,11 +16,19 @@ public sealed class CheckOptions
     /// <summary>Check only this level (the ones before it are still played first, to carry coins and upgrades).</summary>
     public int? Level { get; init; }
 
+    /// <summary>The first variant's seed; the others' are drawn from it (<see cref="LevelChecker.VariantSeed"/>).</summary>
     public int Seed { get; init; } = DefaultSeed;
 
-    /// <summary>
-    /// Check only the level this record stands at, from it: its coins and upgrades, no earlier level played. A
-    /// number past the catalogue's end plays the entry the catalogue's loop maps it to.
-    /// </summary>
-    public StartRecord? Start { get; init; }
+    public const int DefaultVariants = 10;
+
+    /// <summary>How many times each level is played, each time with its pieces moved and the person's errors drawn anew.</summary>
+    public int Variants { get; init; } = DefaultVariants;
+
+    public BotProfile Bot { get; init; } = BotProfile.Person;
+
+    /// <summary>A change to each level after it is read and moved (given its number), for layouts no file may hold.</summary>
+    internal Func<int, Game.Templates.LevelDefinition, Game.Templates.LevelDefinition>? Reshape { get; init; }
+
+    /// <summary>Variants played at once (each in its own process); 1 plays them one after another in this one.</summary>
+    public int Workers { get; init; } = 1;
 }

@@ -27,119 +27,195 @@ public static class LevelChecker
     private const float ReviewSeconds = 30f;
 
     /// <summary>
-    /// Runs the check; each level's line goes to <paramref name="output"/> as soon as it is known. Each level plays in
-    /// a game of its own, started from the record the level before left (a new one for the first), so a level plays
-    /// the same in a run of the whole catalogue as alone from that record, the way the level generator judges it.
+    /// Runs the check: every variant of every level (one chain of levels per variant, from a new record), then one
+    /// summary per level. <paramref name="runVariant"/> plays one variant's chain elsewhere (another process) given
+    /// its seed; with it, <see cref="CheckOptions.Workers"/> variants run at once. Without it they run here, one
+    /// after another. The report is the same whichever way and however many at once.
     /// </summary>
-    public static CheckReport Run(CheckOptions options, TextWriter? output = null, TextWriter? botLog = null)
+    public static CheckReport Run(CheckOptions options, TextWriter? output = null, TextWriter? botLog = null, Func<int, CheckReport>? runVariant = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (options.Start != null) return RunFrom(options, output, botLog);
-        var report = new CheckReport();
         var clock = Stopwatch.StartNew();
-        int count;
-        try
+        int n = Math.Max(1, options.Variants);
+        var chains = new CheckReport[n];
+        if (runVariant != null && n > 1 && options.Workers > 1)
         {
-            string catalogue = Path.Combine(options.ContentDirectory, Game.Templates.LevelCatalogue.Folder, Game.Templates.LevelCatalogue.FileName);
-            count = Game.Templates.LevelCatalogue.ParseCatalogue(catalogue, TuningReader.ReadFile(catalogue)).Files.Count;
+            Parallel.For(0, n, new ParallelOptions { MaxDegreeOfParallelism = options.Workers }, k => chains[k] = runVariant(VariantSeed(options.Seed, k)));
         }
-        catch (ContentException e)
+        else
         {
-            report.Error = "content: " + e.Message;
-            output?.WriteLine(report.Summary());
-            return report;
+            for (int k = 0; k < n; k++) chains[k] = runVariant?.Invoke(VariantSeed(options.Seed, k)) ?? RunVariant(options, VariantSeed(options.Seed, k), botLog);
         }
 
-        int last = options.Level ?? count;
-        if (last < 1 || last > count)
-        {
-            report.Error = $"--level {last}: the catalogue has levels 1 to {count}";
-            output?.WriteLine(report.Summary());
-            return report;
-        }
-
-        var record = StartRecord.Of(new PlayerData());
-        for (int number = 1; number <= last; number++)
-        {
-            var one = RunFrom(new CheckOptions { ContentDirectory = options.ContentDirectory, LimitSeconds = options.LimitSeconds, Seed = options.Seed, Start = record with { Level = number } }, null, botLog);
-            report.GameSeconds += one.GameSeconds;
-            if (one.Error != null)
-            {
-                report.Error = one.Error;
-                break;
-            }
-
-            var result = one.Levels[^1];
-            // Earlier levels only lead up to the one asked for.
-            if (options.Level == null || number == last || !result.Finished)
-            {
-                report.Levels.Add(result);
-                report.Starts.Add(one.Starts[^1]);
-                output?.WriteLine(CheckReport.Line(result));
-            }
-
-            if (!result.Finished) break;
-            record = one.End!;
-        }
-
-        report.Passed = report.Error == null && report.Levels.Count > 0 && report.Levels.All(l => l.Finished) && report.Levels[^1].Level == last
-            && (options.Level != null || report.Levels.Count == last);
-        report.End = record;
+        var report = Combine(options, chains);
         report.WallSeconds = clock.Elapsed.TotalSeconds;
-        output?.WriteLine(report.Summary());
+        if (output != null)
+        {
+            foreach (var level in report.Levels) output.WriteLine(CheckReport.Line(level, options.Bot));
+            output.WriteLine(report.Summary());
+        }
+
         return report;
     }
 
-    /// <summary>One level, the one the start record stands at, in a game of its own.</summary>
-    private static CheckReport RunFrom(CheckOptions options, TextWriter? output, TextWriter? botLog)
+    /// <summary>The seed of variant <paramref name="k"/>: the first is the seed given, so one variant replays exactly what was asked.</summary>
+    public static int VariantSeed(int seed, int k) => k == 0 ? seed : unchecked(seed * 31 + k * 1_000_003);
+
+    /// <summary>Moves the pieces of loaded content as the check's variant of that seed moves them.</summary>
+    public static void MoveForVariant(Game.Templates.GameContent content, int seed) => LevelVariant.Apply(content, seed);
+
+    /// <summary>
+    /// Plays one variant: every level in order (up to the one asked for), pieces moved by the seed, from a new
+    /// record in memory, or in <paramref name="record"/> (which then holds the record the chain ends with).
+    /// </summary>
+    public static CheckReport RunVariant(CheckOptions options, int seed, TextWriter? botLog = null, IPreferenceStore? record = null)
     {
-        var report = new CheckReport();
-        var clock = Stopwatch.StartNew();
-        // A new game in this process: nothing left over from an earlier one.
+        ArgumentNullException.ThrowIfNull(options);
+        var report = new CheckReport { Bot = options.Bot, Seed = seed, Variants = 1 };
+        ResetStatics();
+        try
+        {
+            PlayChain(options, seed, report, botLog, record ?? new MemoryPreferenceStore());
+        }
+        finally
+        {
+            ResetStatics();
+        }
+
+        return report;
+    }
+
+    /// <summary>A new game in this process: nothing left over from an earlier one.</summary>
+    private static void ResetStatics()
+    {
         Hub.ClearAll();
         GameValues.ResetForTests();
         PoolingExt.ResetForTests();
         Singleton<GameFlow>.ClearInstance();
+    }
 
-        using var log = new Log(console: botLog);
-        var prefs = new MemoryPreferenceStore();
-        if (options.Start != null) new PlayerPrefsSerialization(prefs, log).Save(options.Start.ToPlayerData());
-        var services = new EngineServices(log, prefs, new GameRandom(options.Seed));
-        using var scene = new Scene(services);
+    /// <summary>
+    /// Plays the levels in order, each in a scene of its own built from the record the one before left, as a game
+    /// launched on that record would be: what a level does cannot hang on the physics history of the ones before,
+    /// so <c>--autoplay --level N</c> replays it exactly.
+    /// </summary>
+    private static void PlayChain(CheckOptions options, int seed, CheckReport report, TextWriter? botLog, IPreferenceStore record)
+    {
+        Game.Templates.GameContent content;
         try
         {
-            GameBoot.Build(scene, options.ContentDirectory);
+            content = GameBoot.Load(options.ContentDirectory);
+            LevelVariant.Apply(content, seed);
+            if (options.Reshape != null) LevelVariant.Reshape(content, options.Reshape);
         }
         catch (ContentException e)
         {
             report.Error = "content: " + e.Message;
-            output?.WriteLine(report.Summary());
-            return report;
+            return;
         }
 
-        var flow = GameFlow.Instance!;
-        var levels = flow._levelController._levelsData;
-        int number = options.Start!.Level;
-        var bot = new PlayerBot(scene) { LevelSeconds = options.LimitSeconds };
-        int frames = 0;
-        // A number past the catalogue's end plays the entry its loop maps it to.
-        var template = number <= levels._levelsDataCollection.Count ? levels._levelsDataCollection[number - 1].Level : levels.GetLevel(number - 1)!;
-        var start = StartRecord.Of(GameValues.Data);
-        string file = template is Game.Templates.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
-        var result = new LevelResult { Level = number, File = file };
-        PlayLevel(scene, bot, options, result, ref frames);
-        if (template is Game.Templates.LevelTemplate weighed) AddOdds(weighed.Definition, result);
-        report.Levels.Add(result);
-        report.Starts.Add(start);
-        output?.WriteLine(CheckReport.Line(result));
+        var entries = content.Levels._levelsDataCollection;
+        int last = options.Level ?? entries.Count;
+        if (last < 1 || last > entries.Count)
+        {
+            report.Error = $"--level {last}: the catalogue has levels 1 to {entries.Count}";
+            return;
+        }
 
-        report.Passed = result.Finished;
-        report.End = StartRecord.Of(GameValues.Data);
+        using var log = new Log(console: botLog);
+        int frames = 0;
+        for (int number = 1; number <= last; number++)
+        {
+            ResetStatics();
+            var template = entries[number - 1].Level;
+            string file = template is Game.Templates.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
+            var result = new LevelResult { Level = number, File = file, Seed = seed };
+            bool ok;
+            using (var scene = new Scene(new EngineServices(log, record, new GameRandom(seed))))
+            {
+                GameBoot.Build(scene, content);
+                var bot = new PlayerBot(scene, options.Bot, seed) { LevelSeconds = options.LimitSeconds };
+                ok = PlayLevel(scene, bot, options, result, ref frames);
+                // A level not finished is skipped as a tester would, so the rest of the chain is still checked.
+                if (!ok) DebugCommands.NextLevel();
+                GameValues.SavePlayerData();
+            }
+
+            if (template is Game.Templates.LevelTemplate weighed) AddOdds(weighed.Definition, result);
+            // Earlier levels only lead up to the one asked for.
+            if (options.Level == null || number == last) report.Levels.Add(Single(result, ok));
+        }
+
+        report.Passed = report.Levels.Count > 0 && report.Levels.All(l => l.Passed);
         report.GameSeconds = frames * (double)FrameSeconds;
-        report.WallSeconds = clock.Elapsed.TotalSeconds;
-        output?.WriteLine(report.Summary());
+    }
+
+    private static LevelSummary Single(LevelResult result, bool ok) => new()
+    {
+        Level = result.Level,
+        File = result.File,
+        Passed = ok,
+        Variants = 1,
+        Finished = ok ? 1 : 0,
+        Runs = { result },
+    };
+
+    /// <summary>One summary per level from every variant's chain, in variant order.</summary>
+    private static CheckReport Combine(CheckOptions options, CheckReport[] chains)
+    {
+        var report = new CheckReport { Bot = options.Bot, Seed = options.Seed, Variants = chains.Length };
+        foreach (var chain in chains)
+        {
+            report.GameSeconds += chain.GameSeconds;
+            if (chain.Error != null) report.Error ??= chain.Error;
+        }
+
+        if (report.Error != null) return report;
+        int levels = chains.Min(c => c.Levels.Count);
+        for (int i = 0; i < levels; i++)
+        {
+            var runs = chains.Select(c => c.Levels[i].Runs[0]).ToList();
+            report.Levels.Add(Summarise(runs));
+        }
+
+        report.Passed = report.Levels.Count > 0 && report.Levels.All(l => l.Passed);
         return report;
     }
+
+    /// <summary>The level's figures over its variants.</summary>
+    public static LevelSummary Summarise(List<LevelResult> runs)
+    {
+        ArgumentNullException.ThrowIfNull(runs);
+        var summary = new LevelSummary { Level = runs[0].Level, File = runs[0].File, Variants = runs.Count, Runs = runs };
+        summary.Finished = runs.Count(r => r.Finished);
+        summary.Passed = summary.Finished >= NeededToPass(runs.Count);
+        var seconds = runs.Select(r => r.Finished ? r.SecondsToThreshold!.Value : double.PositiveInfinity).Order().ToList();
+        double median = seconds[(seconds.Count - 1) / 2];
+        summary.MedianSeconds = double.IsPositiveInfinity(median) ? null : median;
+        var finished = seconds.Where(s => !double.IsPositiveInfinity(s)).ToList();
+        summary.WorstSeconds = finished.Count > 0 ? finished[^1] : null;
+        int mixers = runs.Min(r => r.Mixers.Count);
+        for (int m = 0; m < mixers; m++)
+        {
+            var byMatch = runs.Select(r => r.Mixers[m]).OrderBy(x => x.Match).ToList();
+            var mid = byMatch[(byMatch.Count - 1) / 2];
+            summary.Mixers.Add(new MixerSummary
+            {
+                MatchMedian = mid.Match, MatchWorst = byMatch[0].Match, Tier = mid.Tier,
+                Start = mid.Start, BestSingle = mid.BestSingle, Top = mid.Top,
+            });
+        }
+
+        foreach (var r in runs)
+        {
+            if (!r.Finished) summary.Failing.Add(new VariantFailure { Seed = r.Seed, Reason = r.Reason ?? "" });
+        }
+
+        return summary;
+    }
+
+    /// <summary>Nine in ten: of ten variants nine must finish, of fewer all but a tenth of them rounded down.</summary>
+    public static int NeededToPass(int variants) => variants - variants / 10;
 
     /// <summary>What each mixer asks for, weighed from the level's file: untouched, with one colour alone, and its top.</summary>
     private static void AddOdds(Game.Templates.LevelDefinition definition, LevelResult result)
@@ -150,6 +226,10 @@ public static class LevelChecker
             if (m == result.Mixers.Count) result.Mixers.Add(new MixerResult());
             var mixer = result.Mixers[m];
             (mixer.Start, mixer.BestSingle, mixer.Top) = (odds.Mixers[m].Start, odds.Mixers[m].BestSingle, odds.Mixers[m].Top);
+            foreach (var (procent, _) in definition.Mixers[m].Procents)
+            {
+                if (mixer.Match >= procent) mixer.Tier = MathF.Max(mixer.Tier, procent);
+            }
         }
     }
 
@@ -170,6 +250,8 @@ public static class LevelChecker
         int maxFrames = (int)((options.LimitSeconds + ReviewSeconds + 10f) / FrameSeconds);
         for (int f = 0; f < maxFrames; f++)
         {
+            // A bot that gave up has said why; nothing more comes of playing on.
+            if (bot.GaveUp != null) break;
             bot.BeginFrame();
             scene.Tick(FrameSeconds);
             frames++;
@@ -212,7 +294,7 @@ public static class LevelChecker
 
         bool inTime = result.SecondsToThreshold is { } s && s <= options.LimitSeconds;
         result.Finished = inTime && bot.LevelsFinished > finishedBefore;
-        if (!result.Finished) result.Reason = Why(bot, bot.View, result, options, started != null);
+        if (!result.Finished) result.Reason = Why(bot, view, result, options, started != null);
         return result.Finished;
     }
 
@@ -264,6 +346,8 @@ public static class LevelChecker
     {
         var inv = CultureInfo.InvariantCulture;
         if (!played) return $"play never began (the bot was {bot.Doing})";
+        if (bot.GaveUp != null && result.SecondsToThreshold == null)
+            return string.Create(inv, $"gave up after {bot.LevelTime:0} s: {bot.GaveUp}; {Where(view)}");
         if (result.SecondsToThreshold == null)
             return string.Create(inv, $"threshold {view.MinProcent:0}% not reached in the {options.LimitSeconds:0} s limit: {view.Progress:0}% gone, the bot was {bot.Doing}; {Where(view)}");
         if (result.SecondsToThreshold > options.LimitSeconds)

@@ -11,6 +11,9 @@ public sealed class LevelResult
     public int Level { get; set; }
     public string File { get; set; } = "";
 
+    /// <summary>The variant's seed: its pieces' offsets and the person's errors.</summary>
+    public int Seed { get; set; }
+
     /// <summary>The threshold was reached within the limit and the level was left through Next.</summary>
     public bool Finished { get; set; }
     public double? SecondsToThreshold { get; set; }

@@ -14,4 +14,7 @@ public sealed class MixerResult
 
     /// <summary>Its top reward threshold (the last one; 0 with none).</summary>
     public float Top { get; set; }
+
+    /// <summary>The highest reward threshold <see cref="Match"/> reached (0 for none).</summary>
+    public float Tier { get; set; }
 }

@@ -1,19 +1,28 @@
+using HueHauler.Engine.Storage;
+using HueHauler.Tools.Autoplay;
 using HueHauler.Tools.Checking;
 
 namespace HueHauler.Tools.Generation;
 
 /// <summary>Who plays a candidate level and how often: the bot's profile and the number of variants.</summary>
-public sealed record JudgeProfile(string Bot, int Variants)
+public sealed record JudgeProfile(BotProfile Bot, int Variants)
 {
-    /// <summary>Variants that must finish for the level to pass: nine in ten.</summary>
-    public int ToPass => (int)Math.Ceiling(Variants * 0.9);
+    /// <summary>Variants that must finish for the level to pass: nine in ten, as the level check asks.</summary>
+    public int ToPass => LevelChecker.NeededToPass(Variants);
 }
 
-/// <summary>What the judge made of a level: how many variants finished, their median and worst seconds to the threshold.</summary>
-public sealed record Verdict(int Finished, int Variants, double? Median, double? Worst, int Lost, StartRecord? End, string? Reason);
+/// <summary>
+/// What the judge made of a level: how many variants finished, their median and worst seconds to the threshold,
+/// pieces lost over all variants, and each variant's record after the level (the next level's start).
+/// </summary>
+public sealed record Verdict(int Finished, int Variants, double? Median, double? Worst, int Lost, IReadOnlyList<IPreferenceStore> After, string? Reason);
 
-/// <summary>Plays a content folder's level for a given record, as a player would, and says how it went.</summary>
+/// <summary>Plays a level of a content folder once per variant, each variant from its own record.</summary>
 public interface ILevelJudge
 {
-    Verdict Judge(string contentDirectory, StartRecord start, JudgeProfile profile);
+    /// <summary>
+    /// Plays level <paramref name="level"/> (the record <paramref name="before"/>[k] stands at it, as variant k's
+    /// chain would hold it there) once per variant of <paramref name="profile"/>.
+    /// </summary>
+    Verdict Judge(string contentDirectory, int level, IReadOnlyList<IPreferenceStore> before, JudgeProfile profile);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using HueHauler.Engine.Services;
+using HueHauler.Engine.Storage;
 using HueHauler.Game.Data;
 using HueHauler.Game.Templates;
 using HueHauler.Tools.Analysis;
@@ -20,10 +21,9 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
     public const float MostStepDown = 5f;
 
     /// <summary>
-    /// Who judges: the expert bot, once, until the person judge (a person's slips, over ten variants of the level)
-    /// takes its place through the same seam.
+    /// Who judges by default: the person, over ten variants of the level, nine of which must finish.
     /// </summary>
-    public static readonly JudgeProfile Judge = new("expert", 1);
+    public static readonly JudgeProfile Judge = new(Autoplay.BotProfile.Person, CheckOptions.DefaultVariants);
 
     /// <summary>The levels kept, with what the judge said of each; tries counts every drawing.</summary>
     public List<(int Level, string File, Verdict Verdict, string Idea)> Kept { get; } = new();
@@ -45,25 +45,33 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
         bool sameFolder = Path.GetFullPath(baseContent) == Path.GetFullPath(outDirectory);
         if (!sameFolder) CopyShared(baseContent, outDirectory);
 
-        // The record the player holds at the first new level: the bot's, played through the levels before it.
-        StartRecord start;
+        // The records the judge's variants hold at the first new level: the bot's, played through the levels before.
+        List<IPreferenceStore> records;
         double? previous = null;
         if (plan.IsFresh(from))
         {
-            start = plan.FreshRecord with { Level = from };
+            records = Fresh(from);
         }
         else
         {
-            int lead = Math.Min(from - 1, files.Count);
-            var leadIn = LevelChecker.Run(new CheckOptions { ContentDirectory = baseContent, Level = lead });
-            if (!leadIn.Passed || leadIn.End == null)
+            records = new List<IPreferenceStore>();
+            var leadIn = new List<LevelResult>();
+            for (int k = 0; k < profile.Variants; k++)
             {
-                log.WriteLine($"the levels before {from} do not pass the check: {leadIn.Summary()}");
-                return false;
+                var store = new MemoryPreferenceStore();
+                var chain = LevelChecker.RunVariant(new CheckOptions { ContentDirectory = baseContent, Level = Math.Min(from - 1, files.Count), Bot = profile.Bot, Variants = 1 },
+                    LevelChecker.VariantSeed(CheckOptions.DefaultSeed, k), null, store);
+                if (chain.Error != null || chain.Levels.Count == 0)
+                {
+                    log.WriteLine($"the levels before {from} cannot be played: {chain.Error}");
+                    return false;
+                }
+
+                leadIn.Add(chain.Levels[^1].Runs[0]);
+                records.Add(store);
             }
 
-            start = leadIn.End with { Level = from };
-            previous = leadIn.Levels[^1].SecondsToThreshold;
+            previous = LevelChecker.Summarise(leadIn).MedianSeconds;
         }
 
         var catalogue = files.Take(from - 1).ToList();
@@ -72,14 +80,13 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
             foreach (var f in catalogue) File.Copy(Path.Combine(baseContent, LevelCatalogue.Folder, f), Path.Combine(outLevels, f), true);
         }
 
-        string bench = Workspace(baseContent);
-        try
+        for (int level = from; level < from + count; level++)
         {
-            for (int level = from; level < from + count; level++)
+            bool fresh = plan.IsFresh(level);
+            string bench = Workspace(baseContent, fresh ? [] : catalogue.Select(f => Path.Combine(outLevels, f)).ToList());
+            try
             {
-                bool fresh = plan.IsFresh(level);
-                var record = fresh ? plan.FreshRecord with { Level = level } : start with { Level = level };
-                var kept = MakeLevel(level, seed, record, fresh ? null : previous, bench);
+                var kept = MakeLevel(level, seed, fresh ? Fresh(level) : records, fresh ? null : previous, bench);
                 if (kept == null)
                 {
                     log.WriteLine($"level {level}: nothing kept after {plan.Tries} tries");
@@ -91,13 +98,13 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
                 File.WriteAllText(Path.Combine(outLevels, file), kept.Value.Json);
                 catalogue.Add(file);
                 Kept.Add((level, file, kept.Value.Verdict, plan.For(level).Band.Idea));
-                if (kept.Value.Verdict.End != null) start = kept.Value.Verdict.End;
+                records = [.. kept.Value.Verdict.After];
                 previous = kept.Value.Verdict.Median;
             }
-        }
-        finally
-        {
-            Directory.Delete(bench, recursive: true);
+            finally
+            {
+                Directory.Delete(bench, recursive: true);
+            }
         }
 
         // Past the shipped ones the catalogue keeps its loop: it is the fallback while no fresh level is proven.
@@ -108,9 +115,9 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
     }
 
     /// <summary>Draws and judges candidates for one level; the kept one's file text and verdict, or none.</summary>
-    public (string Json, Verdict Verdict)? MakeLevel(int level, int seed, StartRecord record, double? previous, string bench)
+    public (string Json, Verdict Verdict)? MakeLevel(int level, int seed, IReadOnlyList<IPreferenceStore> records, double? previous, string bench)
     {
-        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(records);
         var (band, share) = plan.For(level);
         float low = band.SecondsMin.At(share), high = band.SecondsMax.At(share);
         if (previous is { } p) low = MathF.Max(low, (float)p - MostStepDown);
@@ -141,7 +148,7 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
             }
 
             File.WriteAllText(candidate, json);
-            var verdict = judge.Judge(bench, record, profile);
+            var verdict = judge.Judge(bench, level, records, profile);
             string figures = string.Create(CultureInfo.InvariantCulture,
                 $"{verdict.Finished}/{verdict.Variants} finished, median {Show(verdict.Median)}, worst {Show(verdict.Worst)}, lost {verdict.Lost}");
             if (verdict.Finished < profile.ToPass)
@@ -170,15 +177,31 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
     /// <summary>The seed of one drawing: from the run's seed, the level number and the try alone.</summary>
     public static int SeedFor(int seed, int level, int attempt) => unchecked((seed * 1_000_003) ^ (level * 7_919) ^ (attempt * 104_729));
 
-    /// <summary>A content folder of one level, the candidate, with the base's tuning and font, where the judge plays.</summary>
-    public static string Workspace(string baseContent)
+    /// <summary>Each variant's record for a fresh level: the plan's, standing at that number.</summary>
+    private List<IPreferenceStore> Fresh(int level) =>
+        Enumerable.Range(0, profile.Variants).Select(_ => (IPreferenceStore)CheckerJudge.Holding(plan.FreshRecord with { Level = level })).ToList();
+
+    /// <summary>
+    /// A content folder where the judge plays: the base's tuning and font, the levels before (<paramref name="before"/>)
+    /// and the candidate after them, so the candidate stands at its own number as it will in the catalogue. With no
+    /// levels before, every number cycles to the candidate alone.
+    /// </summary>
+    public static string Workspace(string baseContent, IReadOnlyList<string> before)
     {
+        ArgumentNullException.ThrowIfNull(before);
         string bench = Path.Combine(Path.GetTempPath(), "huehauler-judge-" + Guid.NewGuid().ToString("N"));
         CopyShared(baseContent, bench);
         string levels = Path.Combine(bench, LevelCatalogue.Folder);
         Directory.CreateDirectory(levels);
-        // Every level number past the end cycles to this one entry, so the record's own number plays the candidate.
-        WriteCatalogue(levels, [CandidateFile], Game.Flow.LevelsData.LevelLoop.Cycle, 0);
+        var names = new List<string>();
+        foreach (var file in before)
+        {
+            File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));
+            names.Add(Path.GetFileName(file));
+        }
+
+        names.Add(CandidateFile);
+        WriteCatalogue(levels, names, Game.Flow.LevelsData.LevelLoop.Cycle, 0);
         return bench;
     }
 

@@ -1,6 +1,7 @@
 using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 using HueHauler.Tools.Analysis;
+using HueHauler.Tools.Autoplay;
 using HueHauler.Tools.Checking;
 using HueHauler.Tools.Generation;
 
@@ -55,7 +56,7 @@ public sealed class LevelGeneratorTests : IDisposable
         {
             string output = Path.Combine(_root, name);
             var log = new StringWriter();
-            var generator = new LevelGenerator(plan, new CheckerJudge(), LevelGenerator.Judge, log);
+            var generator = new LevelGenerator(plan, new CheckerJudge(), new JudgeProfile(BotProfile.Person, 2), log);
             Assert.True(generator.Run(2, 3, seed, content, output), log.ToString());
             // One line per drawing, each saying why it was kept or dropped.
             var lines = log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -126,7 +127,7 @@ public sealed class LevelGeneratorTests : IDisposable
     [Fact]
     public void TheJudgeRefusesALevelWhosePiecesTheVehicleCannotBring()
     {
-        string bench = LevelGenerator.Workspace(SmallContent());
+        string bench = LevelGenerator.Workspace(SmallContent(), []);
         try
         {
             // Pieces fine for the colours, but each as heavy as a piece may be: pushing one, the vehicle barely moves.
@@ -135,7 +136,7 @@ public sealed class LevelGeneratorTests : IDisposable
                 { {{Ground}}, "MinProcent": 100, "mixers": [ { "position": [0, 0, 8], "_targetColor": [0.929, 0.557, 0.317, 1], "_maxColorDistance": 0.691 } ],
                   "resources": [ {{piece(1, -5)}}, {{piece(2, -4)}}, {{piece(3, 4)}}, {{piece(4, 5)}} ] }
                 """);
-            var verdict = new CheckerJudge().Judge(bench, new StartRecord(5, 0, 1, 1, 1), new JudgeProfile("expert", 1));
+            var verdict = new CheckerJudge().Judge(bench, 5, [CheckerJudge.Holding(new StartRecord(5, 0, 1, 1, 1))], new JudgeProfile(BotProfile.Person, 1));
             Assert.Equal(0, verdict.Finished);
             Assert.Null(verdict.Median);
             Assert.True(verdict.Reason!.Contains("threshold", StringComparison.Ordinal), verdict.Reason);

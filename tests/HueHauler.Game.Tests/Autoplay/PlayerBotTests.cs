@@ -45,7 +45,7 @@ public sealed class PlayerBotTests : IDisposable
     {
         using var game = new GameScene();
         var input = new WatchedInput(new ScenePlayerInput(game.Scene));
-        var bot = new PlayerBot(game.Scene, input);
+        var bot = new PlayerBot(game.Scene, input: input);
 
         for (int frame = 0; frame < 90 * 60 && bot.LevelsFinished == 0; frame++)
         {
@@ -110,11 +110,11 @@ public sealed class PlayerBotTests : IDisposable
         using var content = new ContentFixture().RandomLevel(seed);
 
         var output = new StringWriter();
-        var report = LevelChecker.Run(new CheckOptions { ContentDirectory = content.Root }, output);
+        var report = LevelChecker.Run(ExpertOnce(content.Root), output);
 
         Assert.True(report.Passed, output.ToString());
         Assert.InRange(report.Levels[0].Mixers.Count, 1, 4);
-        Assert.Equal(0, report.Levels[0].Lost);
+        Assert.Equal(0, report.Levels[0].Runs[0].Lost);
     }
 
     [Fact]
@@ -139,13 +139,19 @@ public sealed class PlayerBotTests : IDisposable
                  (-3f, -4f, "#2FA84F"), (0f, -10f, "#3A6FE0"), (-4f, 12f, "#E5383B")]);
 
         var output = new StringWriter();
-        var report = LevelChecker.Run(new CheckOptions { ContentDirectory = content.Root }, output);
+        var report = LevelChecker.Run(ExpertOnce(content.Root), output);
 
         Assert.True(report.Passed, output.ToString());
         Assert.Equal([1, 2, 3], report.Levels.Select(l => l.Level));
         Assert.Equal([1, 4, 2], report.Levels.Select(l => l.Mixers.Count));
-        Assert.All(report.Levels, l => Assert.Equal(l.Poured + l.Lost + l.Left, l.File switch { "level1.json" => 6, "level2.json" => 10, _ => 8 }));
+        Assert.All(report.Levels.Select(l => l.Runs[0]), l => Assert.Equal(l.Poured + l.Lost + l.Left, l.File switch { "level1.json" => 6, "level2.json" => 10, _ => 8 }));
         // Coins carry over: the tutorial's purchase, then what later levels pay.
-        Assert.Equal(["Width"], report.Levels[0].Upgrades);
+        Assert.Equal(["Width"], report.Levels[0].Runs[0].Upgrades);
     }
+
+    /// <summary>The expert, once, on the layout as the files have it.</summary>
+    internal static CheckOptions ExpertOnce(string content, int? level = null) => new()
+    {
+        ContentDirectory = content, Bot = BotProfile.Expert, Variants = 1, Seed = 0, Level = level,
+    };
 }

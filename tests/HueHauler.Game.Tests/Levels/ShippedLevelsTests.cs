@@ -3,7 +3,6 @@ using System.Text;
 using HueHauler.Tools.Checking;
 using HueHauler.Tools.Analysis;
 using HueHauler.Game.Templates;
-using HueHauler.Tools.Generation;
 using HueHauler.Game.Tests.Flow;
 using Xunit.Abstractions;
 
@@ -14,13 +13,12 @@ namespace HueHauler.Game.Tests.Levels;
 public sealed class ShippedLevelsTests(ITestOutputHelper output)
 {
     /// <summary>Game seconds to the threshold: the first level after the tutorial about this, the last about <see cref="LastSeconds"/>.</summary>
-    private const double FirstSeconds = 20, LastSeconds = 140, MostSeconds = 150;
-    /// <summary>How much quicker than the one before a level may come: a breather, not a dip in the curve.</summary>
-    private const double NoiseSeconds = LevelGenerator.MostStepDown;
-    private const float StartMost = LevelFairness.StartMost;
+    private const double FirstSeconds = 20, LastSeconds = 90, MostSeconds = 120;
+    /// <summary>Untouched mixers show at most this much, so the first pours are worth watching.</summary>
+    private const float StartMost = 30f;
 
-    /// <summary>The levels made by hand before the generator, the tutorial included.</summary>
-    private const int HandMade = 12;
+    /// <summary>At 100 % the liquid is this close to its target in RGB, too close to tell apart on screen.</summary>
+    private const float SameOnScreen = 0.045f;
 
     private static List<LevelDefinition> Levels() =>
         LevelCatalogue.Load(GameScene.ContentDirectory(), new GameAssets())._levelsDataCollection
@@ -39,9 +37,16 @@ public sealed class ShippedLevelsTests(ITestOutputHelper output)
             {
                 var o = odds.Mixers[m];
                 table.Append(CultureInfo.InvariantCulture, $"  mixer {m}: start {o.Start}, bestSingle {o.BestSingle}, best {o.Best}, top {o.Top}\n");
+                string at = $"{level.Name} mixer {m}";
+                if (level.Mixers[m].Procents.Count == 0) problems.Add($"{at} has no reward threshold");
+                if (o.Start > StartMost) problems.Add($"{at} starts at {o.Start} %");
+                if (o.BestSingle >= o.Top) problems.Add($"{at} reaches its top {o.Top} % with one colour alone");
+                if (level.Mixers[m].MinColorDistance * 1.4f > SameOnScreen) problems.Add($"{at} shows 100 % while still visibly off its target");
             }
 
-            problems.AddRange(LevelFairness.Problems(level));
+            if (odds.Recipe == null) problems.Add($"{level.Name}: its pieces cannot bring every mixer to its top");
+            else if (odds.RecipePieces >= odds.PiecesForNext) problems.Add($"{level.Name}: the top needs {odds.RecipePieces} pieces, no fewer than Next asks for ({odds.PiecesForNext})");
+            else if (odds.FullPieces < odds.PiecesForNext) problems.Add($"{level.Name}: pouring on to Next ({odds.PiecesForNext} pieces) loses the top after {odds.FullPieces}");
         }
 
         output.WriteLine(table.ToString());
@@ -49,11 +54,11 @@ public sealed class ShippedLevelsTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TheBotFinishesEveryLevelOnAGentleCurveAndEachMixerReportsWhatItAsksFor()
+    public void TheExpertFinishesEveryLevelWithinTheCurvesBoundsAndEachMixerReportsWhatItAsksFor()
     {
         GameStatics.Reset();
         var log = new StringWriter();
-        var report = LevelChecker.Run(new CheckOptions { ContentDirectory = GameScene.ContentDirectory() }, log);
+        var report = LevelChecker.Run(Autoplay.PlayerBotTests.ExpertOnce(GameScene.ContentDirectory()), log);
         GameStatics.Reset();
         output.WriteLine(log.ToString());
         Assert.True(report.Passed, log.ToString());
@@ -62,7 +67,7 @@ public sealed class ShippedLevelsTests(ITestOutputHelper output)
         Assert.Equal(levels.Count, report.Levels.Count);
         for (int i = 0; i < levels.Count; i++)
         {
-            var result = report.Levels[i];
+            var result = report.Levels[i].Runs[0];
             Assert.Equal(levels[i].Mixers.Count, result.Mixers.Count);
             foreach (var m in result.Mixers)
             {
@@ -71,18 +76,16 @@ public sealed class ShippedLevelsTests(ITestOutputHelper output)
         }
 
         // Past the tutorial, seconds to the threshold climb from about the first figure to about the last, never
-        // past the most, and never fall from one level to the next (but for a hair of physics noise).
-        var seconds = report.Levels.Skip(1).Select(l => l.SecondsToThreshold!.Value).ToList();
+        // past the most. (That they rise level by level is the person check's to prove: it is the player's curve.)
+        var seconds = report.Levels.Skip(1).Select(l => l.Runs[0].SecondsToThreshold!.Value).ToList();
         string curve = string.Join(", ", seconds.Select(s => s.ToString("0.0", CultureInfo.InvariantCulture)));
         Assert.InRange(seconds[0], FirstSeconds * 0.5, FirstSeconds * 2);
         Assert.InRange(seconds[^1], LastSeconds * 0.7, MostSeconds);
         Assert.All(seconds, s => Assert.True(s <= MostSeconds, curve));
-        // The generator keeps its levels to the rule; the twelve made by hand before it are tuned to it separately.
-        for (int i = HandMade - 1; i < seconds.Count; i++) Assert.True(seconds[i] >= seconds[i - 1] - NoiseSeconds, $"level {i + 2}: {curve}");
         Assert.True(seconds.Skip(seconds.Count - 3).Average() > 2 * seconds.Take(3).Average(), curve);
 
         // Coins let a buyer take what later levels want: Power before the heavy pieces, Width before the wide field.
-        int Bought(string name, int byLevel) => report.Levels.Take(byLevel).Sum(l => l.Upgrades.Count(u => u == name));
+        int Bought(string name, int byLevel) => report.Levels.Take(byLevel).Sum(l => l.Runs[0].Upgrades.Count(u => u == name));
         int heavy = levels.FindIndex(l => l.Resources.Any(r => r.PhysicWeight >= 2f)) + 1;
         int widest = levels.IndexOf(levels.MaxBy(l => l.GroundHalfExtents.X * l.GroundHalfExtents.Y)!) + 1;
         Assert.True(Bought("Power", heavy) > 0, $"no Power by level {heavy}");

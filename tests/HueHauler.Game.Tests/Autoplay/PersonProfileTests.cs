@@ -1,0 +1,219 @@
+using System.Numerics;
+using HueHauler.Engine.Core;
+using HueHauler.Engine.Input;
+using HueHauler.Engine.Services;
+using HueHauler.Engine.Storage;
+using HueHauler.Game.Data;
+using HueHauler.Game.Flow;
+using HueHauler.Game.Templates;
+using HueHauler.Game.Vehicle;
+using HueHauler.Game.Tests.Flow;
+using HueHauler.Tools.Autoplay;
+using HueHauler.Tools.Checking;
+
+namespace HueHauler.Game.Tests.Autoplay;
+
+/// <summary>
+/// The person profile on the scene the boot builds: it knows only what the screen has shown, moves the stick as a
+/// thumb does; and both profiles' ways out of a level they cannot finish.
+/// </summary>
+[Collection(GameStatics.Name)]
+public sealed class PersonProfileTests : IDisposable
+{
+    public PersonProfileTests() => GameStatics.Reset();
+
+    public void Dispose() => GameStatics.Reset();
+
+    /// <summary>Every stick value set, frame by frame, passed on to the scene.</summary>
+    private sealed class StickLog(IPlayerInput inner, Func<int> frame) : IPlayerInput
+    {
+        public List<(int Frame, Vector2? Axes)> Changes { get; } = new();
+
+        public bool Press(string objectName) => inner.Press(objectName);
+
+        public void SetStick(Vector2? axes)
+        {
+            if (Changes.Count == 0 || Changes[^1].Axes != axes) Changes.Add((frame(), axes));
+            inner.SetStick(axes);
+        }
+
+        public void TapKey(Key key) => inner.TapKey(key);
+    }
+
+    private static bool OnScreen(Scene scene, Vector2 p, float height)
+    {
+        var v = scene.Rendering.MainCamera!.WorldToViewportPoint(new Vector3(p.X, height, p.Y));
+        return v.Z > 0f && v.X > 0.02f && v.X < 0.98f && v.Y > 0.14f && v.Y < 0.98f;
+    }
+
+    [Fact]
+    public void OnTheLastLevelThePersonKnowsOnlyPiecesTheScreenShowedAndMovesTheStickAtMostEightTimesASecond()
+    {
+        var game = new GameScene(new PlayerData { Level = 12, XScaleBucketLvl = 6, YScaleBucketLvl = 6, PowerLvl = 6 });
+        var watched = new StickLog(new ScenePlayerInput(game.Scene), () => game.Scene.Time.FrameCount);
+        var bot = new PlayerBot(game.Scene, BotProfile.Person, seed: 5, input: watched);
+        var truth = new FieldView(game.Scene);
+        var shown = new HashSet<Resource>();
+        int frame = 0, played = 0;
+        (Resource Piece, Vector2 Seen)? moved = null;
+        for (; frame < 60 * 60; frame++)
+        {
+            bot.BeginFrame();
+            truth.Refresh(game.Flow);
+            if (truth.Screen == ScreenType.Game)
+            {
+                foreach (var p in truth.Pieces)
+                {
+                    if (p.Resource != null && OnScreen(game.Scene, p.Position, p.Height)) shown.Add(p.Resource);
+                }
+
+                played++;
+                // Ten seconds in, a piece it knows of is shifted while off the screen: it stays where it was seen.
+                if (played == 600) moved = ShiftOneOffScreen(game.Scene, bot.View, truth);
+                if (moved is { } m && m.Piece.IsAlive && !OnScreen(game.Scene, Flat(m.Piece.Rb.Position), 0.25f) && played < 660)
+                    Assert.Equal(m.Seen, bot.View.Pieces.First(p => p.Resource == m.Piece).Position);
+                // Whatever it knows of, it has had on screen; it never learns a hidden colour weight from the files.
+                foreach (var p in bot.View.Pieces)
+                {
+                    Assert.True(p.Resource != null && shown.Contains(p.Resource), $"frame {frame}: piece {p.Resource?.Id} never shown");
+                    Assert.Equal(1f, p.Weight);
+                }
+            }
+
+            game.Frames(1);
+        }
+
+        Assert.True(game.Flow._levelController.Level!.Progress > 20f, bot.Doing);
+        Assert.NotNull(moved);
+        // The thumb: no two changes of the stick within an eighth of a second (7.5 frames, so 8 at 60 fps).
+        for (int i = 1; i < watched.Changes.Count; i++)
+            Assert.True(watched.Changes[i].Frame - watched.Changes[i - 1].Frame >= 8, $"stick changed at frames {watched.Changes[i - 1].Frame} and {watched.Changes[i].Frame}");
+        Assert.True(watched.Changes.Count > 20);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static (Resource, Vector2)? ShiftOneOffScreen(Scene scene, FieldView seen, FieldView truth)
+    {
+        foreach (var p in seen.Pieces)
+        {
+            var r = p.Resource!;
+            var at = r.Rb.Position;
+            if (OnScreen(scene, Flat(at), at.Y)) continue;
+            var to = at + new Vector3(MathF.Sign(-at.X) * 1.5f, 0f, 0f);
+            if (OnScreen(scene, Flat(to), at.Y)) continue;
+            r.Rb.Position = to;
+            return (r, p.Position);
+        }
+
+        return null;
+    }
+
+    [Fact]
+    public void ThePersonSeesAPourAQuarterOfASecondLate()
+    {
+        var game = new GameScene(new PlayerData { Level = 2 });
+        var bot = new PlayerBot(game.Scene, BotProfile.Person, seed: 3);
+        var truth = new FieldView(game.Scene);
+        float? poured = null, seen = null;
+        float seenBefore = 0f;
+        for (int frame = 0; frame < 60 * 60 && seen == null; frame++)
+        {
+            bot.BeginFrame();
+            truth.Refresh(game.Flow);
+            if (truth.Screen == ScreenType.Game && truth.Mixers.Count == 1 && bot.View.Mixers.Count == 1)
+            {
+                float now = game.Scene.Time.Time;
+                if (poured == null && truth.Mixers[0].PouredWeight > 1)
+                {
+                    poured = now;
+                    seenBefore = bot.View.Mixers[0].Match;
+                }
+                else if (poured != null && bot.View.Mixers[0].Match != seenBefore)
+                {
+                    seen = now;
+                }
+            }
+
+            game.Frames(1);
+        }
+
+        Assert.NotNull(seen);
+        Assert.InRange(seen!.Value - poured!.Value, PersonEyes.DelaySeconds - 0.02f, PersonEyes.DelaySeconds + 0.02f);
+    }
+
+    /// <summary>A small field: four pieces lie free, a fifth is boxed in by four blocks no level file may place so.</summary>
+    private static ContentFixture WalledIn() => new ContentFixture().Level(new Vector2(9f, 12f), new Vector2(6f, -8f),
+        [(0f, 7f, 1.5f, new Vector4(0.9f, 0.3f, 0.3f, 1f))],
+        [(-3f, 3f, "#E5383B"), (3f, 3f, "#E5383B"), (-3f, -3f, "#E5383B"), (3f, -4f, "#E5383B"), (-5f, -7f, "#E5383B")], minProcent: 100f);
+
+    private static LevelDefinition BoxIn(int level, LevelDefinition d)
+    {
+        var at = d.Resources[^1].Position;
+        ObstacleDefinition Block(float dx, float dz, float sx, float sz) =>
+            new() { Position = new Vector3(at.X + dx, 0f, at.Z + dz), Size = new Vector3(sx, ObstacleDefinition.BlockHeight, sz) };
+        return d with { Obstacles = [Block(-1f, 0f, 0.4f, 2.4f), Block(1f, 0f, 0.4f, 2.4f), Block(0f, -1f, 2.4f, 0.4f), Block(0f, 1f, 2.4f, 0.4f)] };
+    }
+
+    [Theory]
+    [InlineData(BotProfile.Expert)]
+    [InlineData(BotProfile.Person)]
+    public void APieceNoOneCouldReachFailsTheLevelAfterEveryOtherPieceWasTriedAndSaysWhy(BotProfile profile)
+    {
+        using var content = WalledIn();
+        var log = new StringWriter();
+        var output = new StringWriter();
+        var report = LevelChecker.Run(new CheckOptions { ContentDirectory = content.Root, Bot = profile, Variants = 2, Reshape = BoxIn }, output, log);
+
+        Assert.False(report.Passed, output.ToString());
+        var level = Assert.Single(report.Levels);
+        Assert.Equal(0, level.Finished);
+        Assert.Equal(2, level.Failing.Count);
+        foreach (var run in level.Runs)
+        {
+            Assert.Equal(4, run.Poured);
+            Assert.Matches("gave up after \\d+ s: the 1 pieces left that it knows of would not come", run.Reason);
+            // Bounded: well inside the limit.
+            Assert.True(run.Reason!.Contains("gave up after", StringComparison.Ordinal));
+        }
+
+        // Set aside, the boxed piece is not tried again until every other has been.
+        var lines = log.ToString().Split('\n').Where(l => l.StartsWith("bot: ", StringComparison.Ordinal)).ToList();
+        bool aside = false;
+        foreach (var line in lines)
+        {
+            if (line.StartsWith("bot: set piece 5 aside", StringComparison.Ordinal)) aside = true;
+            else if (line.StartsWith("bot: every piece tried", StringComparison.Ordinal) || line.StartsWith("bot: press TapToPlay", StringComparison.Ordinal)) aside = false;
+            else if (aside) Assert.False(line.StartsWith("bot: piece 5 (", StringComparison.Ordinal), string.Join("\n", lines));
+        }
+
+        Assert.Contains(lines, l => l.StartsWith("bot: every piece tried", StringComparison.Ordinal));
+        Assert.Contains("variant seed", output.ToString());
+    }
+
+    [Fact]
+    public void InPlayABotThatGivesUpLeavesThroughThePauseScreenAndPlaysTheLevelAgain()
+    {
+        using var content = WalledIn();
+        Singleton<GameFlow>.ClearInstance();
+        var services = new EngineServices(new Log(), new MemoryPreferenceStore(), new GameRandom(1));
+        using var scene = new Scene(services);
+        var loaded = GameBoot.Load(content.Root);
+        LevelVariant.Reshape(loaded, BoxIn);
+        GameBoot.Build(scene, loaded);
+        var bot = new PlayerBot(scene, BotProfile.Expert) { LeaveWhenStuck = true };
+        var screens = new List<ScreenType?>();
+        for (int frame = 0; frame < 200 * 60; frame++)
+        {
+            bot.BeginFrame();
+            scene.Tick(GameScene.Step);
+            var now = bot.View.Screen;
+            if (screens.Count == 0 || screens[^1] != now) screens.Add(now);
+            if (screens.Count >= 5) break;
+        }
+
+        // Lobby, the level, the pause screen, the lobby again (Leave level), and the level once more.
+        Assert.Equal([ScreenType.Lobby, ScreenType.Game, ScreenType.Fail, ScreenType.Lobby, ScreenType.Game], screens);
+        Assert.Null(bot.GaveUp);
+    }
+}
