@@ -139,11 +139,11 @@ public static class LevelDrawer
 
     private static Vector3 ToVector(Vector4 c) => new(c.X, c.Y, c.Z);
 
-    /// <summary>The far distance that makes the untouched mixer show about a quarter.</summary>
+    /// <summary>The far distance that makes the untouched mixer show a little under 30 %, so a fair mix soon shows well.</summary>
     public static float MaxDistanceFor(Vector3 target)
     {
         float d = MathF.Min(1f, Vector3.Distance(target, ToVector(Colors.FromHex(DrawnLevel.DefaultColor))) / 1.4f);
-        return Three(DrawnLevel.MinDistance + (d - DrawnLevel.MinDistance) / 0.76f);
+        return Three(DrawnLevel.MinDistance + (d - DrawnLevel.MinDistance) / 0.71f);
     }
 
     /// <summary>The far side first (in view from the start, beyond the mixers), then the two long sides.</summary>

@@ -20,6 +20,9 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
 {
     public const float MostStepDown = 5f;
 
+    /// <summary>The reward tier every mixer's median variant must reach.</summary>
+    public const float LeastTier = 75f;
+
     /// <summary>
     /// Who judges by default: the person, over ten variants of the level, nine of which must finish.
     /// </summary>
@@ -148,7 +151,7 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
             }
 
             File.WriteAllText(candidate, json);
-            var verdict = judge.Judge(bench, level, records, profile);
+            var verdict = judge.Judge(bench, level, records, profile, (low, high));
             string figures = string.Create(CultureInfo.InvariantCulture,
                 $"{verdict.Finished}/{verdict.Variants} finished, median {Show(verdict.Median)}, worst {Show(verdict.Worst)}, lost {verdict.Lost}");
             if (verdict.Finished < profile.ToPass)
@@ -162,6 +165,13 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
                 // Too quick or too slow: the next drawing takes more or fewer pieces, toward the band's middle.
                 scale *= Math.Clamp((low + high) * 0.5f / (float)verdict.Median!.Value, 0.8f, 1.3f);
                 log.WriteLine(head + string.Create(CultureInfo.InvariantCulture, $"dropped: median outside {low:0.0}..{high:0.0} s: {figures}"));
+                continue;
+            }
+
+            // Each mixer's median variant earns a real reward, as the level check asks of every shipped level.
+            if (verdict.Tiers.Any(t => t < LeastTier))
+            {
+                log.WriteLine(head + string.Create(CultureInfo.InvariantCulture, $"dropped: reward: a mixer's median reaches only the {verdict.Tiers.Min():0} % tier: {figures}"));
                 continue;
             }
 
