@@ -2,7 +2,6 @@ using HueHauler.Engine.Core;
 using HueHauler.Engine.Services;
 using HueHauler.Game.Data;
 using HueHauler.Game.Platform;
-using HueHauler.Game.Templates;
 
 namespace HueHauler.Game.Flow;
 
@@ -39,8 +38,8 @@ internal sealed class LevelsData
     /// <summary>Where fresh levels past the end come from; without it the catalogue's loop maps every number.</summary>
     public IFreshLevels? Fresh { get; set; }
 
-    /// <summary>What fresh level templates are built with (the catalogue's own assets).</summary>
-    public GameAssets? Assets { get; set; }
+    /// <summary>Reads a fresh level's file into a template, as the catalogue reads its own (set by the catalogue's reader).</summary>
+    public Func<string, Template>? ReadLevel { get; set; }
 
     /// <summary>Why the last fresh level file could not be used, for the log; none when it was fine.</summary>
     public string? FreshProblem { get; private set; }
@@ -63,11 +62,7 @@ internal sealed class LevelsData
         if (Fresh == null || i < n - 1) return GetLevel(i);
         if (i + 2 > n && i + 2 <= RecordLimits.MaxCount) Fresh.Prove(i + 2);
         if (i < n) return GetLevel(i);
-        if (FreshTemplate(i + 1) is LevelTemplate fresh)
-        {
-            FreshPlayed = fresh.Definition.Source;
-            return fresh;
-        }
+        if (FreshTemplate(i + 1) is { } fresh) return fresh;
 
         Fresh.FellBack(i + 1);
         return GetLevel(i);
@@ -76,13 +71,12 @@ internal sealed class LevelsData
     private Template? FreshTemplate(int number)
     {
         FreshProblem = null;
-        if (_fresh.TryGetValue(number, out var known)) return known;
         string? file = Fresh!.ProvenLevel(number);
-        if (file == null || Assets == null) return null;
+        if (file == null || ReadLevel == null) return null;
         try
         {
-            var template = new LevelTemplate(LevelCatalogue.ParseLevel(file, TuningReader.ReadFile(file)), Assets);
-            _fresh[number] = template;
+            if (!_fresh.TryGetValue(number, out var template)) _fresh[number] = template = ReadLevel(file);
+            FreshPlayed = file;
             return template;
         }
         catch (ContentException e)

@@ -91,7 +91,7 @@ internal static class LevelCatalogue
 
         data._loop = loop;
         data._skipLevel = skip;
-        data.Assets = assets;
+        data.ReadLevel = file => new LevelTemplate(ParseLevel(file, TuningReader.ReadFile(file)), assets);
         data.Validate();
         return data;
     }

@@ -139,7 +139,7 @@ public sealed class LevelGeneratorTests : IDisposable
             var verdict = new CheckerJudge().Judge(bench, 5, [CheckerJudge.Holding(new StartRecord(5, 0, 1, 1, 1))], new JudgeProfile(BotProfile.Person, 1));
             Assert.Equal(0, verdict.Finished);
             Assert.Null(verdict.Median);
-            Assert.True(verdict.Reason!.Contains("threshold", StringComparison.Ordinal), verdict.Reason);
+            Assert.True(verdict.Reason!.Contains("0% gone", StringComparison.Ordinal), verdict.Reason);
         }
         finally
         {
