@@ -1,6 +1,6 @@
 #!/bin/sh
 # Screenshots of the ideas past the first twelve levels, made by the game itself: an open edge (level 13, driving at
-# its far side), a sliding gate (level 16) and both together (level 19), each a moment after Tap to play.
+# its far side), two open edges (level 15) and a sliding gate (level 16), each a moment after Tap to play.
 # Run from the repository root with a display (or under xvfb-run -a): docs/screenshots/ideas.sh
 set -e
 here=$(dirname "$0")
@@ -18,5 +18,5 @@ shot() {
 }
 shot 13 open-edge 150 '30 press TapToPlay\n45-150 stick 0 1\n'
 shot 16 sliding-gate 100 '30 press TapToPlay\n'
-shot 19 open-edge-and-gate 150 '30 press TapToPlay\n45-150 stick 0 1\n'
+shot 15 open-edges 150 '30 press TapToPlay\n45-150 stick 0.6 1\n'
 echo "idea screenshots written to $here"
