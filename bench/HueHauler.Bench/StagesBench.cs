@@ -159,6 +159,8 @@ public static class StagesBench
     private static void Windowed(string content, int pieces)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // As the game opens it: multisampled unless HUEHAULER_MSAA=0, so the two can be compared.
+        if (Environment.GetEnvironmentVariable(HostLoop.MultisampleVariable) != "0") Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(HostLoop.WindowWidth, HostLoop.WindowHeight, "Hue Hauler stages");
         Raylib.SetTargetFPS(0);
         try

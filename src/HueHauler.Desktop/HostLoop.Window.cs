@@ -13,6 +13,9 @@ internal sealed partial class HostLoop
     /// <summary>Set to 1 to run the window without vsync or a frame cap (for measuring frame times).</summary>
     public const string UncappedVariable = "HUEHAULER_UNCAPPED";
 
+    /// <summary>Set to 0 to open the window without multisample anti-aliasing (to measure what it costs).</summary>
+    public const string MultisampleVariable = "HUEHAULER_MSAA";
+
     /// <summary>Frames after which the loop counts as warmed up.</summary>
     private const int SteadyFrom = 120;
 
@@ -78,7 +81,10 @@ internal sealed partial class HostLoop
             Uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1",
         };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(window.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var flags = window.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // Smooth edges where the GL offers a multisampled window (a wish, not a demand: without it the window opens plain).
+        if (Environment.GetEnvironmentVariable(MultisampleVariable) != "0") flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         var (startWidth, startHeight) = size ?? (WindowWidth, WindowHeight);
         window.Title = _scene.Services.WindowTitle;
         Raylib.InitWindow(startWidth, startHeight, window.Title);
@@ -116,6 +122,14 @@ internal sealed partial class HostLoop
     /// <summary>Focus, minimising, input, F11 and the title: what the window says before the frame runs.</summary>
     private void PollWindow(WindowState window)
     {
+        // A scripted or bot-played run is not a person at the window: focus and minimising come from the script's
+        // own lines, not from whichever window the display happens to focus (test windows take it from each other).
+        if (_script != null || _player != null)
+        {
+            PollKeysAndTitle(window);
+            return;
+        }
+
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != window.Focused)
         {
@@ -130,6 +144,11 @@ internal sealed partial class HostLoop
             _scene.NotifyPause(nowMinimised);
         }
 
+        PollKeysAndTitle(window);
+    }
+
+    private void PollKeysAndTitle(WindowState window)
+    {
         // F1 reaches the debug console through the scene's key input; F11 is the window's own.
         window.Input.Feed(_scene);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();

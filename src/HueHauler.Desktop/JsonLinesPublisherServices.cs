@@ -14,23 +14,24 @@ internal sealed class JsonLinesPublisherServices : PublisherServices, IDisposabl
 {
     public const string FileName = "analytics.jsonl";
 
-    private readonly string _path;
+    private readonly string? _path;
     private readonly Log _log;
     private readonly MemoryStream _buffer = new();
     private readonly Utf8JsonWriter _json;
     private FileStream? _file;
     private bool _warned;
 
-    public JsonLinesPublisherServices(string dataDirectory, Log log)
+    /// <param name="dataDirectory">Where <c>analytics.jsonl</c> goes; none when this run may write nothing there.</param>
+    /// <param name="log">Where a failing disk is reported, once.</param>
+    public JsonLinesPublisherServices(string? dataDirectory, Log log)
     {
-        ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
-        _path = Path.Combine(dataDirectory, FileName);
+        _path = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
         _log = log;
         _json = new Utf8JsonWriter(_buffer);
     }
 
-    public string FilePath => _path;
+    public string? FilePath => _path;
 
     public void Setup()
     {
@@ -135,6 +136,7 @@ internal sealed class JsonLinesPublisherServices : PublisherServices, IDisposabl
         _json.WriteEndObject();
         _json.Flush();
         _buffer.WriteByte((byte)'\n');
+        if (_path == null) return;
         try
         {
             // Unbuffered: a failed write leaves nothing behind for a later flush to throw again.

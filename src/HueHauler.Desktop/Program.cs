@@ -15,39 +15,74 @@ internal static class Program
 
     public static int Main(string[] args)
     {
-        // Everything that can be wrong with the request is checked before the data directory is touched.
-        if (!TryReadRequest(args, out var request, out int exitCode)) return exitCode;
+        // Before anything else runs: a signal in the first milliseconds is a quit request, not the end.
+        using var signals = new QuitSignals();
 
-        // Closing the trace flushes its last lines, whatever way the run ends.
-        using var traceOwner = request.TraceFile;
-
+        // Everything that can be wrong with the request or the content is checked before anything is written
+        // anywhere: a refused run leaves no data folder, lock, log or emptied output file behind.
+        if (!TryReadRequest(args, signals, out var request, out int exitCode)) return exitCode;
         var line = request.Line;
-        string dataDir = line.ResolveDataDirectory(Environment.GetEnvironmentVariable);
-        if (!TryOpenDataFolder(dataDir, out var folder, out exitCode)) return exitCode;
-
-        if (!line.Headless)
+        string dataDir = request.DataDirectory;
+        HueHauler.Game.Templates.GameContent? content = null;
+        if (request.Sample == null)
         {
-            // The runtime notes which methods the start-up compiles; the next start compiles them ahead on
-            // other cores while the window opens.
-            System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
-            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+            try
+            {
+                content = LoadContent(line, ContentDirectory(line));
+            }
+            catch (Exception e) when (IsContentFailure(e))
+            {
+                return Fail($"content: {e.Message}");
+            }
+        }
+
+        // The trace is opened before the data folder (a file that cannot be written refuses the run while it has
+        // written nothing) and emptied only once the folder is ours.
+        OutputFile? trace = null;
+        try
+        {
+            if (line.TraceFile != null) trace = OutputFile.Open("--trace", line.TraceFile);
+        }
+        catch (UsageException e)
+        {
+            return Fail(e.Message);
+        }
+
+        if (!TryOpenDataFolder(dataDir, out var folder, out exitCode))
+        {
+            trace?.Abandon();
+            return exitCode;
         }
 
         using (folder.Lock)
         using (folder.Log)
+        using (folder.Prefs)
         {
-            return Run(request, dataDir, folder.Log, folder.Prefs);
+            trace?.Begin(folder.Log.Warning);
+            // Closing the trace flushes its last lines, whatever way the run ends.
+            using (trace)
+            {
+                if (!line.Headless && folder.Lock.Held)
+                {
+                    // The runtime notes which methods the start-up compiles; the next start compiles them ahead on
+                    // other cores while the window opens.
+                    System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+                    System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+                }
+
+                return Run(request, content, trace, folder, signals);
+            }
         }
     }
 
-    /// <summary>What the command line asks for, checked: the sample, the script and the trace file it names.</summary>
-    private sealed record Request(CommandLine Line, ISample? Sample, InputScript? Script, FileStream? TraceFile);
+    /// <summary>What the command line asks for, checked: the data folder, the sample and the script it names.</summary>
+    private sealed record Request(CommandLine Line, string DataDirectory, ISample? Sample, InputScript? Script);
 
-    /// <summary>The data folder in use: its lock, the log and the preference store in it.</summary>
-    private sealed record DataFolder(DataFolderLock Lock, Log Log, IPreferenceStore Prefs);
+    /// <summary>The data folder in use: its lock, the log and the preference store in it, and whether this run may write there.</summary>
+    private sealed record DataFolder(DataFolderLock Lock, Log Log, FilePreferenceStore Prefs, string? WritableDirectory);
 
     /// <summary>Reads and checks the request; false when the program ends here (help, a level check, a bad request).</summary>
-    private static bool TryReadRequest(string[] args, out Request request, out int exitCode)
+    private static bool TryReadRequest(string[] args, QuitSignals signals, out Request request, out int exitCode)
     {
         request = null!;
         exitCode = 0;
@@ -61,8 +96,14 @@ internal static class Program
                 return false;
             }
 
+            string dataDir = line.ResolveDataDirectory(Environment.GetEnvironmentVariable);
+            if (line.TraceFile != null) OutputPaths.Check("--trace", line.TraceFile, dataDir);
+            if (line.JsonFile != null) OutputPaths.Check("--json", line.JsonFile, dataDir);
+            if (line.ScreenshotFile != null) OutputPaths.Check("--screenshot", line.ScreenshotFile, dataDir, makesFolder: true);
             if (line.CheckLevels)
             {
+                // The check writes no data folder: a signal may end it the usual way.
+                signals.Dispose();
                 exitCode = CheckLevels(line);
                 return false;
             }
@@ -75,14 +116,12 @@ internal static class Program
 
             ISample? sample = null;
             InputScript? script = null;
-            FileStream? traceFile = null;
             if (line.Sample != null)
                 sample = SampleRegistry.Find(line.Sample) ?? throw new UsageException($"--sample: unknown sample '{line.Sample}' (samples: {SampleRegistry.Names})");
             if (line.ScriptFile != null) script = InputScript.Load(line.ScriptFile);
             if (!line.Headless && !HostLoop.HasDisplay(Environment.GetEnvironmentVariable))
                 throw new UsageException("no display: DISPLAY and WAYLAND_DISPLAY are unset; run with --headless, or under a display server such as xvfb-run");
-            if (line.TraceFile != null) traceFile = OpenTrace(line.TraceFile);
-            request = new Request(line, sample, script, traceFile);
+            request = new Request(line, dataDir, sample, script);
             return true;
         }
         catch (Exception e) when (e is UsageException or ScriptException)
@@ -92,7 +131,10 @@ internal static class Program
         }
     }
 
-    /// <summary>Takes the data folder (one copy of the game per folder) and opens the log and the store in it.</summary>
+    /// <summary>
+    /// Takes the data folder (one copy of the game per folder) and opens the log and the store in it. Where no
+    /// lock can be taken at all (a read-only folder), the run writes nothing there, so no two copies meet.
+    /// </summary>
     private static bool TryOpenDataFolder(string dataDir, out DataFolder folder, out int exitCode)
     {
         folder = null!;
@@ -108,9 +150,12 @@ internal static class Program
                 return false;
             }
 
-            var log = new Log(dataDir, Console.Error);
+            string? writable = folderLock.Held ? dataDir : null;
+            var log = new Log(writable, Console.Error);
             if (lockWarning != null) log.Warning(lockWarning);
-            folder = new DataFolder(folderLock, log, new FilePreferenceStore(dataDir, log.Warning));
+            var prefs = new FilePreferenceStore(dataDir, log.Warning, writeBehind: true,
+                writesRefused: folderLock.Held ? null : $"{dataDir} could not be locked");
+            folder = new DataFolder(folderLock, log, prefs, writable);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -121,33 +166,27 @@ internal static class Program
     }
 
     /// <summary>Builds the scene (the game, or a sample) and runs it headless or in the window until it quits.</summary>
-    private static int Run(Request request, string dataDir, Log log, IPreferenceStore prefs)
+    private static int Run(Request request, HueHauler.Game.Templates.GameContent? content, OutputFile? trace, DataFolder folder, QuitSignals signals)
     {
-        var (line, sample, script, traceFile) = request;
-        var services = new EngineServices(log, prefs, new GameRandom(line.Seed));
+        var (line, _, sample, script) = request;
+        var log = folder.Log;
+        var services = new EngineServices(log, folder.Prefs, new GameRandom(line.Seed));
         using var scene = new Scene(services);
-        using var publisher = new JsonLinesPublisherServices(dataDir, log);
+        using var publisher = new JsonLinesPublisherServices(folder.WritableDirectory, log);
         var loop = new HostLoop(scene, line.Frames, sample);
-        using var signals = new QuitSignals(loop.RequestQuit);
-        string content = ContentDirectory(line);
-        // Content is parsed on a worker while the window opens; the scene is built from it on this thread.
-        if (line.Autoplay && line.Level is { } replayed) LeadIn(line, content, prefs, replayed);
-        var loading = sample == null ? Task.Run(() => LoadContent(line, content)) : null;
+        signals.Route(loop.RequestQuit);
+        if (line.Autoplay && line.Level is { } replayed) LeadIn(line, ContentDirectory(line), folder.Prefs, replayed);
 
-        using var fresh = sample == null ? new FreshLevelCache(dataDir, content, log) : null;
+        // Fresh levels are proven into the data folder, so only a game that may write there proves any.
+        using var fresh = content != null && folder.WritableDirectory is { } freshHome ? new FreshLevelCache(freshHome, ContentDirectory(line), log) : null;
+        if (content != null) content.FreshLevels = fresh;
 
         void BuildScene()
         {
             if (sample != null) sample.Build(scene);
-            else
-            {
-                var loaded = loading!.GetAwaiter().GetResult();
-                loaded.FreshLevels = fresh;
-                HueHauler.Game.GameBoot.Build(scene, loaded, publisher);
-            }
-
+            else HueHauler.Game.GameBoot.Build(scene, content!, publisher);
             EnsureDebugOverlay(scene);
-            if (traceFile != null) loop.FrameEnded = new HueHauler.Tools.Trace.PlayTrace(scene, traceFile).WriteFrame;
+            if (trace != null) loop.FrameEnded = new HueHauler.Tools.Trace.PlayTrace(scene, trace).WriteFrame;
             if (script != null) loop.UseScript(new ScriptRunner(script, new SceneFrameInput(scene, loop.RequestQuit), log));
             if (line.Autoplay) UseBot(loop, scene, line);
         }
@@ -160,11 +199,16 @@ internal static class Program
                 return loop.RunHeadless();
             }
 
-            return loop.RunWindowed(() => new SceneRenderer(new FontCache(Path.Combine(content, "fonts", "DejaVuSans.ttf"))), line.ScreenshotFile, line.WindowSize, BuildScene);
+            return loop.RunWindowed(() => new SceneRenderer(new FontCache(Path.Combine(ContentDirectory(line), "fonts", "DejaVuSans.ttf"))), line.ScreenshotFile, line.WindowSize, BuildScene);
         }
         catch (Exception e) when (IsContentFailure(e))
         {
             return Fail($"content: {e.Message}");
+        }
+        finally
+        {
+            // The quit save is on disk before the process ends.
+            folder.Prefs.Flush();
         }
     }
 
@@ -187,7 +231,7 @@ internal static class Program
     }
 
     /// <summary>Replaying level N of a check's variant: the levels before it are played first, unseen, into the record.</summary>
-    private static void LeadIn(CommandLine line, string content, IPreferenceStore prefs, int level)
+    private static void LeadIn(CommandLine line, string content, FilePreferenceStore prefs, int level)
     {
         // From a new record, as the check starts; only the record is replaced, the settings stay.
         if (level <= 1)
@@ -236,8 +280,6 @@ internal static class Program
             Variants = line.Variants ?? HueHauler.Tools.Checking.CheckOptions.DefaultVariants,
             Workers = line.Workers ?? Environment.ProcessorCount,
         };
-        if (line.JsonFile != null && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(line.JsonFile))))
-            return Fail($"--json {line.JsonFile}: its folder does not exist");
         var report = HueHauler.Tools.Checking.LevelChecker.Run(options, Console.Out, Environment.GetEnvironmentVariable("HUEHAULER_BOT_LOG") == "1" ? Console.Error : null,
             options.Workers > 1 && options.Variants > 1 ? seed => VariantProcess.Run(options, seed) : null);
         if (line.JsonFile != null)
@@ -285,18 +327,6 @@ internal static class Program
     /// <summary>A broken or missing content file: the game's own content errors, or bad data of any kind.</summary>
     public static bool IsContentFailure(Exception e) =>
         e is ContentException or InvalidDataException or FileNotFoundException or DirectoryNotFoundException;
-
-    private static FileStream OpenTrace(string path)
-    {
-        try
-        {
-            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1 << 16);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new UsageException($"--trace {path}: cannot write it ({e.Message})");
-        }
-    }
 
     private static int Fail(string message)
     {

@@ -2,18 +2,36 @@ using System.Runtime.InteropServices;
 
 namespace HueHauler.Desktop;
 
-/// <summary>Turns SIGINT, SIGTERM and SIGHUP into a quit request that the frame loop picks up.</summary>
+/// <summary>
+/// Turns SIGINT, SIGTERM and SIGHUP into a quit request that the frame loop picks up. Made first thing in
+/// <c>Main</c>: a signal that comes before the loop exists is kept and handed to it when it is routed there,
+/// so even the first milliseconds end through the quit save rather than the default action.
+/// </summary>
 internal sealed class QuitSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> _registrations = new();
-    private readonly Action<string> _quit;
+    private readonly object _gate = new();
+    private Action<string>? _quit;
+    private string? _early;
 
-    public QuitSignals(Action<string> quit)
+    public QuitSignals()
     {
-        _quit = quit;
         Register(PosixSignal.SIGINT, "SIGINT");
         Register(PosixSignal.SIGTERM, "SIGTERM");
         if (!OperatingSystem.IsWindows()) Register(PosixSignal.SIGHUP, "SIGHUP");
+    }
+
+    /// <summary>From now on signals go to <paramref name="quit"/>; one that came earlier goes there at once.</summary>
+    public void Route(Action<string> quit)
+    {
+        string? early;
+        lock (_gate)
+        {
+            _quit = quit;
+            early = _early;
+        }
+
+        if (early != null) quit(early);
     }
 
     private void Register(PosixSignal signal, string name)
@@ -22,7 +40,14 @@ internal sealed class QuitSignals : IDisposable
         {
             // Keep the process alive: the loop saves through the quit notification and then returns.
             context.Cancel = true;
-            _quit(name);
+            Action<string>? quit;
+            lock (_gate)
+            {
+                quit = _quit;
+                if (quit == null) _early ??= name;
+            }
+
+            quit?.Invoke(name);
         }));
     }
 

@@ -106,7 +106,8 @@ public static class GameBoot
         var sounds = scene.CreateObject("Sounds");
         sounds.AddComponent<SoundCues>();
         sounds.AddComponent<WindowTitle>();
-        scene.CreateObject("DebugOverlay").AddComponent<DebugOverlay>();
+        // Under the play screen's top bar, which the testers still need to read.
+        scene.CreateObject("DebugOverlay").AddComponent<DebugOverlay>().TopInset = GameScreenTemplate.TopBarHeight;
         DebugCommands.Register(scene.Services.Debug);
 
         var flowObject = scene.CreateObject("GameFlow");

@@ -28,7 +28,7 @@ public sealed class AnalyticsEndToEndTests : IDisposable
             services.LogEvent(4, "LevelUp", new Dictionary<string, object> { ["Width"] = "02", ["odd \"key\""] = 1.5 }, false, false);
             services.MissionComplete(new Dictionary<string, object> { ["flag"] = true });
             // Readable while the game still runs: each line is on disk when the call returns.
-            Assert.Equal(4, Lines(services.FilePath).Count);
+            Assert.Equal(4, Lines(services.FilePath!).Count);
         }
 
         var lines = Lines(Path.Combine(DataDir, "analytics.jsonl"));

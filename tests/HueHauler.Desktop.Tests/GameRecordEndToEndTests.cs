@@ -96,7 +96,7 @@ public sealed class GameRecordEndToEndTests : IDisposable
     {
         // A private copy of the game, so its content folder can be broken.
         string app = Path.Combine(_host.Root, "app");
-        CopyTree(Path.GetDirectoryName(HostProcess.ExecutablePath)!, app);
+        HostProcess.CopyTree(Path.GetDirectoryName(HostProcess.ExecutablePath)!, app);
         string tuning = Path.Combine(app, "content", file);
         string text = File.ReadAllText(tuning);
         Assert.Contains(find, text);
@@ -131,14 +131,5 @@ public sealed class GameRecordEndToEndTests : IDisposable
     {
         int i = text.IndexOf(find, StringComparison.Ordinal);
         return text[..i] + replace + text[(i + find.Length)..];
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

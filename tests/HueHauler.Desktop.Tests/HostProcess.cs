@@ -23,6 +23,16 @@ public sealed class HostProcess : IDisposable
     public static string ContentFile(params string[] parts) =>
         Path.Combine([Path.GetDirectoryName(ExecutablePath)!, "content", .. parts]);
 
+    /// <summary>Copies a folder with everything under it.</summary>
+    public static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
     public string Write(string name, string text)
     {
         string path = Path.Combine(Root, name);

@@ -36,7 +36,8 @@ public sealed class LevelChurnEndToEndTests : IDisposable
                 // It ended between the look and the read.
             }
 
-            await Task.Delay(25);
+            // Headless frames are quick: the whole churn can take well under a second.
+            await Task.Delay(5);
         }
 
         Assert.True(p.WaitForExit(10000));

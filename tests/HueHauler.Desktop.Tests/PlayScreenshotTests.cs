@@ -29,8 +29,8 @@ public sealed class PlayScreenshotTests : IDisposable
         Assert.True(Area((0, 0, 0), 30) > 30 && Area((250, 250, 250), 12) > 30, "no percentage text");
         // HUD: the coin counter's icon, and the progress bar filled part of the way after the first pour.
         Assert.True(Near(png[400, 38], (245, 197, 66)), $"coin icon is {png[400, 38]}");
-        Assert.True(Near(png[60, 104], (76, 183, 130)), $"progress bar start is {png[60, 104]}");
-        Assert.False(Near(png[420, 104], (76, 183, 130)), "progress bar is full");
+        Assert.True(Near(png[60, 104], (42, 127, 80)), $"progress bar start is {png[60, 104]}");
+        Assert.False(Near(png[420, 104], (42, 127, 80)), "progress bar is full");
     }
 
     private static bool Near((byte R, byte G, byte B) p, (int R, int G, int B) c, int tolerance = 30) =>

@@ -16,13 +16,20 @@ internal sealed partial class SceneRenderer
 
     private readonly List<SpriteRenderer> _sprites = new();
 
-    private void DrawSprites(Scene scene, EngineCamera camera)
+    /// <summary>
+    /// Draws the sprites: those riding with a world text (<paramref name="withTexts"/>) over the whole world, since a
+    /// text moved clear of the interface may take them below the ground; the rest in the world's depth.
+    /// </summary>
+    private void DrawSprites(Scene scene, EngineCamera camera, bool withTexts)
     {
-        SortSprites(scene);
+        if (!withTexts) SortSprites(scene);
         if (_sprites.Count == 0) return;
         var camRight = Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation);
         var camUp = Vector3.Transform(Vector3.UnitY, camera.Transform.Rotation);
-        for (int i = 0; i < _sprites.Count; i++) DrawSprite(_sprites[i], camRight, camUp);
+        for (int i = 0; i < _sprites.Count; i++)
+        {
+            if ((_sprites[i].Anchor != null) == withTexts) DrawSprite(_sprites[i], camRight, camUp);
+        }
     }
 
     /// <summary>The scene's sprites in drawing order: by sorting order, equal orders in registry order.</summary>
@@ -48,6 +55,9 @@ internal sealed partial class SceneRenderer
 
     private void DrawSprite(SpriteRenderer s, Vector3 camRight, Vector3 camUp)
     {
+        var world = s.WorldMatrix;
+        var centre = world.Translation;
+        if (s.Facing == SpriteFacing.Billboard && !RideWithText(s, ref centre, camRight, camUp)) return;
         var size = s.Size;
         _shape.Clear();
         switch (s.Shape)
@@ -66,14 +76,12 @@ internal sealed partial class SceneRenderer
                 break;
         }
 
-        var world = s.WorldMatrix;
         var color = ToColor(s.Color);
         var points = _shape.Triangles;
         Rlgl.Begin(RlTriangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         if (s.Facing == SpriteFacing.Billboard)
         {
-            var centre = world.Translation;
             float sx = new Vector3(world.M11, world.M12, world.M13).Length();
             float sy = new Vector3(world.M21, world.M22, world.M23).Length();
             var right = camRight * sx;

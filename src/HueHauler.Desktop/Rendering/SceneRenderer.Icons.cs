@@ -46,6 +46,10 @@ internal sealed partial class SceneRenderer
                 _shape.Shift(new Vector2(side * 0.2f, 0f), first);
                 Emit(item, tint);
                 return true;
+            case "bolt":
+                Begin().Bolt(size);
+                Emit(item, tint);
+                return true;
             case "vibration":
                 Begin().Vibration(size);
                 Emit(item, tint);

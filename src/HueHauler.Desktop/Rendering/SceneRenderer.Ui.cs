@@ -1,8 +1,6 @@
 using System.Numerics;
-using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
 using Raylib_cs;
-using EngineCamera = HueHauler.Engine.Rendering.Camera;
 
 namespace HueHauler.Desktop.Rendering;
 
@@ -11,8 +9,8 @@ internal sealed partial class SceneRenderer
     /// <summary>Wrapped lines kept per text, size and width; cleared when it grows past this.</summary>
     private const int LayoutCacheLimit = 512;
 
-    /// <summary>Smallest size text shrinks to when it must fit its rect.</summary>
-    private const int SmallestShrunkText = 10;
+    /// <summary>No interface text is drawn smaller, nor shrinks below this to fit its rect: smaller does not read.</summary>
+    public const int SmallestText = 12;
 
     private readonly record struct LayoutKey(string Text, int Size, int Width, bool Wrap);
 
@@ -23,15 +21,19 @@ internal sealed partial class SceneRenderer
     private Font _measureFont;
     private int _measureSize;
 
-    private void DrawUi(Scene scene)
+    /// <summary>
+    /// Draws the interface collected at the start of the frame (world texts keep clear of it): the images marked to
+    /// lie under the world's texts, or everything else.
+    /// </summary>
+    private void DrawUi(bool belowWorldText)
     {
-        scene.Ui.CollectDrawItems(_items);
         if (_items.Count == 0) return;
         // Shapes are emitted in whichever turning they come; the UI never needs culling.
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
+            if ((item.Source is HueHauler.Engine.UI.Image { BelowWorldText: true }) != belowWorldText) continue;
             if (item.Color.W <= 0f || (item.Kind == UiDrawKind.Image && (item.Size.X <= 0f || item.Size.Y <= 0f))) continue;
             if (item.Kind == UiDrawKind.Image) DrawImage(item);
             else DrawText(item);
@@ -66,7 +68,7 @@ internal sealed partial class SceneRenderer
             case SpriteKind.Icon:
                 if (DrawIcon(item))
                 {
-                    RecordLayout("image", item.Source.GameObject.Name, item.Min, size);
+                    RecordLayout("image", item.Source.GameObject.Name, item.Min, size, item.Color);
                     return;
                 }
 
@@ -82,7 +84,7 @@ internal sealed partial class SceneRenderer
         if (Recording)
         {
             var (min, extent) = TurnedBox(item.Center, size, item.RotationDegrees);
-            RecordLayout("image", item.Source.GameObject.Name, min, extent);
+            RecordLayout("image", item.Source.GameObject.Name, min, extent, item.Color);
         }
 
         EmitShape(item, ToColor(item.Color));
@@ -111,13 +113,13 @@ internal sealed partial class SceneRenderer
     {
         string text = item.Text ?? "";
         if (text.Length == 0) return;
-        int size = Math.Max(1, (int)MathF.Round(item.FontSizePixels));
+        int size = Math.Max(SmallestText, (int)MathF.Round(item.FontSizePixels));
         var lines = Layout(text, size, item.Size.X, item.Wrap);
         if (item.Overflow == TextOverflow.Shrink)
         {
-            while (size > SmallestShrunkText && !Fits(lines, size, item.Size))
+            while (size > SmallestText && !Fits(lines, size, item.Size))
             {
-                size = Math.Max(SmallestShrunkText, size - Math.Max(1, size / 12));
+                size = Math.Max(SmallestText, size - Math.Max(1, size / 12));
                 lines = Layout(text, size, item.Size.X, item.Wrap);
             }
         }
@@ -141,12 +143,13 @@ internal sealed partial class SceneRenderer
             float width = Raylib.MeasureTextEx(font, lines[l], size, 0).X;
             var local = topLeft + TextLayout.Place(item.Alignment, item.Size, width, l, lines.Length, lineHeight);
             var at = item.Center + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
-            if (Recording && item.RotationDegrees == 0f) RecordLayout(clip ? "clipped-text" : "text", item.Source.GameObject.Name, at, new Vector2(width, size));
+            if (Recording && item.RotationDegrees == 0f) RecordLayout(clip ? "clipped-text" : "text", item.Source.GameObject.Name, at, new Vector2(width, size), item.Color);
             Raylib.DrawTextPro(font, lines[l], at, Vector2.Zero, item.RotationDegrees, size, 0, color);
             // Bold: the same glyphs again a hair to the right.
             if (item.Bold)
             {
-                float shift = MathF.Max(1f, size / 28f);
+                // A fraction of a pixel at small sizes: a whole one fills the gaps between thin letters ("lvl").
+                float shift = size / 36f;
                 Raylib.DrawTextPro(font, lines[l], at + new Vector2(shift * cos, shift * sin), Vector2.Zero, item.RotationDegrees, size, 0, color);
             }
         }
@@ -180,84 +183,6 @@ internal sealed partial class SceneRenderer
     }
 
     private float MeasureWithCurrentFont(string s) => Raylib.MeasureTextEx(_measureFont, s, _measureSize, 0).X;
-
-    /// <summary>Share of the window's width a world text may take before it wraps, and the margin kept from its edges.</summary>
-    private const float WorldTextWidthShare = 0.9f;
-    private const float WorldTextMargin = 6f;
-
-    private readonly string[] _oneLine = new string[1];
-
-    /// <summary>
-    /// World texts face the camera at their point. A text too wide for the window wraps between words (and shrinks
-    /// if one word alone is too wide); a text whose point is in view is kept whole inside the window.
-    /// </summary>
-    private void DrawWorldTexts(Scene scene, EngineCamera camera)
-    {
-        var texts = scene.Rendering.Texts;
-        if (texts.Count == 0) return;
-        int width = scene.Rendering.ScreenWidth;
-        int height = scene.Rendering.ScreenHeight;
-        float ys = 1f / MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
-        float room = width * WorldTextWidthShare;
-        for (int i = 0; i < texts.Count; i++)
-        {
-            var t = texts[i];
-            if (t.Text.Length == 0) continue;
-            var world = t.WorldMatrix;
-            var screen = camera.WorldToScreenPoint(world.Translation);
-            if (screen.Z <= camera.Near) continue;
-            if (screen.X < 0f || screen.X > width || screen.Y < 0f || screen.Y > height) continue;
-            float scale = new Vector3(world.M21, world.M22, world.M23).Length();
-            float pixels = t.Size * scale * ys * height * 0.5f / screen.Z;
-            if (pixels < 4f) continue;
-            // Sizes are loaded in steps so a text moving in depth does not load a font every frame.
-            int size = Quantise(pixels);
-            var font = _fonts.Get(size);
-            // Most texts fit on one line; only those that do not are wrapped, at a width in steps so the
-            // wrapped lines are laid out once and then found again.
-            var lines = _oneLine;
-            lines[0] = t.Text;
-            float widest = t.Text.Contains('\n') ? float.PositiveInfinity : Raylib.MeasureTextEx(font, t.Text, pixels, 0).X;
-            if (widest > room)
-            {
-                lines = Layout(t.Text, size, MathF.Floor(room * size / pixels / 16f) * 16f, wrap: true);
-                widest = 0f;
-                for (int l = 0; l < lines.Length; l++) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, lines[l], pixels, 0).X);
-            }
-
-            if (widest > room)
-            {
-                pixels *= room / widest;
-                widest = room;
-            }
-
-            float lineHeight = pixels * 1.15f;
-            var block = new Vector2(widest, lineHeight * lines.Length);
-            float outline = t.OutlineWidth > 0f ? MathF.Max(1f, t.OutlineWidth * pixels) : 0f;
-            var min = new Vector2(screen.X, screen.Y) - block * 0.5f;
-            float pad = WorldTextMargin + outline;
-            min.X = Math.Clamp(min.X, pad, MathF.Max(pad, width - pad - block.X));
-            min.Y = Math.Clamp(min.Y, pad, MathF.Max(pad, height - pad - block.Y));
-            RecordLayout("world-text", t.GameObject.Name, min - new Vector2(outline), block + new Vector2(2f * outline));
-            var outlineColor = ToColor(t.OutlineColor);
-            var color = ToColor(t.Color);
-            for (int l = 0; l < lines.Length; l++)
-            {
-                float w = lines.Length == 1 ? widest : Raylib.MeasureTextEx(font, lines[l], pixels, 0).X;
-                var at = min + new Vector2((block.X - w) * 0.5f, l * lineHeight);
-                if (outline > 0f)
-                {
-                    for (int k = 0; k < 8; k++)
-                    {
-                        float a = k * MathF.PI / 4f;
-                        Raylib.DrawTextEx(font, lines[l], at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, pixels, 0, outlineColor);
-                    }
-                }
-
-                Raylib.DrawTextEx(font, lines[l], at, pixels, 0, color);
-            }
-        }
-    }
 
     /// <summary>Font sizes in 2 px steps to 48, then 8 px steps: close enough to stay crisp, few atlases.</summary>
     public static int Quantise(float pixels)

@@ -21,7 +21,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
 
     private static readonly Vector4 DefaultSky = new(0.55f, 0.8f, 0.95f, 1f);
     private static readonly Vector3 DefaultLight = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
-    private static readonly Color Ink = new(34, 52, 74, 255);
+    private static readonly Color RatePlate = new(12, 14, 20, 230);
 
     private readonly FontCache _fonts;
     private readonly LitShader _shader;
@@ -50,18 +50,26 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         scene.Ui.SetScreenSize(width, height);
 
         BeginLayout();
+        scene.Ui.CollectDrawItems(_items);
         var camera = scene.Rendering.MainCamera;
         Raylib.ClearBackground(ToColor(camera?.BackgroundColor ?? DefaultSky));
         if (camera != null)
         {
+            PlaceWorldTexts(scene, camera);
             Begin3D(camera);
             DrawWorld(scene, camera);
             End3D();
-            DrawWorldTexts(scene, camera);
+            DrawUi(belowWorldText: true);
+            DrawWorldTexts(scene);
+        }
+        else
+        {
+            DrawUi(belowWorldText: true);
         }
 
-        DrawUi(scene);
+        DrawUi(belowWorldText: false);
         if (scene.Services.Debug.IsOpen) DrawRate(scene, height);
+        EndLayout(width, height);
         _meshes.EndFrame();
         _fonts.EndFrame();
         _lastWidth = width;
@@ -134,11 +142,18 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawShadows(scene);
-        DrawSprites(scene, camera);
+        DrawSprites(scene, camera, withTexts: false);
         DrawParticles(scene, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         DrawTransparent();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        DrawSprites(scene, camera, withTexts: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
@@ -156,12 +171,14 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
 
         float scale = height / ReferenceHeight;
         int size = Math.Max(12, (int)MathF.Round(44 * scale));
-        // Bottom-left, clear of the console's header at the top.
+        // Bottom-left, under the console's panel, white on its own dark plate so it reads over any view.
         var font = _fonts.Get(size);
         var extent = Raylib.MeasureTextEx(font, _rateText, size, 0);
-        var at = new Vector2(16 * scale + 4, height - 16 * scale - 4 - extent.Y);
-        RecordLayout("text", "fps", at, extent);
-        Raylib.DrawTextEx(font, _rateText, at, size, 0, Ink);
+        var at = new Vector2(16 * scale + 8, height - 16 * scale - 8 - extent.Y);
+        float pad = MathF.Max(4f, size * 0.25f);
+        Raylib.DrawRectangleRounded(new Rectangle(at.X - pad, at.Y - pad * 0.5f, extent.X + 2f * pad, extent.Y + pad), 0.4f, 6, RatePlate);
+        RecordLayout("text", "fps", at, extent, Vector4.One, new Vector4(RatePlate.R, RatePlate.G, RatePlate.B, RatePlate.A) / 255f);
+        Raylib.DrawTextEx(font, _rateText, at, size, 0, Color.White);
     }
 
     /// <summary>An engine colour (0..1 floats) as raylib bytes, clamped.</summary>

@@ -53,6 +53,16 @@ internal sealed partial class ShapeMesh
         Band(P(0.02f, 0f), 0.3f * s, 0.37f * s, -arc, arc);
     }
 
+    /// <summary>A lightning bolt: two slanted wedges meeting at a step in the middle.</summary>
+    public void Bolt(Vector2 size)
+    {
+        var h = size * 0.5f;
+        Vector2 P(float x, float y) => new(x * h.X, y * h.Y);
+        // Upper wedge from the top down to the step, lower wedge from the step down to the tip.
+        Quad(P(0.3f, -1f), P(-0.6f, 0.15f), P(0f, 0.15f), P(0.1f, -0.2f));
+        Quad(P(0.1f, -0.2f), P(0f, 0.15f), P(-0.3f, 1f), P(0.6f, -0.2f));
+    }
+
     /// <summary>A phone outline with shake marks either side.</summary>
     public void Vibration(Vector2 size)
     {

@@ -20,6 +20,12 @@ public sealed class SpriteRenderer : Drawable
     /// <summary>Ring thickness as a fraction of the radius.</summary>
     public float RingThickness { get; set; } = 0.2f;
 
+    /// <summary>
+    /// When set, a billboard sprite moves on screen with this text's placement and hides when it hides (a badge
+    /// beside a figure), so the pair never comes apart.
+    /// </summary>
+    public WorldText? Anchor { get; set; }
+
     /// <summary>Higher draws later among sprites.</summary>
     public int SortingOrder { get; set; }
 

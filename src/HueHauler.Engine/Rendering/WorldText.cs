@@ -23,6 +23,20 @@ public sealed class WorldText : Drawable
     /// <summary>Outline thickness as a fraction of the line height; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
 
+    /// <summary>Higher ranks are placed first each frame; lower ones give way to them as <see cref="Crowding"/> says.</summary>
+    public int Rank { get; set; }
+
+    public TextCrowding Crowding { get; set; } = TextCrowding.Overlap;
+
+    /// <summary>When set, this text moves and hides with its anchor's placement (a caption under a figure).</summary>
+    public WorldText? Anchor { get; set; }
+
+    /// <summary>
+    /// World units under the text's point taken by what hangs below it (swatches, a caption), kept inside the
+    /// window and clear of the interface along with the text.
+    /// </summary>
+    public float Hang { get; set; }
+
     private protected override void AddTo(RenderRegistry registry) => registry.Add(this);
 
     private protected override void RemoveFrom(RenderRegistry registry) => registry.Remove(this);

@@ -42,7 +42,13 @@ public sealed class Log : IDisposable
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>Safe from any thread: the store's writer warns from its own.</summary>
     public void Write(LogLevel level, string text)
+    {
+        lock (_recent) WriteLocked(level, text);
+    }
+
+    private void WriteLocked(LogLevel level, string text)
     {
         if (_recent.Count == 200) _recent.RemoveAt(0);
         _recent.Add((level, text));

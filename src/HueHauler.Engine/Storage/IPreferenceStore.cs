@@ -6,6 +6,12 @@ public interface IPreferenceStore
     bool HasKey(string key);
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
+
+    /// <summary>
+    /// Sets a value that is costly to make: a store that writes on a thread of its own makes it there, so the
+    /// caller's frame does not pay for it. <paramref name="make"/> must read only what nothing changes later.
+    /// </summary>
+    void SetLater(string key, Func<string> make) => SetString(key, make());
     void DeleteKey(string key);
     void DeleteAll();
 
@@ -24,4 +30,10 @@ public interface IPreferenceStore
     /// when there is nothing to keep or it could not be kept.
     /// </summary>
     string? KeepCopy() => null;
+
+    /// <summary>
+    /// What the store found wrong with its file at start, handed to a caller that tells it with its own findings
+    /// in one warning; a report nobody takes the store tells itself at its first write.
+    /// </summary>
+    string? TakeReport() => null;
 }

@@ -6,7 +6,8 @@ namespace HueHauler.Engine.UI;
 
 /// <summary>
 /// The testers' panel: while the debug console is open (F1) it lists the commands by category above every
-/// other canvas, one button per command. Each button's object is named exactly after its command, so input
+/// other canvas, one button per command, on a dark panel that starts <see cref="TopInset"/> down (so the game's
+/// top bar stays in sight) and is only as tall as its rows. Each button's object is named exactly after its command, so input
 /// scripts can press it by name.
 /// </summary>
 public sealed class DebugOverlay : Behaviour
@@ -24,6 +25,12 @@ public sealed class DebugOverlay : Behaviour
     private int _builtVersion = -1;
     private int _version;
 
+    /// <summary>Reference units left clear above the panel, for the game's own top bar.</summary>
+    public float TopInset { get; set; }
+
+    /// <summary>Reference units left clear under the panel, for the host's frame-rate readout.</summary>
+    public const float BottomInset = 140f;
+
     /// <summary>The object holding the listed rows (for tests and the host).</summary>
     public GameObject? Panel => _panel;
 
@@ -32,9 +39,13 @@ public sealed class DebugOverlay : Behaviour
         _canvas = GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
         _canvas.SortOrder = OverlaySortOrder;
         _panel = Scene.CreateObject("DebugPanel", Transform);
-        _panel.AddComponent<RectTransform>().StretchToParent();
+        var rect = _panel.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = Vector2.Zero;
         var bg = _panel.AddComponent<Image>();
-        bg.Color = new Vector4(0f, 0f, 0f, 0.75f);
+        bg.Color = new Vector4(0.05f, 0.06f, 0.09f, 0.92f);
+        bg.KeepsWorldTextClear = true;
         _console = Scene.Services.Debug;
         _onChanged = OnConsoleChanged;
         _console.Changed += _onChanged;
@@ -79,7 +90,7 @@ public sealed class DebugOverlay : Behaviour
         }
 
         // Long lists flow into more columns rather than off the bottom of the screen.
-        float usable = UiSystem.ReferenceResolution.Y - 2f * Margin;
+        float usable = MathF.Max(RowHeight + HeaderHeight, UiSystem.ReferenceResolution.Y - TopInset - BottomInset - 2f * Margin);
         float total = categories.Count * HeaderHeight + commands.Count * RowHeight;
         int columns = Math.Max(1, (int)MathF.Ceiling(total / usable));
         float width = (UiSystem.ReferenceResolution.X - Margin * (columns + 1)) / columns;
@@ -99,6 +110,7 @@ public sealed class DebugOverlay : Behaviour
             y += height;
         }
 
+        float bottom = Margin;
         foreach (var category in categories)
         {
             Place(HeaderHeight, out float hx, out float hy);
@@ -123,8 +135,15 @@ public sealed class DebugOverlay : Behaviour
                 text.Overflow = TextOverflow.Shrink;
                 var button = row.AddComponent<Button>();
                 button.OnClick.AddListener(command.Run);
+                bottom = MathF.Max(bottom, top + RowHeight);
             }
+
+            bottom = MathF.Max(bottom, hy + HeaderHeight);
         }
+
+        var panel = _panel!.GetComponent<RectTransform>()!;
+        panel.AnchoredPosition = new Vector2(0f, TopInset);
+        panel.SizeDelta = new Vector2(0f, bottom + Margin);
     }
 
     private GameObject Row(string name, float x, float y, float width, float height)

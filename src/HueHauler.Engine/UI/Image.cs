@@ -22,6 +22,12 @@ public sealed class Image : Behaviour
         }
     }
 
+    /// <summary>World texts never draw under it: near the top of the window they move below it, elsewhere they hide.</summary>
+    public bool KeepsWorldTextClear { get; set; }
+
+    /// <summary>Drawn before the world's texts, so labels on the ground read through it (the stick's rings).</summary>
+    public bool BelowWorldText { get; set; }
+
     /// <summary>Whether pointers stop on it.</summary>
     public bool RaycastTarget { get; set; } = true;
 }

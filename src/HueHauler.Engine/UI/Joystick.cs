@@ -42,8 +42,9 @@ public sealed class Joystick : Behaviour
 
     protected override void Awake()
     {
-        BaseImage = MakeVisual("JoystickBase", SpriteShape.Ring(18f), new Vector4(1f, 1f, 1f, 0.5f), 2f);
-        KnobImage = MakeVisual("JoystickKnob", SpriteShape.Circle, new Vector4(1f, 1f, 1f, 0.85f), 0.9f);
+        // See-through, and under the world's labels, so the texts and mixers near the bottom stay readable.
+        BaseImage = MakeVisual("JoystickBase", SpriteShape.Ring(18f), new Vector4(1f, 1f, 1f, 0.4f), 2f);
+        KnobImage = MakeVisual("JoystickKnob", SpriteShape.Circle, new Vector4(1f, 1f, 1f, 0.55f), 0.9f);
     }
 
     private Image MakeVisual(string name, SpriteShape shape, Vector4 color, float radii)
@@ -57,6 +58,7 @@ public sealed class Joystick : Behaviour
         img.Shape = shape;
         img.Color = color;
         img.RaycastTarget = false;
+        img.BelowWorldText = true;
         go.SetActive(false);
         return img;
     }

@@ -22,9 +22,10 @@ public sealed partial class UiSystem
     {
         _hits.Clear();
         var roots = SortedRoots();
+        var (windowMin, windowSize) = WindowRect;
         for (int i = 0; i < roots.Count; i++)
         {
-            Visit(roots[i].GameObject, Matrix3x2.Identity, Vector2.Zero, ReferenceResolution, 1f, true, true, draw, root: true);
+            Visit(roots[i].GameObject, Matrix3x2.Identity, windowMin, windowSize, 1f, true, true, draw, root: true);
         }
     }
 

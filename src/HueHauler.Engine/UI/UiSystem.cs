@@ -5,7 +5,8 @@ namespace HueHauler.Engine.UI;
 
 /// <summary>
 /// The scene's interface (<c>scene.Ui</c>): the 1080 × 1920 reference area fitted into the window
-/// (the whole area stays visible; the spare side is letterboxed), the draw list for the host, hit tests
+/// (the whole area stays visible) sets the scale, and a root canvas spans the whole window, so elements anchored
+/// to its corners reach the window's corners in a wide or tall window; the draw list for the host, hit tests
 /// and clicks. Layout is computed when asked, from the current components, so nothing goes stale.
 /// </summary>
 public sealed partial class UiSystem
@@ -166,8 +167,7 @@ public sealed partial class UiSystem
         }
 
         world = Matrix3x2.Identity;
-        min = Vector2.Zero;
-        size = ReferenceResolution;
+        (min, size) = WindowRect;
         return go.GetComponent<Canvas>() != null;
     }
 

@@ -27,6 +27,15 @@ internal static class ContentLimits
     public const float MaxColorDistance = 10f;
     public const float MinZoneSize = 0.5f;
 
+    /// <summary>
+    /// What one level may hold, so its saved state always fits the store with room to spare (a level at these
+    /// limits saves about a third of the store's read cap, identifiers of the worst characters included) and
+    /// plays at well over 30 frames a second in the window.
+    /// </summary>
+    public const int MaxPieces = 3000;
+    public const int MaxMixers = 16;
+    public const int MaxIdLength = 64;
+
     /// <summary>What the tuning may make of the vehicle at any upgrade level: bucket scale and power.</summary>
     public const float MinScale = 0.1f, MaxScale = 20f;
     public const float MinPower = 0.01f, MaxPower = 100f;

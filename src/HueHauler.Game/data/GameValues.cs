@@ -9,8 +9,10 @@ namespace HueHauler.Game.Data;
 /// <summary>
 /// The player data store: static operations on the one in-memory record. The boot calls
 /// <see cref="Configure(EngineServices, Func{ILevelSaver?}?, RecordLimits?)"/> with the preference store and log, the flow object calls <see cref="Init"/>.
-/// One instance of this component sits in the scene only to hear focus loss, pause and quit, which write the
-/// record; a change of the stored level number writes it too, so a process that dies keeps a won level.
+/// One instance of this component sits in the scene to hear focus loss, pause and quit, which write the
+/// record, and to write it soon after any change of coins, rank or upgrades (with the level's state), so a
+/// process that dies loses a moment of play and never a purchase: a purchase or a change of the stored level
+/// number is written in the frame it happens, other changes within <see cref="SaveDelay"/> seconds.
 /// Main thread only.
 /// </summary>
 internal sealed class GameValues : Behaviour
@@ -20,6 +22,15 @@ internal sealed class GameValues : Behaviour
     private static Log? _log;
     private static AudioSettings? _audio;
     private static float _correctionCoefficient;
+    private static bool _dirty;
+    private static bool _urgent;
+    private static float _dirtySince;
+
+    /// <summary>
+    /// Longest a change waits to be written, in seconds of unscaled play: a frame counts at most the engine's
+    /// longest step, so a stalled frame costs no more play than it shows.
+    /// </summary>
+    public const float SaveDelay = 1f;
 
     /// <summary>The live level that saves its state into the record, or none between levels.</summary>
     public static Func<ILevelSaver?>? CurrentLevel { get; set; }
@@ -113,10 +124,16 @@ internal sealed class GameValues : Behaviour
     /// <summary>The stored level of an upgrade.</summary>
     public static int Level(UpgradeKind upgrade) => upgrade.Level(Data);
 
-    /// <summary>One level up, announced by the upgrade's hub event. It does not check the cap: the panel stops at it.</summary>
+    /// <summary>
+    /// One level up, announced by the upgrade's hub event. It does not check the cap: the panel stops at it.
+    /// A purchase is on disk before it is announced.
+    /// </summary>
     public static void Increase(UpgradeKind upgrade)
     {
         upgrade.SetLevel(Data, upgrade.Level(Data) + 1);
+        // On disk before anything hears of the purchase (the vehicle, the analytics), so no kill can undo it.
+        Changed(urgent: true);
+        if (_serialization != null) SavePlayerDataNow();
         upgrade.Bought.Raise();
     }
 
@@ -134,14 +151,41 @@ internal sealed class GameValues : Behaviour
 
     public static int GetCurrency() => Data.Currency;
 
-    public static int AddCurrency(int value) => Data.Currency = Saturate((long)Data.Currency + value);
+    public static int AddCurrency(int value)
+    {
+        Changed(urgent: false);
+        return Data.Currency = Saturate((long)Data.Currency + value);
+    }
 
-    /// <summary>No floor: the panel checks the balance before spending.</summary>
-    public static int RemoveCurrency(int value) => Data.Currency = Saturate((long)Data.Currency - value);
+    /// <summary>No floor: the panel checks the balance before spending. Spending is written at once.</summary>
+    public static int RemoveCurrency(int value)
+    {
+        Changed(urgent: true);
+        return Data.Currency = Saturate((long)Data.Currency - value);
+    }
 
     public static int GetRankCurrency() => Data.Rank;
 
-    public static int AddRankCurrency(int value) => Data.Rank = Saturate((long)Data.Rank + value);
+    public static int AddRankCurrency(int value)
+    {
+        Changed(urgent: false);
+        return Data.Rank = Saturate((long)Data.Rank + value);
+    }
+
+    /// <summary>True while a change waits to be written.</summary>
+    public static bool HasUnsavedChanges => _dirty;
+
+    /// <summary>Notes a change for the next write; the first change since the last write starts the clock.</summary>
+    private static void Changed(bool urgent)
+    {
+        if (!_dirty)
+        {
+            _dirty = true;
+            _dirtySince = -1f;
+        }
+
+        _urgent |= urgent;
+    }
 
     /// <summary>Sums of coins and rank stop at the largest count a record keeps instead of wrapping round.</summary>
     private static int Saturate(long value) => (int)Math.Clamp(value, -RecordLimits.MaxCount, RecordLimits.MaxCount);
@@ -196,7 +240,20 @@ internal sealed class GameValues : Behaviour
             }
         }
 
-        serialization.Save(data);
+        bool purchase = _urgent;
+        _dirty = false;
+        _urgent = false;
+        serialization.Save(data, durable: purchase);
+    }
+
+    // Late in the frame, so a purchase clicked in this frame is written in it, after the scene has moved.
+    protected override void LateUpdate()
+    {
+        if (!_dirty || !IsInitialized) return;
+        float now = Scene.Time.UnscaledTime;
+        if (_dirtySince < 0f) _dirtySince = now;
+        if (_urgent || now - _dirtySince >= SaveDelay)
+            SavePlayerData();
     }
 
     protected override void OnApplicationFocus(bool focused)
@@ -222,6 +279,8 @@ internal sealed class GameValues : Behaviour
         _log = null;
         _audio = null;
         _correctionCoefficient = 0;
+        _dirty = false;
+        _urgent = false;
         CurrentLevel = null;
     }
 }

@@ -28,4 +28,36 @@ internal sealed class PlayerData
 
     /// <summary>One entry per mixer of the level, in the level's mixer order.</summary>
     public List<MixerData> MixersColors = new();
+
+    /// <summary>
+    /// Makes <paramref name="to"/> a copy of this record that shares nothing that changes (identifiers are
+    /// immutable), reusing its lists so a copy made once a second allocates nothing once they have grown.
+    /// </summary>
+    public void CopyTo(PlayerData to)
+    {
+        to.Level = Level;
+        to.Currency = Currency;
+        to.Rank = Rank;
+        to.PowerLvl = PowerLvl;
+        to.XScaleBucketLvl = XScaleBucketLvl;
+        to.YScaleBucketLvl = YScaleBucketLvl;
+        to.Vibration = Vibration;
+        to.Sound = Sound;
+        to.SavedLevel = SavedLevel;
+        to.Collection.Clear();
+        to.Collection.AddRange(Collection);
+        to.Positions.Clear();
+        to.Positions.AddRange(Positions);
+        to.Rotations.Clear();
+        to.Rotations.AddRange(Rotations);
+        for (int i = 0; i < MixersColors.Count; i++)
+        {
+            if (i == to.MixersColors.Count) to.MixersColors.Add(new MixerData());
+            var colors = to.MixersColors[i].ColorDatas;
+            colors.Clear();
+            colors.AddRange(MixersColors[i].ColorDatas);
+        }
+
+        to.MixersColors.RemoveRange(MixersColors.Count, to.MixersColors.Count - MixersColors.Count);
+    }
 }

@@ -27,7 +27,41 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
 
     private readonly RecordLimits _limits = limits ?? RecordLimits.Default;
 
-    public void Save(PlayerData data) => store.SetString(DataKey, ToJson(data));
+    /// <summary>
+    /// Writes the record. Its text is made from a copy taken now, on the store's writer where it has one, so a
+    /// save costs the frame the copy, not the formatting of every piece.
+    /// </summary>
+    /// <param name="data">The record.</param>
+    /// <param name="durable">Wait until it is on disk: a purchase must survive a kill that comes a moment after it.</param>
+    public void Save(PlayerData data, bool durable = false)
+    {
+        PlayerData copy;
+        lock (_spare) copy = _spare.Count > 0 ? _spare.Pop() : new PlayerData();
+        data.CopyTo(copy);
+        store.SetLater(DataKey, new RecordText(copy, _spare).Make);
+        if (durable) store.Save();
+    }
+
+    /// <summary>Copies whose text is made, kept for the next save.</summary>
+    private readonly Stack<PlayerData> _spare = new();
+
+    /// <summary>The text of one copy, made once (by the writer, or by whoever asks first); the copy then goes back.</summary>
+    private sealed class RecordText(PlayerData copy, Stack<PlayerData> spare)
+    {
+        private readonly object _gate = new();
+        private string? _text;
+
+        public string Make()
+        {
+            lock (_gate)
+            {
+                if (_text != null) return _text;
+                _text = ToJson(copy);
+                lock (spare) spare.Push(copy);
+                return _text;
+            }
+        }
+    }
 
     /// <summary>
     /// The stored record, or none when nothing is stored under the key. A record that needed any repair is
@@ -60,7 +94,9 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         if (problems.Count > 0)
         {
             string copy = store.KeepCopy() is { } path ? $"a copy of the file as it was is kept at {path}" : "no copy of the file could be kept";
-            log.Warning($"Saved record under \"{DataKey}\" is damaged; using new-record values for: {string.Join("; ", problems)}; {copy}");
+            // One warning for the file and the record in it.
+            string file = store.TakeReport() is { } found ? found + "; " : "";
+            log.Warning($"{file}Saved record under \"{DataKey}\" is damaged; using new-record values for: {string.Join("; ", problems)}; {copy}");
         }
 
         return data;
@@ -202,9 +238,10 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
     }
 
     // A key of the record, written with or without the escaping of the preference file around it, then its value
-    // and the comma or brace after it: a number cut short by a truncation must not pass for a smaller one.
+    // and the comma or brace after it: a number cut short by a truncation must not pass for a smaller one. The
+    // value is matched by JSON's own grammar (no leading zero, no sign but minus), so what is found always parses.
     private static readonly Regex Scalar = new(
-        @"\\*""(level|currency|rank|powerLvl|xScaleBucketLvl|yScaleBucketLvl|vibration|sound)\\*""\s*:\s*(-?[0-9]{1,12}|true|false)(?=\s*[,}])",
+        @"\\*""(level|currency|rank|powerLvl|xScaleBucketLvl|yScaleBucketLvl|vibration|sound)\\*""\s*:\s*(-?(?:0|[1-9][0-9]{0,11})|true|false)(?=\s*[,}])",
         RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
 
     /// <summary>The scalar values of a damaged record, found by their keys: the first readable one of each.</summary>
@@ -228,6 +265,25 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
 
     private static PlayerData Read(JsonElement root, RecordLimits limits, List<string> problems)
     {
+        // A key given twice is no record the game wrote: which copy to believe is a guess, so it counts as damage
+        // and the file is kept aside before the next save writes one of them.
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in root.EnumerateObject())
+        {
+            string name;
+            try
+            {
+                name = p.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                problems.Add("a key that is not valid text");
+                continue;
+            }
+
+            if (!seen.Add(name)) problems.Add($"{name} (given twice)");
+        }
+
         var data = new PlayerData();
         var r = new Reader(root, problems);
         data.Level = r.Int("level", data.Level, 1, RecordLimits.MaxCount);
@@ -246,14 +302,14 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
 
         // The level state is usable only whole: if any of its four lists is unreadable or they disagree in
         // length, all four are dropped and the level starts fresh rather than pairing ids with wrong places.
-        var ids = r.List("collection", static e => ReadId(e) is { } id ? (true, id) : (false, ""));
+        var ids = r.List("collection", static e => ReadId(e) is { } id ? (true, id) : (false, ""), RecordLimits.MaxPieces);
         var positions = r.List("positions", e => ReadVector(e, false) is { } v && limits.Contains(new Vector3(v.X, v.Y, v.Z))
             ? (true, new Vector3(v.X, v.Y, v.Z))
-            : (false, default));
+            : (false, default), RecordLimits.MaxPieces);
         var rotations = r.List("rotations", static e => ReadVector(e, true) is { } v && RecordLimits.Unit(v.X, v.Y, v.Z, v.W) is { } q
             ? (true, q)
-            : (false, default));
-        var mixers = r.List("mixersColors", static e => ReadMixer(e) is { } m ? (true, m) : (false, null!));
+            : (false, default), RecordLimits.MaxPieces);
+        var mixers = r.List("mixersColors", static e => ReadMixer(e) is { } m ? (true, m) : (false, null!), RecordLimits.MaxMixers);
         if (problems.Count > problemsBefore || ids == null || positions == null || rotations == null || mixers == null) return data;
         if (ids.Count != positions.Count || ids.Count != rotations.Count)
         {
@@ -269,13 +325,13 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         return data;
     }
 
-    /// <summary>A resource identifier: a string that is valid UTF-16 text.</summary>
+    /// <summary>A resource identifier: a string of valid UTF-16 text no longer than a level's may be.</summary>
     private static string? ReadId(JsonElement e)
     {
         if (e.ValueKind != JsonValueKind.String) return null;
         try
         {
-            return e.GetString();
+            return e.GetString() is { Length: <= RecordLimits.MaxIdLength } id ? id : null;
         }
         catch (InvalidOperationException)
         {
@@ -287,7 +343,7 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
     private static MixerData? ReadMixer(JsonElement e)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("colorDatas", out var colors) ||
-            colors.ValueKind != JsonValueKind.Array) return null;
+            colors.ValueKind != JsonValueKind.Array || colors.GetArrayLength() > RecordLimits.MaxPieces) return null;
         var mixer = new MixerData();
         foreach (var c in colors.EnumerateArray())
         {
@@ -333,7 +389,7 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         }
 
         /// <summary>The whole list, or none when the key is missing or any element is unreadable.</summary>
-        public List<T>? List<T>(string key, Func<JsonElement, (bool Ok, T Value)> item)
+        public List<T>? List<T>(string key, Func<JsonElement, (bool Ok, T Value)> item, int most)
         {
             if (!root.TryGetProperty(key, out var p))
             {
@@ -344,6 +400,12 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
             if (p.ValueKind != JsonValueKind.Array)
             {
                 problems.Add($"{key} ({p.ValueKind}, not an array)");
+                return null;
+            }
+
+            if (p.GetArrayLength() > most)
+            {
+                problems.Add($"{key} ({p.GetArrayLength()} entries, more than the {most} a level may hold)");
                 return null;
             }
 

@@ -17,6 +17,11 @@ internal sealed record RecordLimits
     /// <summary>Highest height a piece can be saved at: far above any bucket.</summary>
     public const float Ceiling = 50f;
 
+    /// <summary>A level state with more pieces, mixers or colours than any level may hold is not one of ours.</summary>
+    public const int MaxPieces = ContentLimits.MaxPieces;
+    public const int MaxMixers = ContentLimits.MaxMixers;
+    public const int MaxIdLength = ContentLimits.MaxIdLength;
+
     /// <summary>Highest upgrade level the tuning prices.</summary>
     public int MaxUpgradeLevel { get; init; } = new CharacteristicsConfig().MaxLevelUpgrade;
 

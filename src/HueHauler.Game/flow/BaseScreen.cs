@@ -7,7 +7,9 @@ namespace HueHauler.Game.Flow;
 /// <summary>
 /// A full screen on its own canvas. Shows and hides with a fade of the canvas group; the components on the
 /// screen follow <see cref="ShowScreen"/> (at the start of a show) and <see cref="HideScreen"/> (after a hide).
-/// The fades run on real time, so screens come and go while the game is paused.
+/// In a switch the old screen fades out over the first half and the new one in over the second, so one screen's
+/// texts never show over the other's; a hiding screen takes no touches from its first frame. The fades run on
+/// real time, so screens come and go while the game is paused.
 /// </summary>
 internal abstract class BaseScreen : Behaviour
 {
@@ -22,15 +24,15 @@ internal abstract class BaseScreen : Behaviour
 
     public virtual void Show()
     {
-        _root.Enabled = true;
+        Begin(touchable: true);
         _canvasGroup.Alpha = 0f;
-        _canvasGroup.FadeTo(1f, _duration).SetUnscaled();
+        _canvasGroup.FadeTo(1f, _duration * 0.5f).SetDelay(_duration * 0.5f).SetUnscaled();
         ShowScreen?.Invoke();
     }
 
     public virtual void ForceShow()
     {
-        _root.Enabled = true;
+        Begin(touchable: true);
         _canvasGroup.Alpha = 1f;
         ShowScreen?.Invoke();
     }
@@ -38,7 +40,18 @@ internal abstract class BaseScreen : Behaviour
     public virtual void Hide()
     {
         _onHidden ??= OnHidden;
-        _canvasGroup.FadeTo(0f, _duration).SetUnscaled().OnComplete(_onHidden);
+        Begin(touchable: false);
+        var tweens = Scene.Tweens;
+        tweens.Sequence(_canvasGroup).Append(_canvasGroup.FadeTo(0f, _duration * 0.5f)).AppendInterval(_duration * 0.5f).AppendCallback(_onHidden).SetUnscaled();
+    }
+
+    /// <summary>Stops a fade still running (a hide cut short by a show must not switch the screen off later).</summary>
+    private void Begin(bool touchable)
+    {
+        Scene.Tweens.Kill(_canvasGroup);
+        if (touchable) _root.Enabled = true;
+        _canvasGroup.Interactable = touchable;
+        _canvasGroup.BlocksRaycasts = touchable;
     }
 
     private void OnHidden()

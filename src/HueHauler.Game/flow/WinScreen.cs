@@ -12,7 +12,8 @@ namespace HueHauler.Game.Flow;
 /// <summary>
 /// The result screen after Next. Reviews the level's mixers one at a time: while the camera settles on a mixer
 /// the canvas stays hidden, then a bar in the mixer's target colour fills to its match and pays each reward
-/// threshold it reaches (rank points and a coin flight). Next steps to the next mixer; after the last one,
+/// threshold it reaches (rank points and a coin flight); the mixer's own figure counts up with the bar, so the
+/// two never disagree. Next steps to the next mixer; after the last one,
 /// Lobby, the level counter and the celebration show.
 /// </summary>
 internal sealed class WinScreen : BaseScreen
@@ -37,6 +38,7 @@ internal sealed class WinScreen : BaseScreen
     private Action? _showNextElements;
     private Action? _showButtons;
     private string?[]? _percentTexts;
+    private string?[]? _figureTexts;
 
     protected override void Awake()
     {
@@ -59,6 +61,7 @@ internal sealed class WinScreen : BaseScreen
     public override void Hide()
     {
         base.Hide();
+        if (_colorMixers.Count > 0 && _colorMixers[0]) _colorMixers[0].ShowFigure(null);
         _colorMixers.Clear();
         _vfx.SetActive(false);
     }
@@ -100,6 +103,7 @@ internal sealed class WinScreen : BaseScreen
         }
 
         _image.FillAmount = 0f;
+        ShowPercent();
         float value = mixer.GetProcent() / 100f;
         StartRoutine(Wait(value, _progressBarDuration, _showButtons));
         nextButton.GameObject.SetActive(false);
@@ -158,6 +162,7 @@ internal sealed class WinScreen : BaseScreen
         _image.FillAmount = value;
         int final = ShowPercent();
         while (IsDue(next, final)) Pay(next++);
+        if (_colorMixers.Count > 0) _colorMixers[0].ShowFigure(null);
         onComplete?.Invoke();
     }
 
@@ -197,7 +202,9 @@ internal sealed class WinScreen : BaseScreen
         // The bar holds its fill within 0..1, so the figure is one of 101 texts, made once each.
         int shown = Mathx.RoundToInt(_image.FillAmount * 100f);
         _percentTexts ??= new string?[101];
+        _figureTexts ??= new string?[101];
         _tmp.Value = _percentTexts[shown] ??= _preText + shown.ToString(CultureInfo.InvariantCulture) + "%";
+        if (_colorMixers.Count > 0) _colorMixers[0].ShowFigure(_figureTexts[shown] ??= shown.ToString(CultureInfo.InvariantCulture) + "%");
         return shown;
     }
 }

@@ -11,6 +11,9 @@ namespace HueHauler.Game.Mixing;
 internal sealed class Arrow : Behaviour
 {
     public Vector3 Target;
+
+    /// <summary>Ground radius of what the arrow points at: it shows only while all of that is off the screen.</summary>
+    public float Reach;
     public Vector4 TargetColor = Vector4.One;
     internal readonly List<Image> _image = new();
 
@@ -101,6 +104,23 @@ internal sealed class Arrow : Behaviour
         }
 
         rect.AnchoredPosition = ui.ScreenToReference(centre + pointing * (length * 0.5f));
+    }
+
+    /// <summary>Whether a window point (pixels, y down) lies under one of the shown HUD rects the arrow keeps out of.</summary>
+    public bool UnderHud(Vector2 pixels)
+    {
+        if (_keepClearOf.Count == 0) return false;
+        var ui = Scene.Ui;
+        var reference = ui.ScreenToReference(pixels);
+        for (int i = 0; i < _keepClearOf.Count; i++)
+        {
+            var hud = _keepClearOf[i];
+            if (!hud || !ui.IsDrawn(hud.GameObject)) continue;
+            var (min, size) = hud.ScreenRect;
+            if (reference.X >= min.X && reference.Y >= min.Y && reference.X <= min.X + size.X && reference.Y <= min.Y + size.Y) return true;
+        }
+
+        return false;
     }
 
     /// <summary>A point inside a box moved to the nearest of its left, right and lower sides that stays on screen.</summary>

@@ -237,6 +237,13 @@ internal sealed class ColorMixer : Behaviour
 
     private void TintSprite() => _spriteRenderer.Color = _targetColor;
 
+    /// <summary>Writes a running figure on the percentage (the review counts it up with its bar); null puts the match back.</summary>
+    internal void ShowFigure(string? text)
+    {
+        if (text == null) CalculateProcent();
+        else _tmp.Text = text;
+    }
+
     private void CalculateProcent()
     {
         float procent = GetProcent();

@@ -61,6 +61,9 @@ internal static class EffectTemplates
         text.Size = 0.8f;
         text.OutlineColor = Colors.FromHex("#5D4037");
         text.OutlineWidth = 0.03f;
+        // Beside the mixer's figure and the other pops, never on them; the coin rides along.
+        text.Rank = MixerTemplate.PopRank;
+        text.Crowding = TextCrowding.Beside;
 
         var icon = scene.CreateObject("Coin", root.Transform);
         icon.Transform.LocalPosition = new Vector3(-0.7f, 0f, 0f);
@@ -69,6 +72,7 @@ internal static class EffectTemplates
         coin.Facing = SpriteFacing.Billboard;
         coin.Size = new Vector2(0.5f);
         coin.Color = Colors.FromHex("#FFC107");
+        coin.Anchor = text;
 
         var currency = root.AddComponent<CurrencyText>();
         currency._duration = 1f;

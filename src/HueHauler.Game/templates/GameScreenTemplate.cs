@@ -11,6 +11,9 @@ namespace HueHauler.Game.Templates;
 internal static class GameScreenTemplate
 {
     public static readonly Vector2 ArrowSize = new(110, 140);
+
+    /// <summary>Reference height of the top bar (pause, level, coins, progress).</summary>
+    public const float TopBarHeight = 300f;
     private static readonly Vector4 ArrowUpgradeColor = UiKit.Coin;
 
     public static GameScreen Build(GameObject root)
@@ -29,6 +32,7 @@ internal static class GameScreenTemplate
         BuildPointers(go, screen, keepClear);
 
         var next = UiKit.Button(go, "Next", UiKit.Top, new Vector2(0, 420), new Vector2(440, 150), "NEXT", 72, UiKit.Go);
+        next.GetComponent<Image>()!.KeepsWorldTextClear = true;
         next.GameObject.SetActive(false);
         screen._nextButton = next;
         var progress = track.AddComponent<ProgressBar>();
@@ -50,9 +54,10 @@ internal static class GameScreenTemplate
     /// <summary>Pause, level, coins and the progress track; hands back the bar and the progress parts.</summary>
     private static (RectTransform Bar, GameObject Track, Image Fill, Text Percent) BuildTopBar(GameObject go, GameScreen screen)
     {
-        var bar = UiKit.RectAt(go, "TopBar", UiKit.Top, new Vector2(0, 150), new Vector2(1080, 300));
+        // Across the whole window, so in a wide one pause and coins sit in its corners.
+        var bar = UiKit.Band(go, "TopBar", TopBarHeight * 0.5f, TopBarHeight).GetComponent<RectTransform>()!;
         var barGo = bar.GameObject;
-        UiKit.Image(barGo, SpriteShape.Rect, UiKit.Shade);
+        UiKit.Image(barGo, SpriteShape.Rect, UiKit.Shade).KeepsWorldTextClear = true;
         var pause = UiKit.Button(barGo, "Pause", new Vector2(0, 0), new Vector2(90, 80), new Vector2(110, 96), "", 40, UiKit.Panel);
         var bars = UiKit.Rect(pause.GameObject, "PauseIcon", UiKit.Middle, Vector2.Zero, new Vector2(60, 60));
         UiKit.Image(bars, SpriteShape.Icon("pause"), UiKit.Paper);
@@ -100,7 +105,9 @@ internal static class GameScreenTemplate
         rt.Pivot = new Vector2(0.5f, 0f);
         rt.SizeDelta = ArrowSize;
         var arrow = root.AddComponent<Arrow>();
-        arrow._image.Add(UiKit.Image(root, SpriteShape.Arrow, UiKit.Ink));
+        var outline = UiKit.Image(root, SpriteShape.Arrow, UiKit.Ink);
+        outline.KeepsWorldTextClear = true;
+        arrow._image.Add(outline);
         var fill = UiKit.Rect(root, "ArrowFill", UiKit.Middle, new Vector2(0, -10), new Vector2(76, 92));
         var tinted = UiKit.Image(fill, SpriteShape.Arrow, color);
         var badge = UiKit.Rect(root, "ArrowIcon", UiKit.Middle, new Vector2(0, 50), new Vector2(28, 28));

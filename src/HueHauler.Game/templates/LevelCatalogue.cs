@@ -78,7 +78,10 @@ internal static class LevelCatalogue
             // A file listed twice is one template, so pools and comparisons see the same level.
             if (!seen.TryGetValue(files[i], out var template))
             {
-                string levelPath = Path.Combine(folder, files[i]);
+                string levelPath = Path.GetFullPath(Path.Combine(folder, files[i]));
+                // Only files of the content folder: never an absolute path or one that climbs out of it.
+                if (Path.IsPathRooted(files[i]) || !levelPath.StartsWith(Path.GetFullPath(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                    throw new ContentException(path, $"levels[{i}]", $"names '{files[i]}', which is not a file inside {folder}");
 #pragma warning disable RS0030 // The catalogue reads content: a named level file must be there.
                 if (!File.Exists(levelPath)) throw new ContentException(path, $"levels[{i}]", $"names '{files[i]}', which does not exist in {folder}");
 #pragma warning restore RS0030
@@ -179,11 +182,15 @@ internal static class LevelCatalogue
             var mixers = new List<MixerDefinition>();
             var mixerReaders = r.Objects("mixers");
             if (mixerReaders.Count == 0) throw r.Fail("mixers", "a level needs at least one mixer");
+            if (mixerReaders.Count > ContentLimits.MaxMixers) throw r.Fail("mixers", $"holds {mixerReaders.Count} mixers; a level holds at most {ContentLimits.MaxMixers}");
             foreach (var m in mixerReaders) mixers.Add(ParseMixer(m, halfExtents, mixers));
 
             var resources = new List<ResourceDefinition>();
             var ids = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var res in r.Objects("resources"))
+            var resourceReaders = r.Objects("resources");
+            // So that a level's saved state always fits the store, and the level plays smoothly.
+            if (resourceReaders.Count > ContentLimits.MaxPieces) throw r.Fail("resources", $"holds {resourceReaders.Count} pieces; a level holds at most {ContentLimits.MaxPieces}");
+            foreach (var res in resourceReaders)
             {
                 var definition = ParseResource(res, halfExtents);
                 if (!ids.Add(definition.Id)) throw res.Fail("id", $"'{definition.Id}' is used by another resource of this level");
@@ -285,6 +292,7 @@ internal static class LevelCatalogue
     {
         var d = new ResourceDefinition();
         string id = res.String(null, "id", "_id");
+        if (id.Length == 0 || id.Length > ContentLimits.MaxIdLength) throw res.Fail("id", $"must be 1 to {ContentLimits.MaxIdLength} characters long, found {id.Length}");
         if (!res.Has("color", "_color")) throw res.Fail("color", "is required");
         string shape = res.String(d.Shape, "shape");
         if (shape is not ("box" or "sphere" or "capsule")) throw res.Fail("shape", $"must be \"box\", \"sphere\" or \"capsule\", found \"{shape}\"");
@@ -341,6 +349,7 @@ internal static class LevelCatalogue
         o.RejectUnknown();
 
         if (!(size.X > 0f && size.Y > 0f && size.Z > 0f)) throw o.Fail("size", "must be positive");
+        o.Within(MathF.Max(size.X, size.Z), 0f, 2 * MathF.Max(halfExtents.X, halfExtents.Y), "size");
         if (size.Y > ObstacleMaxHeight) throw o.Fail("size", $"is taller than {ObstacleMaxHeight} m");
         var obstacle = new ObstacleDefinition { Kind = kind, Position = new Vector3(at.X, 0f, at.Y), Size = size, Rotation = rotation, Travel = travel, Period = period };
         // A sliding one keeps every rule all along its way.

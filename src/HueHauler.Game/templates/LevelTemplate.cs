@@ -116,6 +116,8 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
         text.Color = color;
         text.OutlineColor = TutorialTextOutline;
         text.OutlineWidth = 0.12f;
+        text.Rank = MixerTemplate.GroundTextRank;
+        text.Crowding = TextCrowding.Beside;
         return go;
     }
 

@@ -23,8 +23,8 @@ internal static class LobbyScreenTemplate
         var go = screen.GameObject;
 
         // Kept short, so the far mixer's percentage shows below it.
-        var band = UiKit.Rect(go, "TitleBand", UiKit.Top, new Vector2(0, 305), new Vector2(1080, 290));
-        UiKit.Image(band, SpriteShape.Rect, UiKit.Shade);
+        var band = UiKit.Band(go, "TitleBand", 305, 290);
+        UiKit.Image(band, SpriteShape.Rect, UiKit.Shade).KeepsWorldTextClear = true;
         UiKit.TextBox(band, "Title", UiKit.Top, new Vector2(0, 80), new Vector2(1000, 140), "Hue Hauler", 130, UiKit.Paper, bold: true);
         UiKit.TextBox(band, "Tagline", UiKit.Top, new Vector2(0, 165), new Vector2(1000, 56), "Mix the colours, fill the mixers", 44, UiKit.Coin);
         // The counter's text ends in a line break, so its box holds two lines and the number sits in the upper one.
@@ -38,9 +38,13 @@ internal static class LobbyScreenTemplate
         rankCounter._tmpText = rank;
 
         var play = UiKit.Button(go, "TapToPlay", UiKit.Bottom, new Vector2(0, -360), new Vector2(760, 210), "TAP TO PLAY", 88, UiKit.Go);
+        play.GetComponent<Image>()!.KeepsWorldTextClear = true;
         screen.tapToPlayButton = play;
         ScreenParts.Pulse(play.GetComponent<RectTransform>()!, 1.08f, screen);
-        UiKit.TextBox(go, "Hint", UiKit.Bottom, new Vector2(0, -180), new Vector2(900, 60), "Drag anywhere to steer", 44, UiKit.Ink);
+        // On a plate of its own: below the arena the view is dark, on it light.
+        var hint = UiKit.Rect(go, "HintPlate", UiKit.Bottom, new Vector2(0, -180), new Vector2(640, 76));
+        UiKit.Image(hint, SpriteShape.RoundedRect(38), UiKit.Panel);
+        UiKit.Label(UiKit.Stretch(hint, "Hint"), "Drag anywhere to steer", 44, UiKit.Paper);
         BuildSettings(go, screen);
         return (screen, rankCounter);
     }

@@ -88,9 +88,14 @@ internal sealed class MixerTemplate(MixerDefinition definition, GameAssets asset
         var text = label.AddComponent<WorldText>();
         text.Size = 1f;
         text.OutlineWidth = 0.05f;
+        // The figure is placed first; pops and labels give way to it, and the swatches and names under it move with it.
+        text.Rank = PercentRank;
+        text.Crowding = TextCrowding.Beside;
+        // From the line's foot down to the swatches' bordered bottom edge.
+        text.Hang = SwatchDrop + SwatchSize * 0.61f - text.Size * 0.575f;
 
-        var targetSwatch = Swatch(label, "TargetSwatch", -SwatchSize * 0.6f);
-        var currentSwatch = Swatch(label, "CurrentSwatch", SwatchSize * 0.6f);
+        var targetSwatch = Swatch(label, "TargetSwatch", -SwatchSize * 0.6f, text);
+        var currentSwatch = Swatch(label, "CurrentSwatch", SwatchSize * 0.6f, text);
 
         var holeObject = Child(root, "Hole", new Vector3(0f, HoleHeight, 0f));
         holeObject.Transform.LocalScale = new Vector3(2f * r, 1f, 2f * r);
@@ -131,6 +136,7 @@ internal sealed class MixerTemplate(MixerDefinition definition, GameAssets asset
         look._fullHeight = LiquidHeight * 1.2f;
         look._targetSwatch = targetSwatch;
         look._currentSwatch = currentSwatch;
+        look._figure = label.Transform;
 
         // Under the swatches: their colours in words, while the colour-labels setting is on.
         var names = Child(label, "ColorNames", new Vector3(0f, -SwatchDrop - SwatchSize * 1.15f, 0f)).AddComponent<WorldText>();
@@ -138,6 +144,7 @@ internal sealed class MixerTemplate(MixerDefinition definition, GameAssets asset
         names.OutlineWidth = 0.12f;
         names.OutlineColor = new Vector4(0.13f, 0.16f, 0.2f, 1f);
         names.Enabled = false;
+        names.Anchor = text;
         var colorLabel = names.GameObject.AddComponent<ColorLabel>();
         colorLabel._text = names;
         colorLabel._mixer = mixer;
@@ -147,6 +154,12 @@ internal sealed class MixerTemplate(MixerDefinition definition, GameAssets asset
         colorLabel._follower = follower;
     }
 
+    /// <summary>World texts' ranks: the figure first, then ground texts, the coin pops, and the pieces' labels last.</summary>
+    public const int PercentRank = 3;
+    public const int GroundTextRank = 2;
+    public const int PopRank = 1;
+    public const int LabelRank = 0;
+
     /// <summary>Side of a colour swatch, and how far under the percentage's centre the pair sits.</summary>
     public const float SwatchSize = 0.45f;
     public const float SwatchDrop = 0.78f;
@@ -155,7 +168,7 @@ internal sealed class MixerTemplate(MixerDefinition definition, GameAssets asset
     /// A colour square with a dark border, standing up to face the camera just under the percentage (beside it
     /// the pair would leave the screen in the review's close view).
     /// </summary>
-    private static SpriteRenderer Swatch(GameObject label, string name, float x)
+    private static SpriteRenderer Swatch(GameObject label, string name, float x, WorldText figure)
     {
         var go = Child(label, name, new Vector3(x, -SwatchDrop, 0f));
         var border = go.AddComponent<SpriteRenderer>();
@@ -163,11 +176,13 @@ internal sealed class MixerTemplate(MixerDefinition definition, GameAssets asset
         border.Facing = SpriteFacing.Billboard;
         border.Size = new Vector2(SwatchSize * 1.22f);
         border.Color = new Vector4(0.13f, 0.16f, 0.2f, 1f);
+        border.Anchor = figure;
         var fill = Child(go, "Fill", Vector3.Zero).AddComponent<SpriteRenderer>();
         fill.Shape = SpriteShape.RoundedSquare;
         fill.Facing = SpriteFacing.Billboard;
         fill.Size = new Vector2(SwatchSize);
         fill.SortingOrder = 1;
+        fill.Anchor = figure;
         return fill;
     }
 

@@ -90,6 +90,9 @@ internal sealed class ResourceTemplate(ResourceDefinition definition, GameAssets
         name.OutlineWidth = 0.12f;
         name.OutlineColor = new Vector4(0.13f, 0.16f, 0.2f, 1f);
         name.Enabled = false;
+        // Of a cluster of pieces only one names its colour, so the names stay readable at small sizes.
+        name.Rank = MixerTemplate.LabelRank;
+        name.Crowding = TextCrowding.Thin;
         var label = root.AddComponent<ColorLabel>();
         label._text = name;
         label._color = d.Color;

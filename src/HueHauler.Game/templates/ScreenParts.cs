@@ -51,9 +51,9 @@ internal static class ScreenParts
     }
 
     /// <summary>A pulsing arrow; it points up before it is turned.</summary>
-    public static GameObject Finger(GameObject parent, string name, Vector2 offset, float turn, BaseScreen owner)
+    public static GameObject Finger(GameObject parent, string name, Vector2 offset, float turn, BaseScreen owner, Vector2? size = null)
     {
-        var finger = UiKit.RectAt(parent, name, new Vector2(0.5f, 0f), offset, new Vector2(120, 140));
+        var finger = UiKit.RectAt(parent, name, new Vector2(0.5f, 0f), offset, size ?? new Vector2(120, 140));
         finger.Transform.LocalEulerAngles = new Vector3(0f, 0f, turn);
         UiKit.Image(finger.GameObject, SpriteShape.Arrow, UiKit.Accent);
         Pulse(finger, 1.2f, owner);

@@ -10,12 +10,14 @@ internal static class UiKit
     public static readonly Vector4 Ink = HueHauler.Engine.Rendering.Colors.FromHex("#2E3440");
     public static readonly Vector4 Paper = HueHauler.Engine.Rendering.Colors.FromHex("#FFFFFF");
     public static readonly Vector4 Accent = HueHauler.Engine.Rendering.Colors.FromHex("#F2A541");
-    public static readonly Vector4 Go = HueHauler.Engine.Rendering.Colors.FromHex("#4CB782");
-    public static readonly Vector4 Calm = HueHauler.Engine.Rendering.Colors.FromHex("#5E81AC");
+    // Deep enough for white labels to read on them (4.5:1 and better).
+    public static readonly Vector4 Go = HueHauler.Engine.Rendering.Colors.FromHex("#2A7F50");
+    public static readonly Vector4 Calm = HueHauler.Engine.Rendering.Colors.FromHex("#4C6F99");
     public static readonly Vector4 Warn = HueHauler.Engine.Rendering.Colors.FromHex("#D8615B");
     public static readonly Vector4 Coin = HueHauler.Engine.Rendering.Colors.FromHex("#F5C542");
     public static readonly Vector4 Panel = new(0.18f, 0.2f, 0.25f, 0.82f);
     public static readonly Vector4 Shade = new(0.1f, 0.12f, 0.16f, 0.55f);
+    public static readonly Vector4 Solid = new(0.14f, 0.16f, 0.21f, 1f);
 
     /// <summary>Anchors: the middle of the top edge, the centre, the middle of the bottom edge.</summary>
     public static readonly Vector2 Top = new(0.5f, 0f);
@@ -46,6 +48,15 @@ internal static class UiKit
         rt.AnchoredPosition = offset;
         rt.SizeDelta = size;
         return rt;
+    }
+
+    /// <summary>A band across the whole width of the window, its middle <paramref name="centreY"/> down from the top.</summary>
+    public static GameObject Band(GameObject parent, string name, float centreY, float height)
+    {
+        var band = RectAt(parent, name, Top, new Vector2(0, centreY), new Vector2(0, height));
+        band.AnchorMin = Vector2.Zero;
+        band.AnchorMax = new Vector2(1f, 0f);
+        return band.GameObject;
     }
 
     public static GameObject Stretch(GameObject parent, string name)

@@ -13,7 +13,8 @@ namespace HueHauler.Game.Templates;
 ///   Body    driven dynamic body at a fixed height, turned only by code, about a point in its bucket; chassis box
 ///     Bucket  back and side walls in front of the chassis, a scoop and lip across the front (Bucket: resized by the upgrades)
 ///       Carry   trigger box inside the bucket (TractorTrigger), so it grows with the bucket
-///   Model   kinematic body that follows Body: chassis, cabin, wheels; CenterPosition
+///   Model   kinematic body that follows Body; under its Look: wheels, CenterPosition, and
+///     Lean      chassis, cabin and body kit, leaning and dipping for the eye (VehicleMotion)
 ///     Fantom    the bucket's mounting frame, scaled along with the bucket
 ///     Spoiler, BigSpoiler, Exhausts   body-kit parts for ranges of power levels
 /// </code>
@@ -45,6 +46,7 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
     private const float ChassisHalfLength = 0.9f;
     private const float ChassisWidth = 1.3f;
     private const float ChassisTop = 0.75f;
+    private const float WheelRadius = 0.25f;
 
     public GameAssets Assets { get; } = assets;
 
@@ -80,9 +82,13 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         bucket.Transform.LocalPosition = new Vector3(0f, 0f, ChassisHalfLength - Pivot);
         var bucketScale = bucket.AddComponent<Bucket>();
         float halfW = BucketWidth * 0.5f;
-        Solid(bucket, "Back", new Vector3(0f, BucketHeight * 0.5f, Wall * 0.5f), new Vector3(BucketWidth, BucketHeight, Wall), Assets.Bucket);
-        Solid(bucket, "Left", new Vector3(-halfW + Wall * 0.5f, BucketHeight * 0.5f, BucketLength * 0.5f), new Vector3(Wall, BucketHeight, BucketLength), Assets.Bucket);
-        Solid(bucket, "Right", new Vector3(halfW - Wall * 0.5f, BucketHeight * 0.5f, BucketLength * 0.5f), new Vector3(Wall, BucketHeight, BucketLength), Assets.Bucket);
+        // The walls' meshes (first child of each collider) are what bounces when a piece lands.
+        var walls = new List<Transform>
+        {
+            Solid(bucket, "Back", new Vector3(0f, BucketHeight * 0.5f, Wall * 0.5f), new Vector3(BucketWidth, BucketHeight, Wall), Assets.Bucket).Transform.GetChild(0),
+            Solid(bucket, "Left", new Vector3(-halfW + Wall * 0.5f, BucketHeight * 0.5f, BucketLength * 0.5f), new Vector3(Wall, BucketHeight, BucketLength), Assets.Bucket).Transform.GetChild(0),
+            Solid(bucket, "Right", new Vector3(halfW - Wall * 0.5f, BucketHeight * 0.5f, BucketLength * 0.5f), new Vector3(Wall, BucketHeight, BucketLength), Assets.Bucket).Transform.GetChild(0),
+        };
         Scoop(bucket);
 
         var floor = scene.CreateObject("Floor", bucket.Transform);
@@ -105,25 +111,35 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         var modelBody = model.AddComponent<Rigidbody>();
         modelBody.IsKinematic = true;
         modelBody.UseGravity = false;
-        Visual(look, "Chassis", new Vector3(0f, 0.45f, 0f), new Vector3(1.3f, 0.5f, ChassisHalfLength * 2f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleBody);
-        Visual(look, "Cabin", new Vector3(0f, 0.95f, -0.3f), new Vector3(1.0f, 0.55f, 0.8f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleBody);
-        Visual(look, "Window", new Vector3(0f, 1.0f, 0.11f), new Vector3(0.85f, 0.3f, 0.02f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleDark);
+        var motion = root.AddComponent<VehicleMotion>();
+        motion._bucketLooks.AddRange(walls);
+        // Leans about the axles' height, so the wheels stay on the ground; its parts keep the look's frame.
+        var lean = scene.CreateObject("Lean", look.Transform);
+        lean.Transform.LocalPosition = new Vector3(0f, WheelRadius, 0f);
+        var lookOrigin = scene.CreateObject("LeanFrame", lean.Transform);
+        lookOrigin.Transform.LocalPosition = new Vector3(0f, -WheelRadius, 0f);
+        motion._look = lean.Transform;
+        Visual(lookOrigin, "Chassis", new Vector3(0f, 0.45f, 0f), new Vector3(1.3f, 0.5f, ChassisHalfLength * 2f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleBody);
+        Visual(lookOrigin, "Cabin", new Vector3(0f, 0.95f, -0.3f), new Vector3(1.0f, 0.55f, 0.8f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleBody);
+        Visual(lookOrigin, "Window", new Vector3(0f, 1.0f, 0.11f), new Vector3(0.85f, 0.3f, 0.02f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleDark);
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -0.7f : 0.7f;
             float z = i < 2 ? 0.55f : -0.55f;
             // The unit cylinder stands on Y; turned onto X it rolls along Z.
-            Visual(look, "Wheel", new Vector3(x, 0.25f, z), new Vector3(0.5f, 0.2f, 0.5f), new Vector3(0f, 0f, 90f), PrimitiveType.Cylinder, Assets.VehicleDark);
+            motion._wheels.Add(Visual(look, "Wheel", new Vector3(x, WheelRadius, z), new Vector3(2f * WheelRadius, 0.2f, 2f * WheelRadius), new Vector3(0f, 0f, 90f), PrimitiveType.Cylinder, Assets.VehicleDark));
         }
+
+        motion._wheelRadius = WheelRadius;
 
         // Origin at the bucket's back edge, so it grows forward with the bucket.
         var fantom = scene.CreateObject("Fantom", look.Transform);
         fantom.Transform.LocalPosition = new Vector3(0f, 0f, ChassisHalfLength);
         Visual(fantom, "Frame", new Vector3(0f, 0.08f, BucketLength * 0.3f), new Vector3(BucketWidth, 0.12f, BucketLength * 0.6f), Vector3.Zero, PrimitiveType.Box, Assets.VehicleDark);
 
-        BodyKit(look, "Spoiler", 3, 10, 1.2f, 1.35f);
-        BodyKit(look, "BigSpoiler", 10, 0, 1.5f, 1.5f);
-        var exhausts = scene.CreateObject("Exhausts", look.Transform);
+        BodyKit(lookOrigin, "Spoiler", 3, 10, 1.2f, 1.35f);
+        BodyKit(lookOrigin, "BigSpoiler", 10, 0, 1.5f, 1.5f);
+        var exhausts = scene.CreateObject("Exhausts", lookOrigin.Transform);
         exhausts.AddComponent<BodyKitElement>().EnableLvl = 5;
         for (int i = 0; i < 2; i++)
         {
@@ -148,6 +164,8 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         movement._modelTr = model.Transform;
         movement._modelRb = modelBody;
         tractor._physicsMovement = movement;
+        motion._body = body;
+        motion._movement = movement;
 
         var player = root.AddComponent<Player>();
         player._physicsMovement = movement;
@@ -205,7 +223,7 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         return go;
     }
 
-    private static void Visual(GameObject parent, string name, Vector3 position, Vector3 scale, Vector3 euler, PrimitiveType primitive, Material material)
+    private static Transform Visual(GameObject parent, string name, Vector3 position, Vector3 scale, Vector3 euler, PrimitiveType primitive, Material material)
     {
         var go = parent.Scene.CreateObject(name, parent.Transform);
         go.Transform.LocalPosition = position;
@@ -214,5 +232,6 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Primitive = primitive;
         renderer.Material = material;
+        return go.Transform;
     }
 }

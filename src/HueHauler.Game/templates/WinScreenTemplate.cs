@@ -27,6 +27,9 @@ internal static class WinScreenTemplate
         vfx.GameObject.SetActive(false);
         screen._vfx = vfx.GameObject;
 
+        // Under every text and panel of the review: the coins fly behind them to the rank pill.
+        var flight = UiKit.Stretch(go, "CoinFlight");
+
         BuildTitleBand(go, screen);
 
         // The rank points as they land: the coin flights of the review end on this pill's icon.
@@ -38,8 +41,6 @@ internal static class WinScreenTemplate
         BuildReview(go, screen);
         BuildButtons(go, screen);
 
-        // Last, so the flying coins pass over everything else on the screen.
-        var flight = UiKit.Stretch(go, "CoinFlight");
         var coins = flight.AddComponent<CoinMoveAnimation>();
         coins.coin = new DelegateTemplate("FlyingCoin", BuildFlyingCoin);
         coins.target = rank.Icon;
@@ -49,8 +50,9 @@ internal static class WinScreenTemplate
     /// <summary>The band with the title and the level reward's coins.</summary>
     private static void BuildTitleBand(GameObject go, WinScreen screen)
     {
-        var band = UiKit.Rect(go, "WinBand", UiKit.Top, new Vector2(0, 300), new Vector2(1080, 360));
-        UiKit.Image(band, SpriteShape.Rect, UiKit.Shade);
+        var band = UiKit.Band(go, "WinBand", 300, 360);
+        // Solid, so the arena's wall never shows through behind the title.
+        UiKit.Image(band, SpriteShape.Rect, UiKit.Solid).KeepsWorldTextClear = true;
         UiKit.TextBox(band, "WinTitle", UiKit.Top, new Vector2(0, 190), new Vector2(1000, 140), "LEVEL COMPLETE", 100, UiKit.Coin, bold: true);
         var reward = UiKit.Rect(band, "WinReward", UiKit.Top, new Vector2(0, 295), new Vector2(320, 96));
         UiKit.Image(reward, SpriteShape.RoundedRect(48), UiKit.Panel);
@@ -68,8 +70,9 @@ internal static class WinScreenTemplate
     private static void BuildReview(GameObject go, WinScreen screen)
     {
         var panel = UiKit.Rect(go, "WinPanel", UiKit.Bottom, new Vector2(0, -345), new Vector2(1000, 640));
-        UiKit.Image(panel, SpriteShape.RoundedRect(60), UiKit.Panel);
-        screen._levelCounter = ScreenParts.LevelText(go, screen, UiKit.Bottom, new Vector2(0, -595), new Vector2(760, 130), 50, "LEVEL ", "cleared", UiKit.Paper).GameObject;
+        UiKit.Image(panel, SpriteShape.RoundedRect(60), UiKit.Panel).KeepsWorldTextClear = true;
+        // Inside the panel with room above it, on one line.
+        screen._levelCounter = ScreenParts.LevelText(go, screen, UiKit.Bottom, new Vector2(0, -595), new Vector2(860, 70), 50, "LEVEL ", "cleared", UiKit.Paper).GameObject;
         screen._tmp = UiKit.TextBox(go, "WinMatch", UiKit.Bottom, new Vector2(0, -500), new Vector2(900, 70), "Color match - 0%", 56, UiKit.Paper, bold: true);
 
         // Pointers are laid out on the screen's root, so the bar is centred on it and fills from the left.

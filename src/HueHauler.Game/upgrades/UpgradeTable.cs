@@ -74,9 +74,10 @@ internal static class UpgradeTable
         Bought = new HubEvent(h => Hub.UpgradePower += h, h => Hub.UpgradePower -= h, Hub.RaiseUpgradePower),
         Applied = new HubEvent(h => Hub.LevelUpPower += h, h => Hub.LevelUpPower -= h, Hub.RaiseLevelUpPower),
         Apply = (p, value, level) => p.SetPower(value, level),
-        Icon = SpriteShape.Triangle,
-        IconSize = new Vector2(110, 100),
-        IconTurn = 90f,
+        // A bolt: power, not play.
+        Icon = SpriteShape.Icon("bolt"),
+        IconSize = new Vector2(90, 110),
+        IconTurn = 0f,
     };
 
     /// <summary>In slot order.</summary>

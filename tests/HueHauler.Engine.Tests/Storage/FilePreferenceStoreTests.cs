@@ -37,9 +37,11 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(kept, new[] { "data", "other" }.Where(store.HasKey));
         Assert.Equal(bytes, File.ReadAllBytes(_dir["prefs.json.bad"]));
         Assert.NotNull(store.DamagedText);
-        var warning = Assert.Single(_warnings);
-        Assert.Contains("prefs.json.bad", warning);
+        // Told once: at the first write, unless a caller takes it into its own warning first.
+        Assert.Empty(_warnings);
         store.SetString("data", "new");
+        Assert.Contains("prefs.json.bad", Assert.Single(_warnings));
+        Assert.Null(store.TakeReport());
         Assert.Equal(bytes, File.ReadAllBytes(_dir["prefs.json.bad"]));
         Assert.Equal("new", Open().GetString("data"));
         _ = kind;
@@ -92,6 +94,102 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetString("data", "x");
         Assert.True(store.LastWriteSucceeded);
         Assert.Equal("x", Open().GetString("data"));
+    }
+
+    [Fact]
+    public void CopiesStayWithinTheirBudgetKeepingTheFirstAndTheNewestAndTheLogNamesWhatWent()
+    {
+        for (int run = 0; run < FilePreferenceStore.MaxCopies + 4; run++)
+        {
+            _dir.Bytes("prefs.json", Encoding.UTF8.GetBytes($"broken {run}"));
+            Open();
+        }
+
+        var copies = _dir.Copies();
+        Assert.Equal(FilePreferenceStore.MaxCopies, copies.Length);
+        Assert.Equal("broken 0", File.ReadAllText(_dir["prefs.json.bad"]));
+        Assert.Equal($"broken {FilePreferenceStore.MaxCopies + 3}", File.ReadAllText(_dir[$"prefs.json.bad.{FilePreferenceStore.MaxCopies + 3}"]));
+        Assert.False(File.Exists(_dir["prefs.json.bad.1"]));
+        Assert.Equal(4, _warnings.Count(w => w.Contains("dropped older copies", StringComparison.Ordinal)));
+        Assert.Contains(_warnings, w => w.Contains("prefs.json.bad.1 (8 bytes)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void CopiesStayWithinTheirBudgetInBytes()
+    {
+        var big = new byte[FilePreferenceStore.CopyBudget / 4];
+        for (int run = 0; run < 5; run++)
+        {
+            big[0] = (byte)('a' + run);
+            _dir.Bytes("prefs.json", big);
+            Open();
+        }
+
+        // The first and the newest stay; between them only what the budget allows.
+        Assert.Equal(["prefs.json.bad", "prefs.json.bad.2", "prefs.json.bad.3", "prefs.json.bad.4"], _dir.Copies());
+        Assert.Equal((byte)'e', File.ReadAllBytes(_dir["prefs.json.bad.4"])[0]);
+    }
+
+    [Fact]
+    public void AFileOverTheReadCapIsMovedAsideWholeAndWhatItsHeadHoldsIsKept()
+    {
+        byte[] file = [.. Good, .. Enumerable.Repeat((byte)' ', SafeFile.DefaultCap)];
+        _dir.Bytes("prefs.json", file);
+
+        var store = Open();
+
+        Assert.Equal("kept", store.GetString("data"));
+        Assert.Equal(file.Length, new FileInfo(_dir["prefs.json.bad"]).Length);
+        Assert.Equal(_dir["prefs.json.bad"], store.KeepCopy());
+        Assert.Contains("over the", store.TakeReport());
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void TheFileKeepsItsModeAndANewOneIsTheOwnersOnly()
+    {
+        var store = Open();
+        store.SetString("data", "x");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(_dir["prefs.json"]));
+
+        var shared = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead;
+        _dir.Bytes("prefs.json", Encoding.UTF8.GetBytes("{\"data\": 5}"));
+        File.SetUnixFileMode(_dir["prefs.json"], shared);
+        Open().SetString("data", "y");
+
+        Assert.Equal(shared, File.GetUnixFileMode(_dir["prefs.json"]));
+        Assert.Equal(shared, File.GetUnixFileMode(_dir["prefs.json.bad"]));
+    }
+
+    [Fact]
+    public void ALinkToAFileIsWrittenThroughToItsTarget()
+    {
+        using var elsewhere = new HostileFolder();
+        elsewhere.Bytes("synced.json", Good);
+        _dir.Link("prefs.json", elsewhere["synced.json"]);
+
+        var store = Open();
+        store.SetString("data", "through");
+
+        Assert.NotNull(new FileInfo(_dir["prefs.json"]).LinkTarget);
+        Assert.Contains("through", File.ReadAllText(elsewhere["synced.json"]));
+        Assert.False(File.Exists(_dir["prefs.json.tmp"]));
+    }
+
+    [Fact]
+    public void WritingBehindPutsTheNewestValuesOnDiskBySave()
+    {
+        using var store = new FilePreferenceStore(_dir.Path, _warnings.Add, writeBehind: true);
+        for (int i = 0; i < 200; i++) store.SetString("data", new string('x', 10_000) + i);
+        // A costly value is made on the writer, not on the caller's thread.
+        int caller = Environment.CurrentManagedThreadId;
+        store.SetLater("late", () => (Environment.CurrentManagedThreadId == caller ? "caller" : "writer"));
+        store.Save();
+
+        var reopened = Open();
+        Assert.EndsWith("199", reopened.GetString("data"));
+        Assert.Equal("writer", reopened.GetString("late"));
+        Assert.Empty(_warnings);
     }
 
     public static TheoryData<string> FailingWrites => ["a directory in the file's place", "a directory in the temporary file's place", "a full disk"];
@@ -151,5 +249,15 @@ public sealed class FilePreferenceStoreTests : IDisposable
         first.Dispose();
         using var again = DataFolderLock.TryTake(_dir.Path, out _);
         Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void AFolderInTheLockFilesPlaceIsAnErrorNotAFreePass()
+    {
+        Directory.CreateDirectory(_dir[DataFolderLock.FileName]);
+
+        var e = Assert.Throws<IOException>(() => DataFolderLock.TryTake(_dir.Path, out _));
+
+        Assert.Contains("is a folder", e.Message);
     }
 }

@@ -67,6 +67,31 @@ public class LayoutTests
         Assert.Equal(new Vector2(offX, offY) + new Vector2(1080, 1920) * scale, ui.ReferenceToScreen(new Vector2(1080, 1920)));
     }
 
+    [Theory]
+    [InlineData(1280, 720)] // landscape: the corners lie past the portrait area's sides
+    [InlineData(540, 1200)] // a tall phone: above and below it
+    [InlineData(540, 960)]
+    public void ElementsAnchoredToARootCanvasCornersReachTheWindowsCorners(int w, int h)
+    {
+        var scene = new Scene();
+        scene.Ui.SetScreenSize(w, h);
+        var canvas = UiBuilder.Canvas(scene);
+        var topRight = UiBuilder.Rect(scene, "tr", canvas.GameObject, new Vector2(-100, 0), new Vector2(100, 50));
+        topRight.AnchorMin = topRight.AnchorMax = new Vector2(1, 0);
+        var bottomLeft = UiBuilder.Rect(scene, "bl", canvas.GameObject, new Vector2(0, -50), new Vector2(100, 50));
+        bottomLeft.AnchorMin = bottomLeft.AnchorMax = new Vector2(0, 1);
+
+        var items = new List<UiDrawItem>();
+        topRight.GameObject.AddComponent<Image>();
+        bottomLeft.GameObject.AddComponent<Image>();
+        scene.Ui.CollectDrawItems(items);
+        float s = scene.Ui.ScaleFactor;
+        Assert.Equal(new Vector2(w - 50 * s, 25 * s), items[0].Center);
+        Assert.Equal(new Vector2(50 * s, h - 25 * s), items[1].Center);
+        // Pointers find them where they are drawn.
+        Assert.Same(topRight.GameObject, scene.Ui.HitTest(new Vector2(w - 2, 2)).Element);
+    }
+
     [Fact]
     public void DrawListIsInCanvasOrderWithGroupAlphaAndPixelsResolved()
     {

@@ -95,12 +95,16 @@ public sealed class GameValuesTests : IDisposable
     }
 
     [Fact]
-    public void OtherChangesWaitForTheNextWrite()
+    public void CoinsWaitForTheNextWriteAndAPurchaseIsWrittenAtOnce()
     {
         Start();
         GameValues.AddCurrency(500);
-        GameValues.IncreasePowerLvl();
         Assert.False(_store.HasKey("data"));
+
+        GameValues.IncreasePowerLvl();
+
+        var stored = PlayerPrefsSerialization.FromJson(_store.GetString("data"), out _);
+        Assert.Equal((500, 2), (stored.Currency, stored.PowerLvl));
     }
 
     [Theory]

@@ -131,7 +131,7 @@ public sealed class HostileRecordTests
     }
 
     /// <summary>The fields as (name, value) text, to compare a damaged read with the record it came from.</summary>
-    private static Dictionary<string, string> Fields(PlayerData d)
+    internal static Dictionary<string, string> Fields(PlayerData d)
     {
         using var doc = System.Text.Json.JsonDocument.Parse(PlayerPrefsSerialization.ToJson(d));
         return doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetRawText());

@@ -71,7 +71,7 @@ public sealed class ScreenControllerTests : IDisposable
     }
 
     [Fact]
-    public void ASwitchFadesBothScreensAndHidesTheOldOneWhenItsFadeEnds()
+    public void ASwitchFadesTheOldScreenOutThenTheNewOneInAndHidesTheOldOneAtTheEnd()
     {
         _controller.Init();
         Seconds(0.5f);
@@ -82,11 +82,16 @@ public sealed class ScreenControllerTests : IDisposable
         var lobby = ScreenNamed("Lobby");
         var game = ScreenNamed("Game");
         Assert.Equal(["Game shown at 0.50 alpha 0.0"], _events);
-        Seconds(0.15f);
-        Assert.InRange(game._canvasGroup.Alpha, 0.05f, 0.95f);
+        // Never both at once: the old one's texts would show over the new one's.
+        Seconds(0.07f);
         Assert.InRange(lobby._canvasGroup.Alpha, 0.05f, 0.95f);
+        Assert.Equal(0f, game._canvasGroup.Alpha);
+        Assert.False(lobby._canvasGroup.Interactable);
+        Seconds(0.15f);
+        Assert.Equal(0f, lobby._canvasGroup.Alpha);
+        Assert.InRange(game._canvasGroup.Alpha, 0.05f, 0.95f);
         Assert.True(lobby._root.Enabled);
-        Seconds(0.17f);
+        Seconds(0.10f);
         Assert.Equal(["Game shown at 0.50 alpha 0.0", "Lobby hidden at 0.80 drawn False"], _events);
         Assert.Equal(1f, game._canvasGroup.Alpha);
         Assert.False(ScreenNamed("SecondGame")._root.Enabled);

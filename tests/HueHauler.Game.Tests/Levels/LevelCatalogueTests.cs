@@ -155,6 +155,9 @@ public sealed class LevelCatalogueTests : IDisposable
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"_radius\": 1e30 } ] }", "mixers[0]._radius")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\", \"Procents\": [ { \"Procent\": 50, \"Reward\": 2000000000 } ] } ] }", "mixers[0].Procents[0].Reward")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 5] } ], \"obstacles\": [ { \"position\": [-5, -5], \"size\": [1, 1], \"rotation\": 1e30 } ] }", "obstacles[0].rotation")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"1\", \"_color\": \"#FFFFFF\", \"position\": [5, 5] } ], \"obstacles\": [ { \"position\": [-5, -5], \"size\": [1e30, 1] } ] }", "obstacles[0].size")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"\", \"_color\": \"#FFFFFF\", \"position\": [5, 5] } ] }", "resources[0]._id")]
+    [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"12345678901234567890123456789012345678901234567890123456789012345\", \"_color\": \"#FFFFFF\", \"position\": [5, 5] } ] }", "resources[0]._id")]
     [InlineData("{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ], \"resources\": [ { \"_id\": \"\\ud800\", \"_color\": \"#FFFFFF\", \"position\": [5, 5] } ] }", "resources[0]._id")]
     public void ABrokenLevelFileNamesTheFileAndTheField(string json, string? field)
     {
@@ -162,6 +165,42 @@ public sealed class LevelCatalogueTests : IDisposable
         Assert.Equal("broken.json", e.File);
         Assert.Equal(field, e.Field);
         Assert.StartsWith("broken.json", e.Message);
+    }
+
+    [Fact]
+    public void ALevelOverThePieceOrMixerLimitNamesTheFieldSoItsSaveAlwaysFits()
+    {
+        string Level(int pieces, int mixers)
+        {
+            var mixerList = string.Join(", ", Enumerable.Range(0, mixers).Select(_ => "{ \"_targetColor\": \"#FFFFFF\" }"));
+            var pieceList = string.Join(", ", Enumerable.Range(0, pieces).Select(i => $"{{ \"_id\": \"{i}\", \"_color\": \"#FFFFFF\", \"position\": [5, 5] }}"));
+            return $"{{ \"mixers\": [ {mixerList} ], \"resources\": [ {pieceList} ] }}";
+        }
+
+        Assert.Equal("resources", Assert.Throws<ContentException>(() => LevelCatalogue.ParseLevel("big.json", Level(ContentLimits.MaxPieces + 1, 1))).Field);
+        Assert.Equal("mixers", Assert.Throws<ContentException>(() => LevelCatalogue.ParseLevel("big.json", Level(1, ContentLimits.MaxMixers + 1))).Field);
+    }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("../tuning/characteristics.json")]
+    public void ACatalogueEntryOutsideTheContentFolderNamesTheCatalogue(string entry)
+    {
+        string root = Directory.CreateTempSubdirectory("huehauler-catalogue-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "levels"));
+            File.WriteAllText(Path.Combine(root, "levels", "catalogue.json"), $"{{ \"levels\": [\"{entry}\"] }}");
+
+            var e = Assert.Throws<ContentException>(() => LevelCatalogue.Load(root, new GameAssets()));
+
+            Assert.EndsWith("catalogue.json", e.File);
+            Assert.Equal("levels[0]", e.Field);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     [Theory]

@@ -84,6 +84,39 @@ public sealed class WinReviewTests : IDisposable
         Assert.Equal(80, numbers[^1]);
     }
 
+    [Fact]
+    public void TheMixersFigureCountsWithTheMatchLineAndNoGameButtonIsReachableOnceTheReviewStarts()
+    {
+        var win = new WinFixture();
+        var mixer = win.Mixers[0];
+        WinFixture.SetMatch(mixer, 80, (10, 1), (50, 2));
+        var game = win.Game.Screen<GameScreen>();
+        var reachable = new List<Button>();
+        Assert.True(win.Game.Scene.Ui.Press("TapToPlay"));
+        win.Seconds(ScreenController.BlockDuration + 0.1f);
+        Assert.True(game._canvasGroup.Interactable);
+
+        win.Game.InFrame(() =>
+        {
+            win.Game.Flow.WinLevel();
+            // From the click's own frame the play screen takes no touches, blocker or not.
+            Assert.False(game._canvasGroup.Interactable);
+        });
+        int compared = 0;
+        for (int f = 0; f < 150; f++)
+        {
+            win.Frames(1);
+            win.Game.Scene.Ui.CollectReachableButtons(reachable);
+            Assert.DoesNotContain(reachable, b => b.GameObject.Name == "Pause");
+            if (!win.Screen._root.Enabled) continue;
+            Assert.Equal(win.Screen._tmp.Value["Color match - ".Length..], mixer._tmp.Text);
+            compared++;
+        }
+
+        Assert.True(compared > 60, $"{compared} frames compared");
+        Assert.Equal("80%", mixer._tmp.Text);
+    }
+
     [Theory]
     // thresholds in list order, rewards paid
     [InlineData(new[] { 10f, 20f, 30f }, new[] { 1, 2, 3 })]
@@ -193,7 +226,7 @@ public sealed class WinReviewTests : IDisposable
         Assert.True(screen.lobbyButton.GameObject.ActiveSelf);
         Assert.True(screen._levelCounter.ActiveSelf);
         Assert.True(screen._vfx.ActiveSelf);
-        Assert.Equal("LEVEL 1 \ncleared", screen._levelCounter.GetComponent<Text>()!.Value);
+        Assert.Equal("LEVEL 1 cleared", screen._levelCounter.GetComponent<Text>()!.Value);
     }
 
     [Fact]

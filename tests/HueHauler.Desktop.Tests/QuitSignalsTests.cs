@@ -1,0 +1,22 @@
+using System.Diagnostics;
+
+namespace HueHauler.Desktop.Tests;
+
+/// <summary>The quit signals are caught from the first line of the program, before the frame loop exists.</summary>
+public sealed class QuitSignalsTests
+{
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void ASignalBeforeTheLoopIsKeptAndHandedToItOnceRouted()
+    {
+        using var signals = new QuitSignals();
+        using (var kill = Process.Start("kill", ["-HUP", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            kill.WaitForExit();
+        Thread.Sleep(200); // signals are delivered on the runtime's own thread
+
+        var reasons = new List<string>();
+        signals.Route(reasons.Add);
+
+        Assert.Equal(["SIGHUP"], reasons);
+    }
+}
