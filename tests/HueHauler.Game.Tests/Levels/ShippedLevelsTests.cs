@@ -13,7 +13,7 @@ namespace HueHauler.Game.Tests.Levels;
 public sealed class ShippedLevelsTests(ITestOutputHelper output)
 {
     /// <summary>Game seconds to the threshold: the first level after the tutorial about this, the last about <see cref="LastSeconds"/>.</summary>
-    private const double FirstSeconds = 20, LastSeconds = 120, MostSeconds = 150;
+    private const double FirstSeconds = 20, LastSeconds = 100, MostSeconds = 150;
     private const float StartMost = LevelFairness.StartMost;
 
     private static List<LevelDefinition> Levels() =>
