@@ -32,6 +32,11 @@ internal sealed class CommandLine
                               seeded offset each time (default 10; 9 in 10 must finish)
           --workers N         with --check-levels: variants played at once (default: every core)
           --content DIR       play or check the content folder DIR instead of the shipped one
+          --generate-levels COUNT  make COUNT levels from the content's plan, each kept only when the
+                              judge passes it; with --from N (the first new level's number),
+                              --seed S (the same seed makes the same files) and --out DIR (a
+                              content folder: the levels before N, the new ones and their catalogue);
+                              the judge is --bot (default person) over --variants (default 10)
           --window WxH        start the window at W by H pixels (at least 360x640; default 540x960)
           --help              show this text
         """;
@@ -55,6 +60,9 @@ internal sealed class CommandLine
     public string? Bot { get; private set; }
     public int? Variants { get; private set; }
     public int? Workers { get; private set; }
+    public int? GenerateLevels { get; private set; }
+    public int? From { get; private set; }
+    public string? OutDirectory { get; private set; }
 
     /// <summary>Smallest window the layout is made for.</summary>
     public const int MinimumWindowWidth = 360;
@@ -84,6 +92,9 @@ internal sealed class CommandLine
         ["--variants"] = (l, a) => l.Variants = a.Number(minimum: 1),
         ["--workers"] = (l, a) => l.Workers = a.Number(minimum: 1),
         ["--content"] = (l, a) => l.ContentDirectory = a.Value(),
+        ["--generate-levels"] = (l, a) => l.GenerateLevels = a.Number(minimum: 1),
+        ["--from"] = (l, a) => l.From = a.Number(minimum: 2),
+        ["--out"] = (l, a) => l.OutDirectory = a.Value(),
         ["--window"] = (l, a) => l.WindowSize = a.Size(),
     };
 
@@ -112,12 +123,20 @@ internal sealed class CommandLine
         }
 
         if (line.Levels != null && !line.Autoplay) throw new UsageException("--levels needs --autoplay");
-        if (!line.CheckLevels && (line.JsonFile != null || line.Limit != null || line.Variants != null || line.Workers != null))
+        // The generator's judge takes --bot and --variants too.
+        bool judged = line.GenerateLevels != null;
+        if (!line.CheckLevels && (line.JsonFile != null || line.Limit != null || (line.Variants != null && !judged) || line.Workers != null))
             throw new UsageException("--json, --limit, --variants and --workers need --check-levels");
-        if (!line.CheckLevels && !line.Autoplay && (line.Level != null || line.Bot != null))
+        if (!line.CheckLevels && !line.Autoplay && (line.Level != null || (line.Bot != null && !judged)))
             throw new UsageException("--level and --bot need --check-levels or --autoplay");
         if (line.CheckLevels && (line.Autoplay || line.ScriptFile != null || line.Sample != null || line.ScreenshotFile != null))
             throw new UsageException("--check-levels runs on its own; it cannot be used with --autoplay, --script, --sample or --screenshot");
+        if (line.GenerateLevels == null && (line.From != null || line.OutDirectory != null))
+            throw new UsageException("--from and --out need --generate-levels");
+        if (line.GenerateLevels != null && (line.From == null || line.OutDirectory == null))
+            throw new UsageException("--generate-levels needs --from N and --out DIR");
+        if (line.GenerateLevels != null && (line.CheckLevels || line.Autoplay || line.ScriptFile != null || line.Sample != null || line.ScreenshotFile != null))
+            throw new UsageException("--generate-levels runs on its own; it cannot be used with --check-levels, --autoplay, --script, --sample or --screenshot");
         if (line.Headless && line.ScreenshotFile != null)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         if (line.Headless && line.WindowSize != null)

@@ -108,6 +108,12 @@ internal static class Program
                 return false;
             }
 
+            if (line.GenerateLevels is { } count)
+            {
+                exitCode = GenerateLevels(line, count);
+                return false;
+            }
+
             ISample? sample = null;
             InputScript? script = null;
             if (line.Sample != null)
@@ -173,6 +179,10 @@ internal static class Program
         // With a window the scene is built on a worker while the window opens (this thread touches the scene again
         // only once the build is joined); headless it is built on this thread.
         var building = sample == null && !line.Headless ? Task.Run(() => HueHauler.Game.GameBoot.Build(scene, content!, publisher)) : null;
+
+        // Fresh levels are proven into the data folder, so only a game that may write there proves any.
+        using var fresh = content != null && folder.WritableDirectory is { } freshHome ? new FreshLevelCache(freshHome, ContentDirectory(line), log) : null;
+        if (content != null) content.FreshLevels = fresh;
 
         void BuildScene()
         {
@@ -285,6 +295,28 @@ internal static class Program
         }
 
         return report.Passed ? 0 : 1;
+    }
+
+    /// <summary>Headless: exit 0 when every level asked for was made and kept, 1 when one found no keeper, 2 on a broken plan.</summary>
+    private static int GenerateLevels(CommandLine line, int count)
+    {
+        string content = ContentDirectory(line);
+        try
+        {
+            var plan = HueHauler.Tools.Generation.LevelPlan.Load(content);
+            var judge = new HueHauler.Tools.Generation.JudgeProfile(Profile(line, HueHauler.Tools.Generation.LevelGenerator.Judge.Bot),
+                line.Variants ?? HueHauler.Tools.Generation.LevelGenerator.Judge.Variants);
+            var generator = new HueHauler.Tools.Generation.LevelGenerator(plan, new HueHauler.Tools.Generation.CheckerJudge(), judge, Console.Out);
+            return generator.Run(count, line.From!.Value, line.Seed ?? 1, content, line.OutDirectory!) ? 0 : 1;
+        }
+        catch (HueHauler.Game.Data.ContentException e)
+        {
+            return Fail(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"--out {line.OutDirectory}: {e.Message}");
+        }
     }
 
     /// <summary>F1 shows the debug console's commands in every scene; one the scene brought itself is kept.</summary>

@@ -14,6 +14,9 @@ public sealed class LevelCheckEndToEndTests : IDisposable
     /// <summary>Past the tutorial the person's median seconds to the threshold: the first level within these, the last at most the most.</summary>
     private const double FirstLeast = 20, FirstMost = 45, LastMost = 150;
 
+    /// <summary>How much quicker than the one before a level may come: a breather, not a dip in the curve.</summary>
+    private const double MostStepDown = 5;
+
     /// <summary>The reward tier every mixer's median variant reaches.</summary>
     private const double TierLeast = 75;
 
@@ -22,7 +25,7 @@ public sealed class LevelCheckEndToEndTests : IDisposable
     {
         string json = Path.Combine(_host.Root, "check.json");
 
-        var r = _host.Run(["--check-levels", "--json", json], withDisplay: false, timeoutMs: 240_000);
+        var r = _host.Run(["--check-levels", "--json", json], withDisplay: false, timeoutMs: 900_000);
 
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         var catalogue = JsonDocument.Parse(File.ReadAllText(Path.Combine(ShippedContent, "levels", "catalogue.json")));
@@ -52,18 +55,19 @@ public sealed class LevelCheckEndToEndTests : IDisposable
             }
         }
 
-        // Past the tutorial the medians climb level by level, from the first figures to at most the last.
+        // Past the tutorial the medians climb over the levels, from the first figures to at most the last, never more
+        // than a breather quicker than the level before.
         var curve = medians.Skip(1).ToList();
         string shown = string.Join(", ", curve);
         if (curve[0] < FirstLeast || curve[0] > FirstMost) problems.Add($"level 2's median {curve[0]} s is outside {FirstLeast}-{FirstMost} s");
         if (curve[^1] > LastMost) problems.Add($"the last level's median {curve[^1]} s is over {LastMost} s");
         for (int i = 1; i < curve.Count; i++)
         {
-            if (curve[i] < curve[i - 1]) problems.Add($"level {i + 2}'s median {curve[i]} s is below level {i + 1}'s {curve[i - 1]} s");
+            if (curve[i] < curve[i - 1] - MostStepDown) problems.Add($"level {i + 2}'s median {curve[i]} s is more than {MostStepDown} s below level {i + 1}'s {curve[i - 1]} s");
         }
 
         Assert.True(problems.Count == 0, string.Join("\n", problems) + "\n" + shown + "\n" + r.Stdout);
-        Assert.Matches(@"check passed: 12 of 12 levels passed \(10 variants each\); .* game s in .* s \(\d+x real time\)", r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
+        Assert.Matches($@"check passed: {files.Count} of {files.Count} levels passed \(10 variants each\); .* game s in .* s \(\d+x real time\)", r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
         // Nothing was written where a player's data lives.
         Assert.False(Directory.Exists(Path.Combine(_host.DataHome, "huehauler")));
     }

@@ -30,7 +30,9 @@ internal sealed class LevelController : Behaviour
         _currentLevel = null;
 
         _levelsData.Random ??= Scene.Services.Random;
-        var template = _levelsData.GetLevel();
+        var template = _levelsData.GetLevelOrFresh(GameValues.GetCurrentLevelIndex());
+        if (_levelsData.FreshPlayed is { } file) Scene.Services.Log.Line($"level {GameValues.GetCurrentLevel()}: the fresh level {file}");
+        if (_levelsData.FreshProblem is { } problem) Scene.Services.Log.Warning($"fresh level {GameValues.GetCurrentLevel()} not used: {problem}");
         if (template == null)
         {
             // Only a loop mode other than Cycle or Random gets here: nothing to play.

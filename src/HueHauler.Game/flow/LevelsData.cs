@@ -1,6 +1,7 @@
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Services;
 using HueHauler.Game.Data;
+using HueHauler.Game.Platform;
 
 namespace HueHauler.Game.Flow;
 
@@ -34,7 +35,56 @@ internal sealed class LevelsData
         if (_skipLevel >= n && n > 1) _skipLevel = n - 1;
     }
 
+    /// <summary>Where fresh levels past the end come from; without it the catalogue's loop maps every number.</summary>
+    public IFreshLevels? Fresh { get; set; }
+
+    /// <summary>Reads a fresh level's file into a template, as the catalogue reads its own (set by the catalogue's reader).</summary>
+    public Func<string, Template>? ReadLevel { get; set; }
+
+    /// <summary>Why the last fresh level file could not be used, for the log; none when it was fine.</summary>
+    public string? FreshProblem { get; private set; }
+
+    private readonly Dictionary<int, Template> _fresh = new();
+
+    /// <summary>The file of the fresh level the last answer gave; none when it came from the catalogue.</summary>
+    public string? FreshPlayed { get; private set; }
+
     public Template? GetLevel() => GetLevel(GameValues.GetCurrentLevelIndex());
+
+    /// <summary>
+    /// The level to play for index <paramref name="i"/>: past the catalogue, the fresh level proven for its number
+    /// when there is one, else the loop's. Either way the next number's level starts proving while this one plays.
+    /// </summary>
+    public Template? GetLevelOrFresh(int i)
+    {
+        int n = _levelsDataCollection.Count;
+        FreshPlayed = null;
+        if (Fresh == null || i < n - 1) return GetLevel(i);
+        if (i + 2 > n && i + 2 <= RecordLimits.MaxCount) Fresh.Prove(i + 2);
+        if (i < n) return GetLevel(i);
+        if (FreshTemplate(i + 1) is { } fresh) return fresh;
+
+        Fresh.FellBack(i + 1);
+        return GetLevel(i);
+    }
+
+    private Template? FreshTemplate(int number)
+    {
+        FreshProblem = null;
+        string? file = Fresh!.ProvenLevel(number);
+        if (file == null || ReadLevel == null) return null;
+        try
+        {
+            if (!_fresh.TryGetValue(number, out var template)) _fresh[number] = template = ReadLevel(file);
+            FreshPlayed = file;
+            return template;
+        }
+        catch (ContentException e)
+        {
+            FreshProblem = e.Message;
+            return null;
+        }
+    }
 
     /// <summary>The template for level index <paramref name="i"/> (level number − 1).</summary>
     public Template? GetLevel(int i)

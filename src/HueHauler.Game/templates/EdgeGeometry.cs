@@ -35,6 +35,92 @@ internal static class EdgeGeometry
         ];
     }
 
+    /// <summary>
+    /// The outline as <see cref="FieldOutline(Vector2)"/>, with a corner added at each end of an open stretch;
+    /// <paramref name="open"/>[i] says whether the side from corner i to the next is open (no foot there).
+    /// </summary>
+    public static Vector2[] FieldOutline(Vector2 halfExtents, IReadOnlyList<OpenEdge> openEdges, out bool[] open)
+    {
+        var plain = FieldOutline(halfExtents);
+        var points = new List<Vector2>();
+        var flags = new List<bool>();
+        for (int i = 0; i < plain.Length; i++)
+        {
+            var a = plain[i];
+            var b = plain[(i + 1) % plain.Length];
+            points.Add(a);
+            // Sides 0, 2, 4, 6 are the straight ones (south, east, north, west), 1, 3, 5, 7 the corner cuts.
+            string? side = i switch { 0 => "south", 2 => "east", 4 => "north", 6 => "west", _ => null };
+            if (side == null)
+            {
+                flags.Add(false);
+                continue;
+            }
+
+            bool alongX = side is "north" or "south";
+            float from = alongX ? a.X : a.Y, to = alongX ? b.X : b.Y;
+            var cuts = new List<float>();
+            foreach (var e in openEdges)
+            {
+                if (e.Side != side) continue;
+                cuts.Add(e.From);
+                cuts.Add(e.To);
+            }
+
+            // In the direction the outline runs along this side.
+            cuts.Sort();
+            if (to < from) cuts.Reverse();
+            float last = from;
+            foreach (float c in cuts)
+            {
+                flags.Add(IsOpen(openEdges, side, (last + c) * 0.5f));
+                points.Add(alongX ? new Vector2(c, a.Y) : new Vector2(a.X, c));
+                last = c;
+            }
+
+            flags.Add(IsOpen(openEdges, side, (last + to) * 0.5f));
+        }
+
+        open = flags.ToArray();
+        return points.ToArray();
+    }
+
+    /// <summary>The parts of a side from <paramref name="from"/> to <paramref name="to"/> that keep their wall.</summary>
+    public static List<(float From, float To)> ClosedStretches(IReadOnlyList<OpenEdge> openEdges, string side, float from, float to)
+    {
+        var parts = new List<(float, float)> { (from, to) };
+        foreach (var e in openEdges)
+        {
+            if (e.Side != side) continue;
+            var next = new List<(float, float)>();
+            foreach (var (a, b) in parts)
+            {
+                if (e.To <= a || e.From >= b)
+                {
+                    next.Add((a, b));
+                    continue;
+                }
+
+                if (e.From > a) next.Add((a, e.From));
+                if (e.To < b) next.Add((e.To, b));
+            }
+
+            parts = next;
+        }
+
+        return parts;
+    }
+
+    private static bool IsOpen(IReadOnlyList<OpenEdge> openEdges, string side, float along)
+    {
+        foreach (var e in openEdges)
+        {
+            if (e.Side == side && along > e.From && along < e.To) return true;
+        }
+
+        return false;
+    }
+
     /// <summary>A level corner's fill, seen from above: the corner itself and the two ends of its diagonal face, for corner signs (±1, ±1).</summary>
     public static (Vector2 Corner, Vector2 A, Vector2 B) CornerTriangle(Vector2 halfExtents, int sx, int sz) =>
         (new Vector2(sx * halfExtents.X, sz * halfExtents.Y),
@@ -64,22 +150,27 @@ internal static class EdgeGeometry
     /// <see cref="FootHeight"/>) and its toe on the ground, for a foot running outward from the outline
     /// (<paramref name="outward"/>, round an obstacle) or inward (along the edge walls).
     /// </summary>
-    public static Mesh Foot(ReadOnlySpan<Vector2> top, bool outward, string name)
+    public static Mesh Foot(ReadOnlySpan<Vector2> top, bool outward, string name, bool[]? open = null)
     {
         float reach = FootWidth * (1f + ToeSink / FootHeight);
         var toe = Offset(top, outward ? reach : -reach);
-        int n = top.Length;
-        var vertices = new Vector3[n * 4];
-        var normals = new Vector3[n * 4];
-        var indices = new int[n * 6];
+        int n = top.Length, kept = 0;
+        for (int i = 0; i < n; i++) if (open == null || !open[i]) kept++;
+        var vertices = new Vector3[kept * 4];
+        var normals = new Vector3[kept * 4];
+        var indices = new int[kept * 6];
+        int q = 0;
         for (int i = 0; i < n; i++)
         {
-            int j = (i + 1) % n, v = i * 4;
+            // An open stretch keeps no foot, so a piece slides straight off it.
+            if (open != null && open[i]) continue;
+            int j = (i + 1) % n, v = q * 4;
             vertices[v] = new Vector3(top[i].X, FootHeight, top[i].Y);
             vertices[v + 1] = new Vector3(top[j].X, FootHeight, top[j].Y);
             vertices[v + 2] = new Vector3(toe[j].X, -ToeSink, toe[j].Y);
             vertices[v + 3] = new Vector3(toe[i].X, -ToeSink, toe[i].Y);
-            Quad(vertices, normals, indices, v, i * 6);
+            Quad(vertices, normals, indices, v, q * 6);
+            q++;
         }
 
         var mesh = new Mesh(name);

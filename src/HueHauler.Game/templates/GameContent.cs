@@ -23,4 +23,11 @@ public sealed class GameContent
     internal LevelRewardConfig Rewards { get; }
     internal GameAssets Assets { get; }
     internal LevelsData Levels { get; }
+
+    /// <summary>Where the levels past the catalogue's last one come from (the host's); none plays the catalogue's loop.</summary>
+    public Platform.IFreshLevels? FreshLevels
+    {
+        get => Levels.Fresh;
+        set => Levels.Fresh = value;
+    }
 }

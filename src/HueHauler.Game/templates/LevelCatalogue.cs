@@ -33,9 +33,14 @@ namespace HueHauler.Game.Templates;
 ///                   ground), rotation (Euler degrees), shape ("box" | "sphere" | "capsule"), size } ]
 ///   obstacles   [ { kind ("block" | "wall", default "block"), position: [x, z] (required),
 ///                   size: [x, z] or [x, height, z] (required; height by default 1.2 for a block, 0.5 for a
-///                   low wall), rotation (degrees about the vertical) } ]
+///                   low wall), rotation (degrees about the vertical),
+///                   travel: [x, z] (a slide to and fro from position to position + travel, default none),
+///                   period (seconds there and back, 2..60, default 6) } ]
 ///               each keeps a lane the vehicle fits through from the edge and from the other obstacles,
 ///               and stays clear of the mixers, the upgrade zone, the vehicle's start and the pieces
+///   openEdges   [ { side ("north" | "south" | "east" | "west"), from, to } ]   a stretch of that side
+///               without a wall, from..to along it (x on north and south, z on east and west), at least
+///               2 m long, clear of the corners, of other stretches, of the upgrade zone and the pieces
 /// </code>
 /// </summary>
 internal static class LevelCatalogue
@@ -89,6 +94,7 @@ internal static class LevelCatalogue
 
         data._loop = loop;
         data._skipLevel = skip;
+        data.ReadLevel = file => new LevelTemplate(ParseLevel(file, TuningReader.ReadFile(file)), assets);
         data.Validate();
         return data;
     }
@@ -193,6 +199,10 @@ internal static class LevelCatalogue
 
             LevelPlacement.Check(file, resources);
 
+            var openEdges = new List<OpenEdge>();
+            foreach (var e in r.Objects("openEdges"))
+                openEdges.Add(ParseOpenEdge(e, halfExtents, resources, zonePosition, zoneSize, openEdges));
+
             var obstacles = new List<ObstacleDefinition>();
             foreach (var o in r.Objects("obstacles"))
                 obstacles.Add(ParseObstacle(o, halfExtents, mixers, resources, zonePosition, zoneSize, obstacles));
@@ -208,6 +218,7 @@ internal static class LevelCatalogue
                 Resources = resources,
                 Mixers = mixers,
                 Obstacles = obstacles,
+                OpenEdges = openEdges,
                 UpgradeZonePosition = zonePosition,
                 UpgradeZoneSize = zoneSize,
                 GroundHalfExtents = halfExtents,
@@ -332,14 +343,30 @@ internal static class LevelCatalogue
         // A pair is the footprint; the height then follows the kind.
         var size = o.Vector3(default, defaultHeight, "size");
         float rotation = o.Float(0f, -ContentLimits.MaxRotationDegrees, ContentLimits.MaxRotationDegrees, "rotation");
+        var travel = o.Vector2(default, "travel");
+        o.Within(travel.Length(), 0f, 2 * ContentLimits.MaxGroundHalfExtent, "travel");
+        float period = o.Float(ObstacleDefinition.DefaultPeriod, MinPeriod, MaxPeriod, "period");
         o.RejectUnknown();
 
         if (!(size.X > 0f && size.Y > 0f && size.Z > 0f)) throw o.Fail("size", "must be positive");
         o.Within(MathF.Max(size.X, size.Z), 0f, 2 * MathF.Max(halfExtents.X, halfExtents.Y), "size");
         if (size.Y > ObstacleMaxHeight) throw o.Fail("size", $"is taller than {ObstacleMaxHeight} m");
-        var obstacle = new ObstacleDefinition { Kind = kind, Position = new Vector3(at.X, 0f, at.Y), Size = size, Rotation = rotation };
-        var footprint = obstacle.Footprint;
+        var obstacle = new ObstacleDefinition { Kind = kind, Position = new Vector3(at.X, 0f, at.Y), Size = size, Rotation = rotation, Travel = travel, Period = period };
+        // A sliding one keeps every rule all along its way.
+        int stops = obstacle.Slides ? SlideSamples : 1;
+        for (int s = 0; s < stops; s++)
+            CheckFootprint(o, obstacle.FootprintAt(stops == 1 ? 0f : s / (stops - 1f)), halfExtents, mixers, resources, zonePosition, zoneSize, earlier);
+        return obstacle;
+    }
 
+    /// <summary>Points along a slide at which the obstacle's footprint is checked: closer than its narrowest side.</summary>
+    private const int SlideSamples = 33;
+
+    public const float MinPeriod = 2f, MaxPeriod = 60f;
+
+    private static void CheckFootprint(ContentReader o, Footprint footprint, Vector2 halfExtents, List<MixerDefinition> mixers,
+        List<ResourceDefinition> resources, Vector3 zonePosition, Vector2 zoneSize, List<ObstacleDefinition> earlier)
+    {
         foreach (var corner in footprint.Corners())
         {
             if (MathF.Abs(corner.X) > halfExtents.X - ObstacleLane || MathF.Abs(corner.Y) > halfExtents.Y - ObstacleLane)
@@ -364,11 +391,51 @@ internal static class LevelCatalogue
 
         for (int i = 0; i < earlier.Count; i++)
         {
-            if (footprint.Overlaps(earlier[i].Footprint.Grown(ObstacleLane)))
-                throw o.Fail("position", $"leaves less than {ObstacleLane} m between it and obstacle {i}");
+            int stops = earlier[i].Slides ? SlideSamples : 1;
+            for (int s = 0; s < stops; s++)
+            {
+                if (footprint.Overlaps(earlier[i].FootprintAt(stops == 1 ? 0f : s / (stops - 1f)).Grown(ObstacleLane)))
+                    throw o.Fail("position", $"leaves less than {ObstacleLane} m between it and obstacle {i}");
+            }
+        }
+    }
+
+    /// <summary>Shortest open stretch: anything less is a gap the bucket cannot push a piece through.</summary>
+    public const float MinOpenEdge = 2f;
+
+    /// <summary>Room between a piece's start, or the upgrade zone, and an open edge.</summary>
+    public const float OpenEdgeClearance = 1f;
+
+    private static OpenEdge ParseOpenEdge(ContentReader e, Vector2 halfExtents, List<ResourceDefinition> resources,
+        Vector3 zonePosition, Vector2 zoneSize, List<OpenEdge> earlier)
+    {
+        string side = e.String(null, "side");
+        if (Array.IndexOf(OpenEdge.Sides, side) < 0) throw e.Fail("side", $"must be \"north\", \"south\", \"east\" or \"west\", found \"{side}\"");
+        if (!e.Has("from")) throw e.Fail("from", "is required");
+        if (!e.Has("to")) throw e.Fail("to", "is required");
+        var edge = new OpenEdge(side, e.Float(0f, "from"), e.Float(0f, "to"));
+        e.RejectUnknown();
+        float reach = (edge.AlongX ? halfExtents.X : halfExtents.Y) - EdgeGeometry.CornerCut;
+        e.Within(edge.From, -reach, reach, "from");
+        e.Within(edge.To, -reach, reach, "to");
+        if (edge.To - edge.From < MinOpenEdge) throw e.Fail("to", $"must lie at least {MinOpenEdge} m past from");
+        for (int i = 0; i < earlier.Count; i++)
+        {
+            if (earlier[i].Side == side && edge.From < earlier[i].To && earlier[i].From < edge.To)
+                throw e.Fail("from", $"overlaps open edge {i}");
         }
 
-        return obstacle;
+        var zone = new Footprint(new Vector2(zonePosition.X, zonePosition.Z), zoneSize * 0.5f);
+        var mid = edge.At(halfExtents, (edge.From + edge.To) * 0.5f);
+        var stretch = new Footprint(mid, edge.AlongX ? new Vector2((edge.To - edge.From) * 0.5f, 0.01f) : new Vector2(0.01f, (edge.To - edge.From) * 0.5f));
+        if (stretch.Overlaps(zone.Grown(OpenEdgeClearance))) throw e.Fail("from", "opens the edge beside the upgrade zone");
+        foreach (var piece in resources)
+        {
+            if (edge.DistanceTo(halfExtents, new Vector2(piece.Position.X, piece.Position.Z)) < PieceReach(piece) + OpenEdgeClearance)
+                throw e.Fail("from", $"opens the edge beside resource '{piece.Id}'");
+        }
+
+        return edge;
     }
 
     /// <summary>How far a piece reaches from its centre on the ground, whatever way it is turned.</summary>

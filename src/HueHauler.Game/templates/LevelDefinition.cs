@@ -12,6 +12,8 @@ internal sealed record LevelDefinition
     public IReadOnlyList<ResourceDefinition> Resources { get; init; } = [];
     public IReadOnlyList<MixerDefinition> Mixers { get; init; } = [];
     public IReadOnlyList<ObstacleDefinition> Obstacles { get; init; } = [];
+    /// <summary>Stretches of the edge without a wall, over which pieces are lost.</summary>
+    public IReadOnlyList<OpenEdge> OpenEdges { get; init; } = [];
     /// <summary>Centre and size (x, z) of the upgrade zone on the ground.</summary>
     public Vector3 UpgradeZonePosition { get; init; } = new(0, 0, -6);
     public Vector2 UpgradeZoneSize { get; init; } = new(4, 4);

@@ -16,7 +16,8 @@ namespace HueHauler.Game.Templates;
 /// <code>
 /// Level (Level)
 ///   Ground       flat mesh ground with a square cut out for each mixer's own tile; edge walls, the
-///                corner fills and the sloped foot along them (EdgeGeometry)
+///                corner fills and the sloped foot along them (EdgeGeometry), none over an open
+///                stretch, where an unseen rail past the edge holds only the vehicle (VehicleBarrier)
 ///   KillZone     large trigger box well under the ground (SafeTrigger)
 ///   UpgradeZone  trigger box with a translucent marker (UpgradeZone)
 ///   Obstacle ... one ObstacleTemplate per obstacle
@@ -147,15 +148,51 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
         ground.AddComponent<MeshRenderer>().Material = Assets.Ground;
         ground.AddComponent<MeshCollider>().SharedMesh = mesh;
 
-        // Thin walls round the edge so nothing is pushed off the sides.
+        // Thin walls round the edge so nothing is pushed off the sides, except over its open stretches.
         var h = Definition.GroundHalfExtents;
         float t = WallThickness;
-        Wall(ground, "WallNorth", new Vector3(0f, WallHeight * 0.5f, h.Y + t * 0.5f), new Vector3(2f * h.X + 2f * t, WallHeight, t));
-        Wall(ground, "WallSouth", new Vector3(0f, WallHeight * 0.5f, -h.Y - t * 0.5f), new Vector3(2f * h.X + 2f * t, WallHeight, t));
-        Wall(ground, "WallEast", new Vector3(h.X + t * 0.5f, WallHeight * 0.5f, 0f), new Vector3(t, WallHeight, 2f * h.Y));
-        Wall(ground, "WallWest", new Vector3(-h.X - t * 0.5f, WallHeight * 0.5f, 0f), new Vector3(t, WallHeight, 2f * h.Y));
+        SideWalls(ground, "WallNorth", "north", -h.X - t, h.X + t, h.Y + t * 0.5f);
+        SideWalls(ground, "WallSouth", "south", -h.X - t, h.X + t, -h.Y - t * 0.5f);
+        SideWalls(ground, "WallEast", "east", -h.Y, h.Y, h.X + t * 0.5f);
+        SideWalls(ground, "WallWest", "west", -h.Y, h.Y, -h.X - t * 0.5f);
         BuildEdgeFoot(ground);
         for (int i = 0; i < 4; i++) CornerFill(ground, i % 2 == 0 ? 1 : -1, i < 2 ? 1 : -1);
+        foreach (var edge in Definition.OpenEdges) VehicleBarrier(ground, edge);
+    }
+
+    /// <summary>One side's wall from <paramref name="from"/> to <paramref name="to"/> along it, in pieces round its open stretches.</summary>
+    private void SideWalls(GameObject ground, string name, string side, float from, float to, float across)
+    {
+        int n = 0;
+        foreach (var (a, b) in EdgeGeometry.ClosedStretches(Definition.OpenEdges, side, from, to))
+        {
+            float mid = (a + b) * 0.5f, length = b - a;
+            bool alongX = side is "north" or "south";
+            var position = alongX ? new Vector3(mid, WallHeight * 0.5f, across) : new Vector3(across, WallHeight * 0.5f, mid);
+            var size = alongX ? new Vector3(length, WallHeight, WallThickness) : new Vector3(WallThickness, WallHeight, length);
+            Wall(ground, n == 0 ? name : name + (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), position, size);
+            n++;
+        }
+    }
+
+    /// <summary>Name of the object that keeps the vehicle from driving away over an open edge.</summary>
+    public const string BarrierName = "VehicleBarrier";
+
+    /// <summary>
+    /// An unseen rail a little past an open stretch that only the vehicle meets: its bucket's front reaches over the
+    /// edge, so what it pushes drops, but the vehicle never leaves the level.
+    /// </summary>
+    private void VehicleBarrier(GameObject ground, OpenEdge edge)
+    {
+        var h = Definition.GroundHalfExtents;
+        float mid = (edge.From + edge.To) * 0.5f, length = edge.To - edge.From + 2f * WallThickness;
+        var barrier = ground.Scene.CreateObject(BarrierName, ground.Transform);
+        barrier.Layer = PhysicsLayers.VehicleBarrier;
+        float across = edge.Sign * ((edge.AlongX ? h.Y : h.X) + OpenEdge.Overhang + WallThickness * 0.5f);
+        barrier.Transform.LocalPosition = edge.AlongX ? new Vector3(mid, 0f, across) : new Vector3(across, 0f, mid);
+        var box = barrier.AddComponent<BoxCollider>();
+        box.Size = edge.AlongX ? new Vector3(length, WallColliderHeight, WallThickness) : new Vector3(WallThickness, WallColliderHeight, length);
+        box.Center = new Vector3(0f, WallColliderHeight * 0.5f, 0f);
     }
 
     /// <summary>The slope along the inside of the walls and corner fills. On the ground's layer, so the vehicle runs over it.</summary>
@@ -163,7 +200,8 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
     {
         var foot = ground.Scene.CreateObject("EdgeFoot", ground.Transform);
         foot.Layer = PhysicsLayers.Ground;
-        var mesh = EdgeGeometry.Foot(EdgeGeometry.FieldOutline(Definition.GroundHalfExtents), outward: false, Definition.Name + " edge foot");
+        var outline = EdgeGeometry.FieldOutline(Definition.GroundHalfExtents, Definition.OpenEdges, out var open);
+        var mesh = EdgeGeometry.Foot(outline, outward: false, Definition.Name + " edge foot", open);
         foot.AddComponent<MeshFilter>().SetMesh(mesh, owned: true);
         foot.AddComponent<MeshCollider>().SharedMesh = mesh;
         foot.AddComponent<MeshRenderer>().Material = Assets.GroundEdge;

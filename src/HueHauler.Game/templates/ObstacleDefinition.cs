@@ -26,5 +26,18 @@ internal sealed record ObstacleDefinition
     /// <summary>Turn about the vertical, in degrees.</summary>
     public float Rotation { get; init; }
 
+    /// <summary>From where it stands to the far end of its slide, on the ground (x, z); zero for one that stands still.</summary>
+    public Vector2 Travel { get; init; }
+
+    /// <summary>Seconds a sliding obstacle takes there and back.</summary>
+    public float Period { get; init; } = DefaultPeriod;
+
+    public const float DefaultPeriod = 6f;
+
+    public bool Slides => Travel != Vector2.Zero;
+
+    /// <summary>The footprint at a share 0..1 of the way along its slide.</summary>
+    public Footprint FootprintAt(float share) => Footprint with { Centre = Footprint.Centre + Travel * share };
+
     public Footprint Footprint => new(new Vector2(Position.X, Position.Z), new Vector2(Size.X * 0.5f, Size.Z * 0.5f), Rotation);
 }

@@ -12,6 +12,7 @@ namespace HueHauler.Game.Templates;
 /// box collider on the edge walls' layer and a child that draws the box. Like the edge walls, the collider
 /// reaches far above what is drawn, so no piece ever comes to rest on top where the bucket cannot reach, and
 /// it stands on the same sloped foot (on the ground's layer, so the vehicle drives onto it up to the face).
+/// One with a slide is a kinematic body moved by <see cref="SlidingObstacle"/>.
 /// </summary>
 internal sealed class ObstacleTemplate(ObstacleDefinition definition, GameAssets assets) : Template("Obstacle")
 {
@@ -34,6 +35,19 @@ internal sealed class ObstacleTemplate(ObstacleDefinition definition, GameAssets
         look.Transform.LocalPosition = new Vector3(0f, d.Size.Y * 0.5f, 0f);
         look.Transform.LocalScale = d.Size;
         look.AddComponent<MeshRenderer>().Material = Assets.GroundEdge;
+
+        if (d.Slides)
+        {
+            // A moving block keeps no foot: it sweeps a pressed piece along instead of trapping it.
+            var body = root.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            var slide = root.AddComponent<SlidingObstacle>();
+            slide._body = body;
+            slide._from = d.Position;
+            slide._travel = new Vector3(d.Travel.X, 0f, d.Travel.Y);
+            slide._period = d.Period;
+            return;
+        }
 
         var foot = root.Scene.CreateObject("ObstacleFoot", root.Transform);
         foot.Layer = PhysicsLayers.Ground;

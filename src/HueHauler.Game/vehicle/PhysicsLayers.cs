@@ -30,6 +30,9 @@ internal static class PhysicsLayers
     /// <summary>The level's edge walls: unlike the ground, they stop the vehicle too.</summary>
     public const int Walls = 11;
 
+    /// <summary>The unseen rail past an open edge: it stops the vehicle and nothing else.</summary>
+    public const int VehicleBarrier = 12;
+
     /// <summary>Writes the rules into the scene's collision matrix; safe to call again.</summary>
     public static void Apply(PhysicsWorld physics)
     {
@@ -38,6 +41,8 @@ internal static class PhysicsLayers
         Set(physics, ResourceInHole, Vehicle, false);
         Set(physics, Vehicle, Ground, false);
         Set(physics, Vehicle, GroundTile, false);
+        foreach (int other in (ReadOnlySpan<int>)[Default, ResourceInHole, Ground, GroundTile, Walls, VehicleBarrier])
+            Set(physics, VehicleBarrier, other, false);
     }
 
     // Only touched when it differs, since a change clears the contacts of every collider on those layers.

@@ -15,7 +15,7 @@ internal sealed class GameScene : IDisposable
     /// <summary>The first shipped level with two mixers.</summary>
     public const int TwoMixerLevel = 5;
 
-    public GameScene(PlayerData? stored = null, string? content = null)
+    public GameScene(PlayerData? stored = null, string? content = null, HueHauler.Game.Platform.IFreshLevels? fresh = null)
     {
         // Scenes of earlier tests are never destroyed: forget their flow object.
         Singleton<GameFlow>.ClearInstance();
@@ -23,7 +23,9 @@ internal sealed class GameScene : IDisposable
         Services = new EngineServices(new Log(), Prefs, new GameRandom(1));
         if (stored != null) new PlayerPrefsSerialization(Prefs, Services.Log).Save(stored);
         Scene = new Scene(Services);
-        GameBoot.Build(Scene, content ?? ContentDirectory(), Publisher);
+        var loaded = GameBoot.Load(content ?? ContentDirectory());
+        loaded.FreshLevels = fresh;
+        GameBoot.Build(Scene, loaded, Publisher);
         Flow = GameFlow.Instance!;
         Flow.Trace = Steps.Add;
     }

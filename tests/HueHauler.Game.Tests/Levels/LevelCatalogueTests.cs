@@ -66,7 +66,8 @@ public sealed class LevelCatalogueTests : IDisposable
 
         // Mixers never fewer later and every count up to four; some levels bring heavy pieces, obstacles and
         // decoys (a kind of piece the right mix never pours).
-        var mixers = levels.Select(l => l.Mixers.Count).ToList();
+        // (Past the twelve made by hand, each new idea comes on fewer mixers first: the generator's plan.)
+        var mixers = levels.Take(12).Select(l => l.Mixers.Count).ToList();
         Assert.True(mixers.Zip(mixers.Skip(1)).All(p => p.Second >= p.First), string.Join(", ", mixers));
         Assert.Equal([1, 2, 3, 4], mixers.Distinct().Order());
         Assert.Contains(levels, l => l.Resources.Any(r => r.PhysicWeight >= 2f));

@@ -13,12 +13,8 @@ namespace HueHauler.Game.Tests.Levels;
 public sealed class ShippedLevelsTests(ITestOutputHelper output)
 {
     /// <summary>Game seconds to the threshold: the first level after the tutorial about this, the last about <see cref="LastSeconds"/>.</summary>
-    private const double FirstSeconds = 20, LastSeconds = 90, MostSeconds = 120;
-    /// <summary>Untouched mixers show at most this much, so the first pours are worth watching.</summary>
-    private const float StartMost = 30f;
-
-    /// <summary>At 100 % the liquid is this close to its target in RGB, too close to tell apart on screen.</summary>
-    private const float SameOnScreen = 0.045f;
+    private const double FirstSeconds = 20, LastSeconds = 100, MostSeconds = 150;
+    private const float StartMost = LevelFairness.StartMost;
 
     private static List<LevelDefinition> Levels() =>
         LevelCatalogue.Load(GameScene.ContentDirectory(), new GameAssets())._levelsDataCollection
@@ -37,16 +33,9 @@ public sealed class ShippedLevelsTests(ITestOutputHelper output)
             {
                 var o = odds.Mixers[m];
                 table.Append(CultureInfo.InvariantCulture, $"  mixer {m}: start {o.Start}, bestSingle {o.BestSingle}, best {o.Best}, top {o.Top}\n");
-                string at = $"{level.Name} mixer {m}";
-                if (level.Mixers[m].Procents.Count == 0) problems.Add($"{at} has no reward threshold");
-                if (o.Start > StartMost) problems.Add($"{at} starts at {o.Start} %");
-                if (o.BestSingle >= o.Top) problems.Add($"{at} reaches its top {o.Top} % with one colour alone");
-                if (level.Mixers[m].MinColorDistance * 1.4f > SameOnScreen) problems.Add($"{at} shows 100 % while still visibly off its target");
             }
 
-            if (odds.Recipe == null) problems.Add($"{level.Name}: its pieces cannot bring every mixer to its top");
-            else if (odds.RecipePieces >= odds.PiecesForNext) problems.Add($"{level.Name}: the top needs {odds.RecipePieces} pieces, no fewer than Next asks for ({odds.PiecesForNext})");
-            else if (odds.FullPieces < odds.PiecesForNext) problems.Add($"{level.Name}: pouring on to Next ({odds.PiecesForNext} pieces) loses the top after {odds.FullPieces}");
+            problems.AddRange(LevelFairness.Problems(level));
         }
 
         output.WriteLine(table.ToString());

@@ -1,0 +1,33 @@
+using HueHauler.Engine.Storage;
+using HueHauler.Tools.Autoplay;
+using HueHauler.Tools.Checking;
+
+namespace HueHauler.Tools.Generation;
+
+/// <summary>Who plays a candidate level and how often: the bot's profile and the number of variants.</summary>
+public sealed record JudgeProfile(BotProfile Bot, int Variants)
+{
+    /// <summary>Variants that must finish for the level to pass: nine in ten, as the level check asks.</summary>
+    public int ToPass => LevelChecker.NeededToPass(Variants);
+}
+
+/// <summary>
+/// What the judge made of a level: how many variants finished, their median and worst seconds to the threshold,
+/// pieces lost over all variants, and each variant's record after the level (the next level's start).
+/// </summary>
+public sealed record Verdict(int Finished, int Variants, double? Median, double? Worst, int Lost, IReadOnlyList<IPreferenceStore> After, string? Reason)
+{
+    /// <summary>The reward tier each mixer's median variant reached, in level order.</summary>
+    public IReadOnlyList<float> Tiers { get; init; } = [];
+}
+
+/// <summary>Plays a level of a content folder once per variant, each variant from its own record.</summary>
+public interface ILevelJudge
+{
+    /// <summary>
+    /// Plays level <paramref name="level"/> (the record <paramref name="before"/>[k] stands at it, as variant k's
+    /// chain would hold it there) once per variant of <paramref name="profile"/>. With a time band, the judge may stop
+    /// as soon as the median is sure to fall outside it, or too few variants can still finish.
+    /// </summary>
+    Verdict Judge(string contentDirectory, int level, IReadOnlyList<IPreferenceStore> before, JudgeProfile profile, (double Low, double High)? band = null);
+}

@@ -1,0 +1,149 @@
+using HueHauler.Game.Templates;
+using HueHauler.Game.Tests.Flow;
+using HueHauler.Tools.Analysis;
+using HueHauler.Tools.Autoplay;
+using HueHauler.Tools.Checking;
+using HueHauler.Tools.Generation;
+
+namespace HueHauler.Game.Tests.Autoplay;
+
+/// <summary>The level generator: the same seed makes the same files, and the judge and the colour rules turn away unfair levels.</summary>
+[Collection(GameStatics.Name)]
+public sealed class LevelGeneratorTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("huehauler-generator-").FullName;
+
+    public LevelGeneratorTests() => GameStatics.Reset();
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    /// <summary>The shipped tuning and font with the first two shipped levels, and a plan for two small levels after them.</summary>
+    private string SmallContent()
+    {
+        string content = Path.Combine(_root, "base");
+        string shipped = GameScene.ContentDirectory();
+        foreach (var folder in new[] { "tuning", "fonts" })
+        {
+            Directory.CreateDirectory(Path.Combine(content, folder));
+            foreach (var f in Directory.GetFiles(Path.Combine(shipped, folder))) File.Copy(f, Path.Combine(content, folder, Path.GetFileName(f)));
+        }
+
+        string levels = Path.Combine(content, LevelCatalogue.Folder);
+        Directory.CreateDirectory(levels);
+        foreach (var f in new[] { "level1.json", "level2.json" }) File.Copy(Path.Combine(shipped, LevelCatalogue.Folder, f), Path.Combine(levels, f));
+        File.WriteAllText(Path.Combine(levels, LevelCatalogue.FileName), """{ "levels": ["level1.json", "level2.json"], "skipLevel": 1 }""");
+        Directory.CreateDirectory(Path.Combine(content, LevelPlan.Folder));
+        File.WriteAllText(LevelPlan.PathIn(content), """
+            { "tries": 20, "bands": [ { "from": 3, "to": 4, "idea": "small", "ground": [10, 13], "mixers": 1, "colours": 3,
+                "pieces": [10, 12], "spare": 2, "openEdges": 1, "sliders": [0, 1], "threshold": 75, "seconds": [5, 200] } ] }
+            """);
+        return content;
+    }
+
+    private static Dictionary<string, string> Files(string content) =>
+        Directory.GetFiles(Path.Combine(content, LevelCatalogue.Folder)).ToDictionary(f => Path.GetFileName(f), File.ReadAllText);
+
+    [Fact]
+    public void TheSameSeedMakesTheSameFilesAndTheyLoadAsShippedContent()
+    {
+        string content = SmallContent();
+        var plan = LevelPlan.Load(content);
+        string Make(string name, int seed)
+        {
+            string output = Path.Combine(_root, name);
+            var log = new StringWriter();
+            var generator = new LevelGenerator(plan, new CheckerJudge(), new JudgeProfile(BotProfile.Person, 2), log);
+            Assert.True(generator.Run(2, 3, seed, content, output), log.ToString());
+            // One line per drawing, each saying why it was kept or dropped.
+            var lines = log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(generator.Tries, lines.Count(l => l.Contains(" try ", StringComparison.Ordinal)));
+            Assert.All(lines.SkipLast(1), l => Assert.Matches(@"^level \d+ try \d+: (kept|dropped): ", l));
+            return output;
+        }
+
+        var first = Files(Make("a", 5));
+        var second = Files(Make("b", 5));
+        Assert.Equal(first, second);
+        Assert.Contains("level3.json", first.Keys);
+        Assert.Contains("level4.json", first.Keys);
+        Assert.NotEqual(first["level3.json"], Files(Make("c", 6))["level3.json"]);
+
+        // The output is a content folder the game plays: its catalogue runs on into the new levels.
+        var loaded = LevelCatalogue.Load(Path.Combine(_root, "a"), new GameAssets());
+        Assert.Equal(4, loaded._levelsDataCollection.Count);
+        Assert.Single(((LevelTemplate)loaded._levelsDataCollection[2].Level).Definition.OpenEdges);
+    }
+
+    [Fact]
+    public void DrawingsOfEveryBandKeepTheLevelRulesAndBringWhatTheBandAsksFor()
+    {
+        var plan = LevelPlan.Load(GameScene.ContentDirectory());
+        var refused = new List<string>();
+        int drawings = 0, gates = 0, wanted = 0;
+        foreach (var band in plan.Bands.Concat(plan.FreshBands))
+        {
+            for (int seed = 0; seed < 6; seed++)
+            {
+                var drawn = LevelDrawer.Draw(band, 0.5f, 13, new Engine.Services.GameRandom(seed));
+                drawings++;
+                try
+                {
+                    var level = LevelCatalogue.ParseLevel("drawn.json", drawn.ToJson());
+                    Assert.Equal(band.Mixers.RoundAt(0.5f), level.Mixers.Count);
+                    Assert.Equal(band.OpenEdges.RoundAt(0.5f), level.OpenEdges.Count);
+                    wanted += band.Sliders.RoundAt(0.5f);
+                    gates += level.Obstacles.Count(o => o.Slides);
+                }
+                catch (HueHauler.Game.Data.ContentException e)
+                {
+                    refused.Add($"{band.Idea} #{seed}: {e.Message}");
+                }
+            }
+        }
+
+        // A crowded drawing may break a rule (the generator then draws again), but seldom.
+        Assert.True(refused.Count * 10 <= drawings, string.Join("\n", refused));
+        Assert.True(gates * 10 >= wanted * 9, $"{gates} sliding gates placed of {wanted} asked for");
+    }
+
+    private const string Ground = """ "ground": { "halfExtents": [10, 13] }, "upgradeZone": { "position": [0, 0, -10], "size": [4, 3] } """;
+
+    [Fact]
+    public void ATargetNoMixOfThePiecesReachesIsRefused()
+    {
+        // A green asked for from red and blue pieces.
+        var level = LevelCatalogue.ParseLevel("unfair.json", $$"""
+            { {{Ground}}, "mixers": [ { "position": [0, 0, 8], "_targetColor": "#3BB273", "_minColorDistance": 0.02, "_maxColorDistance": 0.5,
+                "Procents": [ { "Procent": 90, "Reward": 200 } ] } ],
+              "resources": [ { "_id": "1", "_color": "#E5383B", "position": [-3, 4] }, { "_id": "2", "_color": "#3A6FE0", "position": [3, 4] } ] }
+            """);
+        Assert.Contains(LevelFairness.Problems(level), p => p.Contains("cannot bring every mixer to its top", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheJudgeRefusesALevelWhosePiecesTheVehicleCannotBring()
+    {
+        string bench = LevelGenerator.Workspace(SmallContent(), []);
+        try
+        {
+            // Pieces fine for the colours, but each as heavy as a piece may be: pushing one, the vehicle barely moves.
+            string piece(int id, int x) => $$"""{ "_id": "{{id}}", "_color": "{{(id % 2 == 0 ? "#E5383B" : "#F2C230")}}", "_physicWeight": 1000, "_cost": 3, "position": [{{x}}, -6] }""";
+            File.WriteAllText(Path.Combine(bench, LevelCatalogue.Folder, LevelGenerator.CandidateFile), $$"""
+                { {{Ground}}, "MinProcent": 100, "mixers": [ { "position": [0, 0, 8], "_targetColor": [0.929, 0.557, 0.317, 1], "_maxColorDistance": 0.691 } ],
+                  "resources": [ {{piece(1, -5)}}, {{piece(2, -4)}}, {{piece(3, 4)}}, {{piece(4, 5)}} ] }
+                """);
+            var verdict = new CheckerJudge().Judge(bench, 5, [CheckerJudge.Holding(new StartRecord(5, 0, 1, 1, 1))], new JudgeProfile(BotProfile.Person, 1));
+            Assert.Equal(0, verdict.Finished);
+            Assert.Null(verdict.Median);
+            Assert.True(verdict.Reason!.Contains("0% gone", StringComparison.Ordinal), verdict.Reason);
+        }
+        finally
+        {
+            Directory.Delete(bench, recursive: true);
+        }
+    }
+}
