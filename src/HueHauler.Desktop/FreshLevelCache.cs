@@ -90,7 +90,8 @@ internal sealed class FreshLevelCache : IFreshLevels, IDisposable
         bool assembly = self.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var start = new ProcessStartInfo(assembly ? "dotnet" : self) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (assembly) start.ArgumentList.Add(self);
-        else if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        // Under the dotnet host the first argument is the assembly (an assembly's Location is empty in a native build).
+        else if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         foreach (var a in new[] { "--generate-levels", "1", "--from", number.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--out", work, "--content", _content })
             start.ArgumentList.Add(a);
         return start;
