@@ -21,6 +21,15 @@ internal sealed class QuitSignals : IDisposable
         if (!OperatingSystem.IsWindows()) Register(PosixSignal.SIGHUP, "SIGHUP");
     }
 
+    /// <summary>Whether a signal came before <see cref="Route"/> was called.</summary>
+    internal bool HasEarlySignal
+    {
+        get
+        {
+            lock (_gate) return _early != null;
+        }
+    }
+
     /// <summary>From now on signals go to <paramref name="quit"/>; one that came earlier goes there at once.</summary>
     public void Route(Action<string> quit)
     {

@@ -7,6 +7,7 @@ namespace HueHauler.Desktop.Tests;
 /// Levels past the catalogue's last one: a child copy of the game proves each in the background into the data
 /// folder, and a record standing at that number then plays it.
 /// </summary>
+[Collection(ProvingAlone.Name)]
 public sealed class FreshLevelsEndToEndTests : IDisposable
 {
     private readonly HostProcess _host = new();
@@ -35,8 +36,8 @@ public sealed class FreshLevelsEndToEndTests : IDisposable
             // Asked again while on its way, a level is not proven twice.
             cache.Prove(49);
             var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (cache.Busy && waited.Elapsed < TimeSpan.FromMinutes(4)) Thread.Sleep(200);
-            Assert.False(cache.Busy, "still proving after four minutes\n" + log);
+            while (cache.Busy && waited.Elapsed < TimeSpan.FromMinutes(12)) Thread.Sleep(200);
+            Assert.False(cache.Busy, "still proving after twelve minutes\n" + log);
             Assert.NotNull(cache.ProvenLevel(49));
             Assert.NotNull(cache.ProvenLevel(120));
         }

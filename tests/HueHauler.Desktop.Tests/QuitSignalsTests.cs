@@ -12,7 +12,9 @@ public sealed class QuitSignalsTests
         using var signals = new QuitSignals();
         using (var kill = Process.Start("kill", ["-HUP", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
             kill.WaitForExit();
-        Thread.Sleep(200); // signals are delivered on the runtime's own thread
+        // Signals are delivered on the runtime's own thread, late on a loaded machine.
+        var wait = Stopwatch.StartNew();
+        while (!signals.HasEarlySignal && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
 
         var reasons = new List<string>();
         signals.Route(reasons.Add);
