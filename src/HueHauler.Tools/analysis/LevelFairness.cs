@@ -4,8 +4,9 @@ namespace HueHauler.Tools.Analysis;
 
 /// <summary>
 /// The colour puzzle's rules every level keeps, weighed from its file: untouched mixers show little, no mixer
-/// reaches its top with one colour alone, the pieces bring every mixer to its top before Next is offered and
-/// pouring on to Next keeps it there, and 100 % looks like the target.
+/// reaches its top with one colour alone, Next asks for more pieces than there are of any one colour, the pieces
+/// bring every mixer to its top before Next is offered and pouring on to Next keeps it there, and 100 % looks
+/// like the target.
 /// </summary>
 internal static class LevelFairness
 {
@@ -29,6 +30,10 @@ internal static class LevelFairness
             if (o.BestSingle >= o.Top) problems.Add($"{at} reaches its top {o.Top} % with one colour alone");
             if (level.Mixers[m].MinColorDistance * 1.4f > SameOnScreen) problems.Add($"{at} shows 100 % while still visibly off its target");
         }
+
+        // Otherwise a player pouring one colour only reaches Next and never has to mix.
+        int mostOfOne = level.Resources.Count == 0 ? 0 : level.Resources.CountBy(r => r.Color).Max(c => c.Value);
+        if (mostOfOne > 0 && mostOfOne >= odds.PiecesForNext) problems.Add($"{level.Name}: {mostOfOne} pieces of one colour reach Next ({odds.PiecesForNext} pieces) without a mix");
 
         if (odds.Recipe == null) problems.Add($"{level.Name}: its pieces cannot bring every mixer to its top");
         else if (odds.RecipePieces >= odds.PiecesForNext) problems.Add($"{level.Name}: the top needs {odds.RecipePieces} pieces, no fewer than Next asks for ({odds.PiecesForNext})");

@@ -125,6 +125,20 @@ public sealed class LevelGeneratorTests : IDisposable
     }
 
     [Fact]
+    public void ALevelWhoseNextOneColourAloneReachesIsRefused()
+    {
+        // A 2:1 orange from six reds and three yellows: at 50 % five reds alone offer Next.
+        string piece(int id, string color) => $$"""{ "_id": "{{id}}", "_color": "{{color}}", "position": [{{id * 2 - 10}}, 5] }""";
+        string pieces = string.Join(", ", Enumerable.Range(1, 9).Select(i => piece(i, i % 3 == 0 ? "#F2C230" : "#E5383B")));
+        var level = LevelCatalogue.ParseLevel("one-colour.json", $$"""
+            { {{Ground}}, "MinProcent": 50, "mixers": [ { "position": [0, 0, 8], "_targetColor": [0.93, 0.44, 0.29, 1], "_minColorDistance": 0.02, "_maxColorDistance": 0.5,
+                "Procents": [ { "Procent": 90, "Reward": 200 } ] } ],
+              "resources": [ {{pieces}} ] }
+            """);
+        Assert.Contains(LevelFairness.Problems(level), p => p.Contains("6 pieces of one colour reach Next (5 pieces)", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheJudgeRefusesALevelWhosePiecesTheVehicleCannotBring()
     {
         string bench = LevelGenerator.Workspace(SmallContent(), []);
