@@ -43,8 +43,9 @@ public sealed class LoadTrial
     {
         Play = new Playing(new PlayerData { Level = OpenLevel, XScaleBucketLvl = upgradeLevel, YScaleBucketLvl = upgradeLevel });
         var level = Play.Level;
-        Load = level._resources.Take(Pieces).ToList();
-        var rest = level._resources.Skip(Pieces).ToList();
+        // Six of the level's ordinary pieces: small boxes of the usual weight (it has big ones, balls and capsules too).
+        Load = level._resources.Where(r => r._colliders[0] is BoxCollider { Size.X: <= 0.5f } && r._physicWeight == 1f).Take(Pieces).ToList();
+        var rest = level._resources.Except(Load).ToList();
         Play.Finger.InFrame(() =>
         {
             foreach (var piece in rest) piece.Decommission();
