@@ -98,25 +98,18 @@ public sealed class Camera : Drawable
     /// <summary>Point in view space: x right, y up, z depth.</summary>
     public Vector3 WorldToViewPoint(Vector3 world) => Vector3.Transform(world, ViewMatrix);
 
-    /// <summary>0..1 across the screen from the top-left (y down); z is the view depth.</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
+    /// <summary>This frame's mapping from world to screen, for projecting many points at the cost of one.</summary>
+    public ScreenProjection Projection()
     {
-        var v = WorldToViewPoint(world);
         float ys = 1f / MathF.Tan(_fov * (MathF.PI / 360f));
-        float xs = ys / Aspect;
-        // Points on the camera plane would divide by zero; a tiny depth keeps the sign.
-        float depth = MathF.Abs(v.Z) < 1e-6f ? MathF.CopySign(1e-6f, v.Z) : v.Z;
-        float nx = v.X * xs / depth;
-        float ny = v.Y * ys / depth;
-        return new Vector3((nx + 1f) * 0.5f, (1f - ny) * 0.5f, v.Z);
+        return new ScreenProjection(ViewMatrix, ys / Aspect, ys, ScreenWidth, ScreenHeight);
     }
 
+    /// <summary>0..1 across the screen from the top-left (y down); z is the view depth.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world) => Projection().WorldToViewportPoint(world);
+
     /// <summary>Pixels from the top-left, y down; z is the view depth (negative behind).</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var p = WorldToViewportPoint(world);
-        return new Vector3(p.X * ScreenWidth, p.Y * ScreenHeight, p.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => Projection().WorldToScreenPoint(world);
 
     public CameraRay ViewportPointToRay(Vector2 viewport)
     {

@@ -28,6 +28,8 @@ internal sealed class Pointers : Behaviour
     private Action? _activate;
     private Action? _deactivate;
     private Vector3 _upgradeTarget;
+    // Taken once a frame: every arrow projects its target and up to a rim's worth of points.
+    private HueHauler.Engine.Rendering.ScreenProjection _projection;
 
     public IReadOnlyList<ColorMixer> Mixers => _colorMixers;
 
@@ -144,6 +146,7 @@ internal sealed class Pointers : Behaviour
         _playerTransform ??= GameFlow.Instance?.Player?.CenterPosition;
         if (_camera == null || _playerTransform == null) return;
         ReadScreenSize();
+        _projection = _camera.Projection();
         for (int i = 0; i < _arrows.Count; i++) Calculate(_arrows[i]);
         if (_isHaveUpgrade && _arrowUpgrade) Calculate(_arrowUpgrade!);
     }
@@ -158,9 +161,10 @@ internal sealed class Pointers : Behaviour
     {
         // The camera gives pixels from the top-left with y down; the edge test runs with y from the bottom
         // (y up, like the world's ground seen from above), and is turned back to y down for the UI below.
-        var screen = _camera!.WorldToScreenPoint(arrow.Target);
+        var screen = _projection.WorldToScreenPoint(arrow.Target);
         _targetScreenPosition = new Vector3(screen.X, _height - screen.Y, screen.Z);
         IsOffscreen();
+        arrow.ForgetHud();
         if (InView(arrow, screen))
         {
             arrow.Hide();
@@ -187,7 +191,7 @@ internal sealed class Pointers : Behaviour
         {
             float a = k * (MathF.Tau / RimPoints);
             var rim = arrow.Target + new Vector3(MathF.Cos(a) * arrow.Reach, 0f, MathF.Sin(a) * arrow.Reach);
-            if (Sees(arrow, _camera!.WorldToScreenPoint(rim))) return true;
+            if (Sees(arrow, _projection.WorldToScreenPoint(rim))) return true;
         }
 
         return false;
@@ -195,7 +199,7 @@ internal sealed class Pointers : Behaviour
 
     private const int RimPoints = 24;
 
-    private bool Sees(Arrow arrow, Vector3 p) => OnScreen(p) && !arrow.UnderHud(new Vector2(p.X, p.Y));
+    private bool Sees(Arrow arrow, Vector3 p) => OnScreen(p) && !arrow.UnderNotedHud(new Vector2(p.X, p.Y));
 
     private bool OnScreen(Vector3 p) => p.Z > 0f && p.X >= 0f && p.X <= _width && p.Y >= 0f && p.Y <= _height;
 
