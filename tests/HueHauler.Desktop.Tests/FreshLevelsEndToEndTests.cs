@@ -7,7 +7,7 @@ namespace HueHauler.Desktop.Tests;
 /// Levels past the catalogue's last one: a child copy of the game proves each in the background into the data
 /// folder, and a record standing at that number then plays it.
 /// </summary>
-[Collection(ProvingAlone.Name)]
+[Collection(RunsAlone.Name)]
 public sealed class FreshLevelsEndToEndTests : IDisposable
 {
     private readonly HostProcess _host = new();

@@ -4,6 +4,7 @@ using System.Globalization;
 namespace HueHauler.Desktop.Tests;
 
 /// <summary>The built game changing level thousands of times: its resident size levels off.</summary>
+[Collection(RunsAlone.Name)]
 public sealed class LevelChurnEndToEndTests : IDisposable
 {
     private readonly HostProcess _host = new();
@@ -36,8 +37,9 @@ public sealed class LevelChurnEndToEndTests : IDisposable
                 // It ended between the look and the read.
             }
 
-            // Headless frames are quick: the whole churn can take well under a second.
-            await Task.Delay(5);
+            // Headless frames are quick: the whole churn can take well under a second. A blocking sleep keeps the
+            // sampling on this thread; an awaited delay waits for a pool thread, which busy tests can starve.
+            Thread.Sleep(5);
         }
 
         Assert.True(p.WaitForExit(10000));
