@@ -36,7 +36,10 @@ internal sealed class CommandLine
                               judge passes it; with --from N (the first new level's number),
                               --seed S (the same seed makes the same files) and --out DIR (a
                               content folder: the levels before N, the new ones and their catalogue);
-                              the judge is --bot (default person) over --variants (default 10)
+                              the judge is --bot (default person) over --variants (default 10),
+                              --workers of them at once (default: every core)
+          --judge-variant FILE  the generator's worker: plays the judged variant FILE describes and
+                              writes the answer to --json FILE
           --window WxH        start the window at W by H pixels (at least 360x640; default 540x960)
           --help              show this text
         """;
@@ -63,6 +66,7 @@ internal sealed class CommandLine
     public int? GenerateLevels { get; private set; }
     public int? From { get; private set; }
     public string? OutDirectory { get; private set; }
+    public string? JudgeVariant { get; private set; }
 
     /// <summary>Smallest window the layout is made for.</summary>
     public const int MinimumWindowWidth = 360;
@@ -95,6 +99,7 @@ internal sealed class CommandLine
         ["--generate-levels"] = (l, a) => l.GenerateLevels = a.Number(minimum: 1),
         ["--from"] = (l, a) => l.From = a.Number(minimum: 2),
         ["--out"] = (l, a) => l.OutDirectory = a.Value(),
+        ["--judge-variant"] = (l, a) => l.JudgeVariant = a.Value(),
         ["--window"] = (l, a) => l.WindowSize = a.Size(),
     };
 
@@ -125,7 +130,9 @@ internal sealed class CommandLine
         if (line.Levels != null && !line.Autoplay) throw new UsageException("--levels needs --autoplay");
         // The generator's judge takes --bot and --variants too.
         bool judged = line.GenerateLevels != null;
-        if (!line.CheckLevels && (line.JsonFile != null || line.Limit != null || (line.Variants != null && !judged) || line.Workers != null))
+        if (line.JudgeVariant != null && (line.JsonFile == null || line.CheckLevels || judged || line.Autoplay))
+            throw new UsageException("--judge-variant runs on its own and needs --json FILE");
+        if (!line.CheckLevels && (line.Limit != null || (line.Variants != null && !judged) || (line.Workers != null && !judged) || (line.JsonFile != null && line.JudgeVariant == null)))
             throw new UsageException("--json, --limit, --variants and --workers need --check-levels");
         if (!line.CheckLevels && !line.Autoplay && (line.Level != null || (line.Bot != null && !judged)))
             throw new UsageException("--level and --bot need --check-levels or --autoplay");

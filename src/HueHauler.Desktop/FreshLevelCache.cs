@@ -92,7 +92,8 @@ internal sealed class FreshLevelCache : IFreshLevels, IDisposable
         if (assembly) start.ArgumentList.Add(self);
         // Under the dotnet host the first argument is the assembly (an assembly's Location is empty in a native build).
         else if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
-        foreach (var a in new[] { "--generate-levels", "1", "--from", number.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--out", work, "--content", _content })
+        // One variant at a time: the player's game keeps the other cores.
+        foreach (var a in new[] { "--generate-levels", "1", "--from", number.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--out", work, "--content", _content, "--workers", "1" })
             start.ArgumentList.Add(a);
         return start;
     }

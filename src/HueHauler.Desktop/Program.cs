@@ -108,6 +108,12 @@ internal static class Program
                 return false;
             }
 
+            if (line.JudgeVariant != null)
+            {
+                exitCode = JudgeVariant(line.JudgeVariant, line.JsonFile!);
+                return false;
+            }
+
             if (line.GenerateLevels is { } count)
             {
                 exitCode = GenerateLevels(line, count);
@@ -306,7 +312,9 @@ internal static class Program
             var plan = HueHauler.Tools.Generation.LevelPlan.Load(content);
             var judge = new HueHauler.Tools.Generation.JudgeProfile(Profile(line, HueHauler.Tools.Generation.LevelGenerator.Judge.Bot),
                 line.Variants ?? HueHauler.Tools.Generation.LevelGenerator.Judge.Variants);
-            var generator = new HueHauler.Tools.Generation.LevelGenerator(plan, new HueHauler.Tools.Generation.CheckerJudge(), judge, Console.Out);
+            int workers = line.Workers ?? Environment.ProcessorCount;
+            var judging = workers > 1 ? new HueHauler.Tools.Generation.CheckerJudge(VariantProcess.Judge, workers) : new HueHauler.Tools.Generation.CheckerJudge();
+            var generator = new HueHauler.Tools.Generation.LevelGenerator(plan, judging, judge, Console.Out);
             return generator.Run(count, line.From!.Value, line.Seed ?? 1, content, line.OutDirectory!) ? 0 : 1;
         }
         catch (HueHauler.Game.Data.ContentException e)
@@ -317,6 +325,25 @@ internal static class Program
         {
             return Fail($"--out {line.OutDirectory}: {e.Message}");
         }
+    }
+
+    /// <summary>The generator's worker: one judged variant from its request file, the answer to the JSON file.</summary>
+    private static int JudgeVariant(string request, string answer)
+    {
+        HueHauler.Tools.Generation.JudgeVariant ask;
+        try
+        {
+            ask = HueHauler.Tools.Generation.JudgeVariant.FromJson(File.ReadAllText(request));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            return Fail($"--judge-variant {request}: {e.Message}");
+        }
+
+        var result = HueHauler.Tools.Generation.CheckerJudge.PlayVariant(ask);
+        try { File.WriteAllText(answer, result.ToJson() + "\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Fail($"--json {answer}: cannot write it ({e.Message})"); }
+        return result.Error == null ? 0 : 1;
     }
 
     /// <summary>F1 shows the debug console's commands in every scene; one the scene brought itself is kept.</summary>

@@ -48,7 +48,8 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
         bool sameFolder = Path.GetFullPath(baseContent) == Path.GetFullPath(outDirectory);
         if (!sameFolder) CopyShared(baseContent, outDirectory);
 
-        // The records the judge's variants hold at the first new level: the bot's, played through the levels before.
+        // The records the judge's variants hold at the start of the level before the first new one: the bot's,
+        // played through the levels before, as the check's chains hold them.
         List<IPreferenceStore> records;
         double? previous = null;
         if (plan.IsFresh(from))
@@ -57,24 +58,20 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
         }
         else
         {
-            records = new List<IPreferenceStore>();
-            var leadIn = new List<LevelResult>();
-            for (int k = 0; k < profile.Variants; k++)
+            int before = Math.Min(from - 1, files.Count);
+            var asks = Enumerable.Range(0, profile.Variants).Select(k => new JudgeVariant
             {
-                var store = new MemoryPreferenceStore();
-                var chain = LevelChecker.RunVariant(new CheckOptions { ContentDirectory = baseContent, Level = Math.Min(from - 1, files.Count), Bot = profile.Bot, Variants = 1 },
-                    LevelChecker.VariantSeed(CheckOptions.DefaultSeed, k), null, store);
-                if (chain.Error != null || chain.Levels.Count == 0)
-                {
-                    log.WriteLine($"the levels before {from} cannot be played: {chain.Error}");
-                    return false;
-                }
-
-                leadIn.Add(chain.Levels[^1].Runs[0]);
-                records.Add(store);
+                Content = baseContent, Seed = LevelChecker.VariantSeed(CheckOptions.DefaultSeed, k), Bot = profile.Bot, Lead = before - 1,
+            }).ToList();
+            var leadIn = judge.Play(asks);
+            if (leadIn.FirstOrDefault(a => a.Error != null) is { } broken)
+            {
+                log.WriteLine($"the levels before {from} cannot be played: {broken.Error}");
+                return false;
             }
 
-            previous = LevelChecker.Summarise(leadIn).MedianSeconds;
+            records = leadIn.Select(a => (IPreferenceStore)CheckerJudge.Store(a.Start)).ToList();
+            previous = LevelChecker.Summarise(leadIn.Select(a => a.Run).ToList()).MedianSeconds;
         }
 
         var catalogue = files.Take(from - 1).ToList();
@@ -101,7 +98,7 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
                 File.WriteAllText(Path.Combine(outLevels, file), kept.Value.Json);
                 catalogue.Add(file);
                 Kept.Add((level, file, kept.Value.Verdict, plan.For(level).Band.Idea));
-                records = [.. kept.Value.Verdict.After];
+                records = [.. kept.Value.Verdict.Starts];
                 previous = kept.Value.Verdict.Median;
             }
             finally
@@ -117,7 +114,10 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
         return true;
     }
 
-    /// <summary>Draws and judges candidates for one level; the kept one's file text and verdict, or none.</summary>
+    /// <summary>
+    /// Draws and judges candidates for one level; the kept one's file text and verdict, or none. With a level
+    /// before (<paramref name="previous"/>, its median), <paramref name="records"/> stand at that level's start.
+    /// </summary>
     public (string Json, Verdict Verdict)? MakeLevel(int level, int seed, IReadOnlyList<IPreferenceStore> records, double? previous, string bench)
     {
         ArgumentNullException.ThrowIfNull(records);
@@ -151,7 +151,7 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
             }
 
             File.WriteAllText(candidate, json);
-            var verdict = judge.Judge(bench, level, records, profile, (low, high));
+            var verdict = judge.Judge(bench, level, records, profile, (low, high), fromLevelBefore: previous != null);
             string figures = string.Create(CultureInfo.InvariantCulture,
                 $"{verdict.Finished}/{verdict.Variants} finished, median {Show(verdict.Median)}, worst {Show(verdict.Worst)}, lost {verdict.Lost}");
             if (verdict.Finished < profile.ToPass)

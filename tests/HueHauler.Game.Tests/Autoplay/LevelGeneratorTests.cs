@@ -79,6 +79,38 @@ public sealed class LevelGeneratorTests : IDisposable
     }
 
     [Fact]
+    public void TheJudgesFiguresForAShippedGeneratedLevelAreTheFullChecks()
+    {
+        // Level 16 judged as the generator judged it when it was made: after the fifteen before it, in a bench
+        // holding them, from each variant's chain record at the start of level 15.
+        const int level = 16, variants = 3;
+        string shipped = GameScene.ContentDirectory();
+        var judge = new CheckerJudge();
+        var profile = new JudgeProfile(BotProfile.Person, variants);
+        var leadIn = judge.Play(Enumerable.Range(0, variants).Select(k => new JudgeVariant
+        {
+            Content = shipped, Seed = LevelChecker.VariantSeed(CheckOptions.DefaultSeed, k), Bot = BotProfile.Person, Lead = level - 2,
+        }).ToList());
+        string levels = Path.Combine(shipped, LevelCatalogue.Folder);
+        string bench = LevelGenerator.Workspace(shipped, Enumerable.Range(1, level - 1).Select(n => Path.Combine(levels, $"level{n}.json")).ToList());
+        Verdict verdict;
+        try
+        {
+            File.Copy(Path.Combine(levels, $"level{level}.json"), Path.Combine(bench, LevelCatalogue.Folder, LevelGenerator.CandidateFile), true);
+            verdict = judge.Judge(bench, level, leadIn.Select(a => (Engine.Storage.IPreferenceStore)CheckerJudge.Store(a.Start)).ToList(), profile, fromLevelBefore: true);
+        }
+        finally
+        {
+            Directory.Delete(bench, recursive: true);
+        }
+
+        var check = LevelChecker.Run(new CheckOptions { ContentDirectory = shipped, Level = level, Variants = variants }).Levels.Single();
+        Assert.Equal((check.Finished, check.MedianSeconds, check.WorstSeconds, check.Runs.Sum(r => r.Lost)),
+            (verdict.Finished, verdict.Median, verdict.Worst, verdict.Lost));
+        Assert.Equal(check.Runs.Select(r => (r.SecondsToThreshold, r.Poured, r.Lost)), verdict.Runs.Select(r => (r.SecondsToThreshold, r.Poured, r.Lost)));
+    }
+
+    [Fact]
     public void DrawingsOfEveryBandKeepTheLevelRulesAndBringWhatTheBandAsksFor()
     {
         var plan = LevelPlan.Load(GameScene.ContentDirectory());
