@@ -152,18 +152,22 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
 
             File.WriteAllText(candidate, json);
             var verdict = judge.Judge(bench, level, records, profile, (low, high), fromLevelBefore: previous != null);
+            // The judge stops once the verdict is sure; the variants it left unplayed could not have changed it.
+            int unplayed = verdict.Variants - verdict.Runs.Count;
+            string of = unplayed > 0 ? $" of {verdict.Runs.Count} played" : "";
             string figures = string.Create(CultureInfo.InvariantCulture,
-                $"{verdict.Finished}/{verdict.Variants} finished, median {Show(verdict.Median)}, worst {Show(verdict.Worst)}, lost {verdict.Lost}");
-            if (verdict.Finished < profile.ToPass)
+                $"{verdict.Finished}/{verdict.Variants} finished{of}, median {Show(verdict.Median)}, worst {Show(verdict.Worst)}, lost {verdict.Lost}");
+            if (verdict.Finished + unplayed < profile.ToPass)
             {
                 log.WriteLine(head + $"dropped: judge: {figures}; {verdict.Reason}");
                 continue;
             }
 
-            if (verdict.Median < low || verdict.Median > high)
+            if (unplayed > 0 || verdict.Median < low || verdict.Median > high)
             {
                 // Too quick or too slow: the next drawing takes more or fewer pieces, toward the band's middle.
-                scale *= Math.Clamp((low + high) * 0.5f / (float)verdict.Median!.Value, 0.8f, 1.3f);
+                double median = verdict.Median ?? 2.0 * high;
+                scale *= Math.Clamp((low + high) * 0.5f / (float)median, 0.8f, 1.3f);
                 log.WriteLine(head + string.Create(CultureInfo.InvariantCulture, $"dropped: median outside {low:0.0}..{high:0.0} s: {figures}"));
                 continue;
             }
