@@ -55,6 +55,10 @@ public sealed class LevelCheckEndToEndTests : IDisposable
             }
         }
 
+        // An open edge costs pieces and the level is still won: some variant of some passing level loses one over an edge.
+        var losing = levels.Where(l => l.GetProperty("runs").EnumerateArray().Any(run => run.GetProperty("lost").GetInt32() > 0)).Select(l => l.GetProperty("file").GetString()).ToList();
+        if (!losing.Exists(f => OpenEdges(f!) > 0)) problems.Add("no level with an open edge loses a piece in the check: its spares are never put to the test");
+
         // Past the tutorial the medians climb over the levels, from the first figures to at most the last, never more
         // than a breather quicker than the level before.
         var curve = medians.Skip(1).ToList();
@@ -70,6 +74,12 @@ public sealed class LevelCheckEndToEndTests : IDisposable
         Assert.Matches($@"check passed: {files.Count} of {files.Count} levels passed \(10 variants each\); .* game s in .* s \(\d+x real time\)", r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
         // Nothing was written where a player's data lives.
         Assert.False(Directory.Exists(Path.Combine(_host.DataHome, "huehauler")));
+    }
+
+    private static int OpenEdges(string file)
+    {
+        using var level = JsonDocument.Parse(File.ReadAllText(Path.Combine(ShippedContent, "levels", file)));
+        return level.RootElement.TryGetProperty("openEdges", out var edges) ? edges.GetArrayLength() : 0;
     }
 
     [Fact]

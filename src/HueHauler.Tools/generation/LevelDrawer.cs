@@ -74,7 +74,7 @@ public static class LevelDrawer
 
         Shuffle(pieces, random);
         int heavy = (int)MathF.Round(band.Heavy * pieces.Count);
-        PlaceHeaps(d, pieces, heavy, band.PieceSize, random);
+        PlaceHeaps(d, pieces, heavy, band.PieceSize, band.EdgeRoom, random);
         return d;
     }
 
@@ -233,7 +233,7 @@ public static class LevelDrawer
     }
 
     /// <summary>Lays the pieces out in heaps of four to six, each heap clear of everything and of the others.</summary>
-    private static void PlaceHeaps(DrawnLevel d, List<(string Color, int Weight)> pieces, int heavy, float size, GameRandom random)
+    private static void PlaceHeaps(DrawnLevel d, List<(string Color, int Weight)> pieces, int heavy, float size, float edgeRoom, GameRandom random)
     {
         var heaps = new List<(Vector2 Centre, float Radius)>();
         int next = 0;
@@ -250,7 +250,7 @@ public static class LevelDrawer
             for (int attempt = 0; attempt < 200 && found == null; attempt++)
             {
                 var c = new Vector2(random.Range(-d.Ground.X, d.Ground.X), random.Range(-d.Ground.Y, d.Ground.Y));
-                if (HeapFits(d, heaps, c, radius)) found = c;
+                if (HeapFits(d, heaps, c, radius, edgeRoom)) found = c;
             }
 
             // A crowded field: the remaining pieces make do with fewer heaps (the level's checks then judge it).
@@ -273,7 +273,7 @@ public static class LevelDrawer
         }
     }
 
-    private static bool HeapFits(DrawnLevel d, List<(Vector2 Centre, float Radius)> heaps, Vector2 c, float r)
+    private static bool HeapFits(DrawnLevel d, List<(Vector2 Centre, float Radius)> heaps, Vector2 c, float r, float edgeRoom)
     {
         float hx = d.Ground.X, hz = d.Ground.Y;
         if (MathF.Abs(c.X) > hx - 1.6f - r || MathF.Abs(c.Y) > hz - 1.6f - r) return false;
@@ -296,7 +296,7 @@ public static class LevelDrawer
 
         foreach (var (side, from, to) in d.OpenEdges)
         {
-            if (new OpenEdge(side, from, to).DistanceTo(d.Ground, c) < r + 1.8f) return false;
+            if (new OpenEdge(side, from, to).DistanceTo(d.Ground, c) < r + edgeRoom) return false;
         }
 
         foreach (var (centre, radius) in heaps)

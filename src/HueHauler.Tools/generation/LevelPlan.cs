@@ -12,7 +12,7 @@ namespace HueHauler.Tools.Generation;
 /// { "tries": 40,                       drawings per level before the generator gives up on it
 ///   "bands": [ { "from": 13, "to": 16, "idea": "open edges",
 ///                "ground": [x, z] | [[x, z], [x, z]], "mixers", "colours", "recipeColours",
-///                "pieces", "spare", "decoys", "pieceSize", "heavy", "obstacles", "sliders", "openEdges",
+///                "pieces", "spare", "decoys", "pieceSize", "heavy", "obstacles", "sliders", "openEdges", "edgeRoom",
 ///                "threshold", "seconds": [min, max] | [[min, max], [min, max]] } ],
 ///   "fresh": { "record": { "power", "width", "height" }, "bands": [ { same, no from or to } ] } }
 /// </code>
@@ -122,6 +122,7 @@ public sealed class LevelPlan
             Obstacles = V("obstacles", d.Obstacles),
             Sliders = V("sliders", d.Sliders),
             OpenEdges = V("openEdges", d.OpenEdges),
+            EdgeRoom = b.TryGetProperty("edgeRoom", out var er) ? er.GetSingle() : d.EdgeRoom,
             Threshold = V("threshold", d.Threshold),
             SecondsMin = smin,
             SecondsMax = smax,

@@ -41,6 +41,9 @@ public sealed record PlanBand
     public PlanValue Sliders { get; init; } = PlanValue.Of(0f);
     public PlanValue OpenEdges { get; init; } = PlanValue.Of(0f);
 
+    /// <summary>Room between a heap of pieces and an open edge: little makes the pieces by the edge a risk to push.</summary>
+    public float EdgeRoom { get; init; } = 1.8f;
+
     /// <summary>Progress that offers Next, in percent.</summary>
     public PlanValue Threshold { get; init; } = PlanValue.Of(80f);
 
