@@ -110,12 +110,15 @@ internal static class Program
 
             if (line.JudgeVariant != null)
             {
+                signals.Dispose();
                 exitCode = JudgeVariant(line.JudgeVariant, line.JsonFile!);
                 return false;
             }
 
             if (line.GenerateLevels is { } count)
             {
+                // No game loop hears a quit request here: a signal ends the generator (and the game's fresh-level prover) at once.
+                signals.Dispose();
                 exitCode = GenerateLevels(line, count);
                 return false;
             }

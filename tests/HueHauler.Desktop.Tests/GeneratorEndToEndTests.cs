@@ -49,4 +49,17 @@ public sealed class GeneratorEndToEndTests : IDisposable
         foreach (var file in new[] { "level3.json", "level4.json", "catalogue.json" })
             Assert.Equal(File.ReadAllText(Path.Combine(_host.Root, "one", "levels", file)), File.ReadAllText(Path.Combine(_host.Root, "many", "levels", file)));
     }
+
+    [Fact]
+    public async Task ASignalStopsTheGeneratorAtOnce()
+    {
+        string content = SmallContent();
+        using var p = _host.Start(["--generate-levels", "2", "--from", "3", "--seed", "5", "--variants", "4", "--workers", "2", "--content", content, "--out", Path.Combine(_host.Root, "out")], withDisplay: false);
+        // Once it is judging: the first try's line is out.
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        Assert.NotNull(await p.StandardOutput.ReadLineAsync(timeout.Token));
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.True(p.WaitForExit(10_000), "the generator ignored SIGTERM");
+        Assert.NotEqual(0, p.ExitCode);
+    }
 }
