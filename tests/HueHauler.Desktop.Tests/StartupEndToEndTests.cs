@@ -52,7 +52,7 @@ public sealed class StartupEndToEndTests : IDisposable
 
         Assert.Equal(0, result.ExitCode);
         string log = File.ReadAllText(Path.Combine(data, "huehauler.log"));
-        Assert.Matches(@"first frame after \d+ ms \(window open at \d+ ms, scene built in \d+ ms, sound and renderer in \d+ ms\)", log);
+        Assert.Matches(@"first frame after \d+ ms \(window open at \d+ ms, scene built in \d+ ms, renderer in \d+ ms\)", log);
         Assert.True(File.Exists(Path.Combine(data, "startup.jitprofile")));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
 using Raylib_cs;
 
@@ -113,7 +114,7 @@ internal sealed partial class SceneRenderer
     {
         string text = item.Text ?? "";
         if (text.Length == 0) return;
-        int size = Math.Max(SmallestText, (int)MathF.Round(item.FontSizePixels));
+        int size = TextSize(item);
         var lines = Layout(text, size, item.Size.X, item.Wrap);
         if (item.Overflow == TextOverflow.Shrink)
         {
@@ -155,6 +156,34 @@ internal sealed partial class SceneRenderer
         }
 
         if (clip) Raylib.EndScissorMode();
+    }
+
+    /// <summary>The pixel size an interface text asks for before any shrinking to fit.</summary>
+    private static int TextSize(in UiDrawItem item) => Math.Max(SmallestText, (int)MathF.Round(item.FontSizePixels));
+
+    /// <summary>
+    /// The sizes the interface's texts ask for in a window of the given size, found without drawing (no GL), so
+    /// their atlases can be rasterised while the window opens. The interface's screen size is put back after.
+    /// </summary>
+    public static void InterfaceTextSizes(Scene scene, int width, int height, ISet<int> into)
+    {
+        var ui = scene.Ui;
+        var was = ui.ScreenSize;
+        var items = new List<UiDrawItem>();
+        ui.SetScreenSize(width, height);
+        try
+        {
+            ui.CollectDrawItems(items);
+        }
+        finally
+        {
+            ui.SetScreenSize((int)was.X, (int)was.Y);
+        }
+
+        foreach (var item in items)
+        {
+            if (item.Kind == UiDrawKind.Text && !string.IsNullOrEmpty(item.Text) && item.Color.W > 0f) into.Add(TextSize(item));
+        }
     }
 
     private bool Fits(string[] lines, int size, Vector2 rect)
