@@ -36,8 +36,11 @@ internal sealed unsafe class FontCache : IDisposable
 
     public string FontPath { get; }
 
-    /// <summary>Sizes rasterised ahead and not yet asked for.</summary>
-    public int PreparedCount => _prepared.Count;
+    /// <summary>Sizes that were ready when first asked for, having been rasterised ahead.</summary>
+    public int ReadyAhead { get; private set; }
+
+    /// <summary>Sizes rasterised when first asked for.</summary>
+    public int RasterisedOnUse { get; private set; }
 
     /// <summary>
     /// Rasterises the sizes' atlases on the calling thread without touching the GPU, so it may run while the
@@ -63,7 +66,16 @@ internal sealed unsafe class FontCache : IDisposable
             return held.Font;
         }
 
-        if (!_prepared.Remove(pixelSize, out var ready)) ready = Rasterise(pixelSize);
+        if (_prepared.Remove(pixelSize, out var ready))
+        {
+            ReadyAhead++;
+        }
+        else
+        {
+            ready = Rasterise(pixelSize);
+            RasterisedOnUse++;
+        }
+
         var font = ready.Font;
         font.Texture = Raylib.LoadTextureFromImage(ready.Atlas);
         Raylib.UnloadImage(ready.Atlas);
