@@ -102,6 +102,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         WriteLayout(_lastWidth, _lastHeight);
         _meshes.Dispose();
         DisposeShadows();
+        _flatSprites.Dispose();
         _round?.Dispose();
         _shader.Dispose();
         _fonts.Dispose();
