@@ -44,7 +44,7 @@ public static class StagesBench
         if (sizes.Count > 1)
         {
             // The game keeps static state (the event hub, the store): each level runs in a fresh process.
-            if (headless) Console.WriteLine($"headless, {WarmFrames} warm-up frames then {MeasuredFrames} timed, frames of 1/60 s; ms are medians over the timed frames");
+            if (headless) Console.WriteLine($"headless, throwaway scenes until the code has settled, then a fresh scene: {WarmFrames} warm-up frames and {MeasuredFrames} timed, frames of 1/60 s; ms are medians over the timed frames");
             foreach (int n in sizes) _ = Child(n, headless ? "--headless-only" : null);
             if (window)
             {
