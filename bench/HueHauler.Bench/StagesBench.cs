@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using HueHauler.Desktop;
 using HueHauler.Desktop.Rendering;
 using HueHauler.Engine.Core;
@@ -43,7 +44,7 @@ public static class StagesBench
         if (sizes.Count > 1)
         {
             // The game keeps static state (the event hub, the store): each level runs in a fresh process.
-            if (headless) Console.WriteLine($"headless, {WarmFrames} warm-up frames then {MeasuredFrames} timed, frames of 1/60 s; ms are medians over the timed frames");
+            if (headless) Console.WriteLine($"headless, throwaway scenes until the code has settled, then a fresh scene: {WarmFrames} warm-up frames and {MeasuredFrames} timed, frames of 1/60 s; ms are medians over the timed frames");
             foreach (int n in sizes) _ = Child(n, headless ? "--headless-only" : null);
             if (window)
             {
@@ -113,7 +114,10 @@ public static class StagesBench
     /// <summary>The real game scene on <paramref name="content"/>, settled and tapped into play.</summary>
     internal static Scene Boot(string content)
     {
-        // Each level gets a fresh scene: forget the last one's flow object.
+        // Each level gets a fresh scene: forget the last one's flow object, events, store and pools.
+        Hub.ClearAll();
+        GameValues.ResetForTests();
+        HueHauler.Game.Pooling.PoolingExt.ResetForTests();
         Singleton<GameFlow>.ClearInstance();
         var services = new EngineServices(new Log(), new MemoryPreferenceStore(), new GameRandom(1));
         var scene = new Scene(services);
@@ -149,6 +153,40 @@ public static class StagesBench
         }
     }
 
+    // Throwaway scenes of the same level warm the code up before the timed scene is built: a scene warmed for
+    // seconds would be timed asleep, its pieces settled, while one timed after only its own 300 frames runs much
+    // of the runtime's quick first compile (frames twice as long, on both sides of the ratio).
+    private const int WarmSceneFrames = 600;
+    private const int MaxWarmScenes = 16;
+    private const double MinWarmSeconds = 3;
+
+    /// <summary>
+    /// Plays throwaway scenes of <paramref name="content"/> until the runtime has stopped recompiling what a frame
+    /// runs (two scenes in a row compiling next to nothing, after a few seconds); how long it took.
+    /// </summary>
+    private static string WarmUp(string content)
+    {
+        long start = Stopwatch.GetTimestamp();
+        int scenes = 0, quiet = 0;
+        while (scenes < MaxWarmScenes && (quiet < 2 || Ms(Stopwatch.GetTimestamp() - start) < MinWarmSeconds * 1000))
+        {
+            using var scene = Boot(content);
+            // The runtime's background compiler recompiles hot code after a quiet spell: let the boot's land.
+            Thread.Sleep(250);
+            long before = JitInfo.GetCompiledMethodCount();
+            for (int f = 0; f < WarmSceneFrames; f++)
+            {
+                Steer(scene, f);
+                scene.Tick(1f / 60);
+            }
+
+            scenes++;
+            quiet = JitInfo.GetCompiledMethodCount() - before <= 10 ? quiet + 1 : 0;
+        }
+
+        return $"{scenes} warm-up scenes of {WarmSceneFrames} frames ({Ms(Stopwatch.GetTimestamp() - start) / 1000:F1} s)";
+    }
+
     /// <summary>A slow circle keeps the vehicle moving, turning and pushing pieces.</summary>
     internal static void Steer(Scene scene, int frame)
     {
@@ -158,6 +196,7 @@ public static class StagesBench
 
     private static void Headless(string content, int pieces)
     {
+        string warmed = WarmUp(content);
         var scene = Boot(content);
         var physics = scene.Physics;
         var frame = new double[MeasuredFrames];
@@ -166,7 +205,7 @@ public static class StagesBench
         var phys = new double[5][];
         for (int s = 0; s < phys.Length; s++) phys[s] = new double[MeasuredFrames];
         double frameSum = 0, solveSum = 0;
-        long ours = 0, jitter = 0;
+        long ours = 0, jitter = 0, awake = 0, compiled = 0;
         int allocatingFrames = 0;
         // Timed frames first, then as many counted ones: counting on every thread costs time of its own.
         for (int f = 0; f < WarmFrames + 2 * MeasuredFrames; f++)
@@ -189,6 +228,9 @@ public static class StagesBench
 
             if (f < WarmFrames) continue;
             int i = f - WarmFrames;
+            if (i == 0) compiled = JitInfo.GetCompiledMethodCount();
+            if (i == MeasuredFrames - 1) compiled = JitInfo.GetCompiledMethodCount() - compiled;
+            awake += physics.Awake.Count;
             frame[i] = scene.Timings.Total;
             for (int s = 0; s < stages.Length; s++) stages[s][i] = scene.Timings[(FrameStage)s];
             for (int s = 0; s < phys.Length; s++) phys[s][i] = physics.StageMs((PhysicsStage)s);
@@ -203,7 +245,8 @@ public static class StagesBench
         Console.WriteLine();
         Console.Write("         physics (means):");
         for (int s = 0; s < phys.Length; s++) Console.Write($" {(PhysicsStage)s} {phys[s].Average():F3}");
-        Console.WriteLine($"; bodies {physics.BodyCount}");
+        Console.WriteLine($"; bodies {physics.BodyCount}, {(double)awake / MeasuredFrames:F0} awake");
+        Console.WriteLine($"         after {warmed}; {compiled} methods compiled during the timed frames");
     }
 
     private static void Windowed(string content, int pieces)

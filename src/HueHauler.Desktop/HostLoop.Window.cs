@@ -45,6 +45,8 @@ internal sealed partial class HostLoop
                 _sample?.Update(_scene);
                 Draw(renderer);
                 EndFrame();
+                // The sound device opens once the first frame is on screen: the picture does not wait for it.
+                if (Frame == 1) OpenSound(window);
             }
 
             Report(window);
@@ -95,22 +97,26 @@ internal sealed partial class HostLoop
         return window;
     }
 
-    /// <summary>Fills the scene, opens the sound and makes the renderer, noting how long each took for the first frame's log line.</summary>
+    /// <summary>Fills the scene and makes the renderer, noting how long each took for the first frame's log line.</summary>
     private IRenderer BuildScene(WindowState window, Action? buildScene, Func<IRenderer> makeRenderer)
     {
         long windowOpen = Stopwatch.GetTimestamp();
         // Before the audio: broken content ends the run with its one message and nothing else said.
         buildScene?.Invoke();
         long built = Stopwatch.GetTimestamp();
+        var renderer = makeRenderer();
+        _startup = $"window open at {(SinceStart() - Stopwatch.GetElapsedTime(windowOpen)).TotalMilliseconds:0} ms, " +
+                   $"scene built in {Stopwatch.GetElapsedTime(windowOpen, built).TotalMilliseconds:0} ms, renderer in {Stopwatch.GetElapsedTime(built).TotalMilliseconds:0} ms";
+        return renderer;
+    }
+
+    private void OpenSound(WindowState window)
+    {
         window.Audio = OpenAudio();
         if (!window.Audio) _scene.Services.Log.Line("no audio device; running silent");
         window.Sounds = window.Audio ? new RaylibAudio() : null;
         // Clips the scene made ready are loaded into the backend as it arrives.
         _scene.Services.Audio.Backend = window.Sounds;
-        var renderer = makeRenderer();
-        _startup = $"window open at {(SinceStart() - Stopwatch.GetElapsedTime(windowOpen)).TotalMilliseconds:0} ms, " +
-                   $"scene built in {Stopwatch.GetElapsedTime(windowOpen, built).TotalMilliseconds:0} ms, sound and renderer in {Stopwatch.GetElapsedTime(built).TotalMilliseconds:0} ms";
-        return renderer;
     }
 
     private bool BeginWindowFrame()

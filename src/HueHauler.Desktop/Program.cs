@@ -187,7 +187,19 @@ internal static class Program
         if (line.Autoplay && line.Level is { } replayed) LeadIn(line, ContentDirectory(line), folder.Prefs, replayed);
         // With a window the scene is built on a worker while the window opens (this thread touches the scene again
         // only once the build is joined); headless it is built on this thread.
-        var building = sample == null && !line.Headless ? Task.Run(() => HueHauler.Game.GameBoot.Build(scene, content!, publisher)) : null;
+        string fontPath = Path.Combine(ContentDirectory(line), "fonts", "DejaVuSans.ttf");
+        var windowSize = line.WindowSize ?? (HostLoop.WindowWidth, HostLoop.WindowHeight);
+        // The first screen's text sizes are rasterised there too (CPU only): the first frame then only uploads them.
+        var building = sample == null && !line.Headless ? Task.Run(() =>
+        {
+            HueHauler.Game.GameBoot.Build(scene, content!, publisher);
+            var sizes = new SortedSet<int>();
+            SceneRenderer.InterfaceTextSizes(scene, windowSize.Width, windowSize.Height, sizes);
+            var fonts = new FontCache(fontPath);
+            fonts.Prepare(sizes);
+            return fonts;
+        }) : null;
+        FontCache? preparedFonts = null;
 
         // Fresh levels are proven into the data folder, so only a game that may write there proves any.
         using var fresh = content != null && folder.WritableDirectory is { } freshHome ? new FreshLevelCache(freshHome, ContentDirectory(line), log) : null;
@@ -196,7 +208,7 @@ internal static class Program
         void BuildScene()
         {
             if (sample != null) sample.Build(scene);
-            else if (building != null) building.GetAwaiter().GetResult();
+            else if (building != null) preparedFonts = building.GetAwaiter().GetResult();
             else HueHauler.Game.GameBoot.Build(scene, content!, publisher);
             EnsureDebugOverlay(scene);
             if (trace != null) loop.FrameEnded = new HueHauler.Tools.Trace.PlayTrace(scene, trace).WriteFrame;
@@ -212,7 +224,7 @@ internal static class Program
                 return loop.RunHeadless();
             }
 
-            return loop.RunWindowed(() => new SceneRenderer(new FontCache(Path.Combine(ContentDirectory(line), "fonts", "DejaVuSans.ttf"))), line.ScreenshotFile, line.WindowSize, BuildScene);
+            return loop.RunWindowed(() => new SceneRenderer(preparedFonts ?? new FontCache(fontPath)), line.ScreenshotFile, line.WindowSize, BuildScene);
         }
         catch (Exception e) when (IsContentFailure(e))
         {

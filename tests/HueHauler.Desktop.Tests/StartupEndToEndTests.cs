@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
 namespace HueHauler.Desktop.Tests;
 
 /// <summary>
@@ -52,7 +55,13 @@ public sealed class StartupEndToEndTests : IDisposable
 
         Assert.Equal(0, result.ExitCode);
         string log = File.ReadAllText(Path.Combine(data, "huehauler.log"));
-        Assert.Matches(@"first frame after \d+ ms \(window open at \d+ ms, scene built in \d+ ms, sound and renderer in \d+ ms\)", log);
+        Assert.Matches(@"first frame after \d+ ms \(window open at \d+ ms, scene built in \d+ ms, renderer in \d+ ms\)", log);
         Assert.True(File.Exists(Path.Combine(data, "startup.jitprofile")));
+        // The lobby's interface texts were rasterised while the window opened; only the world's labels (not in the
+        // scene's registry before its first frame) are left to their first use.
+        var text = Regex.Match(log, @"first frame's text: (\d+) sizes rasterised ahead, (\d+) at first use");
+        Assert.True(text.Success, log);
+        int ahead = int.Parse(text.Groups[1].Value, CultureInfo.InvariantCulture), onUse = int.Parse(text.Groups[2].Value, CultureInfo.InvariantCulture);
+        Assert.True(ahead >= 4 && onUse <= 3, text.Value);
     }
 }

@@ -5,14 +5,24 @@ namespace HueHauler.Desktop.Rendering;
 /// <summary>
 /// One TrueType file rasterised at each pixel size asked for. Text is only crisp when drawn at the size it
 /// was loaded at, so callers ask for the exact size and the atlas is kept for the next frames; sizes left
-/// unused for a while (after a window resize, say) are freed.
+/// unused for a while (after a window resize, say) are freed. Sizes known ahead can be rasterised on another
+/// thread before the first frame (<see cref="Prepare"/>): only the atlas's upload is left for its first use.
 /// </summary>
-internal sealed class FontCache : IDisposable
+internal sealed unsafe class FontCache : IDisposable
 {
     /// <summary>Frames a size may go unused before its atlas is freed.</summary>
     public const int IdleFrames = 600;
 
+    // raylib's default set for a TrueType file (printable ASCII, 32..126), enough for numbers and labels,
+    // and the padding it leaves round each glyph in the atlas.
+    private const int GlyphCount = 95;
+    private const int GlyphPadding = 4;
+
+    /// <summary>A size rasterised on the CPU: glyphs and their places in the atlas image, no texture yet.</summary>
+    private readonly record struct Rasterised(Font Font, Image Atlas);
+
     private readonly Dictionary<int, (Font Font, int LastUsed)> _fonts = new();
+    private readonly Dictionary<int, Rasterised> _prepared = new();
     private readonly List<int> _idle = new();
     private int _frame;
     private byte[]? _file;
@@ -26,27 +36,61 @@ internal sealed class FontCache : IDisposable
 
     public string FontPath { get; }
 
+    /// <summary>Sizes that were ready when first asked for, having been rasterised ahead.</summary>
+    public int ReadyAhead { get; private set; }
+
+    /// <summary>Sizes rasterised when first asked for.</summary>
+    public int RasterisedOnUse { get; private set; }
+
+    /// <summary>
+    /// Rasterises the sizes' atlases on the calling thread without touching the GPU, so it may run while the
+    /// window opens; call it before the first <see cref="Get"/>, from one thread at a time.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The font file cannot be rasterised.</exception>
+    public void Prepare(IEnumerable<int> pixelSizes)
+    {
+        foreach (int asked in pixelSizes)
+        {
+            int size = Clamp(asked);
+            if (!_fonts.ContainsKey(size) && !_prepared.ContainsKey(size)) _prepared.Add(size, Rasterise(size));
+        }
+    }
+
     /// <summary>The font at <paramref name="pixelSize"/> pixels, loaded on first use; valid until the next <see cref="EndFrame"/>.</summary>
     public Font Get(int pixelSize)
     {
-        pixelSize = Math.Clamp(pixelSize, 8, 512);
+        pixelSize = Clamp(pixelSize);
         if (_fonts.TryGetValue(pixelSize, out var held))
         {
             if (held.LastUsed != _frame) _fonts[pixelSize] = (held.Font, _frame);
             return held.Font;
         }
 
-        // Null codepoints: raylib's default set (printable ASCII), enough for numbers and labels.
-        // The file is read once; each size rasterises from the bytes held.
-        _file ??= File.ReadAllBytes(FontPath);
-        var font = Raylib.LoadFontFromMemory(".ttf", _file, pixelSize, null!, 0);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0) throw new InvalidDataException($"font could not be loaded: {FontPath}");
+        if (_prepared.Remove(pixelSize, out var ready))
+        {
+            ReadyAhead++;
+        }
+        else
+        {
+            ready = Rasterise(pixelSize);
+            RasterisedOnUse++;
+        }
+
+        var font = ready.Font;
+        font.Texture = Raylib.LoadTextureFromImage(ready.Atlas);
+        Raylib.UnloadImage(ready.Atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            throw new InvalidDataException($"font could not be loaded: {FontPath}");
+        }
+
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[pixelSize] = (font, _frame);
         return font;
     }
 
-    /// <summary>Ends a frame: frees the sizes not drawn for <see cref="IdleFrames"/>.</summary>
+    /// <summary>Ends a frame: frees the sizes not drawn for <see cref="IdleFrames"/>, and any rasterised ahead that none asked for by then.</summary>
     public void EndFrame()
     {
         _frame++;
@@ -61,11 +105,54 @@ internal sealed class FontCache : IDisposable
             Raylib.UnloadFont(_fonts[size].Font);
             _fonts.Remove(size);
         }
+
+        if (_frame > IdleFrames && _prepared.Count > 0) FreePrepared();
     }
 
     public void Dispose()
     {
         foreach (var held in _fonts.Values) Raylib.UnloadFont(held.Font);
         _fonts.Clear();
+        FreePrepared();
+    }
+
+    private static int Clamp(int pixelSize) => Math.Clamp(pixelSize, 8, 512);
+
+    /// <summary>
+    /// What loading a TrueType font does before its upload, step for step: glyphs rasterised at the size, packed
+    /// into one atlas, each glyph's own image then cut from the atlas. CPU only.
+    /// </summary>
+    private Rasterised Rasterise(int size)
+    {
+        // The file is read once; each size rasterises from the bytes held.
+        _file ??= File.ReadAllBytes(FontPath);
+        fixed (byte* data = _file)
+        {
+            var glyphs = Raylib.LoadFontData(data, _file.Length, size, null, GlyphCount, FontType.Default);
+            if (glyphs == null) throw new InvalidDataException($"font could not be loaded: {FontPath}");
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, GlyphCount, size, GlyphPadding, 0);
+            for (int i = 0; i < GlyphCount; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+
+            var font = new Font { BaseSize = size, GlyphCount = GlyphCount, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
+            return new Rasterised(font, atlas);
+        }
+    }
+
+    private void FreePrepared()
+    {
+        foreach (var ready in _prepared.Values)
+        {
+            // No texture yet: the glyphs, their rectangles and the atlas image are all there is.
+            Raylib.UnloadFontData(ready.Font.Glyphs, ready.Font.GlyphCount);
+            Raylib.MemFree(ready.Font.Recs);
+            Raylib.UnloadImage(ready.Atlas);
+        }
+
+        _prepared.Clear();
     }
 }

@@ -21,8 +21,11 @@ internal static class Instanced
         return material;
     }
 
-    /// <summary>An uploaded square of two triangles, corners at ±<paramref name="across"/> ± <paramref name="along"/>.</summary>
-    public static Mesh Square(Vector3 across, Vector3 along)
+    /// <summary>
+    /// An uploaded square of two triangles, corners at ±<paramref name="across"/> ± <paramref name="along"/>, with
+    /// <paramref name="normal"/> at every corner when given.
+    /// </summary>
+    public static Mesh Square(Vector3 across, Vector3 along, Vector3? normal = null)
     {
         var mesh = new Mesh(4, 2);
         mesh.AllocVertices();
@@ -32,6 +35,12 @@ internal static class Instanced
         v[1] = across - along;
         v[2] = across + along;
         v[3] = -across + along;
+        if (normal is { } n)
+        {
+            mesh.AllocNormals();
+            mesh.NormalsAs<Vector3>().Fill(n);
+        }
+
         ReadOnlySpan<ushort> corners = [0, 1, 2, 0, 2, 3];
         corners.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace HueHauler.Desktop.Rendering;
 
 /// <summary>
-/// The one shader every mesh is drawn with: instanced, ambient plus one directional light. The per-object colour
+/// The one shader every mesh and shadow is drawn with: instanced, ambient plus one directional light. The per-object colour
 /// rides in the instance matrix's spare bottom row (rgb) and corner (alpha), so objects of any colour that
 /// share a mesh go out in one draw call; the shader puts the matrix back to affine before using it.
 /// </summary>
@@ -14,6 +14,9 @@ internal sealed unsafe class LitShader : IDisposable
     public const int ModeUnlit = 1;
     public const int ModeLiquid = 2;
     public const int ModeGround = 3;
+
+    /// <summary>A soft disc in the square's fragments (<see cref="ShadowDisc"/>), its darkness in the colour's alpha.</summary>
+    public const int ModeShadow = 4;
 
     // The colour is one per object, so it goes flat (not interpolated); the ground reads world x and z, a liquid
     // its own height, through one pair: each varying costs the rasteriser set-up work per triangle on the CPU.
@@ -34,7 +37,7 @@ internal sealed unsafe class LitShader : IDisposable
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             fragNormal = mat3(m) * vertexNormal;
             vec4 world = m * vec4(vertexPosition, 1.0);
-            fragPlace = mode == 3 ? world.xz : vec2(vertexPosition.y, 0.0);
+            fragPlace = mode == 3 ? world.xz : mode == 4 ? vertexPosition.xz : vec2(vertexPosition.y, 0.0);
             gl_Position = mvp * world;
         }
         """;
@@ -53,6 +56,13 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            if (mode == 4)
+            {
+                // Shadow: darkest at the centre, nothing from the rim out. Alpha 0 leaves the pixel as it was, so
+                // there is no discard (one would cost every mesh this shader draws its early depth test).
+                finalColor = vec4(fragColor.rgb, fragColor.a * (1.0 - smoothstep(0.3, 1.0, length(fragPlace))));
+                return;
+            }
             vec3 n = normalize(fragNormal);
             vec4 base = fragColor;
             if (mode == 2 && n.y < 0.7)

@@ -15,6 +15,8 @@ internal sealed partial class SceneRenderer
     private const float SpriteLift = 0.005f;
 
     private readonly List<SpriteRenderer> _sprites = new();
+    private readonly FlatSpriteMeshes _flatSprites = new();
+    private Vector3[] _spritePoints = new Vector3[256];
 
     /// <summary>
     /// Draws the sprites: those riding with a world text (<paramref name="withTexts"/>) over the whole world, since a
@@ -26,9 +28,25 @@ internal sealed partial class SceneRenderer
         if (_sprites.Count == 0) return;
         var camRight = Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation);
         var camUp = Vector3.Transform(Vector3.UnitY, camera.Transform.Rotation);
+        if (!withTexts) _flatSprites.Begin();
         for (int i = 0; i < _sprites.Count; i++)
         {
-            if ((_sprites[i].Anchor != null) == withTexts) DrawSprite(_sprites[i], camRight, camUp);
+            var s = _sprites[i];
+            if ((s.Anchor != null) != withTexts) continue;
+            var points = SpriteTriangles(s, camRight, camUp);
+            if (points.IsEmpty) continue;
+            var color = ToColor(s.Color);
+            if (!withTexts)
+            {
+                // In the world's depth: through the lit shader, as the shadows before them.
+                _flatSprites.Draw(points, new Vector4(color.R, color.G, color.B, color.A) / 255f, _shader);
+                continue;
+            }
+
+            Rlgl.Begin(RlTriangles);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (int p = 0; p < points.Length; p++) Rlgl.Vertex3f(points[p].X, points[p].Y, points[p].Z);
+            Rlgl.End();
         }
     }
 
@@ -53,11 +71,12 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    private void DrawSprite(SpriteRenderer s, Vector3 camRight, Vector3 camUp)
+    /// <summary>The sprite's triangles in world space, three corners each; empty when it is not drawn this frame.</summary>
+    private ReadOnlySpan<Vector3> SpriteTriangles(SpriteRenderer s, Vector3 camRight, Vector3 camUp)
     {
         var world = s.WorldMatrix;
         var centre = world.Translation;
-        if (s.Facing == SpriteFacing.Billboard && !RideWithText(s, ref centre, camRight, camUp)) return;
+        if (s.Facing == SpriteFacing.Billboard && !RideWithText(s, ref centre, camRight, camUp)) return default;
         var size = s.Size;
         _shape.Clear();
         switch (s.Shape)
@@ -76,34 +95,24 @@ internal sealed partial class SceneRenderer
                 break;
         }
 
-        var color = ToColor(s.Color);
         var points = _shape.Triangles;
-        Rlgl.Begin(RlTriangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        if (_spritePoints.Length < points.Length) _spritePoints = new Vector3[points.Length * 2];
         if (s.Facing == SpriteFacing.Billboard)
         {
             float sx = new Vector3(world.M11, world.M12, world.M13).Length();
             float sy = new Vector3(world.M21, world.M22, world.M23).Length();
             var right = camRight * sx;
             var up = camUp * sy;
-            for (int p = 0; p < points.Length; p++)
-            {
-                // Shape y runs down; world up is the camera's up.
-                var w = centre + right * points[p].X - up * points[p].Y;
-                Rlgl.Vertex3f(w.X, w.Y, w.Z);
-            }
+            // Shape y runs down; world up is the camera's up.
+            for (int p = 0; p < points.Length; p++) _spritePoints[p] = centre + right * points[p].X - up * points[p].Y;
         }
         else
         {
-            for (int p = 0; p < points.Length; p++)
-            {
-                // The shape's up is the object's +Z, so a top-down camera shows it upright.
-                var w = Vector3.Transform(new Vector3(points[p].X, SpriteLift, -points[p].Y), world);
-                Rlgl.Vertex3f(w.X, w.Y, w.Z);
-            }
+            // The shape's up is the object's +Z, so a top-down camera shows it upright.
+            for (int p = 0; p < points.Length; p++) _spritePoints[p] = Vector3.Transform(new Vector3(points[p].X, SpriteLift, -points[p].Y), world);
         }
 
-        Rlgl.End();
+        return new ReadOnlySpan<Vector3>(_spritePoints, 0, points.Length);
     }
 
     private static void DrawParticles(Scene scene, EngineCamera camera)

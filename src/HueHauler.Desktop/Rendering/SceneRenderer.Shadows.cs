@@ -8,7 +8,7 @@ internal sealed partial class SceneRenderer
     /// <summary>Shadows float this far over their ground so they never fight it for the same pixels.</summary>
     private const float ShadowLift = 0.015f;
 
-    private ShadowShader? _shadowShader;
+    private ShadowDisc? _shadowDisc;
     private Matrix4x4[] _shadowInstances = new Matrix4x4[64];
 
     /// <summary>Shadows drawn in the last frame.</summary>
@@ -34,15 +34,16 @@ internal sealed partial class SceneRenderer
             var at = new Vector3(p.X, s.GroundY + ShadowLift, p.Z);
             float radius = s.Radius * (0.6f + 0.4f * fade);
             if (n == _shadowInstances.Length) Array.Resize(ref _shadowInstances, n * 2);
-            _shadowInstances[n++] = ShadowShader.Instance(at, radius, s.Opacity * fade);
+            _shadowInstances[n++] = ShadowDisc.Instance(at, radius, s.Opacity * fade);
         }
 
         ShadowsDrawn = n;
         if (n == 0) return;
-        _shadowShader ??= new ShadowShader();
+        _shadowDisc ??= new ShadowDisc();
         Rlgl.DrawRenderBatchActive();
-        Raylib.DrawMeshInstanced(_shadowShader.Disc, _shadowShader.Material, _shadowInstances, n);
+        _shader.SetMode(LitShader.ModeShadow);
+        Raylib.DrawMeshInstanced(_shadowDisc.Square, _shader.Material, _shadowInstances, n);
     }
 
-    private void DisposeShadows() => _shadowShader?.Dispose();
+    private void DisposeShadows() => _shadowDisc?.Dispose();
 }

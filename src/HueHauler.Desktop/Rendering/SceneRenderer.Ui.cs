@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
 using Raylib_cs;
 
@@ -11,6 +12,9 @@ internal sealed partial class SceneRenderer
 
     /// <summary>No interface text is drawn smaller, nor shrinks below this to fit its rect: smaller does not read.</summary>
     public const int SmallestText = 12;
+
+    /// <summary>Smaller sizes rasterised ahead for a text that shrinks to fit: most fit within a step or two.</summary>
+    private const int ShrinkStepsAhead = 2;
 
     private readonly record struct LayoutKey(string Text, int Size, int Width, bool Wrap);
 
@@ -113,13 +117,13 @@ internal sealed partial class SceneRenderer
     {
         string text = item.Text ?? "";
         if (text.Length == 0) return;
-        int size = Math.Max(SmallestText, (int)MathF.Round(item.FontSizePixels));
+        int size = TextSize(item);
         var lines = Layout(text, size, item.Size.X, item.Wrap);
         if (item.Overflow == TextOverflow.Shrink)
         {
             while (size > SmallestText && !Fits(lines, size, item.Size))
             {
-                size = Math.Max(SmallestText, size - Math.Max(1, size / 12));
+                size = Shrunk(size);
                 lines = Layout(text, size, item.Size.X, item.Wrap);
             }
         }
@@ -155,6 +159,42 @@ internal sealed partial class SceneRenderer
         }
 
         if (clip) Raylib.EndScissorMode();
+    }
+
+    /// <summary>A size one step smaller, for a text that does not fit its rect.</summary>
+    private static int Shrunk(int size) => Math.Max(SmallestText, size - Math.Max(1, size / 12));
+
+    /// <summary>The pixel size an interface text asks for before any shrinking to fit.</summary>
+    private static int TextSize(in UiDrawItem item) => Math.Max(SmallestText, (int)MathF.Round(item.FontSizePixels));
+
+    /// <summary>
+    /// The font sizes the interface's texts ask for in a window of the given size (with the first steps of shrinking,
+    /// for those that shrink to fit), found without drawing (no GL), so their atlases can be rasterised while the
+    /// window opens. The interface's screen size is put back after. (World texts join the render registry only as
+    /// the first frame activates the scene's objects, so theirs are left to their first use.)
+    /// </summary>
+    public static void InterfaceTextSizes(Scene scene, int width, int height, ISet<int> into)
+    {
+        var ui = scene.Ui;
+        var was = ui.ScreenSize;
+        var items = new List<UiDrawItem>();
+        ui.SetScreenSize(width, height);
+        try
+        {
+            ui.CollectDrawItems(items);
+        }
+        finally
+        {
+            ui.SetScreenSize((int)was.X, (int)was.Y);
+        }
+
+        foreach (var item in items)
+        {
+            if (item.Kind != UiDrawKind.Text || string.IsNullOrEmpty(item.Text) || item.Color.W <= 0f) continue;
+            int size = TextSize(item);
+            into.Add(size);
+            for (int step = 0; step < ShrinkStepsAhead && item.Overflow == TextOverflow.Shrink; step++) into.Add(size = Shrunk(size));
+        }
     }
 
     private bool Fits(string[] lines, int size, Vector2 rect)

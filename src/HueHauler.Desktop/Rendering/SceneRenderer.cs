@@ -80,12 +80,19 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         if (scene.Services.Debug.IsOpen) DrawRate(scene, height);
         EndLayout(width, height);
         _meshes.EndFrame();
+        if (!_firstFrameDrawn)
+        {
+            _firstFrameDrawn = true;
+            scene.Services.Log.Line($"first frame's text: {_fonts.ReadyAhead} sizes rasterised ahead, {_fonts.RasterisedOnUse} at first use");
+        }
+
         _fonts.EndFrame();
         _lastWidth = width;
         _lastHeight = height;
     }
 
     private int _lastWidth, _lastHeight;
+    private bool _firstFrameDrawn;
     private (Vector3 Direction, Vector3 Colour, float Ambient) _light;
 
     public void EndFrame() => Raylib.EndDrawing();
@@ -95,6 +102,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderer
         WriteLayout(_lastWidth, _lastHeight);
         _meshes.Dispose();
         DisposeShadows();
+        _flatSprites.Dispose();
         _round?.Dispose();
         _shader.Dispose();
         _fonts.Dispose();

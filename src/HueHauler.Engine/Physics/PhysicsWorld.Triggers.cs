@@ -3,6 +3,7 @@ using HueHauler.Engine.Physics.Shapes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace HueHauler.Engine.Physics;
 
@@ -125,7 +126,29 @@ public sealed partial class PhysicsWorld
         var ob = bb.Orientation;
         var pa = ba.Position;
         var pb = bb.Position;
+        if (CentreDeepInBox(a, b, in oa, in ob, in pa, in pb)) return true;
         return NarrowPhase.Overlap(a, b, in oa, in ob, in pa, in pb);
+    }
+
+    // Well past the round-off of placing one centre in the other's frame.
+    private const float DeepInside = 0.01f;
+
+    /// <summary>
+    /// A box, sphere or capsule whose own centre lies well inside box <paramref name="a"/> overlaps it for certain:
+    /// the answer the narrow phase would give, for a fraction of its cost (pieces riding in a load are tested
+    /// every step).
+    /// </summary>
+    private static bool CentreDeepInBox(RigidBodyShape a, RigidBodyShape b, in JQuaternion oa, in JQuaternion ob, in JVector pa, in JVector pb)
+    {
+        if (a is not OwnedShape { OriginalShape: BoxShape box } boxShape ||
+            b is not OwnedShape { OriginalShape: BoxShape or SphereShape or CapsuleShape } other) return false;
+        var centre = pb + JVector.Transform(other.Translation, ob);
+        var boxCentre = pa + JVector.Transform(boxShape.Translation, oa);
+        // Into a's body frame, then along the box's own axes: its placement is a rotation, which its transpose undoes.
+        var local = JVector.TransposedTransform(JVector.ConjugatedTransform(centre - boxCentre, oa), boxShape.Transformation);
+        var half = box.Size * 0.5f;
+        return MathF.Abs(local.X) < half.X - DeepInside && MathF.Abs(local.Y) < half.Y - DeepInside &&
+               MathF.Abs(local.Z) < half.Z - DeepInside;
     }
 
     /// <summary>

@@ -38,6 +38,12 @@ public sealed class Rigidbody : Component
     internal Vector3 StepStart;
     internal int StartedStep = -1;
 
+    /// <summary>
+    /// One slot for the game's own data on this body: work that walks the awake bodies every step reads it
+    /// directly instead of looking the body up. The engine never reads or clears it.
+    /// </summary>
+    public object? UserData { get; set; }
+
     /// <summary>Mass or shapes changed; setting it queues the body for the next step.</summary>
     internal bool MassDirty
     {

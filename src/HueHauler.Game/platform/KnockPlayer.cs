@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using HueHauler.Engine.Core;
-using HueHauler.Engine.Physics;
 
 namespace HueHauler.Game.Platform;
 
@@ -17,7 +16,7 @@ internal sealed class KnockPlayer : Behaviour
     private static float _lastKnock = float.NegativeInfinity;
     private static readonly ConditionalWeakTable<Scene, KnockPlayer> Players = new();
 
-    private readonly Dictionary<Rigidbody, ImpactSound> _watched = new(ReferenceEqualityComparer.Instance);
+    // A watched sound sits in its body's UserData: the walk over the awake bodies reads it without a lookup.
     // Enabled since the last step: their first look only notes the speed, there is nothing yet to compare.
     private readonly List<ImpactSound> _fresh = new();
 
@@ -35,7 +34,7 @@ internal sealed class KnockPlayer : Behaviour
     internal void Forget(ImpactSound sound)
     {
         _fresh.Remove(sound);
-        if (sound._body is { } body && _watched.TryGetValue(body, out var watched) && watched == sound) _watched.Remove(body);
+        if (sound._body is { } body && ReferenceEquals(body.UserData, sound)) body.UserData = null;
     }
 
     protected override void FixedUpdate()
@@ -45,7 +44,7 @@ internal sealed class KnockPlayer : Behaviour
         var awake = Scene.Physics.Awake;
         for (int i = 0; i < awake.Count; i++)
         {
-            if (awake[i] is not { } body || !_watched.TryGetValue(body, out var sound)) continue;
+            if (awake[i] is not { UserData: ImpactSound sound } body) continue;
             var v = body.Velocity;
             float change = (v - sound.Last).Length();
             sound.Last = v;
@@ -59,7 +58,7 @@ internal sealed class KnockPlayer : Behaviour
             var sound = _fresh[i];
             if (sound._body is not { } body) continue;
             sound.Last = body.Velocity;
-            _watched[body] = sound;
+            body.UserData = sound;
         }
 
         _fresh.Clear();

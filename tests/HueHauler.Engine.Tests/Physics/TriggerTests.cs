@@ -21,6 +21,90 @@ public class TriggerTests
         Assert.True(ball.Position.Y < 0);
     }
 
+    /// <summary>
+    /// Pieces of each kind placed in a box zone's own frame (from the box's centre, half size 2 × 1 × 2): deep inside,
+    /// just inside a face, straddling it, clear of it. A piece's collider may sit off its body's origin, so what
+    /// counts is the collider's centre, not the body's.
+    /// </summary>
+    private static readonly (string Kind, Vector3 At, float ColliderOffsetX, bool Turned, bool Overlaps)[] ZoneCases =
+    [
+        ("ball", Vector3.Zero, 0f, false, true),
+        ("box", new(1.4f, 0.4f, -1.4f), 0f, true, true),
+        ("capsule", new(0f, 0.995f, 0f), 0f, false, true),
+        ("capsule", new(0f, 1.4f, 0f), 0f, false, true),
+        ("capsule", new(0f, 1.6f, 0f), 0f, false, false),
+        ("ball", new(2.3f, 0f, 0f), 0f, false, true),
+        ("ball", new(0f, 0f, 2.6f), 0f, false, false),
+        // Clear of the zone, though within its half size along both world axes once the zone is turned 30°.
+        ("ball", new(0.699f, 0f, 2.608f), 0f, false, false),
+        // And clear of it though within its half size with the turn undone the wrong way (60° off).
+        ("ball", new(-0.695f, 0f, 2.595f), 0f, false, false),
+        ("box", new(2.45f, 0f, 0f), 0f, false, true),
+        ("box", new(-2.6f, 0f, 0f), 0f, false, false),
+        ("box", new(2.6f, 0f, 0f), 0f, true, true),
+        ("box", new(2.8f, 0f, 0f), 0f, true, false),
+        // The body deep inside, its ball collider 2 m out along the zone's X: clear of the zone.
+        ("ball", new(1f, 0f, 0f), 2f, false, false),
+        // The body outside, its ball collider pulled 1.5 m back in: deep inside.
+        ("ball", new(2.8f, 0f, 0f), -1.5f, false, true),
+    ];
+
+    /// <summary>Every case with the zone turned 30° on its own (static) object, and on a turned child of an unturned body.</summary>
+    public static TheoryData<int, bool> ZoneCaseIndices()
+    {
+        var data = new TheoryData<int, bool>();
+        for (int i = 0; i < ZoneCases.Length; i++)
+        {
+            data.Add(i, false);
+            data.Add(i, true);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ZoneCaseIndices))]
+    public void ABoxZoneHearsEveryKindOfPieceThatOverlapsItAndNoneThatDoesNot(int index, bool zoneOnABody)
+    {
+        var (kind, at, colliderOffsetX, turned, overlaps) = ZoneCases[index];
+        using var w = new World();
+        var origin = new Vector3(1f, 1f, -2f);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6);
+        var zone = w.TriggerZone(origin, new Vector3(4f, 2f, 4f));
+        zone.Center = new Vector3(1.5f, 0f, 0f);
+        if (zoneOnABody)
+        {
+            var carrier = w.Scene.CreateObject("carrier");
+            carrier.Transform.Position = origin;
+            var body = carrier.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            zone.Transform.SetParent(carrier.Transform);
+        }
+
+        zone.Transform.Rotation = turn;
+        var log = zone.GameObject.AddComponent<TriggerLog>();
+
+        var piece = w.Scene.CreateObject("piece");
+        piece.Transform.Position = origin + Vector3.Transform(zone.Center + at, turn);
+        piece.Transform.Rotation = turned ? turn * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4) : turn;
+        CenteredCollider collider = kind switch
+        {
+            "ball" => piece.AddComponent<SphereCollider>(),
+            "box" => piece.AddComponent<BoxCollider>(),
+            _ => piece.AddComponent<CapsuleCollider>(),
+        };
+        if (collider is CapsuleCollider capsule)
+        {
+            capsule.Radius = 0.25f;
+            capsule.Height = 1f;
+        }
+
+        collider.Center = new Vector3(colliderOffsetX, 0f, 0f);
+        piece.AddComponent<Rigidbody>().UseGravity = false;
+        w.Steps(1);
+        Assert.Equal(overlaps ? ["enter:piece"] : Array.Empty<string>(), log.Calls);
+    }
+
     [Fact]
     public void EnterIsDeliveredAfterTheStepThatMadeTheOverlap()
     {

@@ -130,6 +130,40 @@ public sealed class SoundCuesTests : IDisposable
     }
 
     [Fact]
+    public void APieceWithItsSoundOffLandsSilentlyAndOneSwitchedOnMidFallKnocksWhenItLands()
+    {
+        using var game = new GameScene().Started();
+        var recorder = new Recorder();
+        game.Services.Audio.Backend = recorder;
+        game.Seconds(2f);
+        var piece = game.Flow._levelController.Level!._resources[0];
+        var sound = piece.GetComponent<ImpactSound>()!;
+        // Watched through its own body, which the knocks' walk over the awake bodies meets.
+        Assert.Same(sound, piece.Rb.UserData);
+
+        void Fling()
+        {
+            piece.Rb.Position = piece.Rb.Position with { Y = 3f };
+            piece.Rb.Velocity = new Vector3(0f, -12f, 0f);
+        }
+
+        recorder.Played.Clear();
+        game.InFrame(() => sound.Enabled = false);
+        Assert.Null(piece.Rb.UserData);
+        game.InFrame(Fling);
+        game.Seconds(1f);
+        Assert.Empty(recorder.Played);
+
+        // Switched on in the air: its first look only notes the speed, and the landing is heard.
+        game.InFrame(Fling);
+        game.Frames(2);
+        game.InFrame(() => sound.Enabled = true);
+        game.Seconds(0.5f);
+        Assert.Equal(["knock"], recorder.Played);
+        Assert.Same(sound, piece.Rb.UserData);
+    }
+
+    [Fact]
     public void WithoutADeviceNothingPlaysAndNothingFails()
     {
         using var game = new GameScene().Started();

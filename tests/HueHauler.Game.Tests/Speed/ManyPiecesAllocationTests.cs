@@ -10,9 +10,10 @@ namespace HueHauler.Game.Tests.Speed;
 
 /// <summary>
 /// Steady play on a level of 1,000 pieces allocates nothing of ours on any thread: Jitter2's own
-/// allocations inside its step (contact churn) are counted apart and left out.
+/// allocations inside its step (contact churn) are counted apart and left out. It counts the whole process, so it
+/// runs alone.
 /// </summary>
-[Collection(GameStatics.Name)]
+[Collection(RunsAlone.Name)]
 public sealed class ManyPiecesAllocationTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("huehauler-many-").FullName;
