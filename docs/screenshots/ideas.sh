@@ -1,6 +1,7 @@
 #!/bin/sh
 # Screenshots of the ideas past the first twelve levels, made by the game itself: an open edge (level 13, driving at
-# its far side), two open edges (level 15) and a sliding gate (level 16), each a moment after Tap to play.
+# its far side), two open edges (level 15), a sliding gate (level 16), white in the recipes (level 21), heavy pieces
+# heaped by open edges (level 28) and green (level 33), each a moment after Tap to play.
 # Run from the repository root with a display (or under xvfb-run -a): docs/screenshots/ideas.sh
 set -e
 here=$(dirname "$0")
@@ -19,4 +20,7 @@ shot() {
 shot 13 open-edge 150 '30 press TapToPlay\n45-150 stick 0 1\n'
 shot 16 sliding-gate 100 '30 press TapToPlay\n'
 shot 15 open-edges 150 '30 press TapToPlay\n45-150 stick 0.6 1\n'
+shot 21 pastels 100 '30 press TapToPlay\n'
+shot 28 heavy-edges 100 '30 press TapToPlay\n'
+shot 33 green 100 '30 press TapToPlay\n'
 echo "idea screenshots written to $here"
