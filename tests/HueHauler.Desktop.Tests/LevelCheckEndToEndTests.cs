@@ -123,7 +123,8 @@ public sealed class LevelCheckEndToEndTests : IDisposable
     [Fact]
     public void ALimitTooShortForTheFieldFailsNamingTheLevelEachVariantAndWhy()
     {
-        var r = _host.Run(["--check-levels", "--limit", "5"], withDisplay: false, timeoutMs: 120_000);
+        // Level 2 only (after the tutorial): at 5 s every level fails, and the rest of the catalogue would only take longer.
+        var r = _host.Run(["--check-levels", "--limit", "5", "--level", "2"], withDisplay: false, timeoutMs: 120_000);
 
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("level 2 (level2.json): FAILED 0 of 10 finished", r.Stdout);

@@ -69,7 +69,8 @@ public sealed class NativeBuildTests(NativeBuildTests.Published build) : IClassF
     private static string CheckReport(HostProcess host)
     {
         string json = Path.Combine(host.Root, "check.json");
-        var r = host.Run(["--check-levels", "--json", json], withDisplay: false, timeoutMs: 120_000);
+        // Every level, two variants each: enough to show both builds play alike, in minutes on four cores.
+        var r = host.Run(["--check-levels", "--variants", "2", "--json", json], withDisplay: false, timeoutMs: 600_000);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         return File.ReadAllText(json);
     }

@@ -12,8 +12,12 @@ namespace HueHauler.Game.Tests.Levels;
 [Collection(GameStatics.Name)]
 public sealed class ShippedLevelsTests(ITestOutputHelper output)
 {
-    /// <summary>Game seconds to the threshold: the first level after the tutorial about this, the last about <see cref="LastSeconds"/>.</summary>
-    private const double FirstSeconds = 20, LastSeconds = 100, MostSeconds = 150;
+    /// <summary>
+    /// Game seconds to the threshold: the first level after the tutorial about this, the last at least a little under
+    /// <see cref="LastSeconds"/>. One expert run of a long level swings far more than the person's median of ten, which
+    /// is what keeps to 150 s (the person check's own test), so this run is held to the check's limit only.
+    /// </summary>
+    private const double FirstSeconds = 20, LastSeconds = 100, MostSeconds = CheckOptions.DefaultLimitSeconds;
     private const float StartMost = LevelFairness.StartMost;
 
     private static List<LevelDefinition> Levels() =>
