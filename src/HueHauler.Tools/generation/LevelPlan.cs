@@ -90,6 +90,8 @@ public sealed class LevelPlan
 
     private static int Int(JsonElement e, string name, int fallback) => e.TryGetProperty(name, out var v) ? v.GetInt32() : fallback;
 
+    private static float Float(JsonElement e, string name, float fallback) => e.TryGetProperty(name, out var v) ? v.GetSingle() : fallback;
+
     private static PlanBand ReadBand(JsonElement b, string file, string at, bool numbered)
     {
         PlanValue V(string name, PlanValue fallback) => b.TryGetProperty(name, out var v) ? PlanValue.Read(v, file, $"{at}.{name}") : fallback;
@@ -117,12 +119,12 @@ public sealed class LevelPlan
             Pieces = V("pieces", d.Pieces),
             Spare = V("spare", d.Spare),
             Decoys = V("decoys", d.Decoys),
-            PieceSize = b.TryGetProperty("pieceSize", out var ps) ? ps.GetSingle() : d.PieceSize,
-            Heavy = b.TryGetProperty("heavy", out var h) ? h.GetSingle() : d.Heavy,
+            PieceSize = Float(b, "pieceSize", d.PieceSize),
+            Heavy = Float(b, "heavy", d.Heavy),
             Obstacles = V("obstacles", d.Obstacles),
             Sliders = V("sliders", d.Sliders),
             OpenEdges = V("openEdges", d.OpenEdges),
-            EdgeRoom = b.TryGetProperty("edgeRoom", out var er) ? er.GetSingle() : d.EdgeRoom,
+            EdgeRoom = Float(b, "edgeRoom", d.EdgeRoom),
             Threshold = V("threshold", d.Threshold),
             SecondsMin = smin,
             SecondsMax = smax,
