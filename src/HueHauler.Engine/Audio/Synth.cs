@@ -1,3 +1,5 @@
+using HueHauler.Engine.Maths;
+
 namespace HueHauler.Engine.Audio;
 
 /// <summary>
@@ -35,7 +37,7 @@ public static class Synth
             {
                 Wave.Triangle => 4f * MathF.Abs(p - 0.5f) - 1f,
                 Wave.Square => p < 0.5f ? 0.6f : -0.6f,
-                _ => MathF.Sin(p * MathF.Tau),
+                _ => Trig.Sin(p * MathF.Tau),
             };
             buffer[first + i] += v * gain * Envelope(t, length, attack);
         }
