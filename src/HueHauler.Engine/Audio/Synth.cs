@@ -75,6 +75,6 @@ public static class Synth
     {
         float rise = attack > 0f ? MathF.Min(1f, t / attack) : 1f;
         float u = Math.Clamp(t / length, 0f, 1f);
-        return rise * MathF.Exp(-4f * u) * (1f - u);
+        return rise * Exponential.Exp(-4f * u) * (1f - u);
     }
 }

@@ -40,9 +40,9 @@ public static class Easing
             case Ease.InBounce: return 1f - Bounce(1f - t);
             case Ease.OutBounce: return Bounce(t);
             case Ease.InElastic:
-                return -MathF.Pow(2f, 10f * t - 10f) * Trig.Sin((10f * t - 10.75f) * (2f * MathF.PI / 3f));
+                return -Exponential.Pow(2f, 10f * t - 10f) * Trig.Sin((10f * t - 10.75f) * (2f * MathF.PI / 3f));
             case Ease.OutElastic:
-                return MathF.Pow(2f, -10f * t) * Trig.Sin((10f * t - 0.75f) * (2f * MathF.PI / 3f)) + 1f;
+                return Exponential.Pow(2f, -10f * t) * Trig.Sin((10f * t - 0.75f) * (2f * MathF.PI / 3f)) + 1f;
             default: throw new ArgumentOutOfRangeException(nameof(ease), ease, "unknown ease");
         }
     }

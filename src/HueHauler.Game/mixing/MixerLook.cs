@@ -75,7 +75,7 @@ internal sealed class MixerLook : Behaviour
         if (_shown == target && !playing) return;
         if (_shown != target)
         {
-            float next = _shown + (target - _shown) * (1f - MathF.Exp(-Rise * dt));
+            float next = _shown + (target - _shown) * (1f - Exponential.Exp(-Rise * dt));
             _shown = MathF.Abs(target - next) < 0.002f ? target : next;
         }
 

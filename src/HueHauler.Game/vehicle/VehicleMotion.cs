@@ -77,7 +77,7 @@ internal sealed class VehicleMotion : Behaviour
         bool settled = MathF.Abs(leanTo - _lean) < 0.01f && MathF.Abs(dipTo - _dip) < 0.0005f;
         if (!settled)
         {
-            float k = 1f - MathF.Exp(-dt / _settle);
+            float k = 1f - Exponential.Exp(-dt / _settle);
             _lean += (leanTo - _lean) * k;
             _dip += (dipTo - _dip) * k;
             _look.LocalPosition = _lookRest - new Vector3(0f, _dip, 0f);
