@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Maths;
 using HueHauler.Game.Templates;
 using HueHauler.Game.Upgrades;
 
@@ -335,7 +336,7 @@ internal static class BotBrain
     private const float MaxTurnStep = 1.6f;
 
     /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/>, counter-clockwise positive, in (-pi, pi].</summary>
-    public static float SignedAngle(Vector2 from, Vector2 to) => MathF.Atan2(from.X * to.Y - from.Y * to.X, Vector2.Dot(from, to));
+    public static float SignedAngle(Vector2 from, Vector2 to) => Trig.Atan2(from.X * to.Y - from.Y * to.X, Vector2.Dot(from, to));
 
     /// <summary>
     /// Width and Height are bought up to this level and no further: a bucket grown past it (over 1.5 times its
@@ -364,7 +365,7 @@ internal static class BotBrain
 
     public static Vector2 Rotate(Vector2 v, float radians)
     {
-        float c = MathF.Cos(radians), s = MathF.Sin(radians);
+        float c = Trig.Cos(radians), s = Trig.Sin(radians);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 

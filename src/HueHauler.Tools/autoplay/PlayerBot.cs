@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Services;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Upgrades;
@@ -532,7 +533,7 @@ public sealed class PlayerBot
     private float Turning(Vector2 direction)
     {
         if (direction.LengthSquared() < 1e-6f) return 0f;
-        return MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(direction), View.Forward), -1f, 1f));
+        return Trig.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(direction), View.Forward), -1f, 1f));
     }
 
     /// <summary>Holds the stick that way, letting go while faster than <paramref name="maxSpeed"/> (the stick sets direction, not speed).</summary>

@@ -238,7 +238,7 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
     private static void WriteCatalogue(string levels, List<string> files, Game.Flow.LevelsData.LevelLoop loop, int skip)
     {
         using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, NewLine = TextFile.LineEnd }))
         {
             w.WriteStartObject();
             w.WriteStartArray("_levelsDataCollection");
