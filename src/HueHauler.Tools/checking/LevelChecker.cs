@@ -128,12 +128,14 @@ public static class LevelChecker
         {
             ResetStatics();
             var template = entries[number - 1].Level;
-            string file = template is Game.Templates.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
-            var result = new LevelResult { Level = number, File = file, Seed = seed };
+            var result = new LevelResult { Level = number, Seed = seed };
             bool ok;
             using (var scene = new Scene(new EngineServices(log, record, new GameRandom(seed))))
             {
                 GameBoot.Build(scene, content);
+                // A record standing further on (the generator's judge) plays the level it stands at, not the entry's.
+                template = GameFlow.Instance?._levelController.Played ?? template;
+                result.File = template is Game.Templates.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
                 var bot = new PlayerBot(scene, options.Bot, seed) { LevelSeconds = options.LimitSeconds };
                 ok = PlayLevel(scene, bot, options, result, ref frames);
                 // A level not finished is skipped as a tester would, so the rest of the chain is still checked.
@@ -188,7 +190,6 @@ public static class LevelChecker
         ArgumentNullException.ThrowIfNull(runs);
         var summary = new LevelSummary { Level = runs[0].Level, File = runs[0].File, Variants = runs.Count, Runs = runs };
         summary.Finished = runs.Count(r => r.Finished);
-        summary.Passed = summary.Finished >= NeededToPass(runs.Count);
         var seconds = runs.Select(r => r.Finished ? r.SecondsToThreshold!.Value : double.PositiveInfinity).Order().ToList();
         double median = seconds[(seconds.Count - 1) / 2];
         summary.MedianSeconds = double.IsPositiveInfinity(median) ? null : median;
@@ -202,9 +203,13 @@ public static class LevelChecker
             summary.Mixers.Add(new MixerSummary
             {
                 MatchMedian = mid.Match, MatchWorst = byMatch[0].Match, Tier = mid.Tier,
-                Start = mid.Start, BestSingle = mid.BestSingle, Top = mid.Top,
+                Start = mid.Start, BestSingle = mid.BestSingle, Top = mid.Top, Middle = mid.Middle,
+                OneColourTop = mid.OneColourTop, NeedsDecoys = mid.Decoys != null, MedianUnderMiddle = mid.Match < mid.Middle,
             });
+            summary.Colour.AddRange(ColourVerdicts.Reasons(m, mid.OneColourTop, mid.BestSingle, mid.Top, mid.Decoys, mid.Match, mid.Middle));
         }
+
+        summary.Passed = summary.Finished >= NeededToPass(runs.Count) && summary.Colour.Count == 0;
 
         foreach (var r in runs)
         {
@@ -217,15 +222,16 @@ public static class LevelChecker
     /// <summary>Nine in ten: of ten variants nine must finish, of fewer all but a tenth of them rounded down.</summary>
     public static int NeededToPass(int variants) => variants - variants / 10;
 
-    /// <summary>What each mixer asks for, weighed from the level's file: untouched, with one colour alone, and its top.</summary>
+    /// <summary>What each mixer asks for, weighed from the level's file (untouched, with one colour alone, its tiers), and its colour verdicts.</summary>
     private static void AddOdds(Game.Templates.LevelDefinition definition, LevelResult result)
     {
-        var odds = MixAnalysis.Analyse(definition);
-        for (int m = 0; m < odds.Mixers.Count; m++)
+        var odds = ColourVerdicts.Weigh(definition);
+        for (int m = 0; m < odds.Count; m++)
         {
             if (m == result.Mixers.Count) result.Mixers.Add(new MixerResult());
             var mixer = result.Mixers[m];
-            (mixer.Start, mixer.BestSingle, mixer.Top) = (odds.Mixers[m].Start, odds.Mixers[m].BestSingle, odds.Mixers[m].Top);
+            var o = odds[m];
+            (mixer.Start, mixer.BestSingle, mixer.Top, mixer.Middle, mixer.OneColourTop, mixer.Decoys) = (o.Start, o.BestSingle, o.Top, o.Middle, o.OneColourTop, o.Decoys);
             foreach (var (procent, _) in definition.Mixers[m].Procents)
             {
                 if (mixer.Match >= procent) mixer.Tier = MathF.Max(mixer.Tier, procent);
