@@ -137,7 +137,8 @@ public static class LevelChecker
                 template = GameFlow.Instance?._levelController.Played ?? template;
                 result.File = template is Game.Templates.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
                 var bot = new PlayerBot(scene, options.Bot, seed) { LevelSeconds = options.LimitSeconds };
-                ok = PlayLevel(scene, bot, options, result, ref frames);
+                var placed = template is Game.Templates.LevelTemplate laid ? laid.Definition.Resources : [];
+                ok = PlayLevel(scene, bot, options, result, placed, ref frames);
                 // A level not finished is skipped as a tester would, so the rest of the chain is still checked.
                 if (!ok) DebugCommands.NextLevel();
                 GameValues.SavePlayerData();
@@ -240,8 +241,10 @@ public static class LevelChecker
     }
 
     /// <summary>Plays frames until the level's review is over; false when it did not finish.</summary>
-    private static bool PlayLevel(Scene scene, PlayerBot bot, CheckOptions options, LevelResult result, ref int frames)
+    private static bool PlayLevel(Scene scene, PlayerBot bot, CheckOptions options, LevelResult result, IReadOnlyList<Game.Templates.ResourceDefinition> placed,
+        ref int frames)
     {
+        var watch = new PushWatch(placed);
         // Judged after each frame, so the last pour before Next counts.
         var view = new FieldView(scene);
         var flow = GameFlow.Instance!;
@@ -277,6 +280,7 @@ public static class LevelChecker
                 foreach (var m in view.Mixers) holes.Add((m.Position, m.HoleRadius));
                 Count(view, lastSeen, holes, result);
                 float t = now - started.Value;
+                if (t <= PushWatch.Seconds) watch.Look(view, t);
                 if (result.SecondsToThreshold == null && view.Progress >= view.MinProcent)
                     result.SecondsToThreshold = Round(t);
                 if (result.SecondsToLast == null && view.Pieces.Count == 0) result.SecondsToLast = Round(t);
@@ -299,8 +303,9 @@ public static class LevelChecker
         result.Coins = GameValues.GetCurrency() - coinsBefore + spent;
 
         bool inTime = result.SecondsToThreshold is { } s && s <= options.LimitSeconds;
-        result.Finished = inTime && bot.LevelsFinished > finishedBefore;
-        if (!result.Finished) result.Reason = Why(bot, view, result, options, started != null);
+        result.Finished = inTime && bot.LevelsFinished > finishedBefore && watch.Pushed == null;
+        if (watch.Pushed != null) result.Reason = "refused: " + watch.Pushed;
+        else if (!result.Finished) result.Reason = Why(bot, view, result, options, started != null);
         return result.Finished;
     }
 

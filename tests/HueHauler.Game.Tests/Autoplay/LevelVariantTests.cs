@@ -24,7 +24,7 @@ public sealed class LevelVariantTests
         {
             var copy = LevelVariant.Move(level, seed);
             Assert.Equal(level.Resources.Count, copy.Resources.Count);
-            LevelPlacement.Check(level.Source, copy.Resources);
+            LevelPlacement.Check(level.Source, level.GroundHalfExtents, level.Mixers, level.Obstacles, copy.Resources);
             for (int i = 0; i < level.Resources.Count; i++)
             {
                 var d = copy.Resources[i].Position - level.Resources[i].Position;

@@ -192,6 +192,23 @@ public sealed class PersonProfileTests : IDisposable
     }
 
     [Fact]
+    public void APieceTheWorldPushesOutAtTheStartRefusesTheLevelThoughEveryPieceGoes()
+    {
+        // The fifth piece moved into a cut corner's fill, where no level file may put it: the corner shoves it out.
+        using var content = WalledIn();
+        var report = LevelChecker.Run(new CheckOptions
+        {
+            ContentDirectory = content.Root, Bot = BotProfile.Expert, Variants = 1,
+            Reshape = (_, d) => d with { Resources = [.. d.Resources.SkipLast(1), d.Resources[^1] with { Position = d.Resources[^1].Position with { X = -8.4f, Z = -11.4f } }] },
+        });
+
+        var run = Assert.Single(Assert.Single(report.Levels).Runs);
+        Assert.False(report.Passed, CheckReport.Line(run));
+        Assert.False(run.Finished, CheckReport.Line(run));
+        Assert.Matches(@"^refused: piece '5' was (pushed \d\.\d m|thrown) from where the level puts it \(-8\.4, -11\.4\) \d\.\d s in, before the vehicle came near$", run.Reason);
+    }
+
+    [Fact]
     public void InPlayABotThatGivesUpLeavesThroughThePauseScreenAndPlaysTheLevelAgain()
     {
         using var content = WalledIn();

@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Numerics;
+using HueHauler.Tools.Autoplay;
+
+namespace HueHauler.Tools.Checking;
+
+/// <summary>
+/// Watches the first seconds of play for a piece the world pushes from where the level put it before the vehicle
+/// came near (out of a corner's fill, off a slope, out of another body): a layout no level may hold, which would
+/// count as free progress once the piece is shoved over an edge or into a hole.
+/// </summary>
+internal sealed class PushWatch
+{
+    /// <summary>Seconds from Tap to play watched: a piece pushed out moves within a second or two.</summary>
+    public const float Seconds = 3f;
+
+    /// <summary>Farther than settling moves a piece.</summary>
+    private const float MostSettle = 0.4f;
+
+    /// <summary>Nearer than this the vehicle (or a piece it shoves) may have moved it.</summary>
+    private const float VehicleReach = 4f;
+
+    private readonly Dictionary<string, Vector2> _placed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _closest = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _present = new(StringComparer.Ordinal), _gone = new(StringComparer.Ordinal);
+
+    public PushWatch(IReadOnlyList<Game.Templates.ResourceDefinition> placed)
+    {
+        foreach (var p in placed) _placed[p.Id] = new Vector2(p.Position.X, p.Position.Z);
+    }
+
+    /// <summary>The first piece seen pushed, with where and when; none while every piece lies where it was put.</summary>
+    public string? Pushed { get; private set; }
+
+    public void Look(FieldView view, float seconds)
+    {
+        if (Pushed != null) return;
+        _present.Clear();
+        foreach (var piece in view.Pieces)
+        {
+            if (piece.Resource is not { IsAlive: true } r || !_placed.TryGetValue(r.Id, out var at)) continue;
+            _present.Add(r.Id);
+            float moved = Vector2.Distance(piece.Position, at);
+            if (moved > MostSettle && Closest(view, r.Id, at) > VehicleReach)
+            {
+                Pushed = string.Create(CultureInfo.InvariantCulture,
+                    $"piece '{r.Id}' was pushed {moved:0.0} m from where the level puts it ({at.X:0.0}, {at.Y:0.0}) {seconds:0.0} s in, before the vehicle came near");
+                return;
+            }
+        }
+
+        // Gone altogether (thrown off the field, or through the ground) with the vehicle never near.
+        foreach (var (id, at) in _placed)
+        {
+            if (_present.Contains(id) || _gone.Contains(id)) continue;
+            _gone.Add(id);
+            if (Closest(view, id, at) > VehicleReach)
+            {
+                Pushed = string.Create(CultureInfo.InvariantCulture,
+                    $"piece '{id}' was thrown from where the level puts it ({at.X:0.0}, {at.Y:0.0}) {seconds:0.0} s in, before the vehicle came near");
+                return;
+            }
+        }
+    }
+
+    /// <summary>The nearest the vehicle or its bucket has come to <paramref name="at"/> so far.</summary>
+    private float Closest(FieldView view, string id, Vector2 at)
+    {
+        float near = MathF.Min(Vector2.Distance(view.Vehicle, at), Vector2.Distance(view.BucketCentre, at));
+        float closest = _closest.TryGetValue(id, out float was) ? MathF.Min(was, near) : near;
+        _closest[id] = closest;
+        return closest;
+    }
+}
