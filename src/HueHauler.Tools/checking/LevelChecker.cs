@@ -49,7 +49,7 @@ public static class LevelChecker
 
         var report = Combine(options, chains);
         report.WallSeconds = clock.Elapsed.TotalSeconds;
-        if (output != null)
+        if (output != null && report.Error == null)
         {
             foreach (var level in report.Levels) output.WriteLine(CheckReport.Line(level, options.Bot));
             output.WriteLine(report.Summary());
@@ -256,6 +256,7 @@ public static class LevelChecker
         float? started = null;
         bool left = false;
         int fallen = 0;
+        (float Progress, string Where)? atLimit = null;
         int maxFrames = (int)((options.LimitSeconds + ReviewSeconds + 10f) / FrameSeconds);
         for (int f = 0; f < maxFrames; f++)
         {
@@ -281,6 +282,8 @@ public static class LevelChecker
                 Count(view, lastSeen, holes, result);
                 float t = now - started.Value;
                 if (t <= PushWatch.Seconds) watch.Look(view, t);
+                // The verdict is the limit's: what the field held then, not after the review window played on.
+                if (atLimit == null && t >= options.LimitSeconds) atLimit = (view.Progress, Where(view));
                 if (result.SecondsToThreshold == null && view.Progress >= view.MinProcent)
                     result.SecondsToThreshold = Round(t);
                 if (result.SecondsToLast == null && view.Pieces.Count == 0) result.SecondsToLast = Round(t);
@@ -305,7 +308,7 @@ public static class LevelChecker
         bool inTime = result.SecondsToThreshold is { } s && s <= options.LimitSeconds;
         result.Finished = inTime && bot.LevelsFinished > finishedBefore && watch.Pushed == null;
         if (watch.Pushed != null) result.Reason = "refused: " + watch.Pushed;
-        else if (!result.Finished) result.Reason = Why(bot, view, result, options, started != null);
+        else if (!result.Finished) result.Reason = Why(bot, view, result, options, started != null, atLimit);
         return result.Finished;
     }
 
@@ -353,14 +356,18 @@ public static class LevelChecker
         }
     }
 
-    private static string Why(PlayerBot bot, FieldView view, LevelResult result, CheckOptions options, bool played)
+    private static string Why(PlayerBot bot, FieldView view, LevelResult result, CheckOptions options, bool played, (float Progress, string Where)? atLimit)
     {
         var inv = CultureInfo.InvariantCulture;
         if (!played) return $"play never began (the bot was {bot.Doing})";
         if (bot.GaveUp != null && result.SecondsToThreshold == null)
             return string.Create(inv, $"gave up after {bot.LevelTime:0} s: {bot.GaveUp}; {Where(view)}");
         if (result.SecondsToThreshold == null)
-            return string.Create(inv, $"threshold {view.MinProcent:0}% not reached in the {options.LimitSeconds:0} s limit: {view.Progress:0}% gone, the bot was {bot.Doing}; {Where(view)}");
+        {
+            var (progress, where) = atLimit ?? (view.Progress, Where(view));
+            return string.Create(inv, $"threshold {view.MinProcent:0}% not reached in the {options.LimitSeconds:0} s limit: {progress:0}% gone at the limit, the bot was {bot.Doing}; {where}");
+        }
+
         if (result.SecondsToThreshold > options.LimitSeconds)
             return string.Create(inv, $"threshold reached only after {result.SecondsToThreshold:0.0} s, over the {options.LimitSeconds:0} s limit");
         if (view.IsTutorial && !view.AnyUpgradeBought)

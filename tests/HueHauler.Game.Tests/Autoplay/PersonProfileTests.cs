@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Input;
@@ -206,6 +207,21 @@ public sealed class PersonProfileTests : IDisposable
         Assert.False(report.Passed, CheckReport.Line(run));
         Assert.False(run.Finished, CheckReport.Line(run));
         Assert.Matches(@"^refused: piece '5' was (pushed \d\.\d m|thrown) from where the level puts it \(-8\.4, -11\.4\) \d\.\d s in, before the vehicle came near$", run.Reason);
+    }
+
+    [Fact]
+    public void AThresholdMissedIsToldAsTheFieldStoodAtTheLimitNotAfterTheReviewWindowPlayedOn()
+    {
+        // The boxed piece keeps the threshold out of reach; the bot pours on for the half minute after the limit.
+        using var content = WalledIn();
+        var report = LevelChecker.Run(new CheckOptions { ContentDirectory = content.Root, Bot = BotProfile.Expert, Variants = 1, LimitSeconds = 12f, Reshape = BoxIn });
+
+        var run = Assert.Single(Assert.Single(report.Levels).Runs);
+        var told = System.Text.RegularExpressions.Regex.Match(run.Reason ?? "", @"^threshold 100% not reached in the 12 s limit: (\d+)% gone at the limit, .*; (\d) left at ");
+        Assert.True(told.Success, run.Reason);
+        int gone = int.Parse(told.Groups[1].Value, CultureInfo.InvariantCulture), left = int.Parse(told.Groups[2].Value, CultureInfo.InvariantCulture);
+        Assert.Equal(100 * (5 - left) / 5, gone);
+        Assert.True(left > run.Left, $"{left} left at the limit, {run.Left} at the end: {run.Reason}");
     }
 
     [Fact]
