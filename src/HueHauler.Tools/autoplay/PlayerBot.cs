@@ -577,7 +577,8 @@ public sealed class PlayerBot
 
     private int TargetIndex()
     {
-        if (_target == null || !_target.IsAlive || _targetMixer >= View.Mixers.Count) return -1;
+        // The person knows its target has gone only once its eyes have let it go (its place seen empty, or a pour).
+        if (_target == null || (_eyes == null && !_target.IsAlive) || _targetMixer >= View.Mixers.Count) return -1;
         for (int i = 0; i < View.Pieces.Count; i++)
         {
             if (View.Pieces[i].Resource == _target) return View.Pieces[i].Height < BotBrain.FallenHeight ? -1 : i;

@@ -137,10 +137,10 @@ public static class LevelChecker
                 template = GameFlow.Instance?._levelController.Played ?? template;
                 result.File = template is Game.Templates.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
                 var bot = new PlayerBot(scene, options.Bot, seed) { LevelSeconds = options.LimitSeconds };
-                var placed = template is Game.Templates.LevelTemplate laid ? laid.Definition.Resources : [];
-                ok = PlayLevel(scene, bot, options, result, placed, ref frames);
-                // A level not finished is skipped as a tester would, so the rest of the chain is still checked.
-                if (!ok) DebugCommands.NextLevel();
+                ok = PlayLevel(scene, bot, options, result, ref frames, out bool movedOn);
+                // A level not left is skipped as a tester would, so the rest of the chain is still checked; one left
+                // through Next and still failed (too late, or refused) has moved on already.
+                if (!movedOn) DebugCommands.NextLevel();
                 GameValues.SavePlayerData();
             }
 
@@ -241,10 +241,9 @@ public static class LevelChecker
     }
 
     /// <summary>Plays frames until the level's review is over; false when it did not finish.</summary>
-    private static bool PlayLevel(Scene scene, PlayerBot bot, CheckOptions options, LevelResult result, IReadOnlyList<Game.Templates.ResourceDefinition> placed,
-        ref int frames)
+    private static bool PlayLevel(Scene scene, PlayerBot bot, CheckOptions options, LevelResult result, ref int frames, out bool movedOn)
     {
-        var watch = new PushWatch(placed);
+        var watch = new PushWatch();
         // Judged after each frame, so the last pour before Next counts.
         var view = new FieldView(scene);
         var flow = GameFlow.Instance!;
@@ -299,6 +298,7 @@ public static class LevelChecker
             }
         }
 
+        movedOn = left || bot.LevelsFinished > finishedBefore;
         result.Lost += fallen;
         for (int i = purchasesBefore; i < bot.Purchases.Count; i++) result.Upgrades.Add(bot.Purchases[i].Name);
         int spent = 0;

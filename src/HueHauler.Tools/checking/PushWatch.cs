@@ -14,27 +14,34 @@ internal sealed class PushWatch
     /// <summary>Seconds from Tap to play watched: a piece pushed out moves within a second or two.</summary>
     public const float Seconds = 3f;
 
-    /// <summary>Farther than settling moves a piece.</summary>
-    private const float MostSettle = 0.4f;
+    /// <summary>Farther than settling (or a neighbour settling against it) moves a piece.</summary>
+    private const float MostSettle = 0.8f;
 
-    /// <summary>Nearer than this the vehicle (or a piece it shoves) may have moved it.</summary>
+    /// <summary>Nearer than this past the bucket's reach the vehicle (or a piece it shoves) may have moved it.</summary>
     private const float VehicleReach = 4f;
 
     private readonly Dictionary<string, Vector2> _placed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _closest = new(StringComparer.Ordinal);
     private readonly HashSet<string> _present = new(StringComparer.Ordinal), _gone = new(StringComparer.Ordinal);
 
-    public PushWatch(IReadOnlyList<Game.Templates.ResourceDefinition> placed)
-    {
-        foreach (var p in placed) _placed[p.Id] = new Vector2(p.Position.X, p.Position.Z);
-    }
+    private bool _begun;
 
     /// <summary>The first piece seen pushed, with where and when; none while every piece lies where it was put.</summary>
     public string? Pushed { get; private set; }
 
+    /// <summary>Takes in a frame of play; the first one is where the pieces start (as built, or as a save restored them).</summary>
     public void Look(FieldView view, float seconds)
     {
         if (Pushed != null) return;
+        if (!_begun)
+        {
+            _begun = true;
+            foreach (var p in view.Pieces)
+            {
+                if (p.Resource is { IsAlive: true } r) _placed[r.Id] = p.Position;
+            }
+        }
+
         _present.Clear();
         foreach (var piece in view.Pieces)
         {
@@ -44,7 +51,7 @@ internal sealed class PushWatch
             if (moved > MostSettle && Closest(view, r.Id, at) > VehicleReach)
             {
                 Pushed = string.Create(CultureInfo.InvariantCulture,
-                    $"piece '{r.Id}' was pushed {moved:0.0} m from where the level puts it ({at.X:0.0}, {at.Y:0.0}) {seconds:0.0} s in, before the vehicle came near");
+                    $"piece '{r.Id}' was pushed {moved:0.0} m from where it lay at the start ({at.X:0.0}, {at.Y:0.0}) {seconds:0.0} s in, before the vehicle came near");
                 return;
             }
         }
@@ -57,7 +64,7 @@ internal sealed class PushWatch
             if (Closest(view, id, at) > VehicleReach)
             {
                 Pushed = string.Create(CultureInfo.InvariantCulture,
-                    $"piece '{id}' was thrown from where the level puts it ({at.X:0.0}, {at.Y:0.0}) {seconds:0.0} s in, before the vehicle came near");
+                    $"piece '{id}' was thrown from where it lay at the start ({at.X:0.0}, {at.Y:0.0}) {seconds:0.0} s in, before the vehicle came near");
                 return;
             }
         }
@@ -66,7 +73,8 @@ internal sealed class PushWatch
     /// <summary>The nearest the vehicle or its bucket has come to <paramref name="at"/> so far.</summary>
     private float Closest(FieldView view, string id, Vector2 at)
     {
-        float near = MathF.Min(Vector2.Distance(view.Vehicle, at), Vector2.Distance(view.BucketCentre, at));
+        // Measured past the bucket's own reach: a widened bucket sweeps far to either side.
+        float near = Vector2.Distance(view.Vehicle, at) - view.BucketFront - view.BucketHalfWidth;
         float closest = _closest.TryGetValue(id, out float was) ? MathF.Min(was, near) : near;
         _closest[id] = closest;
         return closest;
