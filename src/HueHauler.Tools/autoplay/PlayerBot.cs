@@ -199,11 +199,20 @@ public sealed class PlayerBot
 
     private bool _abandoned;
 
+    /// <summary>Heaps nearest the vehicle among which a person's first pick of a level falls.</summary>
+    private const int OpeningHeaps = 3;
+
+    private bool _opening;
+    private float _openingDraw;
+
     private void BeginLevel()
     {
         _abandoned = false;
         _levelStartedAt = _now;
-        _hand?.Reseed(LevelVariant.LevelSeed(_seed, View.LevelNumber));
+        int levelSeed = LevelVariant.LevelSeed(_seed, View.LevelNumber);
+        _hand?.Reseed(levelSeed);
+        _opening = true;
+        _openingDraw = new GameRandom(unchecked(levelSeed * 31 + 17)).Value();
         _eyes?.Reset();
         (_recoverSide, _turnSign, _merging, _freeing, _gentle, _stick) = (1, 0, false, false, false, null);
         _thresholdAt = -1f;
@@ -364,7 +373,9 @@ public sealed class PlayerBot
     {
         var v = View;
         pieceIndex = -1;
-        var choice = BotBrain.ChooseDelivery(v, _isSetAside, threshold);
+        // A person's first pick is one of the heaps nearest to hand, not the best the field offers: each variant opens its own way.
+        var choice = _opening && _eyes != null ? BotBrain.OpeningDelivery(v, _openingDraw, OpeningHeaps, _isSetAside) ?? BotBrain.ChooseDelivery(v, _isSetAside, threshold)
+            : BotBrain.ChooseDelivery(v, _isSetAside, threshold);
         if (choice == null)
         {
             _target = null;
@@ -377,6 +388,7 @@ public sealed class PlayerBot
         }
 
         var (p, m, gain) = choice.Value;
+        _opening = false;
         var piece = v.Pieces[p].Resource;
         if (piece != _target || m != _targetMixer)
         {

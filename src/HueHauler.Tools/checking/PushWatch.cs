@@ -14,8 +14,8 @@ internal sealed class PushWatch
     /// <summary>Seconds from Tap to play watched: a piece pushed out moves within a second or two.</summary>
     public const float Seconds = 3f;
 
-    /// <summary>Farther than settling (or a neighbour settling against it) moves a piece.</summary>
-    private const float MostSettle = 0.8f;
+    /// <summary>Farther than settling (or a neighbour shoved against it) moves a piece: a body shoved out of another flies.</summary>
+    private const float MostSettle = 1.5f;
 
     /// <summary>Nearer than this past the bucket's reach the vehicle (or a piece it shoves) may have moved it.</summary>
     private const float VehicleReach = 4f;
