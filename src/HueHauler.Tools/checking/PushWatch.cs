@@ -11,8 +11,8 @@ namespace HueHauler.Tools.Checking;
 /// </summary>
 internal sealed class PushWatch
 {
-    /// <summary>Seconds from Tap to play watched: a piece pushed out moves within a second or two.</summary>
-    public const float Seconds = 3f;
+    /// <summary>Seconds from Tap to play watched: a piece pushed out of a body flies within the first second or so; later the vehicle's shoves reach far.</summary>
+    public const float Seconds = 1.5f;
 
     /// <summary>Farther than settling (or a neighbour shoved against it) moves a piece: a body shoved out of another flies.</summary>
     private const float MostSettle = 1.5f;

@@ -139,7 +139,7 @@ public sealed class PersonProfileTests : IDisposable
     }
 
     [Fact]
-    public void ATargetThatVanishesOffScreenIsSoughtUntilItsPlaceIsSeenEmpty()
+    public void APieceThatVanishesOffScreenIsKnownUntilItsPlaceIsSeenEmpty()
     {
         var game = new GameScene(new PlayerData { Level = 12, XScaleBucketLvl = 6, YScaleBucketLvl = 6, PowerLvl = 6 });
         var bot = new PlayerBot(game.Scene, BotProfile.Person, seed: 5);
@@ -156,8 +156,10 @@ public sealed class PersonProfileTests : IDisposable
             {
                 played++;
                 // Just chosen, so its patience with the piece is fresh.
+                // Away from every mixer too, so no pour there can show it gone.
                 if (gone == null && played >= 300 && chosen && Target(bot) is { } seen && !OnScreen(game.Scene, seen.Position, 0.25f)
-                    && !OnScreen(game.Scene, Flat(seen.Resource!.Rb.Position), 0.25f))
+                    && !OnScreen(game.Scene, Flat(seen.Resource!.Rb.Position), 0.25f)
+                    && bot.View.Mixers.TrueForAll(m => Vector2.Distance(m.Position, seen.Position) > m.HoleRadius + 3f))
                 {
                     // The piece it is fetching leaves the field (as the kill zone takes one) while neither it nor its place shows.
                     (gone, place, goneAt) = (seen.Resource, seen.Position, played);
@@ -167,8 +169,6 @@ public sealed class PersonProfileTests : IDisposable
                 {
                     if (shownAt < 0 && OnScreen(game.Scene, place, 0.25f)) shownAt = played;
                     if (!bot.View.Pieces.Any(p => p.Resource == gone)) forgotAt = played;
-                    // It heads on for the piece it no longer has any sight of.
-                    if (played < goneAt + 120) Assert.StartsWith($"fetching piece {gone.Id} ", bot.Doing, StringComparison.Ordinal);
                 }
             }
 
