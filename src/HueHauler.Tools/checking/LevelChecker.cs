@@ -144,6 +144,8 @@ public static class LevelChecker
                 GameValues.SavePlayerData();
             }
 
+            // The scene is let go whole before the next is built: a chain of big levels otherwise keeps the peak of all of them.
+            GC.Collect();
             if (template is Game.Templates.LevelTemplate weighed) AddOdds(weighed.Definition, result);
             // Earlier levels only lead up to the one asked for.
             if (options.Level == null || number == last) report.Levels.Add(Single(result, ok));
