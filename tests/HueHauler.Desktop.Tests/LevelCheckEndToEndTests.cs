@@ -145,7 +145,7 @@ public sealed class LevelCheckEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void AFirstLevelThatCannotPayForTheTutorialsPurchaseFails()
+    public void AFirstLevelThatCannotPayForTheTutorialsPurchaseIsAContentError()
     {
         // The shipped content with level 1's pieces at one coin each: six coins, and the cheapest upgrade costs ten.
         string content = CopyShipped();
@@ -154,9 +154,12 @@ public sealed class LevelCheckEndToEndTests : IDisposable
 
         var r = _host.Run(["--check-levels", "--content", content, "--level", "1", "--limit", "30"], withDisplay: false, timeoutMs: 60_000);
 
-        Assert.Equal(1, r.ExitCode);
-        Assert.Contains("level1.json", r.Stdout);
-        Assert.Matches("purchase|coins", r.Stdout);
+        // The content check refuses it before any variant plays, as play would.
+        Assert.Equal(2, r.ExitCode);
+        Assert.Empty(r.Stdout);
+        var line = Assert.Single(r.ErrorLines);
+        Assert.Contains("level1.json", line);
+        Assert.Matches("upgrade costs|coins", line);
     }
 
     private string CopyShipped()
