@@ -309,8 +309,20 @@ internal static class Program
             Variants = line.Variants ?? HueHauler.Tools.Checking.CheckOptions.DefaultVariants,
             Workers = line.Workers ?? Environment.ProcessorCount,
         };
+        // Broken content ends the check as it ends play: one message on standard error, exit 2, before any variant starts.
+        try
+        {
+            HueHauler.Game.GameBoot.Load(options.ContentDirectory);
+        }
+        catch (Exception e) when (IsContentFailure(e))
+        {
+            return Fail($"content: {e.Message}");
+        }
+
         var report = HueHauler.Tools.Checking.LevelChecker.Run(options, Console.Out, Environment.GetEnvironmentVariable("HUEHAULER_BOT_LOG") == "1" ? Console.Error : null,
             options.Workers > 1 && options.Variants > 1 ? seed => VariantProcess.Run(options, seed) : null);
+        // A check that could not play at all (a level number past the catalogue, a variant's process that broke) is no verdict.
+        if (report.Error != null) return Fail(report.Error);
         if (line.JsonFile != null)
         {
             try { File.WriteAllText(line.JsonFile, report.ToJson() + "\n"); }

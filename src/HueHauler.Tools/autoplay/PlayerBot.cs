@@ -200,11 +200,20 @@ public sealed class PlayerBot
 
     private bool _abandoned;
 
+    /// <summary>Heaps nearest the vehicle among which a person's first pick of a level falls.</summary>
+    private const int OpeningHeaps = 3;
+
+    private bool _opening;
+    private float _openingDraw;
+
     private void BeginLevel()
     {
         _abandoned = false;
         _levelStartedAt = _now;
-        _hand?.Reseed(LevelVariant.LevelSeed(_seed, View.LevelNumber));
+        int levelSeed = LevelVariant.LevelSeed(_seed, View.LevelNumber);
+        _hand?.Reseed(levelSeed);
+        _opening = true;
+        _openingDraw = new GameRandom(unchecked(levelSeed * 31 + 17)).Value();
         _eyes?.Reset();
         (_recoverSide, _turnSign, _merging, _freeing, _gentle, _stick) = (1, 0, false, false, false, null);
         _thresholdAt = -1f;
@@ -365,7 +374,9 @@ public sealed class PlayerBot
     {
         var v = View;
         pieceIndex = -1;
-        var choice = BotBrain.ChooseDelivery(v, _isSetAside, threshold);
+        // A person's first pick is one of the heaps nearest to hand, not the best the field offers: each variant opens its own way.
+        var choice = _opening && _eyes != null ? BotBrain.OpeningDelivery(v, _openingDraw, OpeningHeaps, _isSetAside) ?? BotBrain.ChooseDelivery(v, _isSetAside, threshold)
+            : BotBrain.ChooseDelivery(v, _isSetAside, threshold);
         if (choice == null)
         {
             _target = null;
@@ -378,6 +389,7 @@ public sealed class PlayerBot
         }
 
         var (p, m, gain) = choice.Value;
+        _opening = false;
         var piece = v.Pieces[p].Resource;
         if (piece != _target || m != _targetMixer)
         {
@@ -578,7 +590,8 @@ public sealed class PlayerBot
 
     private int TargetIndex()
     {
-        if (_target == null || !_target.IsAlive || _targetMixer >= View.Mixers.Count) return -1;
+        // The person knows its target has gone only once its eyes have let it go (its place seen empty, or a pour).
+        if (_target == null || (_eyes == null && !_target.IsAlive) || _targetMixer >= View.Mixers.Count) return -1;
         for (int i = 0; i < View.Pieces.Count; i++)
         {
             if (View.Pieces[i].Resource == _target) return View.Pieces[i].Height < BotBrain.FallenHeight ? -1 : i;
