@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
@@ -274,7 +275,7 @@ internal sealed class FieldView
         var arrow = flow._pointers is { IsAlive: true } pointers ? pointers._arrowUpgrade : null;
         if (arrow == null || !arrow.IsAlive || !arrow.IsShown || !arrow.Scene.Ui.IsDrawn(arrow.GameObject)) return null;
         float angle = arrow.ScreenAngle * (MathF.PI / 180f);
-        return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        return new Vector2(Trig.Cos(angle), Trig.Sin(angle));
     }
 
     private static Game.Hud.Upgrade? FindPanel(GameFlow flow)
