@@ -22,10 +22,20 @@ public sealed class NativeBuildTests(NativeBuildTests.Published build) : IClassF
     [Fact]
     public void TheLevelCheckReportIsByteIdenticalToTheJitBuilds()
     {
-        var jit = CheckReport(_jit);
-        var native = CheckReport(_native);
+        var (jitCode, jit) = CheckReport(_jit);
+        var (nativeCode, native) = CheckReport(_native);
 
-        Assert.Contains("\"passed\": true", jit);
+        // Two variants are too few for the check's own verdict (the ten-variant check holds the levels to it): what
+        // counts here is that both builds play every level alike, to the same verdict.
+        Assert.Equal(jitCode, nativeCode);
+        using (var report = System.Text.Json.JsonDocument.Parse(jit))
+        {
+            var levels = report.RootElement.GetProperty("levels");
+            using var catalogue = System.Text.Json.JsonDocument.Parse(File.ReadAllText(HostProcess.ContentFile("levels", "catalogue.json")));
+            Assert.Equal(catalogue.RootElement.GetProperty("_levelsDataCollection").GetArrayLength(), levels.GetArrayLength());
+            Assert.All(levels.EnumerateArray(), l => Assert.Equal(2, l.GetProperty("runs").GetArrayLength()));
+        }
+
         Assert.Equal(jit, native);
     }
 
@@ -66,13 +76,14 @@ public sealed class NativeBuildTests(NativeBuildTests.Published build) : IClassF
         Assert.Contains("Icon=huehauler", desktop);
     }
 
-    private static string CheckReport(HostProcess host)
+    private static (int ExitCode, string Report) CheckReport(HostProcess host)
     {
         string json = Path.Combine(host.Root, "check.json");
         // Every level, two variants each: enough to show both builds play alike, in minutes on four cores.
         var r = host.Run(["--check-levels", "--variants", "2", "--json", json], withDisplay: false, timeoutMs: 600_000);
-        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
-        return File.ReadAllText(json);
+        // 0 or 1 is a verdict on the levels; anything else (2: the content refused) is a fault of the build.
+        Assert.True(r.ExitCode is 0 or 1, r.Stdout + r.Stderr);
+        return (r.ExitCode, File.ReadAllText(json));
     }
 
     private static (string Prefs, string Trace) WindowedRun(HostProcess host, Dictionary<string, string> env)
