@@ -44,10 +44,19 @@ internal sealed class ZarvoPluginService : Behaviour
         foreach (var u in UpgradeTable.All) u.Applied.Remove(_onLevelUp[u.Slot]);
     }
 
-    private void OnStartLevel() => Services.MissionStarted(GameValues.GetCurrentLevel(), null);
+    // A finished level played again for stars is no mission: the back-end counts each level's first play.
+    private void OnStartLevel()
+    {
+        if (!IsReplay) Services.MissionStarted(GameValues.GetCurrentLevel(), null);
+    }
 
     // The stored level is still the one just won; the call carries no number.
-    private void OnCompleteLevel() => Services.MissionComplete(null);
+    private void OnCompleteLevel()
+    {
+        if (!IsReplay) Services.MissionComplete(null);
+    }
+
+    private static bool IsReplay => GameFlow.Instance is { IsReplay: true };
 
     private void OnUpgradeSkills(string type, int level)
     {

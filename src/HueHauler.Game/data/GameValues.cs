@@ -172,6 +172,37 @@ internal sealed class GameValues : Behaviour
         return Data.Rank = Saturate((long)Data.Rank + value);
     }
 
+    /// <summary>The best stars earned on a level (by number), 0 for one not finished.</summary>
+    public static int GetStars(int level)
+    {
+        var stars = Data.Stars;
+        return level >= 1 && level <= stars.Count ? stars[level - 1] : 0;
+    }
+
+    /// <summary>Every level's best stars summed: what the lobby's star counter shows.</summary>
+    public static int TotalStars()
+    {
+        int total = 0;
+        foreach (int stars in Data.Stars) total += stars;
+        return total;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="stars"/> as a level's best when it beats the best so far; hands back the best before.
+    /// A new best is written at once, with whatever pays for it.
+    /// </summary>
+    public static int RecordStars(int level, int stars)
+    {
+        if (level < 1 || level > PlayerPrefsSerialization.MaxStarLevels) throw new ArgumentOutOfRangeException(nameof(level), level, "no such level");
+        int before = GetStars(level);
+        if (stars <= before) return before;
+        var list = Data.Stars;
+        while (list.Count < level) list.Add(0);
+        list[level - 1] = Math.Min(stars, RecordLimits.MostStars);
+        Changed(urgent: true);
+        return before;
+    }
+
     /// <summary>True while a change waits to be written.</summary>
     public static bool HasUnsavedChanges => _dirty;
 

@@ -25,6 +25,12 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         "savedLevel", "collection", "positions", "rotations", "mixersColors",
     ];
 
+    /// <summary>Keys added since, after the thirteen: a record without them loads as before.</summary>
+    internal static readonly string[] LaterKeys = ["stars"];
+
+    /// <summary>Most levels whose stars a record keeps.</summary>
+    internal const int MaxStarLevels = 100_000;
+
     private readonly RecordLimits _limits = limits ?? RecordLimits.Default;
 
     /// <summary>
@@ -178,6 +184,10 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
             }
 
             w.WriteEndArray();
+
+            w.WriteStartArray("stars");
+            foreach (int stars in data.Stars) w.WriteNumberValue(stars);
+            w.WriteEndArray();
             w.WriteEndObject();
         }
 
@@ -297,6 +307,11 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         data.YScaleBucketLvl = r.Int("yScaleBucketLvl", data.YScaleBucketLvl, 1, upgradeMax);
         data.Vibration = r.Bool("vibration", data.Vibration);
         data.Sound = r.Bool("sound", data.Sound);
+        // Written by newer games only: an older record without it is whole, and simply has no stars yet.
+        if (root.TryGetProperty("stars", out _))
+            data.Stars = r.List("stars", static e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && v is >= 0 and <= RecordLimits.MostStars
+                ? (true, v)
+                : (false, 0), MaxStarLevels) ?? new List<int>();
         int problemsBefore = problems.Count;
         int savedLevel = r.Int("savedLevel", data.SavedLevel, 0, RecordLimits.MaxCount);
 

@@ -11,7 +11,14 @@ internal sealed class LevelController : Behaviour
 
     private readonly Func<ILevelSaver?> _saver;
 
-    public LevelController() => _saver = () => LiveLevel;
+    // A replayed level is never the record's: the record keeps the current level's state as it was left.
+    public LevelController() => _saver = () => ReplayNumber == 0 ? LiveLevel : null;
+
+    /// <summary>The number of the finished level being played again for stars, or 0 when the current level plays.</summary>
+    public int ReplayNumber { get; private set; }
+
+    /// <summary>How many levels the catalogue holds: the ones a player can play again.</summary>
+    public int CatalogueCount => _levelsData._levelsDataCollection.Count;
 
     public Level? Level => _currentLevel;
 
@@ -28,6 +35,7 @@ internal sealed class LevelController : Behaviour
     {
         if (_currentLevel) Destroy(_currentLevel!.GameObject);
         _currentLevel = null;
+        ReplayNumber = 0;
 
         _levelsData.Random ??= Scene.Services.Random;
         var template = _levelsData.GetLevelOrFresh(GameValues.GetCurrentLevelIndex());
@@ -58,6 +66,22 @@ internal sealed class LevelController : Behaviour
             _currentLevel.Init();
             GameValues.SetSavedLvl(GameValues.GetCurrentLevel());
         }
+    }
+
+    /// <summary>
+    /// Replaces the current level with a fresh copy of the finished level <paramref name="number"/>, touching
+    /// nothing of the record's level state; the next <see cref="CreateCurrentLevel"/> brings the current one back.
+    /// </summary>
+    public bool CreateReplayLevel(int number)
+    {
+        if (number < 1 || number >= GameValues.GetCurrentLevel() || number > CatalogueCount) return false;
+        // Straight from the catalogue: the loop's memory of what played last stays the current level's.
+        var template = _levelsData._levelsDataCollection[number - 1].Level;
+        if (_currentLevel) Destroy(_currentLevel!.GameObject);
+        _currentLevel = template.Instantiate(Scene).GetComponent<Level>() ?? throw new InvalidOperationException($"level template '{template.Name}' has no Level");
+        ReplayNumber = number;
+        _currentLevel.Init();
+        return true;
     }
 
     /// <summary>The reference stays (it reads as none once the object is gone).</summary>
