@@ -185,9 +185,14 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
 
             w.WriteEndArray();
 
-            w.WriteStartArray("stars");
-            foreach (int stars in data.Stars) w.WriteNumberValue(stars);
-            w.WriteEndArray();
+            // Written once there is something to keep: until then the record is the thirteen keys exactly.
+            if (data.Stars.Count > 0)
+            {
+                w.WriteStartArray("stars");
+                foreach (int stars in data.Stars) w.WriteNumberValue(stars);
+                w.WriteEndArray();
+            }
+
             w.WriteEndObject();
         }
 

@@ -73,6 +73,7 @@ internal sealed class GameFlow : Singleton<GameFlow>
     {
         Trace?.Invoke("LevelStart");
         Hub.RaiseLevelStart();
+        _levelController.RestoredUnplayed = false;
         Screen(ScreenType.Game);
         Camera(CameraType.Player);
     }
@@ -113,7 +114,9 @@ internal sealed class GameFlow : Singleton<GameFlow>
     {
         if (IsPaused || number < 1 || number >= GameValues.GetCurrentLevel()) return false;
         Trace?.Invoke("replay " + number);
-        GameValues.SavePlayerData();
+        // A level restored and not played since is in the record as it is: saving it again would only write
+        // where its pieces have settled in the lobby.
+        if (!_levelController.RestoredUnplayed) GameValues.SavePlayerData();
         if (!_levelController.CreateReplayLevel(number)) return false;
         ResetPlayer();
         StartLevel();

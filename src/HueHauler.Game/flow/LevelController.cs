@@ -11,11 +11,22 @@ internal sealed class LevelController : Behaviour
 
     private readonly Func<ILevelSaver?> _saver;
 
-    // A replayed level is never the record's: the record keeps the current level's state as it was left.
-    public LevelController() => _saver = () => ReplayNumber == 0 ? LiveLevel : null;
+    public LevelController() => _saver = () => RecordsLevel;
+
+    /// <summary>
+    /// The live level whose state the record keeps: none while a finished level is replayed, so the record keeps
+    /// the current level's state as it was left.
+    /// </summary>
+    public Level? RecordsLevel => ReplayNumber == 0 ? LiveLevel : null;
 
     /// <summary>The number of the finished level being played again for stars, or 0 when the current level plays.</summary>
     public int ReplayNumber { get; private set; }
+
+    /// <summary>
+    /// True while the current level is as the record restored it and has not been played since: the record then
+    /// holds its state already, exactly.
+    /// </summary>
+    public bool RestoredUnplayed { get; internal set; }
 
     /// <summary>How many levels the catalogue holds: the ones a player can play again.</summary>
     public int CatalogueCount => _levelsData._levelsDataCollection.Count;
@@ -36,6 +47,7 @@ internal sealed class LevelController : Behaviour
         if (_currentLevel) Destroy(_currentLevel!.GameObject);
         _currentLevel = null;
         ReplayNumber = 0;
+        RestoredUnplayed = false;
 
         _levelsData.Random ??= Scene.Services.Random;
         var template = _levelsData.GetLevelOrFresh(GameValues.GetCurrentLevelIndex());
@@ -60,6 +72,7 @@ internal sealed class LevelController : Behaviour
         if (saved)
         {
             _currentLevel.LoadInit();
+            RestoredUnplayed = true;
         }
         else
         {
@@ -80,6 +93,7 @@ internal sealed class LevelController : Behaviour
         if (_currentLevel) Destroy(_currentLevel!.GameObject);
         _currentLevel = template.Instantiate(Scene).GetComponent<Level>() ?? throw new InvalidOperationException($"level template '{template.Name}' has no Level");
         ReplayNumber = number;
+        RestoredUnplayed = false;
         _currentLevel.Init();
         return true;
     }

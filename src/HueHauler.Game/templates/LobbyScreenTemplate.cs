@@ -62,7 +62,11 @@ internal static class LobbyScreenTemplate
     /// <summary>The LEVELS button under the stars, and the list of levels it opens over the lobby.</summary>
     private static void BuildLevelList(GameObject go, LobbyScreen screen)
     {
-        var open = UiKit.Button(go, "Levels", new Vector2(0, 0), new Vector2(150, 690), new Vector2(230, 110), "LEVELS", 44, UiKit.Calm);
+        var holder0 = UiKit.Stretch(go, "LevelsHolder");
+        var open = UiKit.Button(holder0, "Levels", new Vector2(0, 0), new Vector2(150, 690), new Vector2(230, 110), "LEVELS", 44, UiKit.Calm);
+        var opener = holder0.AddComponent<LevelListOpener>();
+        opener.ownerScreen = screen;
+        opener._button = open.GameObject;
 
         var holder = UiKit.Cover(go, "LevelList");
         UiKit.Image(holder, SpriteShape.Rect, UiKit.Shade, raycast: true);
