@@ -30,6 +30,9 @@ internal sealed class GameFlow : Singleton<GameFlow>
     public int WonStars { get; private set; }
     public int BestStarsBefore { get; private set; }
 
+    /// <summary>Pieces the level just won lost over its edges.</summary>
+    public int LostPieces { get; private set; }
+
     /// <summary>What a replay's new stars paid, in coins and rank; 0 after a first finish.</summary>
     public int ReplayCoins { get; private set; }
     public int ReplayRank { get; private set; }
@@ -84,6 +87,7 @@ internal sealed class GameFlow : Singleton<GameFlow>
         int number = IsReplay ? _levelController.ReplayNumber : GameValues.GetCurrentLevel();
         var level = _levelController.Level;
         WonStars = level ? StarRating.Of(level!.Mixers) : 1;
+        LostPieces = level ? level!.LostPieces : 0;
         BestStarsBefore = GameValues.RecordStars(number, WonStars);
         ReplayCoins = ReplayRank = 0;
         Hub.RaiseLevelComplete();

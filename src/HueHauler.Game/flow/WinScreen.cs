@@ -132,7 +132,7 @@ internal sealed class WinScreen : BaseScreen
             _levelCounter.SetActive(true);
             _vfx.SetActive(true);
             var flow = GameFlow.Instance;
-            if (flow != null) _stars.Fill(flow.WonStars, flow.BestStarsBefore);
+            if (flow != null) _stars.Fill(flow.WonStars, flow.BestStarsBefore, flow.LostPieces);
         }
 
         _colorMixers.RemoveAt(0);

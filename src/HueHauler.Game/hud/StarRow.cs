@@ -19,6 +19,7 @@ internal sealed class StarRow : Behaviour
 
     internal Image[] _stars = [];
     internal Text _caption = null!;
+    internal Text _lost = null!;
     internal Vector4 _lit = Vector4.One;
     internal Vector4 _unlit = new(1f, 1f, 1f, 0.25f);
 
@@ -27,11 +28,20 @@ internal sealed class StarRow : Behaviour
     /// <summary>Stars filled so far.</summary>
     public int Shown { get; private set; }
 
-    /// <summary>Fills up to <paramref name="stars"/>; <paramref name="bestBefore"/> is the level's best before this finish.</summary>
-    public void Fill(int stars, int bestBefore)
+    /// <summary>
+    /// Fills up to <paramref name="stars"/>; <paramref name="bestBefore"/> is the level's best before this finish,
+    /// <paramref name="lost"/> the pieces that went over an edge.
+    /// </summary>
+    public void Fill(int stars, int bestBefore, int lost)
     {
         Clear();
         GameObject.SetActive(true);
+        _lost.Value = lost switch
+        {
+            0 => "",
+            1 => "1 piece lost over the edge",
+            _ => lost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " pieces lost over the edge",
+        };
         _filling = StartRoutine(Filling(Math.Clamp(stars, 0, _stars.Length), bestBefore));
     }
 
@@ -43,6 +53,7 @@ internal sealed class StarRow : Behaviour
         Shown = 0;
         for (int i = 0; i < _stars.Length; i++) _stars[i].Color = _unlit;
         _caption.Value = "";
+        _lost.Value = "";
         GameObject.SetActive(false);
     }
 

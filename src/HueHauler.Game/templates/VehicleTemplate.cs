@@ -43,6 +43,14 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
     /// <summary>Turning rate: quick enough to answer the stick, no quicker, as a turn sweeps the load round.</summary>
     public const float RotationSpeed = 7f;
 
+    /// <summary>
+    /// Speed lost per unit of carried weight over power, and the least speed any load leaves: with four pieces
+    /// aboard every Power level is felt (2.3 at Power 1, 3.4 at 10, 4.1 at 20), and one heavy piece slows by
+    /// its weight without reaching the floor.
+    /// </summary>
+    public const float WeightModificator = 0.675f;
+    public const float MinSpeed = 1f;
+
     private const float ChassisHalfLength = 0.9f;
     private const float ChassisWidth = 1.3f;
     private const float ChassisTop = 0.75f;
@@ -159,6 +167,8 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
 
         var movement = root.AddComponent<PhysicsMovement>();
         movement._rotationSpeed = RotationSpeed;
+        movement._weightModificator = WeightModificator;
+        movement._minSpeed = MinSpeed;
         movement._transform = driven.Transform;
         movement._rigidbody = body;
         movement._modelTr = model.Transform;

@@ -98,9 +98,11 @@ internal static class WinScreenTemplate
         }
 
         var caption = UiKit.TextBox(row, "WinStarsCaption", UiKit.Bottom, new Vector2(0, 30), new Vector2(420, 50), "", 40, UiKit.Coin, bold: true);
+        var lost = UiKit.TextBox(row, "WinLost", UiKit.Top, new Vector2(0, -30), new Vector2(700, 50), "", 38, UiKit.Warn, bold: true);
         var component = row.AddComponent<StarRow>();
         component._stars = stars;
         component._caption = caption;
+        component._lost = lost;
         component._lit = UiKit.Coin;
         component._unlit = new Vector4(0.55f, 0.58f, 0.65f, 0.6f);
         screen._stars = component;

@@ -22,6 +22,12 @@ public sealed class LevelSummary
     public double? WorstSeconds { get; set; }
     public List<MixerSummary> Mixers { get; set; } = new();
 
+    /// <summary>The median over the variants of the share of a level's coins that pours paid, in percent.</summary>
+    public double PoursShareMedian { get; set; }
+
+    /// <summary>The median variant's stars (0 for one that did not win).</summary>
+    public int StarsMedian { get; set; }
+
     /// <summary>Every variant that did not finish, with the seed that plays it again and why.</summary>
     public List<VariantFailure> Failing { get; set; } = new();
 
