@@ -203,6 +203,58 @@ internal sealed class GameValues : Behaviour
         return before;
     }
 
+    /// <summary>A garage item was bought (after it is on disk).</summary>
+    public static event Action<GarageItem>? GarageBought;
+
+    /// <summary>What the vehicle wears changed: a purchase or a choice.</summary>
+    public static event Action? GarageChanged;
+
+    public static bool Owns(GarageItem item) => Data.Garage.Contains(item.Id);
+
+    public static bool Wears(GarageItem item) => Data.Worn.Contains(item.Id);
+
+    /// <summary>The item worn in a slot, or none.</summary>
+    public static GarageItem? Worn(GarageSlot slot)
+    {
+        foreach (var id in Data.Worn)
+        {
+            if (GarageCatalogue.Find(id) is { } item && item.Slot == slot) return item;
+        }
+
+        return null;
+    }
+
+    /// <summary>Whether the stars earned open an item for buying.</summary>
+    public static bool Unlocked(GarageItem item) => TotalStars() >= item.Stars;
+
+    /// <summary>
+    /// Takes an owned item on, or off when it is on; its slot's other item comes off. Written within the
+    /// frame, as a purchase is.
+    /// </summary>
+    public static void Wear(GarageItem item)
+    {
+        var worn = Data.Worn;
+        bool on = worn.Contains(item.Id);
+        worn.RemoveAll(id => GarageCatalogue.Find(id) is not { } other || other.Slot == item.Slot);
+        if (!on) worn.Add(item.Id);
+        Changed(urgent: true);
+        GarageChanged?.Invoke();
+    }
+
+    /// <summary>Records a bought item (its price already taken) and puts it on; on disk before anyone hears of it.</summary>
+    public static void AddGarageItem(GarageItem item)
+    {
+        if (Owns(item)) return;
+        Data.Garage.Add(item.Id);
+        var worn = Data.Worn;
+        worn.RemoveAll(id => GarageCatalogue.Find(id) is not { } other || other.Slot == item.Slot);
+        worn.Add(item.Id);
+        Changed(urgent: true);
+        if (_serialization != null) SavePlayerDataNow();
+        GarageBought?.Invoke(item);
+        GarageChanged?.Invoke();
+    }
+
     /// <summary>True while a change waits to be written.</summary>
     public static bool HasUnsavedChanges => _dirty;
 
@@ -313,5 +365,7 @@ internal sealed class GameValues : Behaviour
         _dirty = false;
         _urgent = false;
         CurrentLevel = null;
+        GarageBought = null;
+        GarageChanged = null;
     }
 }

@@ -35,6 +35,10 @@ internal sealed class PlayerData
     /// </summary>
     public List<int> Stars = new();
 
+    /// <summary>Garage items bought, and the ones worn (one a slot), by identifier.</summary>
+    public List<string> Garage = new();
+    public List<string> Worn = new();
+
     /// <summary>
     /// Makes <paramref name="to"/> a copy of this record that shares nothing that changes (identifiers are
     /// immutable), reusing its lists so a copy made once a second allocates nothing once they have grown.
@@ -67,5 +71,9 @@ internal sealed class PlayerData
         to.MixersColors.RemoveRange(MixersColors.Count, to.MixersColors.Count - MixersColors.Count);
         to.Stars.Clear();
         to.Stars.AddRange(Stars);
+        to.Garage.Clear();
+        to.Garage.AddRange(Garage);
+        to.Worn.Clear();
+        to.Worn.AddRange(Worn);
     }
 }

@@ -26,7 +26,7 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
     ];
 
     /// <summary>Keys added since, after the thirteen: a record without them loads as before.</summary>
-    internal static readonly string[] LaterKeys = ["stars"];
+    internal static readonly string[] LaterKeys = ["stars", "garage", "worn"];
 
     /// <summary>Most levels whose stars a record keeps.</summary>
     internal const int MaxStarLevels = 100_000;
@@ -193,10 +193,21 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
                 w.WriteEndArray();
             }
 
+            WriteNames(w, "garage", data.Garage);
+            WriteNames(w, "worn", data.Worn);
             w.WriteEndObject();
         }
 
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    // Written once there is something to keep, as the stars are.
+    private static void WriteNames(Utf8JsonWriter w, string key, List<string> names)
+    {
+        if (names.Count == 0) return;
+        w.WriteStartArray(key);
+        foreach (var name in names) w.WriteStringValue(name);
+        w.WriteEndArray();
     }
 
     private static void WriteVector4(Utf8JsonWriter w, float x, float y, float z, float ww)
@@ -317,6 +328,9 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
             data.Stars = r.List("stars", static e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && v is >= 0 and <= RecordLimits.MostStars
                 ? (true, v)
                 : (false, 0), MaxStarLevels) ?? new List<int>();
+        // Only items the garage sells: a name it does not know is no item of ours.
+        if (root.TryGetProperty("garage", out _)) data.Garage = r.List("garage", GarageName, GarageCatalogue.All.Count) ?? new List<string>();
+        if (root.TryGetProperty("worn", out _)) data.Worn = r.List("worn", GarageName, GarageCatalogue.All.Count) ?? new List<string>();
         int problemsBefore = problems.Count;
         int savedLevel = r.Int("savedLevel", data.SavedLevel, 0, RecordLimits.MaxCount);
 
@@ -344,6 +358,9 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         data.MixersColors = mixers;
         return data;
     }
+
+    private static (bool, string) GarageName(JsonElement e) =>
+        e.ValueKind == JsonValueKind.String && e.GetString() is { } id && GarageCatalogue.Find(id) != null ? (true, id) : (false, "");
 
     /// <summary>A resource identifier: a string of valid UTF-16 text no longer than a level's may be.</summary>
     private static string? ReadId(JsonElement e)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
+using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Hud;
 
@@ -54,8 +55,9 @@ internal static class LobbyScreenTemplate
         UiKit.Image(hint, SpriteShape.RoundedRect(38), UiKit.Panel);
         UiKit.Label(UiKit.Stretch(hint, "Hint"), "Drag anywhere to steer", 44, UiKit.Paper);
         BuildSettings(go, screen);
-        // Last, so the open list covers everything else on the lobby.
+        // Last, so the open list and garage cover everything else on the lobby.
         BuildLevelList(go, screen);
+        BuildGarage(go);
         return (screen, rankCounter);
     }
 
@@ -84,6 +86,38 @@ internal static class LobbyScreenTemplate
         list._makeRow = BuildLevelRow;
         holder.SetActive(false);
         open.OnClick.AddListener(list.Open);
+    }
+
+    /// <summary>The GARAGE button under LEVELS, and the garage it opens: two columns of items.</summary>
+    private static void BuildGarage(GameObject go)
+    {
+        var open = UiKit.Button(go, "Garage", new Vector2(0, 0), new Vector2(150, 830), new Vector2(230, 110), "GARAGE", 44, UiKit.Accent);
+        var holder = UiKit.Cover(go, "GaragePanel");
+        UiKit.Image(holder, SpriteShape.Rect, UiKit.Shade, raycast: true);
+        var panel = UiKit.Rect(holder, "GaragePanelBox", UiKit.Middle, new Vector2(0, 40), new Vector2(960, 1420));
+        UiKit.Image(panel, SpriteShape.RoundedRect(60), UiKit.Solid);
+        UiKit.TextBox(panel, "GarageTitle", UiKit.Top, new Vector2(0, 80), new Vector2(700, 80), "GARAGE", 60, UiKit.Coin, bold: true);
+        var close = UiKit.Button(panel, "GarageClose", new Vector2(1, 0), new Vector2(-80, 80), new Vector2(100, 100), "X", 56, UiKit.Warn);
+        var garage = holder.AddComponent<GaragePanel>();
+        garage._closeButton = close;
+        var items = GarageCatalogue.All;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var cell = UiKit.Rect(panel, "GarageItem-" + item.Id, UiKit.Top, new Vector2((i % 2 == 0 ? -1 : 1) * 225f, 230 + (i / 2) * 175f), new Vector2(430, 160));
+            UiKit.Image(cell, SpriteShape.RoundedRect(40), UiKit.Panel, raycast: true);
+            var row = cell.AddComponent<GarageRow>();
+            row.Item = item;
+            row.Button = cell.AddComponent<Button>();
+            var swatch = UiKit.Rect(cell, "GarageSwatch", new Vector2(0, 0.5f), new Vector2(65, 0), new Vector2(90, 90));
+            row.Swatch = UiKit.Image(swatch, SpriteShape.Circle, item.Color);
+            row.Label = UiKit.TextBox(cell, "GarageName", new Vector2(0, 0.5f), new Vector2(270, -28), new Vector2(300, 56), item.Name, 38, UiKit.Paper, bold: true);
+            row.State = UiKit.TextBox(cell, "GarageState", new Vector2(0, 0.5f), new Vector2(270, 30), new Vector2(300, 50), "", 32, UiKit.Coin, bold: true);
+            garage._rows.Add(row);
+        }
+
+        holder.SetActive(false);
+        open.OnClick.AddListener(garage.Open);
     }
 
     private static LevelListRow BuildLevelRow(GameObject viewport)

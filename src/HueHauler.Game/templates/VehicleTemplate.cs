@@ -185,6 +185,27 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         player._upgradeVfx = Assets.UpgradeVfx;
         // The list takes every part, shown or hidden, in hierarchy order.
         player.ResetBodyKitElementsList();
+        Style(root, body, look);
+    }
+
+    /// <summary>The garage's look: which parts take the paint, the bucket's colour and the wheels', and where a trail starts.</summary>
+    private void Style(GameObject root, Rigidbody body, GameObject look)
+    {
+        var style = root.AddComponent<VehicleStyle>();
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
+        {
+            if (r.Material == Assets.VehicleBody) style._paint.Add(r);
+            else if (r.Material == Assets.Bucket) style._bucket.Add(r);
+            else if (r.GameObject.Name == "Wheel") style._wheels.Add(r);
+        }
+
+        var back = root.Scene.CreateObject("TrailPoint", look.Transform);
+        back.Transform.LocalPosition = new Vector3(0f, 0f, -ChassisHalfLength);
+        style._back = back.Transform;
+        style._body = body;
+        style._trailVfx = Assets.SplashVfx;
     }
 
     /// <summary>
