@@ -118,10 +118,10 @@ internal sealed class GameFlow : Singleton<GameFlow>
     {
         if (IsPaused || number < 1 || number >= GameValues.GetCurrentLevel()) return false;
         Trace?.Invoke("replay " + number);
-        // A level restored and not played since is in the record as it is: saving it again would only write
-        // where its pieces have settled in the lobby.
-        if (!_levelController.RestoredUnplayed) GameValues.SavePlayerData();
+        // The current level's state into the record first (a level restored and not played since is there already).
+        GameValues.SavePlayerData();
         if (!_levelController.CreateReplayLevel(number)) return false;
+        Scene.Services.Log.Line(FormattableString.Invariant($"replay {number}: level {number} played again for stars"));
         ResetPlayer();
         StartLevel();
         return true;

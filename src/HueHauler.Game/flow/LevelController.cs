@@ -14,10 +14,11 @@ internal sealed class LevelController : Behaviour
     public LevelController() => _saver = () => RecordsLevel;
 
     /// <summary>
-    /// The live level whose state the record keeps: none while a finished level is replayed, so the record keeps
-    /// the current level's state as it was left.
+    /// The live level whose state the record takes: none while a finished level is replayed, so the record keeps
+    /// the current level's state as it was left, and none while the level stands as restored and unplayed, which
+    /// the record holds already (saving it would only write where its pieces have settled since).
     /// </summary>
-    public Level? RecordsLevel => ReplayNumber == 0 ? LiveLevel : null;
+    public Level? RecordsLevel => ReplayNumber == 0 && !RestoredUnplayed ? LiveLevel : null;
 
     /// <summary>The number of the finished level being played again for stars, or 0 when the current level plays.</summary>
     public int ReplayNumber { get; private set; }

@@ -4,11 +4,11 @@ using HueHauler.Game.Flow;
 
 namespace HueHauler.Game.Hud;
 
-/// <summary>Shows the lobby's LEVELS button once there is a finished level to play again.</summary>
+/// <summary>Shows the lobby's LEVELS and GARAGE buttons once there is a finished level to play again and coins to spend.</summary>
 internal sealed class LevelListOpener : Behaviour
 {
     public BaseScreen ownerScreen = null!;
-    internal GameObject _button = null!;
+    internal readonly List<GameObject> _buttons = new();
 
     private Action? _refresh;
 
@@ -26,5 +26,9 @@ internal sealed class LevelListOpener : Behaviour
         ownerScreen.ShowScreen -= _refresh;
     }
 
-    private void Refresh() => _button.SetActive(GameValues.GetCurrentLevel() > 1);
+    private void Refresh()
+    {
+        bool shown = GameValues.GetCurrentLevel() > 1;
+        foreach (var button in _buttons) button.SetActive(shown);
+    }
 }

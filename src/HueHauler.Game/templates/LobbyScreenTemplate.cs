@@ -56,19 +56,19 @@ internal static class LobbyScreenTemplate
         UiKit.Label(UiKit.Stretch(hint, "Hint"), "Drag anywhere to steer", 44, UiKit.Paper);
         BuildSettings(go, screen);
         // Last, so the open list and garage cover everything else on the lobby.
-        BuildLevelList(go, screen);
-        BuildGarage(go);
+        var opener = BuildLevelList(go, screen);
+        opener._buttons.Add(BuildGarage(go));
         return (screen, rankCounter);
     }
 
     /// <summary>The LEVELS button under the stars, and the list of levels it opens over the lobby.</summary>
-    private static void BuildLevelList(GameObject go, LobbyScreen screen)
+    private static LevelListOpener BuildLevelList(GameObject go, LobbyScreen screen)
     {
         var holder0 = UiKit.Stretch(go, "LevelsHolder");
         var open = UiKit.Button(holder0, "Levels", new Vector2(0, 0), new Vector2(150, 690), new Vector2(230, 110), "LEVELS", 44, UiKit.Calm);
         var opener = holder0.AddComponent<LevelListOpener>();
         opener.ownerScreen = screen;
-        opener._button = open.GameObject;
+        opener._buttons.Add(open.GameObject);
 
         var holder = UiKit.Cover(go, "LevelList");
         UiKit.Image(holder, SpriteShape.Rect, UiKit.Shade, raycast: true);
@@ -86,10 +86,11 @@ internal static class LobbyScreenTemplate
         list._makeRow = BuildLevelRow;
         holder.SetActive(false);
         open.OnClick.AddListener(list.Open);
+        return opener;
     }
 
     /// <summary>The GARAGE button under LEVELS, and the garage it opens: two columns of items.</summary>
-    private static void BuildGarage(GameObject go)
+    private static GameObject BuildGarage(GameObject go)
     {
         var open = UiKit.Button(go, "Garage", new Vector2(0, 0), new Vector2(150, 830), new Vector2(230, 110), "GARAGE", 44, UiKit.Accent);
         var holder = UiKit.Cover(go, "GaragePanel");
@@ -118,6 +119,7 @@ internal static class LobbyScreenTemplate
 
         holder.SetActive(false);
         open.OnClick.AddListener(garage.Open);
+        return open.GameObject;
     }
 
     private static LevelListRow BuildLevelRow(GameObject viewport)

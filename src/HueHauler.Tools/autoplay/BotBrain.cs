@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Game.Data;
 using HueHauler.Game.Templates;
 
 namespace HueHauler.Tools.Autoplay;
@@ -347,6 +348,27 @@ internal static class BotBrain
             if (level >= Math.Min(view.MaxUpgradeLevel, view.UpgradeTops[i]) || price > view.Coins) continue;
             // The lowest level first keeps them all growing; on a tie the earlier slot.
             if (best < 0 || level < view.Upgrades[best].Level) best = i;
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// The garage item to buy, or none: only once every upgrade is at its top (upgrades first, they play better),
+    /// then the cheapest one the coins and the stars allow.
+    /// </summary>
+    public static GarageItem? ChooseGarageItem(FieldView view)
+    {
+        for (int i = 0; i < view.Upgrades.Length; i++)
+        {
+            if (view.Upgrades[i].Level < Math.Min(view.MaxUpgradeLevel, view.UpgradeTops[i])) return null;
+        }
+
+        GarageItem? best = null;
+        foreach (var item in GarageCatalogue.All)
+        {
+            if (GameValues.Owns(item) || !GameValues.Unlocked(item) || item.Price > view.Coins) continue;
+            if (best == null || item.Price < best.Price) best = item;
         }
 
         return best;
