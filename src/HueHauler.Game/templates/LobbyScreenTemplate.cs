@@ -92,7 +92,7 @@ internal static class LobbyScreenTemplate
     /// <summary>The GARAGE button under LEVELS, and the garage it opens: two columns of items.</summary>
     private static GameObject BuildGarage(GameObject go)
     {
-        var open = UiKit.Button(go, "Garage", new Vector2(0, 0), new Vector2(150, 830), new Vector2(230, 110), "GARAGE", 44, UiKit.Accent);
+        var open = UiKit.Button(go, "Garage", new Vector2(0, 0), new Vector2(150, 830), new Vector2(230, 110), "GARAGE", 44, UiKit.Calm);
         var holder = UiKit.Cover(go, "GaragePanel");
         UiKit.Image(holder, SpriteShape.Rect, UiKit.Shade, raycast: true);
         var panel = UiKit.Rect(holder, "GaragePanelBox", UiKit.Middle, new Vector2(0, 40), new Vector2(960, 1420));

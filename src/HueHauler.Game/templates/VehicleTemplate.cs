@@ -49,7 +49,7 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
     /// its weight without reaching the floor.
     /// </summary>
     public const float WeightModificator = 0.675f;
-    public const float MinSpeed = 1f;
+    public const float MinSpeed = 2f;
 
     private const float ChassisHalfLength = 0.9f;
     private const float ChassisWidth = 1.3f;
