@@ -13,10 +13,21 @@ internal static class Program
 {
     public const int UsageError = 2;
 
+    /// <summary>A child copy's exit code when the copy that started it is gone.</summary>
+    public const int ParentGoneExit = 3;
+
     public static int Main(string[] args)
     {
         // Before anything else runs: a signal in the first milliseconds is a quit request, not the end.
         using var signals = new QuitSignals();
+        // A child copy (a prover, a variant worker) ends with the copy that started it, however that one ends.
+        Lifeline.Watch(() =>
+        {
+            Lifeline.RemoveOwn();
+            // Again on the way out: the main thread may have made another workspace meanwhile.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Lifeline.RemoveOwn();
+            Environment.Exit(ParentGoneExit);
+        });
 
         // Everything that can be wrong with the request or the content is checked before anything is written
         // anywhere: a refused run leaves no data folder, lock, log or emptied output file behind.
@@ -100,25 +111,28 @@ internal static class Program
             if (line.TraceFile != null) OutputPaths.Check("--trace", line.TraceFile, dataDir);
             if (line.JsonFile != null) OutputPaths.Check("--json", line.JsonFile, dataDir);
             if (line.ScreenshotFile != null) OutputPaths.Check("--screenshot", line.ScreenshotFile, dataDir, makesFolder: true);
+            // No game loop hears a quit request in the check, the generator or their workers: a signal ends them at
+            // once, their temporary files removed first; their workers end with them (each holds a lifeline).
+            if (line.CheckLevels || line.JudgeVariant != null || line.GenerateLevels != null)
+            {
+                signals.EndAfter(Lifeline.RemoveOwn);
+                Lifeline.RemoveLeftovers();
+            }
+
             if (line.CheckLevels)
             {
-                // The check writes no data folder: a signal may end it the usual way.
-                signals.Dispose();
                 exitCode = CheckLevels(line);
                 return false;
             }
 
             if (line.JudgeVariant != null)
             {
-                signals.Dispose();
                 exitCode = JudgeVariant(line.JudgeVariant, line.JsonFile!);
                 return false;
             }
 
             if (line.GenerateLevels is { } count)
             {
-                // No game loop hears a quit request here: a signal ends the generator (and the game's fresh-level prover) at once.
-                signals.Dispose();
                 exitCode = GenerateLevels(line, count);
                 return false;
             }

@@ -54,6 +54,34 @@ public sealed class FreshLevelsEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void NoProverRunsBelowTheFreeSpaceFloorAndOneThatFindsTheDiskFillingStopsWithOneWarning()
+    {
+        Directory.CreateDirectory(DataDir);
+        long free = FreshLevelCache.FreeSpaceFloor - 1;
+        var log = new StringWriter();
+        using (var cache = new FreshLevelCache(DataDir, Content, new Log(console: log), HostProcess.ExecutablePath, freeSpace: () => Interlocked.Read(ref free)))
+        {
+            cache.Prove(49);
+            cache.Prove(50);
+            Assert.False(cache.Busy);
+            Assert.False(Directory.Exists(Path.Combine(DataDir, FreshLevelCache.Folder)), "a prover's workspace was made on a full disk");
+
+            // Room again: it proves, until the disk fills while it works (the watch looks once a second).
+            Interlocked.Exchange(ref free, FreshLevelCache.FreeSpaceFloor * 4);
+            cache.Prove(51);
+            Assert.True(cache.Busy);
+            Interlocked.Exchange(ref free, FreshLevelCache.FreeSpaceFloor / 2);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (cache.Busy && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
+            Assert.False(cache.Busy, "still proving on a full disk");
+            Assert.Null(cache.ProvenLevel(51));
+        }
+
+        Assert.Single(log.ToString().Split('\n'), l => l.Contains("warning: fresh levels: not proving", StringComparison.Ordinal));
+        Assert.Contains("fresh level 51: proving stopped", log.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ANumberTheLoopPlayedKeepsTheLoopsLevelSoItsSaveRestores()
     {
         Directory.CreateDirectory(Path.Combine(DataDir, FreshLevelCache.Folder));
