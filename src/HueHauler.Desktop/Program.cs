@@ -175,9 +175,9 @@ internal static class Program
 
             string? writable = folderLock.Held ? dataDir : null;
             var log = new Log(writable, Console.Error);
-            if (lockWarning != null) log.Warning(lockWarning);
+            // A folder that takes no writes is played from all the same: the store says so, once.
             var prefs = new FilePreferenceStore(dataDir, log.Warning, writeBehind: true,
-                writesRefused: folderLock.Held ? null : $"{dataDir} could not be locked");
+                writesRefused: folderLock.Held ? null : lockWarning ?? $"{dataDir} could not be locked");
             folder = new DataFolder(folderLock, log, prefs, writable);
             return true;
         }

@@ -56,6 +56,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         _target = LinkTarget(FilePath);
         _refuseWrites = writesRefused;
         Load();
+        // Told at once, not at the first save: the player should know before playing that nothing is kept.
+        if (writesRefused != null) Failed(writesRefused, retried: false);
         if (!writeBehind) return;
         _writer = new Thread(WriteBehind) { IsBackground = true, Name = "prefs.json writer" };
         _writer.Start();
