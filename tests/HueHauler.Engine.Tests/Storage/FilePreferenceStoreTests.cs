@@ -19,11 +19,13 @@ public sealed class FilePreferenceStoreTests : IDisposable
     public static TheoryData<string, byte[], string[]> DamagedFiles => new()
     {
         // what is wrong, the file's bytes, the keys still read
-        { "not JSON", Encoding.UTF8.GetBytes("{\"data\": \"kept\", \"other\""), [] },
+        { "not JSON", Encoding.UTF8.GetBytes("{\"data\": \"kept\", \"other\""), ["data"] },
+        { "junk after a record", Encoding.UTF8.GetBytes("{\"data\": \"kept\", \"other\": \"too\", \"extra\": [1, {\"x\": \"cut"), ["data", "other"] },
         { "not UTF-8", [.. Encoding.UTF8.GetBytes("{\"data\": \"ke"), 0xFF, 0xC3, 0x28, .. Encoding.UTF8.GetBytes("pt\"}")], ["data"] },
         { "a lone surrogate", Encoding.UTF8.GetBytes("{\"data\": \"\\ud800\", \"other\": \"too\"}"), ["other"] },
         { "a number value", Encoding.UTF8.GetBytes("{\"data\": 5, \"other\": \"too\"}"), ["other"] },
         { "an array", Encoding.UTF8.GetBytes("[\"data\"]"), [] },
+        { "a doubled key", Encoding.UTF8.GetBytes("{\"data\": \"one record\", \"other\": \"too\", \"data\": \"another\"}"), ["data", "other"] },
     };
 
     [Theory]
@@ -130,15 +132,22 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal((byte)'e', File.ReadAllBytes(_dir["prefs.json.bad.4"])[0]);
     }
 
-    [Fact]
-    public void AFileOverTheReadCapIsMovedAsideWholeAndWhatItsHeadHoldsIsKept()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFileOverTheReadCapIsMovedAsideWholeAndWhatItsHeadHoldsIsKept(bool extraKey)
     {
-        byte[] file = [.. Good, .. Enumerable.Repeat((byte)' ', SafeFile.DefaultCap)];
+        // A record followed by blanks, or by one more key whose value runs past the cap (cut inside it).
+        byte[] tail = extraKey
+            ? [.. Encoding.UTF8.GetBytes(",\"extra\": \""), .. Enumerable.Repeat((byte)'x', SafeFile.DefaultCap + (1 << 20)), .. "\"}"u8]
+            : [.. Enumerable.Repeat((byte)' ', SafeFile.DefaultCap)];
+        byte[] file = extraKey ? [.. Good.AsSpan(0, Good.Length - 2), .. tail] : [.. Good, .. tail];
         _dir.Bytes("prefs.json", file);
 
         var store = Open();
 
         Assert.Equal("kept", store.GetString("data"));
+        Assert.Equal("too", store.GetString("other"));
         Assert.Equal(file.Length, new FileInfo(_dir["prefs.json.bad"]).Length);
         Assert.Equal(_dir["prefs.json.bad"], store.KeepCopy());
         Assert.Contains("over the", store.TakeReport());
