@@ -251,19 +251,19 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         int kept = 0;
         try
         {
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return 0;
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject || !reader.Read()) return 0;
+            while (reader.TokenType == JsonTokenType.PropertyName)
             {
                 string name = reader.GetString()!;
                 if (!reader.Read()) break;
-                if (reader.TokenType != JsonTokenType.String)
-                {
-                    reader.Skip();
-                    continue;
-                }
-
+                string? value = null;
+                if (reader.TokenType == JsonTokenType.String) value = reader.GetString();
+                else reader.Skip();
+                // An entry counts only once what follows it reads too: a damaged quote can end a value early.
+                if (!reader.Read() || reader.TokenType is not (JsonTokenType.PropertyName or JsonTokenType.EndObject)) break;
+                if (value == null) continue;
                 // As in a whole file, a doubled key reads its last value.
-                Put(name, (object)reader.GetString()!);
+                Put(name, (object)value);
                 if (seen.Add(name)) kept++;
             }
         }

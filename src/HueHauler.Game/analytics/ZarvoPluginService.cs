@@ -46,7 +46,7 @@ internal sealed class ZarvoPluginService : Behaviour
 
     private void OnStartLevel() => Services.MissionStarted(GameValues.GetCurrentLevel(), null);
 
-    // The stored level is still the one just won; the call carries no number.
+    // The stored level is already the next one (saved before the win is told); the call carries no number.
     private void OnCompleteLevel() => Services.MissionComplete(null);
 
     private void OnUpgradeSkills(string type, int level)

@@ -69,8 +69,9 @@ internal sealed class GameFlow : Singleton<GameFlow>
     public void WinLevel()
     {
         Trace?.Invoke("LevelComplete");
-        Hub.RaiseLevelComplete();
+        // The next level is on disk before the win is told to anyone: a kill in between never reports one win twice.
         GameValues.CurrentLevelIncrease();
+        Hub.RaiseLevelComplete();
         Screen(ScreenType.Win);
         Camera(CameraType.Mixer);
     }

@@ -19,7 +19,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     public static TheoryData<string, byte[], string[]> DamagedFiles => new()
     {
         // what is wrong, the file's bytes, the keys still read
-        { "not JSON", Encoding.UTF8.GetBytes("{\"data\": \"kept\", \"other\""), ["data"] },
+        { "not JSON", Encoding.UTF8.GetBytes("{\"data\": \"kept\", \"other\""), [] },
         { "junk after a record", Encoding.UTF8.GetBytes("{\"data\": \"kept\", \"other\": \"too\", \"extra\": [1, {\"x\": \"cut"), ["data", "other"] },
         { "not UTF-8", [.. Encoding.UTF8.GetBytes("{\"data\": \"ke"), 0xFF, 0xC3, 0x28, .. Encoding.UTF8.GetBytes("pt\"}")], ["data"] },
         { "a lone surrogate", Encoding.UTF8.GetBytes("{\"data\": \"\\ud800\", \"other\": \"too\"}"), ["other"] },
