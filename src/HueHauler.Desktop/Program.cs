@@ -47,6 +47,21 @@ internal static class Program
             }
         }
 
+        // The window's font is read and checked here too, before anything is written: a file that is no font
+        // would crash the font reader inside native code once the window is open.
+        byte[]? font = null;
+        if (!line.Headless)
+        {
+            try
+            {
+                font = FontFile.Read(FontPath(line));
+            }
+            catch (InvalidDataException e)
+            {
+                return Fail(e.Message);
+            }
+        }
+
         // The trace is opened before the data folder (a file that cannot be written refuses the run while it has
         // written nothing) and emptied only once the folder is ours.
         OutputFile? trace = null;
@@ -81,7 +96,7 @@ internal static class Program
                     System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
                 }
 
-                return Run(request, content, trace, folder, signals);
+                return Run(request, content, font, trace, folder, signals);
             }
         }
     }
@@ -189,7 +204,7 @@ internal static class Program
     }
 
     /// <summary>Builds the scene (the game, or a sample) and runs it headless or in the window until it quits.</summary>
-    private static int Run(Request request, HueHauler.Game.Templates.GameContent? content, OutputFile? trace, DataFolder folder, QuitSignals signals)
+    private static int Run(Request request, HueHauler.Game.Templates.GameContent? content, byte[]? font, OutputFile? trace, DataFolder folder, QuitSignals signals)
     {
         var (line, _, sample, script) = request;
         var log = folder.Log;
@@ -201,7 +216,7 @@ internal static class Program
         if (line.Autoplay && line.Level is { } replayed) LeadIn(line, ContentDirectory(line), folder.Prefs, replayed);
         // With a window the scene is built on a worker while the window opens (this thread touches the scene again
         // only once the build is joined); headless it is built on this thread.
-        string fontPath = Path.Combine(ContentDirectory(line), "fonts", "DejaVuSans.ttf");
+        string fontPath = FontPath(line);
         var windowSize = line.WindowSize ?? (HostLoop.WindowWidth, HostLoop.WindowHeight);
         // The first screen's text sizes are rasterised there too (CPU only): the first frame then only uploads them.
         var building = sample == null && !line.Headless ? Task.Run(() =>
@@ -209,7 +224,7 @@ internal static class Program
             HueHauler.Game.GameBoot.Build(scene, content!, publisher);
             var sizes = new SortedSet<int>();
             SceneRenderer.InterfaceTextSizes(scene, windowSize.Width, windowSize.Height, sizes);
-            var fonts = new FontCache(fontPath);
+            var fonts = new FontCache(fontPath, font);
             fonts.Prepare(sizes);
             return fonts;
         }) : null;
@@ -238,7 +253,7 @@ internal static class Program
                 return loop.RunHeadless();
             }
 
-            return loop.RunWindowed(() => new SceneRenderer(preparedFonts ?? new FontCache(fontPath)), line.ScreenshotFile, line.WindowSize, BuildScene);
+            return loop.RunWindowed(() => new SceneRenderer(preparedFonts ?? new FontCache(fontPath, font)), line.ScreenshotFile, line.WindowSize, BuildScene);
         }
         catch (Exception e) when (IsContentFailure(e))
         {
@@ -252,6 +267,8 @@ internal static class Program
             folder.Prefs.Flush();
         }
     }
+
+    private static string FontPath(CommandLine line) => Path.Combine(ContentDirectory(line), "fonts", "DejaVuSans.ttf");
 
     private static string ContentDirectory(CommandLine line) =>
         line.ContentDirectory is { } dir ? Path.GetFullPath(dir) : Path.Combine(AppContext.BaseDirectory, "content");
