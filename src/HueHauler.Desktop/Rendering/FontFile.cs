@@ -38,6 +38,14 @@ internal static class FontFile
         return bytes;
     }
 
+    /// <summary>A table's four-letter tag, shown printable whatever its bytes.</summary>
+    private static string Tag(ReadOnlySpan<byte> bytes)
+    {
+        Span<char> tag = stackalloc char[4];
+        for (int i = 0; i < 4; i++) tag[i] = bytes[i] is >= 0x20 and < 0x7F ? (char)bytes[i] : '?';
+        return new string(tag);
+    }
+
     /// <summary>What makes these bytes no usable font, or none.</summary>
     internal static string? Problem(ReadOnlySpan<byte> font)
     {
@@ -53,7 +61,7 @@ internal static class FontFile
         for (int i = 0; i < tables; i++)
         {
             var entry = font.Slice(12 + 16 * i, 16);
-            string tag = System.Text.Encoding.ASCII.GetString(entry[..4]);
+            string tag = Tag(entry[..4]);
             long offset = BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
             long length = BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
             if (offset + length > font.Length) return $"table '{tag}' runs past the end";
