@@ -1,3 +1,4 @@
+using HueHauler.Engine.Services;
 using HueHauler.Engine.Storage;
 
 namespace HueHauler.Desktop;
@@ -12,7 +13,7 @@ internal static class OutputPaths
 {
     /// <summary>The files the game keeps in its data folder; the copies of the store start with its name.</summary>
     public static readonly string[] OwnFiles =
-        ["prefs.json", DataFolderLock.FileName, "huehauler.log", JsonLinesPublisherServices.FileName, "startup.jitprofile"];
+        ["prefs.json", DataFolderLock.FileName, Log.FileName, Log.FileName + ".1", JsonLinesPublisherServices.FileName, "startup.jitprofile"];
 
     /// <param name="option">The option, for the message.</param>
     /// <param name="path">The file asked for.</param>

@@ -409,7 +409,8 @@ internal static class Program
 
     private static int Fail(string message)
     {
-        Console.Error.WriteLine("huehauler: " + message);
+        // One line, whatever a path or a quoted value holds.
+        Console.Error.WriteLine("huehauler: " + string.Concat(message.Select(c => char.IsControl(c) ? ' ' : c)));
         return UsageError;
     }
 }

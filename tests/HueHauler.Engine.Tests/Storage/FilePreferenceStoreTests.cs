@@ -233,6 +233,25 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheLogIsRotatedPastItsSizeKeepingOneOldCopy()
+    {
+        // An earlier run's log already past the size is rotated at the start.
+        File.WriteAllText(_dir["huehauler.log"], new string('o', 2000) + "\n");
+        using (var log = new Log(_dir.Path, rotateAt: 1000))
+        {
+            for (int i = 0; i < 200; i++) log.Line($"line {i}");
+        }
+
+        Assert.True(new FileInfo(_dir["huehauler.log"]).Length < 1100, "the log outgrew its size");
+        Assert.True(new FileInfo(_dir["huehauler.log.1"]).Length < 1100, "the old copy is the last full log");
+        Assert.False(File.Exists(_dir["huehauler.log.2"]));
+        Assert.Contains("line 199", File.ReadAllText(_dir["huehauler.log"]), StringComparison.Ordinal);
+        // The newest lines of the old copy lead straight on to the first of the new log.
+        int last = int.Parse(File.ReadAllLines(_dir["huehauler.log.1"])[^1].Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.EndsWith($"line {last + 1}", File.ReadAllLines(_dir["huehauler.log"])[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheLogDropsItsFileAfterOneWarningWhenTheDiskIsFull()
     {
         _dir.Link("huehauler.log", "/dev/full");
