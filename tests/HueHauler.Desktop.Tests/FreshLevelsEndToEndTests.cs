@@ -31,15 +31,16 @@ public sealed class FreshLevelsEndToEndTests : IDisposable
         var log = new StringWriter();
         using (var cache = new FreshLevelCache(DataDir, Content, new Log(console: log), HostProcess.ExecutablePath))
         {
-            cache.Prove(49);
-            cache.Prove(120);
-            // Asked again while on its way, a level is not proven twice.
-            cache.Prove(49);
             var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (cache.Busy && waited.Elapsed < TimeSpan.FromMinutes(12)) Thread.Sleep(200);
-            Assert.False(cache.Busy, "still proving after twelve minutes\n" + log);
-            Assert.NotNull(cache.ProvenLevel(49));
-            Assert.NotNull(cache.ProvenLevel(120));
+            foreach (int level in new[] { 49, 120 })
+            {
+                cache.Prove(level);
+                // Asked again while on its way, a level is not proven twice.
+                cache.Prove(level);
+                while (cache.Busy && waited.Elapsed < TimeSpan.FromMinutes(12)) Thread.Sleep(200);
+                Assert.False(cache.Busy, "still proving after twelve minutes\n" + log);
+                Assert.NotNull(cache.ProvenLevel(level));
+            }
         }
 
         Assert.Equal(2, log.ToString().Split('\n').Count(l => l.Contains("proving in the background", StringComparison.Ordinal)));
