@@ -48,7 +48,7 @@ public sealed class Log : IDisposable
     private void Open()
     {
         var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        _file = new StreamWriter(stream) { AutoFlush = true };
+        _file = new StreamWriter(stream) { AutoFlush = true, NewLine = HueHauler.Engine.Storage.TextFile.LineEnd };
         if (stream.CanSeek && stream.Length >= _rotateAt) Rotate();
     }
 
@@ -58,7 +58,7 @@ public sealed class Log : IDisposable
         _file!.Dispose();
         _file = null;
         File.Move(_path!, _path + ".1", overwrite: true);
-        _file = new StreamWriter(new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        _file = new StreamWriter(new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true, NewLine = HueHauler.Engine.Storage.TextFile.LineEnd };
     }
 
     /// <summary>The last lines written, newest last (kept short; for tests and the console overlay).</summary>
