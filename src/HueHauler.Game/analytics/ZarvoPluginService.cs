@@ -55,7 +55,7 @@ internal sealed class ZarvoPluginService : Behaviour
         if (!IsReplay) Services.MissionStarted(GameValues.GetCurrentLevel(), null);
     }
 
-    // The stored level is still the one just won; the call carries no number.
+    // The stored level is already the next one (saved before the win is told); the call carries no number.
     private void OnCompleteLevel()
     {
         if (!IsReplay) Services.MissionComplete(null);

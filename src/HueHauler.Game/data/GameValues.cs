@@ -91,6 +91,8 @@ internal sealed class GameValues : Behaviour
         var data = Data;
         if (data.Level == level) return;
         data.Level = level;
+        // On disk before anyone is told of it (a won level's report follows): a kill after that never replays the win.
+        _urgent = true;
         SavePlayerDataNow();
     }
 

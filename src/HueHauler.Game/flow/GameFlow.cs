@@ -90,7 +90,6 @@ internal sealed class GameFlow : Singleton<GameFlow>
         LostPieces = level ? level!.LostPieces : 0;
         BestStarsBefore = GameValues.RecordStars(number, WonStars);
         ReplayCoins = ReplayRank = 0;
-        Hub.RaiseLevelComplete();
         if (IsReplay)
         {
             // Only stars above the best pay, so a level played again and again pays once for each star.
@@ -103,9 +102,11 @@ internal sealed class GameFlow : Singleton<GameFlow>
         }
         else
         {
+            // The next level is on disk before the win is told to anyone: a kill in between never reports one win twice.
             GameValues.CurrentLevelIncrease();
         }
 
+        Hub.RaiseLevelComplete();
         Screen(ScreenType.Win);
         Camera(CameraType.Mixer);
     }
