@@ -198,7 +198,8 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
     public static string Workspace(string baseContent, IReadOnlyList<string> before)
     {
         ArgumentNullException.ThrowIfNull(before);
-        string bench = Path.Combine(Path.GetTempPath(), "huehauler-judge-" + Guid.NewGuid().ToString("N"));
+        // Named with the process id, so a later start can tell a killed run's leftover from a live run's workspace.
+        string bench = Path.Combine(Path.GetTempPath(), $"huehauler-judge-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid():N}");
         CopyShared(baseContent, bench);
         string levels = Path.Combine(bench, LevelCatalogue.Folder);
         Directory.CreateDirectory(levels);
