@@ -46,6 +46,7 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
 
         var level = root.AddComponent<Level>();
         level.MinProcent = d.MinProcent;
+        level.FieldHalfExtents = d.GroundHalfExtents;
         var reach = new Vector3(d.GroundHalfExtents.X + RecordLimits.Margin, 0f, d.GroundHalfExtents.Y + RecordLimits.Margin);
         level.RestoreBounds = new Bounds(new Vector3(-reach.X, d.KillZoneY, -reach.Z), new Vector3(reach.X, RecordLimits.Ceiling, reach.Z));
 
