@@ -24,6 +24,9 @@ internal sealed class LevelController : Behaviour
         GameValues.CurrentLevel ??= _saver;
     }
 
+    /// <summary>The live level was made from the state the record kept, not fresh.</summary>
+    public bool Restored { get; private set; }
+
     public void CreateCurrentLevel()
     {
         if (_currentLevel) Destroy(_currentLevel!.GameObject);
@@ -49,6 +52,7 @@ internal sealed class LevelController : Behaviour
             saved = false;
         }
 
+        Restored = saved;
         if (saved)
         {
             _currentLevel.LoadInit();

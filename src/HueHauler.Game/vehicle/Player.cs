@@ -66,6 +66,12 @@ internal sealed class Player : Behaviour
 
     public void ResetPosition() => _physicsMovement.ResetPosition();
 
+    /// <summary>Where the driven body stands and how it faces.</summary>
+    public (Vector3 Position, Quaternion Rotation) Pose => (_physicsMovement._transform.Position, _physicsMovement._transform.Rotation);
+
+    /// <summary>The vehicle at a pose, at rest.</summary>
+    public void PlaceAt(Vector3 position, Quaternion rotation) => _physicsMovement.PlaceAt(position, rotation);
+
     /// <summary>Refills the body-kit list from every part on the vehicle, hidden ones too, in hierarchy order.</summary>
     public void ResetBodyKitElementsList()
     {
