@@ -73,6 +73,8 @@ internal sealed class GameFlow : Singleton<GameFlow>
         GameValues.CurrentLevelIncrease();
         Screen(ScreenType.Win);
         Camera(CameraType.Mixer);
+        // Off the mixers, so each close-up shows what was mixed.
+        if (_levelController.LiveLevel is { } level) Player.StandAside(level);
     }
 
     /// <summary>Steps the review to the next mixer; true when none was left and the game went back to the lobby.</summary>
