@@ -13,8 +13,14 @@ internal sealed partial class SceneRenderer
     private const float WorldTextWidthShare = 0.9f;
     private const float WorldTextMargin = 6f;
 
-    /// <summary>No world text is drawn smaller than this; labels that then crowd each other thin out.</summary>
-    public const float SmallestWorldText = 12f;
+    /// <summary>Height of the font's capitals and figures for one pixel of font size (DejaVu Sans: 1493 of 2048 units).</summary>
+    public const float CapShare = 0.729f;
+
+    /// <summary>
+    /// No world text is drawn with glyphs under 12 px tall (the font size is the taller box of a line, not its
+    /// glyphs); labels that then crowd each other thin out.
+    /// </summary>
+    public const float SmallestWorldText = 12f / CapShare;
 
     /// <summary>How each text of the registry is drawn this frame: font size, wrapped lines (null: one line), outline.</summary>
     private struct TextLook
