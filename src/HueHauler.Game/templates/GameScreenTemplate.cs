@@ -4,6 +4,7 @@ using HueHauler.Engine.UI;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Hud;
 using HueHauler.Game.Mixing;
+using HueHauler.Game.Tutorial;
 
 namespace HueHauler.Game.Templates;
 
@@ -45,10 +46,32 @@ internal static class GameScreenTemplate
         keepClear.Add(next.GetComponent<RectTransform>()!);
         keepClear.Add(upgrade.Panel);
 
+        BuildZoneHint(go, screen);
+
         var nextFinger = ScreenParts.Finger(go, "NextFinger", new Vector2(0, 590), 0f, screen);
         nextFinger.SetActive(false);
         upgrade.Tutorial._nextFinger = nextFinger;
         return screen;
+    }
+
+    /// <summary>The first level's word and finger toward the upgrade zone once a purchase is all that is left.</summary>
+    private static void BuildZoneHint(GameObject go, GameScreen screen)
+    {
+        var line = UiKit.Rect(go, "ZoneHintPlate", UiKit.Top, new Vector2(0, 370), new Vector2(1000, 90));
+        UiKit.Image(line, SpriteShape.RoundedRect(45), UiKit.Shade).KeepsWorldTextClear = true;
+        var text = UiKit.TextBox(line, "ZoneHint", UiKit.Middle, Vector2.Zero, new Vector2(960, 80), UpgradeZoneHint.DriveThere, 46, UiKit.Paper, bold: true);
+        line.SetActive(false);
+        var finger = ScreenParts.Finger(go, "ZoneFinger", Vector2.Zero, 180f, screen);
+        var rect = finger.GetComponent<RectTransform>()!;
+        // Placed from the window's top-left each frame, turning about its tip.
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0f);
+        finger.SetActive(false);
+        var hint = go.AddComponent<UpgradeZoneHint>();
+        hint._line = line;
+        hint._text = text;
+        hint._finger = rect;
     }
 
     /// <summary>Pause, level, coins and the progress track; hands back the bar and the progress parts.</summary>
