@@ -91,7 +91,8 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
         var zone = d.UpgradeZonePosition;
         // From the zone toward the origin, where the vehicle starts; the start texts lie a little the other way.
         float towardStart = zone.Z < 0f ? 1f : -1f;
-        var start = new Vector3(0f, 0.3f, -2f * towardStart);
+        // Clear of the vehicle at the start, bucket and all, as the lobby and the first view show it.
+        var start = new Vector3(0f, 0.3f, -4f * towardStart);
         texts._firstGameText = GroundText(holder, "FirstText", start, "Push the pieces into the mixer", TutorialTextColor);
         // Beyond the zone, so it reads as the goal while driving there and does not fill the view in the zone.
         float beyond = zone.Z - towardStart * (d.UpgradeZoneSize.Y * 0.5f + 1.5f);
@@ -113,7 +114,7 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
         go.Transform.LocalPosition = position;
         var text = go.AddComponent<WorldText>();
         text.Text = value;
-        text.Size = 0.5f;
+        text.Size = 0.6f;
         text.Color = color;
         text.OutlineColor = TutorialTextOutline;
         text.OutlineWidth = 0.12f;
