@@ -20,6 +20,8 @@ internal sealed class Player : Behaviour
     internal PhysicsMovement _physicsMovement = null!;
     internal Transform _fantom = null!;
     internal Bucket _bucket = null!;
+    /// <summary>The bucket's carrying zone: what lies in it is aboard.</summary>
+    internal HueHauler.Engine.Physics.Collider? _carryZone;
     internal List<BodyKitElement> _bodyKitElements = new();
     internal Template? _upgradeVfx;
 
