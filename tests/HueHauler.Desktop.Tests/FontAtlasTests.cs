@@ -9,9 +9,8 @@ public sealed unsafe class FontAtlasTests
     public static TheoryData<int> Sizes()
     {
         var data = new TheoryData<int>();
-        // Every size a text of the four usual windows is drawn at, then the larger ones more sparsely.
-        for (int size = 8; size <= 200; size++) data.Add(size);
-        for (int size = 201; size <= 512; size += 13) data.Add(size);
+        // Every size the cache rasterises (8 to 512 px): a review's close-up in a large window draws its figure big.
+        for (int size = 8; size <= 512; size++) data.Add(size);
         return data;
     }
 

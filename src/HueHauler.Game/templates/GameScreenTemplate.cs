@@ -91,12 +91,17 @@ internal static class GameScreenTemplate
         counter.tmpText = coins;
         counter.ownerScreen = screen;
 
-        var track = UiKit.Rect(barGo, "Progress", UiKit.Top, new Vector2(-60, 210), new Vector2(760, 60));
+        // Half the bar's width and 220 more (760 in a portrait window), so a wide window gets a long track,
+        // with the figure just past its right end.
+        var trackRect = UiKit.RectAt(barGo, "Progress", UiKit.Top, new Vector2(-6, 210), new Vector2(220, 60));
+        trackRect.AnchorMin = new Vector2(0.2f, 0f);
+        trackRect.AnchorMax = new Vector2(0.7f, 0f);
+        var track = trackRect.GameObject;
         UiKit.Image(track, SpriteShape.RoundedRect(30), new Vector4(1, 1, 1, 0.25f));
         var fillGo = UiKit.Stretch(track, "ProgressFill");
         var fill = UiKit.Image(fillGo, SpriteShape.RoundedRect(30), UiKit.Go);
         fill.FillAmount = 0f;
-        var percent = UiKit.TextBox(barGo, "ProgressText", UiKit.Top, new Vector2(410, 210), new Vector2(160, 70), "0%", 52, UiKit.Paper, bold: true);
+        var percent = UiKit.TextBox(barGo, "ProgressText", new Vector2(0.7f, 0f), new Vector2(194, 210), new Vector2(160, 70), "0%", 52, UiKit.Paper, bold: true);
         return (bar, track, fill, percent);
     }
 
