@@ -114,12 +114,13 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
         go.Transform.LocalPosition = position;
         var text = go.AddComponent<WorldText>();
         text.Text = value;
-        text.Size = 0.6f;
+        text.Size = 0.5f;
         text.Color = color;
         text.OutlineColor = TutorialTextOutline;
         text.OutlineWidth = 0.12f;
         text.Rank = MixerTemplate.GroundTextRank;
         text.Crowding = TextCrowding.Beside;
+        go.AddComponent<ClearOfVehicle>()._text = text;
         return go;
     }
 
