@@ -63,7 +63,7 @@ internal sealed class CameraFraming : Behaviour
     protected override void LateUpdate()
     {
         var main = Scene.Rendering.MainCamera;
-        var level = GameFlow.Instance is { } flow && flow._levelController ? flow._levelController.LiveLevel : null;
+        var level = GameFlow.Instance is { } flow && flow.Scene == Scene && flow._levelController ? flow._levelController.LiveLevel : null;
         var vehicle = _vehicle.Position;
         float dt = Time.DeltaTime;
         var moved = vehicle - _lastVehicle;

@@ -47,7 +47,8 @@ internal sealed class PourHint : Behaviour
     private int? Measure()
     {
         var flow = GameFlow.Instance;
-        if (flow == null || !flow.Player || flow._levelController.LiveLevel is not { } level) return null;
+        // Only this scene's flow: a level built on its own (a designer's check, a test) has none.
+        if (flow == null || flow.Scene != Scene || !flow.Player || flow._levelController.LiveLevel is not { } level) return null;
         _zone ??= flow.Player._carryZone;
         if (_zone is not { IsAlive: true } zone) return null;
         var centre = _mixer.Transform.Position;

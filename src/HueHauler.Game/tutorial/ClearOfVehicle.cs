@@ -19,7 +19,7 @@ internal sealed class ClearOfVehicle : Behaviour
     protected override void LateUpdate()
     {
         var flow = GameFlow.Instance;
-        if (flow == null || !flow.Player) return;
+        if (flow == null || flow.Scene != Scene || !flow.Player) return;
         var at = flow.Player.Pose.Position;
         var here = Transform.Position;
         float halfWidth = _text.Text.Length * _text.Size * CharacterWidth * 0.5f;

@@ -49,7 +49,7 @@ internal sealed class UpgradeZoneHint : Behaviour
 
     protected override void LateUpdate()
     {
-        var level = GameFlow.Instance is { } flow && flow._levelController ? flow._levelController.LiveLevel : null;
+        var level = GameFlow.Instance is { } flow && flow.Scene == Scene && flow._levelController ? flow._levelController.LiveLevel : null;
         bool wanted = level != null && Tutorial.IsTutorial && !UpgradeTable.AnyBought && level.Progress >= level.MinProcent;
         if (!wanted)
         {
