@@ -161,6 +161,7 @@ public sealed class PlayLayoutTests : IDisposable
     [InlineData("360x640")]
     [InlineData("540x960")]
     [InlineData("1280x720")]
+    [InlineData("1920x1080")]
     public void TheBotsLevelsReadCleanlyAtEveryFrame(string size)
     {
         // The first level through the upgrade, its review and back to the lobby; the others from the start into play.
