@@ -83,4 +83,21 @@ public sealed class ReviewShowsTheLiquidTests : IDisposable
         var second = win.Mixers[1];
         Assert.Equal(0, Hidden(game, second.Transform.Position, second._radius));
     }
+
+    [Fact]
+    public void TheLastReviewsConfettiIsDrawnInFrontOfTheBandAndThePanel()
+    {
+        using var win = new WinFixture(level: 1);
+        win.Game.Flow.WinLevel();
+        win.Seconds(win.OneReview);
+        Assert.True(win.Screen._vfx.ActiveSelf);
+
+        var items = new List<HueHauler.Engine.UI.UiDrawItem>();
+        win.Game.Scene.Ui.CollectDrawItems(items);
+        int Last(string name) => items.FindLastIndex(i => i.Source.GameObject.Name == name);
+        int firstConfetti = items.FindIndex(i => i.Source.GameObject.Name == "Confetti");
+        Assert.True(firstConfetti >= 0, "no confetti drawn");
+        foreach (var band in new[] { "WinBand", "WinPanel", "WinTitle", "WinLobby" })
+            Assert.True(Last(band) >= 0 && Last(band) < firstConfetti, $"{band} drawn at {Last(band)}, over the confetti from {firstConfetti}");
+    }
 }
