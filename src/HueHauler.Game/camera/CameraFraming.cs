@@ -9,9 +9,9 @@ namespace HueHauler.Game.Camera;
 /// <summary>
 /// Places what the lobby and play cameras look at, once a frame before the camera brain moves the view.
 /// The lobby camera takes in every mixer of the level (and the whole field where it fits) between the title and
-/// Tap to play. The play camera's focus follows the vehicle but slides, and draws back a little, so that the
-/// mixer the vehicle heads for (or the nearest one still short of its top reward) shows with it below the top
-/// bar; the view keeps off the dark beyond the walls wherever that costs neither. The focus eases toward what
+/// Tap to play. The play camera's focus follows the vehicle, a little ahead along its course, but slides, and
+/// draws back a little, so that the mixer the vehicle heads for (at rest: the nearest one still short of its top
+/// reward) shows with it below the top bar; the view keeps off the dark beyond the walls wherever that costs neither. The focus eases toward what
 /// it wants, but never so far behind that the vehicle leaves the screen.
 /// </summary>
 internal sealed class CameraFraming : Behaviour
@@ -41,6 +41,9 @@ internal sealed class CameraFraming : Behaviour
     internal float _ease = 0.3f;
     /// <summary>Fastest the focus travels beyond the vehicle's own speed, world units a second: a new mixer is reached by a glide.</summary>
     internal float _glide = 12f;
+    /// <summary>Seconds of the vehicle's course the view looks ahead by, and at most how far (world units).</summary>
+    internal float _lookAhead = 0.4f;
+    internal float _mostAhead = 2.5f;
 
     private const float ZoomStep = 0.05f;
     private const float VehicleReach = 1.6f;
@@ -88,8 +91,12 @@ internal sealed class CameraFraming : Behaviour
         var rect = ViewFit.Rect.Inset(w, h, _playEdge * s, _playEdge * s, ui.Offset.Y + _playTop * s, _playEdge * s);
         var wall = ViewFit.Rect.Inset(w, h, 0f, 0f, ui.Offset.Y + _playBar * s, 0f);
 
-        PickHeading(level, vehicle, dt > 0f ? moved / dt : Vector3.Zero);
-        Want(level, fit, rect, wall, vehicle, out float x, out float z, out float zoom);
+        var velocity = dt > 0f ? moved / dt : Vector3.Zero;
+        PickHeading(level, vehicle, velocity);
+        // A little ahead of the vehicle along its course, so what it drives toward shows first.
+        var ahead = new Vector3(velocity.X, 0f, velocity.Z) * _lookAhead;
+        if (ahead.Length() > _mostAhead) ahead *= _mostAhead / ahead.Length();
+        Want(level, fit, rect, wall, vehicle, vehicle + ahead, out float x, out float z, out float zoom);
         if (playing && _wasPlaying && dt > 0f)
         {
             float k = 1f - MathF.Exp(-dt / _ease);
@@ -120,7 +127,7 @@ internal sealed class CameraFraming : Behaviour
     }
 
     /// <summary>Where the play focus wants to be: the vehicle with the heading-for mixer, pulled off the outskirts.</summary>
-    private void Want(Level level, ViewFit fit, ViewFit.Rect rect, ViewFit.Rect wall, Vector3 vehicle, out float x, out float z, out float zoom)
+    private void Want(Level level, ViewFit fit, ViewFit.Rect rect, ViewFit.Rect wall, Vector3 vehicle, Vector3 wanted, out float x, out float z, out float zoom)
     {
         VehiclePoints(vehicle);
         int count = 0;
@@ -131,12 +138,12 @@ internal sealed class CameraFraming : Behaviour
 
         for (zoom = 1f; zoom <= _maxPlayZoom + 1e-4f; zoom += ZoomStep)
         {
-            if (Place(fit, both, rect, wall, field, zoom, vehicle, out x, out z)) return;
+            if (Place(fit, both, rect, wall, field, zoom, wanted, out x, out z)) return;
         }
 
         // The two do not fit together: the vehicle in view, as near the mixer's side as it allows.
         zoom = 1f;
-        var toward = _headingFor != null ? _headingFor.Transform.Position : vehicle;
+        var toward = _headingFor != null ? _headingFor.Transform.Position : wanted;
         Place(fit, _vehiclePoints, rect, wall, field, zoom, toward, out x, out z);
     }
 
@@ -256,8 +263,9 @@ internal sealed class CameraFraming : Behaviour
             if (d > 1e-3f && Vector3.Dot(course, to / d) > KeepCone && (aimed == null || aimed == _headingFor)) return;
         }
 
+        // Driving off toward no mixer, the view looks where the vehicle goes; at rest it keeps the nearest in sight.
         if (aimed != null) _headingFor = aimed;
-        else if (!driving || _headingFor == null) _headingFor = nearestShort ?? nearest;
+        else _headingFor = driving ? null : nearestShort ?? nearest;
     }
 
     private static float TopThreshold(ColorMixer mixer)
