@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Cameras;
 using HueHauler.Engine.Core;
 using HueHauler.Game.Flow;
@@ -99,7 +100,7 @@ internal sealed class CameraFraming : Behaviour
         Want(level, fit, rect, wall, vehicle, vehicle + ahead, out float x, out float z, out float zoom);
         if (playing && _wasPlaying && dt > 0f)
         {
-            float k = 1f - MathF.Exp(-dt / _ease);
+            float k = 1f - Exponential.Exp(-dt / _ease);
             var step = new Vector2(x - _x, z - _z) * k;
             float most = (_glide + moved.Length() / dt) * dt;
             if (step.Length() > most) step *= most / step.Length();

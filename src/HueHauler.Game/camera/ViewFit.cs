@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Cameras;
 
 namespace HueHauler.Game.Camera;
@@ -30,7 +31,7 @@ internal readonly struct ViewFit
         var rotation = LookRotation.Create(_forward);
         _up = Vector3.Transform(Vector3.UnitY, rotation);
         Distance = distance;
-        _tanY = MathF.Tan(verticalFov * (MathF.PI / 360f));
+        _tanY = Trig.Tan(verticalFov * (MathF.PI / 360f));
         _tanX = _tanY * aspect;
         PlaneY = planeY;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HueHauler.Engine.Cameras;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Rendering;
 using HueHauler.Game.Camera;
 
@@ -19,7 +20,7 @@ internal sealed class CameraRigTemplate(Func<Transform> followTarget) : Template
 
     public static readonly Vector3 LobbyPosition = new(0f, 26f, -22f);
     /// <summary>The ground point the designer's lobby view looks at: 50° down from <see cref="LobbyPosition"/>.</summary>
-    public static readonly Vector3 LobbyLookAt = new(0f, 0f, -22f + 26f / MathF.Tan(50f * (MathF.PI / 180f)));
+    public static readonly Vector3 LobbyLookAt = new(0f, 0f, -22f + 26f / Trig.Tan(50f * (MathF.PI / 180f)));
     public static readonly Vector3 PlayerOffset = new(0f, 17f, -11f);
     public static readonly Vector3 UpgradeOffset = new(0f, 8f, -6f);
     public static readonly Vector3 MixerOffset = new(0f, 9f, -7f);
@@ -37,14 +38,14 @@ internal sealed class CameraRigTemplate(Func<Transform> followTarget) : Template
         main.Transform.Position = LobbyPosition;
 
         var sun = scene.CreateObject("Sun", root.Transform);
-        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 6f, MathF.PI / 3f, 0f);
+        sun.Transform.Rotation = Rotations.FromYawPitchRoll(MathF.PI / 6f, MathF.PI / 3f, 0f);
         var light = sun.AddComponent<Light>();
         light.Intensity = 1f;
         light.Ambient = 0.4f;
 
         var lobby = Virtual(root, "Lobby Camera", BasePriority);
         lobby.Transform.Position = LobbyPosition;
-        lobby.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 50f * (MathF.PI / 180f), 0f);
+        lobby.Transform.Rotation = Rotations.FromYawPitchRoll(0f, 50f * (MathF.PI / 180f), 0f);
 
         // The play camera looks at a focus that the framing slides between the vehicle and its mixer.
         var focus = scene.CreateObject("Play Focus", root.Transform).Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
 using HueHauler.Game.Flow;
@@ -91,7 +92,7 @@ internal sealed class UpgradeZoneHint : Behaviour
         float turn = 180f;
         var toward = at - tip;
         // Turned clockwise from pointing up the screen (y runs down).
-        if (toward.LengthSquared() > 1f) turn = MathF.Atan2(toward.X, -toward.Y) * (180f / MathF.PI);
+        if (toward.LengthSquared() > 1f) turn = Trig.Atan2(toward.X, -toward.Y) * (180f / MathF.PI);
         _finger.AnchoredPosition = tip - min;
         _finger.Transform.LocalEulerAngles = new Vector3(0f, 0f, turn);
     }
