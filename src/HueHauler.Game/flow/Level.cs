@@ -30,6 +30,9 @@ internal sealed class Level : Behaviour, ILevelSaver
     /// <summary>Half the field's size on the ground, x and z, around the origin.</summary>
     public Vector2 FieldHalfExtents = new(12f, 18f);
 
+    /// <summary>Pieces that went over an edge since the level was made.</summary>
+    public int LostPieces => GetComponentInChildren<SafeTrigger>() is { } kill ? kill.Lost : 0;
+
     /// <summary>How a mixer's contents are read and written when saving and restoring; tests swap these in.</summary>
     internal Func<ColorMixer, List<Vector4>> ReadMixer = static m => m.GetColors();
     internal Action<ColorMixer, List<Vector4>> WriteMixer = static (m, colors) => m.SetColors(colors);

@@ -5,6 +5,7 @@ using HueHauler.Engine.Core;
 using HueHauler.Engine.Maths;
 using HueHauler.Engine.UI;
 using HueHauler.Game.Data;
+using HueHauler.Game.Hud;
 using HueHauler.Game.Mixing;
 
 namespace HueHauler.Game.Flow;
@@ -33,6 +34,9 @@ internal sealed class WinScreen : BaseScreen
     internal float _width;
     internal readonly List<ColorMixer> _colorMixers = new();
     internal readonly string _preText = "Color match - ";
+
+    /// <summary>The three stars shown after the last mixer, and the delay between one filling and the next.</summary>
+    internal StarRow _stars = null!;
 
     private Action? _prepareElements;
     private Action? _prepareNextElements;
@@ -70,6 +74,7 @@ internal sealed class WinScreen : BaseScreen
         _colorMixers.Clear();
         _prepared = false;
         _vfx.SetActive(false);
+        _stars.Clear();
     }
 
     public void HideElements() => _root.Enabled = false;
@@ -107,6 +112,7 @@ internal sealed class WinScreen : BaseScreen
         for (int i = 0; i < _rewardPointers.Count; i++) Destroy(_rewardPointers[i].GameObject);
         _rewardPointers.Clear();
         _levelCounter.SetActive(false);
+        if (readLevel) _stars.Clear();
 
         if (readLevel)
         {
@@ -152,6 +158,8 @@ internal sealed class WinScreen : BaseScreen
             lobbyButton.GameObject.SetActive(true);
             _levelCounter.SetActive(true);
             _vfx.SetActive(true);
+            var flow = GameFlow.Instance;
+            if (flow != null) _stars.Fill(flow.WonStars, flow.BestStarsBefore, flow.LostPieces);
         }
 
         _colorMixers.RemoveAt(0);
@@ -203,6 +211,13 @@ internal sealed class WinScreen : BaseScreen
 
     private void Pay(int index)
     {
+        // A replay's tiers are shown reached but pay nothing: only its new stars pay.
+        if (GameFlow.Instance is { IsReplay: true })
+        {
+            _rewardPointers[index].Hide();
+            return;
+        }
+
         Hub.RaiseAddRankCurrency(_colorMixers[0].Procents[index].Reward);
         Hub.RaiseAddRankCurrencyAnimation(CoinMoveAnimation.WorldPosition(_rewardPointers[index].CoinRectTransform));
         _rewardPointers[index].Hide();

@@ -66,7 +66,7 @@ internal sealed class Upgrade : Behaviour
         for (int i = 0; i < all.Count; i++)
         {
             int level = GameValues.Level(all[i]);
-            SetButtonState(_buttons[i], Config.Price(all[i]), level);
+            SetButtonState(_buttons[i], Config.Price(all[i]), level, Config.TopLevel(all[i]));
             ShowStep(_buttons[i], all[i], level);
         }
 
@@ -78,9 +78,9 @@ internal sealed class Upgrade : Behaviour
     // Shown before the first frame (a restored level can start in the zone), the tuning is taken on first use.
     private CharacteristicsConfig Config => _config ??= GameFlow.Instance!._configs.CharacteristicsConfig;
 
-    public void SetButtonState(BaseButton button, int cost, int level)
+    public void SetButtonState(BaseButton button, int cost, int level, int top)
     {
-        bool below = level < Config.MaxLevelUpgrade;
+        bool below = level < top;
         if (IsCanBuy(cost) && below)
         {
             button.SetState(ButtonState.On, cost, level);
@@ -97,7 +97,7 @@ internal sealed class Upgrade : Behaviour
     {
         if (button._tmpStep == null || button._stepLevel == level) return;
         button._stepLevel = level;
-        if (level >= Config.MaxLevelUpgrade)
+        if (level >= Config.TopLevel(upgrade))
         {
             button._tmpStep.Value = "";
             return;

@@ -49,9 +49,9 @@ public sealed class UpgradePanelTests : IDisposable
     [InlineData(-1, 1, ButtonState.Off)]
     [InlineData(0, 7, ButtonState.On)]
     [InlineData(-1, 7, ButtonState.Off)]
-    [InlineData(1000000, 19, ButtonState.On)]
-    [InlineData(1000000, 20, ButtonState.Max)]
-    [InlineData(-1, 20, ButtonState.Max)]
+    [InlineData(1000000, 9, ButtonState.On)]
+    [InlineData(1000000, 10, ButtonState.Max)] // the bucket's own top
+    [InlineData(-1, 10, ButtonState.Max)]
     public void TheWidthButtonLooksByCoinsAndLevelAndAloneDecidesTheArrow(int coinsOverPrice, int level, ButtonState state)
     {
         int price = Tuning.Price(level);
@@ -157,8 +157,10 @@ public sealed class UpgradePanelTests : IDisposable
         using var game = Playing(new PlayerData { Currency = 100000, XScaleBucketLvl = 3, YScaleBucketLvl = 20 });
         var panel = Panel(game);
         var width = panel._buttons[UpgradeTable.Width.Slot];
-        // The step's share from the tuning's own factor: 1.05 a level as shipped.
-        Assert.Equal(("+5% width", "", "+5% power"), (width._tmpStep!.Value, panel._buttons[UpgradeTable.Height.Slot]._tmpStep!.Value, panel._buttons[UpgradeTable.Power.Slot]._tmpStep!.Value));
+        // The step's share from the tuning's own factor (1.05 a level for the width as shipped).
+        static string Step(float factor, string name) => $"+{Math.Round((factor - 1f) * 100f, MidpointRounding.ToEven)}% {name}";
+        Assert.Equal((Step(Tuning.Kx, "width"), "", Step(Tuning.KPower, "power")),
+            (width._tmpStep!.Value, panel._buttons[UpgradeTable.Height.Slot]._tmpStep!.Value, panel._buttons[UpgradeTable.Power.Slot]._tmpStep!.Value));
 
         // A steeper width: the card reads the tuning, not a fixed figure.
         game.Flow._configs.CharacteristicsConfig.Kx = 1.12f;
