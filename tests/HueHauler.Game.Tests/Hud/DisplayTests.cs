@@ -151,7 +151,7 @@ public sealed class DisplayTests : IDisposable
 
         game.Flow.WinLevel();
 
-        var winText = game.Screen<WinScreen>().GetComponentInChildren<LevelTextCounter>()!;
+        var winText = game.Screen<WinScreen>().GetComponentInChildren<LevelTextCounter>(includeInactive: true)!;
         Assert.Equal("LEVEL 3 cleared", winText.tmpText.Value);
         Assert.Equal(4, GameValues.GetCurrentLevel());
         game.Flow.ResetLevel();
