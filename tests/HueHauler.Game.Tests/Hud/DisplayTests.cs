@@ -149,7 +149,7 @@ public sealed class DisplayTests : IDisposable
         game.Flow.WinLevel();
 
         var winText = game.Screen<WinScreen>().GetComponentInChildren<LevelTextCounter>()!;
-        Assert.Equal("LEVEL 3 cleared", winText.tmpText.Value);
+        Assert.Equal("LEVEL 3 \ncleared", winText.tmpText.Value);
         Assert.Equal(4, GameValues.GetCurrentLevel());
         game.Flow.ResetLevel();
         Assert.Equal("LEVEL 4 \n", lobbyText.tmpText.Value);
