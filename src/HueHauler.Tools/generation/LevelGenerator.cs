@@ -203,7 +203,7 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
     public static string Workspace(string baseContent, IReadOnlyList<string> before)
     {
         ArgumentNullException.ThrowIfNull(before);
-        string bench = Path.Combine(Path.GetTempPath(), "huehauler-judge-" + Guid.NewGuid().ToString("N"));
+        string bench = Directory.CreateTempSubdirectory("huehauler-judge-").FullName;
         CopyShared(baseContent, bench);
         string levels = Path.Combine(bench, LevelCatalogue.Folder);
         Directory.CreateDirectory(levels);
