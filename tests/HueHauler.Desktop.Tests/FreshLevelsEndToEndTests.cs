@@ -36,8 +36,8 @@ public sealed class FreshLevelsEndToEndTests : IDisposable
             // Asked again while on its way, a level is not proven twice.
             cache.Prove(49);
             var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (cache.Busy && waited.Elapsed < TimeSpan.FromMinutes(12)) Thread.Sleep(200);
-            Assert.False(cache.Busy, "still proving after twelve minutes\n" + log);
+            while (cache.Busy && waited.Elapsed < HostProcess.ProofBackstop) Thread.Sleep(200);
+            Assert.False(cache.Busy, $"still proving after the backstop of {HostProcess.ProofBackstop}\n" + log);
             Assert.NotNull(cache.ProvenLevel(49));
             Assert.NotNull(cache.ProvenLevel(120));
         }

@@ -170,8 +170,7 @@ public sealed class PlayLayoutTests : IDisposable
             File.WriteAllText(Path.Combine(data, "prefs.json"), Prefs(level));
             string report = data + ".txt";
             var env = new Dictionary<string, string> { ["HUEHAULER_LAYOUT"] = report, ["HUEHAULER_LAYOUT_EVERY"] = "10" };
-            return (level, report, Task.Run(() => _host.Run(["--seed", "1", "--window", size, "--autoplay", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data],
-                timeoutMs: 120000, environment: env)));
+            return (level, report, Task.Run(() => _host.Run(["--seed", "1", "--window", size, "--autoplay", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data], environment: env)));
         }).ToList();
 
         var faults = new List<string>();

@@ -14,7 +14,7 @@ public sealed class QuitSignalsTests
             kill.WaitForExit();
         // Signals are delivered on the runtime's own thread, late on a loaded machine.
         var wait = Stopwatch.StartNew();
-        while (!signals.HasEarlySignal && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
+        while (!signals.HasEarlySignal && wait.Elapsed < HostProcess.Backstop) Thread.Sleep(10);
 
         var reasons = new List<string>();
         signals.Route(reasons.Add);

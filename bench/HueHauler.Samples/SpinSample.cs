@@ -1,7 +1,8 @@
 using System.Numerics;
+using HueHauler.Desktop;
 using HueHauler.Engine.Core;
 
-namespace HueHauler.Desktop.Samples;
+namespace HueHauler.Samples;
 
 /// <summary>A ring of spinning objects: the frame loop, Update hooks and transforms with nothing else.</summary>
 internal sealed class SpinSample : ISample

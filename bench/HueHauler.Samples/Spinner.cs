@@ -1,7 +1,7 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
 
-namespace HueHauler.Desktop.Samples;
+namespace HueHauler.Samples;
 
 /// <summary>Turns its object about the world Y axis at a steady rate.</summary>
 internal sealed class Spinner : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Physics;
 
-namespace HueHauler.Desktop.Samples;
+namespace HueHauler.Samples;
 
 /// <summary>
 /// Slides the ground's round hole along a circle. The ground mesh (drawn and collided with) is rebuilt only
