@@ -130,7 +130,7 @@ public sealed class SaveSafetyEndToEndTests : IDisposable
             trace.Begin(warnings.Add);
             for (int i = 0; i < 100; i++) trace.Write(new byte[4096]);
             trace.Flush();
-            Assert.False(trace.Working);
+            Assert.Null(trace._file);
         }
 
         Assert.Contains("it stops here", Assert.Single(warnings));

@@ -22,7 +22,8 @@ internal sealed class GameValues : Behaviour
     private static Log? _log;
     private static AudioSettings? _audio;
     private static float _correctionCoefficient;
-    private static bool _dirty;
+    /// <summary>True while a change waits to be written.</summary>
+    internal static bool _dirty;
     private static bool _urgent;
     private static float _dirtySince;
 
@@ -171,9 +172,6 @@ internal sealed class GameValues : Behaviour
         Changed(urgent: false);
         return Data.Rank = Saturate((long)Data.Rank + value);
     }
-
-    /// <summary>True while a change waits to be written.</summary>
-    public static bool HasUnsavedChanges => _dirty;
 
     /// <summary>Notes a change for the next write; the first change since the last write starts the clock.</summary>
     private static void Changed(bool urgent)

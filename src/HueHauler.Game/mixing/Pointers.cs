@@ -36,9 +36,6 @@ internal sealed class Pointers : Behaviour
     /// <summary>The arrows of the registered mixers, in registration order.</summary>
     public IReadOnlyList<Arrow> Arrows => _arrows;
 
-    /// <summary>World point the arrow of registered mixer <paramref name="index"/> points at.</summary>
-    public Vector3 TargetPosition(int index) => _arrows[index].Target;
-
     /// <summary>Tint of the arrow of registered mixer <paramref name="index"/>.</summary>
     public Vector4 TargetColor(int index) => _arrows[index].TargetColor;
 
