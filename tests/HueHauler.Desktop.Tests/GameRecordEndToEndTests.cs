@@ -114,7 +114,7 @@ public sealed class GameRecordEndToEndTests : IDisposable
         info.ArgumentList.Add(Path.Combine(app, "huehauler.dll"));
         foreach (var a in new[] { "--headless", "--frames", "10", "--data-dir", DataDir }) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = _host.DataHome;
-        using var p = Process.Start(info)!;
+        var p = _host.Track(Process.Start(info)!);
         var stderr = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
         HostProcess.WaitForEnd(p, "the run");

@@ -23,7 +23,8 @@ public sealed class HostProcess : IDisposable
 
     private readonly string? _native;
     private readonly bool _samples;
-    private readonly List<Process> _started = new();
+    /// <summary>Each started process by id and start time: a test may dispose its handle while it still runs.</summary>
+    private readonly List<(int Id, DateTime Started)> _started = new();
 
     /// <summary>
     /// Runs the JIT build (<see cref="ExecutablePath"/>), the samples' executable (<see cref="SamplesPath"/>) or,
@@ -91,8 +92,13 @@ public sealed class HostProcess : IDisposable
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
 
-        var p = Process.Start(info) ?? throw new InvalidOperationException($"{info.FileName} did not start");
-        lock (_started) _started.Add(p);
+        return Track(Process.Start(info) ?? throw new InvalidOperationException($"{info.FileName} did not start"));
+    }
+
+    /// <summary>Ends <paramref name="p"/>, started some other way, with this host, as it ends its own.</summary>
+    public Process Track(Process p)
+    {
+        lock (_started) _started.Add((p.Id, p.StartTime));
         return p;
     }
 
@@ -166,10 +172,33 @@ public sealed class HostProcess : IDisposable
     {
         lock (_started)
         {
-            foreach (var p in _started)
+            foreach (var (id, started) in _started)
             {
-                End(p);
-                p.Dispose();
+                Process p;
+                try
+                {
+                    p = Process.GetProcessById(id);
+                }
+                catch (ArgumentException)
+                {
+                    continue; // ended and reaped
+                }
+
+                using (p)
+                {
+                    // The same process, not a later one that took its id.
+                    bool same;
+                    try
+                    {
+                        same = p.StartTime == started;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        same = false;
+                    }
+
+                    if (same) End(p);
+                }
             }
 
             _started.Clear();

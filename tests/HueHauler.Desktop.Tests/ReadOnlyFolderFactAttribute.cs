@@ -57,7 +57,7 @@ public sealed class ReadOnlyFolderFactAttribute : FactAttribute
     {
         var info = Unprivileged(args, out _);
         info.Environment["XDG_DATA_HOME"] = host.DataHome;
-        using var p = Process.Start(info)!;
+        var p = host.Track(Process.Start(info)!);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(HostProcess.Backstop))
