@@ -305,6 +305,38 @@ public sealed class PointerArrowsTests : IDisposable
     }
 
     [Fact]
+    public void InTheGameAMixersArrowFollowsItsCentreUnderTheTopBarAndPastTheEdge()
+    {
+        using var game = new GameScene(new HueHauler.Game.Data.PlayerData { Level = 2 }).Started();
+        Assert.True(game.ClickInFrame("TapToPlay"));
+        game.Seconds(0.4f);
+        var arrow = Assert.Single(game.Flow._pointers.Arrows);
+        var camera = game.Scene.Rendering.MainCamera!;
+        var bar = game.Scene.Find("TopBar")!.GetComponent<RectTransform>()!;
+        var ui = game.Scene.Ui;
+
+        // Drive away from the mixer: its centre climbs the screen, passes under the top bar and leaves by the top.
+        game.Scene.Input.SetScriptStick(new Vector2(0f, -1f));
+        int underBar = 0, past = 0;
+        for (int f = 0; f < 360 && past < 10; f++)
+        {
+            // The arrows take the camera as the last frame left it.
+            var centre = camera.Projection().WorldToScreenPoint(arrow.Target);
+            var (barMin, barSize) = bar.ScreenRect;
+            float barBottom = ui.ReferenceToScreen(barMin + barSize).Y;
+            game.Frames(1);
+            bool inside = centre.Z > 0f && centre.X > 0f && centre.X < ui.ScreenSize.X && centre.Y > 0f && centre.Y < ui.ScreenSize.Y;
+            Assert.True(inside != arrow.IsShown, $"frame {f}: centre at {centre}, arrow shown {arrow.IsShown}");
+            if (inside && centre.Y < barBottom) underBar++;
+            if (!inside) past++;
+        }
+
+        game.Scene.Input.SetScriptStick(null);
+        Assert.True(underBar > 0, "the mixer's centre never passed under the top bar");
+        Assert.True(past > 0, "the mixer never left the screen");
+    }
+
+    [Fact]
     public void InTheGameTheArrowsLiveWhileTheGameScreenShows()
     {
         using var game = new GameScene().Started();
