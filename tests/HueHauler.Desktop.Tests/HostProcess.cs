@@ -75,13 +75,22 @@ public sealed class HostProcess : IDisposable
 
     public Process Start(IEnumerable<string> args, bool withDisplay = true, Dictionary<string, string>? environment = null)
     {
-        var info = new ProcessStartInfo(_native ?? "dotnet")
+        // Under nohup or as a shell's background job the quit signals come ignored, and a child inherits that: the
+        // game must hear them as a player's terminal sends them.
+        bool reset = IgnoredHere(SigHup) || IgnoredHere(SigInt);
+        var info = new ProcessStartInfo(reset ? "env" : _native ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Root,
         };
+        if (reset)
+        {
+            info.ArgumentList.Add("--default-signal=HUP,INT");
+            info.ArgumentList.Add(_native ?? "dotnet");
+        }
+
         if (_native == null) info.ArgumentList.Add(_samples ? SamplesPath : ExecutablePath);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = DataHome;
@@ -93,6 +102,27 @@ public sealed class HostProcess : IDisposable
         }
 
         return Track(Process.Start(info) ?? throw new InvalidOperationException($"{info.FileName} did not start"));
+    }
+
+    public const int SigHup = 1, SigInt = 2;
+
+    /// <summary>Whether this test process runs with the signal ignored (from nohup, or as a background job).</summary>
+    public static bool IgnoredHere(int signal)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("SigIgn:", StringComparison.Ordinal)) continue;
+                ulong mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+                return (mask >> (signal - 1) & 1) != 0;
+            }
+        }
+        catch (IOException)
+        {
+        }
+
+        return false;
     }
 
     /// <summary>Ends <paramref name="p"/>, started some other way, with this host, as it ends its own.</summary>
