@@ -170,7 +170,9 @@ public sealed class PlayLayoutTests : IDisposable
             File.WriteAllText(Path.Combine(data, "prefs.json"), Prefs(level));
             string report = data + ".txt";
             var env = new Dictionary<string, string> { ["HUEHAULER_LAYOUT"] = report, ["HUEHAULER_LAYOUT_EVERY"] = "10" };
-            return (level, report, Task.Run(() => _host.Run(["--seed", "1", "--window", size, "--autoplay", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data], environment: env)));
+            // A script makes every frame 1/60 s, so the bot gets as far in these frames however busy the machine is.
+            string script = _host.Write($"level{level}-{size}.txt", frames.ToString(CultureInfo.InvariantCulture) + " quit\n");
+            return (level, report, Task.Run(() => _host.Run(["--seed", "1", "--window", size, "--autoplay", "--script", script, "--data-dir", data], environment: env)));
         }).ToList();
 
         var faults = new List<string>();
