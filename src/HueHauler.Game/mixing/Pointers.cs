@@ -170,7 +170,7 @@ internal sealed class Pointers : Behaviour
         arrow.Show();
         arrow.SetPosition(new Vector3(_targetScreenPosition.X, _height - _targetScreenPosition.Y, _targetScreenPosition.Z));
         var d = Mathx.NormalizeOrZero(arrow.Target - _playerTransform!.Position);
-        arrow.SetRotation(MathF.Atan2(d.Z, d.X) * 57.29578f);
+        arrow.SetRotation(Trig.Atan2(d.Z, d.X) * 57.29578f);
     }
 
     /// <summary>Clamps <see cref="_targetScreenPosition"/> to the screen and says whether it had to.</summary>
