@@ -80,28 +80,28 @@ internal sealed class CommandLine
     /// <summary>Every option but <c>--help</c>, and what it sets from the arguments after it, in the usage text's order.</summary>
     private static readonly Dictionary<string, Action<CommandLine, Arguments>> Options = new(StringComparer.Ordinal)
     {
-        ["--data-dir"] = (l, a) => l.DataDirectory = a.Value(),
+        ["--data-dir"] = (l, a) => l.DataDirectory = a.PathValue(),
         ["--headless"] = (l, _) => l.Headless = true,
         ["--frames"] = (l, a) => l.Frames = a.Number(minimum: 1),
-        ["--script"] = (l, a) => l.ScriptFile = a.Value(),
-        ["--screenshot"] = (l, a) => l.ScreenshotFile = a.Value(),
+        ["--script"] = (l, a) => l.ScriptFile = a.PathValue(),
+        ["--screenshot"] = (l, a) => l.ScreenshotFile = a.PathValue(),
         ["--seed"] = (l, a) => l.Seed = a.Number(minimum: int.MinValue),
         ["--sample"] = (l, a) => l.Sample = a.Value(),
-        ["--trace"] = (l, a) => l.TraceFile = a.Value(),
+        ["--trace"] = (l, a) => l.TraceFile = a.PathValue(),
         ["--autoplay"] = (l, _) => l.Autoplay = true,
         ["--levels"] = (l, a) => l.Levels = a.Number(minimum: 1),
         ["--check-levels"] = (l, _) => l.CheckLevels = true,
-        ["--json"] = (l, a) => l.JsonFile = a.Value(),
+        ["--json"] = (l, a) => l.JsonFile = a.PathValue(),
         ["--limit"] = (l, a) => l.Limit = a.Number(minimum: 1),
         ["--level"] = (l, a) => l.Level = a.Number(minimum: 1),
         ["--bot"] = (l, a) => l.Bot = Profile(a.Value()),
         ["--variants"] = (l, a) => l.Variants = a.Number(minimum: 1),
         ["--workers"] = (l, a) => l.Workers = a.Number(minimum: 1),
-        ["--content"] = (l, a) => l.ContentDirectory = a.Value(),
+        ["--content"] = (l, a) => l.ContentDirectory = a.PathValue(),
         ["--generate-levels"] = (l, a) => l.GenerateLevels = a.Number(minimum: 1),
         ["--from"] = (l, a) => l.From = a.Number(minimum: 2),
-        ["--out"] = (l, a) => l.OutDirectory = a.Value(),
-        ["--judge-variant"] = (l, a) => l.JudgeVariant = a.Value(),
+        ["--out"] = (l, a) => l.OutDirectory = a.PathValue(),
+        ["--judge-variant"] = (l, a) => l.JudgeVariant = a.PathValue(),
         ["--window"] = (l, a) => l.WindowSize = a.Size(),
     };
 
@@ -190,6 +190,15 @@ internal sealed class CommandLine
             if (Index + 1 >= args.Count || args[Index + 1].StartsWith("--", StringComparison.Ordinal) || args[Index + 1].Length == 0)
                 throw new UsageException($"{option} needs a value");
             return args[++Index];
+        }
+
+        /// <summary>A path: checked as text before any path call sees it (a NUL ends a path in the system's calls).</summary>
+        public string PathValue()
+        {
+            string option = args[Index];
+            string text = Value();
+            if (text.Contains('\0', StringComparison.Ordinal)) throw new UsageException($"{option}: a path cannot hold a NUL character");
+            return text;
         }
 
         /// <summary>"WxH" (an x or X between two whole numbers), each side at least the smallest window's.</summary>

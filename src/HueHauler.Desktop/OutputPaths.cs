@@ -1,3 +1,4 @@
+using HueHauler.Engine.Services;
 using HueHauler.Engine.Storage;
 
 namespace HueHauler.Desktop;
@@ -5,14 +6,14 @@ namespace HueHauler.Desktop;
 /// <summary>
 /// Checks a file the run is asked to write (<c>--trace</c>, <c>--json</c>, <c>--screenshot</c>) before anything
 /// is opened: it must be a regular file or a new one in a folder that exists, and never one of the game's own
-/// files in the data folder, however it is reached (a link, a hard link, another spelling of the folder).
+/// files in the data folder (its fresh levels included), however it is reached (a link, a hard link, another spelling of the folder).
 /// A FIFO or a device is refused, never waited on.
 /// </summary>
 internal static class OutputPaths
 {
     /// <summary>The files the game keeps in its data folder; the copies of the store start with its name.</summary>
     public static readonly string[] OwnFiles =
-        ["prefs.json", DataFolderLock.FileName, "huehauler.log", JsonLinesPublisherServices.FileName, "startup.jitprofile"];
+        ["prefs.json", DataFolderLock.FileName, Log.FileName, Log.FileName + ".1", JsonLinesPublisherServices.FileName, "startup.jitprofile"];
 
     /// <param name="option">The option, for the message.</param>
     /// <param name="path">The file asked for.</param>
@@ -39,12 +40,24 @@ internal static class OutputPaths
     {
         string name = Path.GetFileName(full);
         if (IsOwnName(name) && SameFolder(Path.GetDirectoryName(full)!, dataDir)) return true;
+        // Everything under fresh/ is the game's: a proven level written over would play emptied for good.
+        string fresh = Path.Combine(dataDir, FreshLevelCache.Folder);
+        for (string? folder = Path.GetDirectoryName(full); folder != null; folder = Path.GetDirectoryName(folder))
+        {
+            if (SameFolder(folder, fresh)) return true;
+        }
+
         // An existing file reached another way (a link, a hard link) is the same file when its identity is.
         var target = FileKind.Identity(full);
         if (target == null) return false;
         foreach (var entry in Directory.Exists(dataDir) ? Directory.EnumerateFileSystemEntries(dataDir) : [])
         {
             if (IsOwnName(Path.GetFileName(entry)) && FileKind.Identity(entry) == target) return true;
+        }
+
+        foreach (var entry in Directory.Exists(fresh) ? Directory.EnumerateFiles(fresh, "*", SearchOption.AllDirectories) : [])
+        {
+            if (FileKind.Identity(entry) == target) return true;
         }
 
         return false;

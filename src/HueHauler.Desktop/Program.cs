@@ -12,6 +12,9 @@ internal static class Program
 {
     public const int UsageError = 2;
 
+    /// <summary>A child copy's exit code when the copy that started it is gone.</summary>
+    public const int ParentGoneExit = 3;
+
     /// <summary>
     /// The engine's sample scenes, by name: none in the players' executable; the samples' own executable
     /// (bench/HueHauler.Samples) sets them and runs this host.
@@ -28,6 +31,14 @@ internal static class Program
         if (OperatingSystem.IsWindows()) ParentConsole.Attach();
         // Before anything else runs: a signal in the first milliseconds is a quit request, not the end.
         using var signals = new QuitSignals();
+        // A child copy (a prover, a variant worker) ends with the copy that started it, however that one ends.
+        Lifeline.Watch(() =>
+        {
+            Lifeline.RemoveOwn();
+            // Again on the way out: the main thread may have made another workspace meanwhile.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Lifeline.RemoveOwn();
+            Environment.Exit(ParentGoneExit);
+        });
 
         // Everything that can be wrong with the request or the content is checked before anything is written
         // anywhere: a refused run leaves no data folder, lock, log or emptied output file behind.
@@ -44,6 +55,21 @@ internal static class Program
             catch (Exception e) when (IsContentFailure(e))
             {
                 return Fail($"content: {e.Message}");
+            }
+        }
+
+        // The window's font is read and checked here too, before anything is written: a file that is no font
+        // would crash the font reader inside native code once the window is open.
+        byte[]? font = null;
+        if (!line.Headless)
+        {
+            try
+            {
+                font = FontFile.Read(FontPath(line));
+            }
+            catch (InvalidDataException e)
+            {
+                return Fail(e.Message);
             }
         }
 
@@ -81,7 +107,7 @@ internal static class Program
                     System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
                 }
 
-                return Run(request, content, trace, folder, signals);
+                return Run(request, content, font, trace, folder, signals);
             }
         }
     }
@@ -111,25 +137,28 @@ internal static class Program
             if (line.TraceFile != null) OutputPaths.Check("--trace", line.TraceFile, dataDir);
             if (line.JsonFile != null) OutputPaths.Check("--json", line.JsonFile, dataDir);
             if (line.ScreenshotFile != null) OutputPaths.Check("--screenshot", line.ScreenshotFile, dataDir, makesFolder: true);
+            // No game loop hears a quit request in the check, the generator or their workers: a signal ends them at
+            // once, their temporary files removed first; their workers end with them (each holds a lifeline).
+            if (line.CheckLevels || line.JudgeVariant != null || line.GenerateLevels != null)
+            {
+                signals.EndAfter(Lifeline.RemoveOwn);
+                Lifeline.RemoveLeftovers();
+            }
+
             if (line.CheckLevels)
             {
-                // The check writes no data folder: a signal may end it the usual way.
-                signals.Dispose();
                 exitCode = CheckLevels(line);
                 return false;
             }
 
             if (line.JudgeVariant != null)
             {
-                signals.Dispose();
                 exitCode = JudgeVariant(line.JudgeVariant, line.JsonFile!);
                 return false;
             }
 
             if (line.GenerateLevels is { } count)
             {
-                // No game loop hears a quit request here: a signal ends the generator (and the game's fresh-level prover) at once.
-                signals.Dispose();
                 exitCode = GenerateLevels(line, count);
                 return false;
             }
@@ -172,9 +201,9 @@ internal static class Program
 
             string? writable = folderLock.Held ? dataDir : null;
             var log = new Log(writable, Console.Error);
-            if (lockWarning != null) log.Warning(lockWarning);
+            // A folder that takes no writes is played from all the same: the store says so, once.
             var prefs = new FilePreferenceStore(dataDir, log.Warning, writeBehind: true,
-                writesRefused: folderLock.Held ? null : $"{dataDir} could not be locked");
+                writesRefused: folderLock.Held ? null : lockWarning ?? $"{dataDir} could not be locked");
             folder = new DataFolder(folderLock, log, prefs, writable);
             return true;
         }
@@ -186,7 +215,7 @@ internal static class Program
     }
 
     /// <summary>Builds the scene (the game, or a sample) and runs it headless or in the window until it quits.</summary>
-    private static int Run(Request request, HueHauler.Game.Templates.GameContent? content, OutputFile? trace, DataFolder folder, QuitSignals signals)
+    private static int Run(Request request, HueHauler.Game.Templates.GameContent? content, byte[]? font, OutputFile? trace, DataFolder folder, QuitSignals signals)
     {
         var (line, _, sample, script) = request;
         var log = folder.Log;
@@ -198,7 +227,7 @@ internal static class Program
         if (line.Autoplay && line.Level is { } replayed) LeadIn(line, ContentDirectory(line), folder.Prefs, replayed);
         // With a window the scene is built on a worker while the window opens (this thread touches the scene again
         // only once the build is joined); headless it is built on this thread.
-        string fontPath = Path.Combine(ContentDirectory(line), "fonts", "DejaVuSans.ttf");
+        string fontPath = FontPath(line);
         var windowSize = line.WindowSize ?? (HostLoop.WindowWidth, HostLoop.WindowHeight);
         // The first screen's text sizes are rasterised there too (CPU only): the first frame then only uploads them.
         var building = sample == null && !line.Headless ? Task.Run(() =>
@@ -206,7 +235,7 @@ internal static class Program
             HueHauler.Game.GameBoot.Build(scene, content!, publisher);
             var sizes = new SortedSet<int>();
             SceneRenderer.InterfaceTextSizes(scene, windowSize.Width, windowSize.Height, sizes);
-            var fonts = new FontCache(fontPath);
+            var fonts = new FontCache(fontPath, font);
             fonts.Prepare(sizes);
             return fonts;
         }) : null;
@@ -235,7 +264,7 @@ internal static class Program
                 return loop.RunHeadless();
             }
 
-            return loop.RunWindowed(() => new SceneRenderer(preparedFonts ?? new FontCache(fontPath)), line.ScreenshotFile, line.WindowSize, BuildScene);
+            return loop.RunWindowed(() => new SceneRenderer(preparedFonts ?? new FontCache(fontPath, font)), line.ScreenshotFile, line.WindowSize, BuildScene);
         }
         catch (Exception e) when (IsContentFailure(e))
         {
@@ -249,6 +278,8 @@ internal static class Program
             folder.Prefs.Flush();
         }
     }
+
+    private static string FontPath(CommandLine line) => Path.Combine(ContentDirectory(line), "fonts", "DejaVuSans.ttf");
 
     private static string ContentDirectory(CommandLine line) =>
         line.ContentDirectory is { } dir ? Path.GetFullPath(dir) : Path.Combine(AppContext.BaseDirectory, "content");
@@ -401,7 +432,8 @@ internal static class Program
 
     private static int Fail(string message)
     {
-        Console.Error.WriteLine("huehauler: " + message);
+        // One line, whatever a path or a quoted value holds.
+        Console.Error.WriteLine("huehauler: " + string.Concat(message.Select(c => char.IsControl(c) ? ' ' : c)));
         return UsageError;
     }
 }

@@ -12,6 +12,7 @@ internal sealed class QuitSignals : IDisposable
     private readonly List<PosixSignalRegistration> _registrations = new();
     private readonly object _gate = new();
     private Action<string>? _quit;
+    private Action? _endAfter;
     private string? _early;
 
     public QuitSignals()
@@ -43,18 +44,47 @@ internal sealed class QuitSignals : IDisposable
         if (early != null) quit(early);
     }
 
+    /// <summary>
+    /// For a run with no frame loop to hear a quit request (the generator, the check): a signal runs
+    /// <paramref name="cleanUp"/> and then takes its default action, ending the process at once.
+    /// </summary>
+    public void EndAfter(Action cleanUp)
+    {
+        bool early;
+        lock (_gate)
+        {
+            _endAfter = cleanUp;
+            early = _early != null;
+        }
+
+        if (early)
+        {
+            cleanUp();
+            Environment.Exit(130);
+        }
+    }
+
     private void Register(PosixSignal signal, string name)
     {
         _registrations.Add(PosixSignalRegistration.Create(signal, context =>
         {
-            // Keep the process alive: the loop saves through the quit notification and then returns.
-            context.Cancel = true;
             Action<string>? quit;
+            Action? endAfter;
             lock (_gate)
             {
                 quit = _quit;
-                if (quit == null) _early ??= name;
+                endAfter = _endAfter;
+                if (quit == null && endAfter == null) _early ??= name;
             }
+
+            if (endAfter != null)
+            {
+                endAfter();
+                return;
+            }
+
+            // Keep the process alive: the loop saves through the quit notification and then returns.
+            context.Cancel = true;
 
             quit?.Invoke(name);
         }));

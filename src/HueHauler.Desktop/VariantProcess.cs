@@ -46,6 +46,7 @@ internal static class VariantProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        Lifeline.Attach(start);
         // Run through the dotnet host ("dotnet huehauler.dll"), the child needs the assembly named again.
         string entry = Environment.GetCommandLineArgs()[0];
         if (!Path.GetFileNameWithoutExtension(start.FileName).Equals("huehauler", StringComparison.OrdinalIgnoreCase) && entry.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))

@@ -18,6 +18,40 @@ public sealed class AnalyticsEndToEndTests : IDisposable
     private static string Call(JsonElement line) => line.GetProperty("call").GetString()!;
 
     [Fact]
+    public void AKillTheMomentAWinIsReportedFindsTheNextLevelSavedAndTheWinReportedOnce()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string analytics = Path.Combine(DataDir, "analytics.jsonl");
+        static int Wins(string file) => File.Exists(file) ? File.ReadLines(file).Count(l => l.Contains("\"MissionComplete\"", StringComparison.Ordinal)) : 0;
+        for (int run = 0; run < 3; run++)
+        {
+            if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
+            Directory.CreateDirectory(DataDir);
+            // The second level with every piece poured: Next wins it.
+            File.Copy(Path.Combine(HostProcess.RepositoryRoot, "docs", "screenshots", "win-record.json"), Path.Combine(DataDir, "prefs.json"));
+            string script = _host.Write("win.txt", "30 press TapToPlay\n50 press Next\n");
+            using var game = _host.Start(["--headless", "--script", script, "--data-dir", DataDir], withDisplay: false);
+            _ = game.StandardOutput.ReadToEndAsync();
+            _ = game.StandardError.ReadToEndAsync();
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            // Killed as soon as the report is seen (normally within a second; 60 s backstop).
+            while (Wins(analytics) == 0 && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.SpinWait(1000);
+            game.Kill();
+            game.WaitForExit();
+
+            Assert.Equal(1, Wins(analytics));
+            using (var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "prefs.json"))))
+            using (var record = JsonDocument.Parse(prefs.RootElement.GetProperty("data").GetString()!))
+                Assert.Equal(3, record.RootElement.GetProperty("level").GetInt32());
+
+            // The next start plays on from the level after the win: the win is never played, nor reported, again.
+            var again = _host.Run(["--headless", "--script", script, "--frames", "120", "--data-dir", DataDir], withDisplay: false);
+            Assert.Equal(0, again.ExitCode);
+            Assert.Equal(1, Wins(analytics));
+        }
+    }
+
+    [Fact]
     public void EveryCallIsOneJsonLineWithItsArguments()
     {
         Directory.CreateDirectory(DataDir);

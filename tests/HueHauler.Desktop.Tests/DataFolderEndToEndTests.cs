@@ -48,6 +48,12 @@ public sealed class DataFolderEndToEndTests : IDisposable
         Assert.Equal(2, second.ExitCode);
         Assert.Contains("another copy", Assert.Single(second.ErrorLines));
 
+        // Deleting the lock file under the running copy lets no second one in: the folder itself is locked.
+        File.Delete(Path.Combine(DataDir, "huehauler.lock"));
+        var afterDelete = _host.Run(["--headless", "--frames", "10", "--data-dir", DataDir], withDisplay: false);
+        Assert.Equal(2, afterDelete.ExitCode);
+        Assert.Contains("another copy", Assert.Single(afterDelete.ErrorLines));
+
         // Killed outright, the first copy still frees the folder.
         first.Kill();
         HostProcess.WaitForEnd(first, "the run");
@@ -97,12 +103,53 @@ public sealed class DataFolderEndToEndTests : IDisposable
         Assert.Equal(2, SavedLevel()); // the record found is left as it was
     }
 
+    [ReadOnlyMountFact]
+    public void AReadOnlyFileSystemIsPlayedOnWithOneWarningAndNothingWritten()
+    {
+        Directory.CreateDirectory(DataDir);
+        WriteRecord(DataDir);
+        // What an earlier run leaves: its lock file and log.
+        File.WriteAllText(Path.Combine(DataDir, "huehauler.lock"), "");
+        File.WriteAllText(Path.Combine(DataDir, "huehauler.log"), "earlier\n");
+        var before = Directory.GetFiles(DataDir).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
+        string script = _host.Write("play.txt", "30 press TapToPlay\n40-100 stick 0 1\n110 focus off\n150 quit\n");
+
+        HostResult r, second;
+        using (new ReadOnlyMount(DataDir))
+        {
+            r = _host.Run(["--headless", "--script", script, "--data-dir", DataDir], withDisplay: false);
+            // A second copy at once on the read-only folder is another copy indeed: the folder's lock still holds.
+            using var first = _host.Start(["--headless", "--data-dir", DataDir], withDisplay: false);
+            _ = first.StandardOutput.ReadToEndAsync();
+            var stderr = first.StandardError;
+            string? line;
+            while ((line = stderr.ReadLine()) != null && !line.Contains("first frame", StringComparison.Ordinal))
+            {
+            }
+
+            second = _host.Run(["--headless", "--frames", "5", "--data-dir", DataDir], withDisplay: false);
+            first.Kill();
+            first.WaitForExit();
+        }
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Single(r.ErrorLines, l => l.StartsWith("warning:", StringComparison.Ordinal));
+        Assert.Contains(r.ErrorLines, l => l.Contains("cannot be written", StringComparison.Ordinal) && l.Contains("Read-only file system", StringComparison.Ordinal));
+        Assert.Contains(r.ErrorLines, l => l.Contains("quit at frame 150", StringComparison.Ordinal));
+        Assert.DoesNotContain(r.ErrorLines, l => l.Contains("another copy", StringComparison.Ordinal));
+        Assert.Equal(before, Directory.GetFiles(DataDir).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes));
+        Assert.Equal(2, second.ExitCode);
+        Assert.Contains("another copy", Assert.Single(second.ErrorLines));
+    }
+
     [ReadOnlyFolderFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AReadOnlyFolderIsPlayedOnWithItsRecordUntouched()
     {
         Directory.CreateDirectory(DataDir);
         WriteRecord(DataDir);
+        // An earlier run's lock file is no other copy.
+        File.WriteAllText(Path.Combine(DataDir, "huehauler.lock"), "");
         byte[] before = File.ReadAllBytes(Path.Combine(DataDir, "prefs.json"));
         File.SetUnixFileMode(_host.Root, (UnixFileMode)0b111_101_101);
         File.SetUnixFileMode(DataDir, (UnixFileMode)0b101_101_101);
@@ -121,10 +168,10 @@ public sealed class DataFolderEndToEndTests : IDisposable
         }
 
         Assert.Equal(0, r.ExitCode);
-        Assert.Single(r.ErrorLines, l => l.Contains("stay in memory"));
+        Assert.Contains("stay in memory", Assert.Single(r.ErrorLines, l => l.StartsWith("warning:", StringComparison.Ordinal)));
         Assert.Contains(r.ErrorLines, l => l.Contains("quit at frame 150"));
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(DataDir, "prefs.json")));
-        Assert.Equal(["prefs.json"], Directory.GetFiles(DataDir).Select(Path.GetFileName));
+        Assert.Equal(["huehauler.lock", "prefs.json"], Directory.GetFiles(DataDir).Select(Path.GetFileName).Order());
     }
 
     [Theory]

@@ -31,15 +31,16 @@ public sealed class FreshLevelsEndToEndTests : IDisposable
         var log = new StringWriter();
         using (var cache = new FreshLevelCache(DataDir, Content, new Log(console: log), HostProcess.ExecutablePath))
         {
-            cache.Prove(49);
-            cache.Prove(120);
-            // Asked again while on its way, a level is not proven twice.
-            cache.Prove(49);
             var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (cache.Busy && waited.Elapsed < HostProcess.ProofBackstop) Thread.Sleep(200);
-            Assert.False(cache.Busy, $"still proving after the backstop of {HostProcess.ProofBackstop}\n" + log);
-            Assert.NotNull(cache.ProvenLevel(49));
-            Assert.NotNull(cache.ProvenLevel(120));
+            foreach (int level in new[] { 49, 120 })
+            {
+                cache.Prove(level);
+                // Asked again while on its way, a level is not proven twice.
+                cache.Prove(level);
+                while (cache.Busy && waited.Elapsed < HostProcess.ProofBackstop) Thread.Sleep(200);
+                Assert.False(cache.Busy, $"still proving after the backstop of {HostProcess.ProofBackstop}\n" + log);
+                Assert.NotNull(cache.ProvenLevel(level));
+            }
         }
 
         Assert.Equal(2, log.ToString().Split('\n').Count(l => l.Contains("proving in the background", StringComparison.Ordinal)));
@@ -51,6 +52,34 @@ public sealed class FreshLevelsEndToEndTests : IDisposable
             string gameLog = File.ReadAllText(Path.Combine(DataDir, "huehauler.log"));
             Assert.Contains($"level {level}: the fresh level {Path.Combine(DataDir, FreshLevelCache.Folder, $"level{level}.json")}", gameLog, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void NoProverRunsBelowTheFreeSpaceFloorAndOneThatFindsTheDiskFillingStopsWithOneWarning()
+    {
+        Directory.CreateDirectory(DataDir);
+        long free = FreshLevelCache.FreeSpaceFloor - 1;
+        var log = new StringWriter();
+        using (var cache = new FreshLevelCache(DataDir, Content, new Log(console: log), HostProcess.ExecutablePath, freeSpace: () => Interlocked.Read(ref free)))
+        {
+            cache.Prove(49);
+            cache.Prove(50);
+            Assert.False(cache.Busy);
+            Assert.False(Directory.Exists(Path.Combine(DataDir, FreshLevelCache.Folder)), "a prover's workspace was made on a full disk");
+
+            // Room again: it proves, until the disk fills while it works (the watch looks once a second).
+            Interlocked.Exchange(ref free, FreshLevelCache.FreeSpaceFloor * 4);
+            cache.Prove(51);
+            Assert.True(cache.Busy);
+            Interlocked.Exchange(ref free, FreshLevelCache.FreeSpaceFloor / 2);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (cache.Busy && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
+            Assert.False(cache.Busy, "still proving on a full disk");
+            Assert.Null(cache.ProvenLevel(51));
+        }
+
+        Assert.Single(log.ToString().Split('\n'), l => l.Contains("warning: fresh levels: not proving", StringComparison.Ordinal));
+        Assert.Contains("fresh level 51: proving stopped", log.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]

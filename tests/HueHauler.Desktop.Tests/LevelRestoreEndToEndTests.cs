@@ -45,7 +45,7 @@ public sealed class LevelRestoreEndToEndTests : IDisposable
         Assert.Equal(before.Ids.Length, before.Rotations.Length);
         Assert.Single(before.Mixers);
         Assert.True(before.Mixers[0].Length > 1, "nothing was poured into the mixer");
-        Assert.Equal(2 * (6 - before.Ids.Length), before.Currency); // two coins a piece in level 1
+        Assert.Equal(20 * (6 - before.Ids.Length), before.Currency); // twenty coins a piece in level 1
 
         // Launch again and leave at once: the record written now comes from the restored level.
         string idle = _host.Write("idle.txt", "20 quit\n");
@@ -62,7 +62,32 @@ public sealed class LevelRestoreEndToEndTests : IDisposable
             Assert.True(d < 0.3f, $"piece {before.Ids[i]} moved {d} between the save and the restore");
         }
 
-        // The restore logs how many placements it read, on a line of its own.
-        Assert.Matches($@"Z {before.Rotations.Length}\r?\n", File.ReadAllText(Path.Combine(DataDir, "huehauler.log")));
+        // The restore logs how many placements it read, saying what the number counts; no bare number.
+        string log = File.ReadAllText(Path.Combine(DataDir, "huehauler.log"));
+        Assert.Contains($"level 1 restored: {before.Rotations.Length} stored placements", log, StringComparison.Ordinal);
+        Assert.DoesNotMatch(@"Z \d+\r?\n", log);
+    }
+
+    [Fact]
+    public void ASavedStateNamingPiecesTheLevelLacksIsDroppedAndTheLevelStartsFresh()
+    {
+        // Level 2 saved with every piece named wrong: restored, it would read as finished (no pieces, 100 %).
+        Directory.CreateDirectory(DataDir);
+        string record = "{\"level\":2,\"currency\":131,\"rank\":0,\"powerLvl\":1,\"xScaleBucketLvl\":1,\"yScaleBucketLvl\":1,\"vibration\":true,\"sound\":true," +
+            "\"savedLevel\":2,\"collection\":[\"nothing-here\"],\"positions\":[{\"x\":0,\"y\":1,\"z\":0}],\"rotations\":[{\"x\":0,\"y\":0,\"z\":0,\"w\":1}],\"mixersColors\":[]}";
+        File.WriteAllText(Path.Combine(DataDir, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["data"] = record }));
+        string trace = Path.Combine(_host.Root, "trace.jsonl");
+        string idle = _host.Write("idle.txt", "30 press TapToPlay\n60 quit\n");
+
+        var run = _host.Run(["--headless", "--script", idle, "--trace", trace, "--data-dir", DataDir], withDisplay: false);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Single(run.ErrorLines, l => l.Contains("Saved state of level 2 is dropped (collection[0] names no piece of this level)", StringComparison.Ordinal));
+        using var last = JsonDocument.Parse(File.ReadLines(trace).Last());
+        Assert.Equal(0, last.RootElement.GetProperty("progress").GetDouble());
+        Assert.True(last.RootElement.GetProperty("pieces").GetInt32() > 0, "the level has no pieces");
+        Assert.Equal(131, last.RootElement.GetProperty("coins").GetInt32());
+        Assert.Equal(2, Read().SavedLevel);
+        Assert.NotEqual(["nothing-here"], Read().Ids);
     }
 }

@@ -169,7 +169,8 @@ public sealed class PlayLayoutTests : IDisposable
             Directory.CreateDirectory(data);
             File.WriteAllText(Path.Combine(data, "prefs.json"), Prefs(level));
             string report = data + ".txt";
-            var env = new Dictionary<string, string> { ["HUEHAULER_LAYOUT"] = report, ["HUEHAULER_LAYOUT_EVERY"] = "10" };
+            // The first level more often: the guide's finger shows only while the bot stops in the zone to buy.
+            var env = new Dictionary<string, string> { ["HUEHAULER_LAYOUT"] = report, ["HUEHAULER_LAYOUT_EVERY"] = level == 1 ? "3" : "10" };
             // A script makes every frame 1/60 s, so the bot gets as far in these frames however busy the machine is.
             string script = _host.Write($"level{level}-{size}.txt", frames.ToString(CultureInfo.InvariantCulture) + " quit\n");
             return (level, report, Task.Run(() => _host.Run(["--seed", "1", "--window", size, "--autoplay", "--script", script, "--data-dir", data], environment: env)));

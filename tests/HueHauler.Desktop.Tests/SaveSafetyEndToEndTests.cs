@@ -88,6 +88,7 @@ public sealed class SaveSafetyEndToEndTests : IDisposable
     {
         "--trace DATA/prefs.json", "--trace DATA/huehauler.log", "--trace LINK-TO-PREFS", "--trace FIFO", "--trace /dev/null",
         "--check-levels --json FIFO", "--check-levels --json DATA/prefs.json",
+        "--trace DATA/fresh/level49.json", "--check-levels --json DATA/fresh/level49.json", "--trace DATA/fresh/proving-50/levels/level50.json",
     };
 
     [Theory]
@@ -103,6 +104,9 @@ public sealed class SaveSafetyEndToEndTests : IDisposable
         var args = option.Replace("DATA", DataDir, StringComparison.Ordinal).Replace("LINK-TO-PREFS", link, StringComparison.Ordinal)
             .Replace("FIFO", fifo, StringComparison.Ordinal).Split(' ');
         File.Delete(Path.Combine(DataDir, "huehauler.log"));
+        // A proven fresh level, and a prover's workspace.
+        Directory.CreateDirectory(Path.Combine(DataDir, "fresh", "proving-50", "levels"));
+        File.WriteAllText(Path.Combine(DataDir, "fresh", "level49.json"), "{}");
 
         var r = _host.Run(["--headless", "--frames", "30", "--data-dir", DataDir, .. args], withDisplay: false);
 
@@ -110,6 +114,7 @@ public sealed class SaveSafetyEndToEndTests : IDisposable
         Assert.StartsWith("huehauler: " + args[^2], Assert.Single(r.ErrorLines));
         Assert.Equal(before, File.ReadAllBytes(Prefs));
         Assert.False(File.Exists(Path.Combine(DataDir, "huehauler.log")));
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(DataDir, "fresh", "level49.json")));
     }
 
     [Fact]

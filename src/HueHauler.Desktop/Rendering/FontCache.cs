@@ -27,10 +27,10 @@ internal sealed unsafe class FontCache : IDisposable
     private int _frame;
     private byte[]? _file;
 
-    /// <exception cref="InvalidDataException">The font file is missing.</exception>
-    public FontCache(string fontPath)
+    /// <exception cref="InvalidDataException">The font file is missing or no usable font.</exception>
+    public FontCache(string fontPath, byte[]? checkedBytes = null)
     {
-        if (!File.Exists(fontPath)) throw new InvalidDataException($"font file missing: {fontPath}");
+        _file = checkedBytes ?? FontFile.Read(fontPath);
         FontPath = fontPath;
     }
 
@@ -125,7 +125,7 @@ internal sealed unsafe class FontCache : IDisposable
     private Rasterised Rasterise(int size)
     {
         // The file is read once; each size rasterises from the bytes held.
-        _file ??= File.ReadAllBytes(FontPath);
+        _file ??= FontFile.Read(FontPath);
         fixed (byte* data = _file)
         {
             var glyphs = Raylib.LoadFontData(data, _file.Length, size, null, GlyphCount, FontType.Default);

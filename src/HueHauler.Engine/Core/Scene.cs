@@ -42,8 +42,37 @@ public sealed partial class Scene : IDisposable
         Rendering = new RenderRegistry();
     }
 
-    /// <summary>Frees what the scene holds outside the managed heap (the physics world); the scene is not used after.</summary>
-    public void Dispose() => Physics.Dispose();
+    /// <summary>
+    /// Ends the scene: every object is destroyed at once (each component hears OnDisable, then OnDestroy), so
+    /// nothing outside the scene (a static event, a shared list) keeps a component and with it the scene; then
+    /// the physics world is freed. The scene is not used after.
+    /// </summary>
+    public void Dispose()
+    {
+        try
+        {
+            _batchDepth = 0;
+            _batch.Clear();
+            _componentDestroyQueue.Clear();
+            for (int i = _roots.Count - 1; i >= 0; i = Math.Min(i - 1, _roots.Count - 1))
+            {
+                var root = _roots[i];
+                if (root.IsAlive) DestroyObjectNow(root);
+                else _roots.RemoveAt(i);
+            }
+
+            _destroyQueue.Clear();
+            _behaviours.Clear();
+            _fixedUpdates.Clear();
+            _updates.Clear();
+            _lateUpdates.Clear();
+            _pendingStart.Clear();
+        }
+        finally
+        {
+            Physics.Dispose();
+        }
+    }
 
     public EngineServices Services { get; }
     public GameTime Time { get; }

@@ -14,25 +14,51 @@ public enum LogLevel
 /// </summary>
 public sealed class Log : IDisposable
 {
-    private TextWriter? _file;
+    public const string FileName = "huehauler.log";
+
+    /// <summary>The log is rotated past this size: the one before is kept as <c>huehauler.log.1</c>, older ones go.</summary>
+    public const long RotateAt = 4L << 20;
+
+    private StreamWriter? _file;
+    private readonly string? _path;
+    private readonly long _rotateAt;
     private readonly TextWriter? _console;
     private readonly List<(LogLevel Level, string Text)> _recent = new();
 
-    public Log(string? directory = null, TextWriter? console = null)
+    /// <param name="directory">Where the log file goes; none for standard error only.</param>
+    /// <param name="console">Where every line is echoed.</param>
+    /// <param name="rotateAt">The size past which the file is rotated (for tests).</param>
+    public Log(string? directory = null, TextWriter? console = null, long rotateAt = RotateAt)
     {
         _console = console;
+        _rotateAt = rotateAt;
         if (directory == null) return;
-        string path = Path.Combine(directory, "huehauler.log");
+        _path = Path.Combine(directory, FileName);
         try
         {
             Directory.CreateDirectory(directory);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream) { AutoFlush = true, NewLine = HueHauler.Engine.Storage.TextFile.LineEnd };
+            Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DropFile(path, e);
+            DropFile(_path, e);
         }
+    }
+
+    private void Open()
+    {
+        var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _file = new StreamWriter(stream) { AutoFlush = true, NewLine = HueHauler.Engine.Storage.TextFile.LineEnd };
+        if (stream.CanSeek && stream.Length >= _rotateAt) Rotate();
+    }
+
+    /// <summary>The file so far becomes <c>huehauler.log.1</c> (replacing the one before) and a new one starts.</summary>
+    private void Rotate()
+    {
+        _file!.Dispose();
+        _file = null;
+        File.Move(_path!, _path + ".1", overwrite: true);
+        _file = new StreamWriter(new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true, NewLine = HueHauler.Engine.Storage.TextFile.LineEnd };
     }
 
     /// <summary>The last lines written, newest last (kept short; for tests and the console overlay).</summary>
@@ -58,10 +84,12 @@ public sealed class Log : IDisposable
         try
         {
             _file.WriteLine($"{DateTime.UtcNow:O} {tag}{text}");
+            // Only a regular file grows: a link to a device has no length to rotate at.
+            if (_file.BaseStream.CanSeek && _file.BaseStream.Length >= _rotateAt) Rotate();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DropFile("huehauler.log", e);
+            DropFile(_path ?? FileName, e);
         }
     }
 

@@ -56,6 +56,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         _target = LinkTarget(FilePath);
         _refuseWrites = writesRefused;
         Load();
+        // Told at once, not at the first save: the player should know before playing that nothing is kept.
+        if (writesRefused != null) Failed(writesRefused, retried: false);
         if (!writeBehind) return;
         _writer = new Thread(WriteBehind) { IsBackground = true, Name = "prefs.json writer" };
         _writer.Start();
@@ -209,17 +211,21 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (JsonException e)
         {
-            return $"not JSON: {e.Message}";
+            int kept = Salvage(text);
+            return $"not JSON: {e.Message}{(kept > 0 ? $" (the {kept} whole entries before it are read)" : "")}";
         }
 
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "top level is not an object";
             string? problem = null;
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 try
                 {
+                    // No store writes a key twice: which value to believe is a guess, so the file is damaged and kept aside.
+                    if (!seen.Add(p.Name)) problem ??= $"the key '{p.Name}' is given twice; the last is read";
                     if (p.Value.ValueKind == JsonValueKind.String) Put(p.Name, (object)p.Value.GetString()!);
                     else problem ??= $"value of '{p.Name}' is not a string";
                 }
@@ -232,6 +238,41 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
             return problem;
         }
+    }
+
+    /// <summary>
+    /// Takes the whole entries of a file that stops parsing part-way (cut short, or junk after a good record):
+    /// everything before the fault is as it was written. Answers how many it took.
+    /// </summary>
+    private int Salvage(string text)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text));
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        int kept = 0;
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject || !reader.Read()) return 0;
+            while (reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string name = reader.GetString()!;
+                if (!reader.Read()) break;
+                string? value = null;
+                if (reader.TokenType == JsonTokenType.String) value = reader.GetString();
+                else reader.Skip();
+                // An entry counts only once what follows it reads too: a damaged quote can end a value early.
+                if (!reader.Read() || reader.TokenType is not (JsonTokenType.PropertyName or JsonTokenType.EndObject)) break;
+                if (value == null) continue;
+                // As in a whole file, a doubled key reads its last value.
+                Put(name, (object)value);
+                if (seen.Add(name)) kept++;
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // The fault itself: what came before it is kept.
+        }
+
+        return kept;
     }
 
     /// <summary>What was found wrong at start, told once: by a caller with its own findings, or by the store at its first write.</summary>

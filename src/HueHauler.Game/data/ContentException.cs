@@ -7,7 +7,7 @@ namespace HueHauler.Game.Data;
 public sealed class ContentException : Exception
 {
     public ContentException(string file, string? field, string problem, Exception? inner = null)
-        : base(field == null ? $"{file}: {problem}" : $"{file}: field '{field}': {problem}", inner)
+        : base(OneLine(field == null ? $"{file}: {problem}" : $"{file}: field '{field}': {problem}"), inner)
     {
         File = file;
         Field = field;
@@ -20,4 +20,29 @@ public sealed class ContentException : Exception
     public string? Field { get; }
 
     public string Problem { get; }
+
+    /// <summary>Longest message: a value quoted from the file is cut, never echoed whole.</summary>
+    public const int MaxMessage = 400;
+
+    /// <summary>The message on one line (a quoted value's line breaks and control characters shown as spaces), and bounded.</summary>
+    internal static string OneLine(string text)
+    {
+        var line = new System.Text.StringBuilder(Math.Min(text.Length, MaxMessage + 1));
+        bool space = false;
+        foreach (char c in text)
+        {
+            bool blank = char.IsControl(c) || char.IsWhiteSpace(c);
+            if (blank && space) continue;
+            space = blank;
+            line.Append(blank ? ' ' : c);
+            if (line.Length > MaxMessage)
+            {
+                line.Length = MaxMessage - 1;
+                line.Append('…');
+                break;
+            }
+        }
+
+        return line.ToString();
+    }
 }

@@ -27,6 +27,9 @@ internal sealed class Level : Behaviour, ILevelSaver
 
     public List<ColorMixer> Mixers => _mixers;
 
+    /// <summary>Pieces that went over an edge since the level was made.</summary>
+    public int LostPieces => GetComponentInChildren<SafeTrigger>() is { } kill ? kill.Lost : 0;
+
     /// <summary>How a mixer's contents are read and written when saving and restoring; tests swap these in.</summary>
     internal Func<ColorMixer, List<Vector4>> ReadMixer = static m => m.GetColors();
     internal Action<ColorMixer, List<Vector4>> WriteMixer = static (m, colors) => m.SetColors(colors);
@@ -96,6 +99,21 @@ internal sealed class Level : Behaviour, ILevelSaver
     public bool StoredStateFits(out string why)
     {
         why = "";
+        // A piece the level does not have is no state this level saved: restoring the rest would count the
+        // missing ones as gone (a record naming none of them would read as a finished level).
+        var ids = GameValues.GetId();
+        if (ids.Count > 0)
+        {
+            var own = new HashSet<string>(_resources.Count, StringComparer.Ordinal);
+            foreach (var resource in _resources) own.Add(resource.Id);
+            for (int i = 0; i < ids.Count; i++)
+            {
+                if (own.Contains(ids[i])) continue;
+                why = $"collection[{i}] names no piece of this level";
+                return false;
+            }
+        }
+
         if (RestoreBounds is not { } bounds) return true;
         var positions = GameValues.GetPositions();
         for (int i = 0; i < positions.Count; i++)
@@ -114,7 +132,8 @@ internal sealed class Level : Behaviour, ILevelSaver
         var ids = new List<string>(GameValues.GetId());
         var positions = new List<Vector3>(GameValues.GetPositions());
         var rotations = new List<Quaternion>(GameValues.GetRotations());
-        Scene.Services.Log.Line(rotations.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The count of stored placements, said with what it counts: a bare number in the log helps no one reading it.
+        Scene.Services.Log.Line($"level {GameValues.GetCurrentLevel().ToString(System.Globalization.CultureInfo.InvariantCulture)} restored: {rotations.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)} stored placements");
 
         int index = 0;
         while (index < _resources.Count)

@@ -78,6 +78,9 @@ internal static class LevelCatalogue
             // A file listed twice is one template, so pools and comparisons see the same level.
             if (!seen.TryGetValue(files[i], out var template))
             {
+                // Checked as text before any path call: a NUL or another control character is no file name here.
+                if (!IsFileName(files[i]))
+                    throw new ContentException(path, $"levels[{i}]", "must be a file name of 1 to 255 characters, none of them a control character");
                 string levelPath = Path.GetFullPath(Path.Combine(folder, files[i]));
                 // Only files of the content folder: never an absolute path or one that climbs out of it.
                 if (Path.IsPathRooted(files[i]) || !levelPath.StartsWith(Path.GetFullPath(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
@@ -97,6 +100,17 @@ internal static class LevelCatalogue
         data.ReadLevel = file => new LevelTemplate(ParseLevel(file, TuningReader.ReadFile(file)), assets);
         data.Validate();
         return data;
+    }
+
+    private static bool IsFileName(string name)
+    {
+        if (name.Length is 0 or > 255) return false;
+        foreach (char c in name)
+        {
+            if (char.IsControl(c)) return false;
+        }
+
+        return true;
     }
 
     public static (List<string> Files, LevelsData.LevelLoop Loop, int SkipLevel) ParseCatalogue(string file, string json)

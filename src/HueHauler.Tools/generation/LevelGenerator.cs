@@ -200,7 +200,8 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
     public static string Workspace(string baseContent, IReadOnlyList<string> before)
     {
         ArgumentNullException.ThrowIfNull(before);
-        string bench = Directory.CreateTempSubdirectory("huehauler-judge-").FullName;
+        // Named with the process id, so a later start can tell a killed run's leftover from a live run's workspace.
+        string bench = Directory.CreateTempSubdirectory($"huehauler-judge-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-").FullName;
         CopyShared(baseContent, bench);
         string levels = Path.Combine(bench, LevelCatalogue.Folder);
         Directory.CreateDirectory(levels);

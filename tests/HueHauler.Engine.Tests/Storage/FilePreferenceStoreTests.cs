@@ -20,10 +20,12 @@ public sealed class FilePreferenceStoreTests : IDisposable
     {
         // what is wrong, the file's bytes, the keys still read
         { "not JSON", Encoding.UTF8.GetBytes("{\"data\": \"kept\", \"other\""), [] },
+        { "junk after a record", Encoding.UTF8.GetBytes("{\"data\": \"kept\", \"other\": \"too\", \"extra\": [1, {\"x\": \"cut"), ["data", "other"] },
         { "not UTF-8", [.. Encoding.UTF8.GetBytes("{\"data\": \"ke"), 0xFF, 0xC3, 0x28, .. Encoding.UTF8.GetBytes("pt\"}")], ["data"] },
         { "a lone surrogate", Encoding.UTF8.GetBytes("{\"data\": \"\\ud800\", \"other\": \"too\"}"), ["other"] },
         { "a number value", Encoding.UTF8.GetBytes("{\"data\": 5, \"other\": \"too\"}"), ["other"] },
         { "an array", Encoding.UTF8.GetBytes("[\"data\"]"), [] },
+        { "a doubled key", Encoding.UTF8.GetBytes("{\"data\": \"one record\", \"other\": \"too\", \"data\": \"another\"}"), ["data", "other"] },
     };
 
     [Theory]
@@ -145,15 +147,22 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal((byte)'e', File.ReadAllBytes(_dir["prefs.json.bad.4"])[0]);
     }
 
-    [Fact]
-    public void AFileOverTheReadCapIsMovedAsideWholeAndWhatItsHeadHoldsIsKept()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFileOverTheReadCapIsMovedAsideWholeAndWhatItsHeadHoldsIsKept(bool extraKey)
     {
-        byte[] file = [.. Good, .. Enumerable.Repeat((byte)' ', SafeFile.DefaultCap)];
+        // A record followed by blanks, or by one more key whose value runs past the cap (cut inside it).
+        byte[] tail = extraKey
+            ? [.. Encoding.UTF8.GetBytes(",\"extra\": \""), .. Enumerable.Repeat((byte)'x', SafeFile.DefaultCap + (1 << 20)), .. "\"}"u8]
+            : [.. Enumerable.Repeat((byte)' ', SafeFile.DefaultCap)];
+        byte[] file = extraKey ? [.. Good.AsSpan(0, Good.Length - 2), .. tail] : [.. Good, .. tail];
         _dir.Bytes("prefs.json", file);
 
         var store = Open();
 
         Assert.Equal("kept", store.GetString("data"));
+        Assert.Equal("too", store.GetString("other"));
         Assert.Equal(file.Length, new FileInfo(_dir["prefs.json.bad"]).Length);
         Assert.Equal(_dir["prefs.json.bad"], store.KeepCopy());
         Assert.Contains("over the", store.TakeReport());
@@ -236,6 +245,25 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetString("data", "second"); // unchanged, but it never reached the disk
         Assert.True(store.LastWriteSucceeded);
         Assert.Equal("second", Open().GetString("data"));
+    }
+
+    [Fact]
+    public void TheLogIsRotatedPastItsSizeKeepingOneOldCopy()
+    {
+        // An earlier run's log already past the size is rotated at the start.
+        File.WriteAllText(_dir["huehauler.log"], new string('o', 2000) + "\n");
+        using (var log = new Log(_dir.Path, rotateAt: 1000))
+        {
+            for (int i = 0; i < 200; i++) log.Line($"line {i}");
+        }
+
+        Assert.True(new FileInfo(_dir["huehauler.log"]).Length < 1100, "the log outgrew its size");
+        Assert.True(new FileInfo(_dir["huehauler.log.1"]).Length < 1100, "the old copy is the last full log");
+        Assert.False(File.Exists(_dir["huehauler.log.2"]));
+        Assert.Contains("line 199", File.ReadAllText(_dir["huehauler.log"]), StringComparison.Ordinal);
+        // The newest lines of the old copy lead straight on to the first of the new log.
+        int last = int.Parse(File.ReadAllLines(_dir["huehauler.log.1"])[^1].Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.EndsWith($"line {last + 1}", File.ReadAllLines(_dir["huehauler.log"])[0], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -260,12 +260,14 @@ public sealed class GameValuesTests : IDisposable
         Start();
         _store.SetString("other", "x");
         GameValues.CurrentLevelIncrease();
+        // A level change is itself put on disk at once.
+        Assert.Equal(1, _store.SaveCount);
 
         GameValues.ClearPlayerData();
 
         Assert.False(_store.HasKey("data"));
         Assert.False(_store.HasKey("other"));
-        Assert.Equal(1, _store.SaveCount);
+        Assert.Equal(2, _store.SaveCount);
     }
 
     [Fact]

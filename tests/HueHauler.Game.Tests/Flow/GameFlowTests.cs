@@ -117,15 +117,16 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void WinLevelAnnouncesTheFinishedLevelThenAdvancesAndWritesTheRecord()
+    public void WinLevelAdvancesAndWritesTheRecordThenAnnouncesTheWin()
     {
         using var game = new GameScene().Started();
-        int heard = 0;
-        Hub.LevelComplete += () => heard = GameValues.GetCurrentLevel();
+        int heard = 0, stored = 0;
+        Hub.LevelComplete += () => (heard, stored) = (GameValues.GetCurrentLevel(), game.Stored!.Level);
 
         game.Flow.WinLevel();
 
-        Assert.Equal(1, heard);
+        // Told only once the next level is stored: a kill after the report never plays the win again.
+        Assert.Equal((2, 2), (heard, stored));
         Assert.Equal(2, GameValues.GetCurrentLevel());
         Assert.Equal(2, game.Stored!.Level);
     }

@@ -132,25 +132,26 @@ public sealed class LevelTests : IDisposable
 
         Assert.Equal(new[] { ("Mixer0", 1f), ("Mixer1", 2f) }, _written.Select(w => (w.Mixer, w.Colors[0].X)));
         Assert.Equal(40f, Assert.Single(_progress), 4);
-        Assert.Contains(_scene.Services.Log.Recent, l => l.Text == "3");
+        Assert.Contains(_scene.Services.Log.Recent, l => l.Text == "level 1 restored: 3 stored placements");
         _scene.Tick(1 / 60f);
         Assert.False(level);
     }
 
     [Fact]
-    public void RestoringWithNoStoredIdentifiersRemovesEveryResource()
+    public void AStoredStateNamingAPieceTheLevelLacksIsDroppedAndTheLevelStartsWhole()
     {
+        // Restored, it would remove every piece and read as a finished level.
         GameValues.SetSavedLvl(1);
         GameValues.SetPositions(["elsewhere"], [Vector3.One], [Quaternion.Identity]);
         GameValues.SetColorMiger([new MixerData(), new MixerData(), new MixerData()]);
         var controller = Controller(LevelOf(4));
         controller.CreateCurrentLevel();
-        Assert.Empty(controller.Level!._resources);
-        Assert.Equal(new[] { 100f }, _progress);
-        // Extra stored mixer entries are ignored.
-        Assert.Equal(2, _written.Count);
+        Assert.Equal(4, controller.Level!._resources.Count);
+        Assert.Equal(new[] { 0f }, _progress);
+        Assert.Empty(_written);
+        Assert.Contains(_scene.Services.Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("collection[0] names no piece of this level", StringComparison.Ordinal));
         _scene.Tick(1 / 60f);
-        Assert.Equal(0, _scene.Roots.Count(r => r.Name.StartsWith("Resource", StringComparison.Ordinal)));
+        Assert.All(controller.Level!._resources, r => Assert.True(r.IsAlive));
     }
 
     [Fact]
