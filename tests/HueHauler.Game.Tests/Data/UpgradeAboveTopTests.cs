@@ -44,8 +44,8 @@ public sealed class UpgradeAboveTopTests : IDisposable
     // the tuning's top (20 is the shipped one), stored width, height, power; the level each effect takes
     [InlineData(20, 25, 3, 2, 25, 3, 2)]
     [InlineData(10, 15, 12, 4, 15, 12, 4)]
-    // 1.05^999 is far past the largest bucket: width takes the top's size, the others keep theirs
-    [InlineData(20, 1000, 21, 20, 20, 21, 20)]
+    // 1.05^999 is far past the largest bucket: width takes its top's size (the bucket's top, 10), the others keep theirs
+    [InlineData(20, 1000, 21, 20, 10, 21, 20)]
     public void AStoredLevelAboveTheTopIsKeptShownMaxAndAppliedInRange(int top, int width, int height, int power, int widthEffect, int heightEffect, int powerEffect)
     {
         var stored = new PlayerData { Level = 3, Currency = 123, XScaleBucketLvl = width, YScaleBucketLvl = height, PowerLvl = power };
@@ -66,7 +66,7 @@ public sealed class UpgradeAboveTopTests : IDisposable
         var widthButton = panel._buttons[UpgradeTable.Width.Slot];
         Assert.True(widthButton._tmpMax.GameObject.ActiveSelf);
         Assert.Equal("lvl " + width, widthButton._level.Value);
-        Assert.Equal(height >= top, panel._buttons[UpgradeTable.Height.Slot]._tmpMax.GameObject.ActiveSelf);
+        Assert.Equal(height >= config.TopLevel(UpgradeTable.Height), panel._buttons[UpgradeTable.Height.Slot]._tmpMax.GameObject.ActiveSelf);
         Assert.False(game.Scene.Ui.Press("UpgradeWidth"));
 
         // Played on and saved, the record still holds what was bought.
