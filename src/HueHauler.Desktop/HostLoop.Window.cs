@@ -13,7 +13,7 @@ internal sealed partial class HostLoop
     /// <summary>Set to 1 to run the window without vsync or a frame cap (for measuring frame times).</summary>
     public const string UncappedVariable = "HUEHAULER_UNCAPPED";
 
-    /// <summary>Set to 0 to open the window without multisample anti-aliasing (to measure what it costs).</summary>
+    /// <summary>1 opens the window multisampled whatever renders it, 0 never; unset, only a GPU's renderer gets it.</summary>
     public const string MultisampleVariable = "HUEHAULER_MSAA";
 
     /// <summary>Frames after which the loop counts as warmed up.</summary>
@@ -87,12 +87,30 @@ internal sealed partial class HostLoop
         };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = window.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        // Smooth edges where the GL offers a multisampled window (a wish, not a demand: without it the window opens plain).
-        if (Environment.GetEnvironmentVariable(MultisampleVariable) != "0") flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
         var (startWidth, startHeight) = size ?? (WindowWidth, WindowHeight);
         window.Title = _scene.Services.WindowTitle;
+        string? asked = Environment.GetEnvironmentVariable(MultisampleVariable);
+        // Smooth edges where they are cheap: a renderer on the processor pays tens of milliseconds before the first
+        // frame for them, so the window opens plain, and multisampled only once the renderer is known to be a GPU's
+        // (HUEHAULER_MSAA=1 asks for them anyway, 0 never). A wish, not a demand: without it the window opens plain.
+        Raylib.SetConfigFlags(asked == "1" ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(startWidth, startHeight, window.Title);
+        string renderer = GlRendererName.Read() ?? "unknown";
+        bool software = GlRendererName.IsSoftware(renderer);
+        if (asked is not ("0" or "1") && !software)
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(startWidth, startHeight, window.Title);
+        }
+
+        _scene.Services.Log.Line(asked switch
+        {
+            "1" => $"multisampling 4x asked for by {MultisampleVariable}=1 (renderer {renderer})",
+            "0" => $"multisampling off by {MultisampleVariable}=0 (renderer {renderer})",
+            _ when software => $"multisampling off: software renderer {renderer} ({MultisampleVariable}=1 turns it on)",
+            _ => $"multisampling 4x (renderer {renderer})",
+        });
         Raylib.SetWindowMinSize(CommandLine.MinimumWindowWidth, CommandLine.MinimumWindowHeight);
         WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);

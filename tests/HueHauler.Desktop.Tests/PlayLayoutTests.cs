@@ -61,7 +61,11 @@ public sealed class PlayLayoutTests : IDisposable
         }
 
         if (smallest)
-            foreach (var t in texts.Where(t => t.H < 12f)) yield return $"{t} under 12 px";
+        {
+            foreach (var t in texts.Where(t => t.Kind != "world-text" && t.H < 12f)) yield return $"{t} under 12 px";
+            // A world text's box is its line (1.15 of the font size) and outline: its glyphs are the capitals' share of the size.
+            foreach (var t in world.Where(t => t.H / 1.15f * Rendering.SceneRenderer.CapShare < 11.5f)) yield return $"{t} with glyphs under 12 px";
+        }
 
         foreach (var finger in frame.Where(b => b.Name == "UpgradeFinger"))
             foreach (var part in frame.Where(b => CardParts.Contains(b.Name)))
@@ -130,6 +134,8 @@ public sealed class PlayLayoutTests : IDisposable
             ("under", [B("image", "TopBar", 0, 0, 360, 100, 1, "#1A1F29FF"), B("world-text", "ProcentText", 100, 80, 60, 30, 0)]),
             ("on each other", [B("world-text", "ProcentText", 100, 200, 60, 30, 0), B("world-text", "Text", 120, 210, 30, 20, 1, "#FFE082FF", "#5D4037FF")]),
             ("under 12 px", [B("text", "Hint", 10, 10, 100, 8, 0)]),
+            // A 14 px line of world text (the old floor) carries glyphs of about 9 px.
+            ("with glyphs under 12 px", [B("world-text", "ColorNames", 100, 300, 60, 14, 0)]),
             ("UpgradeFinger (40,380 40x46) over image UpgradeWidthIcon", [B("image", "UpgradeWidthIcon", 50, 400, 30, 36, 0), B("image", "UpgradeFinger", 40, 380, 40, 46, 1)]),
             ("FlyingCoin", [B("text", "WinMatch", 50, 400, 200, 20, 0), B("image", "FlyingCoin", 60, 400, 20, 20, 1)]),
             ("two screens", [B("image", "TitleBand", 0, 0, 360, 90, 0, "#1A1F29FF"), B("image", "TopBar", 0, 0, 360, 100, 1, "#1A1F29FF")]),
@@ -159,6 +165,7 @@ public sealed class PlayLayoutTests : IDisposable
     [InlineData("360x640")]
     [InlineData("540x960")]
     [InlineData("1280x720")]
+    [InlineData("1920x1080")]
     public void TheBotsLevelsReadCleanlyAtEveryFrame(string size)
     {
         // The first level through the upgrade, its review and back to the lobby; the others from the start into play.

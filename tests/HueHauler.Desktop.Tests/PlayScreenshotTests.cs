@@ -23,8 +23,10 @@ public sealed class PlayScreenshotTests : IDisposable
 
         Assert.True(Area((236, 125, 54)) > 300, "no mixer ring in its target colour");
         Assert.True(Area((216, 152, 56), 30) > 200, "no vehicle");
-        Assert.True(Area((208, 48, 48)) > 40, "no red pieces");
-        Assert.True(Area((216, 176, 40), 30) > 40, "no yellow pieces");
+        // The pieces left ride in the bucket by now, seen over its side (the orange-red colour hint, which once
+        // made up much of the red count, steps aside while the vehicle drives over it).
+        Assert.True(Area((208, 48, 48)) > 20, $"no red pieces: {Area((208, 48, 48))}");
+        Assert.True(Area((216, 176, 40), 30) > 20, $"no yellow pieces: {Area((216, 176, 40), 30)}");
         // The mixer's percentage: white figures with a dark outline.
         Assert.True(Area((0, 0, 0), 30) > 30 && Area((250, 250, 250), 12) > 30, "no percentage text");
         // HUD: the coin counter's icon, and the progress bar filled part of the way after the first pour.

@@ -18,21 +18,21 @@ public sealed class WinReviewEndToEndTests : IDisposable
     /// Level 5 left with one piece (past its threshold), both mixers holding their target colour with a little
     /// white: each matches 100 %, so every threshold pays.
     /// </summary>
-    private void WriteNearlyFinishedLevel()
+    private void WriteNearlyFinishedLevel(int level = Level)
     {
-        using var file = JsonDocument.Parse(File.ReadAllText(HostProcess.ContentFile("levels", $"level{Level}.json")));
+        using var file = JsonDocument.Parse(File.ReadAllText(HostProcess.ContentFile("levels", $"level{level}.json")));
         var mixers = file.RootElement.GetProperty("mixers").EnumerateArray().Select(m =>
         {
             var t = m.GetProperty("_targetColor").EnumerateArray().Select(c => c.GetSingle()).ToArray();
             return new { colorDatas = new[] { Colour(0.9608f, 0.9608f, 0.9608f, 1), Colour(t[0], t[1], t[2], 400) } };
         }).ToArray();
-        Assert.Equal(2, mixers.Length);
+        if (level == Level) Assert.Equal(2, mixers.Length);
         var first = file.RootElement.GetProperty("resources")[0];
         var at = first.GetProperty("position").EnumerateArray().Select(c => c.GetSingle()).ToArray();
         var data = new
         {
-            level = Level, currency = 120, rank = 40, powerLvl = 1, xScaleBucketLvl = 1, yScaleBucketLvl = 1,
-            vibration = true, sound = true, savedLevel = Level,
+            level, currency = 120, rank = 40, powerLvl = 1, xScaleBucketLvl = 1, yScaleBucketLvl = 1,
+            vibration = true, sound = true, savedLevel = level,
             collection = new[] { first.GetProperty("_id").GetString() },
             positions = new[] { new { x = at[0], y = 0.6f, z = at[^1] } },
             rotations = new[] { new { x = 0f, y = 0f, z = 0f, w = 1f } },
@@ -66,5 +66,31 @@ public sealed class WinReviewEndToEndTests : IDisposable
         Assert.Equal(Level + 1, level);
         Assert.Equal(120 + 20 + Level * 8, currency);      // the win reward for the next level's index: 20 + 5 x 8
         Assert.Equal(40 + 350 + 350, paidRank);  // 50 + 100 + 200 from each mixer
+    }
+
+    [DisplayTheory]
+    [InlineData(12, "360x640")]
+    [InlineData(48, "1920x1080")]
+    [InlineData(48, "540x960")]
+    public void EveryTextOfAReviewDrawsWithItsGlyphsAndTheLogHasNoFontWarning(int level, string window)
+    {
+        WriteNearlyFinishedLevel(level);
+        using var file = JsonDocument.Parse(File.ReadAllText(HostProcess.ContentFile("levels", $"level{level}.json")));
+        int mixers = file.RootElement.GetProperty("mixers").GetArrayLength();
+        // Next on the game screen, then each mixer's review to its end and its button.
+        var script = new System.Text.StringBuilder("30 press TapToPlay\n50 press Next\n");
+        int frame = 50;
+        for (int i = 1; i < mixers; i++) script.Append(frame += 160).Append(" press WinNext\n");
+        script.Append(frame += 160).Append(" press WinLobby\n").Append(frame + 20).Append(" quit\n");
+        string path = _host.Write("review.txt", script.ToString());
+
+        // Backstop 300 s; each run takes a few seconds.
+        var run = _host.Run(["--seed", "1", "--window", window, "--script", path, "--data-dir", DataDir]);
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Equal(level + 1, Read().Level);
+        string log = File.ReadAllText(Path.Combine(DataDir, "huehauler.log"));
+        Assert.DoesNotContain("FONT:", run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("FONT:", log, StringComparison.Ordinal);
     }
 }

@@ -130,8 +130,7 @@ internal sealed unsafe class FontCache : IDisposable
         {
             var glyphs = Raylib.LoadFontData(data, _file.Length, size, null, GlyphCount, FontType.Default);
             if (glyphs == null) throw new InvalidDataException($"font could not be loaded: {FontPath}");
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, GlyphCount, size, GlyphPadding, 0);
+            var atlas = Atlas(glyphs, GlyphCount, GlyphPadding, out var recs);
             for (int i = 0; i < GlyphCount; i++)
             {
                 Raylib.UnloadImage(glyphs[i].Image);
@@ -141,6 +140,67 @@ internal sealed unsafe class FontCache : IDisposable
             var font = new Font { BaseSize = size, GlyphCount = GlyphCount, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
             return new Rasterised(font, atlas);
         }
+    }
+
+    /// <summary>
+    /// Packs the glyphs row by row into the smallest square atlas (a power of two) that holds every one of them,
+    /// gray 255 with the glyph's coverage as alpha, as raylib's own atlas is. raylib's guesses its side from the
+    /// glyphs' area, and at some sizes its rows run out before the last glyphs (they would be drawn as nothing).
+    /// </summary>
+    internal static Image Atlas(GlyphInfo* glyphs, int count, int padding, out Rectangle* places)
+    {
+        int rowHeight = 0;
+        for (int i = 0; i < count; i++) rowHeight = Math.Max(rowHeight, glyphs[i].Image.Height);
+        int side = 32;
+        while (!Fits(glyphs, count, padding, rowHeight, side)) side *= 2;
+
+        places = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var data = (byte*)Raylib.MemAlloc((uint)(side * side * 2));
+        for (int k = 0; k < side * side; k++) data[2 * k] = 255;
+        int x = padding, y = padding;
+        for (int i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (x + image.Width + padding > side)
+            {
+                x = padding;
+                y += rowHeight + 2 * padding;
+            }
+
+            places[i] = new Rectangle(x, y, image.Width, image.Height);
+            // Glyph images come as one byte of coverage a pixel.
+            var from = (byte*)image.Data;
+            if (from != null && image.Format == PixelFormat.UncompressedGrayscale)
+            {
+                for (int row = 0; row < image.Height; row++)
+                {
+                    for (int col = 0; col < image.Width; col++) data[2 * ((y + row) * side + x + col) + 1] = from[row * image.Width + col];
+                }
+            }
+
+            x += image.Width + 2 * padding;
+        }
+
+        return new Image { Data = data, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    private static bool Fits(GlyphInfo* glyphs, int count, int padding, int rowHeight, int side)
+    {
+        int x = padding, y = padding;
+        for (int i = 0; i < count; i++)
+        {
+            int width = glyphs[i].Image.Width;
+            if (width + 2 * padding > side) return false;
+            if (x + width + padding > side)
+            {
+                x = padding;
+                y += rowHeight + 2 * padding;
+            }
+
+            x += width + 2 * padding;
+        }
+
+        return y + rowHeight + padding <= side;
     }
 
     private void FreePrepared()

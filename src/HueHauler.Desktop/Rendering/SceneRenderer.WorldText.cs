@@ -14,8 +14,14 @@ internal sealed partial class SceneRenderer
     private const float WorldTextWidthShare = 0.9f;
     private const float WorldTextMargin = 6f;
 
-    /// <summary>No world text is drawn smaller than this; labels that then crowd each other thin out.</summary>
-    public const float SmallestWorldText = 12f;
+    /// <summary>Height of the font's capitals and figures for one pixel of font size (DejaVu Sans: 1493 of 2048 units).</summary>
+    public const float CapShare = 0.729f;
+
+    /// <summary>
+    /// No world text is drawn with glyphs under 12 px tall (the font size is the taller box of a line, not its
+    /// glyphs); labels that then crowd each other thin out.
+    /// </summary>
+    public const float SmallestWorldText = 12f / CapShare;
 
     /// <summary>How each text of the registry is drawn this frame: font size, wrapped lines (null: one line), outline.</summary>
     private struct TextLook
@@ -26,6 +32,8 @@ internal sealed partial class SceneRenderer
         public float Outline;
         public float Depth;
         public Vector2 Point;
+        /// <summary>How much larger than its natural size the text is drawn (the smallest size lifts it), at least 1.</summary>
+        public float Grow;
     }
 
     private readonly WorldTextPlacer _placer = new();
@@ -77,7 +85,9 @@ internal sealed partial class SceneRenderer
                 item.Anchor = anchor;
                 depth = _looks[anchor].Depth;
                 var d = world.Translation - t.Anchor.WorldMatrix.Translation;
-                point = _looks[anchor].Point + new Vector2(d.X, -d.Y) * (ys * height * 0.5f / MathF.Max(depth, 1e-3f));
+                // Lifted to the smallest size, the anchor takes more room: its captions keep their distance in step.
+                float grow = anchor < i ? MathF.Max(1f, _looks[anchor].Grow) : 1f;
+                point = _looks[anchor].Point + new Vector2(d.X, -d.Y) * (ys * height * 0.5f / MathF.Max(depth, 1e-3f) * grow);
             }
 
             item.Shown = t.Text.Length > 0 && depth > camera.Near;
@@ -85,9 +95,11 @@ internal sealed partial class SceneRenderer
             {
                 float scale = new Vector3(world.M21, world.M22, world.M23).Length();
                 float perUnit = ys * height * 0.5f / depth;
-                float pixels = MathF.Max(SmallestWorldText, t.Size * scale * perUnit);
+                float natural = t.Size * scale * perUnit;
+                float pixels = MathF.Max(SmallestWorldText, natural);
                 Measure(t.Text, ref pixels, room, out look.Size, out look.Lines, out float widest, out int lineCount);
                 look.Pixels = pixels;
+                look.Grow = natural > 1e-3f ? pixels / natural : 1f;
                 look.Outline = t.OutlineWidth > 0f ? MathF.Max(1f, t.OutlineWidth * pixels) : 0f;
                 // The block takes in the outline, so outlined texts keep clear of each other too.
                 var block = new Vector2(widest, pixels * 1.15f * lineCount) + new Vector2(2f * look.Outline);

@@ -109,6 +109,8 @@ internal sealed class GameFlow : Singleton<GameFlow>
         Hub.RaiseLevelComplete();
         Screen(ScreenType.Win);
         Camera(CameraType.Mixer);
+        // Off the mixers, so each close-up shows what was mixed.
+        if (_levelController.LiveLevel is { } reviewed) Player.StandAside(reviewed);
     }
 
     /// <summary>
@@ -169,7 +171,16 @@ internal sealed class GameFlow : Singleton<GameFlow>
     {
         Trace?.Invoke("save level");
         GameValues.SavePlayerData();
+        var (position, rotation) = Player.Pose;
+        int number = GameValues.GetCurrentLevel();
         ResetLevel();
+        // The vehicle comes back where it stood, as the pieces do; only within a run, since the record keeps no
+        // vehicle (a launch starts it at the origin).
+        if (_levelController.Restored && GameValues.GetCurrentLevel() == number && float.IsFinite(position.X + position.Y + position.Z))
+        {
+            Trace?.Invoke("place player");
+            Player.PlaceAt(position, rotation);
+        }
     }
 
     private void Resume()

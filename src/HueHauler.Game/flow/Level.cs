@@ -27,6 +27,9 @@ internal sealed class Level : Behaviour, ILevelSaver
 
     public List<ColorMixer> Mixers => _mixers;
 
+    /// <summary>Half the field's size on the ground, x and z, around the origin.</summary>
+    public Vector2 FieldHalfExtents = new(12f, 18f);
+
     /// <summary>Pieces that went over an edge since the level was made.</summary>
     public int LostPieces => GetComponentInChildren<SafeTrigger>() is { } kill ? kill.Lost : 0;
 

@@ -43,6 +43,9 @@ internal sealed class LevelController : Behaviour
         GameValues.CurrentLevel ??= _saver;
     }
 
+    /// <summary>The live level was made from the state the record kept, not fresh.</summary>
+    public bool Restored { get; private set; }
+
     /// <summary>The template the live level was built from (the catalogue's entry, or a fresh level's).</summary>
     public Template? Played { get; private set; }
 
@@ -74,6 +77,7 @@ internal sealed class LevelController : Behaviour
             saved = false;
         }
 
+        Restored = saved;
         if (saved)
         {
             _currentLevel.LoadInit();

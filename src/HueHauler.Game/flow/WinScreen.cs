@@ -11,8 +11,9 @@ using HueHauler.Game.Mixing;
 namespace HueHauler.Game.Flow;
 
 /// <summary>
-/// The result screen after Next. Reviews the level's mixers one at a time: while the camera settles on a mixer
-/// the canvas stays hidden, then a bar in the mixer's target colour fills to its match and pays each reward
+/// The result screen after Next. Reviews the level's mixers one at a time: the panel shows the mixer's match
+/// line, its empty bar and its reward markers at once; once the camera has settled on the mixer the bar, in the
+/// mixer's target colour, fills to its match and pays each reward
 /// threshold it reaches (rank points and a coin flight); the mixer's own figure counts up with the bar, so the
 /// two never disagree. Next steps to the next mixer; after the last one,
 /// Lobby, the level counter and the celebration show.
@@ -37,17 +38,20 @@ internal sealed class WinScreen : BaseScreen
     /// <summary>The three stars shown after the last mixer, and the delay between one filling and the next.</summary>
     internal StarRow _stars = null!;
 
-    private Action? _hideElements;
+    private Action? _prepareElements;
+    private Action? _prepareNextElements;
     private Action? _showElements;
     private Action? _showNextElements;
     private Action? _showButtons;
     private string?[]? _percentTexts;
     private string?[]? _figureTexts;
+    private bool _prepared;
 
     protected override void Awake()
     {
         _width = _image.GetComponent<RectTransform>()!.SizeDelta.X * 0.5f;
-        _hideElements = HideElements;
+        _prepareElements = PrepareElements;
+        _prepareNextElements = PrepareNextElements;
         _showElements = ShowElements;
         _showNextElements = ShowNextElements;
         _showButtons = ShowButtons;
@@ -59,7 +63,8 @@ internal sealed class WinScreen : BaseScreen
     public override void Show()
     {
         base.Show();
-        StartRoutine(WaitAndDo(_offsetTime, _hideElements, _showElements));
+        // The panel shows the mixer's match line and markers at once; the bar fills once the camera has settled.
+        StartRoutine(WaitAndDo(_offsetTime, _prepareElements, _showElements));
     }
 
     public override void Hide()
@@ -67,11 +72,18 @@ internal sealed class WinScreen : BaseScreen
         base.Hide();
         if (_colorMixers.Count > 0 && _colorMixers[0]) _colorMixers[0].ShowFigure(null);
         _colorMixers.Clear();
+        _prepared = false;
         _vfx.SetActive(false);
         _stars.Clear();
     }
 
     public void HideElements() => _root.Enabled = false;
+
+    /// <summary>The first mixer's panel at 0 %, before its bar fills.</summary>
+    public void PrepareElements() => _prepared = Prepare(readLevel: true);
+
+    /// <summary>The next mixer's panel at 0 %, before its bar fills.</summary>
+    public void PrepareNextElements() => _prepared = Prepare(readLevel: false);
 
     public void ShowElements() => BeginReview(readLevel: true);
 
@@ -79,8 +91,23 @@ internal sealed class WinScreen : BaseScreen
 
     private void BeginReview(bool readLevel)
     {
+        if (!_prepared && !Prepare(readLevel)) return;
+        _prepared = false;
+        var mixer = _colorMixers[0];
+        float value = mixer.GetProcent() / 100f;
+        StartRoutine(Wait(value, _progressBarDuration, _showButtons));
+    }
+
+    /// <summary>The panel for the mixer under review, its bar empty; false when there is none to show.</summary>
+    private bool Prepare(bool readLevel)
+    {
         // The screen was left while the view moved on: keep it hidden, it would take touches even faded out.
-        if (!readLevel && _colorMixers.Count == 0) return;
+        if (!readLevel && _colorMixers.Count == 0)
+        {
+            HideElements();
+            return false;
+        }
+
         _root.Enabled = true;
         for (int i = 0; i < _rewardPointers.Count; i++) Destroy(_rewardPointers[i].GameObject);
         _rewardPointers.Clear();
@@ -95,7 +122,7 @@ internal sealed class WinScreen : BaseScreen
         }
 
         // A level is made with at least one mixer; without one there is nothing to review.
-        if (_colorMixers.Count == 0) return;
+        if (_colorMixers.Count == 0) return false;
 
         var mixer = _colorMixers[0];
         for (int i = 0; i < mixer.Procents.Count; i++)
@@ -109,11 +136,11 @@ internal sealed class WinScreen : BaseScreen
         }
 
         _image.FillAmount = 0f;
+        _image.Color = mixer.GetTargetColor();
         ShowPercent();
-        float value = mixer.GetProcent() / 100f;
-        StartRoutine(Wait(value, _progressBarDuration, _showButtons));
         nextButton.GameObject.SetActive(false);
         lobbyButton.GameObject.SetActive(false);
+        return true;
     }
 
     public void ShowButtons()
@@ -141,7 +168,7 @@ internal sealed class WinScreen : BaseScreen
     public void OnNextButtonClick()
     {
         GameFlow.Instance?.NextMixer();
-        StartRoutine(WaitAndDo(_offsetTime, _hideElements, _showNextElements));
+        StartRoutine(WaitAndDo(_offsetTime, _prepareNextElements, _showNextElements));
     }
 
     public void OnLobbyClick() => GameFlow.Instance?.ResetLevel();

@@ -13,6 +13,9 @@ internal sealed class BaseButton : Behaviour
 {
     internal Text _tmpCost = null!;
     internal Text _tmpMax = null!;
+    /// <summary>What the next step does ("+5% width"), and the level it was written for.</summary>
+    internal Text? _tmpStep;
+    internal int _stepLevel = -1;
     internal Vector4 _activeColor = new(1f, 1f, 1f, 1f);
     internal Vector4 _inactiveColor = new(0.5f, 0.5f, 0.5f, 1f);
     internal Image _mainImage = null!;

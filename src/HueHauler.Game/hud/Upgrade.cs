@@ -1,3 +1,5 @@
+using HueHauler.Engine.Maths;
+using System.Globalization;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
 using HueHauler.Game.Data;
@@ -61,7 +63,13 @@ internal sealed class Upgrade : Behaviour
     {
         _isHaveUpgrade = false;
         var all = UpgradeTable.All;
-        for (int i = 0; i < all.Count; i++) SetButtonState(_buttons[i], Config.Price(all[i]), GameValues.Level(all[i]), Config.TopLevel(all[i]));
+        for (int i = 0; i < all.Count; i++)
+        {
+            int level = GameValues.Level(all[i]);
+            SetButtonState(_buttons[i], Config.Price(all[i]), level, Config.TopLevel(all[i]));
+            ShowStep(_buttons[i], all[i], level);
+        }
+
         var pointers = GameFlow.Instance!._pointers;
         if (_isHaveUpgrade) pointers.ShowUpgradeArrow();
         else pointers.HideUpgradeArrow();
@@ -83,6 +91,24 @@ internal sealed class Upgrade : Behaviour
     }
 
     public void OnAddCurrency() => UpdateButtons();
+
+    /// <summary>What the card's next step does, "+5% width", made again only when its level changed; nothing at the top.</summary>
+    private void ShowStep(BaseButton button, UpgradeKind upgrade, int level)
+    {
+        if (button._tmpStep == null || button._stepLevel == level) return;
+        button._stepLevel = level;
+        if (level >= Config.TopLevel(upgrade))
+        {
+            button._tmpStep.Value = "";
+            return;
+        }
+
+        var (constant, factor) = upgrade.Tuning(Config);
+        float now = CharacteristicsConfig.Geometric(constant, factor, level);
+        float next = CharacteristicsConfig.Geometric(constant, factor, level + 1);
+        int percent = now > 0f ? Mathx.RoundToInt((next / now - 1f) * 100f) : 0;
+        button._tmpStep.Value = (percent >= 0 ? "+" : "") + percent.ToString(CultureInfo.InvariantCulture) + "% " + upgrade.Name.ToLowerInvariant();
+    }
 
     public void OnButtonClick(UpgradeKind upgrade)
     {

@@ -127,6 +127,24 @@ internal sealed class ColorMixer : Behaviour
 
     public float GetProcent() => Match(_targetColor, _currentColor, _minColorDistance, _maxColorDistance);
 
+    // Reused by MatchWith, so asking every frame allocates nothing.
+    private readonly OrderedDictionary<Vector4, int> _trial = new();
+
+    /// <summary>The match the liquid would show with these pours added, in order, by the same averaging and rule as a pour.</summary>
+    internal float MatchWith(ReadOnlySpan<(Vector4 Color, int Weight)> pours)
+    {
+        _trial.Clear();
+        foreach (var (color, weight) in _colors) _trial.Add(color, weight);
+        for (int i = 0; i < pours.Length; i++)
+        {
+            var (color, weight) = pours[i];
+            if (_trial.TryGetValue(color, out int held)) _trial[color] = held + weight;
+            else _trial.Add(color, weight);
+        }
+
+        return Match(_targetColor, Average(_trial, _defaultColor), _minColorDistance, _maxColorDistance);
+    }
+
     /// <summary>The whole-number match a liquid of <paramref name="current"/> shows against <paramref name="target"/>.</summary>
     public static float Match(Vector4 target, Vector4 current, float minColorDistance, float maxColorDistance)
     {

@@ -11,6 +11,7 @@ namespace HueHauler.Game.Templates;
 /// Builds the main camera, the sun light, the five virtual cameras and the <see cref="CameraController"/>
 /// on the root. The play and upgrade cameras follow (and look at) the given target; the upgrade camera has a
 /// higher priority, so enabling it over the play camera makes it live and disabling it gives the view back.
+/// The <see cref="CameraFraming"/> places the lobby view and the play camera's focus each frame.
 /// </summary>
 internal sealed class CameraRigTemplate(Func<Transform> followTarget) : Template("Cameras")
 {
@@ -18,6 +19,8 @@ internal sealed class CameraRigTemplate(Func<Transform> followTarget) : Template
     public const int UpgradePriority = 20;
 
     public static readonly Vector3 LobbyPosition = new(0f, 26f, -22f);
+    /// <summary>The ground point the designer's lobby view looks at: 50° down from <see cref="LobbyPosition"/>.</summary>
+    public static readonly Vector3 LobbyLookAt = new(0f, 0f, -22f + 26f / Trig.Tan(50f * (MathF.PI / 180f)));
     public static readonly Vector3 PlayerOffset = new(0f, 17f, -11f);
     public static readonly Vector3 UpgradeOffset = new(0f, 8f, -6f);
     public static readonly Vector3 MixerOffset = new(0f, 9f, -7f);
@@ -44,9 +47,12 @@ internal sealed class CameraRigTemplate(Func<Transform> followTarget) : Template
         lobby.Transform.Position = LobbyPosition;
         lobby.Transform.Rotation = Rotations.FromYawPitchRoll(0f, 50f * (MathF.PI / 180f), 0f);
 
+        // The play camera looks at a focus that the framing slides between the vehicle and its mixer.
+        var focus = scene.CreateObject("Play Focus", root.Transform).Transform;
+        focus.Position = target.Position;
         var player = Virtual(root, "Player Camera", BasePriority);
-        player.Follow = target;
-        player.LookAt = target;
+        player.Follow = focus;
+        player.LookAt = focus;
         player.FollowOffset = PlayerOffset;
         player.Damping = 0.15f;
 
@@ -77,6 +83,14 @@ internal sealed class CameraRigTemplate(Func<Transform> followTarget) : Template
         controller._startUpgradeCamPosition = UpgradeOffset;
         controller._cameraScaleCoeff = 0.1f;
         controller._scaleLevel = 3;
+
+        var framing = root.AddComponent<CameraFraming>();
+        framing._lobbyCamera = lobby;
+        framing._playerCamera = player;
+        framing._focus = focus;
+        framing._vehicle = target;
+        framing._lobbyOffset = LobbyPosition - LobbyLookAt;
+        framing._playBar = GameScreenTemplate.TopBarHeight;
     }
 
     private static VirtualCamera Virtual(GameObject root, string name, int priority)

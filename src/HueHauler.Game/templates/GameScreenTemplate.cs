@@ -4,6 +4,7 @@ using HueHauler.Engine.UI;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Hud;
 using HueHauler.Game.Mixing;
+using HueHauler.Game.Tutorial;
 
 namespace HueHauler.Game.Templates;
 
@@ -45,10 +46,32 @@ internal static class GameScreenTemplate
         keepClear.Add(next.GetComponent<RectTransform>()!);
         keepClear.Add(upgrade.Panel);
 
+        BuildZoneHint(go, screen);
+
         var nextFinger = ScreenParts.Finger(go, "NextFinger", new Vector2(0, 590), 0f, screen);
         nextFinger.SetActive(false);
         upgrade.Tutorial._nextFinger = nextFinger;
         return screen;
+    }
+
+    /// <summary>The first level's word and finger toward the upgrade zone once a purchase is all that is left.</summary>
+    private static void BuildZoneHint(GameObject go, GameScreen screen)
+    {
+        var line = UiKit.Rect(go, "ZoneHintPlate", UiKit.Top, new Vector2(0, 370), new Vector2(1000, 90));
+        UiKit.Image(line, SpriteShape.RoundedRect(45), UiKit.Shade).KeepsWorldTextClear = true;
+        var text = UiKit.TextBox(line, "ZoneHint", UiKit.Middle, Vector2.Zero, new Vector2(960, 80), UpgradeZoneHint.DriveThere, 46, UiKit.Paper, bold: true);
+        line.SetActive(false);
+        var finger = ScreenParts.Finger(go, "ZoneFinger", Vector2.Zero, 180f, screen);
+        var rect = finger.GetComponent<RectTransform>()!;
+        // Placed from the window's top-left each frame, turning about its tip.
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0f);
+        finger.SetActive(false);
+        var hint = go.AddComponent<UpgradeZoneHint>();
+        hint._line = line;
+        hint._text = text;
+        hint._finger = rect;
     }
 
     /// <summary>Pause, level, coins and the progress track; hands back the bar and the progress parts.</summary>
@@ -68,12 +91,17 @@ internal static class GameScreenTemplate
         counter.tmpText = coins;
         counter.ownerScreen = screen;
 
-        var track = UiKit.Rect(barGo, "Progress", UiKit.Top, new Vector2(-60, 210), new Vector2(760, 60));
+        // Half the bar's width and 220 more (760 in a portrait window), so a wide window gets a long track,
+        // with the figure just past its right end.
+        var trackRect = UiKit.RectAt(barGo, "Progress", UiKit.Top, new Vector2(-6, 210), new Vector2(220, 60));
+        trackRect.AnchorMin = new Vector2(0.2f, 0f);
+        trackRect.AnchorMax = new Vector2(0.7f, 0f);
+        var track = trackRect.GameObject;
         UiKit.Image(track, SpriteShape.RoundedRect(30), new Vector4(1, 1, 1, 0.25f));
         var fillGo = UiKit.Stretch(track, "ProgressFill");
         var fill = UiKit.Image(fillGo, SpriteShape.RoundedRect(30), UiKit.Go);
         fill.FillAmount = 0f;
-        var percent = UiKit.TextBox(barGo, "ProgressText", UiKit.Top, new Vector2(410, 210), new Vector2(160, 70), "0%", 52, UiKit.Paper, bold: true);
+        var percent = UiKit.TextBox(barGo, "ProgressText", new Vector2(0.7f, 0f), new Vector2(194, 210), new Vector2(160, 70), "0%", 52, UiKit.Paper, bold: true);
         return (bar, track, fill, percent);
     }
 

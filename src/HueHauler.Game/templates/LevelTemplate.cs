@@ -46,6 +46,7 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
 
         var level = root.AddComponent<Level>();
         level.MinProcent = d.MinProcent;
+        level.FieldHalfExtents = d.GroundHalfExtents;
         var reach = new Vector3(d.GroundHalfExtents.X + RecordLimits.Margin, 0f, d.GroundHalfExtents.Y + RecordLimits.Margin);
         level.RestoreBounds = new Bounds(new Vector3(-reach.X, d.KillZoneY, -reach.Z), new Vector3(reach.X, RecordLimits.Ceiling, reach.Z));
 
@@ -90,7 +91,8 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
         var zone = d.UpgradeZonePosition;
         // From the zone toward the origin, where the vehicle starts; the start texts lie a little the other way.
         float towardStart = zone.Z < 0f ? 1f : -1f;
-        var start = new Vector3(0f, 0.3f, -2f * towardStart);
+        // Clear of the vehicle at the start, bucket and all, as the lobby and the first view show it.
+        var start = new Vector3(0f, 0.3f, -4f * towardStart);
         texts._firstGameText = GroundText(holder, "FirstText", start, "Push the pieces into the mixer", TutorialTextColor);
         // Beyond the zone, so it reads as the goal while driving there and does not fill the view in the zone.
         float beyond = zone.Z - towardStart * (d.UpgradeZoneSize.Y * 0.5f + 1.5f);
@@ -118,6 +120,7 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
         text.OutlineWidth = 0.12f;
         text.Rank = MixerTemplate.GroundTextRank;
         text.Crowding = TextCrowding.Beside;
+        go.AddComponent<ClearOfVehicle>()._text = text;
         return go;
     }
 

@@ -158,11 +158,11 @@ internal static class LobbyScreenTemplate
         UiKit.Image(background.GameObject, SpriteShape.RoundedRect(60), UiKit.Panel, raycast: true);
 
         var panelRoot = UiKit.Stretch(holder, "SettingsRoot");
-        var sound = SettingsToggle(panelRoot, "SoundToggle", "speaker", 1);
+        var sound = SettingsToggle(panelRoot, "SoundToggle", "speaker", 1, "Sound");
         var soundButton = sound.Button.GameObject.AddComponent<SoundButton>();
         soundButton._button = sound.Button;
         soundButton._disableImage = sound.Off;
-        var vibration = SettingsToggle(panelRoot, "VibrationToggle", "vibration", 2);
+        var vibration = SettingsToggle(panelRoot, "VibrationToggle", "vibration", 2, "Vibration");
         var vibrationButton = vibration.Button.GameObject.AddComponent<VibrationButton>();
         vibrationButton._button = vibration.Button;
         vibrationButton._disableImage = vibration.Off;
@@ -171,7 +171,7 @@ internal static class LobbyScreenTemplate
         // The desktop has no store page to rate on: the button stays for the panel's animation, unseen.
         rateUs.GameObject.SetActive(HasStorePage);
         // Where the rate-us button would be: colour names written on pieces and mixers.
-        var labels = SettingsToggle(panelRoot, "ColorLabelsToggle", "", HasStorePage ? 4 : 3);
+        var labels = SettingsToggle(panelRoot, "ColorLabelsToggle", "", HasStorePage ? 4 : 3, "Color names");
         UiKit.Label(UiKit.Stretch(labels.Button.GameObject, "ColorLabelsToggleText"), "Aa", 50, UiKit.Paper, bold: true);
         var labelsButton = labels.Button.GameObject.AddComponent<ColorLabelsButton>();
         labelsButton._button = labels.Button;
@@ -198,10 +198,14 @@ internal static class LobbyScreenTemplate
     }
 
     /// <summary>A round toggle with a drawn icon and a red slash, named NAME + "Off", that shows while it is off.</summary>
-    private static (Button Button, Image Off) SettingsToggle(GameObject parent, string name, string icon, int slot)
+    private static (Button Button, Image Off) SettingsToggle(GameObject parent, string name, string icon, int slot, string label)
     {
         var button = UiKit.Button(parent, name, new Vector2(1, 0), GearCentre + new Vector2(0, slot * SettingsSpacing), new Vector2(110, 110), "", 36, UiKit.Go);
         button.GetComponent<Image>()!.Shape = SpriteShape.Circle;
+        // What the toggle is, in words on a plate to its left: an icon alone says little at a glance.
+        var plate = UiKit.Rect(button.GameObject, name + "CaptionPlate", new Vector2(0f, 0.5f), new Vector2(-150, 0), new Vector2(260, 66));
+        UiKit.Image(plate, SpriteShape.RoundedRect(33), UiKit.Panel);
+        UiKit.Label(UiKit.Stretch(plate, name + "Caption"), label, 42, UiKit.Paper, bold: true);
         if (icon.Length > 0)
         {
             var mark = UiKit.Rect(button.GameObject, name + "Icon", UiKit.Middle, Vector2.Zero, new Vector2(84, 84));

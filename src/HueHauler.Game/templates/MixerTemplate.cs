@@ -128,6 +128,19 @@ internal sealed class MixerTemplate(MixerDefinition definition, GameAssets asset
             mixer.Procents.Add(new ColorMixer.ProcentData { Procent = def.Procents[i].Procent, Reward = def.Procents[i].Reward });
         mixerTrigger._colorMixer = mixer;
 
+        // Beside the figure: what pouring the load aboard would do to the match.
+        var hintText = Child(label, "PourHint", new Vector3(2f, 0.05f, 0f)).AddComponent<WorldText>();
+        hintText.Size = 0.6f;
+        hintText.OutlineWidth = 0.12f;
+        hintText.OutlineColor = new Vector4(0.13f, 0.16f, 0.2f, 1f);
+        hintText.Anchor = text;
+        // It gives way to the figure, so a wide figure pushes it along rather than lying on it.
+        hintText.Rank = PopRank;
+        hintText.Crowding = TextCrowding.Beside;
+        var hint = root.AddComponent<PourHint>();
+        hint._mixer = mixer;
+        hint._text = hintText;
+
         var look = root.AddComponent<MixerLook>();
         look._mixer = mixer;
         look._liquid = liquid.Transform;

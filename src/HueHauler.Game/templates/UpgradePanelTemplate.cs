@@ -28,8 +28,9 @@ internal static class UpgradePanelTemplate
     private const float PanelHeight = 520f;
     private const float SlotDrop = 36f;
     private const float FaceHeight = 370f;
-    private const float FingerBeside = 102f;
-    private static readonly Vector2 FingerSize = new(62, 76);
+    // Clear of the icon's edge (45 from its centre) even at the top of the finger's pulse (1.2x).
+    private const float FingerBeside = 116f;
+    private static readonly Vector2 FingerSize = new(54, 66);
 
     /// <summary>Builds the panel; hands back its component, the panel's rect (arrows keep clear of it) and the tutorial guide.</summary>
     public static (Upgrade Upgrade, RectTransform Panel, UpgradeTutorial Tutorial) Build(GameObject parent, GameScreen screen)
@@ -92,15 +93,17 @@ internal static class UpgradePanelTemplate
         iconGo.Transform.LocalEulerAngles = new Vector3(0f, 0f, iconTurn);
         b._iconImage = UiKit.Image(iconGo, icon, UiKit.Paper);
 
-        var plate = UiKit.Rect(face, name + "LevelPlate", UiKit.Top, new Vector2(0, 216), new Vector2(200, 62));
+        var plate = UiKit.Rect(face, name + "LevelPlate", UiKit.Top, new Vector2(0, 210), new Vector2(200, 54));
         b._levelImage = UiKit.Image(plate, SpriteShape.RoundedRect(30), new Vector4(0f, 0f, 0f, 0.3f));
         // Plain, not bold: thin letters run together when small ("lvl" read as "M").
-        b._level = UiKit.Label(UiKit.Stretch(plate, name + "Level"), "lvl 1", 50, UiKit.Paper);
+        b._level = UiKit.Label(UiKit.Stretch(plate, name + "Level"), "lvl 1", 46, UiKit.Paper);
+        // What buying does, between the level and the price.
+        b._tmpStep = UiKit.TextBox(face, name + "Step", UiKit.Top, new Vector2(0, 262), new Vector2(270, 42), "", 38, UiKit.Paper);
 
-        var coin = UiKit.Rect(face, name + "Coin", UiKit.Bottom, new Vector2(-70, -58), new Vector2(56, 56));
+        var coin = UiKit.Rect(face, name + "Coin", UiKit.Bottom, new Vector2(-70, -50), new Vector2(56, 56));
         b._coinImage = UiKit.Image(coin, SpriteShape.Circle, UiKit.Coin);
-        b._tmpCost = UiKit.TextBox(face, name + "Cost", UiKit.Bottom, new Vector2(30, -58), new Vector2(150, 66), "0", 52, UiKit.Paper, bold: true);
-        b._tmpMax = UiKit.TextBox(face, name + "Max", UiKit.Bottom, new Vector2(0, -58), new Vector2(240, 76), "MAX", 58, UiKit.Paper, bold: true);
+        b._tmpCost = UiKit.TextBox(face, name + "Cost", UiKit.Bottom, new Vector2(30, -50), new Vector2(150, 62), "0", 52, UiKit.Paper, bold: true);
+        b._tmpMax = UiKit.TextBox(face, name + "Max", UiKit.Bottom, new Vector2(0, -50), new Vector2(240, 70), "MAX", 58, UiKit.Paper, bold: true);
         b._tmpMax.GameObject.SetActive(false);
 
         b._mainImageActive = b._mainImageInactive = main.Shape;

@@ -182,6 +182,7 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         player._physicsMovement = movement;
         player.CenterPosition = centre.Transform;
         player._bucket = bucketScale;
+        player._carryZone = zone;
         player._fantom = fantom.Transform;
         player._upgradeVfx = Assets.UpgradeVfx;
         // The list takes every part, shown or hidden, in hierarchy order.

@@ -23,11 +23,6 @@ internal static class WinScreenTemplate
         var shade = UiKit.Cover(go, "WinShade");
         UiKit.Image(shade, SpriteShape.Rect, Vector4.Zero, raycast: true);
 
-        var vfx = UiKit.RectAt(go, "Celebration", UiKit.Top, new Vector2(0, 300), new Vector2(1080, 420));
-        BuildCelebration(vfx, screen);
-        vfx.GameObject.SetActive(false);
-        screen._vfx = vfx.GameObject;
-
         // Under every text and panel of the review: the coins fly behind them to the rank pill.
         var flight = UiKit.Stretch(go, "CoinFlight");
 
@@ -42,6 +37,12 @@ internal static class WinScreenTemplate
         BuildReview(go, screen);
         BuildStars(go, screen);
         BuildButtons(go, screen);
+
+        // Last, so the confetti flies in front of the title band and every panel.
+        var vfx = UiKit.RectAt(go, "Celebration", UiKit.Top, new Vector2(0, 300), new Vector2(1080, 420));
+        BuildCelebration(vfx, screen);
+        vfx.GameObject.SetActive(false);
+        screen._vfx = vfx.GameObject;
 
         var coins = flight.AddComponent<CoinMoveAnimation>();
         coins.coin = new DelegateTemplate("FlyingCoin", BuildFlyingCoin);

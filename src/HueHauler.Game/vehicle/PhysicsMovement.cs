@@ -76,13 +76,24 @@ internal sealed class PhysicsMovement : Behaviour
     /// <summary>Takes effect at the next weight change, not now.</summary>
     public void SetPower(float power) => _power = power;
 
-    public void ResetPosition()
+    public void ResetPosition() => PlaceAt(Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>
+    /// Both bodies at <paramref name="position"/> facing <paramref name="rotation"/>, at rest: the drive ramp
+    /// ends too, so nothing coasts on from where the vehicle was (the lobby stands still).
+    /// </summary>
+    public void PlaceAt(Vector3 position, Quaternion rotation)
     {
-        _modelTr.Position = Vector3.Zero;
-        _modelTr.EulerAngles = Vector3.Zero;
-        _transform.Position = Vector3.Zero;
-        _transform.EulerAngles = Vector3.Zero;
+        _modelTr.Position = position;
+        _modelTr.Rotation = rotation;
+        _transform.Position = position;
+        _transform.Rotation = rotation;
         _lastrotation = _transform.Rotation;
+        _acceleration = 0f;
+        _rigidbody.Velocity = Vector3.Zero;
+        _rigidbody.AngularVelocity = Vector3.Zero;
+        _modelRb.Velocity = Vector3.Zero;
+        _modelRb.AngularVelocity = Vector3.Zero;
     }
 
     private void CalculateSpeed()

@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Mixing;
 using HueHauler.Game.Pooling;
 using HueHauler.Game.Upgrades;
 
@@ -18,6 +20,8 @@ internal sealed class Player : Behaviour
     internal PhysicsMovement _physicsMovement = null!;
     internal Transform _fantom = null!;
     internal Bucket _bucket = null!;
+    /// <summary>The bucket's carrying zone: what lies in it is aboard.</summary>
+    internal HueHauler.Engine.Physics.Collider? _carryZone;
     internal List<BodyKitElement> _bodyKitElements = new();
     internal Template? _upgradeVfx;
 
@@ -65,6 +69,77 @@ internal sealed class Player : Behaviour
     }
 
     public void ResetPosition() => _physicsMovement.ResetPosition();
+
+    /// <summary>Where the driven body stands and how it faces.</summary>
+    public (Vector3 Position, Quaternion Rotation) Pose => (_physicsMovement._transform.Position, _physicsMovement._transform.Rotation);
+
+    /// <summary>The vehicle at a pose, at rest.</summary>
+    public void PlaceAt(Vector3 position, Quaternion rotation) => _physicsMovement.PlaceAt(position, rotation);
+
+    /// <summary>Seconds the vehicle takes to roll aside for the review.</summary>
+    internal float _asideTime = 0.6f;
+
+    /// <summary>
+    /// Rolls the vehicle, at rest, to where it hides no mixer's liquid from the review's close-ups (which look
+    /// from the mixer's −z side, down), the nearest such spot of a few around the mixer it stands by.
+    /// </summary>
+    public void StandAside(Level level)
+    {
+        var from = Pose.Position;
+        var mixers = level.Mixers;
+        if (mixers.Count == 0 || IsClear(from, mixers)) return;
+        var field = level.FieldHalfExtents;
+        ColorMixer? nearest = null;
+        float best = float.PositiveInfinity;
+        foreach (var m in mixers)
+        {
+            float d = Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(m.Transform.Position.X, m.Transform.Position.Z));
+            if (d < best) (nearest, best) = (m, d);
+        }
+
+        var c = nearest!.Transform.Position;
+        float reach = nearest._radius + 3.5f;
+        var away = new Vector3(from.X - c.X, 0f, from.Z - c.Z);
+        away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitX;
+        Span<Vector3> spots = [c + away * reach, c + Vector3.UnitX * reach, c - Vector3.UnitX * reach, c + Vector3.UnitZ * reach, c + Vector3.UnitX * reach * 1.6f, c - Vector3.UnitX * reach * 1.6f];
+        float bestTravel = float.PositiveInfinity;
+        var to = from;
+        foreach (var spot in spots)
+        {
+            var at = new Vector3(spot.X, from.Y, spot.Z);
+            bool inField = MathF.Abs(at.X) < field.X - 2f && MathF.Abs(at.Z) < field.Y - 2f;
+            float travel = Vector3.Distance(at, from);
+            if (inField && IsClear(at, mixers) && travel < bestTravel) (to, bestTravel) = (at, travel);
+        }
+
+        if (bestTravel < float.PositiveInfinity) StartRoutine(Glide(from, to, Pose.Rotation));
+    }
+
+    private static bool IsClear(Vector3 at, List<ColorMixer> mixers)
+    {
+        foreach (var m in mixers)
+        {
+            var d = at - m.Transform.Position;
+            float r = m._radius;
+            if (new Vector2(d.X, d.Z).Length() < r + 2.5f) return false;
+            // In front of it, where the close-up looks over the vehicle into the well.
+            if (d.Z < 0f && -d.Z < r + 5f && MathF.Abs(d.X) < r + 2f) return false;
+        }
+
+        return true;
+    }
+
+    private IEnumerator Glide(Vector3 from, Vector3 to, Quaternion facing)
+    {
+        for (float t = 0f; t < _asideTime; t += Time.DeltaTime)
+        {
+            float k = t / _asideTime;
+            PlaceAt(Vector3.Lerp(from, to, k * k * (3f - 2f * k)), facing);
+            yield return null;
+        }
+
+        PlaceAt(to, facing);
+    }
 
     /// <summary>Refills the body-kit list from every part on the vehicle, hidden ones too, in hierarchy order.</summary>
     public void ResetBodyKitElementsList()

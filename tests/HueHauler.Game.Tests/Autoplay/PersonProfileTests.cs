@@ -57,6 +57,8 @@ public sealed class PersonProfileTests : IDisposable
         var shown = new HashSet<Resource>();
         int frame = 0, played = 0;
         (Resource Piece, Vector2 Seen)? moved = null;
+        bool shownSinceShift = false;
+        int keptFrames = 0;
         for (; frame < 60 * 60; frame++)
         {
             bot.BeginFrame();
@@ -71,8 +73,18 @@ public sealed class PersonProfileTests : IDisposable
                 played++;
                 // Ten seconds in, a piece it knows of is shifted while off the screen: it stays where it was seen.
                 if (played == 600) moved = ShiftOneOffScreen(game.Scene, bot.View, truth);
-                if (moved is { } m && m.Piece.IsAlive && !OnScreen(game.Scene, Flat(m.Piece.Rb.Position), 0.25f) && played < 660)
-                    Assert.Equal(m.Seen, bot.View.Pieces.First(p => p.Resource == m.Piece).Position);
+                // Until the view has brought it onto the screen (the play camera glides toward the work), the person
+                // keeps it where it was seen.
+                if (moved is { } m && m.Piece.IsAlive)
+                {
+                    var at = m.Piece.Rb.Position;
+                    shownSinceShift |= OnScreen(game.Scene, Flat(at), at.Y) || OnScreen(game.Scene, Flat(at), 0.25f);
+                    if (!shownSinceShift && played < 660)
+                    {
+                        Assert.Equal(m.Seen, bot.View.Pieces.First(p => p.Resource == m.Piece).Position);
+                        keptFrames++;
+                    }
+                }
                 // Whatever it knows of, it has had on screen; it never learns a hidden colour weight from the files.
                 foreach (var p in bot.View.Pieces)
                 {
@@ -86,6 +98,7 @@ public sealed class PersonProfileTests : IDisposable
 
         Assert.True(game.Flow._levelController.Level!.Progress > 20f, bot.Doing);
         Assert.NotNull(moved);
+        Assert.True(keptFrames > 5, $"the shifted piece was off the screen for {keptFrames} frames only: nothing was checked");
         // The thumb: no two changes of the stick within an eighth of a second (7.5 frames, so 8 at 60 fps).
         for (int i = 1; i < watched.Changes.Count; i++)
             Assert.True(watched.Changes[i].Frame - watched.Changes[i - 1].Frame >= 8, $"stick changed at frames {watched.Changes[i - 1].Frame} and {watched.Changes[i].Frame}");

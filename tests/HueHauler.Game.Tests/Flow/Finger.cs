@@ -39,20 +39,23 @@ internal sealed class Finger : Behaviour
     {
         if (!_down)
         {
-            InFrame(() => _game.Scene.Input.SetPointer(0, Base, true));
+            InFrame(() => _game.Scene.Input.SetPointer(0, Pixels(Base), true));
             _down = true;
         }
 
         var at = Base + new Vector2(h, -v) * Stick.Radius;
-        InFrame(() => _game.Scene.Input.SetPointer(0, at, true));
+        InFrame(() => _game.Scene.Input.SetPointer(0, Pixels(at), true));
     }
 
     /// <summary>Lifts the finger inside the next frame.</summary>
     public void Lift()
     {
         _down = false;
-        InFrame(() => _game.Scene.Input.SetPointer(0, Base, false));
+        InFrame(() => _game.Scene.Input.SetPointer(0, Pixels(Base), false));
     }
+
+    /// <summary>A place on the 1080 × 1920 reference area in the window's pixels (the same at the scene's default size).</summary>
+    private Vector2 Pixels(Vector2 reference) => _game.Scene.Ui.ReferenceToScreen(reference);
 
     protected override void Update()
     {

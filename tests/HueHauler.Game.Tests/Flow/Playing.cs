@@ -19,9 +19,17 @@ internal sealed class Playing : IDisposable
     {
     }
 
-    public Playing(PlayerData stored)
+    /// <summary>At <paramref name="window"/> pixels (as the host reports the window before the first frame), else the scene's default.</summary>
+    public Playing(PlayerData stored, (int Width, int Height)? window = null)
     {
-        Game = new GameScene(stored).Started();
+        Game = new GameScene(stored);
+        if (window is var (w, h))
+        {
+            Game.Scene.Rendering.SetScreenSize(w, h);
+            Game.Scene.Ui.SetScreenSize(w, h);
+        }
+
+        Game.Started();
         Assert.True(Game.Scene.Ui.Press("TapToPlay"));
         Game.Seconds(ScreenController.BlockDuration + 0.05f);
         var vehicle = Game.Scene.Find("Vehicle")!;

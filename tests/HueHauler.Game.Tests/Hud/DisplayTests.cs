@@ -173,7 +173,7 @@ public sealed class DisplayTests : IDisposable
 
         game.Flow.WinLevel();
 
-        var winText = game.Screen<WinScreen>().GetComponentInChildren<LevelTextCounter>()!;
+        var winText = game.Screen<WinScreen>().GetComponentInChildren<LevelTextCounter>(includeInactive: true)!;
         Assert.Equal("LEVEL 3 \ncleared", winText.tmpText.Value);
         Assert.Equal(4, GameValues.GetCurrentLevel());
         game.Flow.ResetLevel();

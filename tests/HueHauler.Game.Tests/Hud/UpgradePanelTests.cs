@@ -150,4 +150,21 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.Equal((ButtonState)3, e.ActualValue);
         Assert.Equal((level, tint, true), (b._level.Value, b._buttonImage.Color, b._button.Enabled));
     }
+
+    [Fact]
+    public void EachCardSaysWhatItsNextStepDoesAndSaysItAgainAfterAPurchaseAndNothingAtTheTop()
+    {
+        using var game = Playing(new PlayerData { Currency = 100000, XScaleBucketLvl = 3, YScaleBucketLvl = 20 });
+        var panel = Panel(game);
+        var width = panel._buttons[UpgradeTable.Width.Slot];
+        // The step's share from the tuning's own factor (1.05 a level for the width as shipped).
+        static string Step(float factor, string name) => $"+{Math.Round((factor - 1f) * 100f, MidpointRounding.ToEven)}% {name}";
+        Assert.Equal((Step(Tuning.Kx, "width"), "", Step(Tuning.KPower, "power")),
+            (width._tmpStep!.Value, panel._buttons[UpgradeTable.Height.Slot]._tmpStep!.Value, panel._buttons[UpgradeTable.Power.Slot]._tmpStep!.Value));
+
+        // A steeper width: the card reads the tuning, not a fixed figure.
+        game.Flow._configs.CharacteristicsConfig.Kx = 1.12f;
+        Assert.True(game.ClickInFrame("UpgradeWidth"));
+        Assert.Equal((4, "+12% width"), (GameValues.GetXScaleBucketLvl(), width._tmpStep.Value));
+    }
 }

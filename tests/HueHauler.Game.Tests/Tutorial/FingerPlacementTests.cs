@@ -12,12 +12,14 @@ public sealed class TutorialFingerPlacementTests : IDisposable
     public void Dispose() => GameStatics.Reset();
 
     [Fact]
-    public void FingersAtTheirLargestPulseNeverCoverAPanelTitleOrTheNextButtonsWord()
+    public void FingersAtTheirLargestPulseNeverCoverAPanelTitleACardsIconOrPriceOrTheNextButtonsWord()
     {
         using var game = new GameScene().Started();
         var screens = game.Scene.Find("Screens")!;
         var ui = game.Scene.Ui;
+        // The cards' icons, coins and prices too: a finger beside an icon must not touch it.
         var titles = new[] { "UpgradeTitle", "NextLabel", "UpgradeCloseLabel" }
+            .Concat(new[] { "Width", "Height", "Power" }.SelectMany(u => new[] { $"Upgrade{u}Icon", $"Upgrade{u}Coin", $"Upgrade{u}Cost", $"Upgrade{u}Step" }))
             .Select(n => screens.FindInChildren(n)!.GetComponent<RectTransform>()!).ToList();
         var fingers = new List<RectTransform>();
         foreach (var name in new[] { "UpgradeFinger", "NextFinger" })

@@ -157,7 +157,7 @@ public sealed class PhysicsMovementTests : IDisposable
     }
 
     [Fact]
-    public void ResetPositionPutsBothBodiesAtTheOriginFacingForward()
+    public void ResetPositionPutsBothBodiesAtTheOriginFacingForwardAtRest()
     {
         var rig = new VehicleRig();
         rig.Stick(1f, -1f);
@@ -167,10 +167,10 @@ public sealed class PhysicsMovementTests : IDisposable
         Assert.Equal(Vector3.Zero, rig.Body.Position);
         Assert.Equal(Vector3.Zero, rig.Movement._modelTr.Position);
         Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, rig.Body.Rotation)) > 0.99999f);
-        // The drive factor is kept, and turning starts again from the reset heading.
-        Assert.Equal(1f, rig.Movement._acceleration);
+        // At rest there: the drive ramp ends with the reset, so nothing coasts on from the old place.
+        Assert.Equal(0f, rig.Movement._acceleration);
         rig.Release();
-        rig.Run(1);
-        Assert.True(rig.Movement._rigidbody.Velocity.Z > 0f);
+        rig.Run(30);
+        Assert.True(rig.Body.Position.Length() < 0.01f, $"coasted to {rig.Body.Position}");
     }
 }

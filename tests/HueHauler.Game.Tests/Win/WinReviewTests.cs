@@ -37,7 +37,10 @@ public sealed class WinReviewTests : IDisposable
 
         win.Game.Flow.WinLevel();
         win.Seconds(win.Screen._offsetTime * 0.5f);
-        Assert.False(win.Screen._root.Enabled);
+        // While the camera settles the panel already shows the mixer's line and markers; the bar waits, empty.
+        Assert.True(win.Screen._root.Enabled);
+        Assert.Equal(("Color match - 0%", 0f, thresholds.Length), (win.Screen._tmp.Value, win.Screen._image.FillAmount, win.Screen._rewardPointers.Count));
+        Assert.Equal(mixer.GetTargetColor(), win.Screen._image.Color);
         Assert.Empty(win.Paid);
         win.Seconds(win.OneReview);
 
@@ -189,7 +192,10 @@ public sealed class WinReviewTests : IDisposable
         Assert.Equal(["next mixer camera"], win.Game.Steps);
         Assert.Equal(ScreenType.Win, win.Game.Screens.CurrentType);
         win.Frames(2);
-        Assert.False(screen._root.Enabled);
+        // The next mixer's panel at once, its bar empty until the camera has moved there.
+        Assert.True(screen._root.Enabled);
+        Assert.Equal(("Color match - 0%", 0f, win.Mixers[1].GetTargetColor()), (screen._tmp.Value, screen._image.FillAmount, screen._image.Color));
+        Assert.False(screen.nextButton.GameObject.ActiveSelf);
         win.Seconds(win.OneReview);
 
         Assert.Equal([10, 20, 30], win.Paid.Select(p => p.Reward));
