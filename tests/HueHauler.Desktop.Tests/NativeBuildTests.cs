@@ -20,13 +20,17 @@ public sealed class NativeBuildTests(NativeBuildTests.Published build) : IClassF
     }
 
     [Fact]
-    public void TheLevelCheckReportIsByteIdenticalToTheJitBuilds()
+    public void EveryLevelsFirstTwoVariantsPlayByteForByteAsInTheJitBuildsCheck()
     {
-        var jit = CheckReport(_jit);
+        // The JIT build's check is the suite's one full check; its variant k is the native check's variant k.
+        var jit = ShippedLevelCheck.Get();
         var native = CheckReport(_native);
 
-        Assert.Contains("\"passed\": true", jit);
-        Assert.Equal(jit, native);
+        Assert.Contains("\"passed\": true", jit.Json);
+        Assert.Contains("\"passed\": true", native);
+        var nativeRuns = ShippedLevelCheck.FirstRuns(native, 2);
+        Assert.Equal(2 * ShippedLevelCheck.FirstRuns(jit.Json, 1).Count, nativeRuns.Count);
+        Assert.Equal(ShippedLevelCheck.FirstRuns(jit.Json, 2), nativeRuns);
     }
 
     [DisplayFact]
@@ -70,7 +74,7 @@ public sealed class NativeBuildTests(NativeBuildTests.Published build) : IClassF
     {
         string json = Path.Combine(host.Root, "check.json");
         // Every level, two variants each: enough to show both builds play alike, in minutes on four cores.
-        var r = host.Run(["--check-levels", "--variants", "2", "--json", json], withDisplay: false, timeoutMs: 600_000);
+        var r = host.Run(["--check-levels", "--variants", "2", "--json", json], withDisplay: false, backstop: HostProcess.ProofBackstop);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         return File.ReadAllText(json);
     }
@@ -80,7 +84,7 @@ public sealed class NativeBuildTests(NativeBuildTests.Published build) : IClassF
         string script = host.Write("quit.txt", "900 quit\n");
         string data = Path.Combine(host.Root, "data");
         string trace = Path.Combine(host.Root, "trace.jsonl");
-        var r = host.Run(["--autoplay", "--script", script, "--seed", "1", "--data-dir", data, "--trace", trace], timeoutMs: 60_000, environment: env);
+        var r = host.Run(["--autoplay", "--script", script, "--seed", "1", "--data-dir", data, "--trace", trace], environment: env);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         return (File.ReadAllText(Path.Combine(data, "prefs.json")), File.ReadAllText(trace));
     }
@@ -102,10 +106,11 @@ public sealed class NativeBuildTests(NativeBuildTests.Published build) : IClassF
             using var p = Process.Start(info)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(900_000))
+            // A publish takes 1 to 3 minutes alone.
+            if (!p.WaitForExit(HostProcess.ProofBackstop))
             {
                 p.Kill(entireProcessTree: true);
-                throw new TimeoutException("dotnet publish did not finish in 15 minutes");
+                throw new TimeoutException($"dotnet publish did not finish within the backstop of {HostProcess.ProofBackstop}");
             }
 
             string output = stdout.Result + stderr.Result;
