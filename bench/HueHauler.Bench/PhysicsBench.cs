@@ -10,62 +10,61 @@ using Jitter2.Dynamics;
 namespace HueHauler.Bench;
 
 /// <summary>
-/// Physics figures in plain Stopwatch medians: boxes falling onto a ground, ours against raw Jitter2, and hole
-/// rebuilds. Fair by construction: set-up is outside the timing, the two alternate (and swap which goes first)
-/// over several trials, and a frame-like pause separates the steps, as in play (Jitter2's workers spin while
-/// steps come back to back, which flatters whichever runs second).
+/// Physics figures: boxes falling onto a ground, ours against raw Jitter2 with the same bodies and settings, and
+/// hole rebuilds. Fair by construction: set-up is outside the timing, the two step in pairs (swapping which goes
+/// first) so a burst of load on a shared machine weighs on both, and a frame-like pause comes before every step,
+/// as in play (Jitter2's workers spin while steps come back to back, which flatters whichever runs second).
 /// </summary>
 public static class PhysicsBench
 {
     private const float Dt = 0.02f;
-    private const int Steps = 60;
-    private const int Trials = 6;
+    private const int Steps = 150;
+    private const int Trials = 3;
 
     /// <summary>The gap between steps: about what drawing a frame leaves.</summary>
     private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(4);
 
-    public static void Run()
+    /// <summary>The sizes given (all of 1,000, 3,000 and 250 by default), each threaded and not; <c>--single</c> or <c>--multi</c> for one mode.</summary>
+    public static void Run(string[] args)
     {
-        Console.WriteLine($"boxes falling onto a ground, all awake: median of {Steps} steps of {Dt} s with {Pause.TotalMilliseconds} ms between steps; " +
-                          $"{Trials} trials alternating raw Jitter2 and ours; bytes counted on every thread, Jitter2's own apart");
-        foreach (int boxes in new[] { 1000, 250 })
+        var sizes = args.Select(a => int.TryParse(a, out int n) ? n : 0).Where(n => n > 0).ToArray();
+        if (sizes.Length == 0) sizes = [1000, 3000, 250];
+        bool[] modes = args.Contains("--single") ? [false] : args.Contains("--multi") ? [true] : [true, false];
+        Console.WriteLine($"boxes falling onto a ground and piling up, all awake: a bare Jitter2 world and ours side by side in one process, " +
+                          $"{Steps} steps of {Dt} s each, stepped in pairs (raw first in even pairs, ours first in odd), {Pause.TotalMilliseconds} ms before every step; " +
+                          $"{Trials} trials on fresh worlds; bytes counted on every thread in a run of its own, Jitter2's own apart");
+        foreach (int boxes in sizes)
         {
-            foreach (bool mt in new[] { true, false }) Settle(boxes, mt);
+            foreach (bool mt in modes) Compare(boxes, mt);
         }
 
-        HoleRebuild();
+        if (args.Length == 0) HoleRebuild();
     }
 
-    private static void Settle(int boxes, bool mt)
+    private static void Compare(int boxes, bool mt)
     {
-        RawJitter(boxes, mt, out _); Ours(boxes, mt, out _, out _); // warm the JIT
-        var ratios = new double[Trials];
-        var raws = new double[Trials];
-        var ourTimes = new double[Trials];
+        Pairs(boxes, mt, countBytes: false); // warm the JIT
+        var ratios = new List<double>();
+        var sums = new double[Trials];
+        var stages = new double[Enum.GetValues<PhysicsStage>().Length];
+        double rawSum = 0;
         for (int trial = 0; trial < Trials; trial++)
         {
-            double raw, ours;
-            if (trial % 2 == 0)
-            {
-                raw = StagesBench.Median(RawJitter(boxes, mt, out _));
-                ours = StagesBench.Median(Ours(boxes, mt, out _, out _));
-            }
-            else
-            {
-                ours = StagesBench.Median(Ours(boxes, mt, out _, out _));
-                raw = StagesBench.Median(RawJitter(boxes, mt, out _));
-            }
-
-            raws[trial] = raw;
-            ourTimes[trial] = ours;
-            ratios[trial] = ours / raw;
+            var (raw, ours, stageSums) = Pairs(boxes, mt, countBytes: false);
+            for (int i = 0; i < raw.Length; i++) ratios.Add(ours[i] / raw[i]);
+            sums[trial] = ours.Sum() / raw.Sum();
+            rawSum += raw.Sum();
+            for (int s = 0; s < stages.Length; s++) stages[s] += stageSums[s];
         }
 
-        Ours(boxes, mt, out long ourBytes, out long jitterBytes, countBytes: true);
-
-        Console.WriteLine($"  {boxes,4} boxes {(mt ? "multi-threaded " : "single-threaded")}: raw {raws.Min():F3}–{raws.Max():F3} ms, ours {ourTimes.Min():F3}–{ourTimes.Max():F3} ms, " +
-                          $"ours ÷ raw {ratios.Min():F3}–{ratios.Max():F3} (median {StagesBench.Median(ratios):F3}); " +
-                          $"our bytes/step {(double)ourBytes / Steps:F1}, Jitter2's {(double)jitterBytes / Steps:F1}");
+        var (_, _, bytes) = Pairs(boxes, mt, countBytes: true);
+        int steps = Trials * Steps;
+        Console.WriteLine($"  {boxes,4} boxes {(mt ? "multi-threaded " : "single-threaded")}: ours ÷ raw, step for step {StagesBench.Median(ratios.ToArray()):F3} (median of {steps} pairs), " +
+                          $"over each trial's steps {sums.Min():F3}–{sums.Max():F3}; raw step {rawSum / steps:F3} ms on average; " +
+                          $"our bytes/step {bytes[0] / Steps:F1}, Jitter2's {bytes[1] / Steps:F1}");
+        Console.Write("         ours by stage, ms a step on average:");
+        for (int s = 0; s < stages.Length; s++) Console.Write($" {(PhysicsStage)s} {stages[s] / steps:F3}");
+        Console.WriteLine($" (our work around the solve {(stages.Sum() - stages[(int)PhysicsStage.Solve]) / steps:F3}; the solve ÷ raw step {stages[(int)PhysicsStage.Solve] / rawSum:F3})");
     }
 
     private static IEnumerable<Vector3> Grid(int boxes)
@@ -73,7 +72,11 @@ public static class PhysicsBench
         for (int i = 0; i < boxes; i++) yield return new Vector3(i % 10 * 1.1f - 5, 0.6f + i / 100 * 1.1f, i / 10 % 10 * 1.1f - 5);
     }
 
-    private static double[] RawJitter(int boxes, bool multiThreaded, out long bytes)
+    /// <summary>
+    /// Both worlds built, then stepped in pairs: each pair's two steps meet the same load. Returns the step times
+    /// of each and our stages' sums; with <paramref name="countBytes"/>, our bytes and Jitter2's (in place of the stages).
+    /// </summary>
+    private static (double[] Raw, double[] Ours, double[] Stages) Pairs(int boxes, bool multiThreaded, bool countBytes)
     {
         using var world = new World { SolveMode = SolveMode.Deterministic };
         world.Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0);
@@ -89,30 +92,13 @@ public static class PhysicsBench
             b.Damping = (0, 0);
         }
 
-        var times = new double[Steps];
-        bytes = 0;
-        for (int i = 0; i < Steps; i++)
-        {
-            Thread.Sleep(Pause);
-            long a = GC.GetTotalAllocatedBytes(precise: true);
-            long t = Stopwatch.GetTimestamp();
-            world.Step(Dt, multiThreaded);
-            times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            bytes += GC.GetTotalAllocatedBytes(precise: true) - a;
-        }
-
-        return times;
-    }
-
-    /// <summary>With <paramref name="countBytes"/> the step also counts Jitter2's own allocations, which costs time: count in a run of its own.</summary>
-    private static double[] Ours(int boxes, bool multiThreaded, out long ourBytes, out long solverBytes, bool countBytes = false)
-    {
-        var scene = new Scene();
-        scene.Physics.MultiThreaded = multiThreaded;
-        scene.Physics.AutoMultiThreadBodies = 0; // measure exactly the mode asked for
-        var ground = scene.CreateObject("ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
+        using var scene = new Scene();
+        var physics = scene.Physics;
+        physics.MultiThreaded = multiThreaded;
+        physics.AutoMultiThreadBodies = 0; // measure exactly the mode asked for
+        var floor = scene.CreateObject("ground");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
         foreach (var p in Grid(boxes))
         {
             var go = scene.CreateObject("box");
@@ -121,30 +107,47 @@ public static class PhysicsBench
             go.AddComponent<Rigidbody>().AngularDrag = 0;
         }
 
-        var physics = scene.Physics;
         // The first step builds every shape: set-up, not stepping.
         physics.Step(Dt);
         physics.DeliverTriggers();
         physics.CountSolverAllocations = countBytes;
-        var times = new double[Steps];
-        ourBytes = 0;
+        physics.BeginFrame();
+        var raw = new double[Steps];
+        var ours = new double[Steps];
+        long ourBytes = 0;
         long solverBefore = physics.SolverAllocatedBytes;
         for (int i = 0; i < Steps; i++)
         {
-            Thread.Sleep(Pause);
-            long a = GC.GetTotalAllocatedBytes(precise: true);
-            long t = Stopwatch.GetTimestamp();
-            physics.Step(Dt);
-            physics.DeliverTriggers();
-            times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            ourBytes += GC.GetTotalAllocatedBytes(precise: true) - a;
+            for (int k = 0; k < 2; k++)
+            {
+                Thread.Sleep(Pause);
+                if ((k == 0) == (i % 2 == 0))
+                {
+                    long t = Stopwatch.GetTimestamp();
+                    world.Step(Dt, multiThreaded);
+                    raw[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                }
+                else
+                {
+                    long a = countBytes ? GC.GetTotalAllocatedBytes(precise: true) : 0;
+                    long t = Stopwatch.GetTimestamp();
+                    physics.Step(Dt);
+                    physics.DeliverTriggers();
+                    ours[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                    if (countBytes) ourBytes += GC.GetTotalAllocatedBytes(precise: true) - a;
+                }
+            }
         }
 
-        solverBytes = physics.SolverAllocatedBytes - solverBefore;
-        if (Environment.GetEnvironmentVariable("BENCH_STAGES") == "1")
-            Console.WriteLine($"    stages per step: {string.Join(", ", Enum.GetValues<PhysicsStage>().Select(st => $"{st} {physics.StageMs(st) / (Steps + 1):F3}"))}");
-        ourBytes -= solverBytes;
-        return times;
+        if (countBytes)
+        {
+            long solver = physics.SolverAllocatedBytes - solverBefore;
+            return (raw, ours, [ourBytes - solver, solver]);
+        }
+
+        var stages = new double[Enum.GetValues<PhysicsStage>().Length];
+        for (int s = 0; s < stages.Length; s++) stages[s] = physics.StageMs((PhysicsStage)s);
+        return (raw, ours, stages);
     }
 
     private static void HoleRebuild()

@@ -3,7 +3,7 @@ using HueHauler.Bench;
 // `physics`, `game`, `stages`, `startup`: quick Stopwatch medians. Anything else is handed to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "physics")
 {
-    PhysicsBench.Run();
+    PhysicsBench.Run(args[1..]);
     return 0;
 }
 

@@ -44,7 +44,8 @@ public static class StagesBench
         if (sizes.Count > 1)
         {
             // The game keeps static state (the event hub, the store): each level runs in a fresh process.
-            if (headless) Console.WriteLine($"headless, throwaway scenes until the code has settled, then a fresh scene: {WarmFrames} warm-up frames and {MeasuredFrames} timed, frames of 1/60 s; ms are medians over the timed frames");
+            if (headless) Console.WriteLine($"headless, throwaway scenes until the code has settled, then a fresh scene: {WarmFrames} warm-up frames and {MeasuredFrames} timed (busy), " +
+                                            $"then {MeasuredFrames} more timed from frame {SettledAfter} (settled); frames of 1/60 s; frame ms are medians over the timed frames");
             foreach (int n in sizes) _ = Child(n, headless ? "--headless-only" : null);
             if (window)
             {
@@ -194,10 +195,22 @@ public static class StagesBench
         scene.Input.SetScriptStick(new Vector2(MathF.Cos(a), MathF.Sin(a)));
     }
 
+    /// <summary>Frames played before the second, settled window is timed: the pieces have come to rest by then.</summary>
+    private const int SettledAfter = 6000;
+
     private static void Headless(string content, int pieces)
     {
         string warmed = WarmUp(content);
         var scene = Boot(content);
+        // The busy first seconds, then the same scene once its pieces have settled.
+        TimeHeadless(scene, pieces, WarmFrames, "busy");
+        TimeHeadless(scene, pieces, SettledAfter - WarmFrames - 2 * MeasuredFrames, $"after {SettledAfter} frames");
+        Console.WriteLine($"         after {warmed}");
+    }
+
+    /// <summary>Plays <paramref name="skip"/> frames, times <see cref="MeasuredFrames"/>, then counts as many; prints the lines.</summary>
+    private static void TimeHeadless(Scene scene, int pieces, int skip, string label)
+    {
         var physics = scene.Physics;
         var frame = new double[MeasuredFrames];
         var stages = new double[FrameTimings.StageCount][];
@@ -208,10 +221,10 @@ public static class StagesBench
         long ours = 0, jitter = 0, awake = 0, compiled = 0;
         int allocatingFrames = 0;
         // Timed frames first, then as many counted ones: counting on every thread costs time of its own.
-        for (int f = 0; f < WarmFrames + 2 * MeasuredFrames; f++)
+        for (int f = 0; f < skip + 2 * MeasuredFrames; f++)
         {
-            Steer(scene, f);
-            bool counted = f >= WarmFrames + MeasuredFrames;
+            Steer(scene, _frame++);
+            bool counted = f >= skip + MeasuredFrames;
             physics.CountSolverAllocations = counted;
             long solverBefore = physics.SolverAllocatedBytes;
             long before = counted ? GC.GetTotalAllocatedBytes(precise: true) : 0;
@@ -226,8 +239,8 @@ public static class StagesBench
                 continue;
             }
 
-            if (f < WarmFrames) continue;
-            int i = f - WarmFrames;
+            if (f < skip) continue;
+            int i = f - skip;
             if (i == 0) compiled = JitInfo.GetCompiledMethodCount();
             if (i == MeasuredFrames - 1) compiled = JitInfo.GetCompiledMethodCount() - compiled;
             awake += physics.Awake.Count;
@@ -238,16 +251,17 @@ public static class StagesBench
             solveSum += physics.StageMs(PhysicsStage.Solve);
         }
 
-        Console.WriteLine($"  {pieces,5} pieces: frame {Median(frame):F3} ms (p95 {Pct(frame, 0.95):F3}); frame ÷ Jitter2's step {frameSum / solveSum:F3}; " +
+        Console.WriteLine($"  {pieces,5} pieces, {label}: frame {Median(frame):F3} ms (p95 {Pct(frame, 0.95):F3}); frame ÷ Jitter2's step {frameSum / solveSum:F3}; " +
                           $"our bytes/frame {(double)ours / MeasuredFrames:F1} ({allocatingFrames} frames), Jitter2's {(double)jitter / MeasuredFrames:F1}");
-        Console.Write("         stages:");
-        for (int s = 0; s < stages.Length; s++) Console.Write($" {(FrameStage)s} {Median(stages[s]):F3}");
+        Console.Write("         stages (means):");
+        for (int s = 0; s < stages.Length; s++) Console.Write($" {(FrameStage)s} {stages[s].Average():F4}");
         Console.WriteLine();
         Console.Write("         physics (means):");
-        for (int s = 0; s < phys.Length; s++) Console.Write($" {(PhysicsStage)s} {phys[s].Average():F3}");
-        Console.WriteLine($"; bodies {physics.BodyCount}, {(double)awake / MeasuredFrames:F0} awake");
-        Console.WriteLine($"         after {warmed}; {compiled} methods compiled during the timed frames");
+        for (int s = 0; s < phys.Length; s++) Console.Write($" {(PhysicsStage)s} {phys[s].Average():F4}");
+        Console.WriteLine($"; bodies {physics.BodyCount}, {(double)awake / MeasuredFrames:F0} awake; {compiled} methods compiled during the timed frames");
     }
+
+    private static int _frame;
 
     private static void Windowed(string content, int pieces)
     {

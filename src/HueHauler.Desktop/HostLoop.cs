@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using HueHauler.Desktop.Samples;
 using HueHauler.Desktop.Scripting;
 using HueHauler.Engine.Core;
 

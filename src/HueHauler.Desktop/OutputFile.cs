@@ -9,7 +9,8 @@ internal sealed class OutputFile : Stream
     private readonly string _option;
     private readonly bool _made;
     private Action<string> _warn = _ => { };
-    private FileStream? _file;
+    /// <summary>None once a write failed: nothing more is written.</summary>
+    internal FileStream? _file;
 
     private OutputFile(string option, FileStream file, bool made)
     {
@@ -67,9 +68,6 @@ internal sealed class OutputFile : Stream
             // An empty file of ours is left behind.
         }
     }
-
-    /// <summary>False once a write failed: nothing more is written.</summary>
-    public bool Working => _file != null;
 
     public override bool CanRead => false;
     public override bool CanSeek => false;

@@ -1,5 +1,4 @@
 using HueHauler.Desktop.Rendering;
-using HueHauler.Desktop.Samples;
 using HueHauler.Desktop.Scripting;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Services;
@@ -15,6 +14,16 @@ internal static class Program
 
     /// <summary>A child copy's exit code when the copy that started it is gone.</summary>
     public const int ParentGoneExit = 3;
+
+    /// <summary>
+    /// The engine's sample scenes, by name: none in the players' executable; the samples' own executable
+    /// (bench/HueHauler.Samples) sets them and runs this host.
+    /// </summary>
+    internal static IReadOnlyList<ISample> Samples { get; set; } = [];
+
+    private static string SampleNames => Samples.Count == 0
+        ? "none in this executable; run them with dotnet run --project bench/HueHauler.Samples -- --sample NAME"
+        : string.Join(", ", Samples.Select(s => s.Name));
 
     public static int Main(string[] args)
     {
@@ -120,7 +129,7 @@ internal static class Program
             if (line.Help)
             {
                 Console.Out.WriteLine(CommandLine.Usage);
-                Console.Out.WriteLine($"samples: {SampleRegistry.Names}");
+                Console.Out.WriteLine($"samples: {SampleNames}");
                 return false;
             }
 
@@ -157,7 +166,7 @@ internal static class Program
             ISample? sample = null;
             InputScript? script = null;
             if (line.Sample != null)
-                sample = SampleRegistry.Find(line.Sample) ?? throw new UsageException($"--sample: unknown sample '{line.Sample}' (samples: {SampleRegistry.Names})");
+                sample = Samples.FirstOrDefault(s => s.Name == line.Sample) ?? throw new UsageException($"--sample: unknown sample '{line.Sample}' (samples: {SampleNames})");
             if (line.ScriptFile != null) script = InputScript.Load(line.ScriptFile);
             if (!line.Headless && !HostLoop.HasDisplay(Environment.GetEnvironmentVariable, CommandLine.ThisSystem))
                 throw new UsageException("no display: DISPLAY and WAYLAND_DISPLAY are unset; run with --headless, or under a display server such as xvfb-run");

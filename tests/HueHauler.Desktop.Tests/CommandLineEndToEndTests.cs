@@ -15,6 +15,8 @@ public sealed class CommandLineEndToEndTests : IDisposable
     [InlineData("--headless --data-dir", "--data-dir")]
     [InlineData("--headless --screenshot shot.png", "--screenshot")]
     [InlineData("--headless --sample nosuchsample", "nosuchsample")]
+    // The players' executable carries no sample scenes, and says where they are.
+    [InlineData("--headless --sample physics", "bench/HueHauler.Samples")]
     [InlineData("--headless --script missing-script.txt", "missing-script.txt")]
     [InlineData("--headless --headless", "--headless")]
     [InlineData("--headless --trace no-such-folder/trace.jsonl", "--trace")]
@@ -48,8 +50,10 @@ public sealed class CommandLineEndToEndTests : IDisposable
         Assert.Equal(0, r.ExitCode);
         foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--script", "--screenshot", "--seed", "--sample", "--trace", "--help" })
             Assert.Contains(option, r.Stdout);
-        Assert.Contains("spin", r.Stdout);
+        Assert.Contains("samples: none in this executable", r.Stdout);
         Assert.Equal("", r.Stderr);
+        using var samples = new HostProcess(samples: true);
+        Assert.Contains("samples: spin, boxes, physics, shapes", samples.Run(["--help"]).Stdout);
     }
 
     [Fact]

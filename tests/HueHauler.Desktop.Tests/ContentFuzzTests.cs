@@ -90,7 +90,7 @@ public sealed class ContentFuzzTests : IDisposable
         string data = Path.Combine(host.Root, "data");
         string trace = Path.Combine(host.Root, "trace.jsonl");
         // The font is checked before the window would open, so no display server is needed, only a display named.
-        var r = host.Run(["--content", content, "--frames", "5", "--data-dir", data, "--trace", trace], timeoutMs: 20000,
+        var r = host.Run(["--content", content, "--frames", "5", "--data-dir", data, "--trace", trace],
             environment: new() { ["DISPLAY"] = ":1999" });
 
         Assert.Equal(2, r.ExitCode);

@@ -31,8 +31,7 @@ public sealed class DataFolderEndToEndTests : IDisposable
     private Process StartAndWaitForFirstFrame()
     {
         var p = _host.Start(["--headless", "--data-dir", DataDir], withDisplay: false);
-        var wait = Stopwatch.StartNew();
-        while (!(File.Exists(LogPath) && File.ReadAllText(LogPath).Contains("first frame")) && wait.ElapsedMilliseconds < 15000) Thread.Sleep(20);
+        HostProcess.WaitFor(p, () => HostProcess.LogSays(LogPath, "first frame"), "the first frame");
         Assert.False(p.HasExited, "the first copy stopped");
         return p;
     }
@@ -57,7 +56,7 @@ public sealed class DataFolderEndToEndTests : IDisposable
 
         // Killed outright, the first copy still frees the folder.
         first.Kill();
-        first.WaitForExit(10000);
+        HostProcess.WaitForEnd(first, "the run");
         var third = _host.Run(["--headless", "--frames", "10", "--data-dir", DataDir], withDisplay: false);
         Assert.Equal(0, third.ExitCode);
         Assert.Equal(2, SavedLevel());
@@ -191,7 +190,7 @@ public sealed class DataFolderEndToEndTests : IDisposable
             File.CreateSymbolicLink(script, kind);
         }
 
-        var r = _host.Run(["--headless", "--script", script, "--data-dir", DataDir], withDisplay: false, timeoutMs: 15000);
+        var r = _host.Run(["--headless", "--script", script, "--data-dir", DataDir], withDisplay: false);
 
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("--script", Assert.Single(r.ErrorLines));

@@ -37,8 +37,8 @@ public sealed class FreshLevelsEndToEndTests : IDisposable
                 cache.Prove(level);
                 // Asked again while on its way, a level is not proven twice.
                 cache.Prove(level);
-                while (cache.Busy && waited.Elapsed < TimeSpan.FromMinutes(12)) Thread.Sleep(200);
-                Assert.False(cache.Busy, "still proving after twelve minutes\n" + log);
+                while (cache.Busy && waited.Elapsed < HostProcess.ProofBackstop) Thread.Sleep(200);
+                Assert.False(cache.Busy, $"still proving after the backstop of {HostProcess.ProofBackstop}\n" + log);
                 Assert.NotNull(cache.ProvenLevel(level));
             }
         }

@@ -67,12 +67,11 @@ public sealed class GameRecordEndToEndTests : IDisposable
     {
         using var p = _host.Start(["--headless", "--data-dir", DataDir]);
         string logPath = Path.Combine(DataDir, "huehauler.log");
-        var wait = Stopwatch.StartNew();
-        while (!(File.Exists(logPath) && File.ReadAllText(logPath).Contains("first frame")) && wait.ElapsedMilliseconds < 10000) Thread.Sleep(20);
+        HostProcess.WaitFor(p, () => HostProcess.LogSays(logPath, "first frame"), "the first frame");
         Assert.False(File.Exists(Path.Combine(DataDir, "prefs.json")));
 
         using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
-        Assert.True(p.WaitForExit(10000), "the host ignored the signal");
+        HostProcess.WaitForEnd(p, "the host ignored the signal");
 
         Assert.Equal(0, p.ExitCode);
         Assert.Equal(RecordKeys, Record().Keys);
@@ -115,10 +114,10 @@ public sealed class GameRecordEndToEndTests : IDisposable
         info.ArgumentList.Add(Path.Combine(app, "huehauler.dll"));
         foreach (var a in new[] { "--headless", "--frames", "10", "--data-dir", DataDir }) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = _host.DataHome;
-        using var p = Process.Start(info)!;
+        var p = _host.Track(Process.Start(info)!);
         var stderr = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(20000));
+        HostProcess.WaitForEnd(p, "the run");
 
         Assert.Equal(2, p.ExitCode);
         var line = Assert.Single((await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));

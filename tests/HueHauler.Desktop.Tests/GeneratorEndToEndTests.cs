@@ -37,7 +37,7 @@ public sealed class GeneratorEndToEndTests : IDisposable
         string content = SmallContent();
         HostResult Make(string name, int workers) => _host.Run(
             ["--generate-levels", "2", "--from", "3", "--seed", "5", "--variants", "4", "--workers", workers.ToString(System.Globalization.CultureInfo.InvariantCulture),
-             "--content", content, "--out", Path.Combine(_host.Root, name)], withDisplay: false, timeoutMs: 600_000);
+             "--content", content, "--out", Path.Combine(_host.Root, name)], withDisplay: false, backstop: HostProcess.ProofBackstop);
 
         var one = Make("one", 1);
         var many = Make("many", 4);
@@ -56,10 +56,10 @@ public sealed class GeneratorEndToEndTests : IDisposable
         string content = SmallContent();
         using var p = _host.Start(["--generate-levels", "2", "--from", "3", "--seed", "5", "--variants", "4", "--workers", "2", "--content", content, "--out", Path.Combine(_host.Root, "out")], withDisplay: false);
         // Once it is judging: the first try's line is out.
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        using var timeout = new CancellationTokenSource(HostProcess.Backstop);
         Assert.NotNull(await p.StandardOutput.ReadLineAsync(timeout.Token));
         using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
-        Assert.True(p.WaitForExit(10_000), "the generator ignored SIGTERM");
+        HostProcess.WaitForEnd(p, "the generator ignored SIGTERM");
         Assert.NotEqual(0, p.ExitCode);
     }
 }

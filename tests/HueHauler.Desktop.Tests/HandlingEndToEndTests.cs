@@ -72,7 +72,7 @@ public sealed class HandlingEndToEndTests : IDisposable
         var held = trace[91];
         for (int f = 91; f < 150; f++)
         {
-            Assert.Equal("Fail", PlayTraceFile.Screen(trace[f]));
+            Assert.Equal("Pause", PlayTraceFile.Screen(trace[f]));
             Assert.Equal((V(held, "x"), V(held, "z"), V(held, "speed"), V(held, "heading")), (V(trace[f], "x"), V(trace[f], "z"), V(trace[f], "speed"), V(trace[f], "heading")));
         }
 
@@ -89,7 +89,7 @@ public sealed class HandlingEndToEndTests : IDisposable
             (PlayTraceFile.Screen(back), back.GetProperty("pieces").GetInt32(), back.GetProperty("progress").GetDouble(), back.GetProperty("coins").GetInt32()));
 
         // Focus lost in play pauses as the button does.
-        Assert.Equal("Fail", PlayTraceFile.Screen(trace[350]));
+        Assert.Equal("Pause", PlayTraceFile.Screen(trace[350]));
         Assert.Equal(V(trace[346], "z"), V(trace[419], "z"));
 
         // One mission start per tap on play: none for Play on.

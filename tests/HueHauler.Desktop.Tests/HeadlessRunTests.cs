@@ -37,7 +37,8 @@ public sealed class HeadlessRunTests : IDisposable
             40 press NeverReached
             """);
 
-        var r = _host.Run(["--headless", "--frames", "100", "--script", script, "--data-dir", DataDir, "--sample", "spin"]);
+        using var samples = new HostProcess(samples: true);
+        var r = samples.Run(["--headless", "--frames", "100", "--script", script, "--data-dir", DataDir, "--sample", "spin"]);
 
         Assert.Equal(0, r.ExitCode);
         string log = LogText;
@@ -56,11 +57,10 @@ public sealed class HeadlessRunTests : IDisposable
         using var p = _host.Start(["--headless", "--data-dir", DataDir]);
         var stderr = p.StandardError.ReadToEndAsync();
         string logPath = Path.Combine(DataDir, "huehauler.log");
-        var wait = Stopwatch.StartNew();
-        while (!(File.Exists(logPath) && File.ReadAllText(logPath).Contains("first frame")) && wait.ElapsedMilliseconds < 10000) Thread.Sleep(20);
+        HostProcess.WaitFor(p, () => HostProcess.LogSays(logPath, "first frame"), "the first frame");
 
         using (var kill = Process.Start("kill", ["-" + signal, p.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
-        Assert.True(p.WaitForExit(10000), "the host ignored the signal");
+        HostProcess.WaitForEnd(p, "the host ignored the signal");
 
         Assert.Equal(0, p.ExitCode);
         Assert.Matches($@"quit at frame \d+ \({name}\)", LogText);

@@ -18,14 +18,13 @@ public sealed class LevelCheckEndToEndTests : IDisposable
     [Fact]
     public void EveryShippedLevelPassesNineInTenVariantsOfThePersonOnARisingCurve()
     {
-        string json = Path.Combine(_host.Root, "check.json");
-
-        var r = _host.Run(["--check-levels", "--json", json], withDisplay: false, timeoutMs: 900_000);
+        var check = ShippedLevelCheck.Get();
+        var r = check.Run;
 
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         var catalogue = JsonDocument.Parse(File.ReadAllText(Path.Combine(ShippedContent, "levels", "catalogue.json")));
         var files = catalogue.RootElement.GetProperty("_levelsDataCollection").EnumerateArray().Select(e => e.GetString()).ToList();
-        using var doc = JsonDocument.Parse(File.ReadAllText(json));
+        using var doc = JsonDocument.Parse(check.Json);
         var root = doc.RootElement;
         Assert.True(root.GetProperty("passed").GetBoolean());
         Assert.Equal(("Person", 10), (root.GetProperty("bot").GetString(), root.GetProperty("variants").GetInt32()));
@@ -68,7 +67,7 @@ public sealed class LevelCheckEndToEndTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("\n", problems) + "\n" + shown + "\n" + r.Stdout);
         Assert.Matches($@"check passed: {files.Count} of {files.Count} levels passed \(10 variants each\); .* game s in .* s \(\d+x real time\)", r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
         // Nothing was written where a player's data lives.
-        Assert.False(Directory.Exists(Path.Combine(_host.DataHome, "huehauler")));
+        Assert.False(check.WroteDataHome);
     }
 
     private static int OpenEdges(string file)
@@ -83,8 +82,8 @@ public sealed class LevelCheckEndToEndTests : IDisposable
         string one = Path.Combine(_host.Root, "one.json"), many = Path.Combine(_host.Root, "many.json");
         string[] check = ["--check-levels", "--level", "3", "--variants", "3"];
 
-        var r1 = _host.Run([.. check, "--workers", "1", "--json", one], withDisplay: false, timeoutMs: 120_000);
-        var r3 = _host.Run([.. check, "--workers", "3", "--json", many], withDisplay: false, timeoutMs: 120_000);
+        var r1 = _host.Run([.. check, "--workers", "1", "--json", one], withDisplay: false);
+        var r3 = _host.Run([.. check, "--workers", "3", "--json", many], withDisplay: false);
 
         Assert.True(r1.ExitCode == 0 && r3.ExitCode == 0, r1.Stdout + r1.Stderr + r3.Stdout + r3.Stderr);
         Assert.Equal(File.ReadAllText(one), File.ReadAllText(many));
@@ -95,7 +94,7 @@ public sealed class LevelCheckEndToEndTests : IDisposable
         string seed = run.GetProperty("seed").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture);
         string trace = Path.Combine(_host.Root, "replay.jsonl");
         var replay = _host.Run(["--headless", "--autoplay", "--bot", "person", "--seed", seed, "--level", "3", "--trace", trace, "--data-dir", Path.Combine(_host.Root, "replay")],
-            withDisplay: false, timeoutMs: 120_000);
+            withDisplay: false);
         Assert.True(replay.ExitCode == 0, replay.Stderr);
         int? first = null, next = null;
         foreach (var line in File.ReadLines(trace))
@@ -119,7 +118,7 @@ public sealed class LevelCheckEndToEndTests : IDisposable
     public void ALimitTooShortForTheFieldFailsNamingTheLevelEachVariantAndWhy()
     {
         // Level 2 only (after the tutorial): at 5 s every level fails, and the rest of the catalogue would only take longer.
-        var r = _host.Run(["--check-levels", "--limit", "5", "--level", "2"], withDisplay: false, timeoutMs: 120_000);
+        var r = _host.Run(["--check-levels", "--limit", "5", "--level", "2"], withDisplay: false);
 
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("level 2 (level2.json): FAILED 0 of 10 finished", r.Stdout);
@@ -147,7 +146,7 @@ public sealed class LevelCheckEndToEndTests : IDisposable
         string level1 = Path.Combine(content, "levels", "level1.json");
         File.WriteAllText(level1, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(level1), "\"_cost\": *\\d+", "\"_cost\": 1"));
 
-        var r = _host.Run(["--check-levels", "--content", content, "--level", "1", "--limit", "30"], withDisplay: false, timeoutMs: 60_000);
+        var r = _host.Run(["--check-levels", "--content", content, "--level", "1", "--limit", "30"], withDisplay: false);
 
         // The content check refuses it before any variant plays, as play would.
         Assert.Equal(2, r.ExitCode);
@@ -195,7 +194,7 @@ public sealed class LevelCheckEndToEndTests : IDisposable
         string content = WithPieces(colour, count, minProcent);
         string json = Path.Combine(_host.Root, "check.json");
 
-        var r = _host.Run(["--check-levels", "--content", content, "--level", "2", "--json", json], withDisplay: false, timeoutMs: 300_000);
+        var r = _host.Run(["--check-levels", "--content", content, "--level", "2", "--json", json], withDisplay: false);
 
         Assert.True(r.ExitCode == 1, r.Stdout + r.Stderr);
         Assert.Matches(@"level 2 \(level2\.json\): FAILED \d+ of 10 finished", r.Stdout);
@@ -216,7 +215,7 @@ public sealed class LevelCheckEndToEndTests : IDisposable
         string file = Path.Combine(content, "levels", "level2.json");
         File.WriteAllText(file, File.ReadAllText(file).Replace("\"resources\": [", "\"resources\": [ { \"_id\": \"cornered\", \"_color\": \"#E5383B\", \"position\": [8.3, 11.3], \"size\": 0.45 },", StringComparison.Ordinal));
 
-        var r = _host.Run(["--check-levels", "--content", content, "--variants", "2"], withDisplay: false, timeoutMs: 60_000);
+        var r = _host.Run(["--check-levels", "--content", content, "--variants", "2"], withDisplay: false);
 
         Assert.Equal(2, r.ExitCode);
         Assert.Empty(r.Stdout);

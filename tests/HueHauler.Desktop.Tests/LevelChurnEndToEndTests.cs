@@ -25,7 +25,7 @@ public sealed class LevelChurnEndToEndTests : IDisposable
         var stderr = p.StandardError.ReadToEndAsync();
         var samples = new List<long>();
         var wait = Stopwatch.StartNew();
-        while (!p.HasExited && wait.Elapsed < TimeSpan.FromSeconds(60))
+        while (!p.HasExited && wait.Elapsed < HostProcess.Backstop)
         {
             try
             {
@@ -42,7 +42,7 @@ public sealed class LevelChurnEndToEndTests : IDisposable
             Thread.Sleep(5);
         }
 
-        Assert.True(p.WaitForExit(10000));
+        HostProcess.WaitForEnd(p, "the run");
         Assert.Equal(0, p.ExitCode);
         Assert.DoesNotContain("no button", await stderr);
         Assert.True(samples.Count >= 20, $"only {samples.Count} samples");

@@ -39,7 +39,7 @@ public sealed class MultisamplingTests : IDisposable
         string data = Path.Combine(_host.Root, "data-" + (msaa ?? "unset"));
         var environment = new Dictionary<string, string>();
         if (msaa != null) environment["HUEHAULER_MSAA"] = msaa;
-        var r = _host.Run(["--frames", "3", "--data-dir", data], timeoutMs: 180_000, environment: environment);
+        var r = _host.Run(["--frames", "3", "--data-dir", data], environment: environment);
         Assert.True(r.ExitCode == 0, r.Stderr);
         return File.ReadAllText(Path.Combine(data, "huehauler.log"));
     }

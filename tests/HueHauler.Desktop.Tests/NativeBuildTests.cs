@@ -20,23 +20,16 @@ public sealed class NativeBuildTests(NativeBuildTests.Published build) : IClassF
     }
 
     [Fact]
-    public void TheLevelCheckReportIsByteIdenticalToTheJitBuilds()
+    public void EveryLevelsFirstTwoVariantsPlayByteForByteAsInTheJitBuildsCheck()
     {
-        var (jitCode, jit) = CheckReport(_jit);
-        var (nativeCode, native) = CheckReport(_native);
+        // The JIT build's check is the suite's one full check; its variant k is the native check's variant k.
+        var jit = ShippedLevelCheck.Get();
+        var native = CheckReport(_native);
 
-        // Two variants are too few for the check's own verdict (the ten-variant check holds the levels to it): what
-        // counts here is that both builds play every level alike, to the same verdict.
-        Assert.Equal(jitCode, nativeCode);
-        using (var report = System.Text.Json.JsonDocument.Parse(jit))
-        {
-            var levels = report.RootElement.GetProperty("levels");
-            using var catalogue = System.Text.Json.JsonDocument.Parse(File.ReadAllText(HostProcess.ContentFile("levels", "catalogue.json")));
-            Assert.Equal(catalogue.RootElement.GetProperty("_levelsDataCollection").GetArrayLength(), levels.GetArrayLength());
-            Assert.All(levels.EnumerateArray(), l => Assert.Equal(2, l.GetProperty("runs").GetArrayLength()));
-        }
-
-        Assert.Equal(jit, native);
+        Assert.Contains("\"passed\": true", jit.Json);
+        var nativeRuns = ShippedLevelCheck.FirstRuns(native, 2);
+        Assert.Equal(2 * ShippedLevelCheck.FirstRuns(jit.Json, 1).Count, nativeRuns.Count);
+        Assert.Equal(ShippedLevelCheck.FirstRuns(jit.Json, 2), nativeRuns);
     }
 
     [DisplayFact]
@@ -76,14 +69,15 @@ public sealed class NativeBuildTests(NativeBuildTests.Published build) : IClassF
         Assert.Contains("Icon=huehauler", desktop);
     }
 
-    private static (int ExitCode, string Report) CheckReport(HostProcess host)
+    private static string CheckReport(HostProcess host)
     {
         string json = Path.Combine(host.Root, "check.json");
         // Every level, two variants each: enough to show both builds play alike, in minutes on four cores.
-        var r = host.Run(["--check-levels", "--variants", "2", "--json", json], withDisplay: false, timeoutMs: 600_000);
-        // 0 or 1 is a verdict on the levels; anything else (2: the content refused) is a fault of the build.
+        var r = host.Run(["--check-levels", "--variants", "2", "--json", json], withDisplay: false, backstop: HostProcess.ProofBackstop);
+        // Two variants are too few for the nine-in-ten verdict, which the full check holds the levels to: here 0 or 1
+        // is only that verdict, and anything else (2: the content refused) a fault of the build.
         Assert.True(r.ExitCode is 0 or 1, r.Stdout + r.Stderr);
-        return (r.ExitCode, File.ReadAllText(json));
+        return File.ReadAllText(json);
     }
 
     private static (string Prefs, string Trace) WindowedRun(HostProcess host, Dictionary<string, string> env)
@@ -91,7 +85,7 @@ public sealed class NativeBuildTests(NativeBuildTests.Published build) : IClassF
         string script = host.Write("quit.txt", "900 quit\n");
         string data = Path.Combine(host.Root, "data");
         string trace = Path.Combine(host.Root, "trace.jsonl");
-        var r = host.Run(["--autoplay", "--script", script, "--seed", "1", "--data-dir", data, "--trace", trace], timeoutMs: 60_000, environment: env);
+        var r = host.Run(["--autoplay", "--script", script, "--seed", "1", "--data-dir", data, "--trace", trace], environment: env);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         return (File.ReadAllText(Path.Combine(data, "prefs.json")), File.ReadAllText(trace));
     }
@@ -113,10 +107,11 @@ public sealed class NativeBuildTests(NativeBuildTests.Published build) : IClassF
             using var p = Process.Start(info)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(900_000))
+            // A publish takes 1 to 3 minutes alone.
+            if (!p.WaitForExit(HostProcess.ProofBackstop))
             {
                 p.Kill(entireProcessTree: true);
-                throw new TimeoutException("dotnet publish did not finish in 15 minutes");
+                throw new TimeoutException($"dotnet publish did not finish within the backstop of {HostProcess.ProofBackstop}");
             }
 
             string output = stdout.Result + stderr.Result;

@@ -5,7 +5,7 @@ namespace HueHauler.Desktop.Tests;
 
 public sealed partial class PhysicsSampleTests : IDisposable
 {
-    private readonly HostProcess _host = new();
+    private readonly HostProcess _host = new(samples: true);
 
     public void Dispose() => _host.Dispose();
 
@@ -14,7 +14,7 @@ public sealed partial class PhysicsSampleTests : IDisposable
 
     private int HeadlessCount(int seed, string name)
     {
-        var r = _host.Run(["--sample", "physics", "--headless", "--frames", "600", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_host.Root, name)], withDisplay: false, timeoutMs: 60000);
+        var r = _host.Run(["--sample", "physics", "--headless", "--frames", "600", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_host.Root, name)], withDisplay: false);
         Assert.True(r.ExitCode == 0, r.Stderr);
         var matches = CountLine().Matches(r.Stdout);
         Assert.True(matches.Count == 1, $"expected one count line, got: {r.Stdout}");
@@ -39,7 +39,7 @@ public sealed partial class PhysicsSampleTests : IDisposable
         string data = Path.Combine(_host.Root, "data");
         string script = _host.Write("debug.txt", (openFirst ? "5 key F1\n" : "") + "10 press ResetPlayer\n12 quit\n");
 
-        var r = _host.Run(["--sample", "physics", "--headless", "--script", script, "--data-dir", data], withDisplay: false, timeoutMs: 60000);
+        var r = _host.Run(["--sample", "physics", "--headless", "--script", script, "--data-dir", data], withDisplay: false);
 
         Assert.True(r.ExitCode == 0, r.Stderr);
         string log = File.ReadAllText(Path.Combine(data, "huehauler.log"));
@@ -52,7 +52,7 @@ public sealed partial class PhysicsSampleTests : IDisposable
         string shot = Path.Combine(_host.Root, "s.png");
         string script = _host.Write("drive.txt", "10-110 stick 0.6 0.8\n");
 
-        var r = _host.Run(["--sample", "physics", "--frames", "120", "--script", script, "--screenshot", shot, "--data-dir", Path.Combine(_host.Root, "data")], timeoutMs: 60000);
+        var r = _host.Run(["--sample", "physics", "--frames", "120", "--script", script, "--screenshot", shot, "--data-dir", Path.Combine(_host.Root, "data")]);
 
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Matches(CountLine(), r.Stdout);

@@ -6,8 +6,8 @@ namespace HueHauler.Desktop.Tests;
 /// <summary>
 /// The bot plays levels in the window with colour labels on, and the renderer's layout report of every tenth
 /// frame is read back: no world text under the interface or on another world text, no text under 12 px at the
-/// smallest window, no tutorial finger over a card's icon or title, no flying coin over a text, no two screens'
-/// texts in one frame, and text that sits on a solid plate (or a world text on its outline) at 4.5:1 or better.
+/// smallest window, no tutorial finger over a card's icon or title, no flying coin over a text, no two screens drawn in full in
+/// one frame (a switch cross-fades), and text that sits on a solid plate (or a world text on its outline) at 4.5:1 or better.
 /// </summary>
 public sealed class PlayLayoutTests : IDisposable
 {
@@ -75,8 +75,10 @@ public sealed class PlayLayoutTests : IDisposable
             foreach (var t in texts.Where(t => t.Kind != "world-text" && t.Order < coin.Order))
                 if (coin.Overlaps(t)) yield return $"{coin} over {t}";
 
-        bool lobby = frame.Any(b => b.Name == "TitleBand"), game = frame.Any(b => b.Name == "TopBar"), win = frame.Any(b => b.Name == "WinBand");
-        if ((lobby ? 1 : 0) + (game ? 1 : 0) + (win ? 1 : 0) > 1) yield return $"two screens drawn at once (lobby {lobby}, game {game}, review {win})";
+        // A switch cross-fades, so two screens share its frames; a settled frame draws one screen in full.
+        bool Settled(string band) => frame.Any(b => b.Name == band && Alpha(b.Color) >= 0.95f);
+        bool lobby = Settled("TitleBand"), game = Settled("TopBar"), win = Settled("WinBand");
+        if ((lobby ? 1 : 0) + (game ? 1 : 0) + (win ? 1 : 0) > 1) yield return $"two screens drawn in full at once (lobby {lobby}, game {game}, review {win})";
 
         // Measured on settled screens: mid-fade a text and its plate are both see-through.
         foreach (var t in texts.Where(t => Alpha(t.Color) >= 0.95f))
@@ -136,12 +138,14 @@ public sealed class PlayLayoutTests : IDisposable
             ("with glyphs under 12 px", [B("world-text", "ColorNames", 100, 300, 60, 14, 0)]),
             ("UpgradeFinger (40,380 40x46) over image UpgradeWidthIcon", [B("image", "UpgradeWidthIcon", 50, 400, 30, 36, 0), B("image", "UpgradeFinger", 40, 380, 40, 46, 1)]),
             ("FlyingCoin", [B("text", "WinMatch", 50, 400, 200, 20, 0), B("image", "FlyingCoin", 60, 400, 20, 20, 1)]),
-            ("two screens", [B("image", "TitleBand", 0, 0, 360, 90, 0, "#1A1F298C"), B("image", "TopBar", 0, 0, 360, 100, 1, "#1A1F298C")]),
+            ("two screens", [B("image", "TitleBand", 0, 0, 360, 90, 0, "#1A1F29FF"), B("image", "TopBar", 0, 0, 360, 100, 1, "#1A1F29FF")]),
             ("contrast", [B("image", "TapToPlay", 0, 400, 360, 80, 0, "#4CB782FF"), B("text", "TapToPlayLabel", 100, 420, 160, 30, 1)]),
         };
         foreach (var (fault, frame) in cases)
             Assert.Contains(Faults(frame, smallest: true), f => f.Contains(fault, StringComparison.Ordinal));
         Assert.Empty(Faults([B("image", "TopBar", 0, 0, 360, 100, 0, "#1A1F29FF"), B("world-text", "ProcentText", 100, 110, 60, 30, 1)], smallest: true));
+        // Mid cross-fade both screens are drawn, neither in full.
+        Assert.Empty(Faults([B("image", "TitleBand", 0, 0, 360, 90, 0, "#1A1F298C"), B("image", "TopBar", 0, 0, 360, 100, 1, "#1A1F2973")], smallest: true));
     }
 
     /// <summary>A saved record that starts at the level, colour labels on.</summary>
@@ -174,8 +178,9 @@ public sealed class PlayLayoutTests : IDisposable
             string report = data + ".txt";
             // The first level more often: the guide's finger shows only while the bot stops in the zone to buy.
             var env = new Dictionary<string, string> { ["HUEHAULER_LAYOUT"] = report, ["HUEHAULER_LAYOUT_EVERY"] = level == 1 ? "3" : "10" };
-            return (level, report, Task.Run(() => _host.Run(["--seed", "1", "--window", size, "--autoplay", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data],
-                timeoutMs: 120000, environment: env)));
+            // A script makes every frame 1/60 s, so the bot gets as far in these frames however busy the machine is.
+            string script = _host.Write($"level{level}-{size}.txt", frames.ToString(CultureInfo.InvariantCulture) + " quit\n");
+            return (level, report, Task.Run(() => _host.Run(["--seed", "1", "--window", size, "--autoplay", "--script", script, "--data-dir", data], environment: env)));
         }).ToList();
 
         var faults = new List<string>();

@@ -108,12 +108,11 @@ public sealed class PlayTraceEndToEndTests : IDisposable
         string tracePath = Path.Combine(_host.Root, "signal.jsonl");
         using var p = _host.Start(["--headless", "--data-dir", data, "--trace", tracePath], withDisplay: false);
         string logPath = Path.Combine(data, "huehauler.log");
-        var wait = Stopwatch.StartNew();
-        while (!(File.Exists(logPath) && File.ReadAllText(logPath).Contains("first frame")) && wait.ElapsedMilliseconds < 10000) Thread.Sleep(20);
+        HostProcess.WaitFor(p, () => HostProcess.LogSays(logPath, "first frame"), "the first frame");
         Thread.Sleep(200);
 
         using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
-        Assert.True(p.WaitForExit(10000), "the host ignored the signal");
+        HostProcess.WaitForEnd(p, "the host ignored the signal");
 
         Assert.Equal(0, p.ExitCode);
         int frames = int.Parse(Regex.Match(File.ReadAllText(logPath), @"quit at frame (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);

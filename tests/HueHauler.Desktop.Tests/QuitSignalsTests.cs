@@ -5,7 +5,7 @@ namespace HueHauler.Desktop.Tests;
 /// <summary>The quit signals are caught from the first line of the program, before the frame loop exists.</summary>
 public sealed class QuitSignalsTests
 {
-    [Fact]
+    [HangUpHeardFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void ASignalBeforeTheLoopIsKeptAndHandedToItOnceRouted()
     {
@@ -14,11 +14,20 @@ public sealed class QuitSignalsTests
             kill.WaitForExit();
         // Signals are delivered on the runtime's own thread, late on a loaded machine.
         var wait = Stopwatch.StartNew();
-        while (!signals.HasEarlySignal && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
+        while (!signals.HasEarlySignal && wait.Elapsed < HostProcess.Backstop) Thread.Sleep(10);
 
         var reasons = new List<string>();
         signals.Route(reasons.Add);
 
         Assert.Equal(["SIGHUP"], reasons);
+    }
+}
+
+/// <summary>A test that signals its own process with SIGHUP: skipped where this whole run ignores it (nohup).</summary>
+public sealed class HangUpHeardFactAttribute : FactAttribute
+{
+    public HangUpHeardFactAttribute()
+    {
+        if (HostProcess.IgnoredHere(HostProcess.SigHup)) Skip = "SIGHUP is ignored for this whole test run (nohup), so this process never hears it";
     }
 }

@@ -23,7 +23,7 @@ public sealed class ReadOnlyFolderFactAttribute : FactAttribute
         try
         {
             using var p = Process.Start(Unprivileged(["--help"], out _))!;
-            p.WaitForExit(20000);
+            HostProcess.WaitForEnd(p, "huehauler --help as nobody");
             return p.ExitCode == 0 ? null : "running as root, and the game cannot be started as nobody";
         }
         catch (System.ComponentModel.Win32Exception)
@@ -57,13 +57,13 @@ public sealed class ReadOnlyFolderFactAttribute : FactAttribute
     {
         var info = Unprivileged(args, out _);
         info.Environment["XDG_DATA_HOME"] = host.DataHome;
-        using var p = Process.Start(info)!;
+        var p = host.Track(Process.Start(info)!);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(20000))
+        if (!p.WaitForExit(HostProcess.Backstop))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("huehauler did not finish");
+            throw new TimeoutException($"huehauler did not finish within the backstop of {HostProcess.Backstop}");
         }
 
         return new HostResult(p.ExitCode, stdout.Result, stderr.Result);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using HueHauler.Desktop.Samples;
+using HueHauler.Samples;
 using HueHauler.Engine.Core;
 
 namespace HueHauler.Desktop.Tests;
@@ -10,7 +10,7 @@ namespace HueHauler.Desktop.Tests;
 /// </summary>
 public sealed class RendererPictureTests : IDisposable
 {
-    private readonly HostProcess _host = new();
+    private readonly HostProcess _host = new(samples: true);
 
     public void Dispose() => _host.Dispose();
 
@@ -21,7 +21,7 @@ public sealed class RendererPictureTests : IDisposable
     public void TopDownViewShowsPlusXRightPlusZUpAndEachKindOfDrawableWhereTheEngineSays()
     {
         string shot = Path.Combine(_host.Root, "shapes.png");
-        var r = _host.Run(["--sample", "shapes", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(_host.Root, "data")], timeoutMs: 60000);
+        var r = _host.Run(["--sample", "shapes", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(_host.Root, "data")]);
         Assert.True(r.ExitCode == 0, r.Stderr);
         var png = PngPixels.Load(shot);
 

@@ -108,7 +108,7 @@ public sealed class SaveSafetyEndToEndTests : IDisposable
         Directory.CreateDirectory(Path.Combine(DataDir, "fresh", "proving-50", "levels"));
         File.WriteAllText(Path.Combine(DataDir, "fresh", "level49.json"), "{}");
 
-        var r = _host.Run(["--headless", "--frames", "30", "--data-dir", DataDir, .. args], withDisplay: false, timeoutMs: 15000);
+        var r = _host.Run(["--headless", "--frames", "30", "--data-dir", DataDir, .. args], withDisplay: false);
 
         Assert.Equal(2, r.ExitCode);
         Assert.StartsWith("huehauler: " + args[^2], Assert.Single(r.ErrorLines));
@@ -135,7 +135,7 @@ public sealed class SaveSafetyEndToEndTests : IDisposable
             trace.Begin(warnings.Add);
             for (int i = 0; i < 100; i++) trace.Write(new byte[4096]);
             trace.Flush();
-            Assert.False(trace.Working);
+            Assert.Null(trace._file);
         }
 
         Assert.Contains("it stops here", Assert.Single(warnings));
@@ -147,15 +147,14 @@ public sealed class SaveSafetyEndToEndTests : IDisposable
         WritePrefs(PrefsText(Record));
         string log = Path.Combine(DataDir, "huehauler.log");
         using var first = _host.Start(["--headless", "--frames", "1000000000", "--data-dir", DataDir], withDisplay: false);
-        var wait = Stopwatch.StartNew();
-        while (!(File.Exists(log) && File.ReadAllText(log).Contains("first frame", StringComparison.Ordinal)) && wait.ElapsedMilliseconds < 15000) Thread.Sleep(20);
+        HostProcess.WaitFor(first, () => HostProcess.LogSays(log, "first frame"), "the first frame");
         string kept = _host.Write("kept.jsonl", "kept");
         string fresh = Path.Combine(_host.Root, "fresh.jsonl");
 
         var second = Play("--trace", kept);
         var third = Play("--trace", fresh);
         first.Kill();
-        first.WaitForExit(10000);
+        HostProcess.WaitForEnd(first, "the run");
 
         Assert.Equal((2, 2), (second.ExitCode, third.ExitCode));
         Assert.Contains("another copy", Assert.Single(second.ErrorLines));
@@ -228,12 +227,10 @@ public sealed class SaveSafetyEndToEndTests : IDisposable
         string script = _host.Write("gift.txt", "60 key F1\n65 press AddThousandCoins\n70 key F1\n");
         string log = Path.Combine(DataDir, "huehauler.log");
         using var p = _host.Start(["--headless", "--autoplay", "--script", script, "--data-dir", DataDir], withDisplay: false);
-        var wait = Stopwatch.StartNew();
-        while (!(File.Exists(log) && File.ReadAllText(log).Contains("bot: buy Width", StringComparison.Ordinal)) && wait.ElapsedMilliseconds < 30000)
-            Thread.Sleep(5);
+        HostProcess.WaitFor(p, () => HostProcess.LogSays(log, "bot: buy Width"), "the bot's purchase");
         Thread.Sleep(30);
         p.Kill();
-        p.WaitForExit(10000);
+        HostProcess.WaitForEnd(p, "the run");
 
         var (level, coins, _, width) = Saved();
         Assert.True(width >= 2, $"width {width}, coins {coins} on level {level}: the purchase was lost");

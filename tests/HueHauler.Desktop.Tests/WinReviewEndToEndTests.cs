@@ -85,7 +85,7 @@ public sealed class WinReviewEndToEndTests : IDisposable
         string path = _host.Write("review.txt", script.ToString());
 
         // Backstop 300 s; each run takes a few seconds.
-        var run = _host.Run(["--seed", "1", "--window", window, "--script", path, "--data-dir", DataDir], timeoutMs: 300_000);
+        var run = _host.Run(["--seed", "1", "--window", window, "--script", path, "--data-dir", DataDir]);
 
         Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.Equal(level + 1, Read().Level);

@@ -33,6 +33,9 @@ public abstract class Drawable : Component
     internal int CellSlot;
     internal bool InLooseList;
 
+    // Its sphere (the one stored above) holds until it is filed again: true for a fixed shape too big for a column.
+    internal bool LooseFixed;
+
     /// <summary>
     /// Culled by the registry: a drawable whose world sphere follows from its transform alone is filed in its
     /// grid; one whose shape can change on its own (a mesh rebuilt in place) is tested every frame.

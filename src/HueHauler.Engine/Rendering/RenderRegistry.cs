@@ -60,7 +60,7 @@ public sealed class RenderRegistry
         for (int i = 0; i < _loose.Count; i++)
         {
             var d = _loose[i];
-            var (centre, radius) = d.WorldSphere();
+            var (centre, radius) = d.LooseFixed ? (d.CullCentre, d.CullRadius) : d.WorldSphere();
             if (!view.Sees(centre, radius)) continue;
             if (d is MeshRenderer m) meshes.Add(m);
             else if (d is BlobShadow s) shadows.Add(s);
@@ -69,6 +69,9 @@ public sealed class RenderRegistry
 
     /// <summary>Grid columns made so far (they are kept once made), for the benchmarks.</summary>
     public int GridCells => _grid.CellCount;
+
+    /// <summary>Grid columns the last cull looked at (those under the view), and drawables it tested on their own.</summary>
+    public (int Columns, int Loose) LastCullLookedAt => (_grid.CellsLookedAt, _loose.Count);
 
     internal void QueueMoved(Transform t)
     {
@@ -119,7 +122,12 @@ public sealed class RenderRegistry
 
     private void File(Drawable d)
     {
-        if (d.FixedShape)
+        bool fixedShape = d.FixedShape;
+        if (fixedShape) (d.CullCentre, d.CullRadius) = d.WorldSphere();
+        // Fixed and small enough for a column: in the grid. Anything else is tested on its own each cull, with
+        // the sphere worked out here when its shape is fixed (a wall, a big ground plate).
+        d.LooseFixed = fixedShape;
+        if (fixedShape && d.CullRadius <= SpatialGrid.MaxRadius)
         {
             if (d.InLooseList)
             {
@@ -127,7 +135,6 @@ public sealed class RenderRegistry
                 _loose.Remove(d);
             }
 
-            (d.CullCentre, d.CullRadius) = d.WorldSphere();
             _grid.Place(d);
         }
         else if (!d.InLooseList)

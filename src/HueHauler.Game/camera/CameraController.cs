@@ -26,7 +26,8 @@ internal sealed class CameraController : Behaviour
     internal Vector3 _startUpgradeCamPosition;
     internal float _cameraScaleCoeff = 0.1f;
     internal int _scaleLevel = 3;
-    private bool _needToWhowUpgrade;
+    /// <summary>The vehicle is in the upgrade zone and the upgrade view waits for the stick's release.</summary>
+    internal bool _needToWhowUpgrade;
 
     private readonly Action _onShowUpgrade;
     private readonly Action _onHideUpgrade;
@@ -36,9 +37,6 @@ internal sealed class CameraController : Behaviour
         _onShowUpgrade = OnShowUpgrade;
         _onHideUpgrade = OnHideUpgrade;
     }
-
-    /// <summary>The vehicle is in the upgrade zone and the upgrade view waits for the stick's release.</summary>
-    public bool IsUpgradePending => _needToWhowUpgrade;
 
     protected override void Awake()
     {

@@ -35,11 +35,24 @@ internal sealed class CharacteristicsConfig
     public int TopLevel(UpgradeKind upgrade) =>
         upgrade == UpgradeTable.Power || MaxLevelBucket is not { } bucket ? MaxLevelUpgrade : Math.Min(bucket, MaxLevelUpgrade);
 
-    /// <summary>The upgrade's value at its stored level.</summary>
+    /// <summary>The upgrade's value at the level its effect takes (<see cref="EffectLevel"/>).</summary>
     public float Value(UpgradeKind upgrade)
     {
         var (constant, factor) = upgrade.Tuning(this);
-        return Geometric(constant, factor, GameValues.Level(upgrade));
+        return Geometric(constant, factor, EffectLevel(upgrade));
+    }
+
+    /// <summary>
+    /// The level the vehicle takes an upgrade at: the stored one, kept even above the top (a record may hold what a
+    /// higher top once sold), unless the value there leaves the upgrade's sound range; then the top level's.
+    /// </summary>
+    public int EffectLevel(UpgradeKind upgrade)
+    {
+        int level = GameValues.Level(upgrade), top = TopLevel(upgrade);
+        if (level <= top) return level;
+        var (constant, factor) = upgrade.Tuning(this);
+        float value = Geometric(constant, factor, level);
+        return value >= upgrade.Min && value <= upgrade.Max ? level : top;
     }
 
     /// <summary>The price of the upgrade's next level from its stored one.</summary>

@@ -22,7 +22,8 @@ internal sealed class GameValues : Behaviour
     private static Log? _log;
     private static AudioSettings? _audio;
     private static float _correctionCoefficient;
-    private static bool _dirty;
+    /// <summary>True while a change waits to be written.</summary>
+    internal static bool _dirty;
     private static bool _urgent;
     private static float _dirtySince;
 
@@ -256,9 +257,6 @@ internal sealed class GameValues : Behaviour
         GarageBought?.Invoke(item);
         GarageChanged?.Invoke();
     }
-
-    /// <summary>True while a change waits to be written.</summary>
-    public static bool HasUnsavedChanges => _dirty;
 
     /// <summary>Notes a change for the next write; the first change since the last write starts the clock.</summary>
     private static void Changed(bool urgent)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Game.Upgrades;
 
 namespace HueHauler.Game.Data;
 
@@ -48,9 +49,7 @@ internal sealed class PlayerData
         to.Level = Level;
         to.Currency = Currency;
         to.Rank = Rank;
-        to.PowerLvl = PowerLvl;
-        to.XScaleBucketLvl = XScaleBucketLvl;
-        to.YScaleBucketLvl = YScaleBucketLvl;
+        foreach (var u in UpgradeTable.All) u.SetLevel(to, u.Level(this));
         to.Vibration = Vibration;
         to.Sound = Sound;
         to.SavedLevel = SavedLevel;

@@ -5,6 +5,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using HueHauler.Engine.Services;
 using HueHauler.Engine.Storage;
+using HueHauler.Game.Upgrades;
 
 namespace HueHauler.Game.Data;
 
@@ -19,11 +20,12 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
 {
     public const string DataKey = "data";
 
+    /// <summary>The record's scalar keys, in saved order; the upgrades' come from their table rows.</summary>
+    private static readonly string[] ScalarKeys =
+        ["level", "currency", "rank", .. UpgradeTable.Saved.Select(u => u.RecordKey), "vibration", "sound"];
+
     internal static readonly string[] Keys =
-    [
-        "level", "currency", "rank", "powerLvl", "xScaleBucketLvl", "yScaleBucketLvl", "vibration", "sound",
-        "savedLevel", "collection", "positions", "rotations", "mixersColors",
-    ];
+        [.. ScalarKeys, "savedLevel", "collection", "positions", "rotations", "mixersColors"];
 
     /// <summary>Keys added since, after the thirteen: a record without them loads as before.</summary>
     internal static readonly string[] LaterKeys = ["stars", "garage", "worn"];
@@ -32,6 +34,12 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
     internal const int MaxStarLevels = 100_000;
 
     private readonly RecordLimits _limits = limits ?? RecordLimits.Default;
+
+    /// <summary>How a doubled key's note names the value read, and tells it apart from a value replaced.</summary>
+    private const string Kept = ": kept ";
+
+    /// <summary>A value as the warning quotes it: whole when short, else its start.</summary>
+    private static string Short(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
 
     /// <summary>
     /// Writes the record. Its text is made from a copy taken now, on the store's writer where it has one, so a
@@ -79,7 +87,7 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         List<string> problems;
         if (store.HasKey(DataKey))
         {
-            data = ReadUnclamped(store.GetString(DataKey), _limits, out problems);
+            data = FromJson(store.GetString(DataKey), _limits, out problems);
         }
         else if (store.DamagedText is { } damaged && damaged.Contains(DataKey, StringComparison.Ordinal))
         {
@@ -89,41 +97,23 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         }
         else
         {
-            log.Warning($"No data in the preference store under the key \"{DataKey}\"");
+            log.Line($"No saved record under the key \"{DataKey}\": starting a new record");
             return null;
         }
-
-        string? clamped = Clamp(data, _limits.MaxUpgradeLevel);
-        if (clamped != null)
-            log.Warning($"Saved upgrade levels above the tuning's top level {_limits.MaxUpgradeLevel} are read as the top: {clamped}");
 
         if (problems.Count > 0)
         {
             string copy = store.KeepCopy() is { } path ? $"a copy of the file as it was is kept at {path}" : "no copy of the file could be kept";
-            // One warning for the file and the record in it.
+            // One warning for the file and the record in it; a doubled key says which value it kept, apart from the
+            // fields that took their new-record values.
             string file = store.TakeReport() is { } found ? found + "; " : "";
-            log.Warning($"{file}Saved record under \"{DataKey}\" is damaged; using new-record values for: {string.Join("; ", problems)}; {copy}");
+            var kept = problems.Where(p => p.Contains(Kept, StringComparison.Ordinal)).ToList();
+            var fresh = problems.Where(p => !p.Contains(Kept, StringComparison.Ordinal)).ToList();
+            string what = string.Join("; ", [.. kept, .. fresh.Count > 0 ? [$"using new-record values for: {string.Join("; ", fresh)}"] : Array.Empty<string>()]);
+            log.Warning($"{file}Saved record under \"{DataKey}\" is damaged; {what}; {copy}");
         }
 
         return data;
-    }
-
-    /// <summary>Brings upgrade levels above the top down to it; names the ones it changed, or none.</summary>
-    internal static string? Clamp(PlayerData data, int top)
-    {
-        string? changed = null;
-        data.PowerLvl = Clamped(data.PowerLvl, "powerLvl", top, ref changed);
-        data.XScaleBucketLvl = Clamped(data.XScaleBucketLvl, "xScaleBucketLvl", top, ref changed);
-        data.YScaleBucketLvl = Clamped(data.YScaleBucketLvl, "yScaleBucketLvl", top, ref changed);
-        return changed;
-    }
-
-    private static int Clamped(int level, string key, int top, ref string? changed)
-    {
-        if (level <= top) return level;
-        string note = FormattableString.Invariant($"{key} {level}");
-        changed = changed == null ? note : changed + ", " + note;
-        return top;
     }
 
     public void Clear()
@@ -141,9 +131,7 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
             w.WriteNumber("level", data.Level);
             w.WriteNumber("currency", data.Currency);
             w.WriteNumber("rank", data.Rank);
-            w.WriteNumber("powerLvl", data.PowerLvl);
-            w.WriteNumber("xScaleBucketLvl", data.XScaleBucketLvl);
-            w.WriteNumber("yScaleBucketLvl", data.YScaleBucketLvl);
+            foreach (var u in UpgradeTable.Saved) w.WriteNumber(u.RecordKey, u.Level(data));
             w.WriteBoolean("vibration", data.Vibration);
             w.WriteBoolean("sound", data.Sound);
             w.WriteNumber("savedLevel", data.SavedLevel);
@@ -233,14 +221,6 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
     /// </summary>
     public static PlayerData FromJson(string json, RecordLimits limits, out List<string> problems)
     {
-        var data = ReadUnclamped(json, limits, out problems);
-        Clamp(data, limits.MaxUpgradeLevel);
-        return data;
-    }
-
-    /// <summary>As above; upgrade levels above the tuning's top are left for the caller to clamp and report.</summary>
-    private static PlayerData ReadUnclamped(string json, RecordLimits limits, out List<string> problems)
-    {
         problems = new List<string>();
         JsonDocument doc;
         try
@@ -267,7 +247,7 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
     // and the comma or brace after it: a number cut short by a truncation must not pass for a smaller one. The
     // value is matched by JSON's own grammar (no leading zero, no sign but minus), so what is found always parses.
     private static readonly Regex Scalar = new(
-        @"\\*""(level|currency|rank|powerLvl|xScaleBucketLvl|yScaleBucketLvl|vibration|sound)\\*""\s*:\s*(-?(?:0|[1-9][0-9]{0,11})|true|false)(?=\s*[,}])",
+        @"\\*""(" + string.Join('|', ScalarKeys) + @")\\*""\s*:\s*(-?(?:0|[1-9][0-9]{0,11})|true|false)(?=\s*[,}])",
         RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
 
     /// <summary>The scalar values of a damaged record, found by their keys: the first readable one of each.</summary>
@@ -293,7 +273,7 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
     {
         // A key given twice is no record the game wrote: which copy to believe is a guess, so it counts as damage
         // and the file is kept aside before the next save writes one of them.
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var given = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         foreach (var p in root.EnumerateObject())
         {
             string name;
@@ -307,7 +287,15 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
                 continue;
             }
 
-            if (!seen.Add(name)) problems.Add($"{name} (given twice)");
+            if (!given.TryGetValue(name, out var values)) given[name] = values = new List<string>(1);
+            values.Add(Short(p.Value.GetRawText()));
+        }
+
+        foreach (var (name, values) in given)
+        {
+            // The reader below takes the copy the parser finds for the key; the warning names it, so a player
+            // knows which of the two the game went on with.
+            if (values.Count > 1) problems.Add($"{name} given {values.Count} times ({string.Join(", ", values)}){Kept}{Short(root.GetProperty(name).GetRawText())}");
         }
 
         var data = new PlayerData();
@@ -315,12 +303,10 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         data.Level = r.Int("level", data.Level, 1, RecordLimits.MaxCount);
         data.Currency = r.Int("currency", data.Currency, 0, RecordLimits.MaxCount);
         data.Rank = r.Int("rank", data.Rank, 0, RecordLimits.MaxCount);
-        // Above the tuning's top is not damage (the top may have been lowered under saved levels): the load clamps
-        // it. Beyond any tuning's top it is.
+        // Above the tuning's top is not damage: the top may have been lowered under what was bought, and the level is
+        // kept (the panel shows it at Max). Beyond any tuning's top it is.
         int upgradeMax = Math.Max(limits.MaxUpgradeLevel, ContentLimits.MaxUpgradeLevel);
-        data.PowerLvl = r.Int("powerLvl", data.PowerLvl, 1, upgradeMax);
-        data.XScaleBucketLvl = r.Int("xScaleBucketLvl", data.XScaleBucketLvl, 1, upgradeMax);
-        data.YScaleBucketLvl = r.Int("yScaleBucketLvl", data.YScaleBucketLvl, 1, upgradeMax);
+        foreach (var u in UpgradeTable.Saved) u.SetLevel(data, r.Int(u.RecordKey, u.Level(data), 1, upgradeMax));
         data.Vibration = r.Bool("vibration", data.Vibration);
         data.Sound = r.Bool("sound", data.Sound);
         // Written by newer games only: an older record without it is whole, and simply has no stars yet.

@@ -7,9 +7,9 @@ namespace HueHauler.Game.Flow;
 /// <summary>
 /// A full screen on its own canvas. Shows and hides with a fade of the canvas group; the components on the
 /// screen follow <see cref="ShowScreen"/> (at the start of a show) and <see cref="HideScreen"/> (after a hide).
-/// In a switch the old screen fades out over the first half and the new one in over the second, so one screen's
-/// texts never show over the other's; a hiding screen takes no touches from its first frame. The fades run on
-/// real time, so screens come and go while the game is paused.
+/// In a switch the two cross-fade: the old screen fades out while the new one fades in, both drawn for the whole
+/// fade; a hiding screen takes no touches from its first frame, so a tap never lands on what is going. The fades
+/// run on real time, so screens come and go while the game is paused.
 /// </summary>
 internal abstract class BaseScreen : Behaviour
 {
@@ -26,7 +26,7 @@ internal abstract class BaseScreen : Behaviour
     {
         Begin(touchable: true);
         _canvasGroup.Alpha = 0f;
-        _canvasGroup.FadeTo(1f, _duration * 0.5f).SetDelay(_duration * 0.5f).SetUnscaled();
+        _canvasGroup.FadeTo(1f, _duration).SetUnscaled();
         ShowScreen?.Invoke();
     }
 
@@ -42,7 +42,7 @@ internal abstract class BaseScreen : Behaviour
         _onHidden ??= OnHidden;
         Begin(touchable: false);
         var tweens = Scene.Tweens;
-        tweens.Sequence(_canvasGroup).Append(_canvasGroup.FadeTo(0f, _duration * 0.5f)).AppendInterval(_duration * 0.5f).AppendCallback(_onHidden).SetUnscaled();
+        tweens.Sequence(_canvasGroup).Append(_canvasGroup.FadeTo(0f, _duration)).AppendCallback(_onHidden).SetUnscaled();
     }
 
     /// <summary>Stops a fade still running (a hide cut short by a show must not switch the screen off later).</summary>

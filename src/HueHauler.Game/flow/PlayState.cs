@@ -31,6 +31,9 @@ internal sealed class PlayState
     /// <summary>The current screen, or none before the flow object has started.</summary>
     public ScreenType? Screen { get; private set; }
 
+    /// <summary>Whether the level stands paused (the pause screen is the fail screen's, shown while paused).</summary>
+    public bool Paused { get; private set; }
+
     /// <summary>The stored level number (already the next one while the win screen reviews).</summary>
     public int Level { get; private set; }
 
@@ -75,6 +78,7 @@ internal sealed class PlayState
         if (flow == null || !GameValues.IsInitialized)
         {
             Screen = null;
+            Paused = false;
             (Level, Coins, CoinsShown, Rank, Pieces, Arrows) = (0, 0, 0, 0, 0, 0);
             (HasLevel, Progress, Vehicle, Camera) = (false, 0f, default, null);
             return false;
@@ -87,6 +91,7 @@ internal sealed class PlayState
         }
 
         Screen = flow._screenController.CurrentType;
+        Paused = flow.IsPaused;
         Level = GameValues.GetCurrentLevel();
         Coins = GameValues.GetCurrency();
         Rank = GameValues.GetRankCurrency();

@@ -32,7 +32,7 @@ internal sealed class LevelTextCounter : Behaviour
     {
         // The win screen shows after the stored level has moved on: it names the level just finished.
         int number = ownerScreen is WinScreen ? GameValues.GetCurrentLevelIndex() : GameValues.GetCurrentLevel();
-        // A word after the number stays on its line ("LEVEL 1 cleared"); without one the break keeps the number in the box's upper line.
-        tmpText.Value = preText + number.ToString(CultureInfo.InvariantCulture) + (postText.Length > 0 ? " " : " \n") + postText;
+        // The words after the number go on a line of their own ("LEVEL 1" over "cleared").
+        tmpText.Value = preText + number.ToString(CultureInfo.InvariantCulture) + " \n" + postText;
     }
 }

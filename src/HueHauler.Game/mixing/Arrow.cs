@@ -13,8 +13,6 @@ internal sealed class Arrow : Behaviour
 {
     public Vector3 Target;
 
-    /// <summary>Ground radius of what the arrow points at: it shows only while all of that is off the screen.</summary>
-    public float Reach;
     public Vector4 TargetColor = Vector4.One;
     internal readonly List<Image> _image = new();
 
@@ -25,8 +23,6 @@ internal sealed class Arrow : Behaviour
     internal float _margin = 6f;
 
     private RectTransform? _rect;
-    private readonly List<(Vector2 Min, Vector2 Size)> _hud = new();
-    private bool _hudNoted;
     private Vector2 _placed;
 
     public void Init(Vector3 transformPosition, Vector4 getTargetColor)
@@ -107,48 +103,6 @@ internal sealed class Arrow : Behaviour
         }
 
         rect.AnchoredPosition = ui.ScreenToReference(centre + pointing * (length * 0.5f));
-    }
-
-    /// <summary>Whether a window point (pixels, y down) lies under one of the shown HUD rects the arrow keeps out of.</summary>
-    public bool UnderHud(Vector2 pixels)
-    {
-        NoteHud();
-        return UnderNotedHud(pixels);
-    }
-
-    /// <summary>
-    /// Notes where the shown HUD rects are now, for <see cref="UnderNotedHud"/>: finding a rect and whether it is
-    /// drawn walks the hierarchy, which a rim's worth of points a frame need not repeat.
-    /// </summary>
-    private void NoteHud()
-    {
-        _hudNoted = true;
-        _hud.Clear();
-        var ui = Scene.Ui;
-        for (int i = 0; i < _keepClearOf.Count; i++)
-        {
-            var hud = _keepClearOf[i];
-            if (!hud || !ui.IsDrawn(hud.GameObject)) continue;
-            _hud.Add(hud.ScreenRect);
-        }
-    }
-
-    /// <summary>The HUD may have moved since the rects were noted: the next <see cref="UnderNotedHud"/> notes them again.</summary>
-    internal void ForgetHud() => _hudNoted = false;
-
-    /// <summary><see cref="UnderHud"/> against the rects noted since the last <see cref="ForgetHud"/>.</summary>
-    internal bool UnderNotedHud(Vector2 pixels)
-    {
-        if (!_hudNoted) NoteHud();
-        if (_hud.Count == 0) return false;
-        var reference = Scene.Ui.ScreenToReference(pixels);
-        for (int i = 0; i < _hud.Count; i++)
-        {
-            var (min, size) = _hud[i];
-            if (reference.X >= min.X && reference.Y >= min.Y && reference.X <= min.X + size.X && reference.Y <= min.Y + size.Y) return true;
-        }
-
-        return false;
     }
 
     /// <summary>A point inside a box moved to the nearest of its left, right and lower sides that stays on screen.</summary>

@@ -36,15 +36,12 @@ internal sealed class MixerLook : Behaviour
     internal float _ripple = 0.06f;
     internal float _rippleTime = 0.6f;
 
-    private float _shown = -1f;
+    /// <summary>Liquid height now shown, in world units.</summary>
+    internal float _shown = -1f;
     private int _seenPoured;
-    private float _pourClock = float.PositiveInfinity;
 
     /// <summary>Seconds since the last pour, while its ripple or punch still plays.</summary>
-    public float SincePour => _pourClock;
-
-    /// <summary>Liquid height now shown, in world units.</summary>
-    public float ShownHeight => _shown;
+    internal float _pourClock = float.PositiveInfinity;
 
     /// <summary>The height the poured weight calls for.</summary>
     public float TargetHeight

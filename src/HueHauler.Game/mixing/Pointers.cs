@@ -28,16 +28,13 @@ internal sealed class Pointers : Behaviour
     private Action? _activate;
     private Action? _deactivate;
     private Vector3 _upgradeTarget;
-    // Taken once a frame: every arrow projects its target and up to a rim's worth of points.
+    // Taken once a frame for every arrow's projection.
     private HueHauler.Engine.Rendering.ScreenProjection _projection;
 
     public IReadOnlyList<ColorMixer> Mixers => _colorMixers;
 
     /// <summary>The arrows of the registered mixers, in registration order.</summary>
     public IReadOnlyList<Arrow> Arrows => _arrows;
-
-    /// <summary>World point the arrow of registered mixer <paramref name="index"/> points at.</summary>
-    public Vector3 TargetPosition(int index) => _arrows[index].Target;
 
     /// <summary>Tint of the arrow of registered mixer <paramref name="index"/>.</summary>
     public Vector4 TargetColor(int index) => _arrows[index].TargetColor;
@@ -53,7 +50,6 @@ internal sealed class Pointers : Behaviour
         _colorMixers.Add(mixer);
         if (_arrows.Count < _colorMixers.Count) _arrows.Add(NewArrow());
         _arrows[^1].Init(mixer.Transform.Position, mixer.GetTargetColor());
-        _arrows[^1].Reach = mixer._spriteRenderer ? mixer._spriteRenderer.Size.X * 0.5f : 0f;
     }
 
     /// <summary>Forgets a mixer that leaves the scene, and destroys its arrow.</summary>
@@ -163,9 +159,9 @@ internal sealed class Pointers : Behaviour
         // (y up, like the world's ground seen from above), and is turned back to y down for the UI below.
         var screen = _projection.WorldToScreenPoint(arrow.Target);
         _targetScreenPosition = new Vector3(screen.X, _height - screen.Y, screen.Z);
-        IsOffscreen();
-        arrow.ForgetHud();
-        if (InView(arrow, screen))
+        // The centre decides: strictly inside the window hides the arrow (under the HUD too), on an edge or past it
+        // shows it there.
+        if (!IsOffscreen())
         {
             arrow.Hide();
             return;
@@ -176,32 +172,6 @@ internal sealed class Pointers : Behaviour
         var d = Mathx.NormalizeOrZero(arrow.Target - _playerTransform!.Position);
         arrow.SetRotation(Trig.Atan2(d.Z, d.X) * 57.29578f);
     }
-
-    /// <summary>
-    /// Whether the target is in sight. A mixer (with a ring of some reach) is while its centre or any of its rim is on
-    /// the screen and not under the HUD: partly in view it needs no arrow, all under the top bar it does. A point
-    /// target (the upgrade zone) is while it is on the screen.
-    /// </summary>
-    private bool InView(Arrow arrow, Vector3 centre)
-    {
-        if (arrow.Reach <= 0f) return OnScreen(centre);
-        if (Sees(arrow, centre)) return true;
-        // Points round the rim close enough that a ring showing in a corner of the window is caught.
-        for (int k = 0; k < RimPoints; k++)
-        {
-            float a = k * (MathF.Tau / RimPoints);
-            var rim = arrow.Target + new Vector3(Trig.Cos(a) * arrow.Reach, 0f, Trig.Sin(a) * arrow.Reach);
-            if (Sees(arrow, _projection.WorldToScreenPoint(rim))) return true;
-        }
-
-        return false;
-    }
-
-    private const int RimPoints = 24;
-
-    private bool Sees(Arrow arrow, Vector3 p) => OnScreen(p) && !arrow.UnderNotedHud(new Vector2(p.X, p.Y));
-
-    private bool OnScreen(Vector3 p) => p.Z > 0f && p.X >= 0f && p.X <= _width && p.Y >= 0f && p.Y <= _height;
 
     /// <summary>Clamps <see cref="_targetScreenPosition"/> to the screen and says whether it had to.</summary>
     private bool IsOffscreen()

@@ -9,13 +9,11 @@ internal class AutoPooler : GenericPooler
     /// <summary>Pool performs a check each X seconds and moves back. In seconds.</summary>
     public float MoveBackToPoolEachX = 5f;
 
-    private float _timer;
+    /// <summary>Seconds of physics time since the last check.</summary>
+    internal float _timer;
 
     // Finished elements are collected first so the in-use sets are not changed while walked.
     private readonly List<IGenericPoolElement> _cache = new();
-
-    /// <summary>Seconds of physics time since the last check.</summary>
-    public float Timer => _timer;
 
     /// <summary>Registers as the auto pooler only; the generic slot stays with the generic pooler.</summary>
     protected override void AfterAwake() => PoolingExt.UseForExtensions(this);

@@ -15,10 +15,8 @@ internal sealed class PoolerPreWarmer : Behaviour
     /// <summary>Prewarm Data: the designer's entries.</summary>
     internal List<PoolData> _cookObjects = new();
 
-    private readonly Dictionary<Template, PoolData> _lookup = new(ReferenceEqualityComparer.Instance);
-
     /// <summary>The entry in force for each template.</summary>
-    public IReadOnlyDictionary<Template, PoolData> Lookup => _lookup;
+    internal readonly Dictionary<Template, PoolData> _lookup = new(ReferenceEqualityComparer.Instance);
 
     protected override void Awake()
     {

@@ -74,8 +74,8 @@ internal static class WinScreenTemplate
     {
         var panel = UiKit.Rect(go, "WinPanel", UiKit.Bottom, new Vector2(0, -345), new Vector2(1000, 640));
         UiKit.Image(panel, SpriteShape.RoundedRect(60), UiKit.Panel).KeepsWorldTextClear = true;
-        // Inside the panel with room above it, on one line.
-        screen._levelCounter = ScreenParts.LevelText(go, screen, UiKit.Bottom, new Vector2(0, -595), new Vector2(860, 70), 50, "LEVEL ", "cleared", UiKit.Paper).GameObject;
+        // Inside the panel, above the match text: the level over the word "cleared".
+        screen._levelCounter = ScreenParts.LevelText(go, screen, UiKit.Bottom, new Vector2(0, -595), new Vector2(860, 120), 50, "LEVEL ", "cleared", UiKit.Paper).GameObject;
         screen._tmp = UiKit.TextBox(go, "WinMatch", UiKit.Bottom, new Vector2(0, -500), new Vector2(900, 70), "Color match - 0%", 56, UiKit.Paper, bold: true);
 
         // Pointers are laid out on the screen's root, so the bar is centred on it and fills from the left.

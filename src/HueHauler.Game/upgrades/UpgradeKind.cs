@@ -24,6 +24,9 @@ internal sealed class UpgradeKind
     /// <summary>The parameter the analytics' "LevelUp" event carries the level under.</summary>
     public required string AnalyticsKey { get; init; }
 
+    /// <summary>Its place among the saved record's upgrade keys (after the rank, before the switches); a new one goes last.</summary>
+    public required int RecordSlot { get; init; }
+
     /// <summary>The saved record's field, and how to read and write it on the record.</summary>
     public required string RecordKey { get; init; }
     public required Func<PlayerData, int> Level { get; init; }

@@ -16,6 +16,7 @@ internal static class UpgradeTable
     {
         Slot = 0,
         Name = "Width",
+        RecordSlot = 1,
         AnalyticsKey = "Width",
         RecordKey = "xScaleBucketLvl",
         Level = d => d.XScaleBucketLvl,
@@ -39,6 +40,7 @@ internal static class UpgradeTable
     {
         Slot = 1,
         Name = "Height",
+        RecordSlot = 2,
         AnalyticsKey = "Height",
         RecordKey = "yScaleBucketLvl",
         Level = d => d.YScaleBucketLvl,
@@ -61,6 +63,7 @@ internal static class UpgradeTable
     {
         Slot = 2,
         Name = "Power",
+        RecordSlot = 0,
         AnalyticsKey = "Power",
         RecordKey = "powerLvl",
         Level = d => d.PowerLvl,
@@ -82,6 +85,9 @@ internal static class UpgradeTable
 
     /// <summary>In slot order.</summary>
     public static readonly IReadOnlyList<UpgradeKind> All = [Width, Height, Power];
+
+    /// <summary>In the order the saved record holds their keys, as players' files have it.</summary>
+    public static readonly IReadOnlyList<UpgradeKind> Saved = [.. All.OrderBy(u => u.RecordSlot)];
 
     /// <summary>Whether any upgrade has been bought on the record (every level starts at 1).</summary>
     public static bool AnyBought

@@ -31,18 +31,15 @@ internal sealed class PhysicsMovement : Behaviour
     internal bool _canMove = true;
     internal float _resourceWeight;
 
-    private float _maxSpeed;
-    private float _acceleration;
+    internal float _maxSpeed;
+
+    /// <summary>The drive factor: 0 at rest, 1 at full speed.</summary>
+    internal float _acceleration;
     private Quaternion _lastrotation = Quaternion.Identity;
     private bool _headingHeld;
 
-    /// <summary>The drive factor: 0 at rest, 1 at full speed.</summary>
-    public float DriveFactor => _acceleration;
-
     /// <summary>Top speed right now (before the drive factor).</summary>
     public float MoveSpeed => _moveSpeed;
-
-    public float MaxSpeed => _maxSpeed;
 
     public float ResourceWeight => _resourceWeight;
 

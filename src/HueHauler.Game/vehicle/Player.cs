@@ -155,11 +155,11 @@ internal sealed class Player : Behaviour
         upgrade.Applied.Raise();
     }
 
-    /// <summary>The body takes the upgrade's value at its stored level.</summary>
+    /// <summary>The body takes the upgrade's value at its stored level (the top's where that would leave its range).</summary>
     private void Apply(UpgradeKind upgrade)
     {
-        int level = _appliedLevels[upgrade.Slot] = GameValues.Level(upgrade);
-        upgrade.Apply(this, Config.Value(upgrade), level);
+        _appliedLevels[upgrade.Slot] = GameValues.Level(upgrade);
+        upgrade.Apply(this, Config.Value(upgrade), Config.EffectLevel(upgrade));
     }
 
     private CharacteristicsConfig Config => _config ??= GameFlow.Instance!._configs.CharacteristicsConfig;

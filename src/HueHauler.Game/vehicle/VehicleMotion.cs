@@ -39,13 +39,11 @@ internal sealed class VehicleMotion : Behaviour
     private Vector3[] _bucketRest = [];
     private float _spin;
     private float _lean;
-    private float _dip;
+    internal float _dip;
     private float _bounceClock = float.PositiveInfinity;
     private float _lastWeight;
 
     public float Lean => _lean;
-
-    public float Dip => _dip;
 
     /// <summary>Where the bounce is: 0 just after a piece landed, 1 once it has settled.</summary>
     public float BounceProgress => Math.Clamp(_bounceClock / _bounceTime, 0f, 1f);

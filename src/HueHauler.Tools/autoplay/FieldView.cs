@@ -113,7 +113,7 @@ internal sealed class FieldView
 
     public bool UpgradePanelShown { get; set; }
 
-    /// <summary>Current level and price of the next level of Width, Height and Power, in that order.</summary>
+    /// <summary>Each upgrade's current level and the price of its next, in the upgrade table's slot order.</summary>
     public (int Level, int Price)[] Upgrades { get; } = new (int, int)[UpgradeTable.All.Count];
     public int MaxUpgradeLevel { get; set; } = 20;
 

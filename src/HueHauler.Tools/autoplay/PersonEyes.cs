@@ -1,6 +1,7 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Game.Flow;
+using HueHauler.Game.Upgrades;
 using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Tools.Autoplay;
@@ -47,7 +48,7 @@ internal sealed class PersonEyes
     private bool[] _cells = [];
     private Vector2 _cellOrigin;
     private int _cellColumns, _cellRows;
-    private readonly (int Level, int Price)[] _prices = new (int, int)[3];
+    private readonly (int Level, int Price)[] _prices = new (int, int)[UpgradeTable.All.Count];
     private readonly Dictionary<Vector4, int> _colourWeights = new();
 
     public PersonEyes(Scene scene)

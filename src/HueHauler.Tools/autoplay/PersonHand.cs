@@ -41,9 +41,6 @@ internal sealed class PersonHand(IPlayerInput input, Func<float> clock, int seed
     private Vector2? _meant;
     private float _changedAt = float.NegativeInfinity;
 
-    /// <summary>Stick moves made, for a check that the rate holds.</summary>
-    public int Changes { get; private set; }
-
     public bool Press(string objectName) => input.Press(objectName);
 
     public void TapKey(Key key) => input.TapKey(key);
@@ -59,7 +56,6 @@ internal sealed class PersonHand(IPlayerInput input, Func<float> clock, int seed
 
         _meant = axes;
         _changedAt = now;
-        Changes++;
         // Two draws summed: small misses are common, the largest rare.
         float error = (_random.Value() + _random.Value() - 1f) * ErrorDegrees * (MathF.PI / 180f);
         if (now < _openingUntil) error += _openingSlip;

@@ -110,9 +110,6 @@ public sealed class PlayerBot
     /// <summary>What the bot decides on: the whole field for the expert, what the screen has shown for the person.</summary>
     internal FieldView View { get; }
 
-    /// <summary>The stick moves the person's thumb made (0 for the expert).</summary>
-    public int StickChanges => _hand?.Changes ?? 0;
-
     /// <summary>Why the bot gave up on the level in play; none while it plays on.</summary>
     public string? GaveUp { get; private set; }
 

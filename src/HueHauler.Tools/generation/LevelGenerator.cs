@@ -199,7 +199,7 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
     {
         ArgumentNullException.ThrowIfNull(before);
         // Named with the process id, so a later start can tell a killed run's leftover from a live run's workspace.
-        string bench = Path.Combine(Path.GetTempPath(), $"huehauler-judge-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid():N}");
+        string bench = Directory.CreateTempSubdirectory($"huehauler-judge-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-").FullName;
         CopyShared(baseContent, bench);
         string levels = Path.Combine(bench, LevelCatalogue.Folder);
         Directory.CreateDirectory(levels);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using HueHauler.Game.Data;
+using HueHauler.Game.Upgrades;
 using HueHauler.Tools.Checking;
 
 namespace HueHauler.Tools.Generation;
@@ -28,7 +29,7 @@ public sealed class LevelPlan
     public List<PlanBand> FreshBands { get; } = new();
 
     /// <summary>The upgrades the judge of a fresh level plays with: what a player reaching them holds.</summary>
-    public StartRecord FreshRecord { get; init; } = new(1, 0, 1, 1, 1);
+    public StartRecord FreshRecord { get; init; } = new(1, 0);
 
     public static string PathIn(string contentDirectory) => Path.Combine(contentDirectory, Folder, FileName);
 
@@ -69,9 +70,10 @@ public sealed class LevelPlan
         using var doc = TuningReader.Parse(file, json);
         var root = doc.RootElement;
         var fresh = root.TryGetProperty("fresh", out var f) ? f : default;
-        var record = new StartRecord(1, 0, 1, 1, 1);
+        var record = new StartRecord(1, 0);
+        // Each upgrade under its name in lower case ("width"), as the panel names it.
         if (fresh.ValueKind == JsonValueKind.Object && fresh.TryGetProperty("record", out var r))
-            record = new StartRecord(1, 0, Int(r, "power", 1), Int(r, "width", 1), Int(r, "height", 1));
+            record = new StartRecord(1, 0, UpgradeTable.All.Select(u => Int(r, u.Name.ToLowerInvariant(), 1)).ToArray());
         var plan = new LevelPlan
         {
             Tries = root.TryGetProperty("tries", out var t) ? t.GetInt32() : 40,

@@ -20,6 +20,7 @@ public sealed class PlayTrace
     private readonly JsonLineBuffer _line = new();
     private bool _wroteAny;
     private ScreenType? _lastScreen;
+    private bool _lastPaused;
 
     public PlayTrace(Scene scene, Stream output)
     {
@@ -37,9 +38,10 @@ public sealed class PlayTrace
         State.Read();
         Format(frame);
         _output.Write(_line.Written);
-        bool screenChanged = !_wroteAny || State.Screen != _lastScreen;
+        bool screenChanged = !_wroteAny || State.Screen != _lastScreen || State.Paused != _lastPaused;
         _wroteAny = true;
         _lastScreen = State.Screen;
+        _lastPaused = State.Paused;
         if (screenChanged) _output.Flush();
     }
 
@@ -50,7 +52,7 @@ public sealed class PlayTrace
         b.Clear();
         b.Int("{\"frame\": "u8, frame);
         b.Raw(", \"screen\": "u8);
-        Screen(s.Screen);
+        Screen(s.Screen, s.Paused);
         b.Int(", \"level\": "u8, s.Level);
         b.Int(", \"coins\": "u8, s.Coins);
         b.Int(", \"coinsShown\": "u8, s.CoinsShown);
@@ -91,7 +93,8 @@ public sealed class PlayTrace
         b.Raw("}\n"u8);
     }
 
-    private void Screen(ScreenType? type)
+    /// <summary>The screen as the player sees it: the fail screen shown for a pause reads as the pause.</summary>
+    private void Screen(ScreenType? type, bool paused)
     {
         switch (type)
         {
@@ -99,7 +102,7 @@ public sealed class PlayTrace
             case ScreenType.Lobby: _line.Raw("\"Lobby\""u8); break;
             case ScreenType.Game: _line.Raw("\"Game\""u8); break;
             case ScreenType.Win: _line.Raw("\"Win\""u8); break;
-            case ScreenType.Fail: _line.Raw("\"Fail\""u8); break;
+            case ScreenType.Fail: _line.Raw(paused ? "\"Pause\""u8 : "\"Fail\""u8); break;
             default: _line.Int((int)type.Value); break;
         }
     }

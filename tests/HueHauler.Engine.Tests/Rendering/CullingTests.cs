@@ -133,4 +133,55 @@ public class CullingTests
             Assert.Equal(_view.Sees(r.WorldMatrix, centre, radius), _meshes.Contains(r));
         }
     }
+
+    /// <summary>
+    /// A camera that moves and turns over a wide field (down at it, along it to the horizon, from below the
+    /// ground): whatever columns it reuses or gathers, the cull agrees with a test of every drawable, and at the
+    /// play camera's angle it looks at the columns under the view, not all of them.
+    /// </summary>
+    [Fact]
+    public void AMovingTurningViewGetsExactlyWhatATestOfEachGivesAndLooksOnlyUnderItself()
+    {
+        var all = new List<MeshRenderer>();
+        for (int x = -60; x <= 60; x += 2)
+        {
+            for (int z = -60; z <= 60; z += 2) all.Add(Piece(new Vector3(x, 0, z)));
+        }
+
+        // High, deep, big and stretched ones: the heights the view's footprint must span, and one too big for a column.
+        all.Add(Piece(new Vector3(30, 25, 30)));
+        all.Add(Piece(new Vector3(-30, -15, 10)));
+        var wall = Piece(new Vector3(0, 0, 70));
+        wall.Transform.LocalScale = new Vector3(120, 4, 1);
+        all.Add(wall);
+        var camera = _scene.CreateObject("moving").AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        var poses = new List<(Vector3 At, Vector3 Look)>();
+        for (int i = 0; i < 40; i++) poses.Add((new Vector3(-50 + i * 2.5f, 20, -12 + i), new Vector3(0, -20, 12)));
+        for (int i = 0; i < 12; i++) poses.Add((new Vector3(0, 3, -65), new Vector3(MathF.Sin(i * 0.5f), -0.05f, MathF.Cos(i * 0.5f))));
+        poses.Add((new Vector3(10, 40, 10), new Vector3(0.01f, -1, 0)));
+        poses.Add((new Vector3(0, -30, 0), new Vector3(0.2f, 1, 0.3f)));
+        int mostFromAbove = 0;
+        foreach (var (at, look) in poses)
+        {
+            camera.Transform.Position = at;
+            camera.Transform.Rotation = LookRotation.Create(look, Vector3.UnitY);
+            var view = new Frustum(camera.ViewMatrix * camera.ProjectionMatrixGl);
+            _meshes.Clear();
+            _shadows.Clear();
+            _scene.Rendering.Cull(view, _meshes, _shadows);
+            foreach (var r in all)
+            {
+                var (centre, radius) = r.Mesh.Bounds;
+                Assert.True(view.Sees(r.WorldMatrix, centre, radius) == _meshes.Contains(r), $"{r.Transform.Position} from {at} looking {look}");
+            }
+
+            Assert.Equal(_meshes.Count, _meshes.Distinct().Count());
+            if (look.Y == -20) mostFromAbove = Math.Max(mostFromAbove, _scene.Rendering.LastCullLookedAt.Columns);
+        }
+
+        // 31 × 31 columns hold the field; looking down from 20 up the view spans about a hundred (150 at most).
+        Assert.InRange(_scene.Rendering.GridCells, 31 * 31, 31 * 31 + 4);
+        Assert.InRange(mostFromAbove, 1, 31 * 31 / 4);
+    }
 }

@@ -104,7 +104,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var watch = Stopwatch.StartNew();
         var store = Open();
 
-        Assert.True(watch.ElapsedMilliseconds < 2000, "opening the store waited on the file");
+        // A store that waited on the file would wait for ever; opening takes a few milliseconds, so this is a backstop.
+        Assert.True(watch.Elapsed < TimeSpan.FromMinutes(5), "opening the store waited on the file");
         Assert.False(store.HasKey("data"));
         Assert.Contains("cannot be read", Assert.Single(_warnings));
         store.SetString("data", "x");

@@ -111,6 +111,19 @@ public sealed class LevelGeneratorTests : IDisposable
     }
 
     [Fact]
+    public void TheFreshRecordOfThePlanReachesTheSavedRecordUnderEachUpgradesOwnKey()
+    {
+        // The shipped plan: power 8, width 6, height 6.
+        var start = LevelPlan.Load(GameScene.ContentDirectory()).FreshRecord with { Level = 49 };
+        var store = CheckerJudge.Holding(start);
+
+        var saved = Game.Data.PlayerPrefsSerialization.FromJson(store.GetString(Game.Data.PlayerPrefsSerialization.DataKey), out var problems);
+        Assert.Empty(problems);
+        Assert.Equal((49, 8, 6, 6), (saved.Level, saved.PowerLvl, saved.XScaleBucketLvl, saved.YScaleBucketLvl));
+        Assert.Throws<ArgumentException>(() => new StartRecord(1, 0, [1, 1]));
+    }
+
+    [Fact]
     public void DrawingsOfEveryBandKeepTheLevelRulesAndBringWhatTheBandAsksFor()
     {
         var plan = LevelPlan.Load(GameScene.ContentDirectory());
@@ -182,7 +195,7 @@ public sealed class LevelGeneratorTests : IDisposable
                 { {{Ground}}, "MinProcent": 100, "mixers": [ { "position": [0, 0, 8], "_targetColor": [0.929, 0.557, 0.317, 1], "_maxColorDistance": 0.691 } ],
                   "resources": [ {{piece(1, -5)}}, {{piece(2, -4)}}, {{piece(3, 4)}}, {{piece(4, 5)}} ] }
                 """);
-            var verdict = new CheckerJudge().Judge(bench, 5, [CheckerJudge.Holding(new StartRecord(5, 0, 1, 1, 1))], new JudgeProfile(BotProfile.Person, 1));
+            var verdict = new CheckerJudge().Judge(bench, 5, [CheckerJudge.Holding(new StartRecord(5, 0))], new JudgeProfile(BotProfile.Person, 1));
             Assert.Equal(0, verdict.Finished);
             Assert.Null(verdict.Median);
             Assert.True(verdict.Reason!.Contains("0% gone", StringComparison.Ordinal), verdict.Reason);

@@ -180,7 +180,7 @@ public sealed class CameraControllerTests : IDisposable
 
         Assert.Equal(CameraRigTemplate.PlayerOffset, _controller._playerCamera.FollowOffset);
         Assert.Equal(CameraRigTemplate.UpgradeOffset, _controller._upgradeCamera.FollowOffset);
-        Assert.False(_controller.IsUpgradePending);
+        Assert.False(_controller._needToWhowUpgrade);
         Assert.Equal("player", Enabled());
     }
 

@@ -49,11 +49,13 @@ public sealed class GameValuesTests : IDisposable
     }
 
     [Fact]
-    public void AFirstLaunchWarnsOnceRunsOnANewRecordAndWritesNothing()
+    public void AFirstLaunchSaysOnceItStartsANewRecordRunsOnItAndWritesNothing()
     {
         Start();
 
-        Assert.Single(_log.Recent, l => l.Level == LogLevel.Warning);
+        // An information line, not a warning: nothing is wrong on a first launch.
+        Assert.DoesNotContain(_log.Recent, l => l.Level != LogLevel.Line);
+        Assert.Contains("new record", Assert.Single(_log.Recent).Text, StringComparison.Ordinal);
         Assert.Equal((1, 0, true, true, 1, 1, 1, 0, 0),
             (GameValues.GetCurrentLevel(), GameValues.GetCurrentLevelIndex(), GameValues.GetSound(), GameValues.GetVibration(),
              GameValues.GetPowerLvl(), GameValues.GetXScaleBucketLvl(), GameValues.GetYScaleBucketLvl(),

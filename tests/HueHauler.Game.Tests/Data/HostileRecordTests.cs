@@ -116,13 +116,11 @@ public sealed class HostileRecordTests
     }
 
     [Fact]
-    public void AnUpgradeLevelAboveTheTuningsTopReadsAsTheTopAndOneBeyondAnyTuningAsDamage()
+    public void AnUpgradeLevelAboveTheTuningsTopIsKeptAndOneBeyondAnyTuningIsDamage()
     {
-        var limits = new RecordLimits { MaxUpgradeLevel = 30 };
         string text = ReplaceFirst(RealText, "\"powerLvl\":4", "\"powerLvl\":30");
 
-        Assert.Equal(30, PlayerPrefsSerialization.FromJson(text, limits, out _).PowerLvl);
-        Assert.Equal(RecordLimits.Default.MaxUpgradeLevel, PlayerPrefsSerialization.FromJson(text, RecordLimits.Default, out var problems).PowerLvl);
+        Assert.Equal(30, PlayerPrefsSerialization.FromJson(text, RecordLimits.Default, out var problems).PowerLvl);
         Assert.Empty(problems);
 
         string wild = ReplaceFirst(RealText, "\"powerLvl\":4", "\"powerLvl\":5000");

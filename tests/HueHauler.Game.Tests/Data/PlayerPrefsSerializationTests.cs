@@ -159,13 +159,39 @@ public sealed class PlayerPrefsSerializationTests
     }
 
     [Fact]
-    public void NothingStoredLogsTheWarningWithTheKeyAndGivesNone()
+    public void NothingStoredSaysANewRecordStartsWithTheKeyAndGivesNone()
     {
         var log = new Log();
         Assert.Null(new PlayerPrefsSerialization(new MemoryPreferenceStore(), log).Load());
+        var line = Assert.Single(log.Recent);
+        Assert.Equal(LogLevel.Line, line.Level);
+        Assert.Contains("\"data\"", line.Text);
+        Assert.Contains("starting a new record", line.Text);
+    }
+
+    [Theory]
+    // the scalar given twice, its two values; the value the record keeps is the one the warning names
+    [InlineData("currency", "40", "9000")]
+    [InlineData("level", "7", "2")]
+    [InlineData("sound", "true", "false")]
+    public void AKeyGivenTwiceIsKeptOnceAndTheWarningNamesTheValueKept(string key, string first, string second)
+    {
+        string stored = NewRecord.Replace($"\"{key}\":", $"\"{key}\":{first},\"{key}\":", StringComparison.Ordinal);
+        stored = System.Text.RegularExpressions.Regex.Replace(stored, $"(\"{key}\":{first},\"{key}\":)[^,]*", "${1}" + second);
+        var store = new MemoryPreferenceStore();
+        store.SetString("data", stored);
+        var log = new Log();
+
+        var loaded = new PlayerPrefsSerialization(store, log).Load()!;
+
+        using var doc = System.Text.Json.JsonDocument.Parse(PlayerPrefsSerialization.ToJson(loaded));
+        string kept = doc.RootElement.GetProperty(key).GetRawText();
+        Assert.Contains(kept, new[] { first, second });
         var warning = Assert.Single(log.Recent);
         Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains("\"data\"", warning.Text);
+        Assert.Contains($"{key} given 2 times ({first}, {second}): kept {kept}", warning.Text);
+        // The value kept is not called a new-record value.
+        Assert.DoesNotContain("new-record values", warning.Text);
     }
 
     [Fact]

@@ -123,7 +123,8 @@ public sealed class SaveFaultSuiteTests : IDisposable
             Assert.Equal(file[..length], File.ReadAllBytes(PrefsPath + ".bad"));
         }
 
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), $"took {watch.Elapsed}");
+        // A backstop: the cuts take about 2 s alone.
+        Assert.True(watch.Elapsed < TimeSpan.FromMinutes(10), $"took {watch.Elapsed}");
     }
 
     [Fact]
@@ -208,7 +209,8 @@ public sealed class SaveFaultSuiteTests : IDisposable
         var watch = Stopwatch.StartNew();
         var log = PlayAndQuit();
 
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "start-up waited on the file");
+        // A start that waited on the file would wait for ever; a normal one takes under 0.3 s, so this is a backstop.
+        Assert.True(watch.Elapsed < TimeSpan.FromMinutes(5), "start-up waited on the file");
         Assert.Equal(copied, File.Exists(PrefsPath + ".bad"));
         if (!writable)
         {

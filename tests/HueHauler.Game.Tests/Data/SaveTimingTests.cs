@@ -38,7 +38,7 @@ public sealed class SaveTimingTests : IDisposable
         Assert.Equal(507, stored.Currency);
         Assert.Equal(2, stored.SavedLevel);
         Assert.Equal(game.Flow._levelController.LiveLevel!._resources.Count, stored.Collection.Count);
-        Assert.False(GameValues.HasUnsavedChanges);
+        Assert.False(GameValues._dirty);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public sealed class TuningTests : IDisposable
     {
         Assert.Equal(aboutDefault, CharacteristicsConfig.Geometric(1f, 1.05f, level), 4);
         // Distinct constants and levels show each getter reads its own pair.
-        var config = new CharacteristicsConfig { ConstX = 2f, Kx = 1.1f, ConstY = 3f, Ky = 1.2f, ConstPower = 5f, KPower = 1.3f };
+        var config = new CharacteristicsConfig { ConstX = 2f, Kx = 1.1f, ConstY = 3f, Ky = 1.2f, ConstPower = 5f, KPower = 1.3f, MaxLevelUpgrade = 30 };
         SetLevels(level, level + 1, level + 2);
         Assert.Equal(2f * MathF.Pow(1.1f, level - 1), config.GetScaleX());
         Assert.Equal(3f * MathF.Pow(1.2f, level), config.GetScaleY());

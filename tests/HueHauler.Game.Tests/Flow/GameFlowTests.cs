@@ -46,6 +46,34 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(1, heard);
     }
 
+    [Fact]
+    public void TapToPlayCrossFadesTheLobbyIntoTheGameScreenAndTheLobbyTakesNoTouchWhileItGoes()
+    {
+        using var game = new GameScene();
+        game.Started();
+        var lobby = game.Screen<LobbyScreen>();
+        var play = game.Screen<GameScreen>();
+
+        Assert.True(game.ClickInFrame("TapToPlay"));
+
+        // Both drawn over the 0.3 s, the lobby going as the game screen comes.
+        int both = 0;
+        for (int i = 0; i < 30 && lobby._root.Enabled; i++)
+        {
+            Assert.True(play._root.Enabled);
+            Assert.True(lobby._canvasGroup.Alpha + play._canvasGroup.Alpha > 0.5f, $"frame {i}: {lobby._canvasGroup.Alpha} + {play._canvasGroup.Alpha}");
+            if (lobby._canvasGroup.Alpha > 0f && play._canvasGroup.Alpha is > 0f and < 1f) both++;
+            // Even with the switch's touch block gone, the lobby going out takes nothing.
+            game.Scene.Find("InputBlocker")?.SetActive(false);
+            Assert.False(game.Scene.Ui.Press("Settings"));
+            game.Frames(1);
+        }
+
+        Assert.InRange(both, 15, 19);
+        Assert.False(lobby._root.Enabled);
+        Assert.Equal(1f, play._canvasGroup.Alpha);
+    }
+
     [Theory]
     [InlineData(true, true, 1f, true)]
     [InlineData(false, true, 0f, true)]

@@ -97,7 +97,7 @@ public sealed class PauseHoldsTests : IDisposable
         var inv = CultureInfo.InvariantCulture;
         var movement = game.Flow.Player._physicsMovement;
         var body = movement._rigidbody;
-        s.Append(inv, $"v {body.Position} {body.Velocity} {body.Rotation} {body.AngularVelocity} {movement.DriveFactor:R} {movement.ResourceWeight:R};");
+        s.Append(inv, $"v {body.Position} {body.Velocity} {body.Rotation} {body.AngularVelocity} {movement._acceleration:R} {movement.ResourceWeight:R};");
         foreach (var piece in game.Flow._levelController.Level!._resources)
         {
             if (piece && !piece.GameObject.IsDestroying) s.Append(inv, $"{piece.Id} {piece.Rb.Position} {piece.Rb.Velocity};");

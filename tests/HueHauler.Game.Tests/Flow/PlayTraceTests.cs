@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using HueHauler.Tools.Trace;
+using HueHauler.Game.Data;
 
 namespace HueHauler.Game.Tests.Flow;
 
@@ -87,6 +88,30 @@ public sealed class PlayTraceTests : IDisposable
         Assert.InRange(vehicle.GetProperty("speed").GetDouble(), 0.5, vehicle.GetProperty("topSpeed").GetDouble() + 0.01);
         Assert.Equal(0.0, vehicle.GetProperty("carried").GetDouble());
         Assert.Equal((62, 2), (sink.Lines, sink.Flushes));
+    }
+
+    [Fact]
+    public void ThePauseScreenReadsAsPauseAndTheFailScreenAsFail()
+    {
+        using var game = new GameScene(new PlayerData { Level = 2 }).Started();
+        var sink = new LineSink();
+        var trace = new PlayTrace(game.Scene, sink);
+        Assert.True(game.ClickInFrame("TapToPlay"));
+        game.Seconds(0.4f);
+
+        Assert.True(game.ClickInFrame("Pause"));
+        trace.WriteFrame(0);
+        Assert.Equal("Pause", sink.Last.GetProperty("screen").GetString());
+        game.Seconds(0.4f);
+        Assert.True(game.ClickInFrame("Retry"));
+        trace.WriteFrame(1);
+        Assert.Equal("Game", sink.Last.GetProperty("screen").GetString());
+
+        game.InFrame(() => game.Flow.FailLevel());
+        trace.WriteFrame(2);
+        Assert.Equal("Fail", sink.Last.GetProperty("screen").GetString());
+        // Each change of what the screen reads as is flushed.
+        Assert.Equal(3, sink.Flushes);
     }
 
     [Fact]

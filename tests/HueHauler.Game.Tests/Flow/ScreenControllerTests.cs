@@ -71,7 +71,7 @@ public sealed class ScreenControllerTests : IDisposable
     }
 
     [Fact]
-    public void ASwitchFadesTheOldScreenOutThenTheNewOneInAndHidesTheOldOneAtTheEnd()
+    public void ASwitchCrossFadesBothScreensDrawnAndHidesTheOldOneAtTheEnd()
     {
         _controller.Init();
         Seconds(0.5f);
@@ -82,18 +82,23 @@ public sealed class ScreenControllerTests : IDisposable
         var lobby = ScreenNamed("Lobby");
         var game = ScreenNamed("Game");
         Assert.Equal(["Game shown at 0.50 alpha 0.0"], _events);
-        // Never both at once: the old one's texts would show over the new one's.
-        Seconds(0.07f);
-        Assert.InRange(lobby._canvasGroup.Alpha, 0.05f, 0.95f);
-        Assert.Equal(0f, game._canvasGroup.Alpha);
+        // Both drawn the whole 0.3 s, one going as the other comes; the one going takes no touch from the start.
         Assert.False(lobby._canvasGroup.Interactable);
-        Seconds(0.15f);
-        Assert.Equal(0f, lobby._canvasGroup.Alpha);
-        Assert.InRange(game._canvasGroup.Alpha, 0.05f, 0.95f);
-        Assert.True(lobby._root.Enabled);
-        Seconds(0.10f);
+        Assert.False(lobby._canvasGroup.BlocksRaycasts);
+        float lastLobby = 1f, lastGame = 0f;
+        for (int frame = 1; frame <= 17; frame++)
+        {
+            Seconds(Step);
+            Assert.True(lobby._root.Enabled && game._root.Enabled, $"frame {frame}");
+            float going = lobby._canvasGroup.Alpha, coming = game._canvasGroup.Alpha;
+            Assert.True(going > 0f && going < lastLobby && coming > lastGame && coming < 1f, $"frame {frame}: {going} going, {coming} coming");
+            (lastLobby, lastGame) = (lobby._canvasGroup.Alpha, game._canvasGroup.Alpha);
+        }
+
+        Seconds(Step);
         Assert.Equal(["Game shown at 0.50 alpha 0.0", "Lobby hidden at 0.80 drawn False"], _events);
         Assert.Equal(1f, game._canvasGroup.Alpha);
+        Assert.True(game._canvasGroup.Interactable);
         Assert.False(ScreenNamed("SecondGame")._root.Enabled);
         Assert.Equal(ScreenType.Game, _controller.CurrentType);
     }

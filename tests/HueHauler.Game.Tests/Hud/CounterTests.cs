@@ -75,7 +75,7 @@ public sealed class CounterTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheCountUpPassesThroughItsWayAndLandsOnTheStoresBalanceAfterHalfASecond(bool storeFirst)
+    public void AGainOf100From50PassesThroughItsWayAndShows150OnceTheHalfSecondHasPassed(bool storeFirst)
     {
         GameValues.AddCurrency(50);
         var counter = CountingDisplay(storeFirst);
@@ -118,6 +118,29 @@ public sealed class CounterTests : IDisposable
         Assert.Equal(shown.OrderBy(v => v), shown);
         Assert.All(shown, v => Assert.InRange(v, midway, 110));
         Assert.Equal(110, counter._currentCurrencyText);
+    }
+
+    [Theory]
+    // coins the store gains without an event while the display shows 3 (the level reward), then a pour
+    [InlineData(0, 10)]
+    [InlineData(353, 10)]
+    public void TheCountGoesFromTheNumberShownByTheAmountGainedNotToTheStoresBalance(int direct, int pour)
+    {
+        GameValues.AddCurrency(3);
+        var counter = CountingDisplay(storeFirst: true);
+        GameValues.AddCurrency(direct);
+
+        Hub.RaiseAddCurrency(pour);
+        var shown = new List<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            _scene.Tick(Step);
+            shown.Add(counter._currentCurrencyText);
+        }
+
+        Assert.All(shown, v => Assert.InRange(v, 3, 3 + pour));
+        Assert.Equal("13", counter.tmpText.Value);
+        Assert.Equal(3 + direct + pour, GameValues.GetCurrency());
     }
 
     [Fact]

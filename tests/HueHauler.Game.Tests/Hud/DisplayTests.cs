@@ -86,6 +86,28 @@ public sealed class DisplayTests : IDisposable
         Assert.Equal((120 - price).ToString(CultureInfo.InvariantCulture), display.tmpText.Value);
     }
 
+    [Fact]
+    public void APourCountingWhenTheLevelIsWonCountsByThePourAloneAndTheRewardShowsWithTheNextGameScreen()
+    {
+        using var game = new GameScene(new PlayerData { Level = 2, Currency = 3 }).Started();
+        game.Flow.StartLevel();
+        game.Seconds(0.4f);
+        var display = game.Screen<GameScreen>().GetComponentInChildren<CurrencyCounterAnimation>(true)!;
+
+        game.InFrame(() => Hub.RaiseAddCurrency(30));
+        game.InFrame(() => game.Flow.WinLevel());
+        Assert.True(GameValues.GetCurrency() > 33, "the level reward is paid into the store");
+        for (int i = 0; i < 40; i++)
+        {
+            game.Frames(1);
+            Assert.InRange(display._currentCurrencyText, 3, 33);
+        }
+
+        Assert.Equal("33", display.tmpText.Value);
+        game.InFrame(() => game.Flow.StartLevel());
+        Assert.Equal(GameValues.GetCurrency().ToString(CultureInfo.InvariantCulture), display.tmpText.Value);
+    }
+
     [Theory]
     [InlineData(0f, "0%", false)]
     [InlineData(12.5f, "12%", false)]
@@ -152,7 +174,7 @@ public sealed class DisplayTests : IDisposable
         game.Flow.WinLevel();
 
         var winText = game.Screen<WinScreen>().GetComponentInChildren<LevelTextCounter>(includeInactive: true)!;
-        Assert.Equal("LEVEL 3 cleared", winText.tmpText.Value);
+        Assert.Equal("LEVEL 3 \ncleared", winText.tmpText.Value);
         Assert.Equal(4, GameValues.GetCurrentLevel());
         game.Flow.ResetLevel();
         Assert.Equal("LEVEL 4 \n", lobbyText.tmpText.Value);

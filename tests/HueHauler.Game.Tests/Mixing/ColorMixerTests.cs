@@ -43,7 +43,7 @@ public sealed class ColorMixerTests : IDisposable
         Assert.Equal("25%", mixer._tmp.Text);
         Assert.Equal(Red, mixer._spriteRenderer.Color);
         Assert.Same(mixer, Assert.Single(_world.Pointers.Mixers));
-        Assert.Equal(new Vector3(4, 0, -3), _world.Pointers.TargetPosition(0));
+        Assert.Equal(new Vector3(4, 0, -3), _world.Pointers.Arrows[0].Target);
         Assert.Equal(Red, _world.Pointers.TargetColor(0));
     }
 

@@ -21,7 +21,7 @@ public sealed class MixerLookTests : IDisposable
         var mixer = level.Mixers[0];
         var look = mixer.GetComponent<MixerLook>()!;
         var liquid = look._liquid;
-        float empty = look.ShownHeight;
+        float empty = look._shown;
         Assert.Equal(look._emptyHeight, empty, 3);
 
         float last = empty;
@@ -32,13 +32,13 @@ public sealed class MixerLookTests : IDisposable
             // The newest splash carries the colour the liquid has just taken.
             Assert.Contains(splashes.InUseElements, e => ((Vfx)e)._particleSystems[0].StartColor == mixer.CurrentColor);
             game.Frames(3);
-            Assert.True(look.ShownHeight > last, $"level {look.ShownHeight} did not rise from {last}");
-            last = look.ShownHeight;
+            Assert.True(look._shown > last, $"level {look._shown} did not rise from {last}");
+            last = look._shown;
         }
 
         game.Seconds(3f);
-        Assert.Equal(look.TargetHeight, look.ShownHeight, 3);
-        Assert.InRange(look.ShownHeight, empty, look._fullHeight);
+        Assert.Equal(look.TargetHeight, look._shown, 3);
+        Assert.InRange(look._shown, empty, look._fullHeight);
         // The liquid stands on the well's floor whatever its height.
         Assert.Equal(look._bottom, liquid.LocalPosition.Y - liquid.LocalScale.Y * 0.5f, 3);
         Assert.Equal(mixer.GetTargetColor(), look._targetSwatch.Color);

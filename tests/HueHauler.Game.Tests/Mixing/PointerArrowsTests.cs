@@ -142,57 +142,41 @@ public sealed class PointerArrowsTests : IDisposable
         Assert.InRange(PointerRig.AngleGap(angle, drawn), 0f, 0.05f);
     }
 
+    /// <summary>The mixer's centre alone decides, its ring and the HUD over it do not.</summary>
+    public static TheoryData<string, float, float, bool, bool> CentreCases => new()
+    {
+        // case, ground x and z as a share of the view's half width and half height, a top bar over the upper fifth, shown
+        { "centre just inside the right edge, most of its ring out", 0.999f, 0f, false, false },
+        { "centre just past the right edge, half its ring in", 1.001f, 0f, false, true },
+        { "centre on the left edge", -1f, 0f, false, true },
+        { "centre past the upper-right corner by a little", 1.001f, 1.001f, false, true },
+        { "whole ring under the top bar, centre on the screen", 0f, 0.9f, true, false },
+    };
+
     [Theory]
-    // Past the right edge (about 6.5 on the ground) by less or more than the ring's reach.
-    [InlineData(-0.3f, false)]
-    [InlineData(0.3f, true)]
-    public void AMixerPartlyInViewHasNoArrowUntilItsWholeRingHasLeft(float pastReach, bool shown)
+    [MemberData(nameof(CentreCases))]
+    public void AMixersArrowShowsExactlyWhenItsCentreIsOnOrPastTheWindowsEdge(string what, float x, float z, bool bar, bool shown)
     {
-        var rig = new PointerRig();
-        // The ring the mixer template lays round its hole.
-        float reach = new MixerDefinition().HoleRadius + 0.4f;
-        float halfWidth = 20f * MathF.Tan(MathF.PI / 6f) * 540f / 960f;
-        rig.Mixer(new Vector3(halfWidth + reach + pastReach, 0f, 0f), new Vector4(0, 0, 1, 1));
-        rig.Pointers.Activate();
-        rig.Frames(2);
-
-        var arrow = Assert.Single(rig.Pointers.Arrows);
-        Assert.Equal(reach, arrow.Reach);
-        Assert.Equal(shown, arrow.IsShown);
-    }
-
-    [Fact]
-    public void AMixerShowingOnlyAnArcInACornerHasNoArrow()
-    {
-        var rig = new PointerRig();
-        float reach = new MixerDefinition().HoleRadius + 0.4f;
-        float halfWidth = 20f * MathF.Tan(MathF.PI / 6f) * 540f / 960f;
+        using var rig = new PointerRig();
         float halfHeight = 20f * MathF.Tan(MathF.PI / 6f);
-        // Past the top-right corner by half the reach both ways: the ring's nearest arc is in, its four tips out.
-        rig.Mixer(new Vector3(halfWidth + reach * 0.5f, 0f, halfHeight + reach * 0.5f), new Vector4(0, 0, 1, 1));
+        float halfWidth = halfHeight * 540f / 960f;
+        rig.Mixer(new Vector3(x * halfWidth, 0f, z * halfHeight), new Vector4(0, 0, 1, 1));
         rig.Pointers.Activate();
-        rig.Frames(2);
-
-        Assert.False(Assert.Single(rig.Pointers.Arrows).IsShown);
-    }
-
-    [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void AMixerWhoseRingIsAllUnderTheTopBarStillHasItsArrow(bool bar, bool shown)
-    {
-        var rig = new PointerRig();
-        // The ring (reach about 1.9) spans z 7.6 to 11.4 on the ground: on screen, and under a bar over the top 400 of 1920.
-        rig.Mixer(new Vector3(0f, 0f, 9.5f), new Vector4(0, 0, 1, 1));
-        rig.Pointers.Activate();
-        var canvas = rig.Scene.CreateObject("Hud");
-        UiKit.Screen(canvas, 1);
-        var top = UiKit.RectAt(canvas, "TopBar", UiKit.Top, new Vector2(0, 200), new Vector2(1080, 400));
         var arrow = Assert.Single(rig.Pointers.Arrows);
-        if (bar) arrow._keepClearOf.Add(top);
+        if (bar)
+        {
+            var canvas = rig.Scene.CreateObject("Hud");
+            UiKit.Screen(canvas, 1);
+            arrow._keepClearOf.Add(UiKit.RectAt(canvas, "TopBar", UiKit.Top, new Vector2(0, 200), new Vector2(1080, 400)));
+        }
+
         rig.Frames(2);
 
-        Assert.Equal(shown, arrow.IsShown);
+        Assert.True(shown == arrow.IsShown, what);
+        if (!shown || x != -1f) return;
+        // On the left edge the arrow is placed there, at the centre's height.
+        Assert.InRange(arrow.ReferencePosition.X, 0f, 0.5f);
+        Assert.InRange(arrow.ReferencePosition.Y, 959.5f, 960.5f);
     }
 
     [Fact]
@@ -318,6 +302,38 @@ public sealed class PointerArrowsTests : IDisposable
         long allocated = Allocations.Measure(() => Run(300), attempts: 2);
         Assert.Equal(0, allocated);
         Assert.True(rig.Pointers.Arrows[1].IsShown);
+    }
+
+    [Fact]
+    public void InTheGameAMixersArrowFollowsItsCentreUnderTheTopBarAndPastTheEdge()
+    {
+        using var game = new GameScene(new HueHauler.Game.Data.PlayerData { Level = 2 }).Started();
+        Assert.True(game.ClickInFrame("TapToPlay"));
+        game.Seconds(0.4f);
+        var arrow = Assert.Single(game.Flow._pointers.Arrows);
+        var camera = game.Scene.Rendering.MainCamera!;
+        var bar = game.Scene.Find("TopBar")!.GetComponent<RectTransform>()!;
+        var ui = game.Scene.Ui;
+
+        // Drive away from the mixer: its centre climbs the screen, passes under the top bar and leaves by the top.
+        game.Scene.Input.SetScriptStick(new Vector2(0f, -1f));
+        int underBar = 0, past = 0;
+        for (int f = 0; f < 900 && past < 10; f++)
+        {
+            // The arrows take the camera as the last frame left it.
+            var centre = camera.Projection().WorldToScreenPoint(arrow.Target);
+            var (barMin, barSize) = bar.ScreenRect;
+            float barBottom = ui.ReferenceToScreen(barMin + barSize).Y;
+            game.Frames(1);
+            bool inside = centre.Z > 0f && centre.X > 0f && centre.X < ui.ScreenSize.X && centre.Y > 0f && centre.Y < ui.ScreenSize.Y;
+            Assert.True(inside != arrow.IsShown, $"frame {f}: centre at {centre}, arrow shown {arrow.IsShown}");
+            if (inside && centre.Y < barBottom) underBar++;
+            if (!inside) past++;
+        }
+
+        game.Scene.Input.SetScriptStick(null);
+        // The camera frames the work, so the mixer may stay in view; the drive still takes its centre under the bar.
+        Assert.True(underBar > 0 || past > 0, $"the mixer's centre never came under the top bar or past the edge ({underBar}, {past})");
     }
 
     [Fact]

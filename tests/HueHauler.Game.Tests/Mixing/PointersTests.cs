@@ -24,7 +24,7 @@ public sealed class PointersTests : IDisposable
         Assert.Equal(3, pointers.Mixers.Count);
         for (int i = 0; i < 3; i++)
         {
-            Assert.Equal(new Vector3(i * 5, 0, 1), pointers.TargetPosition(i));
+            Assert.Equal(new Vector3(i * 5, 0, 1), pointers.Arrows[i].Target);
             Assert.Equal(colours[i], pointers.TargetColor(i));
         }
 

@@ -119,7 +119,7 @@ public sealed class AutoPoolerTests : IDisposable
 
         Steps(1);
         Assert.Equal((sweep, sweep), (finishedEarly.TakenBackAtStep, finishesLate.TakenBackAtStep));
-        Assert.Equal(0f, _auto.Timer);
+        Assert.Equal(0f, _auto._timer);
 
         // The interval restarts from the sweep: something finishing one step later waits a whole one.
         Steps(1);

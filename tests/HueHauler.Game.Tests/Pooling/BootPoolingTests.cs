@@ -20,7 +20,7 @@ public sealed class BootPoolingTests : IDisposable
         var generic = PoolingExt.GenericPooler!;
         Assert.NotNull(PoolingExt.AutoPooler);
         Assert.NotSame(generic, PoolingExt.AutoPooler);
-        Assert.Equal(GameBoot.PrewarmedEffects, PoolingExt.PoolPreWarmer!.Lookup[mixer._splashVfx].NumberOfObjects);
+        Assert.Equal(GameBoot.PrewarmedEffects, PoolingExt.PoolPreWarmer!._lookup[mixer._splashVfx].NumberOfObjects);
         foreach (var template in new[] { mixer._splashVfx, mixer._currencyTextPrefab })
         {
             var pool = generic.PoolerLibrary[template];

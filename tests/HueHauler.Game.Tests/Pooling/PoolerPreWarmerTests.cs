@@ -93,7 +93,7 @@ public sealed class PoolerPreWarmerTests : IDisposable
         }
 
         // Recorded either way, even when it makes nothing.
-        Assert.Equal(new PoolData(_splash, count, kind), preWarmer.Lookup[_splash]);
+        Assert.Equal(new PoolData(_splash, count, kind), preWarmer._lookup[_splash]);
         Assert.Empty(preWarmer._cookObjects);
     }
 
@@ -104,8 +104,8 @@ public sealed class PoolerPreWarmerTests : IDisposable
         var preWarmer = PreWarmer(first, new PoolData(_coin, 1, PoolType.AutoPooler), new PoolData(_splash, 9, PoolType.AutoPooler));
 
         Assert.Same(preWarmer, PoolingExt.PoolPreWarmer);
-        Assert.Equal(2, preWarmer.Lookup.Count);
-        Assert.Equal(first, preWarmer.Lookup[_splash]);
+        Assert.Equal(2, preWarmer._lookup.Count);
+        Assert.Equal(first, preWarmer._lookup[_splash]);
         Assert.Equal(0, _built);
     }
 
@@ -121,7 +121,7 @@ public sealed class PoolerPreWarmerTests : IDisposable
         _scene.Tick(0.02f);
 
         Assert.Equal(new[] { new PoolData(_coin, 1, PoolType.GenericPooler), fewer, second }, preWarmer._cookObjects);
-        Assert.Equal(fewer, preWarmer.Lookup[_splash]);
+        Assert.Equal(fewer, preWarmer._lookup[_splash]);
         // Sustained down to the new count: the surplus copies are destroyed.
         Assert.Equal((4, 6), (_generic.PoolerLibrary[_splash].AvailableElementsCount, _built));
         Assert.Equal(4, _scene.Roots.Count(r => r.Name == "splash"));

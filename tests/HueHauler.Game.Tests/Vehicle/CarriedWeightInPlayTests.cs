@@ -31,18 +31,18 @@ public sealed class CarriedWeightInPlayTests : IDisposable
 
         Assert.Empty(play.Level._resources);
         Assert.True(most >= 3f, $"at most {most} was carried");
-        Assert.True(play.Movement.DriveFactor > 0.5f); // let go while still driving
+        Assert.True(play.Movement._acceleration > 0.5f); // let go while still driving
         play.Finger.Lift();
         play.Game.Seconds(1f);
         Assert.Equal(0f, play.Movement.ResourceWeight);
-        Assert.Equal(play.Movement.MaxSpeed, play.Movement.MoveSpeed);
+        Assert.Equal(play.Movement._maxSpeed, play.Movement.MoveSpeed);
 
         play.Finger.InFrame(() => Assert.True(play.Game.Services.Debug.Run("NextLevel")));
         play.Game.Seconds(0.5f);
         Assert.Equal(2, GameValues.GetCurrentLevel());
         Assert.NotEmpty(play.Level._resources);
         Assert.Equal(0f, play.Movement.ResourceWeight);
-        Assert.Equal(play.Movement.MaxSpeed, play.Movement.MoveSpeed);
+        Assert.Equal(play.Movement._maxSpeed, play.Movement.MoveSpeed);
     }
 
     public enum Way { Poured, KillZone, Destroyed, LevelDestroyed }
@@ -98,6 +98,6 @@ public sealed class CarriedWeightInPlayTests : IDisposable
             Assert.Equal(way == Way.Poured ? colours + 1 : colours, play.Level.Mixers[0].GetColors().Count);
         }
 
-        Assert.Equal(play.Movement.MaxSpeed - play.Movement.ResourceWeight * VehicleTemplate.WeightModificator, play.Movement.MoveSpeed, 4);
+        Assert.Equal(play.Movement._maxSpeed - play.Movement.ResourceWeight * VehicleTemplate.WeightModificator, play.Movement.MoveSpeed, 4);
     }
 }

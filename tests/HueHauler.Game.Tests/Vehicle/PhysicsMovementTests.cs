@@ -18,20 +18,20 @@ public sealed class PhysicsMovementTests : IDisposable
         rig.Run(1);
         rig.Stick(0f, 1f);
         rig.Run(12);
-        Assert.Equal(12 * 0.04f, rig.Movement.DriveFactor, 4);
+        Assert.Equal(12 * 0.04f, rig.Movement._acceleration, 4);
         Assert.Equal(0.48f * 5f, rig.Movement._rigidbody.Velocity.Z, 3);
         rig.Run(13);
-        Assert.Equal(1f, rig.Movement.DriveFactor);
+        Assert.Equal(1f, rig.Movement._acceleration);
         Assert.Equal(5f, rig.Movement._rigidbody.Velocity.Length(), 3);
         rig.Run(10);
-        Assert.Equal(1f, rig.Movement.DriveFactor);
+        Assert.Equal(1f, rig.Movement._acceleration);
 
         rig.Release();
         rig.Run(12);
-        Assert.Equal(1f - 12 * 0.04f, rig.Movement.DriveFactor, 4);
+        Assert.Equal(1f - 12 * 0.04f, rig.Movement._acceleration, 4);
         Assert.Equal(0.52f * 5f, rig.Movement._rigidbody.Velocity.Z, 3);
         rig.Run(12);
-        Assert.Equal(0.04f, rig.Movement.DriveFactor, 4);
+        Assert.Equal(0.04f, rig.Movement._acceleration, 4);
     }
 
     [Fact]
@@ -40,14 +40,14 @@ public sealed class PhysicsMovementTests : IDisposable
         var rig = new VehicleRig();
         rig.Stick(0f, 1f);
         rig.Run(1);
-        Assert.Equal(0.04f, rig.Movement.DriveFactor, 5);
+        Assert.Equal(0.04f, rig.Movement._acceleration, 5);
         var held = rig.Movement._rigidbody.Velocity;
         Assert.Equal(0.2f, held.Z, 3);
         // A faster ramp makes this release step overshoot below zero.
         rig.Movement.acceleration = 3f;
         rig.Release();
         rig.Run(1);
-        Assert.Equal(0f, rig.Movement.DriveFactor);
+        Assert.Equal(0f, rig.Movement._acceleration);
         Assert.Equal(held.Z, rig.Movement._rigidbody.Velocity.Z, 4);
         rig.Run(1);
         Assert.Equal(Vector3.Zero, rig.Movement._rigidbody.Velocity);
@@ -65,7 +65,7 @@ public sealed class PhysicsMovementTests : IDisposable
         var rig = new VehicleRig();
         rig.Stick(h, v);
         rig.Run(150);
-        Assert.Equal(1f, rig.Movement.DriveFactor);
+        Assert.Equal(1f, rig.Movement._acceleration);
         var euler = Euler.ToDegrees(rig.Body.Rotation);
         Assert.True(MathF.Abs(Mathx.DeltaAngle(euler.Y, yaw)) < 0.5f, $"yaw {euler.Y}, wanted {yaw}");
         var velocity = rig.Movement._rigidbody.Velocity;
@@ -85,7 +85,7 @@ public sealed class PhysicsMovementTests : IDisposable
         var heading = rig.Body.Rotation;
         rig.Release();
         rig.Run(10);
-        Assert.True(rig.Movement.DriveFactor > 0f);
+        Assert.True(rig.Movement._acceleration > 0f);
         Assert.True(MathF.Abs(Quaternion.Dot(heading, rig.Body.Rotation)) > 0.9999f);
         Assert.True(rig.Movement._rigidbody.Velocity.X > 0f);
     }
@@ -96,7 +96,7 @@ public sealed class PhysicsMovementTests : IDisposable
         var idle = new VehicleRig(withJoystick: false);
         idle.Stick(0f, 1f);
         idle.Run(20);
-        Assert.Equal(0f, idle.Movement.DriveFactor);
+        Assert.Equal(0f, idle.Movement._acceleration);
         Assert.Equal(Vector3.Zero, idle.Body.Position);
 
         var rig = new VehicleRig();
@@ -106,11 +106,11 @@ public sealed class PhysicsMovementTests : IDisposable
         var velocity = rig.Movement._rigidbody.Velocity;
         rig.Release();
         rig.Run(10);
-        Assert.Equal(1f, rig.Movement.DriveFactor);
+        Assert.Equal(1f, rig.Movement._acceleration);
         Assert.Equal(velocity.Z, rig.Movement._rigidbody.Velocity.Z, 3);
         rig.Movement.SetJoystick(rig.Joystick);
         rig.Run(1);
-        Assert.True(rig.Movement.DriveFactor < 1f);
+        Assert.True(rig.Movement._acceleration < 1f);
     }
 
     [Theory]
@@ -168,7 +168,7 @@ public sealed class PhysicsMovementTests : IDisposable
         Assert.Equal(Vector3.Zero, rig.Movement._modelTr.Position);
         Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, rig.Body.Rotation)) > 0.99999f);
         // At rest there: the drive ramp ends with the reset, so nothing coasts on from the old place.
-        Assert.Equal(0f, rig.Movement.DriveFactor);
+        Assert.Equal(0f, rig.Movement._acceleration);
         rig.Release();
         rig.Run(30);
         Assert.True(rig.Body.Position.Length() < 0.01f, $"coasted to {rig.Body.Position}");

@@ -53,7 +53,7 @@ public sealed class SteeringInPlayTests : IDisposable
                 $"frame {i} after the release: heading {Heading(movement)}, {atRelease} at release");
         }
 
-        Assert.Equal(0f, movement.DriveFactor);
+        Assert.Equal(0f, movement._acceleration);
         Assert.Equal(Vector3.Zero, movement._rigidbody.AngularVelocity);
         if (straightFrames > 0)
         {

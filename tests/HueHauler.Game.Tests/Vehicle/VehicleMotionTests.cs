@@ -80,8 +80,8 @@ public sealed class VehicleMotionTests : IDisposable
         play.Game.Seconds(1f);
         Assert.Equal(rest, wall.LocalScale);
         Assert.Equal(1f, motion.BounceProgress);
-        Assert.InRange(motion.Dip, 0.01f, motion._maxDip);
-        Assert.Equal(standing - motion.Dip, motion._look.LocalPosition.Y, 4);
+        Assert.InRange(motion._dip, 0.01f, motion._maxDip);
+        Assert.Equal(standing - motion._dip, motion._look.LocalPosition.Y, 4);
     }
 
     [Fact]
@@ -100,12 +100,12 @@ public sealed class VehicleMotionTests : IDisposable
         game.Frames(6);
         Assert.True(figure.LocalScale.X > 1.05f, $"figure scale {figure.LocalScale.X}");
         float surface = look._liquid.LocalScale.Y;
-        Assert.NotEqual(look.ShownHeight, surface, 3);
+        Assert.NotEqual(look._shown, surface, 3);
 
         game.Seconds(2f);
         Assert.Equal(Vector3.One, figure.LocalScale);
-        Assert.Equal(look.ShownHeight, look._liquid.LocalScale.Y, 4);
-        Assert.True(float.IsPositiveInfinity(look.SincePour));
+        Assert.Equal(look._shown, look._liquid.LocalScale.Y, 4);
+        Assert.True(float.IsPositiveInfinity(look._pourClock));
     }
 
     [Fact]

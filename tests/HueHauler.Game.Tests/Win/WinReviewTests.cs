@@ -232,7 +232,7 @@ public sealed class WinReviewTests : IDisposable
         Assert.True(screen.lobbyButton.GameObject.ActiveSelf);
         Assert.True(screen._levelCounter.ActiveSelf);
         Assert.True(screen._vfx.ActiveSelf);
-        Assert.Equal("LEVEL 1 cleared", screen._levelCounter.GetComponent<Text>()!.Value);
+        Assert.Equal("LEVEL 1 \ncleared", screen._levelCounter.GetComponent<Text>()!.Value);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using HueHauler.Engine.Core;
 
-namespace HueHauler.Desktop.Samples;
+namespace HueHauler.Desktop;
 
 /// <summary>A small scene that shows one engine feature on its own, picked with <c>--sample NAME</c>.</summary>
 internal interface ISample

@@ -2,7 +2,7 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Maths;
 
-namespace HueHauler.Desktop.Samples;
+namespace HueHauler.Samples;
 
 /// <summary>Turns its object about the world Y axis at a steady rate.</summary>
 internal sealed class Spinner : Behaviour

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Desktop;
 using HueHauler.Engine.Cameras;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Rendering;
@@ -7,7 +8,7 @@ using EngineCamera = HueHauler.Engine.Rendering.Camera;
 using UiShape = HueHauler.Engine.UI.SpriteShape;
 using WorldShape = HueHauler.Engine.Rendering.SpriteShape;
 
-namespace HueHauler.Desktop.Samples;
+namespace HueHauler.Samples;
 
 /// <summary>
 /// One of everything the renderer draws, seen from straight above: coloured boxes on each side (+X right,

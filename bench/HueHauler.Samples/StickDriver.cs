@@ -4,7 +4,7 @@ using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.UI;
 
-namespace HueHauler.Desktop.Samples;
+namespace HueHauler.Samples;
 
 /// <summary>Drives its body over the ground from the joystick's axes (which also carry keys, gamepad and scripts).</summary>
 internal sealed class StickDriver : Behaviour

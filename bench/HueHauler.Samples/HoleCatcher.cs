@@ -3,7 +3,7 @@ using HueHauler.Engine.Physics;
 using HueHauler.Engine.Rendering;
 using HueHauler.Engine.UI;
 
-namespace HueHauler.Desktop.Samples;
+namespace HueHauler.Samples;
 
 /// <summary>
 /// A trigger under the hole: each piece that drops into it is counted once and then removed. The count is

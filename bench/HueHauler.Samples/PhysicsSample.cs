@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Desktop;
 using HueHauler.Engine.Cameras;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Maths;
@@ -8,7 +9,7 @@ using HueHauler.Engine.UI;
 using EngineCamera = HueHauler.Engine.Rendering.Camera;
 using UiShape = HueHauler.Engine.UI.SpriteShape;
 
-namespace HueHauler.Desktop.Samples;
+namespace HueHauler.Samples;
 
 /// <summary>
 /// A ground with a round hole that slides in a circle, a box to drive with the joystick, and a few dozen

@@ -2,7 +2,7 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Rendering;
 
-namespace HueHauler.Desktop.Samples;
+namespace HueHauler.Samples;
 
 /// <summary>
 /// Moves a generated flat patch once, after a few frames: either by rewriting its mesh in place or by handing

@@ -1,6 +1,6 @@
 using HueHauler.Engine.Core;
 
-namespace HueHauler.Desktop.Samples;
+namespace HueHauler.Samples;
 
 /// <summary>Marks the loose bodies the hole counts (the driven box is not one).</summary>
 internal sealed class Piece : Component

@@ -1,11 +1,12 @@
 using System.Numerics;
+using HueHauler.Desktop;
 using HueHauler.Engine.Cameras;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Rendering;
 using HueHauler.Engine.UI;
 using EngineCamera = HueHauler.Engine.Rendering.Camera;
 
-namespace HueHauler.Desktop.Samples;
+namespace HueHauler.Samples;
 
 /// <summary>A thousand lit boxes of many colours on a ground, for measuring how fast meshes draw.</summary>
 internal sealed class BoxesSample : ISample

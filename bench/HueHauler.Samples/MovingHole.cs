@@ -3,7 +3,7 @@ using HueHauler.Engine.Core;
 using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 
-namespace HueHauler.Desktop.Samples;
+namespace HueHauler.Samples;
 
 /// <summary>
 /// Slides the ground's round hole along a circle. The ground mesh (drawn and collided with) is rebuilt only

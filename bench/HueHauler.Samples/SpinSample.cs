@@ -1,8 +1,9 @@
 using System.Numerics;
+using HueHauler.Desktop;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Maths;
 
-namespace HueHauler.Desktop.Samples;
+namespace HueHauler.Samples;
 
 /// <summary>A ring of spinning objects: the frame loop, Update hooks and transforms with nothing else.</summary>
 internal sealed class SpinSample : ISample
