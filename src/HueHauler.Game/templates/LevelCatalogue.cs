@@ -41,9 +41,10 @@ namespace HueHauler.Game.Templates;
 ///   openEdges   [ { side ("north" | "south" | "east" | "west"), from, to } ]   a stretch of that side
 ///               without a wall, from..to along it (x on north and south, z on east and west), at least
 ///               2 m long, clear of the corners, of other stretches, of the upgrade zone and the pieces
+///   belts, sweepers             the moving parts in LevelCatalogue.Mechanics.cs
 /// </code>
 /// </summary>
-internal static class LevelCatalogue
+internal static partial class LevelCatalogue
 {
     public const string FileName = "catalogue.json";
     public const string Folder = "levels";
@@ -207,6 +208,9 @@ internal static class LevelCatalogue
             foreach (var o in r.Objects("obstacles"))
                 obstacles.Add(ParseObstacle(o, halfExtents, mixers, resources, zonePosition, zoneSize, obstacles));
 
+            var belts = ParseBelts(r, halfExtents, mixers, zonePosition, zoneSize, obstacles);
+            var sweepers = ParseSweepers(r, halfExtents, mixers, resources, zonePosition, zoneSize, obstacles, belts);
+
             r.RejectUnknown();
             // A level with nothing to pour can never be won.
             if (resources.Count == 0) throw r.Fail("resources", "a level needs at least one piece");
@@ -219,6 +223,8 @@ internal static class LevelCatalogue
                 Mixers = mixers,
                 Obstacles = obstacles,
                 OpenEdges = openEdges,
+                Belts = belts,
+                Sweepers = sweepers,
                 UpgradeZonePosition = zonePosition,
                 UpgradeZoneSize = zoneSize,
                 GroundHalfExtents = halfExtents,

@@ -1,0 +1,141 @@
+using System.Numerics;
+using HueHauler.Game.Data;
+
+namespace HueHauler.Game.Templates;
+
+/// <summary>
+/// The moving parts of a level file beyond obstacles:
+/// <code>
+///   belts     [ { position: [x, z] (required), size: [width, length] (required; width 1..6, length from 2),
+///                 rotation (degrees about the vertical; 0 carries toward +z), speed (m/s, 0.3..4, default 1.5) } ]
+///             on flat ground (clear of the edge's foot and the corners), off the mixers' pull, the upgrade
+///             zone, the obstacles (all along a slide) and the other belts; pieces may start on one
+///   sweepers  [ { position: [x, z] (required), length (tip to tip, 3..12, default 6),
+///                 period (seconds a turn, 3..30, default 8), turn ("clockwise" | "anticlockwise") } ]
+///             the circle it sweeps keeps a lane to the edge and the obstacles and stays clear of the vehicle's
+///             start, the mixers, the upgrade zone, the pieces, the belts and the other sweepers
+/// </code>
+/// </summary>
+internal static partial class LevelCatalogue
+{
+    private static List<BeltDefinition> ParseBelts(ContentReader r, Vector2 halfExtents, List<MixerDefinition> mixers,
+        Vector3 zonePosition, Vector2 zoneSize, List<ObstacleDefinition> obstacles)
+    {
+        var belts = new List<BeltDefinition>();
+        foreach (var b in r.Objects("belts"))
+        {
+            if (!b.Has("position")) throw b.Fail("position", "is required");
+            if (!b.Has("size")) throw b.Fail("size", "is required");
+            var belt = new BeltDefinition
+            {
+                Position = b.Vector2(default, "position"),
+                Size = b.Vector2(default, "size"),
+                Rotation = b.Float(0f, -ContentLimits.MaxRotationDegrees, ContentLimits.MaxRotationDegrees, "rotation"),
+                Speed = b.Float(BeltDefinition.DefaultSpeed, BeltDefinition.MinSpeed, BeltDefinition.MaxSpeed, "speed"),
+            };
+            b.RejectUnknown();
+            b.Within(belt.Size.X, BeltDefinition.MinWidth, BeltDefinition.MaxWidth, "size");
+            b.Within(belt.Size.Y, BeltDefinition.MinLength, 2f * MathF.Max(halfExtents.X, halfExtents.Y), "size");
+            var footprint = belt.Footprint;
+            foreach (var corner in footprint.Corners())
+            {
+                float inX = halfExtents.X - MathF.Abs(corner.X), inZ = halfExtents.Y - MathF.Abs(corner.Y);
+                if (inX < EdgeGeometry.FootWidth || inZ < EdgeGeometry.FootWidth || inX + inZ < EdgeGeometry.CornerCut + EdgeGeometry.FootWidth)
+                    throw b.Fail("position", "runs the belt onto the edge's foot or a corner: keep it on flat ground");
+            }
+
+            for (int i = 0; i < mixers.Count; i++)
+            {
+                if (footprint.Overlaps(MixerSquare(mixers[i]).Grown(EdgeMargin))) throw b.Fail("position", $"runs the belt into mixer {i}'s pull");
+            }
+
+            if (footprint.Overlaps(Zone(zonePosition, zoneSize).Grown(EdgeMargin))) throw b.Fail("position", "runs the belt into the upgrade zone");
+            for (int i = 0; i < obstacles.Count; i++)
+            {
+                if (SweptBy(obstacles[i], f => footprint.Overlaps(f.Grown(EdgeMargin)))) throw b.Fail("position", $"runs the belt under obstacle {i}");
+            }
+
+            for (int i = 0; i < belts.Count; i++)
+            {
+                if (footprint.Overlaps(belts[i].Footprint)) throw b.Fail("position", $"overlaps belt {i}");
+            }
+
+            belts.Add(belt);
+        }
+
+        return belts;
+    }
+
+    private static List<SweeperDefinition> ParseSweepers(ContentReader r, Vector2 halfExtents, List<MixerDefinition> mixers,
+        List<ResourceDefinition> resources, Vector3 zonePosition, Vector2 zoneSize, List<ObstacleDefinition> obstacles, List<BeltDefinition> belts)
+    {
+        var sweepers = new List<SweeperDefinition>();
+        foreach (var s in r.Objects("sweepers"))
+        {
+            if (!s.Has("position")) throw s.Fail("position", "is required");
+            string turn = s.String("clockwise", "turn");
+            if (turn is not ("clockwise" or "anticlockwise")) throw s.Fail("turn", $"must be \"clockwise\" or \"anticlockwise\", found \"{turn}\"");
+            var sweeper = new SweeperDefinition
+            {
+                Position = s.Vector2(default, "position"),
+                Length = s.Float(6f, SweeperDefinition.MinLength, SweeperDefinition.MaxLength, "length"),
+                Period = s.Float(SweeperDefinition.DefaultPeriod, SweeperDefinition.MinPeriod, SweeperDefinition.MaxPeriod, "period"),
+                Clockwise = turn == "clockwise",
+            };
+            s.RejectUnknown();
+            var c = sweeper.Position;
+            float radius = sweeper.Radius;
+            if (MathF.Abs(c.X) + radius > halfExtents.X - ObstacleLane || MathF.Abs(c.Y) + radius > halfExtents.Y - ObstacleLane)
+                throw s.Fail("position", $"leaves less than {ObstacleLane} m between the sweep and the ground's edge");
+            if (VehicleStart.DistanceTo(c) < radius + EdgeMargin) throw s.Fail("position", "sweeps over where the vehicle starts");
+            for (int i = 0; i < mixers.Count; i++)
+            {
+                if (MixerSquare(mixers[i]).Grown(ObstacleLane * 0.5f).DistanceTo(c) < radius) throw s.Fail("position", $"sweeps over mixer {i}: keep {ObstacleLane * 0.5f} m round its ground square");
+            }
+
+            if (Zone(zonePosition, zoneSize).Grown(EdgeMargin).DistanceTo(c) < radius) throw s.Fail("position", "sweeps over the upgrade zone");
+            foreach (var piece in resources)
+            {
+                if (Vector2.Distance(c, new Vector2(piece.Position.X, piece.Position.Z)) < radius + PieceReach(piece) + EdgeMargin)
+                    throw s.Fail("position", $"sweeps over resource '{piece.Id}'");
+            }
+
+            for (int i = 0; i < obstacles.Count; i++)
+            {
+                if (SweptBy(obstacles[i], f => f.DistanceTo(c) < radius + ObstacleLane))
+                    throw s.Fail("position", $"leaves less than {ObstacleLane} m between the sweep and obstacle {i}");
+            }
+
+            for (int i = 0; i < belts.Count; i++)
+            {
+                if (belts[i].Footprint.DistanceTo(c) < radius) throw s.Fail("position", $"sweeps over belt {i}");
+            }
+
+            for (int i = 0; i < sweepers.Count; i++)
+            {
+                if (Vector2.Distance(c, sweepers[i].Position) < radius + sweepers[i].Radius + ObstacleLane)
+                    throw s.Fail("position", $"leaves less than {ObstacleLane} m between its sweep and sweeper {i}'s");
+            }
+
+            sweepers.Add(sweeper);
+        }
+
+        return sweepers;
+    }
+
+    private static Footprint MixerSquare(MixerDefinition m) => new(new Vector2(m.Position.X, m.Position.Z), new Vector2(CutOutHalfSide(m)));
+
+    private static Footprint Zone(Vector3 zonePosition, Vector2 zoneSize) => new(new Vector2(zonePosition.X, zonePosition.Z), zoneSize * 0.5f);
+
+    /// <summary>Whether <paramref name="test"/> holds for the obstacle's footprint anywhere along its slide.</summary>
+    private static bool SweptBy(ObstacleDefinition obstacle, Func<Footprint, bool> test)
+    {
+        int stops = obstacle.Slides ? SlideSamples : 1;
+        for (int s = 0; s < stops; s++)
+        {
+            if (test(obstacle.FootprintAt(stops == 1 ? 0f : s / (stops - 1f)))) return true;
+        }
+
+        return false;
+    }
+}
