@@ -119,7 +119,7 @@ internal sealed partial class LevelTemplate
             var d = Definition;
             // Behind the start, where the play camera looks first, as the first level's own first line.
             float towardStart = d.UpgradeZonePosition.Z < 0f ? 1f : -1f;
-            var go = GroundText(root, IdeaHintName, new Vector3(0f, 0.3f, -2f * towardStart), line, TutorialTextColor);
+            var go = GroundText(root, IdeaHintName, new Vector3(0f, 0.3f, -3.2f * towardStart), line, TutorialTextColor);
             go.AddComponent<IdeaHint>()._idea = idea;
             return;
         }
