@@ -11,8 +11,11 @@ namespace HueHauler.Game.Vehicle;
 /// </summary>
 internal sealed class ConveyorBelt : Behaviour
 {
-    /// <summary>Share of the gap to the belt's velocity closed per second: a piece is up to speed in about half a second.</summary>
-    public const float Grip = 5f;
+    /// <summary>
+    /// Share of the gap to the belt's velocity closed per second: half of it every physics step, so a piece is up to
+    /// speed within a tenth of a second and the ground's friction holds it only a little under the belt's speed.
+    /// </summary>
+    public const float Grip = 25f;
 
     /// <summary>The way it carries, a unit vector on the ground.</summary>
     internal Vector3 _direction = Vector3.UnitZ;

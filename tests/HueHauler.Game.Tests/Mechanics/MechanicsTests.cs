@@ -1,0 +1,134 @@
+using System.Numerics;
+using HueHauler.Game.Data;
+using HueHauler.Game.Templates;
+using HueHauler.Game.Tests.Flow;
+using HueHauler.Game.Vehicle;
+
+namespace HueHauler.Game.Tests.Mechanics;
+
+[Collection(GameStatics.Name)]
+public sealed class MechanicsTests : IDisposable
+{
+    public MechanicsTests() => GameStatics.Reset();
+
+    public void Dispose() => GameStatics.Reset();
+
+    private static string LevelWith(string belts, string sweepers, string obstacles = "") =>
+        $$"""
+        { "ground": { "halfExtents": [12, 18] }, "upgradeZone": { "position": [-6, 0, 10], "size": [4, 4] },
+          "mixers": [ { "position": [7, 0, 12], "_targetColor": "#FF8000" } ],
+          "resources": [ { "_id": "1", "_color": "#FF0000", "position": [-6, -10] } ],
+          "obstacles": [ {{obstacles}} ], "belts": [ {{belts}} ], "sweepers": [ {{sweepers}} ] }
+        """;
+
+    private const string Block = """{ "position": [0, -8], "size": [2, 1] }""";
+
+    [Fact]
+    public void BeltsAndSweepersReadTheirFieldsAndDefaults()
+    {
+        var level = LevelCatalogue.ParseLevel("m.json", LevelWith(
+            """{ "position": [6, 4], "size": [2, 4] }, { "position": [6, -10], "size": [2, 4], "rotation": 90, "speed": 3 }""",
+            """{ "position": [5, -5] }, { "position": [-6, 3], "length": 3, "period": 4, "turn": "anticlockwise" }"""));
+        var (plain, turned) = (level.Belts[0], level.Belts[1]);
+        Assert.Equal((BeltDefinition.DefaultSpeed, new Vector2(0, 1)), (plain.Speed, plain.Direction));
+        Assert.Equal(3f, turned.Speed);
+        // Turned a quarter, it carries toward +x.
+        Assert.Equal(1f, turned.Direction.X, 4);
+        var (first, second) = (level.Sweepers[0], level.Sweepers[1]);
+        Assert.Equal((6f, SweeperDefinition.DefaultPeriod, true), (first.Length, first.Period, first.Clockwise));
+        Assert.Equal((3f, 4f, false), (second.Length, second.Period, second.Clockwise));
+        Assert.Empty(LevelCatalogue.ParseLevel("m.json", LevelWith("", "")).Belts);
+    }
+
+    [Theory]
+    [InlineData("""{ "size": [2, 4] }""", "", "", "belts[0].position")]
+    [InlineData("""{ "position": [6, 0] }""", "", "", "belts[0].size")]
+    [InlineData("""{ "position": [6, 0], "size": [2, 4], "speed": 9 }""", "", "", "belts[0].speed")]
+    [InlineData("""{ "position": [6, 0], "size": [0.5, 4] }""", "", "", "belts[0].size")]
+    [InlineData("""{ "position": [6, 0], "size": [2, 4], "colour": 1 }""", "", "", "belts[0].colour")]
+    // Onto the edge's slope, into a corner's fill, into a mixer's pull, into the upgrade zone, under a block, over a belt.
+    [InlineData("""{ "position": [11.5, 0], "size": [2, 4] }""", "", "", "belts[0].position")]
+    [InlineData("""{ "position": [9.9, 15.6], "size": [1, 2] }""", "", "", "belts[0].position")]
+    [InlineData("""{ "position": [7, 8], "size": [2, 4] }""", "", "", "belts[0].position")]
+    [InlineData("""{ "position": [-6, 6], "size": [2, 4] }""", "", "", "belts[0].position")]
+    [InlineData("""{ "position": [0, -8], "size": [2, 4] }""", "", Block, "belts[0].position")]
+    [InlineData("""{ "position": [6, 0], "size": [2, 4] }, { "position": [6, 1], "size": [2, 4] }""", "", "", "belts[1].position")]
+    [InlineData("", """{ "position": [5, -5], "turn": "left" }""", "", "sweepers[0].turn")]
+    [InlineData("", """{ "position": [5, -5], "length": 20 }""", "", "sweepers[0].length")]
+    [InlineData("", """{ "position": [5, -5], "period": 1 }""", "", "sweepers[0].period")]
+    [InlineData("", """{ "length": 5 }""", "", "sweepers[0].position")]
+    // Too near the edge, over the vehicle's start, a mixer, the upgrade zone, a piece, too near a block, over a belt, too near another.
+    [InlineData("", """{ "position": [8, 0], "length": 5 }""", "", "sweepers[0].position")]
+    [InlineData("", """{ "position": [0, 4], "length": 5 }""", "", "sweepers[0].position")]
+    [InlineData("", """{ "position": [5, 7], "length": 5 }""", "", "sweepers[0].position")]
+    [InlineData("", """{ "position": [-6, 6], "length": 5 }""", "", "sweepers[0].position")]
+    [InlineData("", """{ "position": [-6, -7], "length": 5 }""", "", "sweepers[0].position")]
+    [InlineData("", """{ "position": [4.5, -8], "length": 5 }""", Block, "sweepers[0].position")]
+    [InlineData("""{ "position": [6, -8], "size": [2, 4] }""", """{ "position": [3.5, -10], "length": 5 }""", "", "sweepers[0].position")]
+    [InlineData("", """{ "position": [5, -5], "length": 5 }, { "position": [5, -12], "length": 5 }""", "", "sweepers[1].position")]
+    public void ABrokenBeltOrSweeperNamesItsField(string belts, string sweepers, string obstacles, string field)
+    {
+        var e = Assert.Throws<ContentException>(() => LevelCatalogue.ParseLevel("m.json", LevelWith(belts, sweepers, obstacles)));
+        Assert.Equal(("m.json", field), (e.File, e.Field));
+    }
+
+    private static Resource Piece(GameScene game, string id) => game.Flow._levelController.Level!._resources.Single(r => r.Id == id);
+
+    [Fact]
+    public void OnABootedLevelTheBeltCarriesItsPiecesAlongButNeverTheVehicle()
+    {
+        using var content = new MechanicsContent();
+        using var game = new GameScene(new PlayerData { Level = MechanicsContent.Level }, content.Folder).Started();
+        Assert.True(game.ClickInFrame("TapToPlay"));
+        var piece = Piece(game, "onBelt");
+        var start = piece.Rb.Position;
+        game.Seconds(3f);
+        // Close to 1.5 m/s once up to speed, which takes a fraction of a second; the ground's friction holds it back a little.
+        var moved = piece.Rb.Position - start;
+        Assert.InRange(moved.Z, 3.5f, 4.5f);
+        Assert.InRange(MathF.Abs(moved.X), 0f, 0.3f);
+        // Off the belt's end it comes to rest not far past it.
+        game.Seconds(7f);
+        Assert.InRange(piece.Rb.Position.Z, 3f, 6.5f);
+        Assert.True(piece.Rb.Velocity.Length() < 0.2f, $"piece still at {piece.Rb.Velocity}");
+
+        // Drive across onto the belt and let go there while still moving.
+        var finger = Finger.On(game);
+        var vehicle = game.Flow.Player.CenterPosition;
+        for (int frame = 0; frame < 300 && vehicle.Position.X < 5.2f; frame++) finger.Hold(1f, 0f);
+        finger.Lift();
+        game.Seconds(1f);
+        var onBelt = vehicle.Position;
+        Assert.InRange(onBelt.X, 4.8f, 7.2f);
+        game.Seconds(2f);
+        Assert.InRange(vehicle.Position.Z - onBelt.Z, -0.2f, 0.2f);
+    }
+
+    [Fact]
+    public void OnABootedLevelTheSweeperKeepsItsTurnAndSweepsAPieceInItsWayAside()
+    {
+        using var content = new MechanicsContent();
+        using var game = new GameScene(new PlayerData { Level = MechanicsContent.Level }, content.Folder).Started();
+        Assert.True(game.ClickInFrame("TapToPlay"));
+        var arm = game.Flow._levelController.Level!.GameObject.FindInChildren(LevelTemplate.SweeperName)!.Transform;
+        float Yaw() => MathF.Atan2(arm.Forward.X, arm.Forward.Z) * (180f / MathF.PI);
+
+        // Into the arm's way, halfway out along it, as a push would leave it.
+        var piece = Piece(game, "bySweeper");
+        var placed = new Vector3(-6f + 1.6f, piece.Rb.Position.Y, -10f + 1.6f);
+        game.InFrame(() => piece.Rb.Position = placed);
+        float before = Yaw();
+        game.Seconds(1.5f);
+        // A quarter of its six-second turn, clockwise seen from above.
+        Assert.InRange(((Yaw() - before) % 360f + 360f) % 360f, 86f, 94f);
+        game.Seconds(4.5f);
+        // A whole turn: back where it was.
+        Assert.InRange(((Yaw() - before) % 360f + 540f) % 360f - 180f, -4f, 4f);
+
+        var now = piece.Rb.Position;
+        Assert.True(Vector2.Distance(new Vector2(now.X, now.Z), new Vector2(placed.X, placed.Z)) > 0.8f, $"piece left at {now}, placed at {placed}");
+        // Never inside the arm.
+        var local = arm.InverseTransformPoint(now);
+        Assert.False(MathF.Abs(local.X) < 2.5f && MathF.Abs(local.Z) < SweeperDefinition.ArmWidth * 0.5f, $"piece inside the arm at {local}");
+    }
+}
