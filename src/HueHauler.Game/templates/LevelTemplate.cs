@@ -61,7 +61,6 @@ internal sealed partial class LevelTemplate(LevelDefinition definition, GameAsse
         BuildUpgradeZone(root);
         foreach (var obstacle in d.Obstacles) new ObstacleTemplate(obstacle, Assets, World.Walls).Instantiate(scene, root.Transform);
         BuildMechanics(root);
-        BuildMarks(root);
 
         foreach (var mixerDefinition in d.Mixers)
         {
@@ -75,6 +74,8 @@ internal sealed partial class LevelTemplate(LevelDefinition definition, GameAsse
             var resourceObject = new ResourceTemplate(resourceDefinition, Assets).Instantiate(scene, root.Transform);
             level._resources.Add(resourceObject.GetComponent<Resource>()!);
         }
+
+        BuildMarks(root);
 
         // The level is made for the stored number, so this is the first level played as the tutorial (a
         // catalogue that loops back to the same file later builds it without them).
