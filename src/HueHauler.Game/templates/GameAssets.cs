@@ -29,6 +29,7 @@ internal sealed class GameAssets
     /// <summary>Warning marks on the ground: stripes by an open edge, a gate's rails, a sweeper's arm.</summary>
     public Material MarkWarn { get; } = new("mark warn", ShaderKind.Lit, Colors.FromHex("#F5C542"));
     public Material MarkDark { get; } = new("mark dark", ShaderKind.Lit, Colors.FromHex("#2E3440"));
+    public Material BumperBody { get; } = new("bumper", ShaderKind.Lit, Colors.FromHex("#D8615B"));
     public Material SweepArea { get; } = new("sweep area", ShaderKind.Transparent, Colors.FromHex("#F5C54238"));
 
     /// <summary>The worlds' looks; a level takes the one its number belongs to.</summary>

@@ -14,6 +14,9 @@ namespace HueHauler.Game.Templates;
 ///                 period (seconds a turn, 3..30, default 8), turn ("clockwise" | "anticlockwise") } ]
 ///             the circle it sweeps keeps a lane to the edge and the obstacles and stays clear of the vehicle's
 ///             start, the mixers, the upgrade zone, the pieces, the belts and the other sweepers
+///   bumpers   [ { position: [x, z] (required), radius (0.4..1.5, default 0.7), kick (m/s, 2..10, default 6) } ]
+///             like a small block: a lane to the edge, the obstacles, the sweeps and the other bumpers; clear of
+///             the vehicle's start, the mixers, the upgrade zone, the pieces and the belts
 /// </code>
 /// </summary>
 internal static partial class LevelCatalogue
@@ -121,6 +124,67 @@ internal static partial class LevelCatalogue
         }
 
         return sweepers;
+    }
+
+    private static List<BumperDefinition> ParseBumpers(ContentReader r, Vector2 halfExtents, List<MixerDefinition> mixers,
+        List<ResourceDefinition> resources, Vector3 zonePosition, Vector2 zoneSize, List<ObstacleDefinition> obstacles,
+        List<BeltDefinition> belts, List<SweeperDefinition> sweepers)
+    {
+        var bumpers = new List<BumperDefinition>();
+        foreach (var b in r.Objects("bumpers"))
+        {
+            if (!b.Has("position")) throw b.Fail("position", "is required");
+            var bumper = new BumperDefinition
+            {
+                Position = b.Vector2(default, "position"),
+                Radius = b.Float(BumperDefinition.DefaultRadius, BumperDefinition.MinRadius, BumperDefinition.MaxRadius, "radius"),
+                Kick = b.Float(BumperDefinition.DefaultKick, BumperDefinition.MinKick, BumperDefinition.MaxKick, "kick"),
+            };
+            b.RejectUnknown();
+            var c = bumper.Position;
+            float radius = bumper.Radius;
+            if (MathF.Abs(c.X) + radius > halfExtents.X - ObstacleLane || MathF.Abs(c.Y) + radius > halfExtents.Y - ObstacleLane)
+                throw b.Fail("position", $"leaves less than {ObstacleLane} m between the bumper and the ground's edge");
+            if (VehicleStart.DistanceTo(c) < radius + EdgeMargin) throw b.Fail("position", "stands where the vehicle starts");
+            for (int i = 0; i < mixers.Count; i++)
+            {
+                if (MixerSquare(mixers[i]).Grown(ObstacleLane * 0.5f).DistanceTo(c) < radius) throw b.Fail("position", $"crowds mixer {i}: keep {ObstacleLane * 0.5f} m round its ground square");
+            }
+
+            if (Zone(zonePosition, zoneSize).Grown(EdgeMargin).DistanceTo(c) < radius) throw b.Fail("position", "stands in the upgrade zone");
+            foreach (var piece in resources)
+            {
+                if (Vector2.Distance(c, new Vector2(piece.Position.X, piece.Position.Z)) < radius + PieceReach(piece) + EdgeMargin)
+                    throw b.Fail("position", $"covers resource '{piece.Id}'");
+            }
+
+            for (int i = 0; i < obstacles.Count; i++)
+            {
+                if (SweptBy(obstacles[i], f => f.DistanceTo(c) < radius + ObstacleLane))
+                    throw b.Fail("position", $"leaves less than {ObstacleLane} m between it and obstacle {i}");
+            }
+
+            for (int i = 0; i < belts.Count; i++)
+            {
+                if (belts[i].Footprint.DistanceTo(c) < radius + EdgeMargin) throw b.Fail("position", $"stands on belt {i}");
+            }
+
+            for (int i = 0; i < sweepers.Count; i++)
+            {
+                if (Vector2.Distance(c, sweepers[i].Position) < radius + sweepers[i].Radius + ObstacleLane)
+                    throw b.Fail("position", $"leaves less than {ObstacleLane} m between it and sweeper {i}'s sweep");
+            }
+
+            for (int i = 0; i < bumpers.Count; i++)
+            {
+                if (Vector2.Distance(c, bumpers[i].Position) < radius + bumpers[i].Radius + ObstacleLane)
+                    throw b.Fail("position", $"leaves less than {ObstacleLane} m between it and bumper {i}");
+            }
+
+            bumpers.Add(bumper);
+        }
+
+        return bumpers;
     }
 
     private static Footprint MixerSquare(MixerDefinition m) => new(new Vector2(m.Position.X, m.Position.Z), new Vector2(CutOutHalfSide(m)));

@@ -18,6 +18,8 @@ internal sealed record LevelDefinition
     public IReadOnlyList<BeltDefinition> Belts { get; init; } = [];
     /// <summary>Arms turning about a post, pushing whatever they meet.</summary>
     public IReadOnlyList<SweeperDefinition> Sweepers { get; init; } = [];
+    /// <summary>Round posts that kick the pieces touching them away.</summary>
+    public IReadOnlyList<BumperDefinition> Bumpers { get; init; } = [];
     /// <summary>Centre and size (x, z) of the upgrade zone on the ground.</summary>
     public Vector3 UpgradeZonePosition { get; init; } = new(0, 0, -6);
     public Vector2 UpgradeZoneSize { get; init; } = new(4, 4);

@@ -11,6 +11,7 @@ internal static class LevelIdeas
     public static readonly (string Idea, string Text)[] Lines =
     [
         ("sweepers", "Sweepers turn and push all in their way"),
+        ("bumpers", "Bumpers kick away the pieces that touch them"),
         ("belts", "Belts carry pieces the way their arrows point"),
         ("openEdges", "No wall at the stripes: pieces pushed over are lost"),
         ("gates", "Gates slide along their tracks: time your run"),
@@ -27,6 +28,7 @@ internal static class LevelIdeas
     public static bool Uses(LevelDefinition d, string idea) => idea switch
     {
         "sweepers" => d.Sweepers.Count > 0,
+        "bumpers" => d.Bumpers.Count > 0,
         "belts" => d.Belts.Count > 0,
         "openEdges" => d.OpenEdges.Count > 0,
         "gates" => Any(d.Obstacles, o => o.Slides),

@@ -14,12 +14,18 @@ namespace HueHauler.Game.Templates;
 ///           a roller at each end and the arrows that move along it
 /// Sweeper   at its post: a kinematic body with the arm's collider on the walls' layer (TurningSweeper),
 ///           the post and the arm drawn; under it, left standing, the pale disc of the circle it sweeps
+/// Bumper    at its centre on the walls' layer: a tall round collider, the red post and its white cap drawn;
+///           BumperRim, a trigger a little wider than the post (Bumper), kicks what touches it
 /// </code>
 /// </summary>
 internal sealed partial class LevelTemplate
 {
     public const string BeltName = "Belt";
     public const string SweeperName = "Sweeper";
+    public const string BumperName = "Bumper";
+
+    /// <summary>How far past the post a piece is kicked from: it meets the rim before it can rest against the post.</summary>
+    private const float BumperRim = 0.25f;
 
     /// <summary>Height of the belt's trigger: pieces resting on it, not ones flung over it.</summary>
     private const float BeltReach = 1.2f;
@@ -30,6 +36,43 @@ internal sealed partial class LevelTemplate
     {
         foreach (var belt in Definition.Belts) Belt(root, belt);
         foreach (var sweeper in Definition.Sweepers) Sweeper(root, sweeper);
+        foreach (var bumper in Definition.Bumpers) Bumper(root, bumper);
+    }
+
+    private void Bumper(GameObject root, BumperDefinition d)
+    {
+        var go = root.Scene.CreateObject(BumperName, root.Transform);
+        go.Layer = PhysicsLayers.Walls;
+        go.Transform.LocalPosition = new Vector3(d.Position.X, 0f, d.Position.Y);
+        var post = go.AddComponent<CapsuleCollider>();
+        post.Radius = d.Radius;
+        post.Height = WallColliderHeight;
+        post.Center = new Vector3(0f, WallColliderHeight * 0.5f, 0f);
+
+        var rim = root.Scene.CreateObject("BumperRim", go.Transform);
+        rim.Layer = PhysicsLayers.Default;
+        var reach = rim.AddComponent<CapsuleCollider>();
+        reach.IsTrigger = true;
+        reach.Radius = d.Radius + BumperRim;
+        reach.Height = 2f * (d.Radius + BumperRim) + 1f;
+        reach.Center = new Vector3(0f, reach.Height * 0.5f, 0f);
+        var bumper = rim.AddComponent<Bumper>();
+        bumper._kick = d.Kick;
+
+        var look = root.Scene.CreateObject("BumperPost", go.Transform);
+        look.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+        look.Transform.LocalScale = new Vector3(2f * d.Radius, 0.9f, 2f * d.Radius);
+        var postLook = look.AddComponent<MeshRenderer>();
+        postLook.Primitive = PrimitiveType.Cylinder;
+        postLook.Material = Assets.BumperBody;
+        var cap = root.Scene.CreateObject("BumperCap", go.Transform);
+        cap.Transform.LocalPosition = new Vector3(0f, 0.96f, 0f);
+        cap.Transform.LocalScale = new Vector3(2f * d.Radius + 0.2f, 0.12f, 2f * d.Radius + 0.2f);
+        var capLook = cap.AddComponent<MeshRenderer>();
+        capLook.Primitive = PrimitiveType.Cylinder;
+        capLook.Material = World.Lip;
+        bumper._cap = cap.Transform;
+        bumper._capScale = cap.Transform.LocalScale;
     }
 
     private void Belt(GameObject root, BeltDefinition d)

@@ -13,12 +13,12 @@ public sealed class MechanicsTests : IDisposable
 
     public void Dispose() => GameStatics.Reset();
 
-    private static string LevelWith(string belts, string sweepers, string obstacles = "") =>
+    private static string LevelWith(string belts, string sweepers, string obstacles = "", string bumpers = "") =>
         $$"""
         { "ground": { "halfExtents": [12, 18] }, "upgradeZone": { "position": [-6, 0, 10], "size": [4, 4] },
           "mixers": [ { "position": [7, 0, 12], "_targetColor": "#FF8000" } ],
           "resources": [ { "_id": "1", "_color": "#FF0000", "position": [-6, -10] } ],
-          "obstacles": [ {{obstacles}} ], "belts": [ {{belts}} ], "sweepers": [ {{sweepers}} ] }
+          "obstacles": [ {{obstacles}} ], "belts": [ {{belts}} ], "sweepers": [ {{sweepers}} ], "bumpers": [ {{bumpers}} ] }
         """;
 
     private const string Block = """{ "position": [0, -8], "size": [2, 1] }""";
@@ -70,6 +70,45 @@ public sealed class MechanicsTests : IDisposable
     {
         var e = Assert.Throws<ContentException>(() => LevelCatalogue.ParseLevel("m.json", LevelWith(belts, sweepers, obstacles)));
         Assert.Equal(("m.json", field), (e.File, e.Field));
+    }
+
+    [Theory]
+    [InlineData("""{ "radius": 1 }""", "bumpers[0].position")]
+    [InlineData("""{ "position": [5, -5], "radius": 3 }""", "bumpers[0].radius")]
+    [InlineData("""{ "position": [5, -5], "kick": 20 }""", "bumpers[0].kick")]
+    // Too near the edge, on the vehicle's start, on a piece, too near another bumper.
+    [InlineData("""{ "position": [8.5, -5] }""", "bumpers[0].position")]
+    [InlineData("""{ "position": [0, 2] }""", "bumpers[0].position")]
+    [InlineData("""{ "position": [-6, -9] }""", "bumpers[0].position")]
+    [InlineData("""{ "position": [5, -5] }, { "position": [5, -8] }""", "bumpers[1].position")]
+    public void ABrokenBumperNamesItsField(string bumpers, string field)
+    {
+        var e = Assert.Throws<ContentException>(() => LevelCatalogue.ParseLevel("m.json", LevelWith("", "", "", bumpers)));
+        Assert.Equal(("m.json", field), (e.File, e.Field));
+    }
+
+    [Fact]
+    public void OnABootedLevelABumperKicksAPieceThatRollsIntoItStraightBack()
+    {
+        using var content = new MechanicsContent();
+        using var game = new GameScene(new PlayerData { Level = MechanicsContent.Level }, content.Folder).Started();
+        Assert.True(game.ClickInFrame("TapToPlay"));
+        var bumper = game.Flow._levelController.Level!.GameObject.FindInChildren(LevelTemplate.BumperName)!.GetComponentInChildren<Bumper>()!;
+        var piece = Piece(game, "spare1");
+        // Sent at the bumper from just short of it at 3 m/s, as a push would send it.
+        game.InFrame(() =>
+        {
+            piece.Rb.Position = new Vector3(-6f, piece.Rb.Position.Y, 2.4f);
+            piece.Rb.Velocity = new Vector3(0f, 0f, 3f);
+        });
+        for (int i = 0; i < 120 && bumper.Kicks == 0; i++) game.Frames(1);
+        Assert.True(bumper.Kicks == 1, $"kicks {bumper.Kicks}, piece at {piece.Rb.Position} moving {piece.Rb.Velocity}");
+        game.Frames(3);
+        // Back the way it came, faster than it arrived, and never through the post.
+        Assert.True(piece.Rb.Velocity.Z < -4f, $"piece moving at {piece.Rb.Velocity}");
+        Assert.True(piece.Rb.Position.Z < 4f - 0.7f, $"piece at {piece.Rb.Position}");
+        game.Seconds(1f);
+        Assert.Equal(1, bumper.Kicks);
     }
 
     private static Resource Piece(GameScene game, string id) => game.Flow._levelController.Level!._resources.Single(r => r.Id == id);
