@@ -30,6 +30,8 @@ internal sealed class GameAssets
     public Material MarkWarn { get; } = new("mark warn", ShaderKind.Lit, Colors.FromHex("#F5C542"));
     public Material MarkDark { get; } = new("mark dark", ShaderKind.Lit, Colors.FromHex("#2E3440"));
     public Material BumperBody { get; } = new("bumper", ShaderKind.Lit, Colors.FromHex("#D8615B"));
+    public Material Ice { get; } = new("ice", ShaderKind.Lit, Colors.FromHex("#D9F1FF"));
+    public Material IceGlint { get; } = new("ice glint", ShaderKind.Unlit, Colors.FromHex("#FFFFFF"));
     public Material SweepArea { get; } = new("sweep area", ShaderKind.Transparent, Colors.FromHex("#F5C54238"));
 
     /// <summary>The worlds' looks; a level takes the one its number belongs to.</summary>

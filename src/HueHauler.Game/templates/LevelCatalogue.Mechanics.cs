@@ -14,6 +14,8 @@ namespace HueHauler.Game.Templates;
 ///                 period (seconds a turn, 3..30, default 8), turn ("clockwise" | "anticlockwise") } ]
 ///             the circle it sweeps keeps a lane to the edge and the obstacles and stays clear of the vehicle's
 ///             start, the mixers, the upgrade zone, the pieces, the belts and the other sweepers
+///   ice       [ { position: [x, z] (required), size: [x, z] (required, each 2 or more), rotation } ]
+///             on flat ground like a belt, off the mixers' pull, the upgrade zone, the obstacles and the belts
 ///   bumpers   [ { position: [x, z] (required), radius (0.4..1.5, default 0.7), kick (m/s, 2..10, default 6) } ]
 ///             like a small block: a lane to the edge, the obstacles, the sweeps and the other bumpers; clear of
 ///             the vehicle's start, the mixers, the upgrade zone, the pieces and the belts
@@ -40,12 +42,7 @@ internal static partial class LevelCatalogue
             b.Within(belt.Size.X, BeltDefinition.MinWidth, BeltDefinition.MaxWidth, "size");
             b.Within(belt.Size.Y, BeltDefinition.MinLength, 2f * MathF.Max(halfExtents.X, halfExtents.Y), "size");
             var footprint = belt.Footprint;
-            foreach (var corner in footprint.Corners())
-            {
-                float inX = halfExtents.X - MathF.Abs(corner.X), inZ = halfExtents.Y - MathF.Abs(corner.Y);
-                if (inX < EdgeGeometry.FootWidth || inZ < EdgeGeometry.FootWidth || inX + inZ < EdgeGeometry.CornerCut + EdgeGeometry.FootWidth)
-                    throw b.Fail("position", "runs the belt onto the edge's foot or a corner: keep it on flat ground");
-            }
+            CheckFlatGround(b, footprint, halfExtents, "belt");
 
             for (int i = 0; i < mixers.Count; i++)
             {
@@ -124,6 +121,64 @@ internal static partial class LevelCatalogue
         }
 
         return sweepers;
+    }
+
+    private static List<IceDefinition> ParseIce(ContentReader r, Vector2 halfExtents, List<MixerDefinition> mixers,
+        Vector3 zonePosition, Vector2 zoneSize, List<ObstacleDefinition> obstacles, List<BeltDefinition> belts)
+    {
+        var patches = new List<IceDefinition>();
+        foreach (var p in r.Objects("ice"))
+        {
+            if (!p.Has("position")) throw p.Fail("position", "is required");
+            if (!p.Has("size")) throw p.Fail("size", "is required");
+            var patch = new IceDefinition
+            {
+                Position = p.Vector2(default, "position"),
+                Size = p.Vector2(default, "size"),
+                Rotation = p.Float(0f, -ContentLimits.MaxRotationDegrees, ContentLimits.MaxRotationDegrees, "rotation"),
+            };
+            p.RejectUnknown();
+            float longest = 2f * MathF.Max(halfExtents.X, halfExtents.Y);
+            p.Within(patch.Size.X, IceDefinition.MinSide, longest, "size");
+            p.Within(patch.Size.Y, IceDefinition.MinSide, longest, "size");
+            var footprint = patch.Footprint;
+            CheckFlatGround(p, footprint, halfExtents, "patch");
+            for (int i = 0; i < mixers.Count; i++)
+            {
+                if (footprint.Overlaps(MixerSquare(mixers[i]).Grown(EdgeMargin))) throw p.Fail("position", $"lays the ice into mixer {i}'s pull");
+            }
+
+            if (footprint.Overlaps(Zone(zonePosition, zoneSize).Grown(EdgeMargin))) throw p.Fail("position", "lays the ice into the upgrade zone");
+            for (int i = 0; i < obstacles.Count; i++)
+            {
+                if (SweptBy(obstacles[i], f => footprint.Overlaps(f.Grown(EdgeMargin)))) throw p.Fail("position", $"lays the ice under obstacle {i}");
+            }
+
+            for (int i = 0; i < belts.Count; i++)
+            {
+                if (footprint.Overlaps(belts[i].Footprint)) throw p.Fail("position", $"overlaps belt {i}");
+            }
+
+            for (int i = 0; i < patches.Count; i++)
+            {
+                if (footprint.Overlaps(patches[i].Footprint)) throw p.Fail("position", $"overlaps ice patch {i}");
+            }
+
+            patches.Add(patch);
+        }
+
+        return patches;
+    }
+
+    /// <summary>Fails unless the rectangle lies on the flat ground: clear of the edge's sloped foot and the corners' fills.</summary>
+    private static void CheckFlatGround(ContentReader r, Footprint footprint, Vector2 halfExtents, string what)
+    {
+        foreach (var corner in footprint.Corners())
+        {
+            float inX = halfExtents.X - MathF.Abs(corner.X), inZ = halfExtents.Y - MathF.Abs(corner.Y);
+            if (inX < EdgeGeometry.FootWidth || inZ < EdgeGeometry.FootWidth || inX + inZ < EdgeGeometry.CornerCut + EdgeGeometry.FootWidth)
+                throw r.Fail("position", $"runs the {what} onto the edge's foot or a corner: keep it on flat ground");
+        }
     }
 
     private static List<BumperDefinition> ParseBumpers(ContentReader r, Vector2 halfExtents, List<MixerDefinition> mixers,

@@ -41,7 +41,7 @@ namespace HueHauler.Game.Templates;
 ///   openEdges   [ { side ("north" | "south" | "east" | "west"), from, to } ]   a stretch of that side
 ///               without a wall, from..to along it (x on north and south, z on east and west), at least
 ///               2 m long, clear of the corners, of other stretches, of the upgrade zone and the pieces
-///   belts, sweepers, bumpers    the moving parts in LevelCatalogue.Mechanics.cs
+///   belts, sweepers, bumpers, ice   the moving parts in LevelCatalogue.Mechanics.cs
 /// </code>
 /// </summary>
 internal static partial class LevelCatalogue
@@ -210,6 +210,7 @@ internal static partial class LevelCatalogue
 
             var belts = ParseBelts(r, halfExtents, mixers, zonePosition, zoneSize, obstacles);
             var sweepers = ParseSweepers(r, halfExtents, mixers, resources, zonePosition, zoneSize, obstacles, belts);
+            var ice = ParseIce(r, halfExtents, mixers, zonePosition, zoneSize, obstacles, belts);
             var bumpers = ParseBumpers(r, halfExtents, mixers, resources, zonePosition, zoneSize, obstacles, belts, sweepers);
 
             r.RejectUnknown();
@@ -227,6 +228,7 @@ internal static partial class LevelCatalogue
                 Belts = belts,
                 Sweepers = sweepers,
                 Bumpers = bumpers,
+                Ice = ice,
                 UpgradeZonePosition = zonePosition,
                 UpgradeZoneSize = zoneSize,
                 GroundHalfExtents = halfExtents,

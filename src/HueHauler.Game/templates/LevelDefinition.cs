@@ -20,6 +20,8 @@ internal sealed record LevelDefinition
     public IReadOnlyList<SweeperDefinition> Sweepers { get; init; } = [];
     /// <summary>Round posts that kick the pieces touching them away.</summary>
     public IReadOnlyList<BumperDefinition> Bumpers { get; init; } = [];
+    /// <summary>Patches of ice on which pieces glide on.</summary>
+    public IReadOnlyList<IceDefinition> Ice { get; init; } = [];
     /// <summary>Centre and size (x, z) of the upgrade zone on the ground.</summary>
     public Vector3 UpgradeZonePosition { get; init; } = new(0, 0, -6);
     public Vector2 UpgradeZoneSize { get; init; } = new(4, 4);

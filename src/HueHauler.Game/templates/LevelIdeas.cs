@@ -11,6 +11,7 @@ internal static class LevelIdeas
     public static readonly (string Idea, string Text)[] Lines =
     [
         ("sweepers", "Sweepers turn and push all in their way"),
+        ("ice", "Pieces glide on ice: brake gently"),
         ("bumpers", "Bumpers kick away the pieces that touch them"),
         ("belts", "Belts carry pieces the way their arrows point"),
         ("openEdges", "No wall at the stripes: pieces pushed over are lost"),
@@ -28,6 +29,7 @@ internal static class LevelIdeas
     public static bool Uses(LevelDefinition d, string idea) => idea switch
     {
         "sweepers" => d.Sweepers.Count > 0,
+        "ice" => d.Ice.Count > 0,
         "bumpers" => d.Bumpers.Count > 0,
         "belts" => d.Belts.Count > 0,
         "openEdges" => d.OpenEdges.Count > 0,

@@ -14,6 +14,7 @@ namespace HueHauler.Game.Templates;
 ///           a roller at each end and the arrows that move along it
 /// Sweeper   at its post: a kinematic body with the arm's collider on the walls' layer (TurningSweeper),
 ///           the post and the arm drawn; under it, left standing, the pale disc of the circle it sweeps
+/// Ice       at the patch's centre, turned: a trigger box over it (IcePatch), the pale sheet and its streaks
 /// Bumper    at its centre on the walls' layer: a tall round collider, the red post and its white cap drawn;
 ///           BumperRim, a trigger a little wider than the post (Bumper), kicks what touches it
 /// </code>
@@ -37,6 +38,38 @@ internal sealed partial class LevelTemplate
         foreach (var belt in Definition.Belts) Belt(root, belt);
         foreach (var sweeper in Definition.Sweepers) Sweeper(root, sweeper);
         foreach (var bumper in Definition.Bumpers) Bumper(root, bumper);
+        foreach (var patch in Definition.Ice) Ice(root, patch);
+    }
+
+    public const string IceName = "Ice";
+
+    private void Ice(GameObject root, IceDefinition d)
+    {
+        var go = root.Scene.CreateObject(IceName, root.Transform);
+        go.Transform.LocalPosition = new Vector3(d.Position.X, 0f, d.Position.Y);
+        go.Transform.LocalRotation = Euler.FromDegrees(0f, d.Rotation, 0f);
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(d.Size.X, BeltReach, d.Size.Y);
+        box.Center = new Vector3(0f, BeltReach * 0.5f, 0f);
+        go.AddComponent<IcePatch>();
+
+        var sheet = root.Scene.CreateObject("IceSheet", go.Transform);
+        sheet.Transform.LocalPosition = new Vector3(0f, MarkHeight * 0.5f, 0f);
+        sheet.Transform.LocalScale = new Vector3(d.Size.X, MarkHeight, d.Size.Y);
+        sheet.AddComponent<MeshRenderer>().Material = Assets.Ice;
+        // Glints across it, a metre and a half apart, kept inside the sheet.
+        float reach = MathF.Min(d.Size.X, d.Size.Y) * 0.5f;
+        int streaks = Math.Max(1, (int)(d.Size.X / 1.5f));
+        for (int i = 0; i < streaks; i++)
+        {
+            var streak = root.Scene.CreateObject("IceStreak", go.Transform);
+            float x = -d.Size.X * 0.5f + (i + 0.5f) * (d.Size.X / streaks);
+            streak.Transform.LocalPosition = new Vector3(x, MarkHeight * 1.5f, (i % 2 == 0 ? 0.25f : -0.25f) * reach);
+            streak.Transform.LocalRotation = Euler.FromDegrees(0f, 35f, 0f);
+            streak.Transform.LocalScale = new Vector3(0.1f, MarkHeight, MathF.Min(reach, 1.4f));
+            streak.AddComponent<MeshRenderer>().Material = Assets.IceGlint;
+        }
     }
 
     private void Bumper(GameObject root, BumperDefinition d)

@@ -13,12 +13,12 @@ public sealed class MechanicsTests : IDisposable
 
     public void Dispose() => GameStatics.Reset();
 
-    private static string LevelWith(string belts, string sweepers, string obstacles = "", string bumpers = "") =>
+    private static string LevelWith(string belts, string sweepers, string obstacles = "", string bumpers = "", string ice = "") =>
         $$"""
         { "ground": { "halfExtents": [12, 18] }, "upgradeZone": { "position": [-6, 0, 10], "size": [4, 4] },
           "mixers": [ { "position": [7, 0, 12], "_targetColor": "#FF8000" } ],
           "resources": [ { "_id": "1", "_color": "#FF0000", "position": [-6, -10] } ],
-          "obstacles": [ {{obstacles}} ], "belts": [ {{belts}} ], "sweepers": [ {{sweepers}} ], "bumpers": [ {{bumpers}} ] }
+          "obstacles": [ {{obstacles}} ], "belts": [ {{belts}} ], "sweepers": [ {{sweepers}} ], "bumpers": [ {{bumpers}} ], "ice": [ {{ice}} ] }
         """;
 
     private const string Block = """{ "position": [0, -8], "size": [2, 1] }""";
@@ -109,6 +109,46 @@ public sealed class MechanicsTests : IDisposable
         Assert.True(piece.Rb.Position.Z < 4f - 0.7f, $"piece at {piece.Rb.Position}");
         game.Seconds(1f);
         Assert.Equal(1, bumper.Kicks);
+    }
+
+    [Theory]
+    [InlineData("""{ "size": [4, 4] }""", "ice[0].position")]
+    [InlineData("""{ "position": [5, -5], "size": [1, 4] }""", "ice[0].size")]
+    [InlineData("""{ "position": [5, -5], "size": [4, 4], "slip": 1 }""", "ice[0].slip")]
+    // Onto the edge's slope, into a mixer's pull, into the upgrade zone, over another patch.
+    [InlineData("""{ "position": [10.5, -5], "size": [2, 4] }""", "ice[0].position")]
+    [InlineData("""{ "position": [7, 8], "size": [4, 4] }""", "ice[0].position")]
+    [InlineData("""{ "position": [-6, 7], "size": [4, 4] }""", "ice[0].position")]
+    [InlineData("""{ "position": [5, -5], "size": [4, 4] }, { "position": [5, -3], "size": [4, 4] }""", "ice[1].position")]
+    public void ABrokenIcePatchNamesItsField(string ice, string field)
+    {
+        var e = Assert.Throws<ContentException>(() => LevelCatalogue.ParseLevel("m.json", LevelWith("", "", "", "", ice)));
+        Assert.Equal(("m.json", field), (e.File, e.Field));
+    }
+
+    [Fact]
+    public void OnABootedLevelAPieceGlidesOnIceFarPastWhereItWouldStopOnTheGround()
+    {
+        using var content = new MechanicsContent();
+        using var game = new GameScene(new PlayerData { Level = MechanicsContent.Level }, content.Folder).Started();
+        Assert.True(game.ClickInFrame("TapToPlay"));
+        var (onIce, onGround) = (Piece(game, "spare1"), Piece(game, "spare2"));
+        // The same push, one on the ice (x -7..-1, z 10..14), one on the ground beside it.
+        var iceStart = new Vector3(-6.5f, onIce.Rb.Position.Y, 12f);
+        var groundStart = new Vector3(-6.5f, onGround.Rb.Position.Y, 7f);
+        game.InFrame(() =>
+        {
+            onIce.Rb.Position = iceStart;
+            onIce.Rb.Velocity = new Vector3(2.5f, 0f, 0f);
+            onGround.Rb.Position = groundStart;
+            onGround.Rb.Velocity = new Vector3(2.5f, 0f, 0f);
+        });
+        game.Seconds(3f);
+        float glided = onIce.Rb.Position.X - iceStart.X, slid = onGround.Rb.Position.X - groundStart.X;
+        Assert.True(slid > 0.3f && glided > 3f * slid, $"on ice {glided} m, on the ground {slid} m");
+        // Ice gives back only what was taken: nothing at rest starts to move.
+        game.Seconds(6f);
+        Assert.True(onIce.Rb.Velocity.Length() < 0.1f, $"still gliding at {onIce.Rb.Velocity}");
     }
 
     private static Resource Piece(GameScene game, string id) => game.Flow._levelController.Level!._resources.Single(r => r.Id == id);
