@@ -34,28 +34,3 @@ internal sealed class WorldDefinition
     public static WorldDefinition Plain() => new("The Workshop", Colors.FromHex("#B4BEC8"), Colors.FromHex("#7D8A99"), Colors.FromHex("#E5E9F0"),
         GameAssets.OutskirtsColor, WorldLight.Default, []);
 }
-
-/// <summary>The sun of a world: its colour, the light every face gets, and where it shines from (degrees).</summary>
-internal readonly record struct WorldLight(Vector4 Color, float Ambient, float Yaw, float Pitch)
-{
-    public static readonly WorldLight Default = new(Colors.White, 0.4f, 30f, 60f);
-
-    public Quaternion Rotation => Quaternion.CreateFromYawPitchRoll(Yaw * (MathF.PI / 180f), Pitch * (MathF.PI / 180f), 0f);
-}
-
-/// <summary>
-/// One kind of prop round the field: a shape standing on the ground beyond the walls, with a height and width
-/// drawn between bounds, and an optional cap on top (a tree's crown, a chimney's glow).
-/// </summary>
-internal sealed record PropDefinition
-{
-    public PrimitiveType Shape { get; init; } = PrimitiveType.Box;
-    public Material Body { get; init; } = null!;
-    public Vector2 Height { get; init; } = new(4f, 5f);
-    public Vector2 Width { get; init; } = new(1f, 1.5f);
-    public PrimitiveType? Top { get; init; }
-    public Material? TopMaterial { get; init; }
-
-    /// <summary>The cap's size as a share of the body's width.</summary>
-    public float TopScale { get; init; } = 1f;
-}
