@@ -27,7 +27,7 @@ internal static partial class LevelCatalogue
         Vector3 zonePosition, Vector2 zoneSize, List<ObstacleDefinition> obstacles)
     {
         var belts = new List<BeltDefinition>();
-        foreach (var b in r.Objects("belts"))
+        foreach (var b in Limited(r, "belts"))
         {
             if (!b.Has("position")) throw b.Fail("position", "is required");
             if (!b.Has("size")) throw b.Fail("size", "is required");
@@ -70,7 +70,7 @@ internal static partial class LevelCatalogue
         List<ResourceDefinition> resources, Vector3 zonePosition, Vector2 zoneSize, List<ObstacleDefinition> obstacles, List<BeltDefinition> belts)
     {
         var sweepers = new List<SweeperDefinition>();
-        foreach (var s in r.Objects("sweepers"))
+        foreach (var s in Limited(r, "sweepers"))
         {
             if (!s.Has("position")) throw s.Fail("position", "is required");
             string turn = s.String("clockwise", "turn");
@@ -127,7 +127,7 @@ internal static partial class LevelCatalogue
         Vector3 zonePosition, Vector2 zoneSize, List<ObstacleDefinition> obstacles, List<BeltDefinition> belts)
     {
         var patches = new List<IceDefinition>();
-        foreach (var p in r.Objects("ice"))
+        foreach (var p in Limited(r, "ice"))
         {
             if (!p.Has("position")) throw p.Fail("position", "is required");
             if (!p.Has("size")) throw p.Fail("size", "is required");
@@ -186,7 +186,7 @@ internal static partial class LevelCatalogue
         List<BeltDefinition> belts, List<SweeperDefinition> sweepers)
     {
         var bumpers = new List<BumperDefinition>();
-        foreach (var b in r.Objects("bumpers"))
+        foreach (var b in Limited(r, "bumpers"))
         {
             if (!b.Has("position")) throw b.Fail("position", "is required");
             var bumper = new BumperDefinition
@@ -240,6 +240,16 @@ internal static partial class LevelCatalogue
         }
 
         return bumpers;
+    }
+
+    /// <summary>Most of each moving part a level holds: far more than a field has room for, so the checks stay quick.</summary>
+    public const int MaxMovingParts = 32;
+
+    private static List<ContentReader> Limited(ContentReader r, string field)
+    {
+        var list = r.Objects(field);
+        if (list.Count > MaxMovingParts) throw r.Fail(field, $"holds {list.Count}; a level holds at most {MaxMovingParts}");
+        return list;
     }
 
     private static Footprint MixerSquare(MixerDefinition m) => new(new Vector2(m.Position.X, m.Position.Z), new Vector2(CutOutHalfSide(m)));

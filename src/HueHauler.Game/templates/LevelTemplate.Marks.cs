@@ -16,6 +16,9 @@ internal sealed partial class LevelTemplate
     public const string DecoyMarkName = "DecoyMark";
     public const string IdeaHintName = "IdeaHint";
 
+    /// <summary>A deep red round the white cross: it reads on dark pieces and light floors alike.</summary>
+    public static readonly Vector4 DecoyMarkOutline = Colors.FromHex("#8B1E1E");
+
     /// <summary>How far the stripes reach in from an open edge, and how long each is.</summary>
     private const float StripeDepth = 0.7f, StripeLength = 0.6f;
 
@@ -94,9 +97,12 @@ internal sealed partial class LevelTemplate
             var text = cross.AddComponent<WorldText>();
             text.Text = "X";
             text.Size = 0.55f;
-            text.Color = UiKit.Warn;
-            text.OutlineColor = Colors.White;
-            text.OutlineWidth = 0.1f;
+            text.Color = Colors.White;
+            text.OutlineColor = DecoyMarkOutline;
+            text.OutlineWidth = 0.14f;
+            // A piece's colour name goes first; the cross stands beside it.
+            text.Rank = MixerTemplate.LabelRank - 1;
+            text.Crowding = TextCrowding.Beside;
             text.Enabled = false;
             marks._marks.Add(text);
         }

@@ -64,7 +64,7 @@ internal sealed partial class LevelTemplate(LevelDefinition definition, GameAsse
 
         foreach (var mixerDefinition in d.Mixers)
         {
-            var mixerObject = new MixerTemplate(mixerDefinition, Assets).Instantiate(scene, root.Transform);
+            var mixerObject = new MixerTemplate(mixerDefinition, Assets, World.Ground).Instantiate(scene, root.Transform);
             var mixer = mixerObject.GetComponent<ColorMixer>();
             if (mixer != null) level._mixers.Add(mixer);
         }

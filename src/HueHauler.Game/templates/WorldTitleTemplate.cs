@@ -10,7 +10,7 @@ namespace HueHauler.Game.Templates;
 /// it). Nothing on it takes a touch: pointers pass through to the stick below.
 /// <code>
 /// WorldTitle (Canvas, CanvasGroup that blocks nothing, WorldTitleCard)
-///   WorldCard (CanvasGroup)   a dark rounded panel under the top bar
+///   WorldCard (CanvasGroup)   a dark rounded band just under the top bar
 ///     WorldNumber             "WORLD 2"
 ///     WorldName               the world's name
 /// </code>
@@ -19,17 +19,20 @@ internal sealed class WorldTitleTemplate() : Template("WorldTitle")
 {
     public const int SortOrder = (ScreensTemplate.ScreenSortOrder + ScreensTemplate.OverlaySortOrder) / 2;
 
+    public const float CardHeight = 160f;
+
     protected override void Build(GameObject root)
     {
         var (_, group) = UiKit.Screen(root, SortOrder);
         group.BlocksRaycasts = false;
         group.Interactable = false;
-        var card = UiKit.Rect(root, "WorldCard", UiKit.Top, new Vector2(0, GameScreenTemplate.TopBarHeight + 200), new Vector2(820, 250));
-        UiKit.Image(card, SpriteShape.RoundedRect(48), UiKit.Panel);
+        // A slim band just under the top bar: the field's middle, where the first mixer and its figure stand, stays clear.
+        var card = UiKit.Rect(root, "WorldCard", UiKit.Top, new Vector2(0, GameScreenTemplate.TopBarHeight + CardHeight * 0.5f + 10), new Vector2(760, CardHeight));
+        UiKit.Image(card, SpriteShape.RoundedRect(40), UiKit.Panel);
         var cardGroup = card.AddComponent<CanvasGroup>();
         cardGroup.BlocksRaycasts = false;
-        var number = UiKit.TextBox(card, "WorldNumber", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(700, 70), "WORLD 1", 52, UiKit.Accent, bold: true);
-        var name = UiKit.TextBox(card, "WorldName", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(760, 110), "", 84, UiKit.Paper, bold: true);
+        var number = UiKit.TextBox(card, "WorldNumber", new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(680, 48), "WORLD 1", 38, UiKit.Accent, bold: true);
+        var name = UiKit.TextBox(card, "WorldName", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(720, 80), "", 64, UiKit.Paper, bold: true);
         var title = root.AddComponent<WorldTitleCard>();
         title._card = card;
         title._group = cardGroup;

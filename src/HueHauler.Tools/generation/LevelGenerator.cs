@@ -224,7 +224,11 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
     {
         // The world looks beside the folders (the game's worlds file): generated levels wear them too.
         string worlds = Path.Combine(from, "worlds.json");
-        if (File.Exists(worlds) && !File.Exists(Path.Combine(to, "worlds.json"))) File.Copy(worlds, Path.Combine(to, "worlds.json"));
+        if (File.Exists(worlds) && !File.Exists(Path.Combine(to, "worlds.json")))
+        {
+            Directory.CreateDirectory(to);
+            File.Copy(worlds, Path.Combine(to, "worlds.json"));
+        }
 
         foreach (var folder in new[] { "tuning", "fonts", LevelPlan.Folder })
         {

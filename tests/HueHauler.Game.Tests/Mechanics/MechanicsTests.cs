@@ -88,6 +88,14 @@ public sealed class MechanicsTests : IDisposable
     }
 
     [Fact]
+    public void AFileWithMorePartsOfAKindThanAFieldHoldsIsRefused()
+    {
+        string many = string.Join(", ", Enumerable.Repeat("""{ "position": [5, -5] }""", LevelCatalogue.MaxMovingParts + 1));
+        var e = Assert.Throws<ContentException>(() => LevelCatalogue.ParseLevel("m.json", LevelWith("", "", "", many)));
+        Assert.Equal("bumpers", e.Field);
+    }
+
+    [Fact]
     public void OnABootedLevelABumperKicksAPieceThatRollsIntoItStraightBack()
     {
         using var content = new MechanicsContent();

@@ -101,6 +101,9 @@ public sealed class WorldTests : IDisposable
         var world = worlds.Worlds[1];
         Assert.Equal(world.Ground.Color, level.FindInChildren("Ground")!.GetComponent<MeshRenderer>()!.Material!.Color);
         Assert.Equal(world.Walls.Color, level.FindInChildren("WallWestMesh")!.GetComponent<MeshRenderer>()!.Material!.Color);
+        // The mixers' own tiles are the same floor.
+        var tile = game.Flow._levelController.Level!.Mixers[0].GameObject.FindInChildren("GroundTile")!;
+        Assert.Equal(world.Ground.Color, tile.GetComponent<MeshRenderer>()!.Material!.Color);
         Assert.Equal(world.Backdrop, game.Scene.Rendering.MainCamera!.BackgroundColor);
         var sun = game.Scene.Rendering.Lights[0];
         Assert.Equal((world.Light.Color, world.Light.Ambient), (sun.Color, sun.Ambient));
@@ -133,7 +136,7 @@ public sealed class WorldTests : IDisposable
         // A finger on the card steers: the hit goes through it, and the stick under it drives the vehicle.
         game.Seconds(ScreenController.BlockDuration + 0.05f);
         game.Scene.Ui.SetScreenSize(1080, 1920);
-        var onCard = new Vector2(540f, GameScreenTemplate.TopBarHeight + 200f);
+        var onCard = new Vector2(540f, GameScreenTemplate.TopBarHeight + WorldTitleTemplate.CardHeight * 0.5f + 10f);
         var hit = game.Scene.Ui.HitTest(onCard);
         Assert.False(hit.Element != null && hit.Element.GetComponentInParent<WorldTitleCard>() != null, $"the card took the touch ({hit.Element?.Name})");
         var vehicle = game.Flow.Player.CenterPosition;
