@@ -12,12 +12,13 @@ namespace HueHauler.Game.Templates;
 ///             zone, the obstacles (all along a slide) and the other belts; pieces may start on one
 ///   sweepers  [ { position: [x, z] (required), length (tip to tip, 3..12, default 6),
 ///                 period (seconds a turn, 3..30, default 8), turn ("clockwise" | "anticlockwise") } ]
-///             the circle it sweeps keeps a lane to the edge and the obstacles and stays clear of the vehicle's
-///             start, the mixers, the upgrade zone, the pieces, the belts and the other sweepers
+///             the circle it sweeps keeps 5 m (a grown bucket) to the edge, the obstacles and other sweeps, and stays clear of the vehicle's
+///             start, the mixers, the upgrade zone, the pieces and the belts
 ///   ice       [ { position: [x, z] (required), size: [x, z] (required, each 2 or more), rotation } ]
 ///             on flat ground like a belt, off the mixers' pull, the upgrade zone, the obstacles and the belts
 ///   bumpers   [ { position: [x, z] (required), radius (0.4..1.5, default 0.7), kick (m/s, 2..10, default 6) } ]
-///             like a small block: a lane to the edge, the obstacles, the sweeps and the other bumpers; clear of
+///             like a small block: a lane to the edge, the obstacles and the other bumpers, a grown bucket's
+///             width to the sweeps; clear of
 ///             the vehicle's start, the mixers, the upgrade zone, the pieces and the belts
 /// </code>
 /// </summary>
@@ -66,6 +67,12 @@ internal static partial class LevelCatalogue
         return belts;
     }
 
+    /// <summary>
+    /// Room kept round a sweep to the edge, the obstacles and other sweeps: as wide as a fully grown bucket
+    /// (the vehicle's start is kept that wide), so an arm never pins the vehicle against anything.
+    /// </summary>
+    public const float SweeperLane = 5f;
+
     private static List<SweeperDefinition> ParseSweepers(ContentReader r, Vector2 halfExtents, List<MixerDefinition> mixers,
         List<ResourceDefinition> resources, Vector3 zonePosition, Vector2 zoneSize, List<ObstacleDefinition> obstacles, List<BeltDefinition> belts)
     {
@@ -85,8 +92,8 @@ internal static partial class LevelCatalogue
             s.RejectUnknown();
             var c = sweeper.Position;
             float radius = sweeper.Radius;
-            if (MathF.Abs(c.X) + radius > halfExtents.X - ObstacleLane || MathF.Abs(c.Y) + radius > halfExtents.Y - ObstacleLane)
-                throw s.Fail("position", $"leaves less than {ObstacleLane} m between the sweep and the ground's edge");
+            if (MathF.Abs(c.X) + radius > halfExtents.X - SweeperLane || MathF.Abs(c.Y) + radius > halfExtents.Y - SweeperLane)
+                throw s.Fail("position", $"leaves less than {SweeperLane} m between the sweep and the ground's edge");
             if (VehicleStart.DistanceTo(c) < radius + EdgeMargin) throw s.Fail("position", "sweeps over where the vehicle starts");
             for (int i = 0; i < mixers.Count; i++)
             {
@@ -102,8 +109,8 @@ internal static partial class LevelCatalogue
 
             for (int i = 0; i < obstacles.Count; i++)
             {
-                if (SweptBy(obstacles[i], f => f.DistanceTo(c) < radius + ObstacleLane))
-                    throw s.Fail("position", $"leaves less than {ObstacleLane} m between the sweep and obstacle {i}");
+                if (SweptBy(obstacles[i], f => f.DistanceTo(c) < radius + SweeperLane))
+                    throw s.Fail("position", $"leaves less than {SweeperLane} m between the sweep and obstacle {i}");
             }
 
             for (int i = 0; i < belts.Count; i++)
@@ -113,8 +120,8 @@ internal static partial class LevelCatalogue
 
             for (int i = 0; i < sweepers.Count; i++)
             {
-                if (Vector2.Distance(c, sweepers[i].Position) < radius + sweepers[i].Radius + ObstacleLane)
-                    throw s.Fail("position", $"leaves less than {ObstacleLane} m between its sweep and sweeper {i}'s");
+                if (Vector2.Distance(c, sweepers[i].Position) < radius + sweepers[i].Radius + SweeperLane)
+                    throw s.Fail("position", $"leaves less than {SweeperLane} m between its sweep and sweeper {i}'s");
             }
 
             sweepers.Add(sweeper);
@@ -226,8 +233,8 @@ internal static partial class LevelCatalogue
 
             for (int i = 0; i < sweepers.Count; i++)
             {
-                if (Vector2.Distance(c, sweepers[i].Position) < radius + sweepers[i].Radius + ObstacleLane)
-                    throw b.Fail("position", $"leaves less than {ObstacleLane} m between it and sweeper {i}'s sweep");
+                if (Vector2.Distance(c, sweepers[i].Position) < radius + sweepers[i].Radius + SweeperLane)
+                    throw b.Fail("position", $"leaves less than {SweeperLane} m between it and sweeper {i}'s sweep");
             }
 
             for (int i = 0; i < bumpers.Count; i++)

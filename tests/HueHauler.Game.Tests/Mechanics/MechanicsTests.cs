@@ -27,8 +27,8 @@ public sealed class MechanicsTests : IDisposable
     public void BeltsAndSweepersReadTheirFieldsAndDefaults()
     {
         var level = LevelCatalogue.ParseLevel("m.json", LevelWith(
-            """{ "position": [6, 4], "size": [2, 4] }, { "position": [6, -10], "size": [2, 4], "rotation": 90, "speed": 3 }""",
-            """{ "position": [5, -5] }, { "position": [-6, 3], "length": 3, "period": 4, "turn": "anticlockwise" }"""));
+            """{ "position": [6, 4], "size": [2, 4] }, { "position": [6, -14], "size": [2, 4], "rotation": 90, "speed": 3 }""",
+            """{ "position": [3.5, -8] }, { "position": [-5, 3], "length": 3, "period": 4, "turn": "anticlockwise" }"""));
         var (plain, turned) = (level.Belts[0], level.Belts[1]);
         Assert.Equal((BeltDefinition.DefaultSpeed, new Vector2(0, 1)), (plain.Speed, plain.Direction));
         Assert.Equal(3f, turned.Speed);
@@ -57,15 +57,17 @@ public sealed class MechanicsTests : IDisposable
     [InlineData("", """{ "position": [5, -5], "length": 20 }""", "", "sweepers[0].length")]
     [InlineData("", """{ "position": [5, -5], "period": 1 }""", "", "sweepers[0].period")]
     [InlineData("", """{ "length": 5 }""", "", "sweepers[0].position")]
-    // Too near the edge, over the vehicle's start, a mixer, the upgrade zone, a piece, too near a block, over a belt, too near another.
+    // Within a grown bucket's width of the edge, over the vehicle's start, a mixer, the upgrade zone, a piece, too near a
+    // block, over a belt, too near another; each placed so only that rule is broken.
     [InlineData("", """{ "position": [8, 0], "length": 5 }""", "", "sweepers[0].position")]
+    [InlineData("", """{ "position": [4.6, -8], "length": 5 }""", "", "sweepers[0].position")]
     [InlineData("", """{ "position": [0, 4], "length": 5 }""", "", "sweepers[0].position")]
-    [InlineData("", """{ "position": [5, 7], "length": 5 }""", "", "sweepers[0].position")]
-    [InlineData("", """{ "position": [-6, 6], "length": 5 }""", "", "sweepers[0].position")]
-    [InlineData("", """{ "position": [-6, -7], "length": 5 }""", "", "sweepers[0].position")]
-    [InlineData("", """{ "position": [4.5, -8], "length": 5 }""", Block, "sweepers[0].position")]
+    [InlineData("", """{ "position": [4, 9], "length": 5 }""", "", "sweepers[0].position")]
+    [InlineData("", """{ "position": [-4, 9], "length": 5 }""", "", "sweepers[0].position")]
+    [InlineData("", """{ "position": [-4, -8], "length": 5 }""", "", "sweepers[0].position")]
+    [InlineData("", """{ "position": [4.4, -8], "length": 5 }""", Block, "sweepers[0].position")]
     [InlineData("""{ "position": [6, -8], "size": [2, 4] }""", """{ "position": [3.5, -10], "length": 5 }""", "", "sweepers[0].position")]
-    [InlineData("", """{ "position": [5, -5], "length": 5 }, { "position": [5, -12], "length": 5 }""", "", "sweepers[1].position")]
+    [InlineData("", """{ "position": [4, -5], "length": 5 }, { "position": [4, -10], "length": 5 }""", "", "sweepers[1].position")]
     public void ABrokenBeltOrSweeperNamesItsField(string belts, string sweepers, string obstacles, string field)
     {
         var e = Assert.Throws<ContentException>(() => LevelCatalogue.ParseLevel("m.json", LevelWith(belts, sweepers, obstacles)));
