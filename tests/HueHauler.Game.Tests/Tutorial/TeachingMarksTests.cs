@@ -35,40 +35,38 @@ public sealed class TeachingMarksTests : IDisposable
     [InlineData(16)]
     public void OpenEdgesAreStripedAndGatesRunOnTracksThatNothingMeets(int number)
     {
+        var d = Shipped(number);
+        using var game = new GameScene(new PlayerData { Level = number }).Started();
+        var level = game.Flow._levelController.Level!.GameObject;
+        var stripes = Children(level).Where(c => c.GameObject.Name == LevelTemplate.StripesName).ToList();
+        var tracks = Children(level).Where(c => c.GameObject.Name == LevelTemplate.TrackName).ToList();
+        Assert.Equal(d.OpenEdges.Count, stripes.Count);
+        Assert.Equal(d.Obstacles.Count(o => o.Slides), tracks.Count);
+        foreach (var mark in stripes.Concat(tracks)) Assert.Empty(Under<Collider>(mark.GameObject));
+
+        // Stripes lie along their stretch, on the field just inside the edge.
+        for (int i = 0; i < stripes.Count; i++)
         {
-            var d = Shipped(number);
-            using var game = new GameScene(new PlayerData { Level = number }).Started();
-            var level = game.Flow._levelController.Level!.GameObject;
-            var stripes = Children(level).Where(c => c.GameObject.Name == LevelTemplate.StripesName).ToList();
-            var tracks = Children(level).Where(c => c.GameObject.Name == LevelTemplate.TrackName).ToList();
-            Assert.Equal(d.OpenEdges.Count, stripes.Count);
-            Assert.Equal(d.Obstacles.Count(o => o.Slides), tracks.Count);
-            foreach (var mark in stripes.Concat(tracks)) Assert.Empty(Under<Collider>(mark.GameObject));
-
-            // Stripes lie along their stretch, on the field just inside the edge.
-            for (int i = 0; i < stripes.Count; i++)
+            foreach (var stripe in Under<MeshRenderer>(stripes[i].GameObject))
             {
-                foreach (var stripe in Under<MeshRenderer>(stripes[i].GameObject))
-                {
-                    var p = stripe.Transform.Position;
-                    Assert.InRange(d.OpenEdges[i].DistanceTo(d.GroundHalfExtents, new Vector2(p.X, p.Z)), 0f, 0.5f);
-                    Assert.True(MathF.Abs(p.X) < d.GroundHalfExtents.X && MathF.Abs(p.Z) < d.GroundHalfExtents.Y, $"stripe off the field at {p}");
-                }
+                var p = stripe.Transform.Position;
+                Assert.InRange(d.OpenEdges[i].DistanceTo(d.GroundHalfExtents, new Vector2(p.X, p.Z)), 0f, 0.5f);
+                Assert.True(MathF.Abs(p.X) < d.GroundHalfExtents.X && MathF.Abs(p.Z) < d.GroundHalfExtents.Y, $"stripe off the field at {p}");
             }
+        }
 
-            // A gate's footprint stays on its track's bed from one end of its slide to the other.
-            int t = 0;
-            foreach (var gate in d.Obstacles.Where(o => o.Slides))
+        // A gate's footprint stays on its track's bed from one end of its slide to the other.
+        int t = 0;
+        foreach (var gate in d.Obstacles.Where(o => o.Slides))
+        {
+            var bed = tracks[t++].GameObject.FindInChildren("TrackBed")!.Transform;
+            foreach (float share in (float[])[0f, 0.5f, 1f])
             {
-                var bed = tracks[t++].GameObject.FindInChildren("TrackBed")!.Transform;
-                foreach (float share in (float[])[0f, 0.5f, 1f])
+                foreach (var corner in gate.FootprintAt(share).Corners())
                 {
-                    foreach (var corner in gate.FootprintAt(share).Corners())
-                    {
-                        var local = bed.InverseTransformPoint(new Vector3(corner.X, 0f, corner.Y));
-                        Assert.InRange(MathF.Abs(local.X), 0f, 0.5f + 1e-3f);
-                        Assert.InRange(MathF.Abs(local.Z), 0f, 0.5f + 1e-3f);
-                    }
+                    var local = bed.InverseTransformPoint(new Vector3(corner.X, 0f, corner.Y));
+                    Assert.InRange(MathF.Abs(local.X), 0f, 0.5f + 1e-3f);
+                    Assert.InRange(MathF.Abs(local.Z), 0f, 0.5f + 1e-3f);
                 }
             }
         }
