@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Game.Data;
+using HueHauler.Game.Flow;
 using HueHauler.Game.Templates;
 using HueHauler.Game.Tests.Flow;
 using HueHauler.Game.Vehicle;
@@ -72,6 +73,55 @@ public sealed class MechanicsTests : IDisposable
     {
         var e = Assert.Throws<ContentException>(() => LevelCatalogue.ParseLevel("m.json", LevelWith(belts, sweepers, obstacles)));
         Assert.Equal(("m.json", field), (e.File, e.Field));
+    }
+
+    [Fact]
+    public void OnABootedLevelTheSweeperShovesTheVehicleAsideWithoutSlowingOrLettingItThrough()
+    {
+        using var content = new MechanicsContent();
+        using var game = new GameScene(new PlayerData { Level = MechanicsContent.Level }, content.Folder).Started();
+        Assert.True(game.ClickInFrame("TapToPlay"));
+        var arm = game.Flow._levelController.Level!.GameObject.FindInChildren(LevelTemplate.SweeperName)!.Transform;
+        float Yaw() => MathF.Atan2(arm.Forward.X, arm.Forward.Z) * (180f / MathF.PI);
+        var vehicle = Body(game);
+        var finger = Finger.On(game);
+        var centre = new Vector3(-6f, 0f, -10f);
+        // Past the touch block that follows a screen switch.
+        game.Seconds(ScreenController.BlockDuration + 0.05f);
+
+        // Round the upgrade zone and the piece by the sweep, then at the post from the side; let go on the sweep's rim
+        // while still driving.
+        float before = Yaw();
+        int frames = 0;
+        for (; frames < 300 && vehicle.Position.X > -9f; frames++) finger.Hold(-1f, 0f);
+        for (; frames < 600 && vehicle.Position.Z > -10f; frames++) finger.Hold(0f, -1f);
+        for (; frames < 900 && Vector3.Distance(vehicle.Position with { Y = 0f }, centre) > 2.3f; frames++)
+        {
+            var toward = Vector3.Normalize(centre - (vehicle.Position with { Y = 0f }));
+            finger.Hold(toward.X, toward.Z);
+        }
+
+        finger.Lift();
+        // The first touch took a frame of its own, and so does the lift.
+        frames += 2;
+        Assert.True(Vector3.Distance(vehicle.Position with { Y = 0f }, centre) < 2.8f, $"vehicle at {vehicle.Position}");
+        game.Seconds(1f);
+        var stopped = vehicle.Position;
+        frames += 60;
+        for (int i = 0; i < 360; i++)
+        {
+            game.Frames(1);
+            var local = arm.InverseTransformPoint(vehicle.Position);
+            Assert.False(MathF.Abs(local.X) < 2.5f && MathF.Abs(local.Z) < SweeperDefinition.ArmWidth * 0.5f, $"vehicle inside the arm at {local}");
+        }
+
+        frames += 360;
+        // Stopped before the arm came round, it was shoved aside.
+        Assert.True(Vector3.Distance(vehicle.Position, stopped) > 0.3f, $"vehicle left at {stopped}, now {vehicle.Position}");
+        // The arm turned on its six-second schedule however hard it met the vehicle.
+        float expected = 360f * (frames / 60f) / 6f;
+        Assert.InRange(((Yaw() - before - expected) % 360f + 540f) % 360f - 180f, -4f, 4f);
+        Assert.True(MathF.Abs(vehicle.Position.X) < 14f && MathF.Abs(vehicle.Position.Z) < 20f, $"vehicle left the field at {vehicle.Position}");
     }
 
     [Theory]
@@ -161,6 +211,13 @@ public sealed class MechanicsTests : IDisposable
         Assert.True(onIce.Rb.Velocity.Length() < 0.1f, $"still gliding at {onIce.Rb.Velocity}");
     }
 
+    /// <summary>
+    /// The vehicle's driven body: where it physically is. (The drawn model follows it only while driving, so a
+    /// stopped vehicle shoved by something moving shows where it was.)
+    /// </summary>
+    private static HueHauler.Engine.Physics.Rigidbody Body(GameScene game) =>
+        game.Flow.Player.GameObject.FindInChildren("Body")!.GetComponent<HueHauler.Engine.Physics.Rigidbody>()!;
+
     private static Resource Piece(GameScene game, string id) => game.Flow._levelController.Level!._resources.Single(r => r.Id == id);
 
     [Fact]
@@ -183,7 +240,7 @@ public sealed class MechanicsTests : IDisposable
 
         // Drive across onto the belt and let go there while still moving.
         var finger = Finger.On(game);
-        var vehicle = game.Flow.Player.CenterPosition;
+        var vehicle = Body(game);
         for (int frame = 0; frame < 300 && vehicle.Position.X < 5.2f; frame++) finger.Hold(1f, 0f);
         finger.Lift();
         game.Seconds(1f);
