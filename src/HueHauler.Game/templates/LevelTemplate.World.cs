@@ -42,7 +42,7 @@ internal sealed partial class LevelTemplate
     {
         var holder = root.Scene.CreateObject(PropsName, root.Transform);
         var h = Definition.GroundHalfExtents;
-        uint seed = (uint)(h.X * 131f) * 2654435761u ^ (uint)(h.Y * 137f) * 40503u ^ (uint)Assets.Worlds.Worlds.Count;
+        uint seed = (uint)(h.X * 131f) * 2654435761u ^ (uint)(h.Y * 137f) * 40503u;
         var rng = new PropDraw(seed == 0 ? 1u : seed);
         int kind = 0;
         // Round the four sides, clockwise from the far one.
