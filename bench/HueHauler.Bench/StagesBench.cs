@@ -31,7 +31,7 @@ public static class StagesBench
     public static void Run(string[] args)
     {
         var sizes = new List<int>();
-        bool headless = true, window = HostLoop.HasDisplay(Environment.GetEnvironmentVariable);
+        bool headless = true, window = HostLoop.HasDisplay(Environment.GetEnvironmentVariable, HueHauler.Desktop.CommandLine.ThisSystem);
         foreach (var a in args)
         {
             if (a == "--headless-only") window = false;

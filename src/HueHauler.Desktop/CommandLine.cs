@@ -9,7 +9,9 @@ internal sealed class CommandLine
         usage: huehauler [options]
 
           --data-dir DIR      keep prefs.json, the log and analytics in DIR
-                              (default: $XDG_DATA_HOME/huehauler, else ~/.local/share/huehauler)
+                              (default: $XDG_DATA_HOME/huehauler, else ~/.local/share/huehauler;
+                              on Windows %LOCALAPPDATA%\huehauler; on macOS
+                              ~/Library/Application Support/huehauler)
           --headless          no window; every frame is exactly 1/60 s
           --frames N          quit after N frames (the quit notification still runs)
           --script FILE       feed input from a script file
@@ -153,14 +155,24 @@ internal sealed class CommandLine
         return line;
     }
 
-    /// <summary>The data directory to use: the option, else the XDG data home, else ~/.local/share.</summary>
-    public string ResolveDataDirectory(Func<string, string?> environment)
+    /// <summary>The system this process runs on.</summary>
+    public static HostSystem ThisSystem =>
+        OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS() ? HostSystem.MacOS : HostSystem.Unix;
+
+    /// <summary>
+    /// The data directory to use: the option, else the system's place for a user's application data (Windows: the
+    /// local application data folder; macOS: Application Support; elsewhere the XDG data home, else ~/.local/share).
+    /// </summary>
+    public string ResolveDataDirectory(Func<string, string?> environment, HostSystem system)
     {
         if (DataDirectory != null) return Path.GetFullPath(DataDirectory);
-        string? xdg = environment("XDG_DATA_HOME");
-        // An empty or relative XDG_DATA_HOME is invalid and must be ignored.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "huehauler");
+        // An empty or relative variable is invalid and must be ignored.
+        static string? Rooted(string? dir) => !string.IsNullOrEmpty(dir) && Path.IsPathRooted(dir) ? dir : null;
+        if (system == HostSystem.Windows)
+            return Path.Combine(Rooted(environment("LOCALAPPDATA")) ?? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "huehauler");
         string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (system == HostSystem.MacOS) return Path.Combine(home, "Library", "Application Support", "huehauler");
+        if (Rooted(environment("XDG_DATA_HOME")) is { } xdg) return Path.Combine(xdg, "huehauler");
         return Path.Combine(home, ".local", "share", "huehauler");
     }
 

@@ -21,9 +21,12 @@ internal sealed partial class HostLoop
 
     private readonly FrameStats _frameStats = new();
 
-    /// <summary>raylib crashes instead of failing when there is no display, so look first.</summary>
-    public static bool HasDisplay(Func<string, string?> environment) =>
-        !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+    /// <summary>
+    /// raylib crashes instead of failing when there is no display, so look first. Only on Unix does a window need a
+    /// display variable: Windows and macOS set none.
+    /// </summary>
+    public static bool HasDisplay(Func<string, string?> environment, HostSystem system) =>
+        system != HostSystem.Unix || !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
     /// <summary>
     /// Opens the window and runs real-time frames. The renderer is made once the window exists (it needs a GL

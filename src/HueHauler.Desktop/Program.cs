@@ -15,6 +15,8 @@ internal static class Program
 
     public static int Main(string[] args)
     {
+        // The Windows build has no console of its own: its messages go to the console it was started from.
+        if (OperatingSystem.IsWindows()) ParentConsole.Attach();
         // Before anything else runs: a signal in the first milliseconds is a quit request, not the end.
         using var signals = new QuitSignals();
 
@@ -96,7 +98,7 @@ internal static class Program
                 return false;
             }
 
-            string dataDir = line.ResolveDataDirectory(Environment.GetEnvironmentVariable);
+            string dataDir = line.ResolveDataDirectory(Environment.GetEnvironmentVariable, CommandLine.ThisSystem);
             if (line.TraceFile != null) OutputPaths.Check("--trace", line.TraceFile, dataDir);
             if (line.JsonFile != null) OutputPaths.Check("--json", line.JsonFile, dataDir);
             if (line.ScreenshotFile != null) OutputPaths.Check("--screenshot", line.ScreenshotFile, dataDir, makesFolder: true);
@@ -128,7 +130,7 @@ internal static class Program
             if (line.Sample != null)
                 sample = SampleRegistry.Find(line.Sample) ?? throw new UsageException($"--sample: unknown sample '{line.Sample}' (samples: {SampleRegistry.Names})");
             if (line.ScriptFile != null) script = InputScript.Load(line.ScriptFile);
-            if (!line.Headless && !HostLoop.HasDisplay(Environment.GetEnvironmentVariable))
+            if (!line.Headless && !HostLoop.HasDisplay(Environment.GetEnvironmentVariable, CommandLine.ThisSystem))
                 throw new UsageException("no display: DISPLAY and WAYLAND_DISPLAY are unset; run with --headless, or under a display server such as xvfb-run");
             request = new Request(line, dataDir, sample, script);
             return true;
@@ -307,8 +309,20 @@ internal static class Program
             Variants = line.Variants ?? HueHauler.Tools.Checking.CheckOptions.DefaultVariants,
             Workers = line.Workers ?? Environment.ProcessorCount,
         };
+        // Broken content ends the check as it ends play: one message on standard error, exit 2, before any variant starts.
+        try
+        {
+            HueHauler.Game.GameBoot.Load(options.ContentDirectory);
+        }
+        catch (Exception e) when (IsContentFailure(e))
+        {
+            return Fail($"content: {e.Message}");
+        }
+
         var report = HueHauler.Tools.Checking.LevelChecker.Run(options, Console.Out, Environment.GetEnvironmentVariable("HUEHAULER_BOT_LOG") == "1" ? Console.Error : null,
             options.Workers > 1 && options.Variants > 1 ? seed => VariantProcess.Run(options, seed) : null);
+        // A check that could not play at all (a level number past the catalogue, a variant's process that broke) is no verdict.
+        if (report.Error != null) return Fail(report.Error);
         if (line.JsonFile != null)
         {
             try { File.WriteAllText(line.JsonFile, report.ToJson() + "\n"); }

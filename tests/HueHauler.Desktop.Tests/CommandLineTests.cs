@@ -44,17 +44,36 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("/x/data", "/xdg", "/home/u", "/x/data")]
-    [InlineData(null, "/xdg", "/home/u", "/xdg/huehauler")]
-    [InlineData(null, "", "/home/u", "/home/u/.local/share/huehauler")]
-    [InlineData(null, "relative/xdg", "/home/u", "/home/u/.local/share/huehauler")]
-    [InlineData(null, null, "/home/u", "/home/u/.local/share/huehauler")]
-    public void DataDirectoryFallsBackFromOptionToXdgToHome(string? option, string? xdg, string home, string expected)
+    [InlineData(HostSystem.Unix, "/x/data", "/xdg", "/home/u", "/x/data")]
+    [InlineData(HostSystem.Unix, null, "/xdg", "/home/u", "/xdg/huehauler")]
+    [InlineData(HostSystem.Unix, null, "", "/home/u", "/home/u/.local/share/huehauler")]
+    [InlineData(HostSystem.Unix, null, "relative/xdg", "/home/u", "/home/u/.local/share/huehauler")]
+    [InlineData(HostSystem.Unix, null, null, "/home/u", "/home/u/.local/share/huehauler")]
+    [InlineData(HostSystem.Windows, "/x/data", "/local", "/home/u", "/x/data")]
+    [InlineData(HostSystem.Windows, null, "/local", "/home/u", "/local/huehauler")]
+    [InlineData(HostSystem.MacOS, null, "/xdg", "/home/u", "/home/u/Library/Application Support/huehauler")]
+    public void DataDirectoryFallsBackFromOptionToTheSystemsPlace(HostSystem system, string? option, string? place, string home, string expected)
     {
         var line = CommandLine.Parse(option == null ? [] : ["--data-dir", option]);
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        // Each system's variable holds the place; the others' are set too, and must be ignored.
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = "/wrong", ["LOCALAPPDATA"] = "/wrong" };
+        env[system == HostSystem.Windows ? "LOCALAPPDATA" : "XDG_DATA_HOME"] = place;
 
-        Assert.Equal(expected, line.ResolveDataDirectory(k => env.GetValueOrDefault(k)));
+        Assert.Equal(expected, line.ResolveDataDirectory(k => env.GetValueOrDefault(k), system));
+    }
+
+    [Theory]
+    [InlineData(HostSystem.Unix, null, null, false)]
+    [InlineData(HostSystem.Unix, "", "", false)]
+    [InlineData(HostSystem.Unix, ":0", null, true)]
+    [InlineData(HostSystem.Unix, null, "wayland-0", true)]
+    [InlineData(HostSystem.Windows, null, null, true)]
+    [InlineData(HostSystem.MacOS, null, null, true)]
+    public void OnlyUnixNeedsADisplayVariableForAWindow(HostSystem system, string? display, string? wayland, bool hasDisplay)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+
+        Assert.Equal(hasDisplay, HostLoop.HasDisplay(k => env.GetValueOrDefault(k), system));
     }
 
     [Theory]

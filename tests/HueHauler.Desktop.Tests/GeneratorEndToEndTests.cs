@@ -26,7 +26,7 @@ public sealed class GeneratorEndToEndTests : IDisposable
         // A narrow time band, so some drawings are dropped and the judge stops on some before its last variant.
         File.WriteAllText(Path.Combine(content, "generator", "plan.json"), """
             { "tries": 30, "bands": [ { "from": 3, "to": 4, "idea": "small", "ground": [10, 13], "mixers": 1, "colours": 3,
-                "pieces": [10, 12], "spare": 2, "openEdges": 1, "threshold": 75, "seconds": [[30, 45], [32, 48]] } ] }
+                "pieces": [10, 12], "spare": 2, "openEdges": 1, "threshold": 75, "seconds": [[30, 40], [32, 44]] } ] }
             """);
         return content;
     }

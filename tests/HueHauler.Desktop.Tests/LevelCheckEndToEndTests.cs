@@ -145,21 +145,88 @@ public sealed class LevelCheckEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void AFirstLevelThatCannotPayForTheTutorialsPurchaseFails()
+    public void AFirstLevelThatCannotPayForTheTutorialsPurchaseIsAContentError()
     {
         // The shipped content with level 1's pieces at one coin each: six coins, and the cheapest upgrade costs ten.
-        string content = Path.Combine(_host.Root, "content");
-        foreach (var dir in Directory.GetDirectories(ShippedContent, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(content, Path.GetRelativePath(ShippedContent, dir)));
-        foreach (var file in Directory.GetFiles(ShippedContent, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(content, Path.GetRelativePath(ShippedContent, file)));
+        string content = CopyShipped();
         string level1 = Path.Combine(content, "levels", "level1.json");
         File.WriteAllText(level1, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(level1), "\"_cost\": *\\d+", "\"_cost\": 1"));
 
         var r = _host.Run(["--check-levels", "--content", content, "--level", "1", "--limit", "30"], withDisplay: false, timeoutMs: 60_000);
 
-        Assert.Equal(1, r.ExitCode);
-        Assert.Contains("level1.json", r.Stdout);
-        Assert.Matches("purchase|coins", r.Stdout);
+        // The content check refuses it before any variant plays, as play would.
+        Assert.Equal(2, r.ExitCode);
+        Assert.Empty(r.Stdout);
+        var line = Assert.Single(r.ErrorLines);
+        Assert.Contains("level1.json", line);
+        Assert.Matches("upgrade costs|coins", line);
+    }
+
+    private string CopyShipped()
+    {
+        string content = Path.Combine(_host.Root, "content");
+        foreach (var dir in Directory.GetDirectories(ShippedContent, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(content, Path.GetRelativePath(ShippedContent, dir)));
+        foreach (var file in Directory.GetFiles(ShippedContent, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(content, Path.GetRelativePath(ShippedContent, file)));
+        return content;
+    }
+
+    /// <summary>Level 2 of a copy of the shipped content with pieces added: (colour, count) in a heap by the east side.</summary>
+    private string WithPieces(string colour, int count, int minProcent)
+    {
+        string content = CopyShipped();
+        string file = Path.Combine(content, "levels", "level2.json");
+        var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        var pieces = level["resources"]!.AsArray();
+        for (int i = 0; i < count; i++)
+        {
+            pieces.Add(System.Text.Json.Nodes.JsonNode.Parse(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $$"""{ "_id": "added{{i}}", "_color": "{{colour}}", "_cost": 1, "position": [{{3.5 + i % 4 * 0.8}}, {{-3.0 + i / 4 * 0.8}}], "size": 0.45 }""")));
+        }
+
+        level["MinProcent"] = minProcent;
+        File.WriteAllText(file, level.ToJsonString());
+        return content;
+    }
+
+    [Theory]
+    // Twelve dark decoys, and Next at 80 % of twenty pieces needs eight of them.
+    [InlineData("#2B2B2B", 12, 80, @"colour: mixer 0: Next \(16 pieces gone\) needs a pour that lowers its match below its 75 % tier")]
+    // Six pieces of the target's own colour: no mixing needed.
+    [InlineData("#9B6699", 6, 62, @"colour: mixer 0: one colour alone reaches its top tier \(\d+ % ≥ 90 %\)")]
+    public void ABrokenColourPuzzleFailsTheCheckThoughEveryVariantFinishesInTime(string colour, int count, int minProcent, string reason)
+    {
+        string content = WithPieces(colour, count, minProcent);
+        string json = Path.Combine(_host.Root, "check.json");
+
+        var r = _host.Run(["--check-levels", "--content", content, "--level", "2", "--json", json], withDisplay: false, timeoutMs: 300_000);
+
+        Assert.True(r.ExitCode == 1, r.Stdout + r.Stderr);
+        Assert.Matches(@"level 2 \(level2\.json\): FAILED \d+ of 10 finished", r.Stdout);
+        Assert.Matches(reason, r.Stdout);
+        using var doc = JsonDocument.Parse(File.ReadAllText(json));
+        var level = doc.RootElement.GetProperty("levels")[0];
+        var mixer = level.GetProperty("mixers")[0];
+        Assert.Equal(colour == "#2B2B2B", mixer.GetProperty("needsDecoys").GetBoolean());
+        Assert.Equal(colour != "#2B2B2B", mixer.GetProperty("oneColourTop").GetBoolean());
+        Assert.Equal(75, mixer.GetProperty("middle").GetDouble());
+        Assert.NotEmpty(level.GetProperty("colour").EnumerateArray());
+    }
+
+    [Fact]
+    public void APieceInACutCornerIsAContentErrorOnStandardErrorWithExitTwo()
+    {
+        string content = CopyShipped();
+        string file = Path.Combine(content, "levels", "level2.json");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"resources\": [", "\"resources\": [ { \"_id\": \"cornered\", \"_color\": \"#E5383B\", \"position\": [8.3, 11.3], \"size\": 0.45 },", StringComparison.Ordinal));
+
+        var r = _host.Run(["--check-levels", "--content", content, "--variants", "2"], withDisplay: false, timeoutMs: 60_000);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Empty(r.Stdout);
+        var line = Assert.Single(r.ErrorLines);
+        Assert.StartsWith("huehauler: content: ", line, StringComparison.Ordinal);
+        Assert.EndsWith("level2.json: field 'resources[0].position': puts piece 'cornered' in a cut corner's fill", line, StringComparison.Ordinal);
     }
 }

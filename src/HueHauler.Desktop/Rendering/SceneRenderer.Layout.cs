@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using HueHauler.Engine.Maths;
 
 namespace HueHauler.Desktop.Rendering;
 
@@ -40,7 +41,7 @@ internal sealed partial class SceneRenderer
     private static (Vector2 Min, Vector2 Size) TurnedBox(Vector2 centre, Vector2 size, float degrees)
     {
         float a = degrees * (MathF.PI / 180f);
-        float c = MathF.Abs(MathF.Cos(a)), s = MathF.Abs(MathF.Sin(a));
+        float c = MathF.Abs(Trig.Cos(a)), s = MathF.Abs(Trig.Sin(a));
         var extent = new Vector2(size.X * c + size.Y * s, size.X * s + size.Y * c);
         return (centre - extent * 0.5f, extent);
     }

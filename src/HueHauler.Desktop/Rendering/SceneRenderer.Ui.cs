@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.UI;
 using Raylib_cs;
 
@@ -98,7 +99,7 @@ internal sealed partial class SceneRenderer
     private void EmitShape(in UiDrawItem item, Color color)
     {
         float angle = item.RotationDegrees * (MathF.PI / 180f);
-        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        float cos = Trig.Cos(angle), sin = Trig.Sin(angle);
         var centre = item.Center;
         var points = _shape.Triangles;
         Rlgl.Begin(RlTriangles);
@@ -131,7 +132,7 @@ internal sealed partial class SceneRenderer
         var font = _fonts.Get(size);
         float lineHeight = size * 1.15f;
         float angle = item.RotationDegrees * (MathF.PI / 180f);
-        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        float cos = Trig.Cos(angle), sin = Trig.Sin(angle);
         var topLeft = -item.Size * 0.5f;
         var color = ToColor(item.Color);
         bool clip = item.Overflow == TextOverflow.Clip && item.RotationDegrees == 0f;

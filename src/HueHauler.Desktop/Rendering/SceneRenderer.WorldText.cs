@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Rendering;
 using HueHauler.Engine.UI;
 using Raylib_cs;
@@ -52,7 +53,7 @@ internal sealed partial class SceneRenderer
         }
 
         var texts = scene.Rendering.Texts;
-        float ys = 1f / MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
+        float ys = 1f / Trig.Tan(camera.FieldOfView * (MathF.PI / 360f));
         _pixelsToWorld = 2f / (ys * height);
         float room = width * WorldTextWidthShare;
         for (int i = 0; i < texts.Count; i++) _textIndex[texts[i]] = i;
@@ -175,7 +176,7 @@ internal sealed partial class SceneRenderer
                     for (int k = 0; k < 8; k++)
                     {
                         float a = k * MathF.PI / 4f;
-                        Raylib.DrawTextEx(font, line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * look.Outline, look.Pixels, 0, outlineColor);
+                        Raylib.DrawTextEx(font, line, at + new Vector2(Trig.Cos(a), Trig.Sin(a)) * look.Outline, look.Pixels, 0, outlineColor);
                     }
                 }
 

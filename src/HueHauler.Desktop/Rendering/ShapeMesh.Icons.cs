@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Maths;
 
 namespace HueHauler.Desktop.Rendering;
 
@@ -15,7 +16,7 @@ internal sealed partial class ShapeMesh
             float a = -MathF.PI / 2f + i * MathF.PI / points;
             float r = i % 2 == 0 ? 1f : inner;
             // Nudged down a little so the star sits in the middle of its box, not high in it.
-            outline[i] = new Vector2(MathF.Cos(a) * h.X * r, MathF.Sin(a) * h.Y * r + h.Y * 0.08f);
+            outline[i] = new Vector2(Trig.Cos(a) * h.X * r, Trig.Sin(a) * h.Y * r + h.Y * 0.08f);
         }
 
         Fan(new Vector2(0f, h.Y * 0.08f), outline);
@@ -33,7 +34,7 @@ internal sealed partial class ShapeMesh
         for (int t = 0; t < teeth; t++)
         {
             float a = t * MathF.Tau / teeth;
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var d = new Vector2(Trig.Cos(a), Trig.Sin(a));
             var n = new Vector2(-d.Y, d.X);
             var inside = d * (body - 2f);
             var outside = d * reach;
@@ -90,8 +91,8 @@ internal sealed partial class ShapeMesh
         {
             float a0 = from + (to - from) * s / steps;
             float a1 = from + (to - from) * (s + 1) / steps;
-            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
-            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            var d0 = new Vector2(Trig.Cos(a0), Trig.Sin(a0));
+            var d1 = new Vector2(Trig.Cos(a1), Trig.Sin(a1));
             Quad(centre + d0 * outer, centre + d1 * outer, centre + d1 * inner, centre + d0 * inner);
         }
     }

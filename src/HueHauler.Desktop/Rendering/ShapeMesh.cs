@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Maths;
 
 namespace HueHauler.Desktop.Rendering;
 
@@ -48,7 +49,7 @@ internal sealed partial class ShapeMesh
             for (int s = 0; s <= CornerSegments; s++)
             {
                 float a = start + s * (MathF.PI / 2f) / CornerSegments;
-                outline[n++] = centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                outline[n++] = centres[c] + new Vector2(Trig.Cos(a), Trig.Sin(a)) * r;
             }
         }
 
@@ -63,7 +64,7 @@ internal sealed partial class ShapeMesh
         for (int s = 0; s < CircleSegments; s++)
         {
             float a = s * MathF.Tau / CircleSegments;
-            outline[s] = new Vector2(MathF.Cos(a) * h.X, MathF.Sin(a) * h.Y);
+            outline[s] = new Vector2(Trig.Cos(a) * h.X, Trig.Sin(a) * h.Y);
         }
 
         Fan(Vector2.Zero, outline);
@@ -85,8 +86,8 @@ internal sealed partial class ShapeMesh
         {
             float a0 = s * MathF.Tau / CircleSegments;
             float a1 = (s + 1) * MathF.Tau / CircleSegments;
-            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
-            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            var d0 = new Vector2(Trig.Cos(a0), Trig.Sin(a0));
+            var d1 = new Vector2(Trig.Cos(a1), Trig.Sin(a1));
             Quad(d0 * outer, d1 * outer, d1 * inner, d0 * inner);
         }
     }

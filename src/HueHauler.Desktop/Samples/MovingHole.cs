@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 
 namespace HueHauler.Desktop.Samples;
@@ -53,7 +54,7 @@ internal sealed class MovingHole : Behaviour
     private Vector2 CentreAt(float seconds)
     {
         float a = seconds * OrbitSpeed;
-        return new Vector2(MathF.Cos(a), MathF.Sin(a)) * OrbitRadius;
+        return new Vector2(Trig.Cos(a), Trig.Sin(a)) * OrbitRadius;
     }
 
     private void Cut(Vector2 centre)
@@ -62,7 +63,7 @@ internal sealed class MovingHole : Behaviour
         for (int i = 0; i < HolePoints; i++)
         {
             float a = i * MathF.Tau / HolePoints;
-            _hole[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * HoleRadius;
+            _hole[i] = centre + new Vector2(Trig.Cos(a), Trig.Sin(a)) * HoleRadius;
         }
 
         Outline.SetPath(1, _hole);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HueHauler.Engine.Cameras;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.Rendering;
 using HueHauler.Engine.UI;
@@ -83,7 +84,7 @@ internal sealed class PhysicsSample : ISample
             // Dropped over the band the hole sweeps, so plenty of them get their turn.
             float angle = random.Range(0f, MathF.Tau);
             float distance = random.Range(1.5f, 7f);
-            var position = new Vector3(MathF.Cos(angle) * distance, random.Range(2f, 9f), MathF.Sin(angle) * distance);
+            var position = new Vector3(Trig.Cos(angle) * distance, random.Range(2f, 9f), Trig.Sin(angle) * distance);
             bool ball = i % 3 == 0;
             var piece = scene.CreateObject(ball ? $"Ball{i}" : $"Crate{i}");
             piece.Transform.Position = position;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 
 namespace HueHauler.Desktop.Samples;
 
@@ -19,7 +20,7 @@ internal sealed class SpinSample : ISample
         {
             float angle = i * MathF.Tau / Count;
             var go = scene.CreateObject($"Spinner{i}", ring.Transform);
-            go.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * 3f, 0f, MathF.Cos(angle) * 3f);
+            go.Transform.LocalPosition = new Vector3(Trig.Sin(angle) * 3f, 0f, Trig.Cos(angle) * 3f);
             go.AddComponent<Spinner>().DegreesPerSecond = 30f * (i + 1);
         }
 

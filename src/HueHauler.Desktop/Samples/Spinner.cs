@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 
 namespace HueHauler.Desktop.Samples;
 
@@ -10,7 +11,7 @@ internal sealed class Spinner : Behaviour
 
     protected override void Update()
     {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * MathF.PI / 180f * Time.DeltaTime);
+        var turn = Rotations.AboutAxis(Vector3.UnitY, DegreesPerSecond * MathF.PI / 180f * Time.DeltaTime);
         Transform.Rotation = Quaternion.Normalize(turn * Transform.Rotation);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.UI;
 
@@ -34,6 +35,6 @@ internal sealed class StickDriver : Behaviour
         var v = _body.Velocity;
         _body.Velocity = new Vector3(axes.X * Speed, v.Y, axes.Y * Speed);
         if (axes.LengthSquared() > 0.01f)
-            _body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(axes.X, axes.Y)));
+            _body.MoveRotation(Rotations.AboutAxis(Vector3.UnitY, Trig.Atan2(axes.X, axes.Y)));
     }
 }

@@ -1,3 +1,5 @@
+using HueHauler.Engine.Maths;
+
 namespace HueHauler.Engine.Audio;
 
 /// <summary>
@@ -35,7 +37,7 @@ public static class Synth
             {
                 Wave.Triangle => 4f * MathF.Abs(p - 0.5f) - 1f,
                 Wave.Square => p < 0.5f ? 0.6f : -0.6f,
-                _ => MathF.Sin(p * MathF.Tau),
+                _ => Trig.Sin(p * MathF.Tau),
             };
             buffer[first + i] += v * gain * Envelope(t, length, attack);
         }
@@ -73,6 +75,6 @@ public static class Synth
     {
         float rise = attack > 0f ? MathF.Min(1f, t / attack) : 1f;
         float u = Math.Clamp(t / length, 0f, 1f);
-        return rise * MathF.Exp(-4f * u) * (1f - u);
+        return rise * Exponential.Exp(-4f * u) * (1f - u);
     }
 }

@@ -69,7 +69,7 @@ public sealed class VirtualCamera : Behaviour
             }
             else
             {
-                float k = 1f - MathF.Exp(-dt / _damping);
+                float k = 1f - Exponential.Exp(-dt / _damping);
                 Transform.Position = Vector3.Lerp(Transform.Position, target, k);
             }
         }

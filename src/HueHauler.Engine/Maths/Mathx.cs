@@ -37,7 +37,7 @@ public static class Mathx
         if (q.W < 0) q = -q;
         float sinHalf = MathF.Sqrt(q.X * q.X + q.Y * q.Y + q.Z * q.Z);
         if (sinHalf < 1e-7f) return Vector3.Zero;
-        float angle = 2f * MathF.Atan2(sinHalf, q.W);
+        float angle = 2f * Trig.Atan2(sinHalf, q.W);
         return new Vector3(q.X, q.Y, q.Z) / sinHalf * (angle / dt);
     }
 

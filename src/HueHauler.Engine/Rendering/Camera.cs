@@ -65,7 +65,7 @@ public sealed class Camera : Drawable
     {
         get
         {
-            float ys = 1f / MathF.Tan(_fov * (MathF.PI / 360f));
+            float ys = 1f / Trig.Tan(_fov * (MathF.PI / 360f));
             float xs = ys / Aspect;
             float range = _far / (_far - _near);
             return new Matrix4x4(
@@ -101,7 +101,7 @@ public sealed class Camera : Drawable
     /// <summary>This frame's mapping from world to screen, for projecting many points at the cost of one.</summary>
     public ScreenProjection Projection()
     {
-        float ys = 1f / MathF.Tan(_fov * (MathF.PI / 360f));
+        float ys = 1f / Trig.Tan(_fov * (MathF.PI / 360f));
         return new ScreenProjection(ViewMatrix, ys / Aspect, ys, ScreenWidth, ScreenHeight);
     }
 
@@ -113,7 +113,7 @@ public sealed class Camera : Drawable
 
     public CameraRay ViewportPointToRay(Vector2 viewport)
     {
-        float ys = 1f / MathF.Tan(_fov * (MathF.PI / 360f));
+        float ys = 1f / Trig.Tan(_fov * (MathF.PI / 360f));
         float xs = ys / Aspect;
         var local = new Vector3((viewport.X * 2f - 1f) / xs, (1f - viewport.Y * 2f) / ys, 1f);
         var rotation = Transform.Rotation;

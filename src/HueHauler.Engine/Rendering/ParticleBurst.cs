@@ -97,14 +97,14 @@ public sealed class ParticleBurst : Behaviour
         var axis = Direction == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(Direction);
         axis = Vector3.Transform(axis, rotation);
         Basis(axis, out var t1, out var t2);
-        float cosMax = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * (MathF.PI / 180f));
+        float cosMax = Trig.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * (MathF.PI / 180f));
         int n = Math.Min(count, _particles.Length - _live);
         for (int i = 0; i < n; i++)
         {
             float cos = 1f - Next01() * (1f - cosMax);
             float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
             float phi = Next01() * MathF.PI * 2f;
-            var dir = axis * cos + (t1 * MathF.Cos(phi) + t2 * MathF.Sin(phi)) * sin;
+            var dir = axis * cos + (t1 * Trig.Cos(phi) + t2 * Trig.Sin(phi)) * sin;
             float speed = Speed * (1f + SpeedVariation * (Next01() * 2f - 1f));
             var offset = Radius > 0f ? dir * (Radius * Next01()) : Vector3.Zero;
             _particles[_live++] = new Particle

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Maths;
 
 namespace HueHauler.Engine.Rendering;
 
@@ -148,7 +149,7 @@ public static class Primitives
         for (int s = 0; s <= segments; s++)
         {
             float phi = MathF.PI * 2f * s / segments;
-            var dir = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
+            var dir = new Vector3(Trig.Cos(phi), 0, Trig.Sin(phi));
             var n = Vector3.Normalize(dir + Vector3.UnitY * slope);
             b.Add(dir * radiusBottom + Vector3.UnitY * yBottom, n);
             b.Add(dir * radiusTop + Vector3.UnitY * yTop, n);
@@ -170,7 +171,7 @@ public static class Primitives
         for (int s = 0; s <= Segments; s++)
         {
             float phi = MathF.PI * 2f * s / Segments;
-            b.Add(new Vector3(MathF.Cos(phi) * radius, y, MathF.Sin(phi) * radius), n);
+            b.Add(new Vector3(Trig.Cos(phi) * radius, y, Trig.Sin(phi) * radius), n);
         }
 
         for (int s = 0; s < Segments; s++) b.Tri(centre, start + s, start + s + 1, n);
@@ -204,7 +205,7 @@ public static class Primitives
             for (int s = 0; s < RoundSegments; s++)
             {
                 float phi = MathF.PI * 2f * s / RoundSegments;
-                var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                var n = new Vector3(Trig.Sin(theta) * Trig.Cos(phi), Trig.Cos(theta), Trig.Sin(theta) * Trig.Sin(phi));
                 b.Add(centre + n * 0.5f, n);
             }
         }

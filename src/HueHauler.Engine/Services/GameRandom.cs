@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Maths;
 
 namespace HueHauler.Engine.Services;
 
@@ -25,6 +26,6 @@ public sealed class GameRandom
     {
         float angle = (float)(_random.NextDouble() * Math.PI * 2);
         float radius = MathF.Sqrt((float)_random.NextDouble());
-        return new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
+        return new Vector2(Trig.Cos(angle) * radius, Trig.Sin(angle) * radius);
     }
 }

@@ -27,7 +27,7 @@ public sealed class Log : IDisposable
         {
             Directory.CreateDirectory(directory);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream) { AutoFlush = true };
+            _file = new StreamWriter(stream) { AutoFlush = true, NewLine = HueHauler.Engine.Storage.TextFile.LineEnd };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

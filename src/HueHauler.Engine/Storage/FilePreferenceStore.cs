@@ -506,7 +506,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private void WriteFile(KeyValuePair<string, object>[] snapshot)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, NewLine = TextFile.LineEnd, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             foreach (var (k, v) in snapshot) w.WriteString(k, v as string ?? ((Func<string>)v)());

@@ -1,3 +1,5 @@
+using HueHauler.Engine.Maths;
+
 namespace HueHauler.Engine.Tweens;
 
 /// <summary>The ease formulas: progress 0..1 in, shaped progress out (Back and Elastic overshoot).</summary>
@@ -19,9 +21,9 @@ public static class Easing
             case Ease.InCubic: return t * t * t;
             case Ease.OutCubic: { float u = 1f - t; return 1f - u * u * u; }
             case Ease.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f - 4f * (1f - t) * (1f - t) * (1f - t);
-            case Ease.InSine: return 1f - MathF.Cos(t * MathF.PI / 2f);
-            case Ease.OutSine: return MathF.Sin(t * MathF.PI / 2f);
-            case Ease.InOutSine: return 0.5f * (1f - MathF.Cos(MathF.PI * t));
+            case Ease.InSine: return 1f - Trig.Cos(t * MathF.PI / 2f);
+            case Ease.OutSine: return Trig.Sin(t * MathF.PI / 2f);
+            case Ease.InOutSine: return 0.5f * (1f - Trig.Cos(MathF.PI * t));
             case Ease.InBack: return t * t * ((BackOvershoot + 1f) * t - BackOvershoot);
             case Ease.OutBack: { float u = t - 1f; return 1f + u * u * ((BackOvershoot + 1f) * u + BackOvershoot); }
             case Ease.InOutBack:
@@ -38,9 +40,9 @@ public static class Easing
             case Ease.InBounce: return 1f - Bounce(1f - t);
             case Ease.OutBounce: return Bounce(t);
             case Ease.InElastic:
-                return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * (2f * MathF.PI / 3f));
+                return -Exponential.Pow(2f, 10f * t - 10f) * Trig.Sin((10f * t - 10.75f) * (2f * MathF.PI / 3f));
             case Ease.OutElastic:
-                return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * (2f * MathF.PI / 3f)) + 1f;
+                return Exponential.Pow(2f, -10f * t) * Trig.Sin((10f * t - 0.75f) * (2f * MathF.PI / 3f)) + 1f;
             default: throw new ArgumentOutOfRangeException(nameof(ease), ease, "unknown ease");
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 
 namespace HueHauler.Engine.UI;
 
@@ -50,7 +51,7 @@ public sealed class RectTransform : Component
         var s = Transform.LocalScale;
         float rot = Transform.LocalEulerAngles.Z;
         if (s.X == 1f && s.Y == 1f && rot == 0f) return Matrix3x2.Identity;
-        return Matrix3x2.CreateScale(s.X, s.Y, pivot) * Matrix3x2.CreateRotation(rot * MathF.PI / 180f, pivot);
+        return Matrix3x2.CreateScale(s.X, s.Y, pivot) * Rotations.Turn2D(rot * MathF.PI / 180f, pivot);
     }
 
     /// <summary>The rect in reference units as the UI lays it out now (axis-aligned bounds of the corners).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 
 namespace HueHauler.Engine.UI;
 
@@ -87,7 +88,7 @@ public sealed partial class UiSystem
         float sx = new Vector2(world.M11, world.M12).Length();
         float sy = new Vector2(world.M21, world.M22).Length();
         var pixelSize = new Vector2(size.X * sx, size.Y * sy) * ScaleFactor;
-        float rotation = MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
+        float rotation = Trig.Atan2(world.M12, world.M11) * 180f / MathF.PI;
         float unit = ScaleFactor * MathF.Sqrt(MathF.Abs(sx * sy));
         if (image != null)
         {

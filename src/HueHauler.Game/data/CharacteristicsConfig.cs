@@ -64,11 +64,11 @@ internal sealed class CharacteristicsConfig
 
     private bool Affords(int coins, int level) => level < MaxLevelUpgrade && coins >= Price(level);
 
-    public static float Geometric(float constant, float factor, int level) => constant * MathF.Pow(factor, level - 1);
+    public static float Geometric(float constant, float factor, int level) => constant * Exponential.Pow(factor, level - 1);
 
     /// <summary>The price of the step from <paramref name="level"/> to the next.</summary>
     public int Price(int level) =>
-        Mathx.RoundToInt(ConstPrice * MathF.Pow(CorrectionCoefficient + level, Coefficient));
+        Mathx.RoundToInt(ConstPrice * Exponential.Pow(CorrectionCoefficient + level, Coefficient));
 
     /// <summary>Reads a tuning file keyed by the field names; see <see cref="TuningReader"/> for the rules.</summary>
     public static CharacteristicsConfig FromJson(string json, string file)

@@ -24,6 +24,9 @@ internal sealed class LevelController : Behaviour
         GameValues.CurrentLevel ??= _saver;
     }
 
+    /// <summary>The template the live level was built from (the catalogue's entry, or a fresh level's).</summary>
+    public Template? Played { get; private set; }
+
     public void CreateCurrentLevel()
     {
         if (_currentLevel) Destroy(_currentLevel!.GameObject);
@@ -40,6 +43,7 @@ internal sealed class LevelController : Behaviour
             return;
         }
 
+        Played = template;
         var root = template.Instantiate(Scene);
         _currentLevel = root.GetComponent<Level>() ?? throw new InvalidOperationException($"level template '{template.Name}' has no Level");
         bool saved = GameValues.GetSavedLvl() == GameValues.GetCurrentLevel();

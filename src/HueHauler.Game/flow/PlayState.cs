@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.UI;
 using HueHauler.Game.Data;
 using HueHauler.Game.Hud;
@@ -138,7 +139,7 @@ internal sealed class PlayState
         var body = movement._transform;
         var position = body.Position;
         var forward = Vector3.Transform(Vector3.UnitZ, body.Rotation);
-        float heading = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
+        float heading = Trig.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
         if (heading < 0f) heading += 360f;
         var velocity = movement._rigidbody.Velocity;
         Vehicle = new VehicleState

@@ -14,7 +14,8 @@ namespace HueHauler.Game.Hud;
 /// </summary>
 internal sealed class ColorLabel : Behaviour
 {
-    private static readonly List<ColorLabel> Live = new();
+    // By scene, held weakly: a scene let go (a level check plays hundreds) takes its labels with it.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, List<ColorLabel>> Live = new();
     private static bool _shown;
 
     internal WorldText _text = null!;
@@ -34,7 +35,10 @@ internal sealed class ColorLabel : Behaviour
         set
         {
             _shown = value;
-            for (int i = 0; i < Live.Count; i++) Live[i].Apply();
+            foreach (var (_, labels) in Live)
+            {
+                for (int i = 0; i < labels.Count; i++) labels[i].Apply();
+            }
         }
     }
 
@@ -54,11 +58,14 @@ internal sealed class ColorLabel : Behaviour
 
     protected override void OnEnable()
     {
-        Live.Add(this);
+        Live.GetOrCreateValue(Scene).Add(this);
         Apply();
     }
 
-    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable()
+    {
+        if (Live.TryGetValue(Scene, out var labels)) labels.Remove(this);
+    }
 
     /// <summary>Names the mixer's liquid again if it changed since last written.</summary>
     internal void Follow()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.UI;
 
 namespace HueHauler.Game.Mixing;
@@ -88,7 +89,7 @@ internal sealed class Arrow : Behaviour
         float radius = length * 0.5f + _margin;
         float angle = ScreenAngle * (MathF.PI / 180f);
         // Pointing direction on the y-down screen; the body lies behind the tip.
-        var pointing = new Vector2(MathF.Cos(angle), -MathF.Sin(angle));
+        var pointing = new Vector2(Trig.Cos(angle), -Trig.Sin(angle));
         var centre = ui.ReferenceToScreen(_placed) - pointing * (length * 0.5f);
         var screen = ui.ScreenSize;
         var min = new Vector2(radius, radius);

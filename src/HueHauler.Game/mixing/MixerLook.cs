@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Rendering;
 
 namespace HueHauler.Game.Mixing;
@@ -74,7 +75,7 @@ internal sealed class MixerLook : Behaviour
         if (_shown == target && !playing) return;
         if (_shown != target)
         {
-            float next = _shown + (target - _shown) * (1f - MathF.Exp(-Rise * dt));
+            float next = _shown + (target - _shown) * (1f - Exponential.Exp(-Rise * dt));
             _shown = MathF.Abs(target - next) < 0.002f ? target : next;
         }
 
@@ -83,9 +84,9 @@ internal sealed class MixerLook : Behaviour
         {
             _pourClock += dt;
             float r = Math.Clamp(_pourClock / _rippleTime, 0f, 1f);
-            bob = _ripple * MathF.Sin(r * MathF.PI * 5f) * (1f - r);
+            bob = _ripple * Trig.Sin(r * MathF.PI * 5f) * (1f - r);
             float p = Math.Clamp(_pourClock / _punchTime, 0f, 1f);
-            if (_figure != null) _figure.LocalScale = new Vector3(1f + _punch * MathF.Sin(p * MathF.PI));
+            if (_figure != null) _figure.LocalScale = new Vector3(1f + _punch * Trig.Sin(p * MathF.PI));
             if (_pourClock > MathF.Max(_rippleTime, _punchTime)) _pourClock = float.PositiveInfinity;
         }
 

@@ -174,7 +174,7 @@ internal sealed class Pointers : Behaviour
         arrow.Show();
         arrow.SetPosition(new Vector3(_targetScreenPosition.X, _height - _targetScreenPosition.Y, _targetScreenPosition.Z));
         var d = Mathx.NormalizeOrZero(arrow.Target - _playerTransform!.Position);
-        arrow.SetRotation(MathF.Atan2(d.Z, d.X) * 57.29578f);
+        arrow.SetRotation(Trig.Atan2(d.Z, d.X) * 57.29578f);
     }
 
     /// <summary>
@@ -190,7 +190,7 @@ internal sealed class Pointers : Behaviour
         for (int k = 0; k < RimPoints; k++)
         {
             float a = k * (MathF.Tau / RimPoints);
-            var rim = arrow.Target + new Vector3(MathF.Cos(a) * arrow.Reach, 0f, MathF.Sin(a) * arrow.Reach);
+            var rim = arrow.Target + new Vector3(Trig.Cos(a) * arrow.Reach, 0f, Trig.Sin(a) * arrow.Reach);
             if (Sees(arrow, _projection.WorldToScreenPoint(rim))) return true;
         }
 

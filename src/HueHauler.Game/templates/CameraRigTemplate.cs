@@ -1,6 +1,7 @@
 using System.Numerics;
 using HueHauler.Engine.Cameras;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Rendering;
 using HueHauler.Game.Camera;
 
@@ -34,14 +35,14 @@ internal sealed class CameraRigTemplate(Func<Transform> followTarget) : Template
         main.Transform.Position = LobbyPosition;
 
         var sun = scene.CreateObject("Sun", root.Transform);
-        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 6f, MathF.PI / 3f, 0f);
+        sun.Transform.Rotation = Rotations.FromYawPitchRoll(MathF.PI / 6f, MathF.PI / 3f, 0f);
         var light = sun.AddComponent<Light>();
         light.Intensity = 1f;
         light.Ambient = 0.4f;
 
         var lobby = Virtual(root, "Lobby Camera", BasePriority);
         lobby.Transform.Position = LobbyPosition;
-        lobby.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 50f * (MathF.PI / 180f), 0f);
+        lobby.Transform.Rotation = Rotations.FromYawPitchRoll(0f, 50f * (MathF.PI / 180f), 0f);
 
         var player = Virtual(root, "Player Camera", BasePriority);
         player.Follow = target;

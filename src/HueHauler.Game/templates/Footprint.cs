@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Maths;
 
 namespace HueHauler.Game.Templates;
 
@@ -15,7 +16,7 @@ internal readonly record struct Footprint(Vector2 Centre, Vector2 Half, float Ya
         get
         {
             float a = Yaw * (MathF.PI / 180f);
-            return new Vector2(MathF.Cos(a), -MathF.Sin(a));
+            return new Vector2(Trig.Cos(a), -Trig.Sin(a));
         }
     }
 
@@ -25,7 +26,7 @@ internal readonly record struct Footprint(Vector2 Centre, Vector2 Half, float Ya
         get
         {
             float a = Yaw * (MathF.PI / 180f);
-            return new Vector2(MathF.Sin(a), MathF.Cos(a));
+            return new Vector2(Trig.Sin(a), Trig.Cos(a));
         }
     }
 

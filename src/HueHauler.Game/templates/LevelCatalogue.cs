@@ -193,12 +193,10 @@ internal static partial class LevelCatalogue
             if (resourceReaders.Count > ContentLimits.MaxPieces) throw r.Fail("resources", $"holds {resourceReaders.Count} pieces; a level holds at most {ContentLimits.MaxPieces}");
             foreach (var res in resourceReaders)
             {
-                var definition = ParseResource(res, halfExtents);
+                var definition = ParseResource(res);
                 if (!ids.Add(definition.Id)) throw res.Fail("id", $"'{definition.Id}' is used by another resource of this level");
                 resources.Add(definition);
             }
-
-            LevelPlacement.Check(file, resources);
 
             var openEdges = new List<OpenEdge>();
             foreach (var e in r.Objects("openEdges"))
@@ -207,6 +205,9 @@ internal static partial class LevelCatalogue
             var obstacles = new List<ObstacleDefinition>();
             foreach (var o in r.Objects("obstacles"))
                 obstacles.Add(ParseObstacle(o, halfExtents, mixers, resources, zonePosition, zoneSize, obstacles));
+
+            // The rule the check's moved variants keep too: a piece only where the world leaves it lying.
+            LevelPlacement.Check(file, halfExtents, mixers, obstacles, resources);
 
             var belts = ParseBelts(r, halfExtents, mixers, zonePosition, zoneSize, obstacles);
             var sweepers = ParseSweepers(r, halfExtents, mixers, resources, zonePosition, zoneSize, obstacles, belts);
@@ -298,7 +299,7 @@ internal static partial class LevelCatalogue
         return list;
     }
 
-    private static ResourceDefinition ParseResource(ContentReader res, Vector2 halfExtents)
+    private static ResourceDefinition ParseResource(ContentReader res)
     {
         var d = new ResourceDefinition();
         string id = res.String(null, "id", "_id");
@@ -312,8 +313,6 @@ internal static partial class LevelCatalogue
         if (!res.Has("position")) throw res.Fail("position", "is required");
         // On the ground means resting on it: the centre half a size up, a hair more so it never starts inside.
         var position = res.Vector3(default, size * 0.5f + 0.01f, "position");
-        if (MathF.Abs(position.X) > halfExtents.X || MathF.Abs(position.Z) > halfExtents.Y)
-            throw res.Fail("position", "lies off the ground");
         res.Within(position.Y, ContentLimits.MinHeight, ContentLimits.MaxHeight, "position");
         var definition = new ResourceDefinition
         {

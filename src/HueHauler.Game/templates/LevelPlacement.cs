@@ -13,44 +13,74 @@ internal static class LevelPlacement
     /// <summary>Overlaps smaller than this are rounding, not placement.</summary>
     private const float Slack = 1e-4f;
 
-    /// <summary>Fails with the file and the offending piece's position field on the first overlap found.</summary>
-    public static void Check(string file, IReadOnlyList<ResourceDefinition> resources)
+    /// <summary>The hole's pull reaches this far past its rim: a piece there slides in untouched.</summary>
+    public const float HolePull = 0.5f;
+
+    /// <summary>Room kept between a piece and a block.</summary>
+    public const float BlockMargin = 0.5f;
+
+    /// <summary>
+    /// Fails with the file and the offending piece's position field on the first piece that lies where no piece may
+    /// start (<see cref="Misplaced"/>).
+    /// </summary>
+    public static void Check(string file, Vector2 halfExtents, IReadOnlyList<MixerDefinition> mixers, IReadOnlyList<ObstacleDefinition> obstacles,
+        IReadOnlyList<ResourceDefinition> resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        var boxes = new (Vector3 Min, Vector3 Max)[resources.Count];
         for (int i = 0; i < resources.Count; i++)
         {
-            boxes[i] = Bounds(resources[i]);
-            foreach (var vehicle in VehicleTemplate.StartBounds)
-            {
-                if (Overlap(boxes[i], vehicle))
-                    throw new ContentException(file, $"resources[{i}].position", $"puts piece '{resources[i].Id}' where the vehicle starts (around the origin, bucket in front along +z)");
-            }
-
-            for (int j = 0; j < i; j++)
-            {
-                if (Overlap(boxes[i], boxes[j]))
-                    throw new ContentException(file, $"resources[{i}].position", $"puts piece '{resources[i].Id}' inside piece '{resources[j].Id}'");
-            }
+            // Each pair once: the later piece is the one named.
+            if (Misplaced(halfExtents, mixers, obstacles, resources, i, laterToo: false) is { } why)
+                throw new ContentException(file, $"resources[{i}].position", $"puts piece '{resources[i].Id}' {why}");
         }
     }
 
-    /// <summary>Whether piece <paramref name="index"/> overlaps the vehicle's start or any other piece.</summary>
-    public static bool Clashes(IReadOnlyList<ResourceDefinition> resources, int index)
+    /// <summary>
+    /// Why piece <paramref name="index"/> cannot start where it lies, or none: it must lie on the ground and out of
+    /// its cut corners' fill, clear of every mixer's hole and its pull, of the blocks, of the vehicle's start and of
+    /// the other pieces (those before it only, unless <paramref name="laterToo"/>). The world would push it out on the
+    /// first steps, or the hole take it for free.
+    /// </summary>
+    public static string? Misplaced(Vector2 halfExtents, IReadOnlyList<MixerDefinition> mixers, IReadOnlyList<ObstacleDefinition> obstacles,
+        IReadOnlyList<ResourceDefinition> resources, int index, bool laterToo = true)
     {
+        ArgumentNullException.ThrowIfNull(mixers);
+        ArgumentNullException.ThrowIfNull(obstacles);
         ArgumentNullException.ThrowIfNull(resources);
-        var box = Bounds(resources[index]);
+        var piece = resources[index];
+        var at = new Vector2(piece.Position.X, piece.Position.Z);
+        float reach = LevelCatalogue.PieceReach(piece);
+        float toX = halfExtents.X - MathF.Abs(at.X), toZ = halfExtents.Y - MathF.Abs(at.Y);
+        if (toX < reach || toZ < reach) return $"off the ground or into its edge ({halfExtents.X} x {halfExtents.Y} half extents)";
+        if ((toX + toZ - EdgeGeometry.CornerCut) / MathF.Sqrt(2f) < reach) return "in a cut corner's fill";
+        for (int m = 0; m < mixers.Count; m++)
+        {
+            var hole = new Vector2(mixers[m].Position.X, mixers[m].Position.Z);
+            if (Vector2.Distance(at, hole) < mixers[m].HoleRadius + HolePull + reach) return $"in the pull of mixer {m}'s hole";
+        }
+
+        for (int o = 0; o < obstacles.Count; o++)
+        {
+            if (obstacles[o].Footprint.DistanceTo(at) < reach + BlockMargin) return $"on obstacle {o}";
+        }
+
+        var box = Bounds(piece);
         foreach (var vehicle in VehicleTemplate.StartBounds)
         {
-            if (Overlap(box, vehicle)) return true;
+            if (Overlap(box, vehicle)) return "where the vehicle starts (around the origin, bucket in front along +z)";
         }
 
-        for (int j = 0; j < resources.Count; j++)
+        for (int j = 0; j < index; j++)
         {
-            if (j != index && Overlap(box, Bounds(resources[j]))) return true;
+            if (Overlap(box, Bounds(resources[j]))) return $"inside piece '{resources[j].Id}'";
         }
 
-        return false;
+        for (int j = index + 1; laterToo && j < resources.Count; j++)
+        {
+            if (Overlap(box, Bounds(resources[j]))) return $"inside piece '{resources[j].Id}'";
+        }
+
+        return null;
     }
 
     /// <summary>The world box a piece fills at its start.</summary>

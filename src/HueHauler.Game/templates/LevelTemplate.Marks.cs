@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Rendering;
 using HueHauler.Game.Data;
@@ -70,7 +71,7 @@ internal sealed partial class LevelTemplate
         var mid = start.Centre + gate.Travel * 0.5f;
         var holder = root.Scene.CreateObject(TrackName, root.Transform);
         holder.Transform.LocalPosition = new Vector3(mid.X, 0f, mid.Y);
-        holder.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Y));
+        holder.Transform.LocalRotation = Rotations.AboutAxis(Vector3.UnitY, Trig.Atan2(along.X, along.Y));
         var bed = root.Scene.CreateObject("TrackBed", holder.Transform);
         bed.Transform.LocalPosition = new Vector3(0f, MarkHeight * 0.5f, 0f);
         bed.Transform.LocalScale = new Vector3(width, MarkHeight, length);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Rendering;
 using HueHauler.Game.Flow;
@@ -76,7 +77,7 @@ internal sealed partial class LevelTemplate
         float width = rng.Between(prop.Width.X, prop.Width.Y);
         var go = holder.Scene.CreateObject("Prop", holder.Transform);
         go.Transform.LocalPosition = new Vector3(at.X, OutskirtsY, at.Y);
-        go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rng.Between(0f, MathF.PI));
+        go.Transform.LocalRotation = Rotations.AboutAxis(Vector3.UnitY, rng.Between(0f, MathF.PI));
         var body = holder.Scene.CreateObject("PropBody", go.Transform);
         // The unit shapes are one high and centred, a capsule two; a cone stands on its base.
         float unitHeight = prop.Shape == PrimitiveType.Capsule ? 2f : 1f;

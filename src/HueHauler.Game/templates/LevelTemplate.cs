@@ -231,7 +231,7 @@ internal sealed partial class LevelTemplate(LevelDefinition definition, GameAsse
         var fill = ground.Scene.CreateObject(CornerName, ground.Transform);
         fill.Layer = PhysicsLayers.Walls;
         fill.Transform.LocalPosition = new Vector3(centre.X, 0f, centre.Y);
-        fill.Transform.LocalRotation = Euler.FromDegrees(0f, MathF.Atan2(inward.X, inward.Y) * (180f / MathF.PI), 0f);
+        fill.Transform.LocalRotation = Euler.FromDegrees(0f, Trig.Atan2(inward.X, inward.Y) * (180f / MathF.PI), 0f);
         var box = fill.AddComponent<BoxCollider>();
         box.Size = new Vector3(Vector2.Distance(a, b) + 2f * WallThickness, WallColliderHeight, depth);
         box.Center = new Vector3(0f, WallColliderHeight * 0.5f, 0f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.Rendering;
 using HueHauler.Game.Hud;
@@ -53,7 +54,7 @@ internal sealed class MixerTemplate(MixerDefinition definition, GameAssets asset
         for (int i = 0; i < HoleShapePoints; i++)
         {
             float angle = i * 20f * (MathF.PI / 180f);
-            points[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            points[i] = new Vector2(Trig.Cos(angle), Trig.Sin(angle));
         }
 
         return points;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.Rendering;
 using HueHauler.Game.Vehicle;
@@ -187,8 +188,8 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         float crest = BucketLength - ScoopRun;
         // Down to under the ground, so nothing slips in beneath it; the vehicle does not meet the ground.
         Solid(bucket, "Lip", new Vector3(0f, (LipHeight - 0.1f) * 0.5f, crest - LipThickness * 0.5f), new Vector3(BucketWidth, LipHeight + 0.1f, LipThickness), Assets.Bucket);
-        float angle = MathF.Atan2(LipHeight, ScoopRun);
-        var up = new Vector3(0f, MathF.Cos(angle), MathF.Sin(angle));
+        float angle = Trig.Atan2(LipHeight, ScoopRun);
+        var up = new Vector3(0f, Trig.Cos(angle), Trig.Sin(angle));
         var middle = new Vector3(0f, LipHeight * 0.5f - 0.01f, crest + ScoopRun * 0.5f) - up * (ScoopThickness * 0.5f);
         float length = MathF.Sqrt(ScoopRun * ScoopRun + LipHeight * LipHeight);
         var scoop = Solid(bucket, "Scoop", middle, new Vector3(BucketWidth, ScoopThickness, length + 0.02f), Assets.Bucket);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.UI;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Hud;
@@ -127,7 +128,7 @@ internal static class WinScreenTemplate
         for (int i = 0; i < 14; i++)
         {
             float angle = i * MathF.Tau / 14f;
-            var piece = UiKit.Rect(vfx.GameObject, "Confetti", UiKit.Middle, new Vector2(MathF.Cos(angle) * 470f, MathF.Sin(angle) * 190f), new Vector2(34, 34));
+            var piece = UiKit.Rect(vfx.GameObject, "Confetti", UiKit.Middle, new Vector2(Trig.Cos(angle) * 470f, Trig.Sin(angle) * 190f), new Vector2(34, 34));
             piece.Transform.LocalEulerAngles = new Vector3(0, 0, i * 37f);
             UiKit.Image(piece, i % 2 == 0 ? SpriteShape.Circle : SpriteShape.Rect, colors[i % colors.Length]);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Rendering;
 
 namespace HueHauler.Game.Templates;
@@ -8,5 +9,5 @@ internal readonly record struct WorldLight(Vector4 Color, float Ambient, float Y
 {
     public static readonly WorldLight Default = new(Colors.White, 0.4f, 30f, 60f);
 
-    public Quaternion Rotation => Quaternion.CreateFromYawPitchRoll(Yaw * (MathF.PI / 180f), Pitch * (MathF.PI / 180f), 0f);
+    public Quaternion Rotation => Rotations.FromYawPitchRoll(Yaw * (MathF.PI / 180f), Pitch * (MathF.PI / 180f), 0f);
 }

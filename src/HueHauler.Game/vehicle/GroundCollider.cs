@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 using HueHauler.Engine.Rendering;
 
@@ -74,7 +75,7 @@ internal sealed class GroundCollider : Behaviour
         for (int i = 0; i < circle.Length; i++)
         {
             float a = 20f * i * MathF.PI / 180f;
-            circle[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            circle[i] = new Vector2(Trig.Cos(a), Trig.Sin(a));
         }
 
         _hole.SetPath(0, circle);

@@ -114,7 +114,7 @@ internal sealed class PhysicsMovement : Behaviour
             }
 
             HoldHeading(false);
-            float a = MathF.Atan2(joystick.Vertical, joystick.Horizontal);
+            float a = Trig.Atan2(joystick.Vertical, joystick.Horizontal);
             var current = Euler.ToDegrees(_rigidbody.Rotation);
             var target = Euler.FromDegrees(current.X, 90f - a * 57.29578f, current.Z);
             _lastrotation = Mathx.Nlerp(_lastrotation, target, Mathx.Clamp01(_rotationSpeed * _acceleration * dt));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 
 namespace HueHauler.Game.Vehicle;
@@ -24,7 +25,7 @@ internal sealed class SlidingObstacle : Behaviour
     private float _time;
 
     /// <summary>Where it stands <paramref name="seconds"/> after the level was made.</summary>
-    public Vector3 At(float seconds) => _from + _travel * (0.5f - 0.5f * MathF.Cos(seconds * (2f * MathF.PI) / _period));
+    public Vector3 At(float seconds) => _from + _travel * (0.5f - 0.5f * Trig.Cos(seconds * (2f * MathF.PI) / _period));
 
     protected override void FixedUpdate()
     {

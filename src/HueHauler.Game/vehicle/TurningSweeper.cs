@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Physics;
 
@@ -28,6 +29,6 @@ internal sealed class TurningSweeper : Behaviour
         _time += Scene.Time.FixedDeltaTime;
         // Kept within one turn, so the heading stays exact however long the level is played.
         if (_time >= _period) _time -= _period;
-        _body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, HeadingAt(_time) * (MathF.PI / 180f)));
+        _body.MoveRotation(Rotations.AboutAxis(Vector3.UnitY, HeadingAt(_time) * (MathF.PI / 180f)));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 
 namespace HueHauler.Game.Vehicle;
@@ -32,7 +33,7 @@ internal sealed class VehicleMotion : Behaviour
     /// <summary>Seconds for lean and dip to close most of the gap to where they are going.</summary>
     internal float _settle = 0.12f;
 
-    private static readonly Quaternion WheelLaid = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+    private static readonly Quaternion WheelLaid = Rotations.AboutAxis(Vector3.UnitZ, MathF.PI / 2f);
 
     private Vector3 _lookRest;
     private Vector3[] _bucketRest = [];
@@ -76,11 +77,11 @@ internal sealed class VehicleMotion : Behaviour
         bool settled = MathF.Abs(leanTo - _lean) < 0.01f && MathF.Abs(dipTo - _dip) < 0.0005f;
         if (!settled)
         {
-            float k = 1f - MathF.Exp(-dt / _settle);
+            float k = 1f - Exponential.Exp(-dt / _settle);
             _lean += (leanTo - _lean) * k;
             _dip += (dipTo - _dip) * k;
             _look.LocalPosition = _lookRest - new Vector3(0f, _dip, 0f);
-            _look.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _lean * (MathF.PI / 180f));
+            _look.LocalRotation = Rotations.AboutAxis(Vector3.UnitZ, _lean * (MathF.PI / 180f));
         }
 
         Bounce(dt);
@@ -91,7 +92,7 @@ internal sealed class VehicleMotion : Behaviour
         if (MathF.Abs(speed) < 0.01f || _wheels.Count == 0) return;
         _spin = (_spin + speed * dt / _wheelRadius) % MathF.Tau;
         // Laid on its side first, then turned about the axle it now lies along.
-        var turn = Quaternion.Concatenate(WheelLaid, Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spin));
+        var turn = Quaternion.Concatenate(WheelLaid, Rotations.AboutAxis(Vector3.UnitX, _spin));
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].LocalRotation = turn;
     }
 
@@ -101,7 +102,7 @@ internal sealed class VehicleMotion : Behaviour
         _bounceClock += dt;
         float t = Math.Clamp(_bounceClock / _bounceTime, 0f, 1f);
         // Down at once, then back up through a little overshoot to rest.
-        float squash = t >= 1f ? 0f : _bounce * MathF.Sin(t * MathF.PI * 2f) * (1f - t);
+        float squash = t >= 1f ? 0f : _bounce * Trig.Sin(t * MathF.PI * 2f) * (1f - t);
         for (int i = 0; i < _bucketLooks.Count; i++)
         {
             var rest = _bucketRest[i];

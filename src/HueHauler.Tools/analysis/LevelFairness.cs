@@ -27,9 +27,10 @@ internal static class LevelFairness
             string at = $"{level.Name} mixer {m}";
             if (level.Mixers[m].Procents.Count == 0) problems.Add($"{at} has no reward threshold");
             if (o.Start > StartMost) problems.Add($"{at} starts at {o.Start} %");
-            if (o.BestSingle >= o.Top) problems.Add($"{at} reaches its top {o.Top} % with one colour alone");
             if (level.Mixers[m].MinColorDistance * 1.4f > SameOnScreen) problems.Add($"{at} shows 100 % while still visibly off its target");
         }
+
+        problems.AddRange(ColourVerdicts.Problems(level).Select(p => $"{level.Name} {p}"));
 
         // Otherwise a player pouring one colour only reaches Next and never has to mix.
         int mostOfOne = level.Resources.Count == 0 ? 0 : level.Resources.CountBy(r => r.Color).Max(c => c.Value);

@@ -15,6 +15,9 @@ internal sealed record LevelOdds(
     int[][]? Recipe,
     int[][]? Full)
 {
+    /// <summary>Where pouring on stopped: the one pour that lowers a mixer least under its goal (mixer, kind, match left), if any piece was left.</summary>
+    public (int Mixer, int Kind, float Match)? Spoiler { get; init; }
+
     public int RecipePieces => Recipe == null ? -1 : Total(Recipe);
 
     public int FullPieces => Full == null ? -1 : Total(Full);

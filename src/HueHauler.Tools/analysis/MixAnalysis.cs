@@ -32,6 +32,9 @@ internal static class MixAnalysis
     /// <summary>The top reward threshold of a mixer: its last one, or 0 when it has none.</summary>
     public static float Top(MixerDefinition mixer) => mixer.Procents.Count == 0 ? 0f : mixer.Procents[^1].Procent;
 
+    /// <summary>The middle reward threshold of a mixer (the lower of two middles), or 0 when it has none.</summary>
+    public static float Middle(MixerDefinition mixer) => mixer.Procents.Count == 0 ? 0f : mixer.Procents[(mixer.Procents.Count - 1) / 2].Procent;
+
     /// <summary>What the mixer shows after <paramref name="counts"/>[i] pieces of kind i are poured into it.</summary>
     public static float MatchOf(MixerDefinition mixer, IReadOnlyList<PieceKind> kinds, ReadOnlySpan<int> counts) =>
         MatchOf(mixer, kinds, counts, new OrderedDictionary<Vector4, int>());
@@ -48,24 +51,30 @@ internal static class MixAnalysis
         return pieces;
     }
 
-    public static LevelOdds Analyse(LevelDefinition level)
+    /// <summary>
+    /// The level's odds with <paramref name="goal"/> (default: each mixer's top threshold) as the match the recipe
+    /// must bring every mixer to and pouring on must keep.
+    /// </summary>
+    public static LevelOdds Analyse(LevelDefinition level, Func<MixerDefinition, float>? goal = null)
     {
         ArgumentNullException.ThrowIfNull(level);
+        goal ??= Top;
         var kinds = Kinds(level.Resources);
         var scratch = new OrderedDictionary<Vector4, int>();
         var odds = new List<MixerOdds>();
         var passing = new List<List<int[]>>();
         foreach (var mixer in level.Mixers)
         {
-            var (mixerOdds, reach) = Weigh(mixer, kinds, scratch);
+            var (mixerOdds, reach) = Weigh(mixer, kinds, goal(mixer), scratch);
             odds.Add(mixerOdds);
             passing.Add(reach);
         }
 
         int pieces = level.Resources.Count;
         var recipe = CheapestShareOut(passing, kinds);
-        int[][]? full = recipe == null ? null : Grow(level.Mixers, kinds, recipe, scratch);
-        return new LevelOdds(kinds, odds, pieces, PiecesForNext(pieces, level.MinProcent), recipe, full);
+        (int Mixer, int Kind, float Match)? spoiler = null;
+        int[][]? full = recipe == null ? null : Grow(level.Mixers, kinds, recipe, goal, scratch, out spoiler);
+        return new LevelOdds(kinds, odds, pieces, PiecesForNext(pieces, level.MinProcent), recipe, full) { Spoiler = spoiler };
     }
 
     private static float MatchOf(MixerDefinition mixer, IReadOnlyList<PieceKind> kinds, ReadOnlySpan<int> counts, OrderedDictionary<Vector4, int> contents)
@@ -86,7 +95,7 @@ internal static class MixAnalysis
     }
 
     /// <summary>Tries every mix of the level's pieces in one mixer; returns its odds and the least mixes that reach its top.</summary>
-    private static (MixerOdds, List<int[]>) Weigh(MixerDefinition mixer, List<PieceKind> kinds, OrderedDictionary<Vector4, int> scratch)
+    private static (MixerOdds, List<int[]>) Weigh(MixerDefinition mixer, List<PieceKind> kinds, float goal, OrderedDictionary<Vector4, int> scratch)
     {
         int n = kinds.Count;
         var most = new int[n];
@@ -113,7 +122,7 @@ internal static class MixAnalysis
                 bestSingleColor = colour;
             }
 
-            if (match >= top) reach.Add((int[])counts.Clone());
+            if (match >= goal) reach.Add((int[])counts.Clone());
             if (!Next(counts, most)) break;
         }
 
@@ -216,9 +225,11 @@ internal static class MixAnalysis
 
     /// <summary>
     /// Pours on from the recipe, one piece (or a pair of kinds together) at a time, into whichever mixer it
-    /// suits best, for as long as every mixer stays at its top threshold.
+    /// suits best, for as long as every mixer stays at its goal. <paramref name="spoiler"/> is the single pour
+    /// that would have lowered a mixer least when none kept it there (mixer, kind, the match it leaves), if any.
     /// </summary>
-    private static int[][] Grow(IReadOnlyList<MixerDefinition> mixers, List<PieceKind> kinds, int[][] recipe, OrderedDictionary<Vector4, int> scratch)
+    private static int[][] Grow(IReadOnlyList<MixerDefinition> mixers, List<PieceKind> kinds, int[][] recipe, Func<MixerDefinition, float> goal,
+        OrderedDictionary<Vector4, int> scratch, out (int Mixer, int Kind, float Match)? spoiler)
     {
         int n = kinds.Count;
         var shares = recipe.Select(r => (int[])r.Clone()).ToArray();
@@ -227,11 +238,12 @@ internal static class MixAnalysis
         var trial = new int[n];
         while (true)
         {
-            float bestScore = float.NegativeInfinity;
+            float bestScore = float.NegativeInfinity, leastLoss = float.NegativeInfinity;
             (int Mixer, int A, int B) move = (-1, -1, -1);
+            spoiler = null;
             for (int m = 0; m < mixers.Count; m++)
             {
-                float top = Top(mixers[m]);
+                float top = goal(mixers[m]);
                 for (int a = 0; a < n; a++)
                 {
                     for (int b = a; b <= n; b++)
@@ -241,8 +253,14 @@ internal static class MixAnalysis
                         shares[m].CopyTo(trial, 0);
                         trial[a]++;
                         if (b < n) trial[b]++;
-                        float margin = MatchOf(mixers[m], kinds, trial, scratch) - top;
-                        if (margin < 0f) continue;
+                        float match = MatchOf(mixers[m], kinds, trial, scratch);
+                        float margin = match - top;
+                        if (margin < 0f)
+                        {
+                            if (b == n && margin > leastLoss) (leastLoss, spoiler) = (margin, (m, a, match));
+                            continue;
+                        }
+
                         // A pair only when no single piece keeps its mixer there; else the most comfortable move.
                         float score = b < n ? margin - 1000f : margin;
                         if (score > bestScore)

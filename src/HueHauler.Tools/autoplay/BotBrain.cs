@@ -1,4 +1,5 @@
 using System.Numerics;
+using HueHauler.Engine.Maths;
 using HueHauler.Game.Templates;
 using HueHauler.Game.Upgrades;
 
@@ -93,6 +94,66 @@ internal static class BotBrain
         }
 
         return bestPiece < 0 ? null : (bestPiece, bestMixer, bestGain);
+    }
+
+    /// <summary>Pieces this close to one another lie in one heap.</summary>
+    public const float HeapGap = 1.5f;
+
+    /// <summary>The share of the best-looking gain a piece must promise to be an opening pick.</summary>
+    private const float OpeningShare = 0.6f;
+
+    /// <summary>
+    /// An opening delivery as a person would make it: among the <paramref name="heaps"/> heaps nearest the vehicle
+    /// (pieces not set aside that promise nearly the best gain, grouped by <see cref="HeapGap"/>), the one <paramref name="draw"/>
+    /// (in 0..1) falls on, and in it the piece that does most good. None when no piece helps.
+    /// </summary>
+    public static (int Piece, int Mixer, float Gain)? OpeningDelivery(FieldView view, float draw, int heaps, Func<int, bool>? setAside = null)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        // Only pieces that look nearly as good as the best one count: a person opens on an obvious colour.
+        float bestGain = 0f;
+        for (int i = 0; i < view.Pieces.Count; i++)
+        {
+            if (view.Pieces[i].Height >= FallenHeight && (setAside == null || !setAside(i))) bestGain = MathF.Max(bestGain, BestMixer(view, view.Pieces[i]).Gain);
+        }
+
+        // Each such piece joins the heap of the first earlier one within reach (a chain, as a heap looks).
+        var heapOf = new int[view.Pieces.Count];
+        var nearest = new List<(float Distance, int Heap)>();
+        int count = 0;
+        for (int i = 0; i < view.Pieces.Count; i++)
+        {
+            heapOf[i] = -1;
+            var piece = view.Pieces[i];
+            if (piece.Height < FallenHeight || (setAside != null && setAside(i)) || BestMixer(view, piece) is not { Mixer: >= 0 } promise
+                || promise.Gain <= 0f || promise.Gain < bestGain * OpeningShare) continue;
+            for (int j = 0; j < i && heapOf[i] < 0; j++)
+            {
+                if (heapOf[j] >= 0 && Vector2.Distance(piece.Position, view.Pieces[j].Position) < HeapGap) heapOf[i] = heapOf[j];
+            }
+
+            if (heapOf[i] < 0) heapOf[i] = count++;
+        }
+
+        for (int h = 0; h < count; h++)
+        {
+            float d = float.PositiveInfinity;
+            for (int i = 0; i < heapOf.Length; i++) if (heapOf[i] == h) d = MathF.Min(d, Vector2.Distance(view.Vehicle, view.Pieces[i].Position));
+            nearest.Add((d, h));
+        }
+
+        if (nearest.Count == 0) return null;
+        nearest.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        int chosen = nearest[Math.Min((int)(Math.Clamp(draw, 0f, 0.9999f) * Math.Min(heaps, nearest.Count)), nearest.Count - 1)].Heap;
+        (int Piece, int Mixer, float Gain)? best = null;
+        for (int i = 0; i < heapOf.Length; i++)
+        {
+            if (heapOf[i] != chosen) continue;
+            var (m, gain) = BestMixer(view, view.Pieces[i]);
+            if (best == null || gain > best.Value.Gain) best = (i, m, gain);
+        }
+
+        return best;
     }
 
     /// <summary>
@@ -335,7 +396,7 @@ internal static class BotBrain
     private const float MaxTurnStep = 1.6f;
 
     /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/>, counter-clockwise positive, in (-pi, pi].</summary>
-    public static float SignedAngle(Vector2 from, Vector2 to) => MathF.Atan2(from.X * to.Y - from.Y * to.X, Vector2.Dot(from, to));
+    public static float SignedAngle(Vector2 from, Vector2 to) => Trig.Atan2(from.X * to.Y - from.Y * to.X, Vector2.Dot(from, to));
 
     /// <summary>
     /// Width and Height are bought up to this level and no further: a bucket grown past it (over 1.5 times its
@@ -364,7 +425,7 @@ internal static class BotBrain
 
     public static Vector2 Rotate(Vector2 v, float radians)
     {
-        float c = MathF.Cos(radians), s = MathF.Sin(radians);
+        float c = Trig.Cos(radians), s = Trig.Sin(radians);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 

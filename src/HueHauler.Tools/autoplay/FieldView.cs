@@ -1,5 +1,6 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Physics;
 using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
@@ -55,6 +56,8 @@ internal sealed class FieldView
         UpgradeZone = other.UpgradeZone;
         UpgradeZoneSize = other.UpgradeZoneSize;
         Coins = other.Coins;
+        CoinsShown = other.CoinsShown;
+        UpgradeArrow = other.UpgradeArrow;
         UpgradePanelShown = other.UpgradePanelShown;
         MaxUpgradeLevel = other.MaxUpgradeLevel;
         other.Upgrades.CopyTo(Upgrades, 0);
@@ -100,6 +103,13 @@ internal sealed class FieldView
     public Vector2 UpgradeZoneSize { get; set; } = new(4f, 4f);
 
     public int Coins { get; set; }
+
+    /// <summary>The number the game screen's coin counter draws (it counts up to <see cref="Coins"/> after a gain).</summary>
+    public int CoinsShown { get; set; }
+
+    /// <summary>The ground direction the upgrade zone's off-screen arrow points in while it is drawn; none while it is not.</summary>
+    public Vector2? UpgradeArrow { get; set; }
+
     public bool UpgradePanelShown { get; set; }
 
     /// <summary>Current level and price of the next level of Width, Height and Power, in that order.</summary>
@@ -142,6 +152,8 @@ internal sealed class FieldView
         LevelNumber = state.Level;
         IsTutorial = GameValues.IsInitialized && Game.Tutorial.Tutorial.IsTutorial;
         Coins = state.Coins;
+        CoinsShown = state.CoinsShown;
+        UpgradeArrow = DrawnBearing(flow);
         var config = flow._configs.CharacteristicsConfig;
         MaxUpgradeLevel = config.MaxLevelUpgrade;
         if (GameValues.IsInitialized)
@@ -256,6 +268,15 @@ internal sealed class FieldView
     }
 
     private readonly List<Collider> _colliders = new();
+
+    /// <summary>The arrow's drawn turn read back as a ground direction: it points along the world's (x, z) from the vehicle.</summary>
+    private static Vector2? DrawnBearing(GameFlow flow)
+    {
+        var arrow = flow._pointers is { IsAlive: true } pointers ? pointers._arrowUpgrade : null;
+        if (arrow == null || !arrow.IsAlive || !arrow.IsShown || !arrow.Scene.Ui.IsDrawn(arrow.GameObject)) return null;
+        float angle = arrow.ScreenAngle * (MathF.PI / 180f);
+        return new Vector2(Trig.Cos(angle), Trig.Sin(angle));
+    }
 
     private static Game.Hud.Upgrade? FindPanel(GameFlow flow)
     {

@@ -17,11 +17,6 @@ internal static class LevelVariant
 
     private const int Draws = 8;
 
-    /// <summary>Room kept between a moved piece and a block, as the level files keep it.</summary>
-    private const float BlockMargin = 0.5f;
-
-    private const float HolePull = 0.5f;
-
     /// <summary>
     /// Moves the pieces of every level of loaded content, each level by its own seed drawn from
     /// <paramref name="seed"/> and its place in the catalogue; seed 0 leaves the content as the files have it.
@@ -76,26 +71,6 @@ internal static class LevelVariant
     }
 
     /// <summary>Whether piece <paramref name="index"/> of <paramref name="pieces"/> lies where a level file may put it.</summary>
-    public static bool Legal(LevelDefinition level, IReadOnlyList<ResourceDefinition> pieces, int index)
-    {
-        var piece = pieces[index];
-        var at = new Vector2(piece.Position.X, piece.Position.Z);
-        float reach = LevelCatalogue.PieceReach(piece);
-        var half = level.GroundHalfExtents;
-        float toX = half.X - MathF.Abs(at.X), toZ = half.Y - MathF.Abs(at.Y);
-        if (toX < reach || toZ < reach) return false;
-        if ((toX + toZ - EdgeGeometry.CornerCut) / MathF.Sqrt(2f) < reach) return false;
-        foreach (var m in level.Mixers)
-        {
-            // The hole's pull reaches half a metre past its rim.
-            if (Vector2.Distance(at, new Vector2(m.Position.X, m.Position.Z)) < m.HoleRadius + HolePull + reach) return false;
-        }
-
-        foreach (var o in level.Obstacles)
-        {
-            if (o.Footprint.DistanceTo(at) < reach + BlockMargin) return false;
-        }
-
-        return !LevelPlacement.Clashes(pieces, index);
-    }
+    public static bool Legal(LevelDefinition level, IReadOnlyList<ResourceDefinition> pieces, int index) =>
+        LevelPlacement.Misplaced(level.GroundHalfExtents, level.Mixers, level.Obstacles, pieces, index) == null;
 }

@@ -41,8 +41,8 @@ internal sealed class PersonEyes
     private readonly List<MixerMemory> _mixers = new();
     private readonly List<bool> _blocks = new();
     private readonly bool[] _edges = new bool[4];
-    private bool _zoneKnown;
-    private Vector2 _zone;
+    private bool _zoneKnown, _zoneGuessed;
+    private Vector2 _zone, _zoneGuess;
     private Vector2 _seenMin, _seenMax;
     private bool[] _cells = [];
     private Vector2 _cellOrigin;
@@ -96,11 +96,13 @@ internal sealed class PersonEyes
     /// </summary>
     public Vector2? Unexplored(Vector2 from)
     {
+        if (_cells.Length == 0) return null;
         float best = float.PositiveInfinity;
         Vector2? found = null;
-        for (int r = 0; r < _cellRows; r++)
+        var (c0, r0, c1, r1) = CellsWithin(Seen.GroundMin, Seen.GroundMax);
+        for (int r = r0; r <= r1; r++)
         {
-            for (int c = 0; c < _cellColumns; c++)
+            for (int c = c0; c <= c1; c++)
             {
                 if (_cells[r * _cellColumns + c]) continue;
                 var centre = _cellOrigin + new Vector2((c + 0.5f) * CellSize, (r + 0.5f) * CellSize);
@@ -166,7 +168,7 @@ internal sealed class PersonEyes
         if (!ReferenceEquals(glance.FieldOf, _level)) NewLevel(glance);
         seen.CopyFrom(glance);
         // Pours first: they read which remembered pieces went missing at a rim.
-        RememberMixers(glance, _mixerSeen[slot]);
+        RememberMixers(glance, _mixerSeen[slot], _pieceSeen[slot]);
         RememberPieces(glance, _pieceSeen[slot]);
         RememberField(glance, _blockSeen[slot], _edgeSeen[slot], _zoneSeen[slot]);
         RememberPrices(glance);
@@ -194,7 +196,12 @@ internal sealed class PersonEyes
         var max = glance.GroundMax;
         seen.GroundMin = new Vector2(_edges[0] ? min.X : _seenMin.X - UnknownEdgeRoom, _edges[2] ? min.Y : _seenMin.Y - UnknownEdgeRoom);
         seen.GroundMax = new Vector2(_edges[1] ? max.X : _seenMax.X + UnknownEdgeRoom, _edges[3] ? max.Y : _seenMax.Y + UnknownEdgeRoom);
-        seen.UpgradeZone = _zoneKnown ? _zone : glance.Vehicle + Bearing(glance.Vehicle, glance.UpgradeZone) * GuessDistance;
+        // The zone where it was seen; else along its arrow while that is drawn; else where the arrow last pointed, or
+        // straight ahead when it has shown neither.
+        if (!_zoneKnown && glance.UpgradeArrow is { } arrow) (_zoneGuess, _zoneGuessed) = (glance.Vehicle + arrow * GuessDistance, true);
+        seen.UpgradeZone = _zoneKnown ? _zone : _zoneGuessed ? _zoneGuess : glance.Vehicle + glance.Forward * GuessDistance;
+        // Coins as the counter draws them, not the balance behind it.
+        seen.Coins = glance.CoinsShown;
         _prices.CopyTo(seen.Upgrades, 0);
     }
 
@@ -216,14 +223,22 @@ internal sealed class PersonEyes
         _blocks.Clear();
         Array.Clear(_edges);
         _zoneKnown = false;
+        _zoneGuessed = false;
         _seenMin = glance.Vehicle;
         _seenMax = glance.Vehicle;
         _colourWeights.Clear();
-        // The squares cover the whole ground; which of them the person knows is ground is a matter of what it has seen.
-        _cellOrigin = glance.GroundMin;
-        _cellColumns = Math.Max(1, (int)MathF.Ceiling((glance.GroundMax.X - glance.GroundMin.X) / CellSize));
-        _cellRows = Math.Max(1, (int)MathF.Ceiling((glance.GroundMax.Y - glance.GroundMin.Y) / CellSize));
-        _cells = new bool[_cellColumns * _cellRows];
+        // The squares cover the largest ground a level may have, round the start: which of them is ground is a
+        // matter of what the person has seen, not of the level's true size.
+        if (_cells.Length == 0)
+        {
+            _cellColumns = _cellRows = (int)MathF.Ceiling(2f * Game.Data.ContentLimits.MaxGroundHalfExtent / CellSize);
+            _cellOrigin = new Vector2(-_cellColumns * CellSize * 0.5f);
+            _cells = new bool[_cellColumns * _cellRows];
+        }
+        else
+        {
+            Array.Clear(_cells);
+        }
     }
 
     private void RememberPieces(FieldView glance, List<bool> visible)
@@ -268,7 +283,7 @@ internal sealed class PersonEyes
         return -1;
     }
 
-    private void RememberMixers(FieldView glance, bool[] visible)
+    private void RememberMixers(FieldView glance, bool[] visible, List<bool> piecesVisible)
     {
         while (_mixers.Count < glance.Mixers.Count) _mixers.Add(new MixerMemory(glance.Mixers[_mixers.Count]));
         for (int m = 0; m < glance.Mixers.Count; m++)
@@ -279,7 +294,7 @@ internal sealed class PersonEyes
             if (m >= visible.Length || !visible[m]) continue;
             memory.Known = true;
             memory.Position = truth.Position;
-            if (memory.LiquidSeen && memory.Liquid != truth.Liquid) LearnPour(glance, memory, truth);
+            if (memory.LiquidSeen && memory.Liquid != truth.Liquid) LearnPour(glance, piecesVisible, memory, truth);
             memory.Liquid = truth.Liquid;
             memory.LiquidSeen = true;
             memory.Match = truth.Match;
@@ -288,22 +303,28 @@ internal sealed class PersonEyes
     }
 
     /// <summary>
-    /// A liquid changed: the pieces last seen at its rim went in. One piece alone shows how much its colour
-    /// weighs against what the mixer already holds; the person remembers that for the colour.
+    /// A liquid changed: the pieces last seen at its rim and not seen now went in, and are known gone. One piece
+    /// alone shows how much its colour weighs against what the mixer already holds; the person remembers that for
+    /// the colour.
     /// </summary>
-    private void LearnPour(FieldView glance, MixerMemory memory, MixerView truth)
+    private void LearnPour(FieldView glance, List<bool> piecesVisible, MixerMemory memory, MixerView truth)
     {
         int count = 0;
         PieceView poured = default;
         float guessed = 0f;
+        _forget.Clear();
         foreach (var (r, p) in _pieces)
         {
             if (Vector2.Distance(p.Position, memory.Position) > truth.HoleRadius + 1f) continue;
-            if (IndexOf(glance, r) >= 0) continue;
+            int index = IndexOf(glance, r);
+            if (index >= 0 && index < piecesVisible.Count && piecesVisible[index]) continue;
             count++;
             poured = p;
             guessed += p.ColorWeight;
+            _forget.Add(r);
         }
+
+        foreach (var r in _forget) _pieces.Remove(r);
 
         if (count != 1)
         {
@@ -355,20 +376,31 @@ internal sealed class PersonEyes
     private void MarkCells(Engine.Rendering.Camera camera, FieldView truth)
     {
         if (_cells.Length == 0) return;
-        for (int r = 0; r < _cellRows; r++)
+        var (c0, r0, c1, r1) = CellsWithin(truth.Vehicle - new Vector2(MarkReach), truth.Vehicle + new Vector2(MarkReach));
+        for (int r = r0; r <= r1; r++)
         {
-            for (int c = 0; c < _cellColumns; c++)
+            for (int c = c0; c <= c1; c++)
             {
                 int i = r * _cellColumns + c;
                 if (_cells[i]) continue;
                 var centre = _cellOrigin + new Vector2((c + 0.5f) * CellSize, (r + 0.5f) * CellSize);
-                if (Vector2.DistanceSquared(centre, truth.Vehicle) > 400f) continue;
+                if (Vector2.DistanceSquared(centre, truth.Vehicle) > MarkReach * MarkReach) continue;
                 if (!OnScreen(camera, Ground(centre))) continue;
                 _cells[i] = true;
                 _seenMin = Vector2.Min(_seenMin, centre);
                 _seenMax = Vector2.Max(_seenMax, centre);
             }
         }
+    }
+
+    /// <summary>How far from the vehicle squares are looked at: the camera shows no further.</summary>
+    private const float MarkReach = 20f;
+
+    /// <summary>The first and last column and row of the squares that meet the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    private (int C0, int R0, int C1, int R1) CellsWithin(Vector2 min, Vector2 max)
+    {
+        int Cell(float v, float origin, int count) => Math.Clamp((int)MathF.Floor((v - origin) / CellSize), 0, count - 1);
+        return (Cell(min.X, _cellOrigin.X, _cellColumns), Cell(min.Y, _cellOrigin.Y, _cellRows), Cell(max.X, _cellOrigin.X, _cellColumns), Cell(max.Y, _cellOrigin.Y, _cellRows));
     }
 
     private bool WithinKnownGround(Vector2 point) =>

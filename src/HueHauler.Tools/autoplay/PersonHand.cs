@@ -17,7 +17,16 @@ internal sealed class PersonHand(IPlayerInput input, Func<float> clock, int seed
         _held = null;
         _meant = null;
         _changedAt = float.NegativeInfinity;
+        // The first second of a level the thumb is not yet settled: one steady slip on top of the usual misses.
+        _openingUntil = clock() + OpeningSeconds;
+        _openingSlip = (_random.Value() * 2f - 1f) * OpeningDegrees * (MathF.PI / 180f);
     }
+
+    /// <summary>How long the opening slip lasts, and its most, in degrees.</summary>
+    public const float OpeningSeconds = 1f, OpeningDegrees = 8f;
+
+    private float _openingUntil = float.NegativeInfinity;
+    private float _openingSlip;
 
     public const float ChangesPerSecond = 8f;
 
@@ -53,6 +62,7 @@ internal sealed class PersonHand(IPlayerInput input, Func<float> clock, int seed
         Changes++;
         // Two draws summed: small misses are common, the largest rare.
         float error = (_random.Value() + _random.Value() - 1f) * ErrorDegrees * (MathF.PI / 180f);
+        if (now < _openingUntil) error += _openingSlip;
         _held = axes is { } a ? BotBrain.Rotate(a, error) : null;
         input.SetStick(_held);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using HueHauler.Engine.Core;
+using HueHauler.Engine.Maths;
 using HueHauler.Engine.Services;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Upgrades;
@@ -199,11 +200,20 @@ public sealed class PlayerBot
 
     private bool _abandoned;
 
+    /// <summary>Heaps nearest the vehicle among which a person's first pick of a level falls.</summary>
+    private const int OpeningHeaps = 3;
+
+    private bool _opening;
+    private float _openingDraw;
+
     private void BeginLevel()
     {
         _abandoned = false;
         _levelStartedAt = _now;
-        _hand?.Reseed(LevelVariant.LevelSeed(_seed, View.LevelNumber));
+        int levelSeed = LevelVariant.LevelSeed(_seed, View.LevelNumber);
+        _hand?.Reseed(levelSeed);
+        _opening = true;
+        _openingDraw = new GameRandom(unchecked(levelSeed * 31 + 17)).Value();
         _eyes?.Reset();
         (_recoverSide, _turnSign, _merging, _freeing, _gentle, _stick) = (1, 0, false, false, false, null);
         _thresholdAt = -1f;
@@ -364,7 +374,9 @@ public sealed class PlayerBot
     {
         var v = View;
         pieceIndex = -1;
-        var choice = BotBrain.ChooseDelivery(v, _isSetAside, threshold);
+        // A person's first pick is one of the heaps nearest to hand, not the best the field offers: each variant opens its own way.
+        var choice = _opening && _eyes != null ? BotBrain.OpeningDelivery(v, _openingDraw, OpeningHeaps, _isSetAside) ?? BotBrain.ChooseDelivery(v, _isSetAside, threshold)
+            : BotBrain.ChooseDelivery(v, _isSetAside, threshold);
         if (choice == null)
         {
             _target = null;
@@ -377,6 +389,7 @@ public sealed class PlayerBot
         }
 
         var (p, m, gain) = choice.Value;
+        _opening = false;
         var piece = v.Pieces[p].Resource;
         if (piece != _target || m != _targetMixer)
         {
@@ -532,7 +545,7 @@ public sealed class PlayerBot
     private float Turning(Vector2 direction)
     {
         if (direction.LengthSquared() < 1e-6f) return 0f;
-        return MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(direction), View.Forward), -1f, 1f));
+        return Trig.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(direction), View.Forward), -1f, 1f));
     }
 
     /// <summary>Holds the stick that way, letting go while faster than <paramref name="maxSpeed"/> (the stick sets direction, not speed).</summary>
@@ -577,7 +590,8 @@ public sealed class PlayerBot
 
     private int TargetIndex()
     {
-        if (_target == null || !_target.IsAlive || _targetMixer >= View.Mixers.Count) return -1;
+        // The person knows its target has gone only once its eyes have let it go (its place seen empty, or a pour).
+        if (_target == null || (_eyes == null && !_target.IsAlive) || _targetMixer >= View.Mixers.Count) return -1;
         for (int i = 0; i < View.Pieces.Count; i++)
         {
             if (View.Pieces[i].Resource == _target) return View.Pieces[i].Height < BotBrain.FallenHeight ? -1 : i;

@@ -43,6 +43,7 @@ public sealed class CheckReport
         s.Append(CultureInfo.InvariantCulture, $"level {level.Level} ({level.File}): {(level.Passed ? "passed" : "FAILED")} {level.Finished} of {level.Variants} finished");
         s.Append(CultureInfo.InvariantCulture, $"  median {Seconds(level.MedianSeconds)}  worst {Seconds(level.WorstSeconds)}  match");
         foreach (var m in level.Mixers) s.Append(CultureInfo.InvariantCulture, $" {m.MatchMedian}% (worst {m.MatchWorst}%, tier {m.Tier})");
+        foreach (var c in level.Colour) s.Append("\n  colour: ").Append(c);
         string profile = bot == BotProfile.Expert ? "expert" : "person";
         foreach (var f in level.Failing)
             s.Append(CultureInfo.InvariantCulture, $"\n  variant seed {f.Seed}: {f.Reason}\n    replay: huehauler --autoplay --bot {profile} --seed {f.Seed} --level {level.Level}");
@@ -61,6 +62,11 @@ public sealed class CheckReport
         s.Append("  match");
         foreach (var m in r.Mixers) s.Append(CultureInfo.InvariantCulture, $" {m.Match}%");
         if (r.Reason != null) s.Append("\n  why: ").Append(r.Reason);
+        for (int m = 0; m < r.Mixers.Count; m++)
+        {
+            var x = r.Mixers[m];
+            foreach (var c in Analysis.ColourVerdicts.Reasons(m, x.OneColourTop, x.BestSingle, x.Top, x.Decoys, x.Match, x.Middle)) s.Append("\n  colour: ").Append(c);
+        }
         return s.ToString();
     }
 

@@ -49,7 +49,7 @@ public static class LevelChecker
 
         var report = Combine(options, chains);
         report.WallSeconds = clock.Elapsed.TotalSeconds;
-        if (output != null)
+        if (output != null && report.Error == null)
         {
             foreach (var level in report.Levels) output.WriteLine(CheckReport.Line(level, options.Bot));
             output.WriteLine(report.Summary());
@@ -128,19 +128,24 @@ public static class LevelChecker
         {
             ResetStatics();
             var template = entries[number - 1].Level;
-            string file = template is Game.Templates.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
-            var result = new LevelResult { Level = number, File = file, Seed = seed };
+            var result = new LevelResult { Level = number, Seed = seed };
             bool ok;
             using (var scene = new Scene(new EngineServices(log, record, new GameRandom(seed))))
             {
                 GameBoot.Build(scene, content);
+                // A record standing further on (the generator's judge) plays the level it stands at, not the entry's.
+                template = GameFlow.Instance?._levelController.Played ?? template;
+                result.File = template is Game.Templates.LevelTemplate t ? Path.GetFileName(t.Definition.Source) : template.Name;
                 var bot = new PlayerBot(scene, options.Bot, seed) { LevelSeconds = options.LimitSeconds };
-                ok = PlayLevel(scene, bot, options, result, ref frames);
-                // A level not finished is skipped as a tester would, so the rest of the chain is still checked.
-                if (!ok) DebugCommands.NextLevel();
+                ok = PlayLevel(scene, bot, options, result, ref frames, out bool movedOn);
+                // A level not left is skipped as a tester would, so the rest of the chain is still checked; one left
+                // through Next and still failed (too late, or refused) has moved on already.
+                if (!movedOn) DebugCommands.NextLevel();
                 GameValues.SavePlayerData();
             }
 
+            // The scene is let go whole before the next is built: a chain of big levels otherwise keeps the peak of all of them.
+            GC.Collect();
             if (template is Game.Templates.LevelTemplate weighed) AddOdds(weighed.Definition, result);
             // Earlier levels only lead up to the one asked for.
             if (options.Level == null || number == last) report.Levels.Add(Single(result, ok));
@@ -188,7 +193,6 @@ public static class LevelChecker
         ArgumentNullException.ThrowIfNull(runs);
         var summary = new LevelSummary { Level = runs[0].Level, File = runs[0].File, Variants = runs.Count, Runs = runs };
         summary.Finished = runs.Count(r => r.Finished);
-        summary.Passed = summary.Finished >= NeededToPass(runs.Count);
         var seconds = runs.Select(r => r.Finished ? r.SecondsToThreshold!.Value : double.PositiveInfinity).Order().ToList();
         double median = seconds[(seconds.Count - 1) / 2];
         summary.MedianSeconds = double.IsPositiveInfinity(median) ? null : median;
@@ -202,9 +206,13 @@ public static class LevelChecker
             summary.Mixers.Add(new MixerSummary
             {
                 MatchMedian = mid.Match, MatchWorst = byMatch[0].Match, Tier = mid.Tier,
-                Start = mid.Start, BestSingle = mid.BestSingle, Top = mid.Top,
+                Start = mid.Start, BestSingle = mid.BestSingle, Top = mid.Top, Middle = mid.Middle,
+                OneColourTop = mid.OneColourTop, NeedsDecoys = mid.Decoys != null, MedianUnderMiddle = mid.Match < mid.Middle,
             });
+            summary.Colour.AddRange(ColourVerdicts.Reasons(m, mid.OneColourTop, mid.BestSingle, mid.Top, mid.Decoys, mid.Match, mid.Middle));
         }
+
+        summary.Passed = summary.Finished >= NeededToPass(runs.Count) && summary.Colour.Count == 0;
 
         foreach (var r in runs)
         {
@@ -217,15 +225,16 @@ public static class LevelChecker
     /// <summary>Nine in ten: of ten variants nine must finish, of fewer all but a tenth of them rounded down.</summary>
     public static int NeededToPass(int variants) => variants - variants / 10;
 
-    /// <summary>What each mixer asks for, weighed from the level's file: untouched, with one colour alone, and its top.</summary>
+    /// <summary>What each mixer asks for, weighed from the level's file (untouched, with one colour alone, its tiers), and its colour verdicts.</summary>
     private static void AddOdds(Game.Templates.LevelDefinition definition, LevelResult result)
     {
-        var odds = MixAnalysis.Analyse(definition);
-        for (int m = 0; m < odds.Mixers.Count; m++)
+        var odds = ColourVerdicts.Weigh(definition);
+        for (int m = 0; m < odds.Count; m++)
         {
             if (m == result.Mixers.Count) result.Mixers.Add(new MixerResult());
             var mixer = result.Mixers[m];
-            (mixer.Start, mixer.BestSingle, mixer.Top) = (odds.Mixers[m].Start, odds.Mixers[m].BestSingle, odds.Mixers[m].Top);
+            var o = odds[m];
+            (mixer.Start, mixer.BestSingle, mixer.Top, mixer.Middle, mixer.OneColourTop, mixer.Decoys) = (o.Start, o.BestSingle, o.Top, o.Middle, o.OneColourTop, o.Decoys);
             foreach (var (procent, _) in definition.Mixers[m].Procents)
             {
                 if (mixer.Match >= procent) mixer.Tier = MathF.Max(mixer.Tier, procent);
@@ -234,8 +243,9 @@ public static class LevelChecker
     }
 
     /// <summary>Plays frames until the level's review is over; false when it did not finish.</summary>
-    private static bool PlayLevel(Scene scene, PlayerBot bot, CheckOptions options, LevelResult result, ref int frames)
+    private static bool PlayLevel(Scene scene, PlayerBot bot, CheckOptions options, LevelResult result, ref int frames, out bool movedOn)
     {
+        var watch = new PushWatch();
         // Judged after each frame, so the last pour before Next counts.
         var view = new FieldView(scene);
         var flow = GameFlow.Instance!;
@@ -247,6 +257,7 @@ public static class LevelChecker
         float? started = null;
         bool left = false;
         int fallen = 0;
+        (float Progress, string Where)? atLimit = null;
         int maxFrames = (int)((options.LimitSeconds + ReviewSeconds + 10f) / FrameSeconds);
         for (int f = 0; f < maxFrames; f++)
         {
@@ -271,6 +282,9 @@ public static class LevelChecker
                 foreach (var m in view.Mixers) holes.Add((m.Position, m.HoleRadius));
                 Count(view, lastSeen, holes, result);
                 float t = now - started.Value;
+                if (t <= PushWatch.Seconds) watch.Look(view, t);
+                // The verdict is the limit's: what the field held then, not after the review window played on.
+                if (atLimit == null && t >= options.LimitSeconds) atLimit = (view.Progress, Where(view));
                 if (result.SecondsToThreshold == null && view.Progress >= view.MinProcent)
                     result.SecondsToThreshold = Round(t);
                 if (result.SecondsToLast == null && view.Pieces.Count == 0) result.SecondsToLast = Round(t);
@@ -286,6 +300,7 @@ public static class LevelChecker
             }
         }
 
+        movedOn = left || bot.LevelsFinished > finishedBefore;
         result.Lost += fallen;
         for (int i = purchasesBefore; i < bot.Purchases.Count; i++) result.Upgrades.Add(bot.Purchases[i].Name);
         int spent = 0;
@@ -293,8 +308,9 @@ public static class LevelChecker
         result.Coins = GameValues.GetCurrency() - coinsBefore + spent;
 
         bool inTime = result.SecondsToThreshold is { } s && s <= options.LimitSeconds;
-        result.Finished = inTime && bot.LevelsFinished > finishedBefore;
-        if (!result.Finished) result.Reason = Why(bot, view, result, options, started != null);
+        result.Finished = inTime && bot.LevelsFinished > finishedBefore && watch.Pushed == null;
+        if (watch.Pushed != null) result.Reason = "refused: " + watch.Pushed;
+        else if (!result.Finished) result.Reason = Why(bot, view, result, options, started != null, atLimit);
         return result.Finished;
     }
 
@@ -342,14 +358,18 @@ public static class LevelChecker
         }
     }
 
-    private static string Why(PlayerBot bot, FieldView view, LevelResult result, CheckOptions options, bool played)
+    private static string Why(PlayerBot bot, FieldView view, LevelResult result, CheckOptions options, bool played, (float Progress, string Where)? atLimit)
     {
         var inv = CultureInfo.InvariantCulture;
         if (!played) return $"play never began (the bot was {bot.Doing})";
         if (bot.GaveUp != null && result.SecondsToThreshold == null)
             return string.Create(inv, $"gave up after {bot.LevelTime:0} s: {bot.GaveUp}; {Where(view)}");
         if (result.SecondsToThreshold == null)
-            return string.Create(inv, $"threshold {view.MinProcent:0}% not reached in the {options.LimitSeconds:0} s limit: {view.Progress:0}% gone, the bot was {bot.Doing}; {Where(view)}");
+        {
+            var (progress, where) = atLimit ?? (view.Progress, Where(view));
+            return string.Create(inv, $"threshold {view.MinProcent:0}% not reached in the {options.LimitSeconds:0} s limit: {progress:0}% gone at the limit, the bot was {bot.Doing}; {where}");
+        }
+
         if (result.SecondsToThreshold > options.LimitSeconds)
             return string.Create(inv, $"threshold reached only after {result.SecondsToThreshold:0.0} s, over the {options.LimitSeconds:0} s limit");
         if (view.IsTutorial && !view.AnyUpgradeBought)

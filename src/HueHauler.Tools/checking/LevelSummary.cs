@@ -10,7 +10,7 @@ public sealed class LevelSummary
     public int Level { get; set; }
     public string File { get; set; } = "";
 
-    /// <summary>At least nine in ten variants (all of fewer than ten, less one for each further ten) finished.</summary>
+    /// <summary>At least nine in ten variants (all of fewer than ten, less one for each further ten) finished, and no colour rule failed.</summary>
     public bool Passed { get; set; }
     public int Variants { get; set; }
     public int Finished { get; set; }
@@ -21,6 +21,9 @@ public sealed class LevelSummary
     /// <summary>Seconds to the threshold of the slowest variant that got there.</summary>
     public double? WorstSeconds { get; set; }
     public List<MixerSummary> Mixers { get; set; } = new();
+
+    /// <summary>Why the level fails the colour rules, each naming its mixer; a level with any fails however quickly it is won.</summary>
+    public List<string> Colour { get; set; } = new();
 
     /// <summary>Every variant that did not finish, with the seed that plays it again and why.</summary>
     public List<VariantFailure> Failing { get; set; } = new();

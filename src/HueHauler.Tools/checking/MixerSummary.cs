@@ -12,4 +12,10 @@ public sealed class MixerSummary
     public float Start { get; set; }
     public float BestSingle { get; set; }
     public float Top { get; set; }
+    public float Middle { get; set; }
+
+    /// <summary>The colour verdicts: one colour alone reaches the top; Next needs a pour that lowers this mixer; the median is under the middle tier.</summary>
+    public bool OneColourTop { get; set; }
+    public bool NeedsDecoys { get; set; }
+    public bool MedianUnderMiddle { get; set; }
 }

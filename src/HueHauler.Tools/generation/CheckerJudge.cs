@@ -40,7 +40,7 @@ public sealed class CheckerJudge(Func<JudgeVariant, JudgeAnswer>? elsewhere = nu
         return new Verdict(summary.Finished, profile.Variants, summary.MedianSeconds, summary.WorstSeconds, runs.Sum(r => r.Lost),
             answers.Select(a => (IPreferenceStore)Store(a.After)).ToList(), reason)
         {
-            Tiers = MedianTiers(contentDirectory, level, runs),
+            Colour = summary.Colour,
             Starts = answers.Select(a => (IPreferenceStore)Store(a.Start)).ToList(),
             Runs = runs,
         };
@@ -102,30 +102,6 @@ public sealed class CheckerJudge(Func<JudgeVariant, JudgeAnswer>? elsewhere = nu
         var report = LevelChecker.RunVariant(Options(1), ask.Seed, null, record);
         var run = report.Levels.Count > 0 ? report.Levels[^1].Runs[0] : new LevelResult { Seed = ask.Seed, Reason = report.Error };
         return new JudgeAnswer { Run = run, Start = start, After = Text(record), Error = report.Error };
-    }
-
-    /// <summary>
-    /// The reward tier each mixer's median variant (by match) reaches, weighed against the level's own thresholds:
-    /// the chain labels its one scene with the catalogue's first entry, not the level the record stands at.
-    /// </summary>
-    private static List<float> MedianTiers(string contentDirectory, int level, List<LevelResult> runs)
-    {
-        string folder = Path.Combine(contentDirectory, Game.Templates.LevelCatalogue.Folder);
-        var (files, _, _) = Game.Templates.LevelCatalogue.ParseCatalogue(Path.Combine(folder, Game.Templates.LevelCatalogue.FileName),
-            TuningReader.ReadFile(Path.Combine(folder, Game.Templates.LevelCatalogue.FileName)));
-        string file = Path.Combine(folder, files[Math.Min(level, files.Count) - 1]);
-        var definition = Game.Templates.LevelCatalogue.ParseLevel(file, TuningReader.ReadFile(file));
-        var tiers = new List<float>();
-        for (int m = 0; m < definition.Mixers.Count; m++)
-        {
-            var matches = runs.Where(r => r.Mixers.Count > m).Select(r => r.Mixers[m].Match).Order().ToList();
-            float median = matches.Count == 0 ? 0f : matches[(matches.Count - 1) / 2];
-            float tier = 0f;
-            foreach (var (procent, _) in definition.Mixers[m].Procents) if (median >= procent) tier = MathF.Max(tier, procent);
-            tiers.Add(tier);
-        }
-
-        return tiers;
     }
 
     /// <summary>

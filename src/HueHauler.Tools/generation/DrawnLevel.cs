@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using HueHauler.Engine.Storage;
 
 namespace HueHauler.Tools.Generation;
 
@@ -30,7 +31,7 @@ public sealed class DrawnLevel
     public string ToJson()
     {
         using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, NewLine = TextFile.LineEnd }))
         {
             w.WriteStartObject();
             w.WriteString("name", Name);

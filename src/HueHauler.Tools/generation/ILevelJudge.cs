@@ -17,8 +17,8 @@ public sealed record JudgeProfile(BotProfile Bot, int Variants)
 /// </summary>
 public sealed record Verdict(int Finished, int Variants, double? Median, double? Worst, int Lost, IReadOnlyList<IPreferenceStore> After, string? Reason)
 {
-    /// <summary>The reward tier each mixer's median variant reached, in level order.</summary>
-    public IReadOnlyList<float> Tiers { get; init; } = [];
+    /// <summary>Why the level fails the check's colour rules (each naming its mixer), over the variants played; empty when it keeps them.</summary>
+    public IReadOnlyList<string> Colour { get; init; } = [];
 
     /// <summary>Each variant's record as the level began (holding it as built), to replay it as the level before the next.</summary>
     public IReadOnlyList<IPreferenceStore> Starts { get; init; } = [];

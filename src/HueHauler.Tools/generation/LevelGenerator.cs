@@ -20,9 +20,6 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
 {
     public const float MostStepDown = 5f;
 
-    /// <summary>The reward tier every mixer's median variant must reach.</summary>
-    public const float LeastTier = 75f;
-
     /// <summary>
     /// Who judges by default: the person, over ten variants of the level, nine of which must finish.
     /// </summary>
@@ -172,10 +169,10 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
                 continue;
             }
 
-            // Each mixer's median variant earns a real reward, as the level check asks of every shipped level.
-            if (verdict.Tiers.Any(t => t < LeastTier))
+            // The check's colour verdicts, as it holds every level to them (each mixer's median reaching its middle tier among them).
+            if (verdict.Colour.Count > 0)
             {
-                log.WriteLine(head + string.Create(CultureInfo.InvariantCulture, $"dropped: reward: a mixer's median reaches only the {verdict.Tiers.Min():0} % tier: {figures}"));
+                log.WriteLine(head + $"dropped: colours: {verdict.Colour[0]}: {figures}");
                 continue;
             }
 
@@ -246,7 +243,7 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
     private static void WriteCatalogue(string levels, List<string> files, Game.Flow.LevelsData.LevelLoop loop, int skip)
     {
         using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, NewLine = TextFile.LineEnd }))
         {
             w.WriteStartObject();
             w.WriteStartArray("_levelsDataCollection");

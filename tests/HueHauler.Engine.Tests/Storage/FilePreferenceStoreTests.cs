@@ -48,6 +48,20 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFileWithWindowsLineEndsReadsWholeAndIsNotTakenForDamaged()
+    {
+        byte[] crlf = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(Good).Replace("\n", "\r\n"));
+        _dir.Bytes("prefs.json", crlf);
+
+        var store = Open();
+        store.SetString("data", "changed");
+
+        Assert.Equal(("changed", "too"), (store.GetString("data"), store.GetString("other")));
+        Assert.False(File.Exists(_dir["prefs.json.bad"]));
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
     public void CopiesAreNumberedSoAnOlderOneSurvives()
     {
         for (int run = 0; run < 3; run++)

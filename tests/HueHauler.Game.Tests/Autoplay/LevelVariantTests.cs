@@ -7,6 +7,7 @@ using HueHauler.Tools.Checking;
 namespace HueHauler.Game.Tests.Autoplay;
 
 /// <summary>The check's variants: every piece moved a little, legally, the same way for the same seed.</summary>
+[Collection(GameStatics.Name)]
 public sealed class LevelVariantTests
 {
     private static List<LevelDefinition> Shipped() =>
@@ -24,7 +25,7 @@ public sealed class LevelVariantTests
         {
             var copy = LevelVariant.Move(level, seed);
             Assert.Equal(level.Resources.Count, copy.Resources.Count);
-            LevelPlacement.Check(level.Source, copy.Resources);
+            LevelPlacement.Check(level.Source, level.GroundHalfExtents, level.Mixers, level.Obstacles, copy.Resources);
             for (int i = 0; i < level.Resources.Count; i++)
             {
                 var d = copy.Resources[i].Position - level.Resources[i].Position;
@@ -60,6 +61,37 @@ public sealed class LevelVariantTests
         Assert.False(LevelVariant.Legal(level, At(new Vector3(0f, piece.Position.Y, 0f)), 0));
         Assert.False(LevelVariant.Legal(level, At(new Vector3(level.GroundHalfExtents.X - 0.1f, piece.Position.Y, 0f)), 0));
         Assert.True(LevelVariant.Legal(level, level.Resources, 0));
+    }
+
+    [Fact]
+    public void TenPersonVariantsOfALevelOpenTenWays()
+    {
+        GameStatics.Reset();
+        var log = new StringWriter();
+        var report = LevelChecker.Run(new CheckOptions { ContentDirectory = GameScene.ContentDirectory(), Level = 5, Variants = 10 }, botLog: log);
+        GameStatics.Reset();
+
+        // Each chain's first pick on level 5 (after the levels before it): the first delivery after the fifth Tap to play.
+        var firsts = new List<string>();
+        int taps = 0;
+        bool picked = false;
+        foreach (var line in log.ToString().Split('\n'))
+        {
+            if (line.Contains("bot: press TapToPlay", StringComparison.Ordinal))
+            {
+                taps++;
+                picked = false;
+            }
+            else if (taps % 5 == 0 && taps > 0 && !picked && System.Text.RegularExpressions.Regex.Match(line, @"bot: piece (\S+) .* to mixer (\d)") is { Success: true } m)
+            {
+                firsts.Add(m.Groups[1].Value + "/" + m.Groups[2].Value);
+                picked = true;
+            }
+        }
+
+        Assert.Equal(10, firsts.Count);
+        Assert.True(firsts.Distinct().Count() >= 3, string.Join(", ", firsts));
+        Assert.True(Assert.Single(report.Levels).Passed, CheckReport.Line(report.Levels[0]));
     }
 
     [Theory]

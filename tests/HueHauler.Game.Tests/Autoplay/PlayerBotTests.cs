@@ -112,7 +112,8 @@ public sealed class PlayerBotTests : IDisposable
         var output = new StringWriter();
         var report = LevelChecker.Run(ExpertOnce(content.Root), output);
 
-        Assert.True(report.Passed, output.ToString());
+        // Finished: a layout drawn at random is no fair colour puzzle, which the colour rules then say.
+        Assert.True(report.Levels.Count == 1 && report.Levels[0].Runs[0].Finished, output.ToString());
         Assert.InRange(report.Levels[0].Mixers.Count, 1, 4);
         Assert.Equal(0, report.Levels[0].Runs[0].Lost);
     }
@@ -141,7 +142,8 @@ public sealed class PlayerBotTests : IDisposable
         var output = new StringWriter();
         var report = LevelChecker.Run(ExpertOnce(content.Root), output);
 
-        Assert.True(report.Passed, output.ToString());
+        // Finished: these layouts are no fair colour puzzles, which the colour rules then say.
+        Assert.True(report.Levels.All(l => l.Runs[0].Finished), output.ToString());
         Assert.Equal([1, 2, 3], report.Levels.Select(l => l.Level));
         Assert.Equal([1, 4, 2], report.Levels.Select(l => l.Mixers.Count));
         Assert.All(report.Levels.Select(l => l.Runs[0]), l => Assert.Equal(l.Poured + l.Lost + l.Left, l.File switch { "level1.json" => 6, "level2.json" => 10, _ => 8 }));

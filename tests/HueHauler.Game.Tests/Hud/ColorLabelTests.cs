@@ -35,6 +35,30 @@ public sealed class ColorLabelTests : IDisposable
         Assert.Equal(name, ColorNames.Of(new Vector4(r, g, b, 1f)));
 
     [Fact]
+    public void AGameSceneLetGoIsNotKeptAliveByItsLabels()
+    {
+        // A level check plays hundreds of level scenes in one process: each must go once dropped.
+        static WeakReference PlayAndDrop()
+        {
+            var game = new GameScene().Started();
+            game.Frames(30);
+            game.Dispose();
+            return new WeakReference(game.Scene);
+        }
+
+        var scene = PlayAndDrop();
+        GameStatics.Reset();
+        HueHauler.Game.Flow.Singleton<HueHauler.Game.Flow.GameFlow>.ClearInstance();
+        for (int i = 0; i < 3 && scene.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(scene.IsAlive);
+    }
+
+    [Fact]
     public void TheSettingsToggleWritesNamesOnPiecesAndMixersAndIsKeptBesideTheRecord()
     {
         using var game = new GameScene().Started();

@@ -167,6 +167,28 @@ public sealed class LevelCatalogueTests : IDisposable
         Assert.StartsWith("broken.json", e.Message);
     }
 
+    // Ground 12 x 18 with its corners cut 3 m in; one mixer at (0, 8) with a 1.5 m hole; a block at (-6, -6).
+    [Theory]
+    [InlineData(11.5f, 17.5f, "resources[1].position", "puts piece 'b' in a cut corner's fill")]
+    [InlineData(11.9f, 0f, "resources[1].position", "puts piece 'b' off the ground or into its edge")]
+    [InlineData(1.5f, 9.5f, "resources[1].position", "puts piece 'b' in the pull of mixer 0's hole")]
+    [InlineData(0f, -2f, "resources[1].position", "puts piece 'b' where the vehicle starts")]
+    // The block is read after the pieces and refuses to stand on one first.
+    [InlineData(-6.4f, -6f, "obstacles[0].position", "covers resource 'b'")]
+    public void APieceWhereTheWorldWouldPushItOrTheHoleTakeItIsRefusedWithTheRuleTheVariantsKeep(float x, float z, string field, string why)
+    {
+        string At(float px, float pz) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $$"""{ "mixers": [ { "_targetColor": "#FFFFFF", "position": [0, 8] } ], "obstacles": [ { "position": [-6, -6], "size": [1, 1] } ], "resources": [ { "_id": "a", "_color": "#FFFFFF", "position": [5, -3] }, { "_id": "b", "_color": "#FFFFFF", "position": [{{px}}, {{pz}}] } ] }""");
+
+        var e = Assert.Throws<ContentException>(() => LevelCatalogue.ParseLevel("placed.json", At(x, z)));
+
+        Assert.Equal(("placed.json", field), (e.File, e.Field));
+        Assert.Contains(why, e.Message, StringComparison.Ordinal);
+        var sound = LevelCatalogue.ParseLevel("placed.json", At(5f, 3f));
+        Assert.True(Tools.Autoplay.LevelVariant.Legal(sound, sound.Resources, 1));
+        Assert.False(Tools.Autoplay.LevelVariant.Legal(sound, [sound.Resources[0], sound.Resources[1] with { Position = new Vector3(x, 0.26f, z) }], 1));
+    }
+
     [Fact]
     public void ALevelOverThePieceOrMixerLimitNamesTheFieldSoItsSaveAlwaysFits()
     {

@@ -77,6 +77,41 @@ public sealed class MixAnalysisTests
         Assert.Equal(-1, tight.RecipePieces);
     }
 
+    public static TheoryData<string, string?> ColourCases => new()
+    {
+        // Three red and three yellow make the target; Next (5 of 7) leaves the heavy blue decoy lying.
+        { "sound", null },
+        // Next asks all 10 and only 6 pieces make orange: the four dark decoys must go in, and lower the match.
+        { "decoys", "mixer 0: Next (10 pieces gone) needs a pour that lowers its match below its 75 % tier" },
+        // So wide a window that red alone reaches the top.
+        { "one colour", "mixer 0: one colour alone reaches its top tier" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ColourCases))]
+    public void TheColourVerdictsNameTheMixerAPlantedFaultFails(string fault, string? reason)
+    {
+        ResourceDefinition[] orange = [Piece(1, Red), Piece(2, Red), Piece(3, Red), Piece(4, Yellow), Piece(5, Yellow), Piece(6, Yellow)];
+        var dark = Colors.FromHex("#2B2B2B");
+        var level = fault switch
+        {
+            "sound" => Orange(70f, 0.69f, [.. orange, Piece(7, Blue, 3)]),
+            "decoys" => Orange(100f, 0.69f, [.. orange, Piece(7, dark), Piece(8, dark), Piece(9, dark), Piece(10, dark)]),
+            _ => Orange(70f, 2.5f, [.. orange, Piece(7, Blue, 3)]),
+        };
+        level = level with { Mixers = [level.Mixers[0] with { Procents = [(50f, 50), (75f, 100), (90f, 200)] }] };
+
+        var verdict = Assert.Single(ColourVerdicts.Weigh(level));
+        var problems = ColourVerdicts.Problems(level);
+
+        Assert.Equal(75f, verdict.Middle);
+        if (reason == null) Assert.Empty(problems);
+        else Assert.StartsWith(reason, Assert.Single(problems), StringComparison.Ordinal);
+        if (fault == "decoys") Assert.Contains("the least harmful next pour, a #2B2B2B piece", problems[0], StringComparison.Ordinal);
+        Assert.Equal(fault == "decoys", verdict.Decoys != null);
+        Assert.Equal(fault == "one colour", verdict.OneColourTop);
+    }
+
     [Theory]
     [InlineData(6, 90f, 6)]
     [InlineData(8, 85f, 7)]
