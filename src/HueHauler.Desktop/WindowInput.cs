@@ -19,6 +19,12 @@ internal sealed class WindowInput
         (Key.F1, KeyboardKey.F1), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
     ];
 
+    private static readonly (Key Key, GamepadButton Button)[] PadKeys =
+    [
+        (Key.Up, GamepadButton.LeftFaceUp), (Key.Down, GamepadButton.LeftFaceDown),
+        (Key.Enter, GamepadButton.RightFaceDown), (Key.Escape, GamepadButton.RightFaceRight),
+    ];
+
     private bool _mouseDown;
 
     public void Feed(Scene scene)
@@ -35,6 +41,8 @@ internal sealed class WindowInput
         if (mouseDown || _mouseDown || Raylib.IsCursorOnScreen()) input.SetPointer(0, Raylib.GetMousePosition(), mouseDown);
         else input.ClearPointer(0);
         _mouseDown = mouseDown;
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f && float.IsFinite(wheel)) input.AddScroll(wheel);
 
         for (int i = 0; i < Keys.Length; i++)
         {
@@ -49,6 +57,11 @@ internal sealed class WindowInput
             // Gamepad y runs down; the stick's vertical runs up.
             var axes = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             if (float.IsFinite(axes.X) && float.IsFinite(axes.Y)) input.SetGamepadStick(axes);
+            // The pad's buttons work lists as the keys do: the cross moves, the bottom face button picks, the right one backs out.
+            for (int i = 0; i < PadKeys.Length; i++)
+            {
+                if (Raylib.IsGamepadButtonPressed(0, PadKeys[i].Button)) input.TapKey(PadKeys[i].Key);
+            }
         }
         else
         {

@@ -30,9 +30,9 @@ public sealed class DeadEndEndToEndTests : IDisposable
     [Fact]
     public void ShortOfCoinsForAnyUpgradeAtTheEndOfTheFirstLevelNextShowsAnyway()
     {
-        // Pour half the pieces and leave; the record keeps the rest of the level. Its coins are then gone
-        // (as when pieces fall off the edge, which pays nothing), so the rest cannot pay for an upgrade.
-        Play("half", "30 press TapToPlay", "40-150 stick 0 1", "260 quit");
+        // Pour the pieces and leave before the upgrade; the record keeps the level. Its coins are then gone (as
+        // when pieces fall off the edge, which pays nothing), so nothing left can pay for an upgrade.
+        Play("half", "30 press TapToPlay", "40-220 stick 0 1", "260 quit");
         string prefsPath = Path.Combine(DataDir, "prefs.json");
         var prefs = JsonNode.Parse(File.ReadAllText(prefsPath))!;
         var record = JsonNode.Parse(prefs["data"]!.GetValue<string>())!;
@@ -44,9 +44,11 @@ public sealed class DeadEndEndToEndTests : IDisposable
         var trace = Play("rest", "30 press TapToPlay", "40-160 stick 0 1", "300 press Next", "600 press WinLobby", "620 quit");
 
         int done = trace.First(l => l.GetProperty("progress").GetDouble() >= 100.0);
-        Assert.InRange(done, 40, 299);
-        Assert.InRange(Int(trace[done], "coins"), 1, 9);
-        Assert.Contains("Next", PlayTraceFile.Buttons(trace[done + 1]));
+        Assert.InRange(done, 0, 299);
+        // A piece pays more than the tutorial's upgrade costs: short of coins means none were left to pour.
+        Assert.Equal(0, Int(trace[done], "coins"));
+        int shown = trace.First(l => PlayTraceFile.Screen(l) == "Game" && PlayTraceFile.Buttons(l).Contains("Next"), from: done);
+        Assert.InRange(shown, done, 299);
         Assert.Equal(("Win", 2), (PlayTraceFile.Screen(trace[300]), Int(trace[300], "level")));
         Assert.Equal(("Lobby", 2), (PlayTraceFile.Screen(trace[619]), Int(trace[619], "level")));
         trace.AssertNeverStuck();
@@ -57,19 +59,19 @@ public sealed class DeadEndEndToEndTests : IDisposable
     {
         var trace = Play("console",
             "30 press TapToPlay",
-            "40-160 stick 0 1",         // every piece poured: the tutorial's upgrade step is set up
+            "40-220 stick 0 1",         // every piece poured: the tutorial's upgrade step is set up
             "230 key F1",
             "232 press NextLevel",      // the lobby with level 2; the game screen hides and takes the guide with it
             "270 press PreviousLevel",  // after the touch block: level 1 again, made a frame later
             "272 key F1",
             "300 press TapToPlay",
-            "310-430 stick 0 1",        // the fresh level's pieces poured again
-            "470-635 stick 0 -1",       // back to the upgrade zone, unloaded, and let go there
-            "636 stick 0 0",
-            "750 press UpgradeWidth",
-            "790 press Next",
-            "1070 press WinLobby",
-            "1090 quit");
+            "310-500 stick 0 1",        // the fresh level's pieces poured again
+            "510-700 stick 0 -1",       // back to the upgrade zone, unloaded, and let go there
+            "701 stick 0 0",
+            "790 press UpgradeWidth",
+            "830 press Next",
+            "1110 press WinLobby",
+            "1130 quit");
 
         Assert.Equal(100.0, trace[229].GetProperty("progress").GetDouble());
         Assert.Equal(("Lobby", 2), (PlayTraceFile.Screen(trace[240]), Int(trace[240], "level")));
@@ -78,14 +80,14 @@ public sealed class DeadEndEndToEndTests : IDisposable
 
         // In the zone the panel is whole again: its close button came back when the guide went.
         int inZone = trace.First(l => PlayTraceFile.Buttons(l).Contains("UpgradeWidth"), from: 300);
-        Assert.InRange(inZone, 431, 749);
+        Assert.InRange(inZone, 501, 789);
         Assert.Contains("UpgradeClose", PlayTraceFile.Buttons(trace[inZone]));
         Assert.Equal(100.0, trace[inZone].GetProperty("progress").GetDouble());
 
         // The purchase offers Next; Next wins the first level.
-        Assert.Contains("Next", PlayTraceFile.Buttons(trace[789]));
-        Assert.Equal(("Win", 2), (PlayTraceFile.Screen(trace[790]), Int(trace[790], "level")));
-        Assert.Equal(("Lobby", 2), (PlayTraceFile.Screen(trace[1089]), Int(trace[1089], "level")));
+        Assert.Contains("Next", PlayTraceFile.Buttons(trace[829]));
+        Assert.Equal(("Win", 2), (PlayTraceFile.Screen(trace[830]), Int(trace[830], "level")));
+        Assert.Equal(("Lobby", 2), (PlayTraceFile.Screen(trace[1129]), Int(trace[1129], "level")));
         trace.AssertNeverStuck();
         Assert.DoesNotContain(trace.Lines, l => PlayTraceFile.Buttons(l).Contains("Continue"));
     }

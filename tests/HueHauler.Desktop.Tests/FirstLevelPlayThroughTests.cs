@@ -19,7 +19,7 @@ public sealed class FirstLevelPlayThroughTests : IDisposable
         Assert.Equal(0, r.ExitCode);
         string log = File.ReadAllText(Path.Combine(data, "huehauler.log"));
         Assert.Contains("bot: press TapToPlay", log);
-        Assert.Contains("bot: buy Width for 10 coins", log);
+        Assert.Contains("bot: buy Width for 5 coins", log);
         Assert.Contains("bot: press Next", log);
         Assert.Contains("the bot finished 1 levels", log);
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));

@@ -84,14 +84,14 @@ public sealed class GameRecordEndToEndTests : IDisposable
     // values that would crash the physics library or overflow a count, and a level that can never be won
     [InlineData("tuning/characteristics.json", "\"constX\": 1", "\"constX\": 1e30", "constX")]
     [InlineData("tuning/characteristics.json", "\"maxLevelUpgrade\": 20", "\"maxLevelUpgrade\": 1000000", "maxLevelUpgrade")]
-    [InlineData("tuning/level-rewards.json", "\"PerLevelValueWin\": 50", "\"PerLevelValueWin\": 2000000000", "PerLevelValueWin")]
+    [InlineData("tuning/level-rewards.json", "\"PerLevelValueWin\": 8", "\"PerLevelValueWin\": 2000000000", "PerLevelValueWin")]
     [InlineData("levels/level1.json", "\"size\": 0.5", "\"size\": 1e30", "resources[0].size")]
     [InlineData("levels/level1.json", "\"size\": [", "\"size\": [1e30, 1], \"unused\": [", "upgradeZone.size")]
     [InlineData("levels/level1.json", "\"holeRadius\": 1.5", "\"holeRadius\": 1e30", "mixers[0].holeRadius")]
     [InlineData("levels/level2.json", "", "{ \"mixers\": [ { \"_targetColor\": \"#FFFFFF\" } ] }", "'resources'")]
     [InlineData("levels/level1.json", "", "fifo", "level1.json")]
     // Priced above what the first level pays: the tutorial could never be finished.
-    [InlineData("tuning/characteristics.json", "\"constPrice\": 10", "\"constPrice\": 50", "level1.json")]
+    [InlineData("tuning/characteristics.json", "\"constPrice\": 5", "\"constPrice\": 500", "level1.json")]
     public async Task ABrokenContentFileStopsTheGameWithOneMessageNamingFileAndField(string file, string find, string replace, string field)
     {
         // A private copy of the game, so its content folder can be broken.

@@ -43,9 +43,10 @@ public sealed class HandlingEndToEndTests : IDisposable
         // Reversed at full speed: within 5° of the stick in half a second, nothing lost.
         int reversed = trace.First(l => Off(V(l, "heading"), 180) <= 5, from: 121);
         Assert.InRange(reversed - 121, 1, 30);
-        // Nothing lost: what is no longer aboard went into the mixer just ahead (boxes of weight 1).
+        // Nothing lost: what is no longer aboard went into the mixer just ahead (boxes of weight 1); a loaded
+        // vehicle slow enough to reach the heap's last piece only in the turn may pick it up there.
         int poured = trace[120].GetProperty("pieces").GetInt32() - trace[200].GetProperty("pieces").GetInt32();
-        Assert.Equal(loaded, V(trace[200], "carried") + poured);
+        Assert.InRange(V(trace[200], "carried") + poured, loaded, 6);
         int right = trace.First(l => Off(V(l, "heading"), 90) <= 5, from: 201);
         Assert.InRange(right - 201, 1, 30);
         Assert.True(V(trace[300], "carried") >= loaded - 1, $"{V(trace[300], "carried")} of {loaded} kept");

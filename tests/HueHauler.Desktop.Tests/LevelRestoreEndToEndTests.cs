@@ -45,7 +45,7 @@ public sealed class LevelRestoreEndToEndTests : IDisposable
         Assert.Equal(before.Ids.Length, before.Rotations.Length);
         Assert.Single(before.Mixers);
         Assert.True(before.Mixers[0].Length > 1, "nothing was poured into the mixer");
-        Assert.Equal(2 * (6 - before.Ids.Length), before.Currency); // two coins a piece in level 1
+        Assert.Equal(20 * (6 - before.Ids.Length), before.Currency); // twenty coins a piece in level 1
 
         // Launch again and leave at once: the record written now comes from the restored level.
         string idle = _host.Write("idle.txt", "20 quit\n");

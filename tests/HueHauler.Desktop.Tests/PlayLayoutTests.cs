@@ -165,7 +165,8 @@ public sealed class PlayLayoutTests : IDisposable
             Directory.CreateDirectory(data);
             File.WriteAllText(Path.Combine(data, "prefs.json"), Prefs(level));
             string report = data + ".txt";
-            var env = new Dictionary<string, string> { ["HUEHAULER_LAYOUT"] = report, ["HUEHAULER_LAYOUT_EVERY"] = "10" };
+            // The first level more often: the guide's finger shows only while the bot stops in the zone to buy.
+            var env = new Dictionary<string, string> { ["HUEHAULER_LAYOUT"] = report, ["HUEHAULER_LAYOUT_EVERY"] = level == 1 ? "3" : "10" };
             return (level, report, Task.Run(() => _host.Run(["--seed", "1", "--window", size, "--autoplay", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data],
                 timeoutMs: 120000, environment: env)));
         }).ToList();

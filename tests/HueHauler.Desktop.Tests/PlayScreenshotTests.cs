@@ -12,7 +12,7 @@ public sealed class PlayScreenshotTests : IDisposable
     {
         string data = Path.Combine(_host.Root, "data");
         string shot = Path.Combine(_host.Root, "play.png");
-        string script = _host.Write("drive.txt", "30 press TapToPlay\n40-150 stick 0 1\n");
+        string script = _host.Write("drive.txt", "30 press TapToPlay\n40-190 stick 0 1\n");
 
         var r = _host.Run(["--frames", "175", "--seed", "1", "--script", script, "--screenshot", shot, "--data-dir", data]);
 

@@ -36,9 +36,11 @@ public sealed class UpgradeEndToEndTests : IDisposable
         var log = File.ReadAllLines(Path.Combine(DataDir, "huehauler.log"));
         Assert.Single(log, l => l.Contains("bot: buy Width for " + tuning.Price(1) + " coins"));
         Assert.DoesNotContain(log, l => l.Contains("no button"));
-        // The gift, six pieces at two coins each, the one purchase (the tutorial closes the shop after it), and the
-        // reward for the first level, paid once the stored level is the second.
+        // The gift, what the level's pieces pay when poured, the one purchase (the tutorial closes the shop after
+        // it), and the reward for the first level, paid once the stored level is the second.
         int reward = rewards.StartValueWin + 1 * rewards.PerLevelValueWin;
-        Assert.Equal((1000 + 12 - tuning.Price(1) + reward, 2, 1, 1), Record());
+        using var level = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "levels", "level1.json")));
+        int pours = level.RootElement.GetProperty("resources").EnumerateArray().Sum(p => p.GetProperty("_cost").GetInt32());
+        Assert.Equal((1000 + pours - tuning.Price(1) + reward, 2, 1, 1), Record());
     }
 }

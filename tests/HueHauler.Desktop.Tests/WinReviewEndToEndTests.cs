@@ -64,7 +64,7 @@ public sealed class WinReviewEndToEndTests : IDisposable
         Assert.Equal(0, run.ExitCode);
         var (level, currency, paidRank) = Read();
         Assert.Equal(Level + 1, level);
-        Assert.Equal(120 + 100 + Level * 50, currency);      // the win reward for the next level's index: 100 + 5 x 50
+        Assert.Equal(120 + 20 + Level * 8, currency);      // the win reward for the next level's index: 20 + 5 x 8
         Assert.Equal(40 + 350 + 350, paidRank);  // 50 + 100 + 200 from each mixer
     }
 }

@@ -54,6 +54,15 @@ internal sealed partial class SceneRenderer
                 Begin().Vibration(size);
                 Emit(item, tint);
                 return true;
+            case "lock":
+                // The shackle first: the body hides its lower half.
+                Begin().Ring(new Vector2(side * 0.5f, side * 0.56f), side * 0.09f);
+                _shape.Shift(new Vector2(0f, -side * 0.16f));
+                Emit(item, Shade(tint, 0.8f));
+                Begin().RoundedRect(new Vector2(side * 0.72f, side * 0.5f), side * 0.08f);
+                _shape.Shift(new Vector2(0f, side * 0.16f));
+                Emit(item, tint);
+                return true;
             default:
                 return false;
         }

@@ -37,6 +37,7 @@ public sealed class InputState
     private readonly bool[] _keyReleased = new bool[KeyCount];
 
     private Vector2 _feedStick;
+    private float _feedScroll;
 
     internal InputState(Scene scene)
     {
@@ -127,6 +128,16 @@ public sealed class InputState
         ScriptStick = axes is { } v ? ClampToDisc(v) : null;
     }
 
+    /// <summary>Adds wheel movement (notches, positive away from the user) to the next frame's scroll.</summary>
+    public void AddScroll(float notches)
+    {
+        if (!float.IsFinite(notches)) throw new ArgumentOutOfRangeException(nameof(notches), notches, "must be finite");
+        _feedScroll += notches;
+    }
+
+    /// <summary>Wheel notches moved since the last frame, positive away from the user.</summary>
+    public float ScrollDelta { get; private set; }
+
     public Vector2? ScriptStick { get; private set; }
     public Vector2 GamepadStick { get; private set; }
 
@@ -173,6 +184,8 @@ public sealed class InputState
         }
 
         GamepadStick = _feedStick;
+        ScrollDelta = _feedScroll;
+        _feedScroll = 0f;
         for (int s = 0; s < MaxPointers; s++)
         {
             _pressed[s] = _feedPressed[s];

@@ -20,6 +20,15 @@ public sealed partial class UiSystem
         return HoveredButton == b ? b.HoverTint : b.NormalTint;
     }
 
+    /// <summary>
+    /// Forgets the button a pointer went down on, so its release clicks nothing: a press that turned into a drag
+    /// (scrolling a list) is no click.
+    /// </summary>
+    public void CancelPress(int slot)
+    {
+        if ((uint)slot < (uint)_pressed.Length) _pressed[slot] = null;
+    }
+
     /// <summary>One pointer's frame, from the input stage: press, drag, release (all three may come at once).</summary>
     internal void DispatchPointer(int slot, Vector2 pixels, bool pressed, bool down, bool released, bool present)
     {

@@ -25,6 +25,16 @@ internal sealed class CharacteristicsConfig
     /// <summary>Highest level of each upgrade; the panel offers no purchase at it. The increases do not check it.</summary>
     public int MaxLevelUpgrade = 20;
 
+    /// <summary>
+    /// Highest level of the bucket's Width and Height, at most <see cref="MaxLevelUpgrade"/>: past it a wider or
+    /// taller bucket stops helping on the shipped fields. Absent, the bucket goes as high as Power.
+    /// </summary>
+    public int? MaxLevelBucket;
+
+    /// <summary>The highest level an upgrade can reach.</summary>
+    public int TopLevel(UpgradeKind upgrade) =>
+        upgrade == UpgradeTable.Power || MaxLevelBucket is not { } bucket ? MaxLevelUpgrade : Math.Min(bucket, MaxLevelUpgrade);
+
     /// <summary>The upgrade's value at its stored level.</summary>
     public float Value(UpgradeKind upgrade)
     {
@@ -53,7 +63,7 @@ internal sealed class CharacteristicsConfig
         var all = UpgradeTable.All;
         for (int i = 0; i < all.Count; i++)
         {
-            if (Affords(coins, GameValues.Level(all[i]))) return true;
+            if (Affords(coins, GameValues.Level(all[i]), TopLevel(all[i]))) return true;
         }
 
         return false;
@@ -62,7 +72,7 @@ internal sealed class CharacteristicsConfig
     /// <summary>The cheapest purchase of a new record (every upgrade at level 1), or none when nothing can be bought.</summary>
     public int? NewRecordCheapestPrice => MaxLevelUpgrade > 1 ? Price(1) : null;
 
-    private bool Affords(int coins, int level) => level < MaxLevelUpgrade && coins >= Price(level);
+    private bool Affords(int coins, int level, int top) => level < top && coins >= Price(level);
 
     public static float Geometric(float constant, float factor, int level) => constant * Exponential.Pow(factor, level - 1);
 
@@ -88,8 +98,11 @@ internal sealed class CharacteristicsConfig
         // Above -1, so the base of the price's power stays positive from level 1 on.
         c.CorrectionCoefficient = r.Float(c.CorrectionCoefficient, -0.999f, ContentLimits.MaxUpgradeLevel, "correctionCoefficient");
         c.MaxLevelUpgrade = r.Int(c.MaxLevelUpgrade, "maxLevelUpgrade");
+        int noBucketTop = -1;
+        int bucketTop = r.Int(noBucketTop, "maxLevelBucket");
         r.RejectUnknown();
         ContentLimits.Check(c.MaxLevelUpgrade, 1, ContentLimits.MaxUpgradeLevel, file, "maxLevelUpgrade");
+        if (bucketTop != noBucketTop) c.MaxLevelBucket = ContentLimits.Check(bucketTop, 1, c.MaxLevelUpgrade, file, "maxLevelBucket");
 
         // Every level the panel can reach must give a sound vehicle and a price a record can count.
         int top = c.MaxLevelUpgrade;

@@ -172,6 +172,89 @@ internal sealed class GameValues : Behaviour
         return Data.Rank = Saturate((long)Data.Rank + value);
     }
 
+    /// <summary>The best stars earned on a level (by number), 0 for one not finished.</summary>
+    public static int GetStars(int level)
+    {
+        var stars = Data.Stars;
+        return level >= 1 && level <= stars.Count ? stars[level - 1] : 0;
+    }
+
+    /// <summary>Every level's best stars summed: what the lobby's star counter shows.</summary>
+    public static int TotalStars()
+    {
+        int total = 0;
+        foreach (int stars in Data.Stars) total += stars;
+        return total;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="stars"/> as a level's best when it beats the best so far; hands back the best before.
+    /// A new best is written at once, with whatever pays for it.
+    /// </summary>
+    public static int RecordStars(int level, int stars)
+    {
+        if (level < 1 || level > PlayerPrefsSerialization.MaxStarLevels) throw new ArgumentOutOfRangeException(nameof(level), level, "no such level");
+        int before = GetStars(level);
+        if (stars <= before) return before;
+        var list = Data.Stars;
+        while (list.Count < level) list.Add(0);
+        list[level - 1] = Math.Min(stars, RecordLimits.MostStars);
+        Changed(urgent: true);
+        return before;
+    }
+
+    /// <summary>A garage item was bought (after it is on disk).</summary>
+    public static event Action<GarageItem>? GarageBought;
+
+    /// <summary>What the vehicle wears changed: a purchase or a choice.</summary>
+    public static event Action? GarageChanged;
+
+    public static bool Owns(GarageItem item) => Data.Garage.Contains(item.Id);
+
+    public static bool Wears(GarageItem item) => Data.Worn.Contains(item.Id);
+
+    /// <summary>The item worn in a slot, or none.</summary>
+    public static GarageItem? Worn(GarageSlot slot)
+    {
+        foreach (var id in Data.Worn)
+        {
+            if (GarageCatalogue.Find(id) is { } item && item.Slot == slot) return item;
+        }
+
+        return null;
+    }
+
+    /// <summary>Whether the stars earned open an item for buying.</summary>
+    public static bool Unlocked(GarageItem item) => TotalStars() >= item.Stars;
+
+    /// <summary>
+    /// Takes an owned item on, or off when it is on; its slot's other item comes off. Written within the
+    /// frame, as a purchase is.
+    /// </summary>
+    public static void Wear(GarageItem item)
+    {
+        var worn = Data.Worn;
+        bool on = worn.Contains(item.Id);
+        worn.RemoveAll(id => GarageCatalogue.Find(id) is not { } other || other.Slot == item.Slot);
+        if (!on) worn.Add(item.Id);
+        Changed(urgent: true);
+        GarageChanged?.Invoke();
+    }
+
+    /// <summary>Records a bought item (its price already taken) and puts it on; on disk before anyone hears of it.</summary>
+    public static void AddGarageItem(GarageItem item)
+    {
+        if (Owns(item)) return;
+        Data.Garage.Add(item.Id);
+        var worn = Data.Worn;
+        worn.RemoveAll(id => GarageCatalogue.Find(id) is not { } other || other.Slot == item.Slot);
+        worn.Add(item.Id);
+        Changed(urgent: true);
+        if (_serialization != null) SavePlayerDataNow();
+        GarageBought?.Invoke(item);
+        GarageChanged?.Invoke();
+    }
+
     /// <summary>True while a change waits to be written.</summary>
     public static bool HasUnsavedChanges => _dirty;
 
@@ -282,5 +365,7 @@ internal sealed class GameValues : Behaviour
         _dirty = false;
         _urgent = false;
         CurrentLevel = null;
+        GarageBought = null;
+        GarageChanged = null;
     }
 }

@@ -10,6 +10,10 @@ internal sealed class LevelRewardConfig
     public int StartValueFail = 50;
     public int PerLevelValueFail = 25;
 
+    /// <summary>What a replay pays for each star above the level's best: nothing else of a replay pays.</summary>
+    public int ReplayStarCoins = 100;
+    public int ReplayStarRank = 50;
+
     /// <summary>Read after the level number has advanced, so winning level 1 pays for index 1.</summary>
     public int GetWinReward() => Reward(StartValueWin, PerLevelValueWin);
 
@@ -27,6 +31,8 @@ internal sealed class LevelRewardConfig
         c.PerLevelValueWin = r.Int(c.PerLevelValueWin, 0, ContentLimits.MaxCoins, "PerLevelValueWin");
         c.StartValueFail = r.Int(c.StartValueFail, 0, ContentLimits.MaxCoins, "StartValueFail");
         c.PerLevelValueFail = r.Int(c.PerLevelValueFail, 0, ContentLimits.MaxCoins, "PerLevelValueFail");
+        c.ReplayStarCoins = r.Int(c.ReplayStarCoins, 0, ContentLimits.MaxCoins, "ReplayStarCoins");
+        c.ReplayStarRank = r.Int(c.ReplayStarRank, 0, ContentLimits.MaxCoins, "ReplayStarRank");
         r.RejectUnknown();
         return c;
     }

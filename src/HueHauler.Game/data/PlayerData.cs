@@ -30,6 +30,16 @@ internal sealed class PlayerData
     public List<MixerData> MixersColors = new();
 
     /// <summary>
+    /// Best stars earned on each level, by level index (0 for a level not finished). Saved after the thirteen
+    /// keys an older game knows, which it reads and leaves alone.
+    /// </summary>
+    public List<int> Stars = new();
+
+    /// <summary>Garage items bought, and the ones worn (one a slot), by identifier.</summary>
+    public List<string> Garage = new();
+    public List<string> Worn = new();
+
+    /// <summary>
     /// Makes <paramref name="to"/> a copy of this record that shares nothing that changes (identifiers are
     /// immutable), reusing its lists so a copy made once a second allocates nothing once they have grown.
     /// </summary>
@@ -59,5 +69,11 @@ internal sealed class PlayerData
         }
 
         to.MixersColors.RemoveRange(MixersColors.Count, to.MixersColors.Count - MixersColors.Count);
+        to.Stars.Clear();
+        to.Stars.AddRange(Stars);
+        to.Garage.Clear();
+        to.Garage.AddRange(Garage);
+        to.Worn.Clear();
+        to.Worn.AddRange(Worn);
     }
 }

@@ -25,6 +25,12 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         "savedLevel", "collection", "positions", "rotations", "mixersColors",
     ];
 
+    /// <summary>Keys added since, after the thirteen: a record without them loads as before.</summary>
+    internal static readonly string[] LaterKeys = ["stars", "garage", "worn"];
+
+    /// <summary>Most levels whose stars a record keeps.</summary>
+    internal const int MaxStarLevels = 100_000;
+
     private readonly RecordLimits _limits = limits ?? RecordLimits.Default;
 
     /// <summary>
@@ -178,10 +184,30 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
             }
 
             w.WriteEndArray();
+
+            // Written once there is something to keep: until then the record is the thirteen keys exactly.
+            if (data.Stars.Count > 0)
+            {
+                w.WriteStartArray("stars");
+                foreach (int stars in data.Stars) w.WriteNumberValue(stars);
+                w.WriteEndArray();
+            }
+
+            WriteNames(w, "garage", data.Garage);
+            WriteNames(w, "worn", data.Worn);
             w.WriteEndObject();
         }
 
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    // Written once there is something to keep, as the stars are.
+    private static void WriteNames(Utf8JsonWriter w, string key, List<string> names)
+    {
+        if (names.Count == 0) return;
+        w.WriteStartArray(key);
+        foreach (var name in names) w.WriteStringValue(name);
+        w.WriteEndArray();
     }
 
     private static void WriteVector4(Utf8JsonWriter w, float x, float y, float z, float ww)
@@ -297,6 +323,14 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         data.YScaleBucketLvl = r.Int("yScaleBucketLvl", data.YScaleBucketLvl, 1, upgradeMax);
         data.Vibration = r.Bool("vibration", data.Vibration);
         data.Sound = r.Bool("sound", data.Sound);
+        // Written by newer games only: an older record without it is whole, and simply has no stars yet.
+        if (root.TryGetProperty("stars", out _))
+            data.Stars = r.List("stars", static e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && v is >= 0 and <= RecordLimits.MostStars
+                ? (true, v)
+                : (false, 0), MaxStarLevels) ?? new List<int>();
+        // Only items the garage sells: a name it does not know is no item of ours.
+        if (root.TryGetProperty("garage", out _)) data.Garage = r.List("garage", GarageName, GarageCatalogue.All.Count) ?? new List<string>();
+        if (root.TryGetProperty("worn", out _)) data.Worn = r.List("worn", GarageName, GarageCatalogue.All.Count) ?? new List<string>();
         int problemsBefore = problems.Count;
         int savedLevel = r.Int("savedLevel", data.SavedLevel, 0, RecordLimits.MaxCount);
 
@@ -324,6 +358,9 @@ internal sealed class PlayerPrefsSerialization(IPreferenceStore store, Log log, 
         data.MixersColors = mixers;
         return data;
     }
+
+    private static (bool, string) GarageName(JsonElement e) =>
+        e.ValueKind == JsonValueKind.String && e.GetString() is { } id && GarageCatalogue.Find(id) != null ? (true, id) : (false, "");
 
     /// <summary>A resource identifier: a string of valid UTF-16 text no longer than a level's may be.</summary>
     private static string? ReadId(JsonElement e)

@@ -22,6 +22,9 @@ internal sealed record RecordLimits
     public const int MaxMixers = ContentLimits.MaxMixers;
     public const int MaxIdLength = ContentLimits.MaxIdLength;
 
+    /// <summary>Most stars one level earns.</summary>
+    public const int MostStars = 3;
+
     /// <summary>Highest upgrade level the tuning prices.</summary>
     public int MaxUpgradeLevel { get; init; } = new CharacteristicsConfig().MaxLevelUpgrade;
 

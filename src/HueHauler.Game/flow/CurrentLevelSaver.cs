@@ -2,7 +2,7 @@ using HueHauler.Game.Data;
 
 namespace HueHauler.Game.Flow;
 
-/// <summary>The store's way to the live level: saves whatever level the flow object holds at that moment.</summary>
+/// <summary>The store's way to the live level: saves whatever level the flow object holds at that moment (never a replay).</summary>
 internal sealed class CurrentLevelSaver : ILevelSaver
 {
     private static readonly CurrentLevelSaver Instance = new();
@@ -15,5 +15,5 @@ internal sealed class CurrentLevelSaver : ILevelSaver
 
     public void Save() => Live?.Save();
 
-    private static Level? Live => GameFlow.Instance?._levelController?.LiveLevel;
+    private static Level? Live => GameFlow.Instance?._levelController?.RecordsLevel;
 }

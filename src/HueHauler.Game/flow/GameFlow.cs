@@ -26,6 +26,20 @@ internal sealed class GameFlow : Singleton<GameFlow>
     /// <summary>The level reward tuning, for the win screen's reward.</summary>
     internal LevelRewardConfig _levelRewardConfig = new();
 
+    /// <summary>The stars the level just won earned, and its best before this win: what the review shows.</summary>
+    public int WonStars { get; private set; }
+    public int BestStarsBefore { get; private set; }
+
+    /// <summary>Pieces the level just won lost over its edges.</summary>
+    public int LostPieces { get; private set; }
+
+    /// <summary>What a replay's new stars paid, in coins and rank; 0 after a first finish.</summary>
+    public int ReplayCoins { get; private set; }
+    public int ReplayRank { get; private set; }
+
+    /// <summary>True while a finished level is played again for stars.</summary>
+    public bool IsReplay => _levelController && _levelController.ReplayNumber > 0;
+
     /// <summary>True while the pause screen holds the level still.</summary>
     public bool IsPaused { get; private set; }
 
@@ -62,6 +76,7 @@ internal sealed class GameFlow : Singleton<GameFlow>
     {
         Trace?.Invoke("LevelStart");
         Hub.RaiseLevelStart();
+        _levelController.RestoredUnplayed = false;
         Screen(ScreenType.Game);
         Camera(CameraType.Player);
     }
@@ -69,10 +84,47 @@ internal sealed class GameFlow : Singleton<GameFlow>
     public void WinLevel()
     {
         Trace?.Invoke("LevelComplete");
+        int number = IsReplay ? _levelController.ReplayNumber : GameValues.GetCurrentLevel();
+        var level = _levelController.Level;
+        WonStars = level ? StarRating.Of(level!.Mixers) : 1;
+        LostPieces = level ? level!.LostPieces : 0;
+        BestStarsBefore = GameValues.RecordStars(number, WonStars);
+        ReplayCoins = ReplayRank = 0;
         Hub.RaiseLevelComplete();
-        GameValues.CurrentLevelIncrease();
+        if (IsReplay)
+        {
+            // Only stars above the best pay, so a level played again and again pays once for each star.
+            int gained = Math.Max(0, WonStars - BestStarsBefore);
+            ReplayCoins = gained * _levelRewardConfig.ReplayStarCoins;
+            ReplayRank = gained * _levelRewardConfig.ReplayStarRank;
+            GameValues.AddCurrency(ReplayCoins);
+            GameValues.AddRankCurrency(ReplayRank);
+            GameValues.SavePlayerDataNow();
+        }
+        else
+        {
+            GameValues.CurrentLevelIncrease();
+        }
+
         Screen(ScreenType.Win);
         Camera(CameraType.Mixer);
+    }
+
+    /// <summary>
+    /// From the lobby, plays the finished level <paramref name="number"/> again from fresh. The current level's
+    /// state is written to the record first and left there untouched until the replay ends in the lobby.
+    /// </summary>
+    public bool ReplayLevel(int number)
+    {
+        if (IsPaused || number < 1 || number >= GameValues.GetCurrentLevel()) return false;
+        Trace?.Invoke("replay " + number);
+        // The current level's state into the record first (a level restored and not played since is there already).
+        GameValues.SavePlayerData();
+        if (!_levelController.CreateReplayLevel(number)) return false;
+        Scene.Services.Log.Line(FormattableString.Invariant($"replay {number}: level {number} played again for stars"));
+        ResetPlayer();
+        StartLevel();
+        return true;
     }
 
     /// <summary>Steps the review to the next mixer; true when none was left and the game went back to the lobby.</summary>

@@ -27,6 +27,9 @@ internal sealed class Level : Behaviour, ILevelSaver
 
     public List<ColorMixer> Mixers => _mixers;
 
+    /// <summary>Pieces that went over an edge since the level was made.</summary>
+    public int LostPieces => GetComponentInChildren<SafeTrigger>() is { } kill ? kill.Lost : 0;
+
     /// <summary>How a mixer's contents are read and written when saving and restoring; tests swap these in.</summary>
     internal Func<ColorMixer, List<Vector4>> ReadMixer = static m => m.GetColors();
     internal Action<ColorMixer, List<Vector4>> WriteMixer = static (m, colors) => m.SetColors(colors);

@@ -11,7 +11,26 @@ internal sealed class LevelController : Behaviour
 
     private readonly Func<ILevelSaver?> _saver;
 
-    public LevelController() => _saver = () => LiveLevel;
+    public LevelController() => _saver = () => RecordsLevel;
+
+    /// <summary>
+    /// The live level whose state the record takes: none while a finished level is replayed, so the record keeps
+    /// the current level's state as it was left, and none while the level stands as restored and unplayed, which
+    /// the record holds already (saving it would only write where its pieces have settled since).
+    /// </summary>
+    public Level? RecordsLevel => ReplayNumber == 0 && !RestoredUnplayed ? LiveLevel : null;
+
+    /// <summary>The number of the finished level being played again for stars, or 0 when the current level plays.</summary>
+    public int ReplayNumber { get; private set; }
+
+    /// <summary>
+    /// True while the current level is as the record restored it and has not been played since: the record then
+    /// holds its state already, exactly.
+    /// </summary>
+    public bool RestoredUnplayed { get; internal set; }
+
+    /// <summary>How many levels the catalogue holds: the ones a player can play again.</summary>
+    public int CatalogueCount => _levelsData._levelsDataCollection.Count;
 
     public Level? Level => _currentLevel;
 
@@ -31,6 +50,8 @@ internal sealed class LevelController : Behaviour
     {
         if (_currentLevel) Destroy(_currentLevel!.GameObject);
         _currentLevel = null;
+        ReplayNumber = 0;
+        RestoredUnplayed = false;
 
         _levelsData.Random ??= Scene.Services.Random;
         var template = _levelsData.GetLevelOrFresh(GameValues.GetCurrentLevelIndex());
@@ -56,12 +77,30 @@ internal sealed class LevelController : Behaviour
         if (saved)
         {
             _currentLevel.LoadInit();
+            RestoredUnplayed = true;
         }
         else
         {
             _currentLevel.Init();
             GameValues.SetSavedLvl(GameValues.GetCurrentLevel());
         }
+    }
+
+    /// <summary>
+    /// Replaces the current level with a fresh copy of the finished level <paramref name="number"/>, touching
+    /// nothing of the record's level state; the next <see cref="CreateCurrentLevel"/> brings the current one back.
+    /// </summary>
+    public bool CreateReplayLevel(int number)
+    {
+        if (number < 1 || number >= GameValues.GetCurrentLevel() || number > CatalogueCount) return false;
+        // Straight from the catalogue: the loop's memory of what played last stays the current level's.
+        var template = _levelsData._levelsDataCollection[number - 1].Level;
+        if (_currentLevel) Destroy(_currentLevel!.GameObject);
+        _currentLevel = template.Instantiate(Scene).GetComponent<Level>() ?? throw new InvalidOperationException($"level template '{template.Name}' has no Level");
+        ReplayNumber = number;
+        RestoredUnplayed = false;
+        _currentLevel.Init();
+        return true;
     }
 
     /// <summary>The reference stays (it reads as none once the object is gone).</summary>

@@ -5,6 +5,7 @@ using HueHauler.Engine.Core;
 using HueHauler.Engine.Maths;
 using HueHauler.Engine.UI;
 using HueHauler.Game.Data;
+using HueHauler.Game.Hud;
 using HueHauler.Game.Mixing;
 
 namespace HueHauler.Game.Flow;
@@ -32,6 +33,9 @@ internal sealed class WinScreen : BaseScreen
     internal float _width;
     internal readonly List<ColorMixer> _colorMixers = new();
     internal readonly string _preText = "Color match - ";
+
+    /// <summary>The three stars shown after the last mixer, and the delay between one filling and the next.</summary>
+    internal StarRow _stars = null!;
 
     private Action? _hideElements;
     private Action? _showElements;
@@ -64,6 +68,7 @@ internal sealed class WinScreen : BaseScreen
         if (_colorMixers.Count > 0 && _colorMixers[0]) _colorMixers[0].ShowFigure(null);
         _colorMixers.Clear();
         _vfx.SetActive(false);
+        _stars.Clear();
     }
 
     public void HideElements() => _root.Enabled = false;
@@ -80,6 +85,7 @@ internal sealed class WinScreen : BaseScreen
         for (int i = 0; i < _rewardPointers.Count; i++) Destroy(_rewardPointers[i].GameObject);
         _rewardPointers.Clear();
         _levelCounter.SetActive(false);
+        if (readLevel) _stars.Clear();
 
         if (readLevel)
         {
@@ -125,6 +131,8 @@ internal sealed class WinScreen : BaseScreen
             lobbyButton.GameObject.SetActive(true);
             _levelCounter.SetActive(true);
             _vfx.SetActive(true);
+            var flow = GameFlow.Instance;
+            if (flow != null) _stars.Fill(flow.WonStars, flow.BestStarsBefore, flow.LostPieces);
         }
 
         _colorMixers.RemoveAt(0);
@@ -176,6 +184,13 @@ internal sealed class WinScreen : BaseScreen
 
     private void Pay(int index)
     {
+        // A replay's tiers are shown reached but pay nothing: only its new stars pay.
+        if (GameFlow.Instance is { IsReplay: true })
+        {
+            _rewardPointers[index].Hide();
+            return;
+        }
+
         Hub.RaiseAddRankCurrency(_colorMixers[0].Procents[index].Reward);
         Hub.RaiseAddRankCurrencyAnimation(CoinMoveAnimation.WorldPosition(_rewardPointers[index].CoinRectTransform));
         _rewardPointers[index].Hide();

@@ -61,7 +61,7 @@ internal sealed class Upgrade : Behaviour
     {
         _isHaveUpgrade = false;
         var all = UpgradeTable.All;
-        for (int i = 0; i < all.Count; i++) SetButtonState(_buttons[i], Config.Price(all[i]), GameValues.Level(all[i]));
+        for (int i = 0; i < all.Count; i++) SetButtonState(_buttons[i], Config.Price(all[i]), GameValues.Level(all[i]), Config.TopLevel(all[i]));
         var pointers = GameFlow.Instance!._pointers;
         if (_isHaveUpgrade) pointers.ShowUpgradeArrow();
         else pointers.HideUpgradeArrow();
@@ -70,9 +70,9 @@ internal sealed class Upgrade : Behaviour
     // Shown before the first frame (a restored level can start in the zone), the tuning is taken on first use.
     private CharacteristicsConfig Config => _config ??= GameFlow.Instance!._configs.CharacteristicsConfig;
 
-    public void SetButtonState(BaseButton button, int cost, int level)
+    public void SetButtonState(BaseButton button, int cost, int level, int top)
     {
-        bool below = level < Config.MaxLevelUpgrade;
+        bool below = level < top;
         if (IsCanBuy(cost) && below)
         {
             button.SetState(ButtonState.On, cost, level);

@@ -104,10 +104,12 @@ internal sealed class ColorMixer : Behaviour
         MixColor(resource.Color, resource.ColorWeight);
         Poured++;
 
+        // A level played again for stars pays no pours.
+        int coins = GameFlow.Instance is { IsReplay: true } ? 0 : resource.Coast;
         var text = PoolingExt.Pool<CurrencyText>(_currencyTextPrefab);
         var disc = Scene.Services.Random.InsideUnitCircle();
         var centre = Transform.Position;
-        text.Init(new Vector3(centre.X + _radius * disc.X, centre.Y, centre.Z + _radius * disc.Y), resource.Coast);
+        text.Init(new Vector3(centre.X + _radius * disc.X, centre.Y, centre.Z + _radius * disc.Y), coins);
 
         var splash = PoolingExt.Pool<Vfx>(_splashVfx);
         var under = resource.Rb.Position;
@@ -118,7 +120,7 @@ internal sealed class ColorMixer : Behaviour
         _pours++;
         Scene.Services.Audio.Play(GameSounds.Pour, 0.8f, 0.94f + 0.03f * (_pours % 5));
 
-        Hub.RaiseAddCurrency(resource.Coast);
+        if (coins != 0) Hub.RaiseAddCurrency(coins);
         _hole.RemoveResources(resource);
         resource.Decommission();
     }

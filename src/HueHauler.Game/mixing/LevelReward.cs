@@ -35,6 +35,15 @@ internal sealed class LevelReward : Behaviour
     public void OnShow()
     {
         // On a win the level number has already moved on, so the reward is for the next level's index.
+        var flow = GameFlow.Instance;
+        if (ownerScreen is WinScreen && flow != null && flow.IsReplay)
+        {
+            // A replay pays only for new stars, which the win itself has paid already.
+            _reward = flow.ReplayCoins;
+            tmpText.Value = _preText + _reward.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+
         int reward = ownerScreen is WinScreen ? levelRewardConfig.GetWinReward() : levelRewardConfig.GetFailReward();
         _reward = reward;
         tmpText.Value = _preText + reward.ToString(CultureInfo.InvariantCulture);

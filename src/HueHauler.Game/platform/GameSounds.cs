@@ -54,7 +54,21 @@ internal static class GameSounds
         Noise(b, 0f, 0.04f, 0.5f, 0.25f, seed: 17, attack: 0.0005f);
     });
 
-    public static IReadOnlyList<SoundClip> All { get; } = [Pour, Coin, Threshold, Purchase, Click, Win, Knock];
+    public static readonly SoundClip Star = Make("star", 0.34f, b =>
+    {
+        Tone(b, 0f, 0.3f, 1568f, 1568f, 0.45f, Wave.Sine);
+        Tone(b, 0f, 0.12f, 2093f, 2093f, 0.3f, Wave.Triangle);
+        Noise(b, 0f, 0.08f, 0.1f, 0.95f, seed: 19);
+    });
+
+    /// <summary>A piece gone over an edge: a dull pop falling away.</summary>
+    public static readonly SoundClip Lost = Make("lost", 0.3f, b =>
+    {
+        Tone(b, 0f, 0.26f, 440f, 110f, 0.7f, Wave.Triangle, attack: 0.002f);
+        Noise(b, 0f, 0.06f, 0.4f, 0.5f, seed: 23, attack: 0.001f);
+    });
+
+    public static IReadOnlyList<SoundClip> All { get; } = [Pour, Coin, Threshold, Purchase, Click, Win, Knock, Star, Lost];
 
     private static SoundClip Make(string name, float seconds, Action<float[]> build)
     {

@@ -290,7 +290,9 @@ internal sealed partial class LevelTemplate(LevelDefinition definition, GameAsse
         // Far wider than the ground and tall enough that no falling piece steps past it in one physics step.
         box.Size = new Vector3(2f * h.X + 40f, 4f, 2f * h.Y + 40f);
         box.IsTrigger = true;
-        kill.AddComponent<SafeTrigger>();
+        var safe = kill.AddComponent<SafeTrigger>();
+        safe._popVfx = Assets.SplashVfx;
+        safe._groundHalfExtents = h;
     }
 
     private void BuildUpgradeZone(GameObject root)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.UI;
+using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Hud;
 
@@ -33,9 +34,17 @@ internal static class LobbyScreenTemplate
         var coins = UiKit.CoinPill(go, "Coins", new Vector2(1, 0), new Vector2(-180, 80), UiKit.Coin, "coin").Number;
         var counter = coins.GameObject.AddComponent<CurrencyCounter>();
         counter._tmpText = coins;
-        var rank = UiKit.CoinPill(go, "Rank", new Vector2(0, 0), new Vector2(180, 80), UiKit.Calm, "rank").Number;
-        var rankCounter = rank.GameObject.AddComponent<RankCurrencyCounter>();
-        rankCounter._tmpText = rank;
+        // The stars of every finished level, said in words under the pill; the rank points credited here show on the review.
+        var stars = UiKit.CoinPill(go, "Stars", new Vector2(0, 0), new Vector2(180, 80), UiKit.Coin, "rank").Number;
+        var starCounter = stars.GameObject.AddComponent<StarCounter>();
+        starCounter.ownerScreen = screen;
+        starCounter._tmpText = stars;
+        UiKit.TextBox(go, "StarsLabel", new Vector2(0, 0), new Vector2(180, 150), new Vector2(300, 44), "STARS EARNED", 32, UiKit.Paper, bold: true);
+        var rankHolder = UiKit.Rect(go, "Rank", new Vector2(0, 0), new Vector2(180, 80), new Vector2(10, 10));
+        var rankText = UiKit.TextBox(rankHolder, "RankText", UiKit.Middle, Vector2.Zero, new Vector2(10, 10), "0", 10, UiKit.Paper);
+        rankText.GameObject.SetActive(false);
+        var rankCounter = rankHolder.AddComponent<RankCurrencyCounter>();
+        rankCounter._tmpText = rankText;
 
         var play = UiKit.Button(go, "TapToPlay", UiKit.Bottom, new Vector2(0, -360), new Vector2(760, 210), "TAP TO PLAY", 88, UiKit.Go);
         play.GetComponent<Image>()!.KeepsWorldTextClear = true;
@@ -46,7 +55,95 @@ internal static class LobbyScreenTemplate
         UiKit.Image(hint, SpriteShape.RoundedRect(38), UiKit.Panel);
         UiKit.Label(UiKit.Stretch(hint, "Hint"), "Drag anywhere to steer", 44, UiKit.Paper);
         BuildSettings(go, screen);
+        // Last, so the open list and garage cover everything else on the lobby.
+        var opener = BuildLevelList(go, screen);
+        opener._buttons.Add(BuildGarage(go));
         return (screen, rankCounter);
+    }
+
+    /// <summary>The LEVELS button under the stars, and the list of levels it opens over the lobby.</summary>
+    private static LevelListOpener BuildLevelList(GameObject go, LobbyScreen screen)
+    {
+        var holder0 = UiKit.Stretch(go, "LevelsHolder");
+        var open = UiKit.Button(holder0, "Levels", new Vector2(0, 0), new Vector2(150, 690), new Vector2(230, 110), "LEVELS", 44, UiKit.Calm);
+        var opener = holder0.AddComponent<LevelListOpener>();
+        opener.ownerScreen = screen;
+        opener._buttons.Add(open.GameObject);
+
+        var holder = UiKit.Cover(go, "LevelList");
+        UiKit.Image(holder, SpriteShape.Rect, UiKit.Shade, raycast: true);
+        var panel = UiKit.Rect(holder, "LevelListPanel", UiKit.Middle, new Vector2(0, 40), new Vector2(900, 1420));
+        UiKit.Image(panel, SpriteShape.RoundedRect(60), UiKit.Solid);
+        UiKit.TextBox(panel, "LevelListTitle", UiKit.Top, new Vector2(0, 80), new Vector2(700, 80), "PLAY AGAIN FOR STARS", 54, UiKit.Coin, bold: true);
+        var close = UiKit.Button(panel, "LevelListClose", new Vector2(1, 0), new Vector2(-80, 80), new Vector2(100, 100), "X", 56, UiKit.Warn);
+        var viewport = UiKit.RectAt(panel, "LevelListRows", UiKit.Top, new Vector2(0, 160 + 1188 / 2f), new Vector2(820, 1188));
+
+        var list = holder.AddComponent<LevelList>();
+        list._viewport = viewport;
+        list._closeButton = close;
+        list._rowTint = UiKit.Panel;
+        list._selectedTint = UiKit.Calm;
+        list._makeRow = BuildLevelRow;
+        holder.SetActive(false);
+        open.OnClick.AddListener(list.Open);
+        return opener;
+    }
+
+    /// <summary>The GARAGE button under LEVELS, and the garage it opens: two columns of items.</summary>
+    private static GameObject BuildGarage(GameObject go)
+    {
+        var open = UiKit.Button(go, "Garage", new Vector2(0, 0), new Vector2(150, 830), new Vector2(230, 110), "GARAGE", 44, UiKit.Calm);
+        var holder = UiKit.Cover(go, "GaragePanel");
+        UiKit.Image(holder, SpriteShape.Rect, UiKit.Shade, raycast: true);
+        var panel = UiKit.Rect(holder, "GaragePanelBox", UiKit.Middle, new Vector2(0, 40), new Vector2(960, 1420));
+        UiKit.Image(panel, SpriteShape.RoundedRect(60), UiKit.Solid);
+        UiKit.TextBox(panel, "GarageTitle", UiKit.Top, new Vector2(0, 80), new Vector2(700, 80), "GARAGE", 60, UiKit.Coin, bold: true);
+        var close = UiKit.Button(panel, "GarageClose", new Vector2(1, 0), new Vector2(-80, 80), new Vector2(100, 100), "X", 56, UiKit.Warn);
+        var garage = holder.AddComponent<GaragePanel>();
+        garage._closeButton = close;
+        var items = GarageCatalogue.All;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var cell = UiKit.Rect(panel, "GarageItem-" + item.Id, UiKit.Top, new Vector2((i % 2 == 0 ? -1 : 1) * 225f, 230 + (i / 2) * 175f), new Vector2(430, 160));
+            UiKit.Image(cell, SpriteShape.RoundedRect(40), UiKit.Panel, raycast: true);
+            var row = cell.AddComponent<GarageRow>();
+            row.Item = item;
+            row.Button = cell.AddComponent<Button>();
+            var swatch = UiKit.Rect(cell, "GarageSwatch", new Vector2(0, 0.5f), new Vector2(65, 0), new Vector2(90, 90));
+            row.Swatch = UiKit.Image(swatch, SpriteShape.Circle, item.Color);
+            row.Label = UiKit.TextBox(cell, "GarageName", new Vector2(0, 0.5f), new Vector2(270, -28), new Vector2(300, 56), item.Name, 38, UiKit.Paper, bold: true);
+            row.State = UiKit.TextBox(cell, "GarageState", new Vector2(0, 0.5f), new Vector2(270, 30), new Vector2(300, 50), "", 32, UiKit.Coin, bold: true);
+            garage._rows.Add(row);
+        }
+
+        holder.SetActive(false);
+        open.OnClick.AddListener(garage.Open);
+        return open.GameObject;
+    }
+
+    private static LevelListRow BuildLevelRow(GameObject viewport)
+    {
+        var rect = UiKit.RectAt(viewport, "LevelRow", UiKit.Top, Vector2.Zero, new Vector2(800, LevelList.Spacing - 12));
+        var background = UiKit.Image(rect.GameObject, SpriteShape.RoundedRect(36), UiKit.Panel, raycast: true);
+        var row = rect.GameObject.AddComponent<LevelListRow>();
+        row.Rect = rect;
+        row.Background = background;
+        row.Button = rect.GameObject.AddComponent<Button>();
+        row.Label = UiKit.TextBox(rect.GameObject, "LevelRowLabel", new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(420, 80), "LEVEL", 46, UiKit.Paper, bold: true);
+        row.Label.Alignment = TextAlignment.Left;
+        row.Stars = new Image[3];
+        for (int i = 0; i < row.Stars.Length; i++)
+        {
+            var star = UiKit.Rect(rect.GameObject, "LevelRowStar", new Vector2(1, 0.5f), new Vector2(-250 + i * 90, 0), new Vector2(80, 80));
+            row.Stars[i] = UiKit.Image(star, SpriteShape.Icon("rank"), UiKit.Coin);
+        }
+
+        row.Lit = UiKit.Coin;
+        row.Unlit = new Vector4(0.55f, 0.58f, 0.65f, 0.5f);
+        row.Lock = UiKit.Rect(rect.GameObject, "LevelRowLock", new Vector2(1, 0.5f), new Vector2(-160, 0), new Vector2(80, 80));
+        UiKit.Image(row.Lock, SpriteShape.Icon("lock"), UiKit.Paper);
+        return row;
     }
 
     /// <summary>The gear and its fold-out strip with the sound, vibration and rate-us buttons.</summary>

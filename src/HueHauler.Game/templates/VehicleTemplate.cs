@@ -44,6 +44,14 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
     /// <summary>Turning rate: quick enough to answer the stick, no quicker, as a turn sweeps the load round.</summary>
     public const float RotationSpeed = 7f;
 
+    /// <summary>
+    /// Speed lost per unit of carried weight over power, and the least speed any load leaves: with four pieces
+    /// aboard every Power level is felt (2.3 at Power 1, 3.4 at 10, 4.1 at 20), and one heavy piece slows by
+    /// its weight without reaching the floor.
+    /// </summary>
+    public const float WeightModificator = 0.675f;
+    public const float MinSpeed = 2f;
+
     private const float ChassisHalfLength = 0.9f;
     private const float ChassisWidth = 1.3f;
     private const float ChassisTop = 0.75f;
@@ -160,6 +168,8 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
 
         var movement = root.AddComponent<PhysicsMovement>();
         movement._rotationSpeed = RotationSpeed;
+        movement._weightModificator = WeightModificator;
+        movement._minSpeed = MinSpeed;
         movement._transform = driven.Transform;
         movement._rigidbody = body;
         movement._modelTr = model.Transform;
@@ -176,6 +186,27 @@ internal sealed class VehicleTemplate(GameAssets assets) : Template("Vehicle")
         player._upgradeVfx = Assets.UpgradeVfx;
         // The list takes every part, shown or hidden, in hierarchy order.
         player.ResetBodyKitElementsList();
+        Style(root, body, look);
+    }
+
+    /// <summary>The garage's look: which parts take the paint, the bucket's colour and the wheels', and where a trail starts.</summary>
+    private void Style(GameObject root, Rigidbody body, GameObject look)
+    {
+        var style = root.AddComponent<VehicleStyle>();
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
+        {
+            if (r.Material == Assets.VehicleBody) style._paint.Add(r);
+            else if (r.Material == Assets.Bucket) style._bucket.Add(r);
+            else if (r.GameObject.Name == "Wheel") style._wheels.Add(r);
+        }
+
+        var back = root.Scene.CreateObject("TrailPoint", look.Transform);
+        back.Transform.LocalPosition = new Vector3(0f, 0f, -ChassisHalfLength);
+        style._back = back.Transform;
+        style._body = body;
+        style._trailVfx = Assets.SplashVfx;
     }
 
     /// <summary>

@@ -40,6 +40,7 @@ internal static class WinScreenTemplate
         rankShown._tmpText = rank.Number;
 
         BuildReview(go, screen);
+        BuildStars(go, screen);
         BuildButtons(go, screen);
 
         var coins = flight.AddComponent<CoinMoveAnimation>();
@@ -83,6 +84,30 @@ internal static class WinScreenTemplate
         screen._image = UiKit.Image(bar, SpriteShape.RoundedRect(24), UiKit.Go);
         screen._image.FillAmount = 0f;
         screen._pointerImage = new DelegateTemplate("RewardPointer", BuildRewardPointer);
+    }
+
+    /// <summary>The three stars above the panel, on a plate of their own so they read over any floor.</summary>
+    private static void BuildStars(GameObject go, WinScreen screen)
+    {
+        var row = UiKit.Rect(go, "WinStars", UiKit.Bottom, new Vector2(0, -740), new Vector2(420, 150));
+        UiKit.Image(row, SpriteShape.RoundedRect(60), UiKit.Panel).KeepsWorldTextClear = true;
+        var stars = new Image[StarRating.Most];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var star = UiKit.Rect(row, "WinStar" + (i + 1), UiKit.Middle, new Vector2((i - 1) * 130f, i == 1 ? -8f : 6f), new Vector2(120, 120));
+            stars[i] = UiKit.Image(star, SpriteShape.Icon("rank"), UiKit.Coin);
+        }
+
+        var caption = UiKit.TextBox(row, "WinStarsCaption", UiKit.Bottom, new Vector2(0, 30), new Vector2(420, 50), "", 40, UiKit.Coin, bold: true);
+        var lost = UiKit.TextBox(row, "WinLost", UiKit.Top, new Vector2(0, -30), new Vector2(700, 50), "", 38, UiKit.Warn, bold: true);
+        var component = row.AddComponent<StarRow>();
+        component._stars = stars;
+        component._caption = caption;
+        component._lost = lost;
+        component._lit = UiKit.Coin;
+        component._unlit = new Vector4(0.55f, 0.58f, 0.65f, 0.6f);
+        screen._stars = component;
+        row.SetActive(false);
     }
 
     private static void BuildButtons(GameObject go, WinScreen screen)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HueHauler.Engine.Maths;
+using HueHauler.Game.Data;
 using HueHauler.Game.Templates;
-using HueHauler.Game.Upgrades;
 
 namespace HueHauler.Tools.Autoplay;
 
@@ -398,13 +398,6 @@ internal static class BotBrain
     /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/>, counter-clockwise positive, in (-pi, pi].</summary>
     public static float SignedAngle(Vector2 from, Vector2 to) => Trig.Atan2(from.X * to.Y - from.Y * to.X, Vector2.Dot(from, to));
 
-    /// <summary>
-    /// Width and Height are bought up to this level and no further: a bucket grown past it (over 1.5 times its
-    /// first size) is too wide to free pieces along the edges and round the blocks of the shipped fields, and a
-    /// bot that kept buying it ended up failing a level over and over for hours.
-    /// </summary>
-    public const int BucketLevelMost = 10;
-
     /// <summary>The upgrade to buy now, as a slot of the upgrade table, or -1 when none is affordable or worth having.</summary>
     public static int ChooseUpgrade(FieldView view)
     {
@@ -412,10 +405,31 @@ internal static class BotBrain
         for (int i = 0; i < view.Upgrades.Length; i++)
         {
             var (level, price) = view.Upgrades[i];
-            if (level >= view.MaxUpgradeLevel || price > view.Coins) continue;
-            if (UpgradeTable.All[i] != UpgradeTable.Power && level >= BucketLevelMost) continue;
+            // As a person sees it: a button at MAX, or one the coins do not reach, is no purchase.
+            if (level >= Math.Min(view.MaxUpgradeLevel, view.UpgradeTops[i]) || price > view.Coins) continue;
             // The lowest level first keeps them all growing; on a tie the earlier slot.
             if (best < 0 || level < view.Upgrades[best].Level) best = i;
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// The garage item to buy, or none: only once every upgrade is at its top (upgrades first, they play better),
+    /// then the cheapest one the coins and the stars allow.
+    /// </summary>
+    public static GarageItem? ChooseGarageItem(FieldView view)
+    {
+        for (int i = 0; i < view.Upgrades.Length; i++)
+        {
+            if (view.Upgrades[i].Level < Math.Min(view.MaxUpgradeLevel, view.UpgradeTops[i])) return null;
+        }
+
+        GarageItem? best = null;
+        foreach (var item in GarageCatalogue.All)
+        {
+            if (GameValues.Owns(item) || !GameValues.Unlocked(item) || item.Price > view.Coins) continue;
+            if (best == null || item.Price < best.Price) best = item;
         }
 
         return best;

@@ -60,6 +60,7 @@ internal sealed class FieldView
         UpgradeArrow = other.UpgradeArrow;
         UpgradePanelShown = other.UpgradePanelShown;
         MaxUpgradeLevel = other.MaxUpgradeLevel;
+        Array.Copy(other.UpgradeTops, UpgradeTops, UpgradeTops.Length);
         other.Upgrades.CopyTo(Upgrades, 0);
         _fieldOf = other._fieldOf;
         Copy(other.Pieces, Pieces);
@@ -115,6 +116,9 @@ internal sealed class FieldView
     /// <summary>Current level and price of the next level of Width, Height and Power, in that order.</summary>
     public (int Level, int Price)[] Upgrades { get; } = new (int, int)[UpgradeTable.All.Count];
     public int MaxUpgradeLevel { get; set; } = 20;
+
+    /// <summary>Each upgrade's highest level, by slot: its button shows MAX there.</summary>
+    public int[] UpgradeTops { get; } = [20, 20, 20];
     public bool AnyUpgradeBought => Array.Exists(Upgrades, u => u.Level > 1);
 
     /// <summary>Bucket centre in the world.</summary>
@@ -159,6 +163,7 @@ internal sealed class FieldView
         if (GameValues.IsInitialized)
         {
             foreach (var u in UpgradeTable.All) Upgrades[u.Slot] = (GameValues.Level(u), config.Price(u));
+            foreach (var u in UpgradeTable.All) UpgradeTops[u.Slot] = config.TopLevel(u);
         }
 
         UpgradePanelShown = FindPanel(flow) is { } panel && panel.IsShown;

@@ -3,6 +3,7 @@ using System.Numerics;
 using HueHauler.Engine.Core;
 using HueHauler.Engine.Maths;
 using HueHauler.Engine.Services;
+using HueHauler.Game.Data;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Upgrades;
 using HueHauler.Game.Vehicle;
@@ -160,6 +161,7 @@ public sealed class PlayerBot
             case ScreenType.Lobby:
                 Stick(null);
                 Doing = "in the lobby";
+                if (ShopGarage()) break;
                 // Play begins on a frame that lines up with the physics steps the same way every time (five steps take
                 // six frames), so a level played alone replays exactly as it played after others.
                 if (_scene.Time.FrameCount % 6 == 0 && Press("TapToPlay")) BeginLevel();
@@ -200,6 +202,48 @@ public sealed class PlayerBot
 
     private bool _abandoned;
 
+    /// <summary>
+    /// In the lobby, once every upgrade shows MAX, buys the cheapest garage item the coins and stars allow, one a
+    /// visit, as a player with nothing left to upgrade would: open the garage, buy, close. True while at it.
+    /// </summary>
+    private bool ShopGarage()
+    {
+        var panel = _scene.Find("GaragePanel")?.GetComponent<Game.Hud.GaragePanel>();
+        if (panel == null) return false;
+        if (panel.IsOpen)
+        {
+            if (_garageChoice is { } item && !GameValues.Owns(item))
+            {
+                if (Press("GarageItem-" + item.Id) && GameValues.Owns(item))
+                {
+                    Purchases.Add((item.Name, item.Price));
+                    Say($"buy {item.Name} for {item.Price} coins");
+                }
+
+                return true;
+            }
+
+            Press("GarageClose");
+            return true;
+        }
+
+        if (_garageVisited) return false;
+        // Its own upgrades it knows from the panel's MAX, seen before; the garage shows its items when opened.
+        _garageChoice = BotBrain.ChooseGarageItem(_truth);
+        if (_garageChoice == null)
+        {
+            _garageVisited = true;
+            return false;
+        }
+
+        // Until the press takes (the lobby takes no touch in its first moments), it keeps trying.
+        if (Press("Garage")) _garageVisited = true;
+        return true;
+    }
+
+    private bool _garageVisited;
+    private GarageItem? _garageChoice;
+
     /// <summary>Heaps nearest the vehicle among which a person's first pick of a level falls.</summary>
     private const int OpeningHeaps = 3;
 
@@ -208,6 +252,8 @@ public sealed class PlayerBot
 
     private void BeginLevel()
     {
+        // The next visit to the lobby may shop again.
+        _garageVisited = false;
         _abandoned = false;
         _levelStartedAt = _now;
         int levelSeed = LevelVariant.LevelSeed(_seed, View.LevelNumber);

@@ -213,6 +213,10 @@ public static class LevelChecker
         }
 
         summary.Passed = summary.Finished >= NeededToPass(runs.Count) && summary.Colour.Count == 0;
+        var shares = runs.Select(r => r.Coins > 0 ? Math.Round(100.0 * r.Pours / r.Coins, 1) : 0.0).Order().ToList();
+        summary.PoursShareMedian = shares[(shares.Count - 1) / 2];
+        var stars = runs.Select(r => r.Stars).Order().ToList();
+        summary.StarsMedian = stars[(stars.Count - 1) / 2];
 
         foreach (var r in runs)
         {
@@ -294,9 +298,12 @@ public static class LevelChecker
                 foreach (var m in view.Mixers) result.Mixers.Add(new MixerResult { Match = m.Match });
                 if (t > options.LimitSeconds + ReviewSeconds) break;
             }
-            else if (view.Screen == ScreenType.Win && started != null)
+            else if (view.Screen == ScreenType.Win && started != null && !left)
             {
                 left = true;
+                // The level number has moved on, so this is the reward the review has just paid.
+                result.Reward = flow._levelRewardConfig.GetWinReward();
+                result.Stars = flow.WonStars;
             }
         }
 

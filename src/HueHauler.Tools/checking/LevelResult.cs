@@ -24,6 +24,14 @@ public sealed class LevelResult
 
     /// <summary>Coins earned in the level: pours and the level's reward.</summary>
     public int Coins { get; set; }
+
+    /// <summary>Of those coins, the level's reward paid on the review; the rest came from pours.</summary>
+    public int Reward { get; set; }
+
+    public int Pours => Coins - Reward;
+
+    /// <summary>The stars the level earned (1 to 3), 0 when it was not won.</summary>
+    public int Stars { get; set; }
     public List<string> Upgrades { get; set; } = new();
     public List<MixerResult> Mixers { get; set; } = new();
 

@@ -22,6 +22,12 @@ public sealed class LevelSummary
     public double? WorstSeconds { get; set; }
     public List<MixerSummary> Mixers { get; set; } = new();
 
+    /// <summary>The median over the variants of the share of a level's coins that pours paid, in percent.</summary>
+    public double PoursShareMedian { get; set; }
+
+    /// <summary>The median variant's stars (0 for one that did not win).</summary>
+    public int StarsMedian { get; set; }
+
     /// <summary>Why the level fails the colour rules, each naming its mixer; a level with any fails however quickly it is won.</summary>
     public List<string> Colour { get; set; } = new();
 

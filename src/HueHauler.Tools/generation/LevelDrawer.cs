@@ -20,7 +20,9 @@ public static class LevelDrawer
     public const int DecoyWeight = 3;
 
     public const float HeavySize = 0.6f, HeavyPhysicWeight = 2.5f;
-    public const int HeavyCost = 3;
+    /// <summary>Coins a piece pays when poured: pours are most of what a level pays.</summary>
+    public const int PieceCost = 10;
+    public const int HeavyCost = 30;
 
     /// <summary>Room left between a heap of pieces and what it must not touch.</summary>
     private const float Clearance = 0.8f;
@@ -266,7 +268,7 @@ public static class LevelDrawer
                 var position = new Vector2(MathF.Round(p.X * 100f) / 100f, MathF.Round(p.Y * 100f) / 100f);
                 d.Pieces.Add(big
                     ? new DrawnLevel.DrawnPiece(color, weight, HeavyPhysicWeight, HeavyCost, position, HeavySize, turn)
-                    : new DrawnLevel.DrawnPiece(color, weight, 1f, 1, position, s, turn));
+                    : new DrawnLevel.DrawnPiece(color, weight, 1f, PieceCost, position, s, turn));
             }
 
             next += count;

@@ -191,19 +191,22 @@ public sealed class BotBrainTests
     }
 
     [Theory]
-    [InlineData(9, 1, 1, 1, -1)]    // nothing affordable
-    [InlineData(10, 1, 1, 1, 0)]    // a tie: Width first
-    [InlineData(40, 2, 1, 1, 1)]    // the lowest level first
-    [InlineData(1000, 20, 20, 3, 2)] // the others are at the top level
-    [InlineData(5000, 10, 10, 20, -1)] // a bigger bucket is no use; Power is at the top
-    [InlineData(5000, 10, 9, 20, 1)]
-    public void TheUpgradeBoughtIsTheLowestAffordableOne(int coins, int width, int height, int power, int expected)
+    [InlineData(9, 1, 1, 1, 20, -1)]    // nothing affordable
+    [InlineData(10, 1, 1, 1, 20, 0)]    // a tie: Width first
+    [InlineData(40, 2, 1, 1, 20, 1)]    // the lowest level first
+    [InlineData(1000, 20, 20, 3, 20, 2)] // the others are at the top level
+    [InlineData(5000, 10, 10, 20, 10, -1)] // the bucket is at its own top, Power at the top
+    [InlineData(5000, 10, 9, 20, 10, 1)]
+    [InlineData(50000, 19, 19, 20, 20, 0)] // with the bucket's top at the top, every step is bought
+    public void TheUpgradeBoughtIsTheLowestAffordableOne(int coins, int width, int height, int power, int bucketTop, int expected)
     {
         var view = Field();
         view.Coins = coins;
         view.Upgrades[0] = (width, 10 * width * width);
         view.Upgrades[1] = (height, 10 * height * height);
         view.Upgrades[2] = (power, 10 * power * power);
+        // As the panel shows them: a button at its top reads MAX.
+        view.UpgradeTops[0] = view.UpgradeTops[1] = bucketTop;
 
         Assert.Equal(expected, BotBrain.ChooseUpgrade(view));
     }

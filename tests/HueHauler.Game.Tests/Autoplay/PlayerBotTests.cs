@@ -56,14 +56,15 @@ public sealed class PlayerBotTests : IDisposable
         Assert.Equal(1, bot.LevelsFinished);
         // Only buttons a player has, in the order a player meets them; the upgrade only from inside the zone.
         Assert.Equal(["TapToPlay", "UpgradeWidth", "Next", "WinLobby"], input.Pressed);
-        Assert.Equal([("Width", 10)], bot.Purchases);
+        int price = GameFlow.Instance!._configs.CharacteristicsConfig.Price(1);
+        Assert.Equal([("Width", price)], bot.Purchases);
         Assert.True(input.Releases > 0 && input.Holds > 0);
         var record = GameValues.Data;
         Assert.Equal(2, record.Level);
         Assert.Equal(2, record.XScaleBucketLvl);
         Assert.Equal(ScreenType.Lobby, game.Screens.CurrentType);
         var lines = game.Services.Log.Recent.Select(l => l.Text).Where(t => t.StartsWith("bot: ", StringComparison.Ordinal)).ToList();
-        Assert.Contains("bot: buy Width for 10 coins", lines);
+        Assert.Contains($"bot: buy Width for {price} coins", lines);
         Assert.All(lines, l => Assert.DoesNotContain('\n', l));
     }
 

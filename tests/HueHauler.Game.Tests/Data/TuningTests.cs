@@ -1,6 +1,7 @@
 using HueHauler.Engine.Services;
 using HueHauler.Engine.Storage;
 using HueHauler.Game.Data;
+using HueHauler.Game.Upgrades;
 using HueHauler.Game.Tests.Flow;
 
 namespace HueHauler.Game.Tests.Data;
@@ -108,11 +109,14 @@ public sealed class TuningTests : IDisposable
     public void TheShippedTuningFilesReadAndHoldTheDesignedValues()
     {
         var (characteristics, rewards) = GameConfigs.LoadTuning(ContentDirectory());
-        Assert.Equal((1f, 1.05f, 1f, 1.05f, 1f, 1.05f, 10f, 2f, 0f, 20),
+        Assert.Equal((1f, 1.05f, 1f, 1.05f, 1f, 1.06f, 5f, 2f, 0f, 20, 10),
             (characteristics.ConstX, characteristics.Kx, characteristics.ConstY, characteristics.Ky, characteristics.ConstPower,
              characteristics.KPower, characteristics.ConstPrice, characteristics.Coefficient, characteristics.CorrectionCoefficient,
-             characteristics.MaxLevelUpgrade));
-        Assert.Equal((100, 50, 50, 25), (rewards.StartValueWin, rewards.PerLevelValueWin, rewards.StartValueFail, rewards.PerLevelValueFail));
+             characteristics.MaxLevelUpgrade, characteristics.MaxLevelBucket));
+        Assert.Equal((20, 8, 10, 4, 60, 50), (rewards.StartValueWin, rewards.PerLevelValueWin, rewards.StartValueFail, rewards.PerLevelValueFail,
+            rewards.ReplayStarCoins, rewards.ReplayStarRank));
+        // Width and Height stop at the bucket's own top; Power goes on to the top of all.
+        Assert.Equal((10, 10, 20), (characteristics.TopLevel(UpgradeTable.Width), characteristics.TopLevel(UpgradeTable.Height), characteristics.TopLevel(UpgradeTable.Power)));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Globalization;
 using HueHauler.Game.Data;
+using HueHauler.Game.Upgrades;
 using HueHauler.Game.Flow;
 using HueHauler.Game.Hud;
 using HueHauler.Game.Tests.Flow;
@@ -43,8 +44,10 @@ public sealed class DisplayTests : IDisposable
     [Fact]
     public void TheGameScreensCoinsCountToTheStoresBalanceThroughGainsAndAPurchaseMidCount()
     {
-        // Width level 3: the next width costs 90.
-        using var game = new GameScene(new PlayerData { Level = 2, XScaleBucketLvl = 3 }).Started();
+        // Width level 2: the next width costs less than the 120 gained below.
+        using var game = new GameScene(new PlayerData { Level = 2, XScaleBucketLvl = 2 }).Started();
+        int price = game.Flow._configs.CharacteristicsConfig.Price(UpgradeTable.Width);
+        Assert.InRange(price, 1, 119);
         game.Flow.StartLevel();
         game.Seconds(0.4f);
         var display = game.Screen<GameScreen>().GetComponentInChildren<CurrencyCounterAnimation>(true)!;
@@ -69,7 +72,7 @@ public sealed class DisplayTests : IDisposable
         Assert.True(display._currentCurrencyText < 120, "the count is still running");
         game.InFrame(() => Hub.RaiseShowUpgrade());
         Assert.True(game.ClickInFrame("UpgradeWidth"));
-        Assert.Equal(30, GameValues.GetCurrency());
+        Assert.Equal(120 - price, GameValues.GetCurrency());
         Record(40);
 
         int most = 0;
@@ -79,8 +82,8 @@ public sealed class DisplayTests : IDisposable
             Assert.InRange(value, 0, most);
         }
 
-        Assert.Equal(30, shown[^1].Shown);
-        Assert.Equal("30", display.tmpText.Value);
+        Assert.Equal(120 - price, shown[^1].Shown);
+        Assert.Equal((120 - price).ToString(CultureInfo.InvariantCulture), display.tmpText.Value);
     }
 
     [Theory]

@@ -49,9 +49,9 @@ public sealed class UpgradePanelTests : IDisposable
     [InlineData(-1, 1, ButtonState.Off)]
     [InlineData(0, 7, ButtonState.On)]
     [InlineData(-1, 7, ButtonState.Off)]
-    [InlineData(1000000, 19, ButtonState.On)]
-    [InlineData(1000000, 20, ButtonState.Max)]
-    [InlineData(-1, 20, ButtonState.Max)]
+    [InlineData(1000000, 9, ButtonState.On)]
+    [InlineData(1000000, 10, ButtonState.Max)] // the bucket's own top
+    [InlineData(-1, 10, ButtonState.Max)]
     public void TheWidthButtonLooksByCoinsAndLevelAndAloneDecidesTheArrow(int coinsOverPrice, int level, ButtonState state)
     {
         int price = Tuning.Price(level);

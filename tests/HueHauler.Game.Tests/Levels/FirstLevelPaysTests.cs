@@ -55,7 +55,8 @@ public sealed class FirstLevelPaysTests : IDisposable
             }
 
             string tuning = Path.Combine(dir, CharacteristicsConfig.DefaultFile);
-            File.WriteAllText(tuning, File.ReadAllText(tuning).Replace("\"constPrice\": 10", "\"constPrice\": 50", StringComparison.Ordinal));
+            // Dearer than anything the first level pays.
+            File.WriteAllText(tuning, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(tuning), "\"constPrice\": [0-9.]+", "\"constPrice\": 100000"));
             using var scene = new Scene(EngineServices.CreateInMemory());
 
             var e = Assert.Throws<ContentException>(() => GameBoot.Build(scene, dir));

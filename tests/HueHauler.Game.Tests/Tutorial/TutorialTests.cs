@@ -154,14 +154,16 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 100f, true)]
-    [InlineData(9, 100f, true)]
-    [InlineData(10, 100f, false)] // the upgrade is affordable: the tutorial still asks for it
-    [InlineData(0, 95f, false)]   // pieces are left to earn it with
-    public void AtTheEndOfTheFirstLevelWithNoUpgradeAffordableNextShowsAnyway(int coins, float progress, bool next)
+    // coins against the first upgrade's price (5 in the shipped tuning), progress, Next shown
+    [InlineData(-5, 100f, true)]
+    [InlineData(-1, 100f, true)]
+    [InlineData(0, 100f, false)] // the upgrade is affordable: the tutorial still asks for it
+    [InlineData(-5, 95f, false)]   // pieces are left to earn it with
+    public void AtTheEndOfTheFirstLevelWithNoUpgradeAffordableNextShowsAnyway(int coinsOverPrice, float progress, bool next)
     {
-        using var t = Playing(new PlayerData { Currency = coins });
-        Assert.Equal(10, t.Game.Flow._configs.CharacteristicsConfig.Price(1));
+        const int price = 5;
+        using var t = Playing(new PlayerData { Currency = price + coinsOverPrice });
+        Assert.Equal(price, t.Game.Flow._configs.CharacteristicsConfig.Price(1));
 
         Hub.RaiseProgressChanged(progress);
 

@@ -1,6 +1,7 @@
 using HueHauler.Game.Data;
 using HueHauler.Game.Mixing;
 using HueHauler.Game.Tests.Flow;
+using HueHauler.Game.Templates;
 using HueHauler.Game.Vehicle;
 
 namespace HueHauler.Game.Tests.Vehicle;
@@ -97,6 +98,6 @@ public sealed class CarriedWeightInPlayTests : IDisposable
             Assert.Equal(way == Way.Poured ? colours + 1 : colours, play.Level.Mixers[0].GetColors().Count);
         }
 
-        Assert.Equal(play.Movement.MaxSpeed - play.Movement.ResourceWeight, play.Movement.MoveSpeed, 4);
+        Assert.Equal(play.Movement.MaxSpeed - play.Movement.ResourceWeight * VehicleTemplate.WeightModificator, play.Movement.MoveSpeed, 4);
     }
 }

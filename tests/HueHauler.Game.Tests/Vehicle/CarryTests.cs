@@ -31,7 +31,7 @@ public sealed class CarryTests : IDisposable
         rig.Stick(0, 1);
         rig.Run(150); // 3 s: the piece is reached after about 1 s
         Assert.Equal(1f, rig.Movement.ResourceWeight);
-        Assert.Equal(4f, rig.Movement.MoveSpeed, 4);
+        Assert.Equal(rig.Movement.MaxSpeed - VehicleTemplate.WeightModificator, rig.Movement.MoveSpeed, 4);
         Assert.Equal(ResourceTemplate.OnBucketDrag, piece.Rb.Drag);
         var bucket = rig.Vehicle.FindInChildren("Bucket")!.Transform;
         // Inside the walls, behind the lip.

@@ -41,7 +41,8 @@ public sealed class LoadTrial
 
     public LoadTrial(int upgradeLevel)
     {
-        Play = new Playing(new PlayerData { Level = OpenLevel, XScaleBucketLvl = upgradeLevel, YScaleBucketLvl = upgradeLevel });
+        // At Power 13 six pieces ride at about 3 u/s, the speed these manoeuvres were set for; less power drives slower.
+        Play = new Playing(new PlayerData { Level = OpenLevel, XScaleBucketLvl = upgradeLevel, YScaleBucketLvl = upgradeLevel, PowerLvl = 13 });
         var level = Play.Level;
         // Six of the level's ordinary pieces: small boxes of the usual weight (it has big ones, balls and capsules too).
         Load = level._resources.Where(r => r._colliders[0] is BoxCollider { Size.X: <= 0.5f } && r._physicWeight == 1f).Take(Pieces).ToList();

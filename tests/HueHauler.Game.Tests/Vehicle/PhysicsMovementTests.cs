@@ -124,6 +124,8 @@ public sealed class PhysicsMovementTests : IDisposable
     public void TopSpeedFallsWithTheCarriedWeightOverPower(float[] changes, float power, float[] speeds)
     {
         var rig = new VehicleRig();
+        // The component's own defaults, not the shipped vehicle's designer values.
+        (rig.Movement._minSpeed, rig.Movement._weightModificator) = (3f, 1f);
         rig.Movement.SetPower(power);
         for (int i = 0; i < changes.Length; i++)
         {
@@ -140,6 +142,7 @@ public sealed class PhysicsMovementTests : IDisposable
     public void ANewPowerWaitsForTheNextWeightChange()
     {
         var rig = new VehicleRig();
+        (rig.Movement._minSpeed, rig.Movement._weightModificator) = (3f, 1f);
         rig.Movement.DecreaseSpeed(1.5f);
         Assert.Equal(3.5f, rig.Movement.MoveSpeed, 4);
         rig.Movement.SetPower(3f);

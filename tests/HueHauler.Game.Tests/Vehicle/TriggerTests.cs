@@ -35,6 +35,8 @@ public sealed class TriggerTests : IDisposable
     public void APieceInTheCarryingZoneWeighsOnTheVehicleAndDragsUntilItLeaves()
     {
         var rig = new VehicleRig();
+        // The component's own defaults, not the shipped vehicle's designer values.
+        (rig.Movement._minSpeed, rig.Movement._weightModificator) = (3f, 1f);
         var carry = rig.Vehicle.FindInChildren("Carry")!.Transform.Position;
         // Placed in the zone, floating: no floor, so it falls out of it again.
         // Behind the lip across the bucket's front.

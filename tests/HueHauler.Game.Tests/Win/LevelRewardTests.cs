@@ -13,9 +13,10 @@ public sealed class LevelRewardTests : IDisposable
     public void Dispose() => GameStatics.Reset();
 
     [Theory]
-    [InlineData(1, 150)]
-    [InlineData(2, 200)]
-    [InlineData(5, 350)]
+    // The shipped reward: 20 and 8 a level index, the index being the next level's.
+    [InlineData(1, 28)]
+    [InlineData(2, 36)]
+    [InlineData(5, 60)]
     public void WinningPaysTheRewardOfTheNextLevelsIndexOnceAShow(int won, int reward)
     {
         using var game = new GameScene(new PlayerData { Level = won, Currency = 40 }).Started();
