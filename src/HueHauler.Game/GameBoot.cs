@@ -42,6 +42,7 @@ public static class GameBoot
         var (characteristics, rewards) = GameConfigs.LoadTuning(contentDirectory);
         var assets = new GameAssets();
         EffectTemplates.Fill(assets);
+        assets.Worlds = WorldCatalogue.Load(contentDirectory);
         var levels = LevelCatalogue.Load(contentDirectory, assets);
         FirstLevelPays.Check(levels, characteristics);
         return new GameContent(contentDirectory, characteristics, rewards, assets, levels);
@@ -99,6 +100,7 @@ public static class GameBoot
         var cameras = rig.GetComponent<CameraController>() ?? rig.AddComponent<CameraController>();
 
         var (screenController, pointers) = BuildScreens(scene, content.Rewards, movement);
+        new WorldTitleTemplate().Instantiate(scene);
 
         var analytics = scene.CreateObject("Analytics").AddComponent<ZarvoPluginService>();
         if (publisher != null) analytics.Services = publisher;

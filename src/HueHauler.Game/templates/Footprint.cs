@@ -64,5 +64,5 @@ internal readonly record struct Footprint(Vector2 Centre, Vector2 Half, float Ya
     }
 
     /// <summary>How far the rectangle reaches from its centre along a unit axis.</summary>
-    private float Reach(Vector2 axis) => Half.X * MathF.Abs(Vector2.Dot(AxisX, axis)) + Half.Y * MathF.Abs(Vector2.Dot(AxisZ, axis));
+    public float Reach(Vector2 axis) => Half.X * MathF.Abs(Vector2.Dot(AxisX, axis)) + Half.Y * MathF.Abs(Vector2.Dot(AxisZ, axis));
 }

@@ -26,6 +26,17 @@ internal sealed class GameAssets
     public Material Bucket { get; } = new("bucket", ShaderKind.Lit, Colors.FromHex("#5E81AC"));
     public Material UpgradeZone { get; } = new("upgrade zone", ShaderKind.Transparent, Colors.FromHex("#A3BE8C80"));
 
+    /// <summary>Warning marks on the ground: stripes by an open edge, a gate's rails, a sweeper's arm.</summary>
+    public Material MarkWarn { get; } = new("mark warn", ShaderKind.Lit, Colors.FromHex("#F5C542"));
+    public Material MarkDark { get; } = new("mark dark", ShaderKind.Lit, Colors.FromHex("#2E3440"));
+    public Material BumperBody { get; } = new("bumper", ShaderKind.Lit, Colors.FromHex("#D8615B"));
+    public Material Ice { get; } = new("ice", ShaderKind.Lit, Colors.FromHex("#D9F1FF"));
+    public Material IceGlint { get; } = new("ice glint", ShaderKind.Unlit, Colors.FromHex("#FFFFFF"));
+    public Material SweepArea { get; } = new("sweep area", ShaderKind.Transparent, Colors.FromHex("#F5C54238"));
+
+    /// <summary>The worlds' looks; a level takes the one its number belongs to.</summary>
+    public WorldCatalogue Worlds { get; set; } = WorldCatalogue.Plain();
+
     /// <summary>Splash where a resource falls into a mixer (an object with a Vfx).</summary>
     public Template SplashVfx { get; set; } = null!;
 

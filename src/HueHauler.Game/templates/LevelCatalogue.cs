@@ -41,9 +41,10 @@ namespace HueHauler.Game.Templates;
 ///   openEdges   [ { side ("north" | "south" | "east" | "west"), from, to } ]   a stretch of that side
 ///               without a wall, from..to along it (x on north and south, z on east and west), at least
 ///               2 m long, clear of the corners, of other stretches, of the upgrade zone and the pieces
+///   belts, sweepers, bumpers, ice   the moving parts in LevelCatalogue.Mechanics.cs
 /// </code>
 /// </summary>
-internal static class LevelCatalogue
+internal static partial class LevelCatalogue
 {
     public const string FileName = "catalogue.json";
     public const string Folder = "levels";
@@ -222,6 +223,11 @@ internal static class LevelCatalogue
             // The rule the check's moved variants keep too: a piece only where the world leaves it lying.
             LevelPlacement.Check(file, halfExtents, mixers, obstacles, resources);
 
+            var belts = ParseBelts(r, halfExtents, mixers, zonePosition, zoneSize, obstacles);
+            var sweepers = ParseSweepers(r, halfExtents, mixers, resources, zonePosition, zoneSize, obstacles, belts);
+            var ice = ParseIce(r, halfExtents, mixers, zonePosition, zoneSize, obstacles, belts);
+            var bumpers = ParseBumpers(r, halfExtents, mixers, resources, zonePosition, zoneSize, obstacles, belts, sweepers);
+
             r.RejectUnknown();
             // A level with nothing to pour can never be won.
             if (resources.Count == 0) throw r.Fail("resources", "a level needs at least one piece");
@@ -234,6 +240,10 @@ internal static class LevelCatalogue
                 Mixers = mixers,
                 Obstacles = obstacles,
                 OpenEdges = openEdges,
+                Belts = belts,
+                Sweepers = sweepers,
+                Bumpers = bumpers,
+                Ice = ice,
                 UpgradeZonePosition = zonePosition,
                 UpgradeZoneSize = zoneSize,
                 GroundHalfExtents = halfExtents,

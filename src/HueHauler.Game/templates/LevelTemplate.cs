@@ -26,7 +26,7 @@ namespace HueHauler.Game.Templates;
 ///   TutorialTexts  only while the stored level is the first: the ground texts of the tutorial
 /// </code>
 /// </summary>
-internal sealed class LevelTemplate(LevelDefinition definition, GameAssets assets) : Template(definition.Name)
+internal sealed partial class LevelTemplate(LevelDefinition definition, GameAssets assets) : Template(definition.Name)
 {
     public const float WallHeight = 1.2f;
     public const float WallThickness = 0.4f;
@@ -37,6 +37,9 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
 
     public LevelDefinition Definition { get; } = definition;
     public GameAssets Assets { get; } = assets;
+
+    /// <summary>The look of the world the level was last built for.</summary>
+    private WorldDefinition World { get; set; } = null!;
 
     protected override void Build(GameObject root)
     {
@@ -50,15 +53,19 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
         var reach = new Vector3(d.GroundHalfExtents.X + RecordLimits.Margin, 0f, d.GroundHalfExtents.Y + RecordLimits.Margin);
         level.RestoreBounds = new Bounds(new Vector3(-reach.X, d.KillZoneY, -reach.Z), new Vector3(reach.X, RecordLimits.Ceiling, reach.Z));
 
+        int number = GameValues.IsInitialized ? GameValues.GetCurrentLevel() : 1;
+        World = Assets.Worlds.For(number);
+        BuildLook(root, number);
         BuildGround(root);
         BuildOutskirts(root);
         BuildKillZone(root);
         BuildUpgradeZone(root);
-        foreach (var obstacle in d.Obstacles) new ObstacleTemplate(obstacle, Assets).Instantiate(scene, root.Transform);
+        foreach (var obstacle in d.Obstacles) new ObstacleTemplate(obstacle, Assets, World.Walls).Instantiate(scene, root.Transform);
+        BuildMechanics(root);
 
         foreach (var mixerDefinition in d.Mixers)
         {
-            var mixerObject = new MixerTemplate(mixerDefinition, Assets).Instantiate(scene, root.Transform);
+            var mixerObject = new MixerTemplate(mixerDefinition, Assets, World.Ground).Instantiate(scene, root.Transform);
             var mixer = mixerObject.GetComponent<ColorMixer>();
             if (mixer != null) level._mixers.Add(mixer);
         }
@@ -68,6 +75,8 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
             var resourceObject = new ResourceTemplate(resourceDefinition, Assets).Instantiate(scene, root.Transform);
             level._resources.Add(resourceObject.GetComponent<Resource>()!);
         }
+
+        BuildMarks(root);
 
         // The level is made for the stored number, so this is the first level played as the tutorial (a
         // catalogue that loops back to the same file later builds it without them).
@@ -148,7 +157,7 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
         WriteGroundPaths(polygon, Definition);
         var mesh = GroundMesh.Build(polygon, Definition.Name + " ground");
         ground.AddComponent<MeshFilter>().SetMesh(mesh, owned: true);
-        ground.AddComponent<MeshRenderer>().Material = Assets.Ground;
+        ground.AddComponent<MeshRenderer>().Material = World.Ground;
         ground.AddComponent<MeshCollider>().SharedMesh = mesh;
 
         // Thin walls round the edge so nothing is pushed off the sides, except over its open stretches.
@@ -207,7 +216,7 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
         var mesh = EdgeGeometry.Foot(outline, outward: false, Definition.Name + " edge foot", open);
         foot.AddComponent<MeshFilter>().SetMesh(mesh, owned: true);
         foot.AddComponent<MeshCollider>().SharedMesh = mesh;
-        foot.AddComponent<MeshRenderer>().Material = Assets.GroundEdge;
+        foot.AddComponent<MeshRenderer>().Material = World.Walls;
     }
 
     /// <summary>
@@ -234,7 +243,7 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
         var look = ground.Scene.CreateObject("CornerMesh", ground.Transform);
         var mesh = EdgeGeometry.CornerFill(corner, a, b, WallHeight, Definition.Name + " corner");
         look.AddComponent<MeshFilter>().SetMesh(mesh, owned: true);
-        look.AddComponent<MeshRenderer>().Material = Assets.GroundEdge;
+        look.AddComponent<MeshRenderer>().Material = World.Walls;
     }
 
     private void Wall(GameObject ground, string name, Vector3 position, Vector3 size)
@@ -249,12 +258,12 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
         box.Center = new Vector3(0f, (WallColliderHeight - size.Y) * 0.5f, 0f);
         var look = ground.Scene.CreateObject(name + "Mesh", wall.Transform);
         look.Transform.LocalScale = size;
-        look.AddComponent<MeshRenderer>().Material = Assets.GroundEdge;
+        look.AddComponent<MeshRenderer>().Material = World.Walls;
         // A pale cap a little wider than the wall marks the level's rim.
         var lip = ground.Scene.CreateObject(name + "Lip", wall.Transform);
         lip.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f + LipHeight * 0.5f, 0f);
         lip.Transform.LocalScale = new Vector3(size.X + 2f * LipOverhang, LipHeight, size.Z + 2f * LipOverhang);
-        lip.AddComponent<MeshRenderer>().Material = Assets.GroundLip;
+        lip.AddComponent<MeshRenderer>().Material = World.Lip;
     }
 
     private const float LipHeight = 0.12f;
@@ -272,7 +281,7 @@ internal sealed class LevelTemplate(LevelDefinition definition, GameAssets asset
         plane.Transform.LocalScale = new Vector3((2f * h.X + 200f) / 10f, 1f, (2f * h.Y + 200f) / 10f);
         var renderer = plane.AddComponent<MeshRenderer>();
         renderer.Primitive = PrimitiveType.Plane;
-        renderer.Material = Assets.Outskirts;
+        renderer.Material = World.Outskirts;
     }
 
     private void BuildKillZone(GameObject root)

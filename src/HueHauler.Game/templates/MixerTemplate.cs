@@ -32,8 +32,11 @@ namespace HueHauler.Game.Templates;
 /// </list>
 /// The walls and the floor are on layer 6, so resources in a hole still rest on them.
 /// </summary>
-internal sealed class MixerTemplate(MixerDefinition definition, GameAssets assets) : Template("Mixer")
+internal sealed class MixerTemplate(MixerDefinition definition, GameAssets assets, Material? ground = null) : Template("Mixer")
 {
+    /// <summary>What its ground tile is made of: its world's floor.</summary>
+    public Material Ground { get; } = ground ?? assets.Ground;
+
     public const float WellDepth = 2.5f;
     public const float LiquidHeight = 1f;
     public const float HoleHeight = -WellDepth + LiquidHeight + 0.3f;
@@ -249,7 +252,7 @@ internal sealed class MixerTemplate(MixerDefinition definition, GameAssets asset
         filter.SetMesh(mesh, owned: true);
         var collider = tile.AddComponent<MeshCollider>();
         collider.SharedMesh = mesh;
-        tile.AddComponent<MeshRenderer>().Material = Assets.Ground;
+        tile.AddComponent<MeshRenderer>().Material = Ground;
 
         var shape = Child(tile, "HoleShape", Vector3.Zero);
         var holeShape = shape.AddComponent<PolygonCollider2D>();

@@ -14,8 +14,11 @@ namespace HueHauler.Game.Templates;
 /// it stands on the same sloped foot (on the ground's layer, so the vehicle drives onto it up to the face).
 /// One with a slide is a kinematic body moved by <see cref="SlidingObstacle"/>.
 /// </summary>
-internal sealed class ObstacleTemplate(ObstacleDefinition definition, GameAssets assets) : Template("Obstacle")
+internal sealed class ObstacleTemplate(ObstacleDefinition definition, GameAssets assets, Material? walls = null) : Template("Obstacle")
 {
+    /// <summary>What it is made of: its world's walls.</summary>
+    public Material Walls { get; } = walls ?? assets.GroundEdge;
+
     public ObstacleDefinition Definition { get; } = definition;
     public GameAssets Assets { get; } = assets;
 
@@ -34,7 +37,7 @@ internal sealed class ObstacleTemplate(ObstacleDefinition definition, GameAssets
         var look = root.Scene.CreateObject("ObstacleMesh", root.Transform);
         look.Transform.LocalPosition = new Vector3(0f, d.Size.Y * 0.5f, 0f);
         look.Transform.LocalScale = d.Size;
-        look.AddComponent<MeshRenderer>().Material = Assets.GroundEdge;
+        look.AddComponent<MeshRenderer>().Material = Walls;
 
         if (d.Slides)
         {
@@ -55,6 +58,6 @@ internal sealed class ObstacleTemplate(ObstacleDefinition definition, GameAssets
         var mesh = EdgeGeometry.Foot(plan, outward: true, "obstacle foot");
         foot.AddComponent<MeshFilter>().SetMesh(mesh, owned: true);
         foot.AddComponent<MeshCollider>().SharedMesh = mesh;
-        foot.AddComponent<MeshRenderer>().Material = Assets.GroundEdge;
+        foot.AddComponent<MeshRenderer>().Material = Walls;
     }
 }

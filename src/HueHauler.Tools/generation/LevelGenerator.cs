@@ -215,9 +215,17 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
         return bench;
     }
 
-    /// <summary>The base's tuning, font and plan into a folder; a file already there is the designer's and stays.</summary>
+    /// <summary>The base's tuning, font, plan and world looks into a folder; a file already there is the designer's and stays.</summary>
     private static void CopyShared(string from, string to)
     {
+        // The world looks beside the folders (the game's worlds file): generated levels wear them too.
+        string worlds = Path.Combine(from, "worlds.json");
+        if (File.Exists(worlds) && !File.Exists(Path.Combine(to, "worlds.json")))
+        {
+            Directory.CreateDirectory(to);
+            File.Copy(worlds, Path.Combine(to, "worlds.json"));
+        }
+
         foreach (var folder in new[] { "tuning", "fonts", LevelPlan.Folder })
         {
             string source = Path.Combine(from, folder);
