@@ -141,10 +141,10 @@ public sealed class LevelCheckEndToEndTests : IDisposable
     [Fact]
     public void AFirstLevelThatCannotPayForTheTutorialsPurchaseIsAContentError()
     {
-        // The shipped content with level 1's pieces at one coin each: six coins, and the cheapest upgrade costs ten.
+        // The shipped content with level 1's pieces paying nothing, and the cheapest upgrade costs coins.
         string content = CopyShipped();
         string level1 = Path.Combine(content, "levels", "level1.json");
-        File.WriteAllText(level1, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(level1), "\"_cost\": *\\d+", "\"_cost\": 1"));
+        File.WriteAllText(level1, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(level1), "\"_cost\": *\\d+", "\"_cost\": 0"));
 
         var r = _host.Run(["--check-levels", "--content", content, "--level", "1", "--limit", "30"], withDisplay: false);
 
