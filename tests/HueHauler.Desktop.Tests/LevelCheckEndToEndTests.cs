@@ -141,10 +141,13 @@ public sealed class LevelCheckEndToEndTests : IDisposable
     [Fact]
     public void AFirstLevelThatCannotPayForTheTutorialsPurchaseIsAContentError()
     {
-        // The shipped content with level 1's pieces paying nothing, and the cheapest upgrade costs coins.
+        // The shipped content with level 1's pieces at one coin each and the first upgrade at ten: six coins for a
+        // ten-coin purchase.
         string content = CopyShipped();
         string level1 = Path.Combine(content, "levels", "level1.json");
-        File.WriteAllText(level1, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(level1), "\"_cost\": *\\d+", "\"_cost\": 0"));
+        File.WriteAllText(level1, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(level1), "\"_cost\": *\\d+", "\"_cost\": 1"));
+        string tuning = Path.Combine(content, "tuning", "characteristics.json");
+        File.WriteAllText(tuning, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(tuning), "\"constPrice\": *\\d+", "\"constPrice\": 10"));
 
         var r = _host.Run(["--check-levels", "--content", content, "--level", "1", "--limit", "30"], withDisplay: false);
 

@@ -71,8 +71,10 @@ public sealed class PlayLayoutTests : IDisposable
             foreach (var part in frame.Where(b => CardParts.Contains(b.Name)))
                 if (finger.Overlaps(part)) yield return $"{finger} over {part}";
 
+        // Judged on texts drawn in full: while the review cross-fades to the lobby, the last coins land past texts
+        // of the screen still fading in.
         foreach (var coin in frame.Where(b => b.Name == "FlyingCoin"))
-            foreach (var t in texts.Where(t => t.Kind != "world-text" && t.Order < coin.Order))
+            foreach (var t in texts.Where(t => t.Kind != "world-text" && t.Order < coin.Order && Alpha(t.Color) >= 0.95f))
                 if (coin.Overlaps(t)) yield return $"{coin} over {t}";
 
         // A switch cross-fades, so two screens share its frames; a settled frame draws one screen in full.

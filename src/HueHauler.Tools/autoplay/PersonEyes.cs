@@ -34,6 +34,8 @@ internal sealed class PersonEyes
     private readonly List<bool>[] _blockSeen;
     private readonly bool[][] _edgeSeen;
     private readonly bool[] _zoneSeen;
+    // The view each glance was taken through: a remembered place is judged on the screen of the same moment.
+    private readonly Engine.Rendering.ScreenProjection?[] _views;
     private int _frames;
 
     private object? _level;
@@ -62,6 +64,7 @@ internal sealed class PersonEyes
         _blockSeen = new List<bool>[n];
         _edgeSeen = new bool[n][];
         _zoneSeen = new bool[n];
+        _views = new Engine.Rendering.ScreenProjection?[n];
         for (int i = 0; i < n; i++)
         {
             _ring[i] = new FieldView();
@@ -133,6 +136,7 @@ internal sealed class PersonEyes
         var view = _ring[slot];
         view.CopyFrom(truth);
         var camera = _scene.Rendering.MainCamera;
+        _views[slot] = camera?.Projection();
         var seen = _pieceSeen[slot];
         seen.Clear();
         foreach (var p in truth.Pieces) seen.Add(camera != null && OnScreen(camera, new Vector3(p.Position.X, p.Height, p.Position.Y)));
@@ -170,7 +174,7 @@ internal sealed class PersonEyes
         seen.CopyFrom(glance);
         // Pours first: they read which remembered pieces went missing at a rim.
         RememberMixers(glance, _mixerSeen[slot], _pieceSeen[slot]);
-        RememberPieces(glance, _pieceSeen[slot]);
+        RememberPieces(glance, _pieceSeen[slot], _views[slot]);
         RememberField(glance, _blockSeen[slot], _edgeSeen[slot], _zoneSeen[slot]);
         RememberPrices(glance);
 
@@ -242,7 +246,7 @@ internal sealed class PersonEyes
         }
     }
 
-    private void RememberPieces(FieldView glance, List<bool> visible)
+    private void RememberPieces(FieldView glance, List<bool> visible, Engine.Rendering.ScreenProjection? view)
     {
         for (int i = 0; i < glance.Pieces.Count; i++)
         {
@@ -259,18 +263,15 @@ internal sealed class PersonEyes
         {
             int index = IndexOf(glance, r);
             if (index >= 0 && visible[index]) continue;
-            if (Visible(p)) _forget.Add(r);
+            if (Visible(view, p)) _forget.Add(r);
         }
 
         foreach (var r in _forget) _pieces.Remove(r);
     }
 
-    /// <summary>The remembered place is well inside the screen: near the border a piece comes and goes from frame to frame.</summary>
-    private bool Visible(PieceView p)
-    {
-        var camera = _scene.Rendering.MainCamera;
-        return camera != null && OnScreen(camera, new Vector3(p.Position.X, p.Height, p.Position.Y), ForgetInset);
-    }
+    /// <summary>The remembered place is well inside that glance's screen: near the border a piece comes and goes from frame to frame.</summary>
+    private static bool Visible(Engine.Rendering.ScreenProjection? view, PieceView p) =>
+        view is { } v && OnScreen(v, new Vector3(p.Position.X, p.Height, p.Position.Y), ForgetInset);
 
     private const float ForgetInset = 0.12f;
 
@@ -425,9 +426,11 @@ internal sealed class PersonEyes
     }
 
     /// <summary>The point shows on the screen, outside the HUD's top band.</summary>
-    private static bool OnScreen(Engine.Rendering.Camera camera, Vector3 world, float inset = 0f)
+    private static bool OnScreen(Engine.Rendering.Camera camera, Vector3 world, float inset = 0f) => OnScreen(camera.Projection(), world, inset);
+
+    private static bool OnScreen(Engine.Rendering.ScreenProjection view, Vector3 world, float inset = 0f)
     {
-        var p = camera.WorldToViewportPoint(world);
+        var p = view.WorldToViewportPoint(world);
         return p.Z > 0f && p.X > 0.02f + inset && p.X < 0.98f - inset && p.Y > 0.14f + inset && p.Y < 0.98f - inset;
     }
 
