@@ -43,15 +43,22 @@ internal sealed partial class LevelTemplate
 
     public const string IceName = "Ice";
 
-    private void Ice(GameObject root, IceDefinition d)
+    /// <summary>A flat trigger over a stretch of ground, as tall as a piece lying on it.</summary>
+    private static GameObject GroundPatch(GameObject root, string name, Vector2 position, float rotation, Vector2 size)
     {
-        var go = root.Scene.CreateObject(IceName, root.Transform);
-        go.Transform.LocalPosition = new Vector3(d.Position.X, 0f, d.Position.Y);
-        go.Transform.LocalRotation = Euler.FromDegrees(0f, d.Rotation, 0f);
+        var go = root.Scene.CreateObject(name, root.Transform);
+        go.Transform.LocalPosition = new Vector3(position.X, 0f, position.Y);
+        go.Transform.LocalRotation = Euler.FromDegrees(0f, rotation, 0f);
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(d.Size.X, BeltReach, d.Size.Y);
+        box.Size = new Vector3(size.X, BeltReach, size.Y);
         box.Center = new Vector3(0f, BeltReach * 0.5f, 0f);
+        return go;
+    }
+
+    private void Ice(GameObject root, IceDefinition d)
+    {
+        var go = GroundPatch(root, IceName, d.Position, d.Rotation, d.Size);
         go.AddComponent<IcePatch>();
 
         var sheet = root.Scene.CreateObject("IceSheet", go.Transform);
@@ -110,13 +117,7 @@ internal sealed partial class LevelTemplate
 
     private void Belt(GameObject root, BeltDefinition d)
     {
-        var go = root.Scene.CreateObject(BeltName, root.Transform);
-        go.Transform.LocalPosition = new Vector3(d.Position.X, 0f, d.Position.Y);
-        go.Transform.LocalRotation = Euler.FromDegrees(0f, d.Rotation, 0f);
-        var box = go.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(d.Size.X, BeltReach, d.Size.Y);
-        box.Center = new Vector3(0f, BeltReach * 0.5f, 0f);
+        var go = GroundPatch(root, BeltName, d.Position, d.Rotation, d.Size);
         var belt = go.AddComponent<ConveyorBelt>();
         belt._direction = new Vector3(d.Direction.X, 0f, d.Direction.Y);
         belt._speed = d.Speed;
