@@ -1,4 +1,5 @@
 using System.Text.Json;
+using static HueHauler.Tools.Checking.CurveRule;
 
 namespace HueHauler.Desktop.Tests;
 
@@ -10,12 +11,6 @@ public sealed class LevelCheckEndToEndTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     private static string ShippedContent => Path.Combine(Path.GetDirectoryName(HostProcess.ExecutablePath)!, "content");
-
-    /// <summary>Past the tutorial the person's median seconds to the threshold: the first level within these, the last at most the most.</summary>
-    private const double FirstLeast = 20, FirstMost = 45, LastMost = 150;
-
-    /// <summary>How much quicker than the one before a level may come: a breather, not a dip in the curve.</summary>
-    private const double MostStepDown = 5;
 
     /// <summary>The reward tier every mixer's median variant reaches.</summary>
     private const double TierLeast = 75;

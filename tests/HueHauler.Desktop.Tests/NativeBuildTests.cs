@@ -27,7 +27,6 @@ public sealed class NativeBuildTests(NativeBuildTests.Published build) : IClassF
         var native = CheckReport(_native);
 
         Assert.Contains("\"passed\": true", jit.Json);
-        Assert.Contains("\"passed\": true", native);
         var nativeRuns = ShippedLevelCheck.FirstRuns(native, 2);
         Assert.Equal(2 * ShippedLevelCheck.FirstRuns(jit.Json, 1).Count, nativeRuns.Count);
         Assert.Equal(ShippedLevelCheck.FirstRuns(jit.Json, 2), nativeRuns);
@@ -75,7 +74,9 @@ public sealed class NativeBuildTests(NativeBuildTests.Published build) : IClassF
         string json = Path.Combine(host.Root, "check.json");
         // Every level, two variants each: enough to show both builds play alike, in minutes on four cores.
         var r = host.Run(["--check-levels", "--variants", "2", "--json", json], withDisplay: false, backstop: HostProcess.ProofBackstop);
-        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        // Two variants are too few for the nine-in-ten verdict, which the full check holds the levels to: here 0 or 1
+        // is only that verdict, and anything else (2: the content refused) a fault of the build.
+        Assert.True(r.ExitCode is 0 or 1, r.Stdout + r.Stderr);
         return File.ReadAllText(json);
     }
 

@@ -13,13 +13,11 @@ namespace HueHauler.Tools.Generation;
 /// Makes levels from the plan: for each level number it draws candidates, reads each back through the game's own
 /// level checks and the colour puzzle's rules, has the judge play it from the record a player would hold, and
 /// keeps the first that passes with its median inside the plan's time band (and, in a run of levels, no more
-/// than <see cref="MostStepDown"/> quicker than the level before). Every drawing depends only on the seed, the
+/// than <see cref="CurveRule.MostStepDown"/> quicker than the level before). Every drawing depends only on the seed, the
 /// level number and the try, so the same seed makes the same files.
 /// </summary>
 public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfile profile, TextWriter log)
 {
-    public const float MostStepDown = 5f;
-
     /// <summary>
     /// Who judges by default: the person, over ten variants of the level, nine of which must finish.
     /// </summary>
@@ -120,7 +118,7 @@ public sealed class LevelGenerator(LevelPlan plan, ILevelJudge judge, JudgeProfi
         ArgumentNullException.ThrowIfNull(records);
         var (band, share) = plan.For(level);
         float low = band.SecondsMin.At(share), high = band.SecondsMax.At(share);
-        if (previous is { } p) low = MathF.Max(low, (float)p - MostStepDown);
+        if (previous is { } p) low = MathF.Max(low, (float)(p - CurveRule.MostStepDown));
         string candidate = Path.Combine(bench, LevelCatalogue.Folder, CandidateFile);
         float scale = 1f;
         for (int attempt = 1; attempt <= plan.Tries; attempt++)
