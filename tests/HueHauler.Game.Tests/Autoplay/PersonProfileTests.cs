@@ -109,6 +109,9 @@ public sealed class PersonProfileTests : IDisposable
 
     private static (Resource, Vector2)? ShiftOneOffScreen(Scene scene, FieldView seen, FieldView truth)
     {
+        // The one farthest from the vehicle, so the gliding view does not bring it on screen at once.
+        (Resource Piece, Vector2 Seen, Vector3 To)? best = null;
+        float farthest = -1f;
         foreach (var p in seen.Pieces)
         {
             var r = p.Resource!;
@@ -116,11 +119,13 @@ public sealed class PersonProfileTests : IDisposable
             if (OnScreen(scene, Flat(at), at.Y)) continue;
             var to = at + new Vector3(MathF.Sign(-at.X) * 1.5f, 0f, 0f);
             if (OnScreen(scene, Flat(to), at.Y)) continue;
-            r.Rb.Position = to;
-            return (r, p.Position);
+            float d = Vector2.Distance(Flat(at), truth.Vehicle);
+            if (d > farthest) (farthest, best) = (d, (r, p.Position, to));
         }
 
-        return null;
+        if (best is not { } b) return null;
+        b.Piece.Rb.Position = b.To;
+        return (b.Piece, b.Seen);
     }
 
     [Fact]
