@@ -98,8 +98,8 @@ public sealed class TeachingMarksTests : IDisposable
     [InlineData(false)]
     public void DecoysAreCrossedOnceOneIsPouredButNotWhenOneIsLost(bool poured)
     {
-        // The first shipped level with decoys.
-        using var game = new GameScene(new PlayerData { Level = 9 }).Started();
+        // A shipped level with more than one decoy, so one is left to wear the cross after the first is gone.
+        using var game = new GameScene(new PlayerData { Level = 12 }).Started();
         Assert.True(game.ClickInFrame("TapToPlay"));
         var level = game.Flow._levelController.Level!;
         var marks = level.GetComponent<DecoyMarks>()!;
