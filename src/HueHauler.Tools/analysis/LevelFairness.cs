@@ -16,7 +16,7 @@ internal static class LevelFairness
     /// <summary>At 100 % the liquid is this close to its target in RGB, too close to tell apart on screen.</summary>
     public const float SameOnScreen = 0.045f;
 
-    public static List<string> Problems(LevelDefinition level)
+    public static List<string> Problems(LevelDefinition level, float startMost = StartMost)
     {
         ArgumentNullException.ThrowIfNull(level);
         var problems = new List<string>();
@@ -26,7 +26,7 @@ internal static class LevelFairness
             var o = odds.Mixers[m];
             string at = $"{level.Name} mixer {m}";
             if (level.Mixers[m].Procents.Count == 0) problems.Add($"{at} has no reward threshold");
-            if (o.Start > StartMost) problems.Add($"{at} starts at {o.Start} %");
+            if (o.Start > startMost) problems.Add($"{at} starts at {o.Start} %");
             if (level.Mixers[m].MinColorDistance * 1.4f > SameOnScreen) problems.Add($"{at} shows 100 % while still visibly off its target");
         }
 
